@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Base of every behaviour attached to a <see cref="GameObject"/>. All calls come on the main thread.
+/// <para>Lifecycle, in order:</para>
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the component is added to an active object, or when its object first becomes active.</item>
+/// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active object (right after Awake the first time).</item>
+/// <item><see cref="OnDisable"/>: each time it stops being enabled or its object is deactivated; the object's routines stop then.</item>
+/// <item><see cref="Start"/>: once, at the start of the first frame in which the component is enabled, before any Update.</item>
+/// <item>Every frame, in phases: physics (trigger and collision callbacks), UI input, routines, tweens,
+/// <see cref="Update"/>, <see cref="LateUpdate"/>, end-of-frame routines; removals take effect at the end.</item>
+/// <item><see cref="OnTriggerEnter2D"/>, <see cref="OnTriggerExit2D"/>, <see cref="OnCollisionEnter2D"/>: in the physics phase.</item>
+/// <item><see cref="OnApplicationPause"/>: true when the window is minimised (nothing else runs while paused), false on restore.</item>
+/// <item><see cref="OnApplicationQuit"/>: once, when the app quits, before the objects are destroyed.</item>
+/// <item><see cref="OnDestroy"/>: when the object or the component is destroyed (at the end of the frame).</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool DestroyRequested;
+
+    public GameObject GameObject { get; private set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public RectTransform RectTransform => GameObject.Transform as RectTransform
+        ?? throw new InvalidOperationException($"'{GameObject.Name}' is not a UI object.");
+    public EngineHost Host => GameObject.Host;
+    public bool IsDestroyed { get; private set; }
+
+    public string Name => GameObject.Name;
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+
+    /// <summary>Disabled components get no Update and no trigger callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject == null || !GameObject.ActiveInHierarchy) return;
+            if (value) DoEnable(); else DoDisable();
+        }
+    }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => _enabled && GameObject != null && GameObject.ActiveInHierarchy && !IsDestroyed;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine on this component: it runs at once up to its first yield, then in the
+    /// routine phase of each frame. It stops when the object is deactivated or destroyed.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        if (GameObject == null || !GameObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Warn($"Routine not started: '{GameObject?.Name}' is inactive.");
+            return RoutineHandle.Dead;
+        }
+        return Host.Routines.Start(this, routine);
+    }
+
+    /// <summary>Stops one routine; a stopped or unknown handle is ignored.</summary>
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle == null || GameObject == null) return;
+        Host.Routines.Stop(handle);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (GameObject == null) return;
+        Host.Routines.StopAll(this);
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void Bind(GameObject go) => GameObject = go;
+
+    internal void HandleAdded()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        DoAwake();
+        if (_enabled) DoEnable();
+    }
+
+    internal void HandleObjectActivated()
+    {
+        if (IsDestroyed) return;
+        if (!Awoken) DoAwake();
+        if (_enabled && !EnabledCalled) DoEnable();
+    }
+
+    internal void HandleObjectDeactivated()
+    {
+        Host.Routines.StopAll(this);
+        if (EnabledCalled) DoDisable();
+    }
+
+    private void DoAwake()
+    {
+        Awoken = true;
+        try { Awake(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.Awake on '{GameObject.Name}'"); }
+    }
+
+    private void DoEnable()
+    {
+        if (!Awoken) DoAwake();
+        EnabledCalled = true;
+        Host.RegisterBehaviour(this);
+        try { OnEnable(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.OnEnable on '{GameObject.Name}'"); }
+    }
+
+    private void DoDisable()
+    {
+        EnabledCalled = false;
+        Host.UnregisterBehaviour(this);
+        try { OnDisable(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.OnDisable on '{GameObject.Name}'"); }
+    }
+
+    internal void RunStart()
+    {
+        if (Started) return;
+        Started = true;
+        Start();
+    }
+
+    internal void HandleDestroyed()
+    {
+        if (IsDestroyed) return;
+        if (EnabledCalled) DoDisable();
+        Host.Routines.StopAll(this);
+        try { if (Awoken) OnDestroy(); }
+        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.OnDestroy on '{GameObject.Name}'"); }
+        IsDestroyed = true;
+        GameObject.RemoveComponent(this);
+    }
+
+    // Which frame callbacks a type actually overrides, so the loop skips the rest.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
+
+    internal (bool Update, bool Late) FrameOverrides => Overrides.GetOrAdd(GetType(), static t =>
+    {
+        const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var u = t.GetMethod(nameof(Update), F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        var l = t.GetMethod(nameof(LateUpdate), F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return (u, l);
+    });
+}
+
+/// <summary>A plain behaviour; the game's controllers derive from it.</summary>
+public abstract class MonoBehaviour : Component
+{
+}

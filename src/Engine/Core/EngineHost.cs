@@ -1,0 +1,280 @@
+using System.Globalization;
+
+namespace Brackenhold.Engine;
+
+/// <summary>How a host is set up.</summary>
+public sealed class EngineHostOptions
+{
+    /// <summary>The window or headless platform.</summary>
+    public IPlatform? Platform { get; set; }
+    /// <summary>The data folder (save file, preferences, downloads, log). Null with
+    /// <see cref="TemporaryDataFolder"/> makes a fresh temporary folder deleted on dispose.</summary>
+    public string? DataFolder { get; set; }
+    public bool TemporaryDataFolder { get; set; }
+    /// <summary>Seed of the engine's random source; null seeds from the machine.</summary>
+    public int? Seed { get; set; }
+    /// <summary>Folder of the app's own resources (font, language pack, log-in art); defaults to
+    /// "Resources" beside the executable.</summary>
+    public string? ResourceFolder { get; set; }
+    /// <summary>Write the developer log to the console too.</summary>
+    public bool LogToConsole { get; set; } = true;
+}
+
+/// <summary>
+/// One running engine: its clock, objects, scenes, subsystems and the game's singletons. Only one
+/// host runs at a time on a thread's process (<see cref="Current"/>); everything happens on the
+/// thread that created it.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private static EngineHost? _current;
+
+    private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly bool _ownsDataFolder;
+    private bool _paused;
+    private bool _quitDone;
+    private bool _disposed;
+
+    /// <summary>The running host, or null between hosts.</summary>
+    public static EngineHost? Current => _current;
+
+    public IPlatform Platform { get; }
+    public string DataFolder { get; }
+    public string ResourceFolder { get; }
+    public Log Log { get; } = new();
+    public EngineTime Time { get; } = new();
+    public EngineRandom Random { get; }
+    public InputState Input { get; } = new();
+    public Layers Layers { get; } = new();
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public SingletonRegistry Singletons { get; } = new();
+    public ComponentRegistry Components { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public RenderSystem Renderer { get; }
+    public AudioSystem Audio { get; }
+    public AssetStore Assets { get; }
+    public PreferenceStore Prefs { get; }
+    public AppServices App { get; }
+
+    /// <summary>True once a quit was asked for and the quit handlers ran.</summary>
+    public bool HasQuit => _quitDone;
+    public bool IsPaused => _paused;
+
+    /// <summary>Raised at the end of every frame, after removals, before drawing.</summary>
+    public event Action? FrameEnded;
+
+    public EngineHost(EngineHostOptions options)
+    {
+        if (_current != null && !_current._disposed)
+            throw new InvalidOperationException("Another engine host is running; dispose it first.");
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        _current = this;
+        Platform = options.Platform ?? new HeadlessPlatform();
+        if (options.DataFolder != null)
+        {
+            DataFolder = Path.GetFullPath(options.DataFolder);
+        }
+        else if (options.TemporaryDataFolder)
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "brackenhold-" + Guid.NewGuid().ToString("N")[..12]);
+            _ownsDataFolder = true;
+        }
+        else
+        {
+            DataFolder = DefaultDataFolder();
+        }
+        Directory.CreateDirectory(DataFolder);
+        ResourceFolder = options.ResourceFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        Log.ToConsole = options.LogToConsole;
+        Log.OpenFile(Path.Combine(DataFolder, "logs", "developer.log"));
+        Random = new EngineRandom(options.Seed);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
+        Renderer = new RenderSystem(this);
+        Audio = new AudioSystem(this);
+        Assets = new AssetStore(this);
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "preferences.json"));
+        App = new AppServices(this);
+        BuiltinComponents.Register(Components);
+    }
+
+    /// <summary>$XDG_DATA_HOME/brackenhold, else ~/.local/share/brackenhold.</summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "brackenhold");
+    }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds: input, starts, physics, UI input,
+    /// routines, tweens, Update, LateUpdate, end-of-frame routines, removals, then drawing.</summary>
+    public void RunFrame(float delta)
+    {
+        if (_disposed || _quitDone) return;
+        Input.BeginFrame();
+        Platform.PollInput(Input);
+
+        if (Platform.CloseRequested) App.Quit();
+        var minimised = Platform.IsMinimized;
+        if (minimised != _paused)
+        {
+            _paused = minimised;
+            foreach (var c in _behaviours.ToArray())
+                if (c.EnabledCalled) Safe(c, () => c.OnApplicationPause(_paused), "OnApplicationPause");
+        }
+        if (_paused)
+        {
+            if (App.QuitRequested) RunQuit();
+            return;
+        }
+
+        Time.Advance(delta);
+        RunStarts();
+        Physics.Step(Time.DeltaTime);
+        Routines.RunAfterPhysicsPhase();
+        Ui.ProcessInput(Input);
+        Routines.RunFramePhase();
+        Tweens.Update(Time.DeltaTime);
+
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _behaviours[i];
+            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Update) continue;
+            try { c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.Update on '{c.GameObject.Name}': {e}"); }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = _behaviours[i];
+            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Late) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}': {e}"); }
+        }
+        Routines.RunEndOfFramePhase();
+        FinishFrame();
+
+        if (App.QuitRequested) RunQuit();
+        if (_quitDone) return;
+        Audio.Update();
+        if (Platform.HasDisplay) Renderer.Render(Platform);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.EnabledCalled) continue; // started when next enabled
+            try { c.RunStart(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.Start on '{c.GameObject.Name}': {e}"); }
+        }
+    }
+
+    private void FinishFrame()
+    {
+        if (_destroyComponents.Count > 0)
+        {
+            var cs = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in cs) c.HandleDestroyed();
+        }
+        if (_destroyObjects.Count > 0)
+        {
+            var gos = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var go in gos) go.FinishDestroy();
+        }
+        Scenes.EndOfFrame();
+        _behaviours.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+        FrameEnded?.Invoke();
+    }
+
+    private void RunQuit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        foreach (var c in _behaviours.ToArray())
+            if (c.EnabledCalled) Safe(c, c.OnApplicationQuit, "OnApplicationQuit");
+        Prefs.Flush();
+        Log.Info("Quit");
+    }
+
+    private void Safe(Component c, Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.{what} on '{c.GameObject.Name}': {e}"); }
+    }
+
+    internal void RegisterBehaviour(Component c)
+    {
+        if (!_behaviours.Contains(c)) _behaviours.Add(c);
+        if (!c.Started) _pendingStart.Add(c);
+    }
+
+    internal void UnregisterBehaviour(Component c)
+    {
+        // Removed from the list at the end of the frame; the frame loop skips it meanwhile.
+    }
+
+    internal void NotifyActiveChanged(GameObject go, bool active) => Physics.OnObjectActiveChanged(go, active);
+
+    internal void RequestDestroy(GameObject go)
+    {
+        go.DestroyRequested = true;
+        _destroyObjects.Add(go);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        c.DestroyRequested = true;
+        _destroyComponents.Add(c);
+    }
+
+    /// <summary>Destroys at once (scene unloads and disposal).</summary>
+    internal void DestroyNow(GameObject go) => go.FinishDestroy();
+
+    /// <summary>Components currently enabled on active objects, in enabling order.</summary>
+    public int ActiveBehaviourCount => _behaviours.Count;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var root in Scenes.AllRoots().ToArray())
+        {
+            try { DestroyNow(root); }
+            catch (Exception e) { Log.Error($"dispose: {e.Message}"); }
+        }
+        Assets.UnloadAll();
+        Prefs.Flush();
+        Singletons.Clear();
+        Log.Close();
+        Platform.Dispose();
+        _disposed = true;
+        if (_current == this) _current = null;
+        if (_ownsDataFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Everything the engine needs of the machine: a window with drawing, input and audio. The window
+/// host implements it with Raylib; the headless host with no window, GPU or sound. Called on the
+/// main thread only.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    IGraphics Graphics { get; }
+    IAudioDevice Audio { get; }
+
+    /// <summary>Size of the drawable area in window pixels.</summary>
+    Vector2 WindowSize { get; }
+    /// <summary>Dots per inch of the screen (a desktop's nominal 96 when unknown).</summary>
+    float Dpi { get; }
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+    /// <summary>The window is minimised: the engine is paused.</summary>
+    bool IsMinimized { get; }
+    /// <summary>Draws frames: false for the headless host.</summary>
+    bool HasDisplay { get; }
+
+    /// <summary>Fills this frame's input (called once at the start of every frame).</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Seconds since the previous call (the window's real frame time).</summary>
+    float FrameDelta();
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    /// <summary>Writes the last drawn frame as a PNG; false when there is nothing drawn.</summary>
+    bool SaveScreenshot(string path);
+
+    string? GetClipboardText();
+}
+
+/// <summary>A texture made by the platform from RGBA pixels.</summary>
+public interface ITexture : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+}
+
+/// <summary>A font loaded by the platform with the code points it must draw.</summary>
+public interface IFontHandle : IDisposable
+{
+    int BaseSize { get; }
+}
+
+/// <summary>
+/// Drawing in window pixels (origin top-left, y down). The render system maps world and UI space
+/// onto it; the platform only rasterises.
+/// </summary>
+public interface IGraphics
+{
+    ITexture CreateTexture(int width, int height, byte[] rgba);
+    IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints);
+
+    /// <summary>Draws the source rectangle (texture pixels) of a texture onto a quad given by its four
+    /// corners in window pixels (top-left, top-right, bottom-right, bottom-left).</summary>
+    void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale);
+
+    /// <summary>A filled quad of one colour per corner (top-left, top-right, bottom-right, bottom-left).</summary>
+    void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);
+
+    /// <summary>One line of text with its top-left at <paramref name="position"/>, scaled to
+    /// <paramref name="size"/> pixels, optionally rotated (degrees, about the position).</summary>
+    void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0f);
+
+    /// <summary>Limits drawing to a window-pixel rectangle until <see cref="PopScissor"/>.</summary>
+    void PushScissor(Rect windowRect);
+    void PopScissor();
+
+    int DrawCalls { get; }
+}
+
+/// <summary>Sound output: decoded clips played on sources.</summary>
+public interface IAudioDevice
+{
+    IAudioClipHandle? LoadClip(byte[] wav, string name);
+    /// <summary>Starts a clip on a voice; the voice id is used to stop or change it.</summary>
+    int Play(IAudioClipHandle clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+    /// <summary>Keeps streams and loops fed; called once a frame.</summary>
+    void Update();
+}
+
+public interface IAudioClipHandle : IDisposable
+{
+    string Name { get; }
+    float Length { get; }
+}
+
+/// <summary>Keys the engine reads besides the pointer.</summary>
+public enum Key
+{
+    None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, Space,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>
+/// One frame's input. The mouse is the touch. Positions are in window pixels; the UI maps them to
+/// its design space. Escape is the phone's back key.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _held = new();
+
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>The pointer went down this frame ("the first touch began").</summary>
+    public bool PointerDown { get; set; }
+    public bool PointerHeld { get; set; }
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerUp { get; set; }
+    public float ScrollDelta { get; set; }
+    /// <summary>Characters typed this frame, as text (may hold surrogate pairs).</summary>
+    public string TypedText { get; set; } = "";
+    /// <summary>Text pasted this frame (Ctrl+V), if any.</summary>
+    public string? PastedText { get; set; }
+
+    public bool BackKeyDown => GetKeyDown(Key.Escape);
+
+    public bool GetKeyDown(Key k) => _down.Contains(k);
+    public bool GetKey(Key k) => _held.Contains(k);
+
+    public void SetKeyDown(Key k) { _down.Add(k); _held.Add(k); }
+    public void SetKeyHeld(Key k, bool held) { if (held) _held.Add(k); else _held.Remove(k); }
+
+    /// <summary>Clears the per-frame edges; held state stays.</summary>
+    public void BeginFrame()
+    {
+        _down.Clear();
+        PointerDown = false;
+        PointerUp = false;
+        ScrollDelta = 0;
+        TypedText = "";
+        PastedText = null;
+    }
+}

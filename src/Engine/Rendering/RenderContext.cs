@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Drawing in world units (y up) for <see cref="Renderer2D"/>s; maps through the camera and the
+/// letterbox onto the platform's window pixels. Valid during the draw phase only.
+/// </summary>
+public sealed class RenderContext
+{
+    public RenderContext(IGraphics graphics, Func<Vector2, Vector2> worldToWindow)
+    {
+        Graphics = graphics;
+        WorldToWindow = worldToWindow;
+    }
+
+    public IGraphics Graphics { get; }
+    public Func<Vector2, Vector2> WorldToWindow { get; }
+
+    /// <summary>Draws a sprite placed by a world matrix (the sprite's pivot at the matrix origin).</summary>
+    public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint, bool flipX = false, bool flipY = false, bool grayscale = false)
+    {
+        var size = sprite.WorldSize;
+        var x0 = -sprite.Pivot.X * size.X;
+        var y0 = -sprite.Pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        if (flipX) (x0, x1) = (-x0, -x1);
+        if (flipY) (y0, y1) = (-y0, -y1);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = WorldToWindow(Vector2.Transform(new Vector2(x0, y1), world));
+        corners[1] = WorldToWindow(Vector2.Transform(new Vector2(x1, y1), world));
+        corners[2] = WorldToWindow(Vector2.Transform(new Vector2(x1, y0), world));
+        corners[3] = WorldToWindow(Vector2.Transform(new Vector2(x0, y0), world));
+        Graphics.DrawTexturedQuad(sprite.Texture, sprite.Region, corners, tint, grayscale);
+    }
+
+    /// <summary>A solid quad given by world-space corners (top-left, top-right, bottom-right, bottom-left).</summary>
+    public void DrawQuad(ReadOnlySpan<Vector2> worldCorners, Color color)
+    {
+        Span<Vector2> w = stackalloc Vector2[4];
+        Span<Color> c = stackalloc Color[4];
+        for (var i = 0; i < 4; i++) { w[i] = WorldToWindow(worldCorners[i]); c[i] = color; }
+        Graphics.DrawColoredQuad(w, c);
+    }
+}
