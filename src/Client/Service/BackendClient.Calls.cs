@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Brackenhold.Client;
+
+// The named operations the game calls. Overloads without a callback are synchronous (they block up to the
+// synchronous time-out); overloads with one are asynchronous (the callback runs inside Poll).
+public sealed partial class BackendClient
+{
+    private const string InitOp = "server.status";
+
+    /// <summary>Maximum wait of one long poll of the event stream, in milliseconds.</summary>
+    public const int MaxEventWaitMs = 25000;
+
+    // ---------- start-up and server ----------
+
+    /// <summary>Starts the client: one round trip to the service; <see cref="IsInitialized"/> turns true when it succeeds.</summary>
+    public void Initialize(Action<ServiceResult> callback) => CallAsync(InitOp, null, callback, null);
+
+    /// <summary>"serverStatus" (int): 0 open, 1 and 2 closed for maintenance.</summary>
+    public ServiceResult GetServerStatus() => Call("server.status", null, null);
+
+    /// <summary>"version": the latest app version text, such as "1.17.49c1".</summary>
+    public ServiceResult GetLatestVersion() => Call("server.version", null, null);
+
+    /// <summary>"utcTime": the server's time, ISO-8601 UTC.</summary>
+    public ServiceResult GetServerTime() => Call("server.time", null, null);
+
+    public void GetServerTime(Action<ServiceResult> callback) => CallAsync("server.time", null, callback, null);
+
+    /// <summary>The server time as device-local date-time; false (and <paramref name="localTime"/> default) when the call or the answer fails.</summary>
+    public bool TryGetServerTime(out DateTime localTime)
+    {
+        localTime = default;
+        var result = GetServerTime();
+        return result.IsSuccess() && TryParseServerTime(result, out localTime);
+    }
+
+    /// <summary>The server time as local round-trip text ("o" form, which parses back to the same instant); "" on any failure.</summary>
+    public string GetServerTimeText() =>
+        TryGetServerTime(out var local) ? local.ToString("o", CultureInfo.InvariantCulture) : "";
+
+    /// <summary>Reads "utcTime" of a server-time answer as a device-local date-time.</summary>
+    public static bool TryParseServerTime(ServiceResult result, out DateTime localTime)
+    {
+        localTime = default;
+        var text = ServiceResult.TextOf(result.GetReturnValuetoJSON()["utcTime"]);
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+            return false;
+        localTime = DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
+        return true;
+    }
+
+    // ---------- accounts ----------
+
+    /// <summary>Asks the backend's identity issuer for an identity token of an account (the sign-in stand-in's road).</summary>
+    public void IssueIdentityToken(string account, string? password, Action<ServiceResult> callback)
+    {
+        var args = new JsonObject { ["account"] = account };
+        if (password is not null)
+            args["password"] = password;
+        CallAsync("auth.issue", args, callback, null);
+    }
+
+    /// <summary>Federated sign-in with an identity token; on success the client keeps the session token.</summary>
+    public void AuthorizeFederation(string idToken, string provider, string channel, Action<ServiceResult> callback) =>
+        CallAsync("auth.federate", new JsonObject
+        {
+            ["idToken"] = idToken,
+            ["provider"] = provider,
+            ["channel"] = channel,
+            ["device"] = _options.DeviceId,
+        }, callback, null);
+
+    /// <summary>Renews the session token.</summary>
+    public void RefreshToken(Action<ServiceResult>? callback = null) => CallAsync("auth.refresh", null, callback, null);
+
+    /// <summary>"nickname" of the signed-in account ("" when none).</summary>
+    public ServiceResult GetNickname() => Call("nickname.get", null, null);
+
+    public void GetNickname(Action<ServiceResult> callback) => CallAsync("nickname.get", null, callback, null);
+
+    /// <summary>"409" when the name is taken or reserved, "400" for a bad length.</summary>
+    public ServiceResult CreateNickname(string nickname) => Call("nickname.create", new JsonObject { ["nickname"] = nickname }, null);
+
+    public void CreateNickname(string nickname, Action<ServiceResult> callback) =>
+        CallAsync("nickname.create", new JsonObject { ["nickname"] = nickname }, callback, null);
+
+    /// <summary>Deletes the signed-in account; on success the session is forgotten.</summary>
+    public ServiceResult WithdrawAccount() => Call("auth.withdraw", null, null);
+
+    public void RegisterPushToken(string deviceToken, Action<ServiceResult>? callback = null) =>
+        CallAsync("push.register", new JsonObject { ["deviceToken"] = deviceToken }, callback, null);
+
+    public void DeletePushToken(Action<ServiceResult>? callback = null) => CallAsync("push.delete", null, callback, null);
+
+    // ---------- logs and notices ----------
+
+    /// <summary>Writes one game log; fire and forget unless a callback is given.</summary>
+    public void InsertLog(string name, ParameterSet parameters, Action<ServiceResult>? callback = null) =>
+        CallAsync("log.insert", new JsonObject { ["name"] = name, ["params"] = parameters.ToJson() }, callback, null);
+
+    /// <summary>"rows" of "title", "author", "postingDate", "content"; at most 10.</summary>
+    public void GetNoticeList(int limit, Action<ServiceResult> callback) =>
+        CallAsync("notice.list", new JsonObject { ["limit"] = Math.Clamp(limit, 1, 10) }, callback, null);
+
+    // ---------- charts ----------
+
+    /// <summary>"rows" of "chartName" S, "selectedChartFileId" N, "old" S.</summary>
+    public ServiceResult GetChartList() => Call("chart.list", null, null);
+
+    public void GetChartList(Action<ServiceResult> callback) => CallAsync("chart.list", null, callback, null);
+
+    /// <summary>
+    /// Downloads every current chart and stores each in the chart cache before the callback runs. The answer's body
+    /// is the chart list form ("rows" of "chartName", "selectedChartFileId", "old") of the charts stored.
+    /// </summary>
+    public void GetAllChartsAndSave(Action<ServiceResult> callback) => CallAsync("chart.all", null, callback, StoreAllCharts);
+
+    public ServiceResult GetAllChartsAndSave() => Call("chart.all", null, StoreAllCharts);
+
+    /// <summary>Downloads the chart with a file id and stores it under <paramref name="chartName"/>.</summary>
+    public ServiceResult GetChartAndSave(string fileId, string chartName) => Call("chart.get", ChartArgs(fileId), StoreChart(chartName));
+
+    public void GetChartAndSave(string fileId, string chartName, Action<ServiceResult> callback) =>
+        CallAsync("chart.get", ChartArgs(fileId), callback, StoreChart(chartName));
+
+    /// <summary>Downloads the chart with a file id without storing it; the body is the chart.</summary>
+    public ServiceResult GetChart(string fileId) => Call("chart.get", ChartArgs(fileId), null);
+
+    private static JsonObject ChartArgs(string fileId) => new() { ["fileId"] = fileId };
+
+    private ChartCache RequireCache() =>
+        _options.Charts ?? throw new InvalidOperationException("This client has no chart cache to store charts in.");
+
+    private Func<ServiceResult, ServiceResult> StoreChart(string chartName)
+    {
+        ChartCache.CheckName(chartName);
+        return result =>
+        {
+            RequireCache().Store(chartName, result.GetReturnValue());
+            return result;
+        };
+    }
+
+    private ServiceResult StoreAllCharts(ServiceResult result)
+    {
+        var cache = RequireCache();
+        var rows = new JsonArray();
+        var names = new JsonArray();
+        if (result.GetReturnValuetoJSON()["charts"] is JsonArray charts)
+        {
+            foreach (var entry in charts.OfType<JsonObject>())
+            {
+                var name = ServiceResult.TextOf(entry["chartName"]);
+                var fileId = ServiceResult.TextOf(entry["fileId"]);
+                if (entry["chart"] is not JsonObject chart)
+                    throw new InvalidDataException($"The chart '{name}' came without contents.");
+                cache.Store(name, chart.ToJsonString());
+                rows.Add(new JsonObject
+                {
+                    ["chartName"] = TypedValue.Text(name),
+                    ["selectedChartFileId"] = TypedValue.Number(fileId),
+                    ["old"] = TypedValue.Text("n"),
+                });
+                names.Add(new JsonObject { ["chartName"] = name, ["fileId"] = fileId });
+            }
+        }
+        return new ServiceResult(true, result.GetStatusCode(), result.GetErrorCode(), result.GetMessage(),
+            new JsonObject { ["rows"] = rows, ["charts"] = names });
+    }
+
+    // ---------- per-player tables ----------
+
+    /// <summary>"inDate" of the new row.</summary>
+    public ServiceResult InsertData(string table, ParameterSet values) => Call("data.insert", Insert(table, values), null);
+
+    public void InsertData(string table, ParameterSet values, Action<ServiceResult> callback) =>
+        CallAsync("data.insert", Insert(table, values), callback, null);
+
+    /// <summary>Replaces the given columns of the caller's own row.</summary>
+    public ServiceResult UpdateData(string table, string inDate, ParameterSet values) => Call("data.update", Update(table, inDate, values), null);
+
+    public void UpdateData(string table, string inDate, ParameterSet values, Action<ServiceResult> callback) =>
+        CallAsync("data.update", Update(table, inDate, values), callback, null);
+
+    /// <summary>Adds <paramref name="delta"/> to a number column on the service (the result never goes below 0).</summary>
+    public ServiceResult UpdateDataByCalculation(string table, string inDate, string column, long delta) =>
+        Call("data.updateCalc", Calc(table, inDate, column, delta), null);
+
+    public void UpdateDataByCalculation(string table, string inDate, string column, long delta, Action<ServiceResult> callback) =>
+        CallAsync("data.updateCalc", Calc(table, inDate, column, delta), callback, null);
+
+    public ServiceResult DeleteData(string table, string inDate) => Call("data.delete", RowArgs(table, inDate), null);
+
+    public void DeleteData(string table, string inDate, Action<ServiceResult> callback) =>
+        CallAsync("data.delete", RowArgs(table, inDate), callback, null);
+
+    /// <summary>"rows": the caller's rows of the table, oldest first.</summary>
+    public ServiceResult GetMyData(string table) => Call("data.mine", new JsonObject { ["table"] = table }, null);
+
+    public void GetMyData(string table, Action<ServiceResult> callback) =>
+        CallAsync("data.mine", new JsonObject { ["table"] = table }, callback, null);
+
+    /// <summary>"row": the caller's row with that id (absent when none).</summary>
+    public ServiceResult GetMyDataByInDate(string table, string inDate) => Call("data.get", RowArgs(table, inDate), null);
+
+    public void GetMyDataByInDate(string table, string inDate, Action<ServiceResult> callback) =>
+        CallAsync("data.get", RowArgs(table, inDate), callback, null);
+
+    /// <summary>"rows" of another player's table (only the shared columns).</summary>
+    public ServiceResult GetOtherData(string table, string ownerInDate, int limit) => Call("data.foreign", Foreign(table, ownerInDate, limit), null);
+
+    public void GetOtherData(string table, string ownerInDate, int limit, Action<ServiceResult> callback) =>
+        CallAsync("data.foreign", Foreign(table, ownerInDate, limit), callback, null);
+
+    /// <summary>Writes up to 10 items all or nothing; "putItem" lists the inserted rows' ids.</summary>
+    public ServiceResult TransactionWrite(IEnumerable<TransactionItem> items) => Call("data.transaction", Transaction(items), null);
+
+    public void TransactionWrite(IEnumerable<TransactionItem> items, Action<ServiceResult> callback) =>
+        CallAsync("data.transaction", Transaction(items), callback, null);
+
+    private static JsonObject Insert(string table, ParameterSet values) => new() { ["table"] = table, ["values"] = values.ToJson() };
+
+    private static JsonObject Update(string table, string inDate, ParameterSet values) =>
+        new() { ["table"] = table, ["inDate"] = inDate, ["values"] = values.ToJson() };
+
+    private static JsonObject Calc(string table, string inDate, string column, long delta) =>
+        new() { ["table"] = table, ["inDate"] = inDate, ["column"] = column, ["delta"] = delta };
+
+    private static JsonObject RowArgs(string table, string inDate) => new() { ["table"] = table, ["inDate"] = inDate };
+
+    private static JsonObject Foreign(string table, string ownerInDate, int limit) =>
+        new() { ["table"] = table, ["ownerInDate"] = ownerInDate, ["limit"] = limit };
+
+    private static JsonObject Transaction(IEnumerable<TransactionItem> items) =>
+        new() { ["items"] = new JsonArray(items.Select(i => (JsonNode)i.ToJson()).ToArray()) };
+
+    // ---------- events ----------
+
+    /// <summary>Long-polls the event stream ("events": [{"kind", ...}]); waits up to <paramref name="waitMs"/> on the service.</summary>
+    public void PollEvents(int waitMs, Action<ServiceResult> callback)
+    {
+        waitMs = Math.Clamp(waitMs, 0, MaxEventWaitMs);
+        CallAsync("events.poll", new JsonObject { ["waitMs"] = waitMs }, callback, null,
+            extraWait: TimeSpan.FromMilliseconds(waitMs), longPoll: waitMs > 0);
+    }
+}
