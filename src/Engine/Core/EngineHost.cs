@@ -60,6 +60,8 @@ public sealed class EngineHost : IDisposable
     public AudioSystem Audio { get; }
     public AssetStore Assets { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The typed save file ("save.json" in the data folder), read on first use.</summary>
+    public SaveFile SaveFile { get; }
     public AppServices App { get; }
 
     /// <summary>True once a quit was asked for and the quit handlers ran.</summary>
@@ -106,7 +108,8 @@ public sealed class EngineHost : IDisposable
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
         Assets = new AssetStore(this);
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "preferences.json"));
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.DefaultFileName));
+        SaveFile = new SaveFile(Path.Combine(DataFolder, SaveFile.DefaultFileName));
         App = new AppServices(this);
         BuiltinComponents.Register(Components);
     }
@@ -205,6 +208,8 @@ public sealed class EngineHost : IDisposable
         }
         Scenes.EndOfFrame();
         _behaviours.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+        Prefs.FlushQuietly(Log);
+        SaveFile.FlushQuietly(Log);
         FrameEnded?.Invoke();
     }
 
@@ -214,7 +219,8 @@ public sealed class EngineHost : IDisposable
         _quitDone = true;
         foreach (var c in _behaviours.ToArray())
             if (c.EnabledCalled) Safe(c, c.OnApplicationQuit, "OnApplicationQuit");
-        Prefs.Flush();
+        Prefs.FlushQuietly(Log);
+        SaveFile.FlushQuietly(Log);
         Log.Info("Quit");
     }
 
@@ -264,7 +270,8 @@ public sealed class EngineHost : IDisposable
             catch (Exception e) { Log.Error($"dispose: {e.Message}"); }
         }
         Assets.UnloadAll();
-        Prefs.Flush();
+        Prefs.FlushQuietly(Log);
+        SaveFile.FlushQuietly(Log);
         Singletons.Clear();
         Log.Close();
         Platform.Dispose();
