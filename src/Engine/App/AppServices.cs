@@ -1,13 +1,186 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.RegularExpressions;
+
 namespace Brackenhold.Engine;
 
-/// <summary>Quit, pause, URLs, vibration, reachability: what the game asks of the app.</summary>
-public sealed class AppServices
+/// <summary>
+/// Quit, pause, URLs, vibration, reachability: what the game asks of the app. Main thread only.
+/// </summary>
+public sealed partial class AppServices
 {
+    /// <summary>The store page the game links to, as the phones name it.</summary>
+    public const string StorePageAddress = "market://details?id=com.pellwick.brackenhold";
+
     private readonly EngineHost _host;
-    internal AppServices(EngineHost host) => _host = host;
+    private string? _deviceId;
+
+    internal AppServices(EngineHost host)
+    {
+        _host = host;
+        UrlLauncher = DefaultLaunch;
+    }
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Asks the app to quit: at the end of this frame every component's OnApplicationQuit runs.</summary>
+    /// <summary>Asks the app to quit: at the end of this frame every component's OnApplicationQuit runs,
+    /// then the preferences and the save file are written.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The engine is paused (window minimised): no frame runs until it is restored.</summary>
+    public bool IsPaused => _host.IsPaused;
+
+    /// <summary>The data folder (save file, preferences, downloads, log).</summary>
+    public string DataFolder => _host.DataFolder;
+
+    /// <summary>The same folder under the name the game's code uses for it.</summary>
+    public string PersistentDataPath => _host.DataFolder;
+
+    /// <summary>The app's version text, shown to the player and compared with the server's.</summary>
+    public string Version { get; set; } = DefaultVersion();
+
+    /// <summary>This installation's id, kept in its own file that no wipe touches.</summary>
+    public string DeviceUniqueIdentifier => _deviceId ??= DeviceId.Get(_host.DataFolder);
+
+    /// <summary>Filled by the client library; asked whenever the game checks the network. True until filled.</summary>
+    public Func<bool> NetworkReachability { get; set; } = static () => true;
+
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            try { return NetworkReachability(); }
+            catch (Exception e)
+            {
+                _host.Log.Warning($"Network reachability check failed: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Starts the desktop's opener; replaced by tests and set to log only by the headless host.
+    /// Returns whether the opener started.</summary>
+    public Func<ProcessStartInfo, bool> UrlLauncher { get; set; }
+
+    /// <summary>
+    /// Opens an http or https address, or the store page, in the player's browser. Anything else
+    /// (file:, javascript:, a bare path, text with control characters) is refused and logged. The
+    /// address reaches the opener as one argument, never through a shell. False when refused or the
+    /// opener could not start.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        var start = BuildOpenUrlCommand(url, out var refusal);
+        if (start == null)
+        {
+            _host.Log.Warning($"OpenUrl refused: {refusal}");
+            return false;
+        }
+        _host.Log.Info($"OpenUrl {start.ArgumentList[0]}");
+        try { return UrlLauncher(start); }
+        catch (Exception e)
+        {
+            _host.Log.Warning($"OpenUrl could not start '{start.FileName}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The command that opens <paramref name="url"/>: "xdg-open" with the normalised address as its
+    /// only argument and no shell; null (with the reason) when the address is not allowed.
+    /// </summary>
+    public static ProcessStartInfo? BuildOpenUrlCommand(string? url, out string refusal)
+    {
+        var address = NormaliseAddress(url, out refusal);
+        if (address == null) return null;
+        var start = new ProcessStartInfo("xdg-open")
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardInput = false,
+        };
+        start.ArgumentList.Add(address);
+        return start;
+    }
+
+    /// <summary>The address as it is handed to the opener, or null when refused.</summary>
+    public static string? NormaliseAddress(string? url, out string refusal)
+    {
+        refusal = "";
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            refusal = "empty address";
+            return null;
+        }
+        var text = url.Trim();
+        foreach (var ch in text)
+        {
+            if (char.IsControl(ch))
+            {
+                refusal = "the address holds control characters";
+                return null;
+            }
+        }
+        var store = StoreId().Match(text);
+        if (store.Success) return "https://play.google.com/store/apps/details?id=" + store.Groups[1].Value;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host))
+        {
+            refusal = $"'{Shorten(text)}' is not an absolute web address";
+            return null;
+        }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            refusal = $"scheme '{uri.Scheme}' is not http or https";
+            return null;
+        }
+        if (!string.IsNullOrEmpty(uri.UserInfo))
+        {
+            refusal = "addresses with a user name are not opened";
+            return null;
+        }
+        // The escaped form: spaces, quotes and the like reach the browser percent-encoded.
+        return uri.AbsoluteUri;
+    }
+
+    /// <summary>Vibrates the phone; the desktop has no motor, so it only logs.</summary>
+    public void Vibrate() => _host.Log.Info("Vibrate (no vibration on this device)");
+
+    /// <summary>Frees assets nothing refers to any more; the asset store keeps its caches until
+    /// <see cref="AssetStore.UnloadAll"/>, so this only collects garbage.</summary>
+    public void UnloadUnusedAssets() => CollectGarbage();
+
+    /// <summary>Runs a full garbage collection (the game asks for one between scenes).</summary>
+    public void CollectGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    private bool DefaultLaunch(ProcessStartInfo start)
+    {
+        if (!_host.Platform.HasDisplay)
+        {
+            _host.Log.Info("OpenUrl: no display, not launched");
+            return false;
+        }
+        using var p = Process.Start(start);
+        return p != null;
+    }
+
+    private static string DefaultVersion()
+    {
+        var asm = Assembly.GetEntryAssembly();
+        var info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            var plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    private static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
+
+    [GeneratedRegex(@"^market://details\?id=([A-Za-z][A-Za-z0-9_]*(?:\.[A-Za-z][A-Za-z0-9_]*)+)$")]
+    private static partial Regex StoreId();
 }
