@@ -7,7 +7,7 @@ namespace Brackenhold.Engine;
 public sealed class HeadlessPlatform : IPlatform
 {
     public IGraphics Graphics { get; } = new NullGraphics();
-    public IAudioDevice Audio { get; } = new NullAudio();
+    public IAudioDevice Audio { get; } = new NullAudioDevice();
     public Vector2 WindowSize { get; set; } = new(540, 960);
     public float Dpi => 96f;
     public bool CloseRequested { get; set; }
@@ -76,22 +76,5 @@ public sealed class HeadlessPlatform : IPlatform
         public void PushScissor(Rect windowRect) { }
         public void PopScissor() { }
         public int DrawCalls => 0;
-    }
-
-    private sealed class NullClip(string name) : IAudioClipHandle
-    {
-        public string Name { get; } = name;
-        public float Length => 0f;
-        public void Dispose() { }
-    }
-
-    private sealed class NullAudio : IAudioDevice
-    {
-        public IAudioClipHandle? LoadClip(byte[] wav, string name) => new NullClip(name);
-        public int Play(IAudioClipHandle clip, float volume, bool loop) => 0;
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public bool IsPlaying(int voice) => false;
-        public void Update() { }
     }
 }

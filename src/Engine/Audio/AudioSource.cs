@@ -1,0 +1,137 @@
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Plays clips through the platform's sound device: one clip at a time with <see cref="Play"/>
+/// (the music), and any number of overlapping <see cref="PlayOneShot"/> sounds (the effects).
+/// Volume and mute apply at once to everything the source plays; disabling or destroying the
+/// source stops it. Positions do not matter: every sound plays at full loudness. Main thread.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private readonly List<(int Voice, float Scale)> _oneShots = new();
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private bool _mute;
+    private int _voice = -1;
+
+    /// <summary>The clip <see cref="Play"/> starts; changing it stops what <see cref="Play"/> started.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            StopMain();
+            _clip = value;
+        }
+    }
+
+    /// <summary>0 to 1; applies to the playing clip and one-shots at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Whether <see cref="Play"/> repeats the clip; read when it starts.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Starts <see cref="Clip"/> when the source is first enabled.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>Kept for the game's set-up; 2D sound has no distance fall-off.</summary>
+    public float MinDistance { get; set; } = 1f;
+
+    /// <summary>The clip started with <see cref="Play"/> is still sounding (muted counts as playing).</summary>
+    public bool IsPlaying => _voice >= 0 && Device.IsPlaying(_voice);
+
+    /// <summary>Anything this source started is still sounding, one-shots included.</summary>
+    public bool IsPlayingAnything
+    {
+        get
+        {
+            if (IsPlaying) return true;
+            foreach (var (v, _) in _oneShots) if (Device.IsPlaying(v)) return true;
+            return false;
+        }
+    }
+
+    private IAudioDevice Device => Host.Platform.Audio;
+    private float Effective(float scale) => _mute ? 0f : Math.Clamp(_volume * scale * Host.Audio.MasterVolume, 0f, 1f);
+
+    /// <summary>Plays <see cref="Clip"/> from the start, replacing what an earlier Play started.</summary>
+    public void Play()
+    {
+        StopMain();
+        if (!CanPlay("Play") || _clip?.Handle == null) return;
+        _voice = Device.Play(_clip.Handle, Effective(1f), Loop);
+    }
+
+    /// <summary>Plays a clip once over whatever plays already, at the source's volume times
+    /// <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip?.Handle == null || !CanPlay("PlayOneShot")) return;
+        _oneShots.RemoveAll(o => !Device.IsPlaying(o.Voice));
+        var scale = Math.Max(0f, volumeScale);
+        _oneShots.Add((Device.Play(clip.Handle, Effective(scale), false), scale));
+    }
+
+    /// <summary>Stops the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopMain();
+        foreach (var (v, _) in _oneShots) Device.Stop(v);
+        _oneShots.Clear();
+    }
+
+    protected override void OnEnable()
+    {
+        Host.Audio.Track(this);
+        if (PlayOnAwake && _clip != null) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        Host.Audio.Untrack(this);
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    internal void ApplyVolumes()
+    {
+        if (GameObject == null) return;
+        if (_voice >= 0) Device.SetVolume(_voice, Effective(1f));
+        foreach (var (v, s) in _oneShots) Device.SetVolume(v, Effective(s));
+    }
+
+    private void StopMain()
+    {
+        if (_voice < 0 || GameObject == null) return;
+        Device.Stop(_voice);
+        _voice = -1;
+    }
+
+    private bool CanPlay(string what)
+    {
+        if (IsActiveAndEnabled) return true;
+        Log.Warn($"AudioSource.{what} on '{GameObject?.Name}': the source is disabled or its object inactive.");
+        return false;
+    }
+}
