@@ -1,0 +1,100 @@
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+
+namespace Brackenhold.Hosting;
+
+/// <summary>
+/// Starts the game from its command line: picks the window or the headless host, runs it until
+/// it quits (a headless run for its game seconds), then prints and writes the run's summary.
+/// Main thread.
+/// </summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (GameOptionsException e)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            stderr.WriteLine(GameOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(GameOptions.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            return RunGame(options, stdout, stderr);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        IPlatform platform = options.Headless
+            ? new HeadlessPlatform()
+            : new RaylibPlatform(new RaylibPlatformOptions { KeepLastFrame = options.Screenshot != null });
+        EngineHost host;
+        try
+        {
+            host = new EngineHost(new EngineHostOptions
+            {
+                Platform = platform,
+                DataFolder = options.DataFolder,
+                Seed = options.Seed,
+            });
+        }
+        catch
+        {
+            platform.Dispose();
+            throw;
+        }
+
+        using (host)
+        {
+            var summary = GameSetup.Configure(host, options);
+            var runner = new HostRunner(host);
+            var stats = options.Headless ? runner.RunHeadless(options.Seconds) : runner.RunWindow(options.Frames);
+
+            if (options.Screenshot != null)
+            {
+                if (options.Headless)
+                    stderr.WriteLine("warning: --screenshot needs the window; a headless run draws nothing");
+                else if (!host.Platform.SaveScreenshot(options.Screenshot))
+                    stderr.WriteLine($"warning: no frame was drawn, so no screenshot was written to {options.Screenshot}");
+            }
+
+            summary.Set("frames", stats.Frames);
+            summary.Set("frame_ms_mean", stats.MeanMs);
+            summary.Set("frame_ms_p99", stats.P99Ms);
+            summary.Set("scene", host.Scenes.ActiveScene.Name);
+            summary.Set("log_errors", host.Log.ErrorCount);
+            summary.Collect();
+
+            if (options.Headless) stdout.WriteLine(summary.ToLine());
+            if (options.SummaryJson != null)
+            {
+                var path = Path.GetFullPath(options.SummaryJson);
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllText(path, summary.ToJson());
+            }
+        }
+        return ExitOk;
+    }
+}

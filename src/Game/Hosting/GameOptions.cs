@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Brackenhold.Hosting;
+
+/// <summary>A command line that cannot be run: the message says why, and the exit code is 2.</summary>
+public sealed class GameOptionsException(string message) : Exception(message);
+
+/// <summary>
+/// The game's command line. Every option is accepted from the start; those read by parts of the
+/// game that are not built yet are kept here for them and change nothing until then.
+/// </summary>
+public sealed class GameOptions
+{
+    private sealed record Spec(string Name, string? Value, string Help);
+
+    private static readonly Spec[] Specs =
+    {
+        new("--headless", null, "run without a window at 1/60 s a frame, as fast as the machine allows"),
+        new("--seconds", "N", "game seconds a headless run lasts (default 10)"),
+        new("--speed", "1|2", "game speed"),
+        new("--seed", "N", "seed of the random source, so a run repeats"),
+        new("--account", "NAME", "sign in with this account on first start"),
+        new("--nickname", "NAME", "nickname to choose on first start"),
+        new("--server", "N", "server to choose on first start"),
+        new("--data", "DIR", "data folder (save file, preferences, log); default $XDG_DATA_HOME/brackenhold"),
+        new("--server-url", "URL", "use a shared backend at this http(s) address instead of the built-in one"),
+        new("--summary-json", "FILE", "write the run's summary as JSON"),
+        new("--screenshot", "FILE", "window: write a PNG of the last frame before exit"),
+        new("--frames", "N", "window: stop after N frames"),
+        new("--help", null, "show this help"),
+    };
+
+    public bool Headless { get; private set; }
+    public double Seconds { get; private set; } = 10;
+    public int Speed { get; private set; } = 1;
+    public int? Seed { get; private set; }
+    public string? Account { get; private set; }
+    public string? Nickname { get; private set; }
+    public int? Server { get; private set; }
+    public string? DataFolder { get; private set; }
+    public Uri? ServerUrl { get; private set; }
+    public string? SummaryJson { get; private set; }
+    public string? Screenshot { get; private set; }
+    public long? Frames { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The options a command line may hold, for error messages and help.</summary>
+    public static IReadOnlyList<string> KnownOptions { get; } = Specs.Select(s => s.Name).ToArray();
+
+    public static string Usage
+    {
+        get
+        {
+            var lines = new List<string> { "usage: Brackenhold [options]", "" };
+            foreach (var s in Specs)
+                lines.Add($"  {(s.Value == null ? s.Name : s.Name + " " + s.Value),-22} {s.Help}");
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    /// <summary>Reads "--name value" and "--name=value" forms.</summary>
+    /// <exception cref="GameOptionsException">An unknown option, a missing or malformed value.</exception>
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var spec = Array.Find(Specs, s => s.Name == name)
+                ?? throw new GameOptionsException(
+                    $"unknown option '{arg}'. Known options: {string.Join(", ", KnownOptions)}");
+            string? value = null;
+            if (spec.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new GameOptionsException($"{name} needs a value ({spec.Value})");
+            }
+            else if (inline != null)
+            {
+                throw new GameOptionsException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--seconds":
+                    o.Seconds = ParseDouble(name, value!);
+                    if (o.Seconds < 0 || double.IsInfinity(o.Seconds)) throw new GameOptionsException("--seconds must be zero or more");
+                    break;
+                case "--speed":
+                    o.Speed = ParseInt(name, value!);
+                    if (o.Speed is not (1 or 2)) throw new GameOptionsException("--speed must be 1 or 2");
+                    break;
+                case "--seed": o.Seed = ParseInt(name, value!); break;
+                case "--account": o.Account = NonEmpty(name, value!); break;
+                case "--nickname": o.Nickname = NonEmpty(name, value!); break;
+                case "--server":
+                    o.Server = ParseInt(name, value!);
+                    if (o.Server < 0) throw new GameOptionsException("--server must be zero or more");
+                    break;
+                case "--data": o.DataFolder = NonEmpty(name, value!); break;
+                case "--server-url":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new GameOptionsException($"--server-url must be an http or https address, not '{value}'");
+                    o.ServerUrl = uri;
+                    break;
+                case "--summary-json": o.SummaryJson = NonEmpty(name, value!); break;
+                case "--screenshot": o.Screenshot = NonEmpty(name, value!); break;
+                case "--frames":
+                    o.Frames = ParseInt(name, value!);
+                    if (o.Frames < 1) throw new GameOptionsException("--frames must be 1 or more");
+                    break;
+                case "--help": o.Help = true; break;
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string name, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new GameOptionsException($"{name} needs a whole number, not '{value}'");
+
+    private static double ParseDouble(string name, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && !double.IsNaN(v)
+            ? v
+            : throw new GameOptionsException($"{name} needs a number, not '{value}'");
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new GameOptionsException($"{name} needs a value") : value;
+}

@@ -1,0 +1,28 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold.Hosting;
+
+/// <summary>
+/// Wires the game into a host: its options and summary as host singletons, its scenes, and the
+/// first scene loaded. The launcher calls it for real runs; game scene tests call it on a
+/// <see cref="SceneDriver"/> host so they run the real game. Main thread, before the first frame.
+/// </summary>
+public static class GameSetup
+{
+    public const string FirstScene = GameScenes.Login;
+
+    public static GameSummary Configure(EngineHost host, GameOptions? options = null)
+    {
+        options ??= GameOptions.Parse(Array.Empty<string>());
+        host.Singletons.Set(options);
+        var summary = new GameSummary();
+        // These lead the summary whatever the game adds; the launcher fills them at the end.
+        summary.Set("frames", 0L);
+        summary.Set("frame_ms_mean", 0.0);
+        summary.Set("frame_ms_p99", 0.0);
+        host.Singletons.Set(summary);
+        GameScenes.Register(host);
+        host.Scenes.LoadSceneImmediate(FirstScene);
+        return summary;
+    }
+}
