@@ -28,7 +28,9 @@ public sealed class InProcessTransport : IBackendTransport, IDisposable
 
     public Task<string> SendAsync(string requestJson, CancellationToken ct)
     {
-        var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run on the worker as each answer is set, so answers reach the client's queue in the order
+        // the backend finished them, not in the order thread-pool threads happen to pick them up.
+        var done = new TaskCompletionSource<string>();
         if (ct.IsCancellationRequested)
         {
             done.SetCanceled(ct);
