@@ -239,10 +239,12 @@ public sealed partial class BackendClient
 
     // ---------- events ----------
 
-    /// <summary>Long-polls the event stream ("events": [{"kind", ...}]); waits up to <paramref name="waitMs"/> on the service.</summary>
+    /// <summary>Long-polls the event stream ("events": [{"kind", ...}]); a shared server waits up to <paramref name="waitMs"/> for one.</summary>
     public void PollEvents(int waitMs, Action<ServiceResult> callback)
     {
-        waitMs = Math.Clamp(waitMs, 0, MaxEventWaitMs);
+        // The embedded backend answers a poll at once with what is queued (waiting would hold up its one worker),
+        // so in-process polls never wait and count as ordinary calls for the deterministic pump.
+        waitMs = _transport is InProcessTransport ? 0 : Math.Clamp(waitMs, 0, MaxEventWaitMs);
         CallAsync("events.poll", new JsonObject { ["waitMs"] = waitMs }, callback, null,
             extraWait: TimeSpan.FromMilliseconds(waitMs), longPoll: waitMs > 0);
     }

@@ -1,0 +1,38 @@
+using Brackenhold.Backend;
+using Brackenhold.Client.Tests.Support;
+
+namespace Brackenhold.Client.Tests.Integration;
+
+/// <summary>A real backend on a temporary data folder with a small content folder and a manual clock.</summary>
+public sealed class RealBackend : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+
+    private readonly TempFolder _temp = new();
+
+    public RealBackend()
+    {
+        var content = _temp.Sub("content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+        File.WriteAllText(Path.Combine(content, "charts", "Server.tsv"), "Name_Kor\tName_Eng\tIsNew\n서버 1\tServer 1\tFALSE\n서버 2\tServer 2\tTRUE\n");
+        Clock = new ManualBackendClock(Start);
+        Service = BackendService.Open(new BackendOptions
+        {
+            DataFolder = _temp.Sub("data"),
+            ContentFolder = content,
+            Clock = Clock,
+        });
+    }
+
+    public ManualBackendClock Clock { get; }
+
+    public BackendService Service { get; }
+
+    public string ClientFolder(string name) => _temp.Sub(name);
+
+    public void Dispose()
+    {
+        Service.Dispose();
+        _temp.Dispose();
+    }
+}
