@@ -22,7 +22,8 @@ public sealed class FrameStats
     /// <summary>Frames per wall-clock second over the whole run.</summary>
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
 
-    internal void Add(double ms) => _ms.Add((float)ms);
+    /// <summary>Records one frame's time.</summary>
+    public void Add(double ms) => _ms.Add((float)ms);
 
     /// <summary>The nearest-rank percentile (0..100) of the frame times.</summary>
     public double Percentile(double p)
@@ -52,7 +53,7 @@ public sealed class HostRunner
 
     public HostRunner(EngineHost host) => _host = host;
 
-    /// <summary>Called after every frame with the frame number (1 for the first); main thread.</summary>
+    /// <summary>Called after every frame that ran, with its number in this run (1 for the first); main thread.</summary>
     public event Action<long>? FrameRan;
 
     /// <summary>Runs <paramref name="seconds"/> of engine time at 1/60 s a frame (at least one frame),
@@ -92,10 +93,12 @@ public sealed class HostRunner
             frame.Restart();
             _host.RunFrame(d);
             var ms = frame.Elapsed.TotalMilliseconds;
-            if (_host.Time.FrameCount == before) continue; // paused (minimised): nothing ran
+            // A paused pass (minimised) runs nothing but still counts toward the limit, so a run
+            // with a frame limit always ends.
             ran++;
+            if (_host.Time.FrameCount == before) continue;
             stats.Add(ms);
-            FrameRan?.Invoke(ran);
+            FrameRan?.Invoke(_host.Time.FrameCount - startFrame);
         }
         stats.Frames = _host.Time.FrameCount - startFrame;
         stats.GameSeconds = _host.Time.Time - startTime;

@@ -37,7 +37,8 @@ public sealed class GameSummary
     public object? Get(string key) => _values.GetValueOrDefault(key);
     public bool Has(string key) => _values.ContainsKey(key);
 
-    internal void Collect() => Collecting?.Invoke(this);
+    /// <summary>Runs the <see cref="Collecting"/> handlers; the launcher calls it once as a run ends.</summary>
+    public void Collect() => Collecting?.Invoke(this);
 
     /// <summary>One line: "key=value key=value ...".</summary>
     public string ToLine()

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Brackenhold.Engine;
+using Brackenhold.Hosting;
+
+namespace Brackenhold.Game.Tests.Hosting;
+
+[Collection("Scene")]
+public sealed class GameRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "brackenhold-run-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Headless_run_exits_0_and_writes_its_summary()
+    {
+        var data = Path.Combine(_dir, "data");
+        var json = Path.Combine(_dir, "out", "summary.json");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = GameLauncher.Run(
+            new[] { "--headless", "--seconds", "5", "--seed", "9", "--data", data, "--summary-json", json }, stdout, stderr);
+
+        Assert.True(code == 0, stderr.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        var root = doc.RootElement;
+        Assert.True(root.GetProperty("frames").GetInt64() >= 300);
+        Assert.True(root.GetProperty("frame_ms_mean").GetDouble() > 0);
+        Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_mean").GetDouble() * 0.5);
+        Assert.Equal(GameScenes.Login, root.GetProperty("scene").GetString());
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99" },
+            root.EnumerateObject().Take(3).Select(p => p.Name));
+        Assert.StartsWith("frames=301 ", stdout.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "logs", "developer.log")));
+        Assert.Null(EngineHost.Current);
+    }
+
+    [Fact]
+    public void Game_figures_set_during_the_run_and_at_collection_end_up_in_the_summary()
+    {
+        using var driver = SceneDriver.Start(h => GameSetup.Configure(h));
+        var summary = GameSummary.Instance!;
+        summary.Set("stage", 3);
+        summary.Collecting += s => s.Set("gold", 1_250_000_000_000L);
+        summary.Set("stage", 4);
+        summary.Collect();
+
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "stage", "gold" }, summary.Keys);
+        using var doc = JsonDocument.Parse(summary.ToJson());
+        Assert.Equal(4, doc.RootElement.GetProperty("stage").GetInt32());
+        Assert.Equal(1_250_000_000_000L, doc.RootElement.GetProperty("gold").GetInt64());
+        Assert.Contains("stage=4 gold=1250000000000", summary.ToLine());
+        Assert.Throws<ArgumentException>(() => summary.Set("when", new object()));
+    }
+}
