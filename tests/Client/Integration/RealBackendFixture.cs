@@ -6,6 +6,8 @@ namespace Brackenhold.Client.Tests.Integration;
 /// <summary>A real backend on a temporary data folder with a small content folder and a manual clock.</summary>
 public sealed class RealBackend : IDisposable
 {
+    public static readonly byte[] Bundle = Enumerable.Range(0, 200_000).Select(i => (byte)(i % 251)).ToArray();
+
     public static readonly DateTime Start = new(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
 
     private readonly TempFolder _temp = new();
@@ -15,6 +17,8 @@ public sealed class RealBackend : IDisposable
         var content = _temp.Sub("content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
         File.WriteAllText(Path.Combine(content, "charts", "Server.tsv"), "Name_Kor\tName_Eng\tIsNew\n서버 1\tServer 1\tFALSE\n서버 2\tServer 2\tTRUE\n");
+        Directory.CreateDirectory(Path.Combine(content, "assets"));
+        File.WriteAllBytes(Path.Combine(content, "assets", "FF00250.pakvelt"), Bundle);
         Clock = new ManualBackendClock(Start);
         Service = BackendService.Open(new BackendOptions
         {

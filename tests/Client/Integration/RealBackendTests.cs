@@ -2,22 +2,24 @@ using System.Text.Json.Nodes;
 
 namespace Brackenhold.Client.Tests.Integration;
 
-/// <summary>The client against the real request core, through the in-process transport the game embeds.</summary>
-public sealed class RealBackendTests : IDisposable
+/// <summary>The client against the real backend; run once per transport by the subclasses below.</summary>
+public abstract class RealBackendContract : IDisposable
 {
-    private readonly RealBackend _backend = new();
+    protected readonly RealBackend _backend = new();
     private readonly List<IDisposable> _owned = new();
 
-    public void Dispose()
+    protected abstract IBackendTransport NewTransport();
+
+    public virtual void Dispose()
     {
         foreach (var d in _owned)
             d.Dispose();
         _backend.Dispose();
     }
 
-    private BackendClient NewClient(string name)
+    protected BackendClient NewClient(string name)
     {
-        var transport = new InProcessTransport(_backend.Service.Handle);
+        var transport = NewTransport();
         var client = new BackendClient(transport, new BackendClientOptions
         {
             Deterministic = true,
@@ -29,7 +31,7 @@ public sealed class RealBackendTests : IDisposable
     }
 
     /// <summary>The log-in road: sign-in stand-in, identity token, federation.</summary>
-    private static void SignIn(BackendClient client, GameSignIn signIn, string account)
+    protected static void SignIn(BackendClient client, GameSignIn signIn, string account)
     {
         bool? authenticated = null;
         signIn.Authenticate(account, null, ok => authenticated = ok);
@@ -155,6 +157,47 @@ public sealed class RealBackendTests : IDisposable
     }
 
     [Fact]
+    public void The_published_asset_bundle_downloads_from_the_address_its_chart_gives()
+    {
+        var client = NewClient("a");
+        SignIn(client, new GameSignIn(_backend.ClientFolder("a-signin"), client), "mira");
+        var chart = client.GetChart(Brackenhold.Backend.BackendOptions.DefaultAssetBundleFileId);
+        Assert.True(chart.IsSuccess(), chart.ToString());
+        var row = chart.GetReturnValuetoJSON()["rows"]![0]!;
+        var url = TypedValue.GetText(row["URL_First"]);
+        var length = TypedValue.GetLong(row["Length"]);
+        Assert.Equal(RealBackend.Bundle.Length, length);
+
+        using var downloader = new FileDownloader(client.Callbacks);
+        var folder = _backend.ClientFolder("a-bundle");
+        var request = downloader.Download(url, folder, TypedValue.GetText(row["FileName"]), length, null);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!request.IsDone && DateTime.UtcNow < until)
+        {
+            client.Poll();
+            Thread.Sleep(1);
+        }
+        Assert.True(request.Result!.IsSuccess, request.Result.Message);
+        Assert.Equal(RealBackend.Bundle, File.ReadAllBytes(Path.Combine(folder, "FF00250.pakvelt")));
+    }
+
+    protected static int TypedNumber(JsonNode? node) => int.Parse(ServiceResult_TextOf(node));
+
+    private static string ServiceResult_Text(ServiceResult result, string field) => ServiceResult_TextOf(result.GetReturnValuetoJSON()[field]);
+
+    private static string ServiceResult_TextOf(JsonNode? node) => node switch
+    {
+        JsonValue v => v.ToString(),
+        JsonObject o => TypedValue.GetText(o),
+        _ => "",
+    };
+}
+
+public sealed class InProcessBackendTests : RealBackendContract
+{
+    protected override IBackendTransport NewTransport() => new InProcessTransport(_backend.Service.Handle);
+
+    [Fact]
     public void Event_polls_through_the_embedded_backend_come_back_on_the_next_frame()
     {
         var client = NewClient("a");
@@ -166,15 +209,34 @@ public sealed class RealBackendTests : IDisposable
         Assert.True(events!.IsSuccess(), events.ToString());
         Assert.NotNull(events.GetReturnValuetoJSON()["events"]);
     }
+}
 
-    private static int TypedNumber(JsonNode? node) => int.Parse(ServiceResult_TextOf(node));
+public sealed class HttpBackendTests : RealBackendContract
+{
+    private readonly Brackenhold.Backend.BackendHttpServer _server;
 
-    private static string ServiceResult_Text(ServiceResult result, string field) => ServiceResult_TextOf(result.GetReturnValuetoJSON()[field]);
+    public HttpBackendTests() =>
+        _server = Brackenhold.Backend.BackendHttpServer.StartAsync(_backend.Service, "http://127.0.0.1:0").GetAwaiter().GetResult();
 
-    private static string ServiceResult_TextOf(JsonNode? node) => node switch
+    protected override IBackendTransport NewTransport() => new HttpTransport(_server.BaseUrl);
+
+    public override void Dispose()
     {
-        JsonValue v => v.ToString(),
-        JsonObject o => TypedValue.GetText(o),
-        _ => "",
-    };
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Calls_after_the_server_stopped_fail_with_503_synchronous_and_asynchronous()
+    {
+        var client = NewClient("a");
+        Assert.True(client.GetServerStatus().IsSuccess());
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+        Assert.Equal("503", client.GetServerTime().GetStatusCode());
+        ServiceResult? async = null;
+        client.GetServerTime(r => async = r);
+        client.Poll();
+        Assert.Equal("503", async!.GetStatusCode());
+    }
 }
