@@ -8,14 +8,36 @@ namespace Brackenhold.Engine;
 /// </summary>
 public sealed class RenderContext
 {
+    private readonly Func<Vector2, Vector2>? _custom;
+    private Matrix3x2 _toWindow = Matrix3x2.Identity;
+
+    /// <summary>A context with a mapping of its own (tests, tools).</summary>
     public RenderContext(IGraphics graphics, Func<Vector2, Vector2> worldToWindow)
     {
         Graphics = graphics;
+        _custom = worldToWindow;
         WorldToWindow = worldToWindow;
     }
 
-    public IGraphics Graphics { get; }
+    /// <summary>A context mapping through an affine matrix the render system sets per pass.</summary>
+    internal RenderContext(IGraphics graphics, Matrix3x2 toWindow)
+    {
+        Graphics = graphics;
+        _toWindow = toWindow;
+        WorldToWindow = Map;
+    }
+
+    public IGraphics Graphics { get; internal set; }
     public Func<Vector2, Vector2> WorldToWindow { get; }
+
+    /// <summary>The world-to-window matrix in force (identity with a custom mapping).</summary>
+    public Matrix3x2 ToWindow => _toWindow;
+
+    internal void SetMatrix(in Matrix3x2 toWindow) => _toWindow = toWindow;
+
+    private Vector2 Map(Vector2 p) => Vector2.Transform(p, _toWindow);
+
+    private Vector2 Apply(Vector2 p) => _custom != null ? _custom(p) : Vector2.Transform(p, _toWindow);
 
     /// <summary>Draws a sprite placed by a world matrix (the sprite's pivot at the matrix origin).</summary>
     public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint, bool flipX = false, bool flipY = false, bool grayscale = false)
@@ -28,10 +50,10 @@ public sealed class RenderContext
         if (flipX) (x0, x1) = (-x0, -x1);
         if (flipY) (y0, y1) = (-y0, -y1);
         Span<Vector2> corners = stackalloc Vector2[4];
-        corners[0] = WorldToWindow(Vector2.Transform(new Vector2(x0, y1), world));
-        corners[1] = WorldToWindow(Vector2.Transform(new Vector2(x1, y1), world));
-        corners[2] = WorldToWindow(Vector2.Transform(new Vector2(x1, y0), world));
-        corners[3] = WorldToWindow(Vector2.Transform(new Vector2(x0, y0), world));
+        corners[0] = Apply(Vector2.Transform(new Vector2(x0, y1), world));
+        corners[1] = Apply(Vector2.Transform(new Vector2(x1, y1), world));
+        corners[2] = Apply(Vector2.Transform(new Vector2(x1, y0), world));
+        corners[3] = Apply(Vector2.Transform(new Vector2(x0, y0), world));
         Graphics.DrawTexturedQuad(sprite.Texture, sprite.Region, corners, tint, grayscale);
     }
 
@@ -40,7 +62,7 @@ public sealed class RenderContext
     {
         Span<Vector2> w = stackalloc Vector2[4];
         Span<Color> c = stackalloc Color[4];
-        for (var i = 0; i < 4; i++) { w[i] = WorldToWindow(worldCorners[i]); c[i] = color; }
+        for (var i = 0; i < 4; i++) { w[i] = Apply(worldCorners[i]); c[i] = color; }
         Graphics.DrawColoredQuad(w, c);
     }
 }

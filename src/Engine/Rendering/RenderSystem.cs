@@ -1,13 +1,133 @@
+using System.Numerics;
+
 namespace Brackenhold.Engine;
 
-/// <summary>Draws the world and the canvases through the platform's graphics.</summary>
+/// <summary>
+/// Draws a frame (render phase, main thread): the design space letterboxed into the window with
+/// black bars, the camera's background, the world's renderers by <see cref="Renderer2D.SortingOrder"/>
+/// (ties in creation order), then world canvases, then overlay canvases by sort order, each canvas's
+/// tree in hierarchy order. Nothing is allocated per frame once the lists have grown.
+/// </summary>
 public sealed class RenderSystem
 {
     private readonly EngineHost _host;
+    private readonly List<Renderer2D> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Comparison<Renderer2D> _byOrder = static (a, b) =>
+    {
+        var o = a.SortingOrder.CompareTo(b.SortingOrder);
+        return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
+    };
+    private RenderContext? _world;
+    private UiDrawContext? _ui;
+    private long _frames;
+
     internal RenderSystem(EngineHost host) => _host = host;
+
+    /// <summary>Renderers drawn in the last frame (culled ones excluded).</summary>
+    public int LastDrawnRenderers { get; private set; }
+
+    /// <summary>The main camera: the most recently enabled one, made (and kept across scenes) when none exists.</summary>
+    public Camera MainCamera
+    {
+        get
+        {
+            for (var i = _cameras.Count - 1; i >= 0; i--)
+                if (_cameras[i].IsActiveAndEnabled) return _cameras[i];
+            var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+            var cam = go.AddComponent<Camera>();
+            GameObject.DontDestroyOnLoad(go);
+            return cam;
+        }
+    }
+
+    internal void RegisterCamera(Camera c)
+    {
+        _cameras.Remove(c);
+        _cameras.Add(c);
+    }
+
+    internal void UnregisterCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>World units to window pixels through the main camera and the letterbox.</summary>
+    public Matrix3x2 WorldToWindowMatrix => MainCamera.WorldToDesignMatrix * _host.Ui.DesignToWindowMatrix;
+
+    public Vector2 WorldToWindow(Vector2 world) => Vector2.Transform(world, WorldToWindowMatrix);
+
+    public Vector2 WindowToWorld(Vector2 window) => MainCamera.ScreenToWorld(_host.Ui.WindowToDesign(window));
+
     internal void Render(IPlatform platform)
     {
+        var g = platform.Graphics;
+        _frames++;
         platform.BeginFrame(Color.Black);
+        _host.Ui.ApplyLayouts();
+        var camera = MainCamera;
+        var worldToWindow = WorldToWindowMatrix;
+        _world ??= new RenderContext(g, worldToWindow);
+        _world.Graphics = g;
+        _world.SetMatrix(worldToWindow);
+        _ui ??= new UiDrawContext(g, 0);
+        _ui.Graphics = g;
+        _ui.Frame = _frames;
+        _ui.ResetClips();
+
+        var view = _host.Ui.DesignRectInWindow;
+        _ui.PushClip(view);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(view.XMin, view.YMin);
+        corners[1] = new Vector2(view.XMax, view.YMin);
+        corners[2] = new Vector2(view.XMax, view.YMax);
+        corners[3] = new Vector2(view.XMin, view.YMax);
+        Span<Color> colors = stackalloc Color[4];
+        colors.Fill(camera.BackgroundColor);
+        g.DrawColoredQuad(corners, colors);
+
+        _renderers.Clear();
+        var scenes = _host.Scenes;
+        Collect(scenes.ActiveScene.Roots);
+        if (scenes.PersistentScene != scenes.ActiveScene) Collect(scenes.PersistentScene.Roots);
+        _renderers.Sort(_byOrder);
+        var viewRect = camera.ViewRect;
+        var drawn = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.WorldBounds is { } b && !b.Overlaps(viewRect)) continue;
+            try { r.Draw(_world); drawn++; }
+            catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on '{r.GameObject.Name}'"); }
+        }
+        LastDrawnRenderers = drawn;
+
+        var canvases = _host.Ui.SortCanvases();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            _host.Ui.DrawCanvas(canvases[i], _ui, _world, this);
+            _world.SetMatrix(worldToWindow);
+        }
+
+        while (_ui.ClipDepth > 0) _ui.PopClip();
         platform.EndFrame();
+    }
+
+    private void Collect(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++) CollectNode(roots[i]);
+    }
+
+    // Renderers under a canvas draw with that canvas's tree instead.
+    private void CollectNode(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var cs = go.Components;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c is Canvas canvas && canvas.Enabled) return;
+        }
+        for (var i = 0; i < cs.Count; i++)
+            if (cs[i] is Renderer2D r && r.Enabled) _renderers.Add(r);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectNode(children[i].GameObject);
     }
 }

@@ -2,12 +2,447 @@ using System.Numerics;
 
 namespace Brackenhold.Engine;
 
-/// <summary>The UI's design space (720 x 1280, letterboxed into the window) and input routing.</summary>
+/// <summary>Something that positions or sizes UI objects (layout groups, fitters, grids). Applied
+/// before the UI reads the pointer and before drawing.</summary>
+public interface ILayoutController
+{
+    void ApplyLayout();
+}
+
+/// <summary>
+/// The UI's design space (720 x 1280, y up, letterboxed into the window), the canvases, and input
+/// routing: each frame, in the UI input phase, the pointer goes to the topmost visible raycast
+/// target of the overlay canvases (highest sort order, then last in hierarchy). Pointer down, up and
+/// click go to the nearest handler at or above the hit object; a press that moves past the drag
+/// threshold turns into a drag of the nearest scroll view and clicks nothing. Typed text goes to the
+/// focused input field. The back key (Escape) is left to the game. Main thread only.
+/// </summary>
 public sealed class UiSystem
 {
     public static readonly Vector2 DesignSize = new(720, 1280);
+
     private readonly EngineHost _host;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<ILayoutController> _layouts = new();
+    private readonly PointerEventData _pointer = new();
+    private long _canvasSequence;
+    private bool _pressed;
+    private Vector2 _lastPointer;
+    private IPointerDownHandler? _downHandler;
+    private IPointerUpHandler? _upHandler;
+    private IPointerClickHandler? _clickHandler;
+    private IDragHandler? _dragHandler;
+
     internal UiSystem(EngineHost host) => _host = host;
-    /// <summary>Routes this frame's pointer, keys and text to the topmost visible target.</summary>
-    internal void ProcessInput(InputState input) { }
+
+    /// <summary>The font labels use when they name none.</summary>
+    public Font? DefaultFont { get; set; }
+
+    /// <summary>Distance in design pixels a press must move before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The input field that receives typed text, if any.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>The pointer as the UI last saw it.</summary>
+    public PointerEventData Pointer => _pointer;
+
+    /// <summary>The object that took the current press (null when none is held).</summary>
+    public GameObject? PressedObject => _pressed ? _pointer.PointerPressRaycast : null;
+
+    /// <summary>True when the pointer is over a raycast target of an overlay canvas now.</summary>
+    public bool IsPointerOverUi => Raycast(WindowToDesign(_host.Input.PointerPosition)) != null;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Sequence = ++_canvasSequence;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void RegisterLayout(ILayoutController l)
+    {
+        if (!_layouts.Contains(l)) _layouts.Add(l);
+    }
+
+    internal void UnregisterLayout(ILayoutController l) => _layouts.Remove(l);
+
+    // ---- letterbox ----
+
+    private Vector2 Window => _host.Platform.WindowSize;
+
+    /// <summary>Window pixels per design pixel.</summary>
+    public float LetterboxScale
+    {
+        get
+        {
+            var w = Window;
+            return MathF.Max(1e-6f, MathF.Min(w.X / DesignSize.X, w.Y / DesignSize.Y));
+        }
+    }
+
+    /// <summary>The part of the window the design space fills (window pixels, origin top-left).</summary>
+    public Rect DesignRectInWindow
+    {
+        get
+        {
+            var s = LetterboxScale;
+            var w = Window;
+            var size = DesignSize * s;
+            return new Rect((w.X - size.X) / 2, (w.Y - size.Y) / 2, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Design point (y up) to window pixel (y down).</summary>
+    public Vector2 DesignToWindow(Vector2 design) => Vector2.Transform(design, DesignToWindowMatrix);
+
+    /// <summary>Window pixel (y down) to design point (y up); points in the bars fall outside 0..720 x 0..1280.</summary>
+    public Vector2 WindowToDesign(Vector2 window)
+    {
+        var r = DesignRectInWindow;
+        var s = LetterboxScale;
+        return new Vector2((window.X - r.X) / s, DesignSize.Y - (window.Y - r.Y) / s);
+    }
+
+    public Matrix3x2 DesignToWindowMatrix
+    {
+        get
+        {
+            var r = DesignRectInWindow;
+            var s = LetterboxScale;
+            return new Matrix3x2(s, 0, 0, -s, r.X, r.Y + DesignSize.Y * s);
+        }
+    }
+
+    /// <summary>Where a widget's centre is in window pixels (the scene-test driver clicks there).</summary>
+    public Vector2 GetWindowCenter(RectTransform rt)
+    {
+        ApplyLayouts();
+        return DesignToWindow(GetDesignCenter(rt));
+    }
+
+    /// <summary>Where a widget's centre is in design pixels (overlay canvases).</summary>
+    public Vector2 GetDesignCenter(RectTransform rt)
+    {
+        var local = rt.TransformPoint(rt.Rect.Center);
+        var canvas = RootCanvasOf(rt.GameObject);
+        if (canvas == null) return local;
+        Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var inv);
+        return Vector2.Transform(local, inv);
+    }
+
+    internal static Canvas? RootCanvasOf(GameObject go)
+    {
+        Canvas? found = null;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var cs = t.GameObject.Components;
+            for (var i = 0; i < cs.Count; i++)
+                if (cs[i] is Canvas c && !c.IsDestroyed && c.Enabled) found = c;
+        }
+        return found;
+    }
+
+    // ---- layout ----
+
+    /// <summary>Runs every enabled layout controller (called before input and drawing).</summary>
+    public void ApplyLayouts()
+    {
+        // Sizes first (fitters), then the placement that depends on them.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < _layouts.Count; i++)
+            {
+                var l = _layouts[i];
+                if ((l is ContentSizeFitter) != (pass == 0)) continue;
+                try { l.ApplyLayout(); }
+                catch (Exception e) { Log.Exception(e, $"{l.GetType().Name}.ApplyLayout"); }
+            }
+        }
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>Overlay canvases in input order (topmost first).</summary>
+    private List<Canvas> SortedForInput()
+    {
+        SortCanvases();
+        return _sorted;
+    }
+
+    // Ascending draw order; input walks it backwards. Insertion sort: few canvases, no allocation.
+    internal List<Canvas> SortCanvases()
+    {
+        _sorted.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            var k = _sorted.Count;
+            _sorted.Add(c);
+            while (k > 0 && Compare(_sorted[k - 1], c) > 0)
+            {
+                _sorted[k] = _sorted[k - 1];
+                k--;
+            }
+            _sorted[k] = c;
+        }
+        return _sorted;
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        if (a.Mode != b.Mode) return a.Mode == CanvasMode.World ? -1 : 1;
+        var o = a.SortOrder.CompareTo(b.SortOrder);
+        return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>The topmost raycast target under a design point across the overlay canvases, or null.</summary>
+    public GameObject? Raycast(Vector2 design)
+    {
+        var list = SortedForInput();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (c.Mode != CanvasMode.Overlay) continue;
+            var world = Vector2.Transform(design, c.Transform.WorldMatrix);
+            var hit = RaycastNode(c.GameObject, world);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? RaycastNode(GameObject go, Vector2 world)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        var cs = go.Components;
+        var rt = go.Transform as RectTransform;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return null;
+            if (c is RectMask2D m && m.Enabled && rt != null && !rt.ContainsWorldPoint(world)) return null;
+        }
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(children[i].GameObject, world);
+            if (hit != null) return hit;
+        }
+        if (rt == null) return null;
+        Vector2? local = null;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is not Graphic gr || !gr.Enabled || !gr.RaycastTarget) continue;
+            local ??= rt.InverseTransformPoint(world);
+            if (gr.HitLocal(local.Value)) return go;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest enabled component of type T at or above an object.</summary>
+    public static T? FindHandler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var cs = t.GameObject.Components;
+            for (var i = 0; i < cs.Count; i++)
+                if (cs[i] is T h && cs[i].IsActiveAndEnabled) return h;
+        }
+        return null;
+    }
+
+    /// <summary>False when an enclosing canvas group turns interaction off.</summary>
+    public static bool GroupsAllowInteraction(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var cs = t.GameObject.Components;
+            for (var i = 0; i < cs.Count; i++)
+                if (cs[i] is CanvasGroup g && g.Enabled && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    // ---- input ----
+
+    /// <summary>Routes this frame's pointer, wheel and text (UI input phase, after physics).</summary>
+    internal void ProcessInput(InputState input)
+    {
+        ApplyLayouts();
+        var p = WindowToDesign(input.PointerPosition);
+        _pointer.Delta = p - _lastPointer;
+        _pointer.Position = p;
+        _lastPointer = p;
+
+        if (input.PointerDown) PointerPressed(p);
+
+        if (_pressed && !input.PointerDown && input.PointerHeld)
+        {
+            if (!_pointer.Dragging && _dragHandler != null && Vector2.Distance(p, _pointer.PressPosition) >= DragThreshold)
+            {
+                _pointer.Dragging = true;
+                _pointer.EligibleForClick = false;
+                if (_dragHandler is IBeginDragHandler b && Alive(b)) Send(() => b.OnBeginDrag(_pointer));
+            }
+            if (_pointer.Dragging && _dragHandler != null && Alive(_dragHandler) && _pointer.Delta != Vector2.Zero)
+            {
+                var d = _dragHandler;
+                Send(() => d.OnDrag(_pointer));
+            }
+        }
+
+        if (input.PointerUp && _pressed) PointerReleased(p);
+
+        if (input.ScrollDelta != 0)
+        {
+            var target = FindHandler<IScrollHandler>(Raycast(p));
+            if (target != null) Send(() => target.OnScroll(_pointer, input.ScrollDelta));
+        }
+
+        if (Focused != null)
+        {
+            if (!Focused.IsActiveAndEnabled) Focused = null;
+            else Focused.HandleInput(input);
+        }
+    }
+
+    private void PointerPressed(Vector2 p)
+    {
+        var hit = Raycast(p);
+        _pressed = true;
+        _pointer.PressPosition = p;
+        _pointer.PointerPressRaycast = hit;
+        _pointer.Dragging = false;
+        _pointer.EligibleForClick = true;
+        _downHandler = FindHandler<IPointerDownHandler>(hit);
+        _upHandler = FindHandler<IPointerUpHandler>(hit);
+        _clickHandler = FindHandler<IPointerClickHandler>(hit);
+        _dragHandler = FindHandler<IDragHandler>(hit);
+
+        var field = FindHandler<InputField>(hit);
+        if (Focused != null && Focused != field) Unfocus();
+        if (field != null && field.CanFocus) Focus(field);
+
+        if (_downHandler != null)
+        {
+            var d = _downHandler;
+            Send(() => d.OnPointerDown(_pointer));
+        }
+    }
+
+    private void PointerReleased(Vector2 p)
+    {
+        _pressed = false;
+        if (_upHandler != null && Alive(_upHandler))
+        {
+            var u = _upHandler;
+            Send(() => u.OnPointerUp(_pointer));
+        }
+        if (_pointer.EligibleForClick && _clickHandler != null && Alive(_clickHandler))
+        {
+            var now = FindHandler<IPointerClickHandler>(Raycast(p));
+            if (ReferenceEquals(now, _clickHandler))
+            {
+                var c = _clickHandler;
+                Send(() => c.OnPointerClick(_pointer));
+            }
+        }
+        if (_pointer.Dragging && _dragHandler is IEndDragHandler e && Alive(e)) Send(() => e.OnEndDrag(_pointer));
+        _pointer.Dragging = false;
+        _pointer.EligibleForClick = false;
+        _downHandler = null;
+        _upHandler = null;
+        _clickHandler = null;
+        _dragHandler = null;
+    }
+
+    /// <summary>Gives an input field the keyboard.</summary>
+    public void Focus(InputField field)
+    {
+        if (Focused == field) return;
+        if (Focused != null) Unfocus();
+        Focused = field;
+        field.OnFocused();
+    }
+
+    /// <summary>Takes the keyboard away from the focused field, which ends its edit.</summary>
+    public void Unfocus()
+    {
+        var f = Focused;
+        Focused = null;
+        f?.OnUnfocused();
+    }
+
+    private static bool Alive(object handler) => handler is Component c && c.IsActiveAndEnabled;
+
+    private static void Send(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, "UI pointer handler"); }
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Draws one root canvas's tree in hierarchy order (render phase).</summary>
+    internal void DrawCanvas(Canvas canvas, UiDrawContext ui, RenderContext world, RenderSystem renderer)
+    {
+        Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var inv);
+        var toWindow = canvas.CanvasToWindow(this, renderer);
+        var k = inv * toWindow;
+        DrawNode(canvas.GameObject, k, 1f, ui, world, canvas);
+    }
+
+    private void DrawNode(GameObject go, in Matrix3x2 k, float alpha, UiDrawContext ui, RenderContext world, Canvas canvas)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var cs = go.Components;
+        var clipped = false;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
+            else if (c is RectMask2D m && m.Enabled && go.Transform is RectTransform mrt)
+            {
+                var m2 = mrt.WorldMatrix * k;
+                ui.PushClip(UiDrawContext.Bounds(m2, mrt.Rect));
+                clipped = true;
+            }
+        }
+        if (alpha > 0f)
+        {
+            Matrix3x2 m = default;
+            var haveMatrix = false;
+            for (var i = 0; i < cs.Count; i++)
+            {
+                var c = cs[i];
+                if (!c.Enabled) continue;
+                if (c is Graphic gr)
+                {
+                    if (!haveMatrix) { m = go.Transform.WorldMatrix * k; haveMatrix = true; }
+                    try { gr.Draw(ui, m, alpha); }
+                    catch (Exception e) { Log.Exception(e, $"{gr.GetType().Name}.Draw on '{go.Name}'"); }
+                }
+                else if (c is Renderer2D r)
+                {
+                    // World drawables inside a canvas draw at their place in the tree, one world unit
+                    // to a hundred canvas pixels around their own origin.
+                    var origin = go.Transform.Position;
+                    var o = new Vector2(origin.X, origin.Y);
+                    var scale = canvas.Mode == CanvasMode.Overlay ? 100f : canvas.PixelsPerUnit;
+                    world.SetMatrix(Matrix3x2.CreateTranslation(-o) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(o) * k);
+                    try { r.Draw(world); }
+                    catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on '{go.Name}'"); }
+                }
+            }
+            var children = go.Transform.Children;
+            for (var i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, k, alpha, ui, world, canvas);
+        }
+        if (clipped) ui.PopClip();
+    }
 }

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Base of the visible UI widgets (images, labels): a colour, an alpha, and whether the pointer can
+/// hit it. Drawn in the render phase in hierarchy order within its canvas.
+/// </summary>
+public abstract class Graphic : Component, IFadeable
+{
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; OnColorChanged(); }
+    }
+
+    /// <summary>The colour's alpha.</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set => Color = _color with { A = value };
+    }
+
+    /// <summary>Whether the pointer hits this widget (and so blocks what lies below).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A tint multiplied on top of the colour by a button or toggle that owns this widget
+    /// (pressed or disabled look); game code sets <see cref="Color"/>.</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    protected virtual void OnColorChanged() { }
+
+    /// <summary>Draws in the render phase: <paramref name="toWindow"/> maps the widget's local space to
+    /// window pixels; <paramref name="alpha"/> is the product of the enclosing groups' alphas.</summary>
+    internal abstract void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha);
+
+    /// <summary>True when a point in the widget's local space counts as a hit.</summary>
+    internal virtual bool HitLocal(Vector2 local) => RectTransform.Rect.Contains(local);
+
+    internal Color DrawColor(float alpha)
+    {
+        var c = _color * StateTint;
+        return c with { A = c.A * alpha };
+    }
+}
+
+/// <summary>What UI drawing needs during the render phase.</summary>
+public sealed class UiDrawContext
+{
+    internal UiDrawContext(IGraphics graphics, long frame)
+    {
+        Graphics = graphics;
+        Frame = frame;
+    }
+
+    public IGraphics Graphics { get; internal set; }
+    public long Frame { get; internal set; }
+    private readonly List<Rect> _clips = new();
+
+    /// <summary>Limits drawing to a window rectangle, intersected with the clip already in force.</summary>
+    public void PushClip(Rect windowRect)
+    {
+        var r = _clips.Count > 0 ? _clips[^1].Intersect(windowRect) : windowRect;
+        _clips.Add(r);
+        Graphics.PushScissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        Graphics.PopScissor();
+    }
+
+    internal int ClipDepth => _clips.Count;
+
+    /// <summary>The rectangle drawing is limited to now, or null when nothing clips.</summary>
+    public Rect? CurrentClip => _clips.Count > 0 ? _clips[^1] : null;
+
+    internal void ResetClips() => _clips.Clear();
+
+    /// <summary>Axis-aligned window bounds of a local rectangle.</summary>
+    internal static Rect Bounds(in Matrix3x2 m, Rect r)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(m, r, c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
+    internal static void Corners(in Matrix3x2 m, Rect r, Span<Vector2> corners)
+    {
+        corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        corners[1] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        corners[3] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Brackenhold.Engine;
+
+/// <summary>Colours at the four corners of each character's box, multiplied by the label's colour.</summary>
+public readonly record struct TextGradient(Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight)
+{
+    public static TextGradient Vertical(Color top, Color bottom) => new(top, top, bottom, bottom);
+
+    public Color At(float u, float v) =>
+        Color.Lerp(Color.Lerp(TopLeft, TopRight, u), Color.Lerp(BottomLeft, BottomRight, u), v);
+}
+
+/// <summary>
+/// Text in the widget's rectangle: a font and size, a colour, alignment, word wrapping, rich-text
+/// tags (see <see cref="RichText"/>), an optional four-corner gradient and outline. The layout is
+/// kept until the text or a setting changes, so still labels cost nothing to lay out.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    private TextLayout? _layout;
+    private TextLayoutSettings _layoutKey;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The font; null uses the UI's <see cref="UiSystem.DefaultFont"/>.</summary>
+    public Font? Font { get; set; }
+
+    public float FontSize { get; set; } = 32f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>Wrap lines at the rectangle's width (else lines run past it).</summary>
+    public bool Wrap { get; set; } = true;
+    public VerticalOverflow VerticalOverflow { get; set; } = VerticalOverflow.Overflow;
+    public bool RichText { get; set; } = true;
+    /// <summary>A multiple of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+    public TextGradient? Gradient { get; set; }
+    /// <summary>Outline colour; null draws none.</summary>
+    public Color? OutlineColor { get; set; }
+    /// <summary>Outline thickness in design pixels.</summary>
+    public float OutlineWidth { get; set; } = 1f;
+
+    /// <summary>The font used now (own or the UI's default), or null when none is known.</summary>
+    public Font? EffectiveFont => Font ?? GameObject?.Host.Ui.DefaultFont;
+
+    /// <summary>The layout for the current text and rectangle (null without a font).</summary>
+    public TextLayout? Layout
+    {
+        get
+        {
+            var font = EffectiveFont;
+            if (font == null) return null;
+            var size = RectTransform.Size;
+            var key = new TextLayoutSettings(_text, font, FontSize, size.X, size.Y, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
+            if (_layout == null || !key.Equals(_layoutKey))
+            {
+                _layout = TextLayout.Build(key);
+                _layoutKey = key;
+                font.RequireText(_layout.VisibleText);
+                font.Bold?.RequireText(_layout.VisibleText);
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>Width of the text on one unwrapped line per line break.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var font = EffectiveFont;
+            if (font == null) return 0;
+            return TextLayout.Build(new TextLayoutSettings(_text, font, FontSize, 0, 0, TextAnchor.UpperLeft, false, RichText, VerticalOverflow.Overflow, LineSpacing)).Width;
+        }
+    }
+
+    /// <summary>Height of the text wrapped at the current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var font = EffectiveFont;
+            if (font == null) return 0;
+            return TextLayout.Build(new TextLayoutSettings(_text, font, FontSize, RectTransform.Size.X, 0, TextAnchor.UpperLeft, Wrap, RichText, VerticalOverflow.Overflow, LineSpacing)).Height;
+        }
+    }
+
+    internal override void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha)
+    {
+        if (_text.Length == 0) return;
+        var layout = Layout;
+        if (layout == null || layout.Runs.Count == 0) return;
+        var baseColor = DrawColor(alpha);
+        if (baseColor.A <= 0f) return;
+        var font = EffectiveFont!;
+        var rect = RectTransform.Rect;
+        // Scale and turn of the widget as the window sees it.
+        var yAxis = new Vector2(toWindow.M21, toWindow.M22);
+        var scale = yAxis.Length();
+        if (scale <= 1e-4f) return;
+        var rotation = MathF.Atan2(toWindow.M12, toWindow.M11) * 180f / MathF.PI;
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
+            var handle = runFont.GetHandle(context.Graphics, context.Frame);
+            var pos = Vector2.Transform(new Vector2(rect.XMin + run.X, rect.YMax - run.Y), toWindow);
+            var size = run.Size * scale;
+            // A colour tag replaces the label's colour; the label's alpha and group fades still apply.
+            var color = baseColor;
+            if (run.Style.Color is { } rc)
+            {
+                color = rc * StateTint;
+                color = color with { A = rc.A * Color.A * alpha };
+            }
+            if (OutlineColor is { } oc && OutlineWidth > 0)
+            {
+                var o = oc with { A = oc.A * color.A };
+                var d = OutlineWidth * scale;
+                for (var k = 0; k < 8; k++)
+                {
+                    var off = Offsets[k] * d;
+                    context.Graphics.DrawText(handle, run.Text, pos + off, size, 0, o, rotation);
+                }
+            }
+            var fauxBold = run.Style.Bold && font.Bold == null;
+            if (Gradient is { } g && rotation == 0f)
+            {
+                DrawGradient(context, handle, run, pos, size, scale, color, g, rect, fauxBold, rotation);
+                continue;
+            }
+            context.Graphics.DrawText(handle, run.Text, pos, size, 0, color, rotation);
+            if (fauxBold) context.Graphics.DrawText(handle, run.Text, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, 0, color, rotation);
+        }
+    }
+
+    private static readonly Vector2[] Offsets =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    private const int GradientBands = 4;
+
+    // The platform draws a run in one colour; the gradient is built from horizontal bands of the
+    // character box, each clipped and drawn in the colour at its middle.
+    private static void DrawGradient(UiDrawContext context, IFontHandle handle, LayoutRun run, Vector2 pos, float size,
+        float scale, Color tint, TextGradient g, Rect rect, bool fauxBold, float rotation)
+    {
+        var u = rect.Width > 0 ? Math.Clamp((run.X + run.Width / 2) / rect.Width, 0f, 1f) : 0.5f;
+        var bandHeight = size / GradientBands;
+        var width = run.Width * scale + size;
+        for (var b = 0; b < GradientBands; b++)
+        {
+            var v = (b + 0.5f) / GradientBands;
+            var c = g.At(u, v) * tint;
+            var top = pos.Y + b * bandHeight;
+            // The first and last bands reach past the box so descenders and accents are kept.
+            var y0 = b == 0 ? top - size : top;
+            var y1 = b == GradientBands - 1 ? top + bandHeight + size : top + bandHeight;
+            context.PushClip(new Rect(pos.X - size, y0, width + size, y1 - y0));
+            context.Graphics.DrawText(handle, run.Text, pos, size, 0, c, rotation);
+            if (fauxBold) context.Graphics.DrawText(handle, run.Text, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, 0, c, rotation);
+            context.PopClip();
+        }
+    }
+}
