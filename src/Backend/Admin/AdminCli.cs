@@ -1,0 +1,158 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brackenhold.Backend.Storage;
+
+namespace Brackenhold.Backend.Admin;
+
+/// <summary>
+/// The operator's command line: "admin [--server-url URL | --data DIR] [--content DIR] [--key-file FILE] COMMAND".
+/// Against a running server it sends the commands over HTTP; against a stopped one it opens the data folder
+/// itself. The operator key comes from BRACKENHOLD_OPERATOR_KEY, else the key file, else the data folder's
+/// operator.key.
+/// </summary>
+public static class AdminCli
+{
+    public const string KeyVariable = "BRACKENHOLD_OPERATOR_KEY";
+    public const string KeyFileName = "operator.key";
+
+    public const string Usage =
+        """
+        usage: admin [--server-url URL | --data DIR] [--content DIR] [--key-file FILE] COMMAND
+          status N                       set the server status (0 open, 1 and 2 maintenance)
+          version TEXT                   set the latest app version, such as 1.17.49c1
+          notice TITLE CONTENT [--author NAME]
+                                         post a notice on the notice board
+          publish                        publish the content folder's charts and asset bundle
+          players                        list the players
+          notify TEXT                    send an operator notice to every connected game
+        """;
+
+    /// <summary>Runs one command; 0 on success, 1 when the server refused it, 2 on a usage error.</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr,
+        Func<string, string?>? environment = null, HttpClient? http = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? serverUrl = null, data = null, content = null, keyFile = null, author = null;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--server-url": serverUrl = Value(); break;
+                    case "--data": data = Value(); break;
+                    case "--content": content = Value(); break;
+                    case "--key-file": keyFile = Value(); break;
+                    case "--author": author = Value(); break;
+                    default: rest.Add(args[i]); break;
+                }
+            }
+            catch (ArgumentException e)
+            {
+                await stderr.WriteLineAsync(e.Message + "\n" + Usage);
+                return 2;
+            }
+        }
+
+        if (!TryBuild(rest, author, out var op, out var commandArgs))
+        {
+            await stderr.WriteLineAsync(Usage);
+            return 2;
+        }
+        if (serverUrl is null && data is null)
+        {
+            await stderr.WriteLineAsync("name the server: --server-url URL (running) or --data DIR (stopped)\n" + Usage);
+            return 2;
+        }
+
+        var key = environment(KeyVariable);
+        if (string.IsNullOrEmpty(key) && keyFile is not null) key = SecretFiles.TryLoadText(keyFile);
+        if (string.IsNullOrEmpty(key) && data is not null)
+        {
+            var path = Path.Combine(data, KeyFileName);
+            key = serverUrl is null ? SecretFiles.LoadOrCreateText(path) : SecretFiles.TryLoadText(path);
+        }
+        if (string.IsNullOrEmpty(key))
+        {
+            await stderr.WriteLineAsync($"no operator key: set {KeyVariable}, or give --key-file FILE or --data DIR");
+            return 2;
+        }
+        commandArgs["operatorKey"] = key;
+        var request = new JsonObject { ["op"] = op, ["args"] = commandArgs }.ToJsonString();
+
+        string answer;
+        if (serverUrl is not null)
+        {
+            var client = http ?? new HttpClient();
+            try
+            {
+                using var response = await client.PostAsync(serverUrl.TrimEnd('/') + "/api",
+                    new StringContent(request, Encoding.UTF8, "application/json"));
+                answer = await response.Content.ReadAsStringAsync();
+            }
+            catch (HttpRequestException e)
+            {
+                await stderr.WriteLineAsync($"the server at {serverUrl} cannot be reached: {e.Message}");
+                return 1;
+            }
+            finally
+            {
+                if (http is null) client.Dispose();
+            }
+        }
+        else
+        {
+            using var service = BackendService.Open(new BackendOptions
+            {
+                DataFolder = data!,
+                ContentFolder = content,
+                PublishOnOpen = false,
+                OperatorKey = key,
+                SharedServer = true,
+            });
+            answer = service.Handle(request);
+        }
+
+        var parsed = JsonNode.Parse(answer)!.AsObject();
+        if (parsed["ok"]?.GetValue<bool>() == true)
+        {
+            await stdout.WriteLineAsync(parsed["body"]?.ToJsonString(new JsonSerializerOptions
+            {
+                WriteIndented = true,
+                Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            }));
+            return 0;
+        }
+        await stderr.WriteLineAsync($"refused: {parsed["status"]} {parsed["errorCode"]}: {parsed["message"]}");
+        return 1;
+    }
+
+    private static bool TryBuild(List<string> rest, string? author, out string op, out JsonObject args)
+    {
+        op = "";
+        args = new JsonObject();
+        if (rest.Count == 0) return false;
+        switch (rest[0], rest.Count)
+        {
+            case ("status", 2) when int.TryParse(rest[1], out var status):
+                op = "admin.setStatus"; args["serverStatus"] = status; return true;
+            case ("version", 2):
+                op = "admin.setVersion"; args["version"] = rest[1]; return true;
+            case ("notice", 3):
+                op = "admin.postNotice"; args["title"] = rest[1]; args["content"] = rest[2];
+                if (author is not null) args["author"] = author;
+                return true;
+            case ("publish", 1):
+                op = "admin.publish"; return true;
+            case ("players", 1):
+                op = "admin.players"; return true;
+            case ("notify", 2):
+                op = "admin.notify"; args["text"] = rest[1]; return true;
+            default:
+                return false;
+        }
+    }
+}

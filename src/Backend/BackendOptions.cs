@@ -1,0 +1,63 @@
+namespace Brackenhold.Backend;
+
+/// <summary>How a backend instance is set up. Only <see cref="DataFolder"/> is required.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Chart file id that always serves the newest "ChartVersion" chart.</summary>
+    public const string DefaultChartVersionFileId = "1";
+
+    /// <summary>Chart file id that always serves the newest "AssetBundle" chart.</summary>
+    public const string DefaultAssetBundleFileId = "2";
+
+    /// <summary>Where the SQLite file, the server secret and the published files live. Created when missing.</summary>
+    public string DataFolder { get; set; } = "";
+
+    public IBackendClock Clock { get; set; } = SystemBackendClock.Instance;
+
+    /// <summary>
+    /// The content folder whose charts (and asset bundle) are published at start when they changed.
+    /// Null means the "content" folder beside the executable; publishing is skipped when the folder is missing
+    /// or <see cref="PublishOnOpen"/> is false.
+    /// </summary>
+    public string? ContentFolder { get; set; }
+
+    public bool PublishOnOpen { get; set; } = true;
+
+    /// <summary>
+    /// True for a server shared by many players: the identity issuer then asks for a password, chosen on the
+    /// account's first use. The embedded backend of a single game needs none.
+    /// </summary>
+    public bool SharedServer { get; set; }
+
+    /// <summary>The key operator commands must carry. Null refuses every operator command.</summary>
+    public string? OperatorKey { get; set; }
+
+    public string ChartVersionFileId { get; set; } = DefaultChartVersionFileId;
+
+    public string AssetBundleFileId { get; set; } = DefaultAssetBundleFileId;
+
+    /// <summary>How long a session lives after sign-in or its last refresh.</summary>
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>How long an identity token of the issuer stays valid.</summary>
+    public TimeSpan IdentityTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>PBKDF2 work factor of stored passwords (shared server only).</summary>
+    public int PasswordIterations { get; set; } = 100_000;
+
+    /// <summary>An asset bundle file to publish when no builder is available; null looks in the usual places.</summary>
+    public string? AssetBundleFile { get; set; }
+
+    /// <summary>Where the embedded backend keeps its data by default: $XDG_DATA_HOME/brackenhold, else ~/.local/share/brackenhold.</summary>
+    public static string DefaultUserDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "brackenhold");
+    }
+
+    /// <summary>The content folder copied beside the executable.</summary>
+    public static string DefaultContentFolder() => Path.Combine(AppContext.BaseDirectory, "content");
+}

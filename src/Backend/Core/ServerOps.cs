@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Brackenhold.Backend;
+
+/// <summary>Server status, latest app version, server time, game logs and the notice board.</summary>
+internal sealed class ServerOps(BackendService svc)
+{
+    public const string StatusKey = "serverStatus";
+    public const string VersionKey = "appVersion";
+    public const string DefaultVersion = "1.17.49c1";
+    public const int MaxNotices = 10;
+    public const int MaxLogBytes = 16 * 1024;
+
+    public void Register(IDictionary<string, Operation> ops)
+    {
+        ops["server.status"] = new Operation { NeedsSession = false, Run = _ => new JsonObject { ["serverStatus"] = Status() } };
+        ops["server.version"] = new Operation { NeedsSession = false, Run = _ => new JsonObject { ["version"] = Version() } };
+        ops["server.time"] = new Operation
+        {
+            NeedsSession = false,
+            Run = _ => new JsonObject { ["utcTime"] = Envelope.Iso(svc.Clock.UtcNow) },
+        };
+        ops["log.insert"] = new Operation { NeedsSession = true, Run = InsertLog };
+        ops["notice.list"] = new Operation { NeedsSession = true, Run = ListNotices };
+    }
+
+    public int Status() =>
+        int.TryParse(svc.Db.Setting(StatusKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+
+    public string Version() => svc.Db.Setting(VersionKey) ?? DefaultVersion;
+
+    private object? InsertLog(Call call)
+    {
+        var name = Names.RequireIdentifier(call.Args.Text("name", Names.MaxLength), "name");
+        var parameters = call.Args.Has("params") ? TypedValues.CheckMap(call.Args.Object("params")) : new JsonObject();
+        var text = parameters.ToJsonString(Json.Stored);
+        if (text.Length > MaxLogBytes) throw BackendError.TooLarge("a game log holds at most 16 KB of parameters");
+        svc.Db.Execute("INSERT INTO game_logs(account_id, name, params, logged_at) VALUES($a, $n, $p, $t)",
+            ("$a", call.Me.AccountId), ("$n", name), ("$p", text), ("$t", Envelope.Iso(svc.Clock.UtcNow)));
+        return null;
+    }
+
+    private object? ListNotices(Call call)
+    {
+        var limit = call.Args.Integer("limit", 1, MaxNotices, MaxNotices);
+        var rows = new JsonArray();
+        foreach (var row in svc.Db.Query(
+                     "SELECT title, author, posting_date, content FROM notices ORDER BY posting_date DESC, id DESC LIMIT $l",
+                     r => new JsonObject
+                     {
+                         ["title"] = TypedValues.Text(r.GetString(0)),
+                         ["author"] = TypedValues.Text(r.GetString(1)),
+                         ["postingDate"] = TypedValues.Text(r.GetString(2)),
+                         ["content"] = TypedValues.Text(r.GetString(3)),
+                     },
+                     ("$l", limit)))
+            rows.Add(row);
+        return new JsonObject { ["rows"] = rows };
+    }
+}

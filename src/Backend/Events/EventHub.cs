@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+
+namespace Brackenhold.Backend.Events;
+
+/// <summary>
+/// Per-session event queues, long-polled with "events.poll": operator notices now, chat messages later. Events
+/// live in memory only; a session that has not polled for a while loses what it missed, as a dropped
+/// connection would.
+/// </summary>
+internal sealed class EventHub(IBackendClock clock)
+{
+    public const int MaxQueued = 500;
+    public const int MaxWaitMs = 25000;
+    private static readonly TimeSpan IdleDrop = TimeSpan.FromMinutes(10);
+
+    private sealed class Queue
+    {
+        public readonly List<JsonObject> Events = [];
+        public TaskCompletionSource? Waiter;
+        public DateTime LastSeen;
+        public long AccountId;
+    }
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Queue> _queues = new(StringComparer.Ordinal);
+
+    private static string Key(byte[] tokenHash) => Convert.ToHexString(tokenHash);
+
+    /// <summary>Makes sure the session has a queue, so events posted from now on reach it.</summary>
+    public void Attach(Session session)
+    {
+        lock (_gate) QueueOf(session);
+    }
+
+    private Queue QueueOf(Session session)
+    {
+        var key = Key(session.TokenHash);
+        if (!_queues.TryGetValue(key, out var q)) _queues[key] = q = new Queue { AccountId = session.AccountId };
+        q.LastSeen = clock.UtcNow;
+        return q;
+    }
+
+    /// <summary>Queues an event for every session (operator notices).</summary>
+    public int PostToAll(JsonObject evt)
+    {
+        lock (_gate)
+        {
+            var now = clock.UtcNow;
+            foreach (var key in _queues.Where(p => now - p.Value.LastSeen > IdleDrop).Select(p => p.Key).ToList())
+                _queues.Remove(key);
+            foreach (var q in _queues.Values) Enqueue(q, evt);
+            return _queues.Count;
+        }
+    }
+
+    /// <summary>Queues an event for every session of one account.</summary>
+    public void PostToAccount(long accountId, JsonObject evt)
+    {
+        lock (_gate)
+            foreach (var q in _queues.Values.Where(q => q.AccountId == accountId))
+                Enqueue(q, evt);
+    }
+
+    private static void Enqueue(Queue q, JsonObject evt)
+    {
+        if (q.Events.Count >= MaxQueued) q.Events.RemoveAt(0);
+        q.Events.Add((JsonObject)evt.DeepClone());
+        q.Waiter?.TrySetResult();
+        q.Waiter = null;
+    }
+
+    /// <summary>Hands over the queued events at once, or waits up to <paramref name="waitMs"/> for the first one.</summary>
+    public async Task<JsonArray> PollAsync(Session session, int waitMs, CancellationToken ct)
+    {
+        Task wait;
+        lock (_gate)
+        {
+            var q = QueueOf(session);
+            if (q.Events.Count > 0 || waitMs <= 0) return Take(q);
+            q.Waiter ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            wait = q.Waiter.Task;
+        }
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        timeout.CancelAfter(Math.Min(waitMs, MaxWaitMs));
+        try
+        {
+            await wait.WaitAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+        {
+            // The wait ran out: an empty answer, and the client polls again.
+        }
+        lock (_gate)
+        {
+            return _queues.TryGetValue(Key(session.TokenHash), out var q) ? Take(q) : [];
+        }
+    }
+
+    private JsonArray Take(Queue q)
+    {
+        q.LastSeen = clock.UtcNow;
+        var list = new JsonArray([.. q.Events]);
+        q.Events.Clear();
+        return list;
+    }
+
+    public void Drop(byte[] tokenHash)
+    {
+        lock (_gate)
+        {
+            if (_queues.Remove(Key(tokenHash), out var q)) q.Waiter?.TrySetResult();
+        }
+    }
+}

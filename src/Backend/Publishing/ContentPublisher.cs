@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Brackenhold.Backend.Storage;
+
+namespace Brackenhold.Backend.Publishing;
+
+/// <summary>What one publishing run did.</summary>
+public sealed record PublishReport(
+    IReadOnlyList<string> Changed,
+    IReadOnlyList<string> Unchanged,
+    IReadOnlyList<string> Retired,
+    string ChartVersion,
+    bool BundlePublished,
+    IReadOnlyList<string> Warnings)
+{
+    public JsonObject ToJson() => new()
+    {
+        ["changed"] = new JsonArray([.. Changed.Select(n => (JsonNode)n)]),
+        ["unchanged"] = new JsonArray([.. Unchanged.Select(n => (JsonNode)n)]),
+        ["retired"] = new JsonArray([.. Retired.Select(n => (JsonNode)n)]),
+        ["chartVersion"] = ChartVersion,
+        ["bundlePublished"] = BundlePublished,
+        ["warnings"] = new JsonArray([.. Warnings.Select(n => (JsonNode)n)]),
+    };
+}
+
+/// <summary>
+/// Publishes the content folder: every charts/NAME.tsv as a chart, the asset bundle as a served file with its
+/// "AssetBundle" chart, and the "ChartVersion" chart, whose "Android" value rises whenever any chart changed.
+/// A chart whose text is unchanged keeps its file id; a changed one gets a new id, the old version staying
+/// readable by its own id.
+/// </summary>
+internal sealed class ContentPublisher(BackendService svc)
+{
+    public const string ChartVersionName = "ChartVersion";
+    public const string AssetBundleName = "AssetBundle";
+    public const string BundleFileName = "FF00250.pakvelt";
+    public const long FirstFileId = 1001;
+
+    private const string ContentHashKey = "content.hash";
+    private const string ChartVersionKey = "content.chartVersion";
+    private const string BundleHashKey = "content.bundleHash";
+    private const string BundleVersionKey = "content.bundleVersion";
+    private const string BundleBaseUrlKey = "content.bundleBaseUrl";
+
+    private Database Db => svc.Db;
+
+    /// <summary>Publishes only when the sources (or the address the bundle is served from) changed since the last run.</summary>
+    public PublishReport? PublishIfChanged(string contentFolder)
+    {
+        var hash = SourceHash(contentFolder);
+        if (Db.Setting(ContentHashKey) == hash && Db.Setting(ChartVersionKey) is not null) return null;
+        var report = Publish(contentFolder);
+        Db.SetSetting(ContentHashKey, hash);
+        return report;
+    }
+
+    public PublishReport Publish(string contentFolder) => Db.InTransaction(() =>
+    {
+        var changed = new List<string>();
+        var unchanged = new List<string>();
+        var retired = new List<string>();
+        var warnings = new List<string>();
+        var present = new HashSet<string>(StringComparer.Ordinal);
+
+        foreach (var file in ChartFiles(contentFolder))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!Names.IsIdentifier(name))
+            {
+                warnings.Add($"{Path.GetFileName(file)}: a chart name must match [A-Za-z0-9_]{{1,64}}; skipped");
+                continue;
+            }
+            if (name is ChartVersionName or AssetBundleName)
+            {
+                warnings.Add($"{Path.GetFileName(file)}: this chart is made by the publisher; the file is ignored");
+                continue;
+            }
+            TsvChart chart;
+            try
+            {
+                chart = TsvChart.Parse(File.ReadAllText(file, Encoding.UTF8), Path.GetFileName(file));
+            }
+            catch (InvalidDataException e)
+            {
+                warnings.Add(e.Message + "; the published version stays");
+                present.Add(name);
+                continue;
+            }
+            present.Add(name);
+            (PublishChart(name, chart.ToChartJson()) ? changed : unchanged).Add(name);
+        }
+
+        foreach (var name in Db.Query("SELECT name FROM charts WHERE is_current = 1 AND retired = 0 ORDER BY name",
+                     r => r.GetString(0)))
+        {
+            if (name is ChartVersionName or AssetBundleName || present.Contains(name)) continue;
+            Db.Execute("UPDATE charts SET retired = 1 WHERE name = $n AND is_current = 1", ("$n", name));
+            retired.Add(name);
+        }
+
+        var bundlePublished = PublishBundle(contentFolder, warnings, changed);
+        var version = Db.Setting(ChartVersionKey);
+        if (changed.Count > 0 || retired.Count > 0 || version is null)
+            version = RaiseChartVersion();
+        return new PublishReport(changed, unchanged, retired, version, bundlePublished, warnings);
+    });
+
+    /// <summary>Points the "AssetBundle" chart at the address the bundle is served from now (an HTTP server's /files/).</summary>
+    public void UsePublicBaseUrl(string? baseUrl)
+    {
+        Db.InTransaction(() =>
+        {
+            if (Db.Setting(BundleBaseUrlKey) == (baseUrl ?? "")) return 0;
+            Db.SetSetting(BundleBaseUrlKey, baseUrl ?? "");
+            var version = Db.Setting(BundleVersionKey);
+            if (version is not null && File.Exists(BundlePath) && PublishChart(AssetBundleName, BundleChart(version)))
+                RaiseChartVersion();
+            return 0;
+        });
+    }
+
+    public string FilesFolder => Path.Combine(svc.DataFolder, "files");
+
+    public string BundlePath => Path.Combine(FilesFolder, BundleFileName);
+
+    private string RaiseChartVersion()
+    {
+        var next = (long.TryParse(Db.Setting(ChartVersionKey), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0) + 1;
+        var text = next.ToString(CultureInfo.InvariantCulture);
+        Db.SetSetting(ChartVersionKey, text);
+        PublishChart(ChartVersionName, TsvChart.FromRows(["Android"], [[text]]).ToChartJson());
+        return text;
+    }
+
+    /// <summary>Stores a new current version of the chart unless its text is the current one; true when it did.</summary>
+    private bool PublishChart(string name, string body)
+    {
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        var current = Db.Query("SELECT hash, retired FROM charts WHERE name = $n AND is_current = 1",
+            r => (Hash: r.GetString(0), Retired: r.GetInt64(1) != 0), ("$n", name));
+        if (current.Count == 1 && current[0].Hash == hash && !current[0].Retired) return false;
+        var next = Math.Max(FirstFileId, (Db.Scalar("SELECT MAX(file_id) FROM charts") as long? ?? 0) + 1);
+        Db.Execute("UPDATE charts SET is_current = 0 WHERE name = $n", ("$n", name));
+        Db.Execute(
+            "INSERT INTO charts(file_id, name, hash, body, published_at, is_current, retired) VALUES($id, $n, $h, $b, $t, 1, 0)",
+            ("$id", next), ("$n", name), ("$h", hash), ("$b", body), ("$t", Envelope.Iso(svc.Clock.UtcNow)));
+        return true;
+    }
+
+    private static IEnumerable<string> ChartFiles(string contentFolder)
+    {
+        var folder = Path.Combine(contentFolder, "charts");
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "*.tsv", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal);
+    }
+
+    // ---------- the asset bundle ----------
+
+    private static MethodInfo? BuilderEntry()
+    {
+        var type = Type.GetType("Brackenhold.AssetBuilder.BundleBuilder, Brackenhold.AssetBuilder", throwOnError: false);
+        return type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(string), typeof(string)]);
+    }
+
+    private IEnumerable<string> PrebuiltCandidates(string contentFolder)
+    {
+        if (svc.Options.AssetBundleFile is { } configured) yield return configured;
+        yield return Path.Combine(contentFolder, "assets", BundleFileName);
+        yield return Path.Combine(contentFolder, "assets", "build", BundleFileName);
+        yield return Path.Combine(contentFolder, "build", BundleFileName);
+    }
+
+    private bool PublishBundle(string contentFolder, List<string> warnings, List<string> changed)
+    {
+        Directory.CreateDirectory(FilesFolder);
+        var staged = Path.Combine(FilesFolder, "." + BundleFileName + ".staged");
+        var builder = BuilderEntry();
+        try
+        {
+            if (builder is not null && Directory.Exists(Path.Combine(contentFolder, "assets")))
+            {
+                try
+                {
+                    builder.Invoke(null, [contentFolder, staged]);
+                }
+                catch (TargetInvocationException e)
+                {
+                    warnings.Add("the asset bundle could not be built: " + e.InnerException?.Message);
+                    return false;
+                }
+            }
+            else if (PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists) is { } prebuilt)
+            {
+                File.Copy(prebuilt, staged, overwrite: true);
+            }
+            else
+            {
+                return false;
+            }
+            if (!File.Exists(staged)) return false;
+            var hash = FileHash(staged);
+            var version = Db.Setting(BundleVersionKey);
+            if (hash != Db.Setting(BundleHashKey) || version is null || !File.Exists(BundlePath))
+            {
+                File.Move(staged, BundlePath, overwrite: true);
+                version = ((long.TryParse(version, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0) + 1)
+                    .ToString(CultureInfo.InvariantCulture);
+                Db.SetSetting(BundleHashKey, hash);
+                Db.SetSetting(BundleVersionKey, version);
+            }
+            if (PublishChart(AssetBundleName, BundleChart(version))) changed.Add(AssetBundleName);
+            return true;
+        }
+        finally
+        {
+            if (File.Exists(staged)) File.Delete(staged);
+        }
+    }
+
+    private string BundleChart(string version)
+    {
+        var length = new FileInfo(BundlePath).Length;
+        var baseUrl = Db.Setting(BundleBaseUrlKey);
+        var url = string.IsNullOrEmpty(baseUrl)
+            ? new Uri(Path.GetFullPath(BundlePath)).AbsoluteUri
+            : baseUrl.TrimEnd('/') + "/files/" + BundleFileName;
+        var megabytes = Math.Max(0.01, length / (1024.0 * 1024.0)).ToString("0.##", CultureInfo.InvariantCulture);
+        return TsvChart.FromRows(
+            ["FileName", "URL_First", "URL_Second", "Version", "Size", "Length"],
+            [[BundleFileName, url, url, version, megabytes, length.ToString(CultureInfo.InvariantCulture)]]).ToChartJson();
+    }
+
+    private static string FileHash(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Convert.ToHexString(SHA256.HashData(stream));
+    }
+
+    /// <summary>
+    /// A fingerprint of everything publishing reads: chart texts in full, the asset sources by name, size and
+    /// time (they are many and large), and the address the bundle is served from.
+    /// </summary>
+    private string SourceHash(string contentFolder)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(string s) => sha.AppendData(Encoding.UTF8.GetBytes(s + "\n"));
+        foreach (var file in ChartFiles(contentFolder))
+        {
+            Add(Path.GetFileName(file));
+            sha.AppendData(File.ReadAllBytes(file));
+            Add("");
+        }
+        var builder = BuilderEntry() is not null;
+        Add("builder:" + builder);
+        var assets = Path.Combine(contentFolder, "assets");
+        IEnumerable<string> bundleSources = builder && Directory.Exists(assets)
+            ? Directory.GetFiles(assets, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            : PrebuiltCandidates(contentFolder).Where(File.Exists).Take(1);
+        foreach (var file in bundleSources)
+        {
+            var info = new FileInfo(file);
+            Add($"{Path.GetRelativePath(contentFolder, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");
+        }
+        Add("url:" + Db.Setting(BundleBaseUrlKey));
+        return Convert.ToHexString(sha.GetHashAndReset());
+    }
+}

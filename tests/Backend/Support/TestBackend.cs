@@ -1,0 +1,158 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Brackenhold.Backend.Tests.Support;
+
+/// <summary>
+/// A backend on a temporary data folder with a manual clock, reached through one of the two transports:
+/// "inproc" calls the request core directly, "http" posts to a BackendHttpServer on a free loopback port.
+/// </summary>
+public sealed class TestBackend : IAsyncDisposable
+{
+    public const string OperatorKey = "test-operator-key-0123456789";
+
+    public static TheoryData<string> Transports => new() { "inproc", "http" };
+
+    private readonly HttpClient? _http;
+
+    public string Transport { get; }
+    public string Folder { get; }
+    public string DataFolder => Path.Combine(Folder, "data");
+    public string ContentFolder => Path.Combine(Folder, "content");
+    public ManualBackendClock Clock { get; }
+    public BackendService Service { get; private set; }
+    public BackendHttpServer? Server { get; private set; }
+
+    private TestBackend(string transport, string folder, ManualBackendClock clock, BackendService service)
+    {
+        Transport = transport;
+        Folder = folder;
+        Clock = clock;
+        Service = service;
+        if (transport == "http") _http = new HttpClient();
+    }
+
+    public static async Task<TestBackend> StartAsync(string transport, Action<BackendOptions>? configure = null,
+        Action<string>? prepareContent = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "content", "charts"));
+        prepareContent?.Invoke(Path.Combine(folder, "content"));
+        var clock = new ManualBackendClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        var options = Options(folder, clock);
+        configure?.Invoke(options);
+        var backend = new TestBackend(transport, folder, clock, BackendService.Open(options));
+        if (transport == "http")
+            backend.Server = await BackendHttpServer.StartAsync(backend.Service, "http://127.0.0.1:0");
+        return backend;
+    }
+
+    public static BackendOptions Options(string folder, IBackendClock clock) => new()
+    {
+        DataFolder = Path.Combine(folder, "data"),
+        ContentFolder = Path.Combine(folder, "content"),
+        Clock = clock,
+        OperatorKey = OperatorKey,
+        PasswordIterations = 1000,
+    };
+
+    /// <summary>Closes and reopens the backend on the same folders (a restart of the server or the game).</summary>
+    public async Task RestartAsync(Action<BackendOptions>? configure = null)
+    {
+        if (Server is not null) await Server.DisposeAsync();
+        Service.Dispose();
+        var options = Options(Folder, Clock);
+        configure?.Invoke(options);
+        Service = BackendService.Open(options);
+        if (Transport == "http") Server = await BackendHttpServer.StartAsync(Service, "http://127.0.0.1:0");
+    }
+
+    public async Task<JsonObject> SendRawAsync(string requestJson)
+    {
+        string answer;
+        if (_http is null) answer = Service.Handle(requestJson);
+        else
+        {
+            using var response = await _http.PostAsync(Server!.BaseUrl + "/api",
+                new StringContent(requestJson, Encoding.UTF8, "application/json"));
+            answer = await response.Content.ReadAsStringAsync();
+        }
+        return JsonNode.Parse(answer)!.AsObject();
+    }
+
+    /// <summary>Sends a request; the long-poll road (HandleAsync) in-process too, so waits behave alike.</summary>
+    public async Task<JsonObject> SendAsync(string op, JsonObject? args = null, string? token = null)
+    {
+        var request = new JsonObject { ["op"] = op, ["args"] = args ?? new JsonObject() };
+        if (token is not null) request["token"] = token;
+        if (_http is null)
+            return JsonNode.Parse(await Service.HandleAsync(request.ToJsonString(), CancellationToken.None))!.AsObject();
+        return await SendRawAsync(request.ToJsonString());
+    }
+
+    /// <summary>Sends and insists on success; gives the body.</summary>
+    public async Task<JsonObject> OkAsync(string op, JsonObject? args = null, string? token = null)
+    {
+        var answer = await SendAsync(op, args, token);
+        Assert.True(answer["ok"]!.GetValue<bool>(), $"{op} failed: {answer.ToJsonString()}");
+        Assert.Equal("200", answer["status"]!.GetValue<string>());
+        return answer["body"]!.AsObject();
+    }
+
+    /// <summary>Sends and insists on the failure status given.</summary>
+    public async Task<JsonObject> FailsAsync(string status, string op, JsonObject? args = null, string? token = null)
+    {
+        var answer = await SendAsync(op, args, token);
+        Assert.False(answer["ok"]!.GetValue<bool>(), $"{op} should have failed: {answer.ToJsonString()}");
+        Assert.Equal(status, answer["status"]!.GetValue<string>());
+        return answer;
+    }
+
+    public sealed record Player(string Token, string InDate, string Email);
+
+    /// <summary>Signs an account in through the identity issuer and federation.</summary>
+    public async Task<Player> SignInAsync(string account, string? password = null)
+    {
+        var issueArgs = new JsonObject { ["account"] = account };
+        if (password is not null) issueArgs["password"] = password;
+        var issued = await OkAsync("auth.issue", issueArgs);
+        var body = await OkAsync("auth.federate", new JsonObject
+        {
+            ["idToken"] = issued["idToken"]!.GetValue<string>(),
+            ["provider"] = "google",
+            ["channel"] = "gpgs",
+            ["device"] = "test-device",
+        });
+        return new Player(body["token"]!.GetValue<string>(), body["inDate"]!.GetValue<string>(), body["email"]!.GetValue<string>());
+    }
+
+    public void WriteChart(string name, string tsv) =>
+        File.WriteAllText(Path.Combine(ContentFolder, "charts", name + ".tsv"), tsv);
+
+    public async ValueTask DisposeAsync()
+    {
+        _http?.Dispose();
+        if (Server is not null) await Server.DisposeAsync();
+        Service.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by the OS is left to the temp folder's own clean-up.
+        }
+    }
+}
+
+/// <summary>Small builders of typed values.</summary>
+public static class V
+{
+    public static JsonObject S(string s) => new() { ["S"] = s };
+    public static JsonObject N(string n) => new() { ["N"] = n };
+    public static JsonObject Bool(bool b) => new() { ["BOOL"] = b };
+    public static JsonObject L(params JsonNode?[] items) => new() { ["L"] = new JsonArray(items) };
+    public static JsonObject M(JsonObject map) => new() { ["M"] = map };
+    public static string Text(this JsonNode? node) => node!.GetValue<string>();
+}
