@@ -24,6 +24,7 @@ public sealed class GameSignIn
     private bool _signedIn;
     private bool _fetching;
     private bool _failNext;
+    private bool _silentFailed;
 
     public GameSignIn(string folder, BackendClient client)
     {
@@ -72,6 +73,7 @@ public sealed class GameSignIn
         }
         bool deviceKey = password is null;
         _fetching = true;
+        _silentFailed = false;
         _client.IssueIdentityToken(account, password ?? DeviceKey(), result =>
         {
             _fetching = false;
@@ -97,10 +99,16 @@ public sealed class GameSignIn
     /// </summary>
     public string GetIdToken()
     {
-        if (_idToken.Length == 0 && !_fetching && IsAuthenticated && !_signedIn)
-            Authenticate(_ => { });
+        if (_idToken.Length == 0 && !_fetching && !_silentFailed && IsAuthenticated && !_signedIn)
+            Authenticate(ok => _silentFailed = !ok);
         return _idToken;
     }
+
+    /// <summary>
+    /// True when the remembered account's own sign-in (started by <see cref="GetIdToken"/>) failed; it is not retried
+    /// by itself, so a dead server is not asked once a frame. A call of <c>Authenticate</c> tries again.
+    /// </summary>
+    public bool SilentSignInFailed => _silentFailed;
 
     /// <summary>The account's e-mail address; "" when signed out.</summary>
     public string GetEmail() => IsAuthenticated ? _email : "";

@@ -12,7 +12,7 @@ public sealed class RealBackend : IDisposable
 
     private readonly TempFolder _temp = new();
 
-    public RealBackend()
+    public RealBackend(bool sharedServer = false)
     {
         var content = _temp.Sub("content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
@@ -25,6 +25,7 @@ public sealed class RealBackend : IDisposable
             DataFolder = _temp.Sub("data"),
             ContentFolder = content,
             Clock = Clock,
+            SharedServer = sharedServer,
         });
     }
 

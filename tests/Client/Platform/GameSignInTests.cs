@@ -85,4 +85,30 @@ public sealed class GameSignInTests : IDisposable
         Assert.Equal("", signIn.GetEmail());
         Assert.False(new GameSignIn(_temp.Path, _client).IsAuthenticated);
     }
+
+    [Fact]
+    public void A_failed_silent_sign_in_is_not_retried_every_frame()
+    {
+        var signIn = new GameSignIn(_temp.Path, _client);
+        signIn.Authenticate("mira", null, _ => { });
+        _client.Poll();
+
+        _backend.RefuseIssue = true;
+        var restarted = new GameSignIn(_temp.Path, _client);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Assert.Equal("", restarted.GetIdToken());
+            _client.Poll();
+        }
+        Assert.True(restarted.SilentSignInFailed);
+        Assert.Equal(2, _backend.Requests.Count(r => r.Op == "auth.issue"));
+
+        _backend.RefuseIssue = false;
+        bool? ok = null;
+        restarted.Authenticate(r => ok = r);
+        _client.Poll();
+        Assert.True(ok);
+        Assert.False(restarted.SilentSignInFailed);
+        Assert.Equal("id-mira", restarted.GetIdToken());
+    }
 }

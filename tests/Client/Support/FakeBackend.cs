@@ -22,6 +22,9 @@ public sealed class FakeBackend
 
     public string UtcTime { get; set; } = "2026-03-04T05:06:07Z";
 
+    /// <summary>When set, the identity issuer refuses every account.</summary>
+    public bool RefuseIssue { get; set; }
+
     public Dictionary<string, JsonObject> Charts { get; } = new()
     {
         ["101"] = Chart(("Android", "7")),
@@ -65,7 +68,7 @@ public sealed class FakeBackend
                 return Ok(new JsonObject { ["utcTime"] = UtcTime });
             case "auth.issue":
                 var account = args["account"]!.GetValue<string>();
-                if (account == "refused")
+                if (account == "refused" || RefuseIssue)
                     return Fail("401", "BadUnauthorizedException", "wrong password");
                 return Ok(new JsonObject { ["idToken"] = "id-" + account, ["email"] = account + "@example.test" });
             case "auth.federate":
