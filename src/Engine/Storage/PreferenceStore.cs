@@ -18,7 +18,6 @@ public sealed class PreferenceStore
     public const string DefaultFileName = "preferences.json";
 
     private readonly string _path;
-    private readonly AtomicFile _writer;
     private readonly Func<DateTime> _clock;
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
@@ -36,11 +35,14 @@ public sealed class PreferenceStore
     public PreferenceStore(string path, AtomicFile? writer, Func<DateTime>? clock = null)
     {
         _path = Path.GetFullPath(path);
-        _writer = writer ?? AtomicFile.Default;
+        Writer = writer ?? AtomicFile.Default;
         _clock = clock ?? (() => DateTime.Now);
     }
 
     public string FilePath => _path;
+
+    /// <summary>The write seam; a test swaps in one with <see cref="AtomicFile.Faults"/> set.</summary>
+    public AtomicFile Writer { get; set; }
 
     /// <summary>Changes not yet written.</summary>
     public bool IsDirty { get; private set; }
@@ -131,7 +133,7 @@ public sealed class PreferenceStore
             }
             w.WriteEndObject();
         }
-        _writer.Write(_path, buffer.WrittenSpan);
+        Writer.Write(_path, buffer.WrittenSpan);
         IsDirty = false;
     }
 

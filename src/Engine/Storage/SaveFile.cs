@@ -68,7 +68,6 @@ public sealed class SaveFile
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
-    private readonly AtomicFile _writer;
     private readonly Func<DateTime> _clock;
     private readonly ArrayBufferWriter<byte> _scratch = new(256);
     private bool _loaded;
@@ -83,11 +82,14 @@ public sealed class SaveFile
     {
         FilePath = System.IO.Path.GetFullPath(path);
         BackupPath = FilePath + ".bak";
-        _writer = writer ?? AtomicFile.Default;
+        Writer = writer ?? AtomicFile.Default;
         _clock = clock ?? (() => DateTime.Now);
     }
 
     public string FilePath { get; }
+
+    /// <summary>The write seam; a test swaps in one with <see cref="AtomicFile.Faults"/> set.</summary>
+    public AtomicFile Writer { get; set; }
     public string BackupPath { get; }
 
     /// <summary>There are changes in memory that <see cref="Flush"/> has not written yet.</summary>
@@ -212,7 +214,7 @@ public sealed class SaveFile
             }
             w.WriteEndObject();
         }
-        _writer.Write(FilePath, buffer.WrittenSpan, Damage == null ? BackupPath : null);
+        Writer.Write(FilePath, buffer.WrittenSpan, Damage == null ? BackupPath : null);
         IsDirty = false;
     }
 
@@ -248,7 +250,7 @@ public sealed class SaveFile
         {
             return false;
         }
-        _writer.Write(FilePath, bytes);
+        Writer.Write(FilePath, bytes);
         Damage = null;
         _loaded = false;
         EnsureLoaded();
