@@ -1,6 +1,8 @@
-using Raylib_cs;
 
 namespace Brackenhold.Engine.RaylibHost;
+
+// Inside the namespace, so Raylib's types win over the engine's types of the same name.
+using Raylib_cs;
 
 /// <summary>A decoded WAV clip held by the sound device.</summary>
 public sealed class RaylibClip : IAudioClipHandle

@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+
+namespace Brackenhold.Engine.RaylibHost;
+
+// Inside the namespace, so Raylib's types win over the engine's types of the same name.
 using Raylib_cs;
 using EColor = Brackenhold.Engine.Color;
 using ERect = Brackenhold.Engine.Rect;
-using RFont = Raylib_cs.Font;
-
-namespace Brackenhold.Engine.RaylibHost;
 
 /// <summary>A GPU texture made from RGBA pixels, sampled bilinearly.</summary>
 public sealed class RaylibTexture : ITexture
@@ -36,9 +37,9 @@ public sealed class RaylibFont : IFontHandle
 {
     private readonly RaylibGraphics _owner;
     private readonly HashSet<int> _codepoints;
-    internal RFont Font;
+    internal Font Font;
 
-    internal RaylibFont(RaylibGraphics owner, RFont font, int baseSize, IEnumerable<int> codepoints)
+    internal RaylibFont(RaylibGraphics owner, Font font, int baseSize, IEnumerable<int> codepoints)
     {
         _owner = owner;
         Font = font;

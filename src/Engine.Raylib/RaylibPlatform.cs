@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+
+namespace Brackenhold.Engine.RaylibHost;
+
+// Inside the namespace, so Raylib's types win over the engine's types of the same name.
 using Raylib_cs;
 using EColor = Brackenhold.Engine.Color;
 using RColor = Raylib_cs.Color;
-
-namespace Brackenhold.Engine.RaylibHost;
 
 /// <summary>How the window is opened.</summary>
 public sealed class RaylibPlatformOptions

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using static Brackenhold.Window.Tests.WindowTestSupport;
+
+namespace Brackenhold.Window.Tests;
+
+/// <summary>The window platform on its own: what it is asked to draw lands where the engine's window
+/// pixels say, in the right colours, and comes back out of the screenshot file.</summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class PlatformDrawingTests
+{
+    private static Vector2[] Quad(float x, float y, float w, float h) =>
+        new[] { new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h) };
+
+    [WindowFact]
+    public void Quads_text_grey_look_and_clipping_reach_the_screenshot()
+    {
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var g = platform.Graphics;
+        var red = g.CreateTexture(8, 8, Solid(8, 8, 230, 20, 20));
+        var ramp = g.CreateTexture(64, 64, Gradient(64, 64, (20, 40, 200), (250, 220, 40)));
+        var font = (RaylibFont)g.LoadFont(File.ReadAllBytes(FontPath()), 32, Codepoints(KoreanLabel, EnglishLabel));
+        var whole = new Engine.Rect(0, 0, 8, 8);
+
+        Assert.Equal(new Vector2(540, 960), platform.WindowSize);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var input = new InputState();
+            platform.PollInput(input);
+            platform.BeginFrame(Engine.Color.FromBytes(16, 24, 32));
+            g.DrawTexturedQuad(ramp, new Engine.Rect(0, 0, 64, 64), Quad(20, 500, 500, 300), Engine.Color.White, grayscale: false);
+            g.DrawTexturedQuad(red, whole, Quad(40, 40, 100, 100), Engine.Color.White, grayscale: false);
+            g.DrawTexturedQuad(red, whole, Quad(200, 40, 100, 100), Engine.Color.White, grayscale: true);
+            // A mirrored quad (corners given right to left) still draws.
+            var mirrored = Quad(360, 40, 100, 100);
+            (mirrored[0], mirrored[1], mirrored[2], mirrored[3]) = (mirrored[1], mirrored[0], mirrored[3], mirrored[2]);
+            g.DrawTexturedQuad(red, whole, mirrored, new Engine.Color(0.2f, 1f, 0.2f), grayscale: false);
+            g.PushScissor(new Engine.Rect(40, 200, 50, 50));
+            g.DrawColoredQuad(Quad(40, 200, 200, 200), new[] { Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue });
+            g.PopScissor();
+            g.DrawText(font, KoreanLabel, new Vector2(30, 850), 36, 1, Engine.Color.White);
+            g.DrawText(font, EnglishLabel, new Vector2(30, 900), 32, 1, Engine.Color.Yellow);
+            platform.EndFrame();
+        }
+        Assert.Equal(120, platform.PresentedFrames);
+        Assert.True(g.DrawCalls >= 7);
+
+        var path = ArtifactPath("window-platform.png");
+        Assert.True(platform.SaveScreenshot(path));
+        var shot = PngReader.Read(path);
+
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(DistinctColours(shot) > 200, $"only {DistinctColours(shot)} colours");
+        var (r, gr, b, _) = Pixel(shot, 90, 90);
+        Assert.True(r > 200 && gr < 60 && b < 60, $"red square at (90, 90) is ({r}, {gr}, {b})");
+        var grey = Pixel(shot, 250, 90);
+        Assert.True(Math.Abs(grey.R - grey.G) <= 2 && Math.Abs(grey.G - grey.B) <= 2 && grey.R > 40, $"grey square is {grey}");
+        var tinted = Pixel(shot, 410, 90);
+        Assert.True(tinted.R < 80 && tinted.G < 60, $"mirrored, green-tinted square is {tinted}");
+        Assert.Equal((byte)255, Pixel(shot, 60, 220).B);   // inside the clip
+        Assert.True(Pixel(shot, 150, 300).B < 100);          // clipped away
+        Assert.Equal((16, 24, 32), (Pixel(shot, 530, 10).R, Pixel(shot, 530, 10).G, Pixel(shot, 530, 10).B));
+        // The text rows hold bright glyph pixels.
+        Assert.Contains(Enumerable.Range(30, 400), x => Pixel(shot, x, 868).R > 180);
+        Assert.All(Codepoints(KoreanLabel), cp => Assert.Contains(cp, font.LoadedCodepoints));
+    }
+
+    [WindowFact]
+    public void Escape_does_not_close_the_window_and_a_screenshot_needs_a_frame()
+    {
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false });
+        Assert.False(platform.SaveScreenshot(Path.Combine(Path.GetTempPath(), "never.png")));
+        var input = new InputState();
+        platform.PollInput(input);
+        Assert.False(platform.CloseRequested);
+        Assert.False(platform.IsMinimized);
+        Assert.True(platform.HasDisplay);
+        Assert.Throws<InvalidOperationException>(() => new RaylibPlatform());
+    }
+}

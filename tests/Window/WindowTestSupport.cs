@@ -1,0 +1,85 @@
+namespace Brackenhold.Window.Tests;
+
+internal static class WindowTestSupport
+{
+    public const string KoreanLabel = "성을 지켜라! 보스 등장";
+    public const string EnglishLabel = "Defend the castle!";
+
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brackenhold.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Brackenhold.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The game's Korean font: the shipped copy, else the system's Nanum package.</summary>
+    public static string FontPath()
+    {
+        var candidates = new[]
+        {
+            Path.Combine(RepoRoot(), "content", "fonts", "NanumGothic.ttf"),
+            Path.Combine(RepoRoot(), "content", "fonts", "nanum", "NanumGothic.ttf"),
+            "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        };
+        return candidates.FirstOrDefault(File.Exists)
+            ?? throw new FileNotFoundException("NanumGothic.ttf not found; looked in: " + string.Join(", ", candidates));
+    }
+
+    /// <summary>Where screenshots are kept for people to look at (artifacts/ at the repository root).</summary>
+    public static string ArtifactPath(string name)
+    {
+        var dir = Path.Combine(RepoRoot(), "artifacts");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
+    public static int[] Codepoints(params string[] texts)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        foreach (var t in texts)
+            for (var i = 0; i < t.Length; i++)
+            {
+                set.Add(char.ConvertToUtf32(t, i));
+                if (char.IsHighSurrogate(t[i])) i++;
+            }
+        return set.ToArray();
+    }
+
+    public static byte[] Gradient(int w, int h, (byte R, byte G, byte B) from, (byte R, byte G, byte B) to)
+    {
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var t = (x + y) / (float)(w + h - 2);
+                var i = (y * w + x) * 4;
+                px[i] = (byte)(from.R + (to.R - from.R) * t);
+                px[i + 1] = (byte)(from.G + (to.G - from.G) * t);
+                px[i + 2] = (byte)(from.B + (to.B - from.B) * t);
+                px[i + 3] = 255;
+            }
+        return px;
+    }
+
+    public static byte[] Solid(int w, int h, byte r, byte g, byte b, byte a = 255)
+    {
+        var px = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++) { px[i * 4] = r; px[i * 4 + 1] = g; px[i * 4 + 2] = b; px[i * 4 + 3] = a; }
+        return px;
+    }
+
+    public static (byte R, byte G, byte B, byte A) Pixel((int Width, int Height, byte[] Rgba) image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return (image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2], image.Rgba[i + 3]);
+    }
+
+    public static int DistinctColours((int Width, int Height, byte[] Rgba) image)
+    {
+        var set = new HashSet<int>();
+        for (var i = 0; i < image.Width * image.Height; i++)
+            set.Add(image.Rgba[i * 4] << 16 | image.Rgba[i * 4 + 1] << 8 | image.Rgba[i * 4 + 2]);
+        return set.Count;
+    }
+}
