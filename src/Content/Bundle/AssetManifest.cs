@@ -1,0 +1,163 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brackenhold.Content.Bundle;
+
+/// <summary>What an asset entry holds; written in the manifest in lower case.</summary>
+[JsonConverter(typeof(AssetKindConverter))]
+public enum AssetKind
+{
+    Sprite,
+    Template,
+    Skeleton,
+    Frames,
+    Audio,
+    Font,
+    Text,
+}
+
+public static class AssetKinds
+{
+    public static string ToName(AssetKind kind) => kind switch
+    {
+        AssetKind.Sprite => "sprite",
+        AssetKind.Template => "template",
+        AssetKind.Skeleton => "skeleton",
+        AssetKind.Frames => "frames",
+        AssetKind.Audio => "audio",
+        AssetKind.Font => "font",
+        AssetKind.Text => "text",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    public static bool TryParse(string? name, out AssetKind kind)
+    {
+        foreach (AssetKind k in Enum.GetValues<AssetKind>())
+        {
+            if (ToName(k) == name) { kind = k; return true; }
+        }
+        kind = default;
+        return false;
+    }
+
+    /// <summary>The folder the builder stores a kind in, e.g. "sprites".</summary>
+    public static string Folder(AssetKind kind) => kind switch
+    {
+        AssetKind.Sprite => "sprites",
+        AssetKind.Template => "templates",
+        AssetKind.Skeleton => "skeletons",
+        AssetKind.Frames => "frames",
+        AssetKind.Audio => "audio",
+        AssetKind.Font => "fonts",
+        AssetKind.Text => "texts",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+}
+
+internal sealed class AssetKindConverter : JsonConverter<AssetKind>
+{
+    public override AssetKind Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        string? s = reader.GetString();
+        if (!AssetKinds.TryParse(s, out var kind))
+            throw new JsonException($"unknown asset kind \"{s}\"");
+        return kind;
+    }
+
+    public override void Write(Utf8JsonWriter writer, AssetKind value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(AssetKinds.ToName(value));
+}
+
+/// <summary>One asset of a bundle: its name, kind and the zip entry (or file) that holds it.</summary>
+public sealed record AssetEntry
+{
+    public required string Name { get; init; }
+    public required AssetKind Kind { get; init; }
+    /// <summary>Entry path inside the bundle, '/'-separated, e.g. "sprites/Gold.png".</summary>
+    public required string Path { get; init; }
+    /// <summary>Sprites only: pivot as a fraction of the image from its bottom-left.</summary>
+    public float[]? Pivot { get; init; }
+    /// <summary>Sprites only: pixels per world unit.</summary>
+    public float? Ppu { get; init; }
+
+    public const float DefaultPpu = 100f;
+
+    /// <summary>The pivot with the default (the centre) filled in.</summary>
+    [JsonIgnore]
+    public (float X, float Y) PivotOrDefault => Pivot is { Length: >= 2 } p ? (p[0], p[1]) : (0.5f, 0.5f);
+
+    [JsonIgnore]
+    public float PpuOrDefault => Ppu ?? DefaultPpu;
+}
+
+/// <summary>The "manifest.json" of a bundle or resource folder.</summary>
+public sealed class AssetManifest
+{
+    public const string FileName = "manifest.json";
+    public const string CurrentVersion = "3";
+
+    public string Version { get; set; } = CurrentVersion;
+    public List<AssetEntry> Entries { get; set; } = new();
+
+    private Dictionary<string, AssetEntry>? _byName;
+
+    /// <summary>The entry named <paramref name="name"/>, or null.</summary>
+    public AssetEntry? Find(string name)
+    {
+        _byName ??= BuildIndex("manifest");
+        return _byName.GetValueOrDefault(name);
+    }
+
+    public bool Contains(string name) => Find(name) != null;
+
+    public IEnumerable<AssetEntry> OfKind(AssetKind kind) => Entries.Where(e => e.Kind == kind);
+
+    private Dictionary<string, AssetEntry> BuildIndex(string source)
+    {
+        var map = new Dictionary<string, AssetEntry>(StringComparer.Ordinal);
+        foreach (var e in Entries)
+        {
+            if (!map.TryAdd(e.Name, e))
+                throw new ContentFormatException(source, $"asset \"{e.Name}\" is listed twice");
+        }
+        return map;
+    }
+
+    /// <summary>Reads a manifest; <paramref name="source"/> names the file in errors.</summary>
+    public static AssetManifest Parse(ReadOnlySpan<byte> json, string source)
+    {
+        var m = ContentJson.Deserialize<AssetManifest>(json, source);
+        m.Entries ??= new();
+        foreach (var e in m.Entries)
+        {
+            if (string.IsNullOrEmpty(e.Name) || string.IsNullOrEmpty(e.Path))
+                throw new ContentFormatException(source, "an entry has no name or no path");
+            if (!IsSafeEntryPath(e.Path))
+                throw new ContentFormatException(source, $"asset \"{e.Name}\" has an unsafe path \"{e.Path}\"");
+        }
+        m._byName = m.BuildIndex(source);
+        return m;
+    }
+
+    public byte[] ToJson()
+    {
+        _byName = null;
+        return ContentJson.Serialize(this);
+    }
+
+    /// <summary>
+    /// True for a relative '/'-separated path with no "..", no root and no backslash, so that a
+    /// manifest from outside can never point a folder reader outside its folder.
+    /// </summary>
+    public static bool IsSafeEntryPath(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains('\\') || path.Contains('\0') || path.Contains(':'))
+            return false;
+        if (path.StartsWith('/')) return false;
+        foreach (var seg in path.Split('/'))
+        {
+            if (seg.Length == 0 || seg == "." || seg == "..") return false;
+        }
+        return true;
+    }
+}

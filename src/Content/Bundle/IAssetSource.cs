@@ -1,0 +1,16 @@
+namespace Brackenhold.Content.Bundle;
+
+/// <summary>
+/// A set of assets with a manifest: the downloaded bundle zip or the app's resource folder.
+/// Names are asset names from the manifest; a name that is no asset is tried as an entry path.
+/// </summary>
+public interface IAssetSource : IDisposable
+{
+    AssetManifest Manifest { get; }
+    /// <summary>Where the assets come from, used in error messages.</summary>
+    string Location { get; }
+    bool Has(string name);
+    /// <summary>A readable stream over the asset's bytes; throws <see cref="FileNotFoundException"/> for an unknown name.</summary>
+    Stream OpenEntry(string name);
+    byte[] ReadBytes(string name);
+}

@@ -1,0 +1,260 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Brackenhold.Content.Media;
+
+/// <summary>
+/// A small PNG codec for the sprites the builder writes and the engine loads: decodes 8-bit
+/// RGBA, RGB, grey, grey with alpha and palette images (not interlaced); encodes 8-bit RGBA with
+/// a fixed filter choice, so the same pixels always give the same bytes.
+/// </summary>
+public static class Png
+{
+    private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>Decodes to top-down rows of RGBA bytes. A damaged or unsupported file throws <see cref="InvalidDataException"/>.</summary>
+    public static (int Width, int Height, byte[] Rgba) Decode(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
+            throw new InvalidDataException("not a PNG file (bad signature)");
+        int pos = Signature.Length;
+        int width = 0, height = 0, colorType = -1;
+        byte[]? palette = null;
+        byte[]? paletteAlpha = null;
+        var idat = new MemoryStream();
+        bool seenEnd = false;
+        while (!seenEnd)
+        {
+            if (pos + 12 > png.Length) throw new InvalidDataException("PNG ends inside a chunk");
+            int length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
+            if (length < 0 || pos + 12 + length > png.Length) throw new InvalidDataException("PNG chunk runs past the end of the file");
+            var typeAndData = png.Slice(pos + 4, 4 + length);
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + length)..]);
+            if (Crc32(typeAndData) != crc) throw new InvalidDataException($"PNG chunk \"{System.Text.Encoding.ASCII.GetString(typeAndData[..4])}\" fails its checksum");
+            string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
+            var data = typeAndData[4..];
+            switch (type)
+            {
+                case "IHDR":
+                    if (length != 13) throw new InvalidDataException("PNG header has the wrong size");
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    int depth = data[8];
+                    colorType = data[9];
+                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+                        throw new InvalidDataException($"PNG size {width}x{height} is out of range");
+                    if (depth != 8) throw new InvalidDataException($"PNG bit depth {depth} is not supported (8 only)");
+                    if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"PNG colour type {colorType} is unknown");
+                    if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG compression or filter method is unknown");
+                    if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
+                    break;
+                case "PLTE": palette = data.ToArray(); break;
+                case "tRNS": paletteAlpha = data.ToArray(); break;
+                case "IDAT": idat.Write(data); break;
+                case "IEND": seenEnd = true; break;
+                default:
+                    // Ancillary chunks (lower-case first letter) can be skipped; critical ones cannot.
+                    if (char.IsUpper(type[0])) throw new InvalidDataException($"PNG critical chunk \"{type}\" is not supported");
+                    break;
+            }
+            pos += 12 + length;
+        }
+        if (colorType < 0) throw new InvalidDataException("PNG has no header");
+        if (colorType == 3 && palette is null) throw new InvalidDataException("palette PNG has no palette");
+
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+        int stride = width * channels;
+        byte[] raw = new byte[(stride + 1) * height];
+        idat.Position = 0;
+        try
+        {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read < raw.Length) throw new InvalidDataException("PNG image data is shorter than the image");
+        }
+        catch (InvalidDataException) { throw; }
+        catch (Exception e) when (e is IOException)
+        {
+            throw new InvalidDataException($"PNG image data is damaged ({e.Message})", e);
+        }
+
+        Unfilter(raw, stride, height, channels);
+
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int src = y * (stride + 1) + 1;
+            int dst = y * width * 4;
+            for (int x = 0; x < width; x++, dst += 4)
+            {
+                switch (colorType)
+                {
+                    case 0:
+                        byte g = raw[src + x];
+                        rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = g; rgba[dst + 3] = 255;
+                        break;
+                    case 4:
+                        byte ga = raw[src + x * 2];
+                        rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = ga; rgba[dst + 3] = raw[src + x * 2 + 1];
+                        break;
+                    case 2:
+                        rgba[dst] = raw[src + x * 3]; rgba[dst + 1] = raw[src + x * 3 + 1]; rgba[dst + 2] = raw[src + x * 3 + 2]; rgba[dst + 3] = 255;
+                        break;
+                    case 3:
+                        int i = raw[src + x];
+                        if (i * 3 + 2 >= palette!.Length) throw new InvalidDataException($"PNG pixel uses palette entry {i} beyond the palette");
+                        rgba[dst] = palette[i * 3]; rgba[dst + 1] = palette[i * 3 + 1]; rgba[dst + 2] = palette[i * 3 + 2];
+                        rgba[dst + 3] = paletteAlpha != null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
+                        break;
+                    default:
+                        Buffer.BlockCopy(raw, src + x * 4, rgba, dst, 4);
+                        break;
+                }
+            }
+        }
+        return (width, height, rgba);
+    }
+
+    private static void Unfilter(byte[] raw, int stride, int height, int bpp)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * (stride + 1);
+            int prev = row - (stride + 1);
+            byte filter = raw[row];
+            int p = row + 1;
+            switch (filter)
+            {
+                case 0: break;
+                case 1:
+                    for (int x = bpp; x < stride; x++) raw[p + x] += raw[p + x - bpp];
+                    break;
+                case 2:
+                    if (y > 0) for (int x = 0; x < stride; x++) raw[p + x] += raw[prev + 1 + x];
+                    break;
+                case 3:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        int a = x >= bpp ? raw[p + x - bpp] : 0;
+                        int b = y > 0 ? raw[prev + 1 + x] : 0;
+                        raw[p + x] += (byte)((a + b) >> 1);
+                    }
+                    break;
+                case 4:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        int a = x >= bpp ? raw[p + x - bpp] : 0;
+                        int b = y > 0 ? raw[prev + 1 + x] : 0;
+                        int c = x >= bpp && y > 0 ? raw[prev + 1 + x - bpp] : 0;
+                        raw[p + x] += (byte)Paeth(a, b, c);
+                    }
+                    break;
+                default:
+                    throw new InvalidDataException($"PNG row {y} has unknown filter {filter}");
+            }
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>Encodes top-down RGBA rows as an 8-bit RGBA PNG; the output depends only on the pixels.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "image must be at least 1x1");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"expected {width * height * 4} bytes of RGBA, got {rgba.Length}");
+        int stride = width * 4;
+        var filtered = new byte[(stride + 1) * height];
+        var candidate = new byte[stride];
+        var best = new byte[stride];
+        for (int y = 0; y < height; y++)
+        {
+            var cur = rgba.Slice(y * stride, stride);
+            var up = y > 0 ? rgba.Slice((y - 1) * stride, stride) : ReadOnlySpan<byte>.Empty;
+            long bestScore = long.MaxValue;
+            byte bestFilter = 0;
+            // The usual heuristic: the filter whose output has the smallest sum of signed magnitudes.
+            for (byte f = 0; f <= 4; f++)
+            {
+                long score = 0;
+                for (int x = 0; x < stride; x++)
+                {
+                    int a = x >= 4 ? cur[x - 4] : 0;
+                    int b = y > 0 ? up[x] : 0;
+                    int c = x >= 4 && y > 0 ? up[x - 4] : 0;
+                    int pred = f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, _ => Paeth(a, b, c) };
+                    byte v = (byte)(cur[x] - pred);
+                    candidate[x] = v;
+                    score += v < 128 ? v : 256 - v;
+                }
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    bestFilter = f;
+                    candidate.CopyTo(best, 0);
+                }
+            }
+            int o = y * (stride + 1);
+            filtered[o] = bestFilter;
+            best.CopyTo(filtered, o + 1);
+        }
+
+        var output = new MemoryStream();
+        output.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8; header[9] = 6; header[10] = 0; header[11] = 0; header[12] = 0;
+        WriteChunk(output, "IHDR", header);
+        var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(filtered);
+        WriteChunk(output, "IDAT", compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
+        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
+        return output.ToArray();
+    }
+
+    private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> buf = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(buf, data.Length);
+        s.Write(buf);
+        var td = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, td);
+        data.CopyTo(td.AsSpan(4));
+        s.Write(td);
+        BinaryPrimitives.WriteUInt32BigEndian(buf, Crc32(td));
+        s.Write(buf);
+    }
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    internal static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}

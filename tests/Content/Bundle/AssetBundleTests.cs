@@ -1,0 +1,168 @@
+using System.IO.Compression;
+using System.Text;
+using Brackenhold.Content.Bundle;
+
+namespace Brackenhold.Content.Tests.Bundle;
+
+public class AssetBundleTests
+{
+    private static AssetBundleWriter SampleWriter(bool reversed = false)
+    {
+        var w = new AssetBundleWriter();
+        var items = new List<Action>
+        {
+            () => w.Add("Gold", AssetKind.Sprite, [1, 2, 3], ".png", pivot: [0.5f, 0f], ppu: 64),
+            () => w.Add("Enemy_0", AssetKind.Template, Encoding.UTF8.GetBytes("{\"name\":\"Enemy_0\"}"), ".json"),
+            () => w.Add("Hit_0", AssetKind.Audio, new byte[500], ".wav"),
+            () => w.Add("LanguagePack", AssetKind.Text, Encoding.UTF8.GetBytes("[]"), ".json"),
+        };
+        if (reversed) items.Reverse();
+        foreach (var a in items) a();
+        return w;
+    }
+
+    [Fact]
+    public void Round_trip_keeps_every_asset_and_its_sprite_settings()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("b.pakvelt");
+        SampleWriter().WriteZip(path);
+
+        using var r = AssetBundleReader.Open(path);
+        Assert.Equal(4, r.Manifest.Entries.Count);
+        Assert.True(r.Has("Gold"));
+        Assert.True(r.Has("sprites/Gold.png"));
+        Assert.False(r.Has("Silver"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, r.ReadBytes("Gold"));
+        Assert.Equal(500, r.ReadBytes("Hit_0").Length);
+        using (var s = r.OpenEntry("Enemy_0"))
+            Assert.Equal("{\"name\":\"Enemy_0\"}", new StreamReader(s).ReadToEnd());
+        var gold = r.Manifest.Find("Gold")!;
+        Assert.Equal(AssetKind.Sprite, gold.Kind);
+        Assert.Equal((0.5f, 0f), gold.PivotOrDefault);
+        Assert.Equal(64f, gold.PpuOrDefault);
+        Assert.Equal(AssetEntry.DefaultPpu, r.Manifest.Find("Hit_0")!.PpuOrDefault);
+        Assert.Throws<FileNotFoundException>(() => r.ReadBytes("Silver"));
+    }
+
+    [Fact]
+    public void Same_assets_in_any_order_give_identical_bytes_with_sorted_entries_and_fixed_times()
+    {
+        var a = new MemoryStream();
+        var b = new MemoryStream();
+        SampleWriter().WriteZip(a);
+        SampleWriter(reversed: true).WriteZip(b);
+        Assert.Equal(a.ToArray(), b.ToArray());
+
+        using var zip = new ZipArchive(new MemoryStream(a.ToArray()), ZipArchiveMode.Read);
+        var names = zip.Entries.Select(e => e.FullName).ToList();
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
+        Assert.All(zip.Entries, e => Assert.Equal(AssetBundleWriter.FixedTime.UtcDateTime, e.LastWriteTime.UtcDateTime));
+    }
+
+    [Fact]
+    public void Duplicate_names_paths_and_unsafe_paths_are_refused()
+    {
+        var w = new AssetBundleWriter();
+        w.Add("A", AssetKind.Text, [], ".txt");
+        Assert.Throws<ArgumentException>(() => w.Add("A", AssetKind.Text, [], ".bin"));
+        Assert.Throws<ArgumentException>(() => w.Add(new AssetEntry { Name = "B", Kind = AssetKind.Text, Path = "texts/A.txt" }, []));
+        Assert.Throws<ArgumentException>(() => w.Add(new AssetEntry { Name = "C", Kind = AssetKind.Text, Path = "../evil" }, []));
+        Assert.Throws<ArgumentException>(() => w.Add(new AssetEntry { Name = "D", Kind = AssetKind.Text, Path = "manifest.json" }, []));
+    }
+
+    [Theory]
+    [InlineData("sprites/a.png", true)]
+    [InlineData("a", true)]
+    [InlineData("../a", false)]
+    [InlineData("a/../../b", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("C:/a", false)]
+    [InlineData("a//b", false)]
+    [InlineData("", false)]
+    public void Entry_paths_are_checked(string path, bool safe) =>
+        Assert.Equal(safe, AssetManifest.IsSafeEntryPath(path));
+
+    [Fact]
+    public void A_damaged_bundle_gives_an_error_naming_the_file()
+    {
+        using var dir = new TempDir();
+        var ms = new MemoryStream();
+        SampleWriter().WriteZip(ms);
+        byte[] bytes = ms.ToArray();
+        // Cutting off the central directory leaves no readable zip.
+        string path = dir.File("cut.pakvelt");
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        var e = Assert.Throws<ContentFormatException>(() => AssetBundleReader.Open(path));
+        Assert.Contains("cut.pakvelt", e.Message);
+        Assert.Equal(path, e.File);
+
+        string missing = dir.File("none.pakvelt");
+        Assert.Contains("none.pakvelt", Assert.Throws<ContentFormatException>(() => AssetBundleReader.Open(missing)).Message);
+    }
+
+    [Fact]
+    public void A_zip_without_a_manifest_or_with_a_dangling_entry_is_refused()
+    {
+        using var dir = new TempDir();
+        string noManifest = dir.File("plain.zip");
+        using (var zip = ZipFile.Open(noManifest, ZipArchiveMode.Create))
+            zip.CreateEntry("x.txt");
+        Assert.Contains("manifest.json", Assert.Throws<ContentFormatException>(() => AssetBundleReader.Open(noManifest)).Message);
+
+        string dangling = dir.File("dangling.zip");
+        using (var zip = ZipFile.Open(dangling, ZipArchiveMode.Create))
+        {
+            using var s = zip.CreateEntry("manifest.json").Open();
+            s.Write("{\"version\":\"3\",\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"texts/A.txt\"}]}"u8);
+        }
+        var e = Assert.Throws<ContentFormatException>(() => AssetBundleReader.Open(dangling));
+        Assert.Contains("texts/A.txt", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"picture\",\"path\":\"a\"}]}", "picture")]
+    [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"../a\"}]}", "unsafe")]
+    [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"a\"},{\"name\":\"A\",\"kind\":\"text\",\"path\":\"b\"}]}", "twice")]
+    [InlineData("{\"entries\":[", "invalid JSON")]
+    public void Bad_manifests_name_the_fault_and_the_file(string json, string fault)
+    {
+        var e = Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(json), "bundle!manifest.json"));
+        Assert.Contains(fault, e.Message);
+        Assert.StartsWith("bundle!manifest.json", e.Message);
+    }
+
+    [Fact]
+    public void Folder_layout_reads_like_the_bundle_and_rewrites_only_what_changed()
+    {
+        using var dir = new TempDir();
+        string root = dir.File("Resources");
+        SampleWriter().WriteFolder(root);
+        string gold = Path.Combine(root, "sprites", "Gold.png");
+        var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(gold, stamp);
+        File.WriteAllText(Path.Combine(root, "texts", "Stale.txt"), "old build");
+        File.WriteAllText(Path.Combine(root, "notes.txt"), "kept");
+
+        SampleWriter().WriteFolder(root);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(gold));
+        Assert.False(File.Exists(Path.Combine(root, "texts", "Stale.txt")));
+        Assert.True(File.Exists(Path.Combine(root, "notes.txt")));
+
+        using var r = AssetFolderReader.Open(root);
+        Assert.Equal(new byte[] { 1, 2, 3 }, r.ReadBytes("Gold"));
+        Assert.True(r.Has("Hit_0"));
+        Assert.False(r.Has("../manifest.json"));
+        Assert.Throws<FileNotFoundException>(() => r.ReadBytes("../../etc/passwd"));
+    }
+
+    [Fact]
+    public void A_folder_without_manifest_is_named_in_the_error()
+    {
+        using var dir = new TempDir();
+        var e = Assert.Throws<ContentFormatException>(() => AssetFolderReader.Open(dir.Path));
+        Assert.Contains("manifest.json", e.Message);
+        Assert.Contains(dir.Path, e.Message);
+    }
+}
