@@ -23,6 +23,7 @@ public sealed class PreferenceStore
     private readonly List<string> _order = new();
     private bool _loaded;
     private bool _flushFailedLogged;
+    private bool _unreadable;
 
     private enum Kind { Int, Float, String }
 
@@ -104,6 +105,7 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (!IsDirty) return;
+        if (_unreadable) throw new IOException($"Preferences '{_path}' could not be read, so they are not written over.");
         var buffer = new ArrayBufferWriter<byte>(1024);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -193,9 +195,10 @@ public sealed class PreferenceStore
             Damage = new StorageDamage(_path, movedTo, e.Message, null);
             Log.Warn(Damage.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable for now (locked, permissions): keep the file, run on defaults.
+            // Unreadable for now (locked, permissions): run on defaults, and never write over it.
+            _unreadable = true;
             Log.Warn($"Preferences '{_path}' could not be read: {e.Message}");
         }
     }

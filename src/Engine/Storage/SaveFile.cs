@@ -300,7 +300,12 @@ public sealed class SaveFile
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(FilePath); }
-        catch (IOException e) { throw new SaveFileException($"The save file '{FilePath}' could not be read: {e.Message}", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, just unreadable now: stay unloaded so nothing is written over it.
+            _loaded = false;
+            throw new SaveFileException($"The save file '{FilePath}' could not be read: {e.Message}", e);
+        }
         try
         {
             var parsed = Parse(bytes, out var order);
