@@ -139,9 +139,9 @@ public static class TypedValue
         throw new FormatException($"Not a scalar typed value: {value?.ToJsonString() ?? "null"}");
     }
 
-    public static int GetInt(JsonNode? value) => int.Parse(GetText(value), NumberStyles.Integer | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+    public static int GetInt(JsonNode? value) => (int)Read(value, typeof(int))!;
 
-    public static long GetLong(JsonNode? value) => long.Parse(GetText(value), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static long GetLong(JsonNode? value) => (long)Read(value, typeof(long))!;
 
     public static float GetFloat(JsonNode? value) => float.Parse(GetText(value), NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -233,8 +233,16 @@ public static class TypedValue
             return decimal.Parse(GetText(value), NumberStyles.Float, CultureInfo.InvariantCulture);
         if (type.IsEnum)
             return Enum.ToObject(type, long.Parse(GetText(value), CultureInfo.InvariantCulture));
+        if (type == typeof(char))
+            return GetText(value).Single();
         if (type.IsPrimitive)
-            return Convert.ChangeType(GetText(value), type, CultureInfo.InvariantCulture);
+        {
+            // Integers may come back written as "5.0" or "1E3" by other writers; a fraction is refused, not rounded.
+            var number = decimal.Parse(GetText(value), NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (number != decimal.Truncate(number))
+                throw new FormatException($"{number} is not a whole number for {type.Name}.");
+            return Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
+        }
 
         if (type.IsArray)
         {

@@ -148,6 +148,26 @@ public class TypedValueTests
     }
 
     [Theory]
+    [InlineData("5", 5L)]
+    [InlineData("5.0", 5L)]
+    [InlineData("1E3", 1000L)]
+    [InlineData("-9223372036854775808", long.MinValue)]
+    public void Whole_numbers_read_from_any_plain_form(string text, long expected)
+    {
+        Assert.Equal(expected, TypedValue.GetLong(TypedValue.Number(text)));
+    }
+
+    [Theory]
+    [InlineData("5.5")]
+    [InlineData("abc")]
+    [InlineData("99999999999")]
+    public void Integers_refuse_fractions_junk_and_overflow(string text)
+    {
+        var e = Record.Exception(() => TypedValue.GetInt(TypedValue.Number(text)));
+        Assert.True(e is FormatException or OverflowException, e?.GetType().Name);
+    }
+
+    [Theory]
     [InlineData("""{"L":[]}""")]
     [InlineData("""{"M":{}}""")]
     [InlineData("""{"X":"1"}""")]
