@@ -107,8 +107,18 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
+    private Graphic? _graphic;
+
     /// <summary>The check mark, enabled while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -141,7 +151,7 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     private void ShowGraphic()
     {
-        if (Graphic != null) Graphic.Enabled = _isOn;
+        if (_graphic != null) _graphic.Enabled = _isOn;
     }
 
     protected override void Awake()
