@@ -1,0 +1,15 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The castle-skin panel.</summary>
+public class Castle_Left_Skin_New : MonoBehaviour
+{
+    /// <summary>The three parts of a skin.</summary>
+    public enum eType
+    {
+        E_CASTLE = 0,
+        E_BARRIER = 1,
+        E_WEAPON = 2,
+    }
+}

@@ -1,0 +1,9 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The nurse-tree screen.</summary>
+public class NurseTree : MonoBehaviour
+{
+    public NurseTree_Right? m_Right;
+}

@@ -1,0 +1,14 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The game clock: the one "now" of every countdown and day change.</summary>
+public class TimeManager : MonoBehaviour
+{
+    public static TimeManager Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<TimeManager>("TimeManager");
+
+    /// <summary>The game clock's current date-time (server time advanced by the frames).</summary>
+    public DateTime m_dtCurrTime;
+
+    public DateTime Get_Curr_Time() => m_dtCurrTime;
+}

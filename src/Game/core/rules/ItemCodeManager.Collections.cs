@@ -1,0 +1,163 @@
+namespace Brackenhold;
+
+// Relics, booty, jewels and the nurse trees: names, ability formulas, prices, draw levels and the trees' fruit and feeding.
+public partial class ItemCodeManager
+{
+    private const string RELIC = "T_Relic";
+    private const string BOOTY = "Booty";
+    private const string JEWEL = "T_Jewel";
+    private const string NURSE = "NurseTree";
+
+    private static readonly int[] s_RelicAccumulate = { 200, 600, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000 };
+    private static readonly int[] s_RelicBonus = { 2, 4, 6, 8, 10, 12, 14, 16, 19, 22 };
+
+    // ---------- relics ----------
+
+    public static int Get_Relic_Max_Code() => Get_Row_Count(RELIC) - 1;
+    public static int Get_Relic_Max_Level(int nCode) => Int(RELIC, nCode, "MaxLevel");
+    public static string Get_Relic_Name(int nCode) => Loc(RELIC, nCode, "Name_{0}");
+    public static string Get_Relic_Ab_Name(int nCode) => Loc(RELIC, nCode, "Ab_Name_{0}");
+    public static int Get_Relic_Tab(int nCode) => Int(RELIC, nCode, "Tab");
+    public static int Get_Relic_Tab_Index(int nCode) => Int(RELIC, nCode, "Tab_Index");
+
+    /// <summary>A relic's ability at a level: linear when capped; uncapped, every tenth level adds one more step per level.</summary>
+    public static float Get_Relic_Ability(int nCode, int nLevel)
+    {
+        float a = Float(RELIC, nCode, "Ab");
+        float result = a * nLevel;
+        if (Get_Relic_Max_Level(nCode) >= 1) return result;
+        for (int k = 1; k <= 9; k++) result += MathF.Max(0f, a * (nLevel - 10 * k));
+        return result;
+    }
+
+    public static float Get_Relic_Ability_Final(int nCode, int nLevel)
+    {
+        float f = Float(RELIC, nCode, "Final_Ab");
+        if (f <= 0f) return 0f;
+        int condition = Int(RELIC, nCode, "Final_Ab_Condition");
+        return condition == 0 ? 0f : f * (nLevel / condition);
+    }
+
+    public static string Get_Relic_Ability_ToString(int nCode, int nLevel) => Get_Relic_Ability_ToString(nCode, Get_Relic_Ability(nCode, nLevel));
+
+    public static string Get_Relic_Ability_ToString(int nCode, float fAb) =>
+        string.Format(Inv, "{0:0.##}{1}", fAb, Get_Cell(RELIC, nCode, "Mark"));
+
+    public static string Get_Relic_Ability_Final_ToString(int nCode, int nLevel) => Get_Relic_Ability_Final_ToString(Get_Relic_Ability_Final(nCode, nLevel));
+
+    public static string Get_Relic_Ability_Final_ToString(float fAb) => string.Format(Inv, "{0:0.##}%", fAb);
+
+    public static int Get_Relic_LevelUp_Condition(int nLevel) => nLevel < 100 ? nLevel / 10 + 1 : 10;
+
+    public static int Get_Relic_Max_Level_Reward() => 10;
+
+    /// <summary>The number of draw-level thresholds the accumulated count reaches (at least equals).</summary>
+    public static int Get_Relic_Gacha_Level(int nAccumulate) => s_RelicAccumulate.Count(t => nAccumulate >= t);
+
+    public static int Get_Relic_Gacha_Level_Need_Accumulate(int nLevel) => nLevel >= 1 && nLevel <= 10 ? s_RelicAccumulate[nLevel - 1] : 0;
+
+    public static int Get_Relic_Gacha_Max_level() => 10;
+    public static int Get_Relic_Gacha_Free_Max() => 550;
+    public static int Get_Relic_Gacha_Free_Element_Num() => 50;
+    public static float Get_Relic_Gacha_Ads_Time_Max() => 1800f;
+    public static int Get_Relic_Gacha_Cost(int nNum) => nNum switch { 3 => 200, 33 => 2000, _ => 100 };
+    public static int Get_Relic_Gacha_Bonus(int nLevel) => nLevel >= 1 && nLevel <= 10 ? s_RelicBonus[nLevel - 1] : 0;
+
+    // ---------- booty ----------
+
+    public static int Get_Booty_Max_Code() => 19;
+    public static string Get_Booty_Name(int nCode) => Loc(BOOTY, nCode, "Name_{0}");
+    public static string Get_Booty_Ab_Name(int nCode) => Loc(BOOTY, nCode, "Ab_Name_{0}");
+    public static float Get_Booty_Ability(int nCode) => Float(BOOTY, nCode, "Ab");
+
+    // ---------- jewels ----------
+
+    public static int Get_Jewel_Max_Code() => 6;
+    public static string Get_Jewel_Name(int nCode) => Loc(JEWEL, nCode, "Name_{0}");
+    public static string Get_Jewel_Ab_Name(int nCode) => Loc(JEWEL, nCode, "Ab_{0}");
+    public static string Get_Jewel_Ability_ToString(float fAb) => string.Format(Language.Instance.Get_Text(5021), fAb.ToString("0.##", Inv));
+    public static int Get_Jewel_Cost_Piece() => 10;
+    public static int Get_Jewel_Cost_BJ(int nLevel) => nLevel < 90 ? 100 * (nLevel / 10) + 100 : 1000;
+    public static int Get_Jewel_Gacha_Cost(int nNum) => nNum == 33 ? 5000 : 500;
+    public static float Get_Jewel_Gacha_Ads_Time_Max() => 1800f;
+    public static int Get_Jewel_Gacha_Free_Max() => 330;
+
+    // ---------- nurse trees ----------
+
+    private static float Nurse_Ab(int nTree, int nIndex) =>
+        GameManager.Instance?.m_NurseTree?.m_Right?.Get_Ability(nTree, nIndex) ?? 0f;
+
+    public static int Get_NurseTree_Max() => 4;
+    public static int Get_NurseTree_Max_Level() => Int(NURSE, 0, "MaxLevel");
+    public static int Get_NurseTree_Max_Level_Final() => 1000;
+    public static int Get_NurseTree_Fruit_Inventory_Max(int n) => 50 + (int)MathF.Floor(Nurse_Ab(n, 0));
+    public static int Get_NurseTree_Fruit_Harvest_Max(int n) => 5 + (int)MathF.Floor(Nurse_Ab(n, 1));
+    public static float Get_NurseTree_Fruit_Time_Second_Max(int n) => 3600f - Nurse_Ab(n, 2);
+    public static float[] Get_NurseTree_Fruit_Harvest_Prob() => new[] { 66.1f, 23f, 9f, 1.9f };
+
+    /// <summary>Gamro of one harvested fruit: a range widened by upgrade 3, doubled on a roll within upgrade 4.</summary>
+    public static int Get_NurseTree_Fruit_Harvest_Gamro(int n, int kind)
+    {
+        var (min, max) = kind switch
+        {
+            0 => (200, 400),
+            1 => (400, 800),
+            2 => (800, 1600),
+            3 => (2000, 4000),
+            _ => (0, 0),
+        };
+        float widen = Nurse_Ab(n, 3);
+        int low = min + FloorPercent(widen, min);
+        int high = max + FloorPercent(widen, max);
+        int g = Rng.Range(low, high + 1);
+        float r = Rng.Range(0.1f, 100f);
+        return r <= Nurse_Ab(n, 4) ? 2 * g : g;
+    }
+
+    /// <summary>Crystals of one harvested fruit, doubled on a roll within upgrade 5.</summary>
+    public static int Get_NurseTree_Fruit_Harvest_Crystal(int n, int kind)
+    {
+        int c = kind switch
+        {
+            0 => Rng.Range(5, 11),
+            1 => Rng.Range(10, 16),
+            2 => Rng.Range(15, 26),
+            3 => Rng.Range(25, 51),
+            _ => 0,
+        };
+        float r = Rng.Range(0.1f, 100f);
+        return r <= Nurse_Ab(n, 5) ? 2 * c : c;
+    }
+
+    public static int Get_NurseTree_Give_Cost_Jelley(MoneyController.eMoney money) => money switch
+    {
+        MoneyController.eMoney.E_RBJ => 500,
+        MoneyController.eMoney.E_JP => 500,
+        MoneyController.eMoney.E_MILEAGE => 1000,
+        MoneyController.eMoney.E_BJ => 200,
+        MoneyController.eMoney.E_WJ => 200,
+        _ => 1000,
+    };
+
+    public static int Get_NurseTree_Give_Jelly_Exp_Min(int n) => 125 + FloorPercent(Nurse_Ab(n, 6), 125);
+    public static int Get_NurseTree_Give_Crystal_Exp_Min(int n) => 125 + FloorPercent(Nurse_Ab(n, 6), 125);
+    public static int Get_NurseTree_Give_Jelly_Exp_Max(int n) => 250 + FloorPercent(Nurse_Ab(n, 6), 250);
+    public static int Get_NurseTree_Give_Crystal_Exp_Max(int n) => 250 + FloorPercent(Nurse_Ab(n, 6), 250);
+
+    public static int Get_NurseTree_Give_Jelly_Exp(int n) =>
+        Rng.Range(Get_NurseTree_Give_Jelly_Exp_Min(n), Get_NurseTree_Give_Jelly_Exp_Max(n) + 1);
+
+    public static int Get_NurseTree_Give_Crystal_Exp(int n, int nGive_Num)
+    {
+        int sum = 0;
+        for (int i = 0; i < nGive_Num; i++)
+            sum += Rng.Range(Get_NurseTree_Give_Crystal_Exp_Min(n), Get_NurseTree_Give_Crystal_Exp_Max(n) + 1);
+        return sum;
+    }
+
+    public static int Get_NurseTree_Give_Need_Exp(int nLevel, int nMaxLevel) =>
+        nLevel < nMaxLevel ? Int(NURSE, nLevel + 1, "Condition") : Int(NURSE, 0, "MaxLevel_Condition");
+
+    public static float Get_NurseTree_Give_Prob(int nLevel, int nMaxLevel) =>
+        nLevel < nMaxLevel ? Int(NURSE, nLevel + 1, "Prob") : 100f;
+}

@@ -1,0 +1,15 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The player's persisted state.</summary>
+public class Player : MonoBehaviour
+{
+    public static Player Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<Player>("Player", persistent: false);
+
+    /// <summary>Boost level bought in the store; -1 when no boost was bought.</summary>
+    public int m_nStore_Boost_Level = -1;
+
+    /// <summary>True once the fever bonus was bought.</summary>
+    public bool m_isStore_FeverBonus;
+}

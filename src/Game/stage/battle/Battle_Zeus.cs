@@ -1,0 +1,7 @@
+namespace Brackenhold;
+
+/// <summary>The raid-boss mode of the battle hub.</summary>
+public class Battle_Zeus
+{
+    public Battle_Zeus_Upgrade m_Upgrade = new();
+}

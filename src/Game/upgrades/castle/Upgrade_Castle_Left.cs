@@ -1,0 +1,9 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The castle upgrade screen's left side.</summary>
+public class Upgrade_Castle_Left : MonoBehaviour
+{
+    public Castle_Left_Step_Up? m_Step_Up;
+}
