@@ -181,6 +181,34 @@ public sealed class BackendClientTests : IDisposable
         Assert.Single(results);
     }
 
+    [Fact]
+    public void The_deterministic_wait_is_bounded_so_a_silent_service_cannot_stall_the_frame()
+    {
+        var client = new BackendClient(new SilentTransport(), new BackendClientOptions
+        {
+            Deterministic = true,
+            DeterministicWait = TimeSpan.FromMilliseconds(30),
+            Time = _time,
+        });
+        ServiceResult? got = null;
+        client.GetServerTime(r => got = r);
+        Assert.Equal(0, client.Poll());
+        Assert.Null(got);
+        Assert.Equal(1, client.InFlight);
+    }
+
+    [Fact]
+    public void A_chart_download_without_a_cache_fails_as_a_result()
+    {
+        var client = NewClient();
+        client.AuthorizeFederation("id", "google", "gpgs", _ => { });
+        client.Poll();
+        var result = client.GetChartAndSave("101", "ChartVersion");
+        Assert.False(result.IsSuccess());
+        Assert.Equal("ClientException", result.GetErrorCode());
+        Assert.Throws<ArgumentException>(() => client.GetChartAndSave("101", "../ChartVersion"));
+    }
+
     private sealed class ThrowingTransport : IBackendTransport
     {
         public Task<string> SendAsync(string requestJson, CancellationToken ct) => throw new IOException("socket gone");
