@@ -48,7 +48,7 @@ internal sealed class ContentPublisher(BackendService svc)
 
     private Database Db => svc.Db;
 
-    /// <summary>Publishes only when the sources (or the address the bundle is served from) changed since the last run.</summary>
+    /// <summary>Publishes only when the sources changed since the last run.</summary>
     public PublishReport? PublishIfChanged(string contentFolder)
     {
         var hash = SourceHash(contentFolder);
@@ -241,8 +241,8 @@ internal sealed class ContentPublisher(BackendService svc)
     }
 
     /// <summary>
-    /// A fingerprint of everything publishing reads: chart texts in full, the asset sources by name, size and
-    /// time (they are many and large), and the address the bundle is served from.
+    /// A fingerprint of everything publishing reads: chart texts in full and the asset sources by name, size and
+    /// time (they are many and large). The address the bundle is served from is followed by UsePublicBaseUrl.
     /// </summary>
     private string SourceHash(string contentFolder)
     {
@@ -265,7 +265,6 @@ internal sealed class ContentPublisher(BackendService svc)
             var info = new FileInfo(file);
             Add($"{Path.GetRelativePath(contentFolder, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");
         }
-        Add("url:" + Db.Setting(BundleBaseUrlKey));
         return Convert.ToHexString(sha.GetHashAndReset());
     }
 }
