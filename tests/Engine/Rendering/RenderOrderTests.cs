@@ -1,0 +1,158 @@
+using System.Numerics;
+using Brackenhold.Engine.Tests.UI;
+
+namespace Brackenhold.Engine.Tests.Rendering;
+
+[Collection("Scene")]
+public sealed class RenderOrderTests
+{
+    private static EngineHost Start(out RecordingPlatform platform, Vector2? window = null)
+    {
+        platform = new RecordingPlatform();
+        if (window is { } w) platform.WindowSize = w;
+        return new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
+    }
+
+    private static List<string> Drawn(RecordingPlatform p) =>
+        p.Recorder.Calls.Where(c => c.Kind is "sprite" or "text").Select(c => c.What).ToList();
+
+    private static SpriteRenderer SpriteAt(string name, Vector3 pos, int order, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = pos;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = RecordingPlatform.MakeSprite(name);
+        r.SortingOrder = order;
+        return r;
+    }
+
+    [Fact]
+    public void World_sprites_draw_by_sorting_order_then_creation_and_canvases_draw_above_in_their_order()
+    {
+        using var host = Start(out var p);
+        SpriteAt("castle", Vector3.Zero, 5);
+        SpriteAt("ground", Vector3.Zero, 0);
+        SpriteAt("enemy", Vector3.Zero, 5);
+        var hidden = SpriteAt("hidden", Vector3.Zero, 1);
+        hidden.GameObject.SetActive(false);
+
+        var top = UiTestKit.Canvas("Top", sortOrder: 10);
+        UiTestKit.Panel("popup", top.Transform, new Vector2(360, 640), new Vector2(100, 100)).Sprite = RecordingPlatform.MakeSprite("popup");
+        var hud = UiTestKit.Canvas("Hud", sortOrder: 0);
+        var bar = UiTestKit.Panel("bar", hud.Transform, new Vector2(360, 640), new Vector2(100, 100));
+        bar.Sprite = RecordingPlatform.MakeSprite("bar");
+        var icon = UiTestKit.Panel("icon", bar.Transform, new Vector2(50, 50), new Vector2(10, 10));
+        icon.Sprite = RecordingPlatform.MakeSprite("icon");
+        var later = UiTestKit.Panel("later", hud.Transform, new Vector2(360, 640), new Vector2(10, 10));
+        later.Sprite = RecordingPlatform.MakeSprite("later");
+
+        var unit = new GameObject("Unit");
+        unit.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var hpCanvasGo = GameObject.CreateUi("Canvas", unit.Transform);
+        var hpCanvas = hpCanvasGo.AddComponent<Canvas>();
+        hpCanvas.Mode = CanvasMode.World;
+        var hp = UiTestKit.Panel("hp", hpCanvasGo.Transform, Vector2.Zero, new Vector2(100, 10));
+        hp.Sprite = RecordingPlatform.MakeSprite("hp");
+
+        host.RunFrame(EngineTime.FixedStep);
+
+        Assert.Equal(["ground", "castle", "enemy", "hp", "bar", "icon", "later", "popup"], Drawn(p));
+        Assert.Equal(0, p.Recorder.ScissorDepth);
+    }
+
+    [Fact]
+    public void The_camera_maps_world_units_at_a_hundred_design_pixels_and_its_shake_moves_the_view()
+    {
+        using var host = Start(out var p);
+        var cam = Camera.Main;
+        Assert.Equal(6.4f, cam.OrthographicSize);
+        Assert.Equal(new Vector2(360, 640), cam.WorldToScreen(Vector2.Zero));
+        Assert.Equal(new Vector2(460, 840), cam.WorldToScreen(new Vector2(1, 2)));
+        Assert.Equal(new Vector2(1, 2), cam.ScreenToWorld(new Vector2(460, 840)));
+
+        // 540 x 960 window: 0.75 window pixels a design pixel, no bars.
+        Assert.Equal(new Vector2(270, 480), host.Renderer.WorldToWindow(Vector2.Zero));
+        cam.Offset = new Vector2(0.5f, 0);
+        Assert.Equal(new Vector2(270 - 37.5f, 480), host.Renderer.WorldToWindow(Vector2.Zero));
+
+        // A sprite one unit square at the origin covers 75 x 75 window pixels there.
+        SpriteAt("box", Vector3.Zero, 0);
+        cam.Offset = Vector2.Zero;
+        host.RunFrame(EngineTime.FixedStep);
+        var box = p.Recorder.Calls.Single(c => c.What == "box");
+        Assert.Equal(new Vector2(232.5f, 442.5f), box.Corners[0]);
+        Assert.Equal(new Vector2(307.5f, 517.5f), box.Corners[2]);
+    }
+
+    [Fact]
+    public void A_mirrored_unit_draws_its_sprite_flipped_and_flip_x_flips_it_back()
+    {
+        using var host = Start(out var p);
+        var r = SpriteAt("ant", Vector3.Zero, 0);
+        host.RunFrame(EngineTime.FixedStep);
+        var normal = p.Recorder.Calls.Single(c => c.What == "ant").Corners;
+        Assert.True(normal[0].X < normal[1].X); // top-left is left of top-right
+
+        r.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        host.RunFrame(EngineTime.FixedStep);
+        var mirrored = p.Recorder.Calls.Single(c => c.What == "ant").Corners;
+        Assert.True(mirrored[0].X > mirrored[1].X);
+
+        r.FlipX = true;
+        host.RunFrame(EngineTime.FixedStep);
+        var back = p.Recorder.Calls.Single(c => c.What == "ant").Corners;
+        Assert.True(back[0].X < back[1].X);
+    }
+
+    [Fact]
+    public void Sprites_far_outside_the_view_are_culled()
+    {
+        using var host = Start(out var p);
+        SpriteAt("near", new Vector3(3, 0, 0), 0);
+        SpriteAt("far", new Vector3(30, 0, 0), 0);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(["near"], Drawn(p));
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_the_colours_below_it_and_grey_images_ask_for_the_grey_look()
+    {
+        using var host = Start(out var p);
+        var canvas = UiTestKit.Canvas();
+        var panel = UiTestKit.Stretch("Panel", canvas.Transform);
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var img = UiTestKit.Panel("Icon", panel, new Vector2(360, 640), new Vector2(50, 50));
+        img.Sprite = RecordingPlatform.MakeSprite("icon");
+        img.Color = new Color(1, 1, 1, 0.8f);
+        img.Grayscale = true;
+        host.RunFrame(EngineTime.FixedStep);
+        var call = p.Recorder.Calls.Single(c => c.What == "icon");
+        Assert.Equal(0.4f, call.Color.A, 4);
+        Assert.True(call.Grayscale);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 310, 335, 630, 650)] // the left quarter
+    [InlineData(FillMethod.Horizontal, 1, 385, 410, 630, 650)] // the right quarter
+    [InlineData(FillMethod.Vertical, 0, 310, 410, 630, 635)]   // the bottom quarter
+    [InlineData(FillMethod.Vertical, 1, 310, 410, 645, 650)]   // the top quarter
+    public void Fill_amount_cuts_the_image_from_its_origin(FillMethod method, int origin, float x0, float x1, float y0, float y1)
+    {
+        using var host = Start(out var p, new Vector2(720, 1280)); // one window pixel a design pixel
+        var canvas = UiTestKit.Canvas();
+        var img = UiTestKit.Panel("Bar", canvas.Transform, new Vector2(360, 640), new Vector2(100, 20));
+        img.Sprite = RecordingPlatform.MakeSprite("bar");
+        img.FillMethod = method;
+        img.FillOrigin = origin;
+        img.FillAmount = 0.25f;
+        host.RunFrame(EngineTime.FixedStep);
+        var c = p.Recorder.Calls.Single(k => k.What == "bar").Corners;
+        // Corners come top-left first; the window's y runs down from the top.
+        Assert.Equal(new Vector2(x0, 1280 - y1), c[0]);
+        Assert.Equal(new Vector2(x1, 1280 - y0), c[2]);
+
+        img.FillAmount = 0;
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.DoesNotContain(p.Recorder.Calls, k => k.What == "bar");
+    }
+}
