@@ -153,23 +153,8 @@ public sealed class SceneDriver : IDisposable
         return this;
     }
 
-    /// <summary>Where a widget's centre lies in window pixels (top-left origin).</summary>
-    public Vector2 WindowCenter(RectTransform widget)
-    {
-        var corners = widget.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2f;
-        return DesignToWindow(centre, Platform.WindowSize);
-    }
-
-    /// <summary>Maps a point of the 720 x 1280 design space (y up) into a window of the given size
-    /// with the design space letterboxed (centred, uniformly scaled, y down).</summary>
-    public static Vector2 DesignToWindow(Vector2 design, Vector2 windowSize)
-    {
-        var d = UiSystem.DesignSize;
-        var scale = MathF.Min(windowSize.X / d.X, windowSize.Y / d.Y);
-        var offset = (windowSize - d * scale) / 2f;
-        return new Vector2(offset.X + design.X * scale, windowSize.Y - (offset.Y + design.Y * scale));
-    }
+    /// <summary>Where a widget's centre lies in window pixels (top-left origin), as the UI maps it.</summary>
+    public Vector2 WindowCenter(RectTransform widget) => Host.Ui.GetWindowCenter(widget);
 
     private static RectTransform RectOf(GameObject go) =>
         go.Transform as RectTransform

@@ -95,6 +95,35 @@ public sealed class SceneDriverTests
         Assert.Equal(new[] { (2L, "down", new Vector2(270, 480)), (3L, "up", new Vector2(270, 480)) }, log.Events);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 700)]   // wide: bars left and right
+    [InlineData(400, 1400)]   // tall: bars above and below
+    public void A_click_reaches_the_button_it_names_whatever_the_window_shape(float w, float h)
+    {
+        using var driver = SceneDriver.Start();
+        driver.Platform.WindowSize = new Vector2(w, h);
+        var clicks = new List<string>();
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        Button Make(string name, Vector2 centre)
+        {
+            var go = GameObject.CreateUi(name, canvas.Transform);
+            ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(120, 80), centre);
+            go.AddComponent<Image>();
+            var b = go.AddComponent<Button>();
+            b.OnClick.AddListener(() => clicks.Add(name));
+            return b;
+        }
+        var corner = Make("Corner", new Vector2(70, 1230));
+        var centre = Make("Centre", new Vector2(360, 640));
+        driver.Step();
+
+        driver.Click(corner.GameObject).Click(centre.GameObject).Click(corner.GameObject);
+
+        Assert.Equal(new[] { "Corner", "Centre", "Corner" }, clicks);
+    }
+
     [Fact]
     public void Hold_keeps_the_pointer_down_until_it_is_lifted()
     {
@@ -146,7 +175,9 @@ public sealed class SceneDriverTests
     [InlineData(540, 1460, 360, 640, 270, 730)]
     public void Design_space_is_letterboxed_into_the_window(float w, float h, float dx, float dy, float wx, float wy)
     {
-        var p = SceneDriver.DesignToWindow(new Vector2(dx, dy), new Vector2(w, h));
+        using var driver = SceneDriver.Start();
+        driver.Platform.WindowSize = new Vector2(w, h);
+        var p = driver.Host.Ui.DesignToWindow(new Vector2(dx, dy));
         Assert.Equal(wx, p.X, 3);
         Assert.Equal(wy, p.Y, 3);
     }
