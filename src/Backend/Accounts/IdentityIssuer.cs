@@ -32,8 +32,11 @@ internal sealed class IdentityIssuer(byte[] secret)
         var dot = token.IndexOf('.');
         if (dot <= 0 || dot != token.LastIndexOf('.')) return null;
         var payloadPart = token[..dot];
-        var signature = FromBase64Url(token[(dot + 1)..]);
-        if (signature is null || !CryptographicOperations.FixedTimeEquals(signature, Sign(payloadPart))) return null;
+        var signaturePart = token[(dot + 1)..];
+        var signature = FromBase64Url(signaturePart);
+        // Only the one canonical spelling of a signature counts (base64 leaves spare bits in its last letter).
+        if (signature is null || Base64Url(signature) != signaturePart
+            || !CryptographicOperations.FixedTimeEquals(signature, Sign(payloadPart))) return null;
         var payloadBytes = FromBase64Url(payloadPart);
         if (payloadBytes is null) return null;
         try

@@ -53,13 +53,12 @@ internal sealed class ContentPublisher(BackendService svc)
     {
         var hash = SourceHash(contentFolder);
         if (Db.Setting(ContentHashKey) == hash && Db.Setting(ChartVersionKey) is not null) return null;
-        var report = Publish(contentFolder);
-        Db.SetSetting(ContentHashKey, hash);
-        return report;
+        return Publish(contentFolder);
     }
 
     public PublishReport Publish(string contentFolder) => Db.InTransaction(() =>
     {
+        Db.SetSetting(ContentHashKey, SourceHash(contentFolder));
         var changed = new List<string>();
         var unchanged = new List<string>();
         var retired = new List<string>();

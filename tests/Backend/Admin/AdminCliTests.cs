@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Brackenhold.Backend.Admin;
+using Brackenhold.Backend.Tests.Support;
+
+namespace Brackenhold.Backend.Tests.Admin;
+
+public class AdminCliTests
+{
+    private static readonly Func<string, string?> NoEnvironment = _ => null;
+
+    private static async Task<(int Code, string Out, string Err)> RunAsync(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = await AdminCli.RunAsync(args, stdout, stderr, NoEnvironment);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public async Task Maintenance_set_by_the_command_line_shows_in_the_next_status_call_of_a_running_server()
+    {
+        await using var b = await TestBackend.StartAsync("http");
+        var keyFile = Path.Combine(b.Folder, "key.txt");
+        await File.WriteAllTextAsync(keyFile, TestBackend.OperatorKey + "\n");
+
+        var (code, output, error) = await RunAsync("--server-url", b.Server!.BaseUrl, "--key-file", keyFile, "status", "1");
+        Assert.True(code == 0, error);
+        Assert.Contains("\"serverStatus\": 1", output);
+        Assert.Equal(1, (await b.OkAsync("server.status"))["serverStatus"]!.GetValue<int>());
+
+        Assert.Equal(0, (await RunAsync("--server-url", b.Server.BaseUrl, "--key-file", keyFile, "notice", "점검 안내", "내용", "--author", "GM")).Code);
+        var alice = await b.SignInAsync("alice");
+        await b.OkAsync("nickname.create", new JsonObject { ["nickname"] = "Ace" }, alice.Token);
+        var players = await RunAsync("--server-url", b.Server.BaseUrl, "--key-file", keyFile, "players");
+        Assert.Contains("\"nickname\": \"Ace\"", players.Out);
+        Assert.Contains("점검 안내", (await b.OkAsync("notice.list", token: alice.Token)).ToJsonString(
+            new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+    }
+
+    [Fact]
+    public async Task A_wrong_or_missing_key_is_refused_and_changes_nothing()
+    {
+        await using var b = await TestBackend.StartAsync("http");
+        var keyFile = Path.Combine(b.Folder, "key.txt");
+        await File.WriteAllTextAsync(keyFile, "a-wrong-key-of-enough-length");
+        var refused = await RunAsync("--server-url", b.Server!.BaseUrl, "--key-file", keyFile, "status", "2");
+        Assert.Equal(1, refused.Code);
+        Assert.Contains("403", refused.Err);
+        Assert.Equal(2, (await RunAsync("--server-url", b.Server.BaseUrl, "status", "2")).Code);
+        Assert.Equal(0, (await b.OkAsync("server.status"))["serverStatus"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Against_a_stopped_server_the_command_line_uses_the_data_folders_key_and_publishes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+        await File.WriteAllTextAsync(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\n0\n");
+        try
+        {
+            var published = await RunAsync("--data", data, "--content", content, "publish");
+            Assert.True(published.Code == 0, published.Err);
+            Assert.Contains("T_Ant_Info", published.Out);
+            Assert.True(File.Exists(Path.Combine(data, AdminCli.KeyFileName)));
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, AdminCli.KeyFileName)));
+            Assert.Equal(0, (await RunAsync("--data", data, "version", "1.17.50c1")).Code);
+
+            using var service = BackendService.Open(new BackendOptions { DataFolder = data, ContentFolder = content });
+            Assert.Null(service.StartupPublish);
+            Assert.Contains("1.17.50c1", service.Handle("""{"op":"server.version"}"""));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("--data", "x", "explode")]
+    [InlineData("--data", "x", "status", "high")]
+    [InlineData("status", "1")]
+    [InlineData("--data")]
+    public async Task Bad_command_lines_print_the_usage(params string[] args)
+    {
+        var (code, _, error) = await RunAsync(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage", error);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Brackenhold.Backend.Tests.Support;
+
+namespace Brackenhold.Backend.Tests.Events;
+
+public class EventTests
+{
+    [Theory]
+    [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
+    public async Task An_operator_notice_wakes_a_waiting_long_poll_of_every_session(string transport)
+    {
+        await using var b = await TestBackend.StartAsync(transport);
+        var alice = await b.SignInAsync("alice");
+        var bob = await b.SignInAsync("bob");
+        // A first, empty poll opens each session's queue.
+        Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, alice.Token))["events"]!.AsArray());
+        Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, bob.Token))["events"]!.AsArray());
+
+        var waiting = b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, alice.Token);
+        Assert.False(waiting.IsCompleted);
+        var sent = await b.OkAsync("admin.notify", new JsonObject
+        {
+            ["operatorKey"] = TestBackend.OperatorKey, ["text"] = "Logout/개미왕",
+        });
+        Assert.Equal(2, sent["sessions"]!.GetValue<int>());
+
+        var events = (await waiting.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray();
+        var evt = Assert.Single(events)!;
+        Assert.Equal("notice", evt["kind"].Text());
+        Assert.Equal("Notice", evt["sender"].Text());
+        Assert.Equal("Logout/개미왕", evt["text"].Text());
+
+        var bobs = (await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, bob.Token))["events"]!.AsArray();
+        Assert.Equal("Logout/개미왕", Assert.Single(bobs)!["text"].Text());
+        // Taken events are gone.
+        Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, bob.Token))["events"]!.AsArray());
+    }
+
+    [Fact]
+    public void The_synchronous_road_never_waits()
+    {
+        using var folder = new TempFolder();
+        using var service = BackendService.Open(TestBackend.Options(folder.Path, new ManualBackendClock()));
+        var issued = JsonNode.Parse(service.Handle("""{"op":"auth.issue","args":{"account":"a"}}"""))!["body"]!["idToken"].Text();
+        var token = JsonNode.Parse(service.Handle(new JsonObject
+        {
+            ["op"] = "auth.federate", ["args"] = new JsonObject { ["idToken"] = issued },
+        }.ToJsonString()))!["body"]!["token"].Text();
+        var answer = JsonNode.Parse(service.Handle(new JsonObject
+        {
+            ["op"] = "events.poll", ["token"] = token, ["args"] = new JsonObject { ["waitMs"] = 25000 },
+        }.ToJsonString()))!;
+        Assert.Empty(answer["body"]!["events"]!.AsArray());
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(Path, true); } catch (IOException) { }
+        }
+    }
+}
