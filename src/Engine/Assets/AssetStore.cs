@@ -1,10 +1,225 @@
+using System.Numerics;
+using Brackenhold.Content;
+using Brackenhold.Content.Animation;
+using Brackenhold.Content.Bundle;
+using Brackenhold.Content.Media;
+
 namespace Brackenhold.Engine;
 
-/// <summary>Loads assets by name from the app's own resources and from the opened asset bundle.</summary>
+/// <summary>
+/// Loads assets by name from two sources read through one interface: the app's own resources
+/// (the resource folder shipped beside the executable, with its manifest) and the asset bundle
+/// (one zip opened with <see cref="OpenBundle"/>). A name is looked up in the resources first, then
+/// in the bundle. Each asset is decoded once and cached until <see cref="CloseBundle"/> (for bundle
+/// assets) or <see cref="UnloadAll"/>. A missing name gives null and is logged once: the caller
+/// decides what a miss means. Damaged data raises <see cref="ContentFormatException"/> naming the
+/// source. Main thread only.
+/// </summary>
 public sealed class AssetStore
 {
     private readonly EngineHost _host;
+    private readonly Dictionary<(AssetKind Kind, string Name), Cached> _cache = new();
+    private readonly HashSet<(AssetKind Kind, string Name)> _missesLogged = new();
+    private IAssetSource? _resources;
+    private bool _resourcesTried;
+    private IAssetSource? _bundle;
+
+    private sealed record Cached(object Asset, bool FromBundle);
+
     internal AssetStore(EngineHost host) => _host = host;
-    /// <summary>Closes the bundle and frees every loaded asset.</summary>
-    public void UnloadAll() { }
+
+    /// <summary>The opened bundle's path, or null.</summary>
+    public string? BundlePath => _bundle?.Location;
+
+    public bool IsBundleOpen => _bundle != null;
+
+    /// <summary>The resource folder's manifest could be read.</summary>
+    public bool HasResources => Resources != null;
+
+    /// <summary>Opens the asset bundle zip at <paramref name="path"/>. The bundle is opened once: while
+    /// one is open this returns true and opens nothing. False (logged) when the file is missing or
+    /// not a readable bundle.</summary>
+    public bool OpenBundle(string path)
+    {
+        if (_bundle != null)
+        {
+            _host.Log.Info($"Asset bundle already open: {_bundle.Location}");
+            return true;
+        }
+        try
+        {
+            _bundle = AssetBundleReader.Open(path);
+        }
+        catch (ContentFormatException e)
+        {
+            _host.Log.Error($"Asset bundle could not be opened: {e.Message}");
+            return false;
+        }
+        _missesLogged.Clear();
+        _host.Log.Info($"Asset bundle opened: {path} ({_bundle.Manifest.Entries.Count} assets)");
+        return true;
+    }
+
+    /// <summary>Opens a bundle from an already made source (a folder or a zip) instead of a path.</summary>
+    public bool OpenBundle(IAssetSource source)
+    {
+        if (_bundle != null) return true;
+        _bundle = source;
+        _missesLogged.Clear();
+        return true;
+    }
+
+    /// <summary>Closes the bundle and frees every asset loaded from it; resources stay.</summary>
+    public void CloseBundle()
+    {
+        if (_bundle == null) return;
+        foreach (var key in _cache.Where(kv => kv.Value.FromBundle).Select(kv => kv.Key).ToArray())
+        {
+            Free(_cache[key].Asset);
+            _cache.Remove(key);
+        }
+        _bundle.Dispose();
+        _bundle = null;
+        _missesLogged.Clear();
+    }
+
+    /// <summary>Closes the bundle and frees every loaded asset (resources included).</summary>
+    public void UnloadAll()
+    {
+        CloseBundle();
+        foreach (var c in _cache.Values) Free(c.Asset);
+        _cache.Clear();
+        _resources?.Dispose();
+        _resources = null;
+        _resourcesTried = false;
+        _missesLogged.Clear();
+    }
+
+    /// <summary>True when either source lists an asset of that name (of any kind).</summary>
+    public bool Has(string name)
+        => Resources?.Manifest.Contains(name) == true || _bundle?.Manifest.Contains(name) == true;
+
+    /// <summary>A sprite (PNG) with the manifest's pivot and pixels per unit; its texture is made once.</summary>
+    public Sprite? LoadSprite(string name) => Load(name, AssetKind.Sprite, (src, entry) =>
+    {
+        (int Width, int Height, byte[] Rgba) image;
+        try { image = Png.Decode(src.ReadBytes(entry.Name)); }
+        catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
+        var texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
+        var (px, py) = entry.PivotOrDefault;
+        return new Sprite(entry.Name, texture, new Rect(0, 0, image.Width, image.Height), new Vector2(px, py), entry.PpuOrDefault);
+    });
+
+    /// <summary>An object template; <see cref="ITemplate.Instantiate"/> builds its tree.</summary>
+    public ITemplate? LoadTemplate(string name)
+        => Load(name, AssetKind.Template, (src, entry) => DataTemplate.Parse(entry.Name, src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+
+    /// <summary>A sound clip (16-bit PCM WAV) decoded by the platform's sound device.</summary>
+    public AudioClip? LoadAudioClip(string name)
+        => Load(name, AssetKind.Audio, (src, entry) => _host.Audio.CreateClip(entry.Name, src.ReadBytes(entry.Name)));
+
+    /// <summary>A TrueType font; the platform loads its glyphs as texts ask for them.</summary>
+    public Font? LoadFont(string name)
+        => Load(name, AssetKind.Font, (src, entry) =>
+        {
+            try { return new Font(entry.Name, src.ReadBytes(entry.Name)); }
+            catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
+            {
+                throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable TrueType font ({e.Message})", e);
+            }
+        });
+
+    /// <summary>Skeleton data (parts, skins, animations) by its asset name, e.g. "Boss_6_SkeletonData".</summary>
+    public SkeletonData? LoadSkeletonData(string name)
+        => Load(name, AssetKind.Skeleton, (src, entry) => SkeletonData.Parse(src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+
+    /// <summary>A frame animation (named states of sprite names).</summary>
+    public FrameAnimationData? LoadFrameAnimation(string name)
+        => Load(name, AssetKind.Frames, (src, entry) => FrameAnimationData.Parse(src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+
+    /// <summary>A UTF-8 text asset (the language pack, for one).</summary>
+    public string? LoadText(string name)
+        => Load(name, AssetKind.Text, (src, entry) =>
+        {
+            var bytes = src.ReadBytes(entry.Name);
+            var skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+        });
+
+    /// <summary>The raw bytes of an asset of any kind (not cached); null when missing.</summary>
+    public byte[]? LoadBytes(string name)
+    {
+        foreach (var src in Sources())
+            if (src.Manifest.Find(name) != null) return src.ReadBytes(name);
+        LogMiss(name, null);
+        return null;
+    }
+
+    /// <summary>Number of decoded assets held (for tests and the developer overlay).</summary>
+    public int CachedCount => _cache.Count;
+
+    private T? Load<T>(string name, AssetKind kind, Func<IAssetSource, AssetEntry, T> decode) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_cache.TryGetValue((kind, name), out var hit)) return (T)hit.Asset;
+        AssetKind? otherKind = null;
+        foreach (var src in Sources())
+        {
+            var entry = src.Manifest.Find(name);
+            if (entry == null) continue;
+            if (entry.Kind != kind)
+            {
+                otherKind ??= entry.Kind;
+                continue;
+            }
+            var asset = decode(src, entry);
+            _cache[(kind, name)] = new Cached(asset, ReferenceEquals(src, _bundle));
+            return asset;
+        }
+        if (_missesLogged.Add((kind, name)))
+            LogMiss(name, kind, otherKind);
+        return null;
+    }
+
+    private void LogMiss(string name, AssetKind? kind, AssetKind? otherKind = null)
+    {
+        var what = kind is { } k ? AssetKinds.ToName(k) : "asset";
+        var where = _bundle == null ? "the resources (no bundle open)" : "the resources or the bundle";
+        _host.Log.Warning(otherKind is { } o
+            ? $"Asset '{name}' is a {AssetKinds.ToName(o)}, not a {what}."
+            : $"No {what} named '{name}' in {where}.");
+    }
+
+    private IEnumerable<IAssetSource> Sources()
+    {
+        if (Resources is { } r) yield return r;
+        if (_bundle is { } b) yield return b;
+    }
+
+    private IAssetSource? Resources
+    {
+        get
+        {
+            if (_resourcesTried) return _resources;
+            _resourcesTried = true;
+            var folder = _host.ResourceFolder;
+            if (!File.Exists(Path.Combine(folder, AssetManifest.FileName)))
+            {
+                _host.Log.Info($"No app resources at '{folder}'.");
+                return null;
+            }
+            try { _resources = AssetFolderReader.Open(folder); }
+            catch (ContentFormatException e) { _host.Log.Error($"App resources could not be read: {e.Message}"); }
+            return _resources;
+        }
+    }
+
+    private static void Free(object asset)
+    {
+        switch (asset)
+        {
+            case Sprite s: s.Texture.Dispose(); break;
+            case IDisposable d: d.Dispose(); break;
+        }
+    }
 }
