@@ -70,6 +70,11 @@ public sealed class Label : Graphic
         }
     }
 
+    private TextLayout? _widthLayout;
+    private TextLayoutSettings _widthKey;
+    private TextLayout? _heightLayout;
+    private TextLayoutSettings _heightKey;
+
     /// <summary>Width of the text on one unwrapped line per line break.</summary>
     public float PreferredWidth
     {
@@ -77,7 +82,9 @@ public sealed class Label : Graphic
         {
             var font = EffectiveFont;
             if (font == null) return 0;
-            return TextLayout.Build(new TextLayoutSettings(_text, font, FontSize, 0, 0, TextAnchor.UpperLeft, false, RichText, VerticalOverflow.Overflow, LineSpacing)).Width;
+            var key = new TextLayoutSettings(_text, font, FontSize, 0, 0, TextAnchor.UpperLeft, false, RichText, VerticalOverflow.Overflow, LineSpacing);
+            if (_widthLayout == null || !key.Equals(_widthKey)) { _widthLayout = TextLayout.Build(key); _widthKey = key; }
+            return _widthLayout.Width;
         }
     }
 
@@ -88,7 +95,9 @@ public sealed class Label : Graphic
         {
             var font = EffectiveFont;
             if (font == null) return 0;
-            return TextLayout.Build(new TextLayoutSettings(_text, font, FontSize, RectTransform.Size.X, 0, TextAnchor.UpperLeft, Wrap, RichText, VerticalOverflow.Overflow, LineSpacing)).Height;
+            var key = new TextLayoutSettings(_text, font, FontSize, RectTransform.Size.X, 0, TextAnchor.UpperLeft, Wrap, RichText, VerticalOverflow.Overflow, LineSpacing);
+            if (_heightLayout == null || !key.Equals(_heightKey)) { _heightLayout = TextLayout.Build(key); _heightKey = key; }
+            return _heightLayout.Height;
         }
     }
 
