@@ -25,7 +25,7 @@ public static class TypedValues
                 throw BackendError.BadParameter("column names must match [A-Za-z0-9_]{1,64}");
             if (IsServiceColumn(name))
                 throw BackendError.BadParameter($"'{name}' is kept by the service and cannot be written");
-            copy[name] = Check(value, 0, allowNull: false);
+            copy[name] = Check(value, 0);
         }
         return copy;
     }
@@ -41,18 +41,18 @@ public static class TypedValues
         foreach (var (key, value) in map)
         {
             if (key.Length is 0 or > MaxMapKeyLength) throw BackendError.BadParameter("map keys must hold 1 to 256 characters");
-            copy[key] = Check(value, 0, allowNull: false);
+            copy[key] = Check(value, 0);
         }
         return copy;
     }
 
-    private static JsonNode? Check(JsonNode? node, int depth, bool allowNull)
+    /// <summary>
+    /// Checks one value and gives its normalised copy. A JSON null, or an object with no kind key, is an empty
+    /// slot (a null element of a list, a field without a value) and is kept as null.
+    /// </summary>
+    private static JsonNode? Check(JsonNode? node, int depth)
     {
-        if (node is null)
-        {
-            if (allowNull) return null;
-            throw BackendError.BadParameter("a value must be a typed value, not null");
-        }
+        if (node is null || node is JsonObject { Count: 0 }) return null;
         if (depth > MaxDepth) throw BackendError.BadParameter("values are nested too deeply");
         if (node is not JsonObject obj || obj.Count != 1)
             throw BackendError.BadParameter("a typed value is an object with exactly one of S, N, BOOL, L, M");
@@ -72,7 +72,7 @@ public static class TypedValues
             case "L":
                 if (inner is not JsonArray list) throw BackendError.BadParameter("\"L\" carries an array");
                 var outList = new JsonArray();
-                foreach (var item in list) outList.Add(Check(item, depth + 1, allowNull: true));
+                foreach (var item in list) outList.Add(Check(item, depth + 1));
                 return new JsonObject { ["L"] = outList };
             case "M":
                 if (inner is not JsonObject map) throw BackendError.BadParameter("\"M\" carries an object");
@@ -80,7 +80,7 @@ public static class TypedValues
                 foreach (var (key, value) in map)
                 {
                     if (key.Length > MaxMapKeyLength) throw BackendError.BadParameter("map keys hold at most 256 characters");
-                    outMap[key] = Check(value, depth + 1, allowNull: false);
+                    outMap[key] = Check(value, depth + 1);
                 }
                 return new JsonObject { ["M"] = outMap };
             default:

@@ -188,8 +188,7 @@ public class GameDataTests
         { """{"table":"Base","values":{"a":{"S":5}}}""", "400" },
         { """{"table":"Base","values":{"a":{"BOOL":"true"}}}""", "400" },
         { """{"table":"Base","values":{"a":{"X":1}}}""", "400" },
-        { """{"table":"Base","values":{"a":null}}""", "400" },
-        { """{"table":"Base","values":{"a":{"M":{"k":null}}}}""", "400" },
+        { """{"table":"Base","values":{"a":{"L":[{"S":"x"},{"Q":1}]}}}""", "400" },
         { """{"table":"","values":{}}""", "400" },
         { """{"values":{}}""", "400" },
     };
@@ -202,6 +201,24 @@ public class GameDataTests
         var alice = await b.SignInAsync("alice");
         await b.FailsAsync(status, "data.insert", JsonNode.Parse(args)!.AsObject(), alice.Token);
         Assert.Empty(await MineAsync(b, alice, "Base"));
+    }
+
+    [Fact]
+    public async Task Empty_slots_in_lists_maps_and_columns_read_back_as_null()
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var alice = await b.SignInAsync("alice");
+        var row = await InsertAsync(b, alice, "Battle_Bounty", new JsonObject
+        {
+            ["Info"] = V.L(V.M(new JsonObject { ["Index"] = V.N("0") }), null, new JsonObject()),
+            ["Other"] = V.M(new JsonObject { ["Ticket"] = null, ["Use_Ticket"] = V.N("1") }),
+            ["Missing"] = null,
+        });
+        var back = (await b.OkAsync("data.get", new JsonObject { ["table"] = "Battle_Bounty", ["inDate"] = row }, alice.Token))["row"]!;
+        Assert.Equal("""{"L":[{"M":{"Index":{"N":"0"}}},null,null]}""", back["Info"]!.ToJsonString());
+        Assert.Equal("""{"M":{"Ticket":null,"Use_Ticket":{"N":"1"}}}""", back["Other"]!.ToJsonString());
+        Assert.True(back.AsObject().ContainsKey("Missing"));
+        Assert.Null(back["Missing"]);
     }
 
     [Fact]
