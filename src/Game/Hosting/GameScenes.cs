@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold.Hosting;
@@ -12,10 +13,17 @@ public static class GameScenes
         if (!host.Scenes.IsRegistered(Login)) host.Scenes.Register(Login, BuildLogin);
     }
 
-    // Until the log-in screen exists, the first scene is just its canvas root, so a run loads a
-    // real scene and steps real frames.
+    // Until the log-in screen exists, the first scene is its canvas with the game's title, so a
+    // run loads a real scene and steps and draws real frames.
     private static void BuildLogin(Scene scene)
     {
-        _ = GameObject.CreateUi("Canvas");
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = GameObject.CreateUi("Text_Title", canvas.Transform);
+        ((RectTransform)title.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(0, 200));
+        var label = title.AddComponent<Label>();
+        label.Text = "Brackenhold";
+        label.FontSize = 96;
+        label.Color = new Color(1f, 0.86f, 0.45f);
     }
 }
