@@ -133,6 +133,24 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void Engine_components_in_a_template_take_their_fields()
+    {
+        _host.Assets.OpenBundle(WriteBundle(w => AddTemplate(w, "Enemy_1", """
+            { "name": "Enemy_1", "layer": "ENEMY",
+              "components": [ { "type": "BoxCollider2D", "size": [0.8, 1.2], "offset": [0, 0.6], "isTrigger": true },
+                              { "type": "Rigidbody2D", "bodyType": "Kinematic", "gravityScale": 0 } ],
+              "children": [ { "name": "Hit", "components": [ { "type": "CircleCollider2D", "radius": 0.25, "enabled": false } ] } ] }
+            """)));
+        var enemy = _host.Assets.LoadTemplate("Enemy_1")!.Instantiate(null);
+        var box = enemy.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new System.Numerics.Vector2(0.8f, 1.2f), new System.Numerics.Vector2(0, 0.6f), true), (box.Size, box.Offset, box.IsTrigger));
+        var body = enemy.GetComponent<Rigidbody2D>()!;
+        Assert.Equal((RigidbodyType2D.Kinematic, 0f), (body.BodyType, body.GravityScale));
+        var hit = enemy.Transform.Find("Hit")!.GameObject.GetComponent<CircleCollider2D>()!;
+        Assert.Equal((0.25f, false), (hit.Radius, hit.Enabled));
+    }
+
+    [Fact]
     public void An_inactive_template_root_stays_inactive_and_wakes_when_activated()
     {
         _host.Assets.OpenBundle(WriteBundle(w => AddTemplate(w, "Popup", """
