@@ -36,8 +36,29 @@ public sealed class UiSystem
 
     internal UiSystem(EngineHost host) => _host = host;
 
-    /// <summary>The font labels use when they name none.</summary>
-    public Font? DefaultFont { get; set; }
+    private Font? _defaultFont;
+    private bool _defaultFontSet;
+
+    /// <summary>The font labels use when they name none: the "Main" font of the app's resources or the
+    /// bundle (with "Bold" as its bold face when there is one), unless set.</summary>
+    public Font? DefaultFont
+    {
+        get
+        {
+            if (_defaultFont != null || _defaultFontSet) return _defaultFont;
+            // Looked up again until found: the bundle may open later.
+            if (!_host.Assets.Has("Main")) return null;
+            _defaultFont = _host.Assets.LoadFont("Main");
+            if (_defaultFont != null && _defaultFont.Bold == null && _host.Assets.Has("Bold"))
+                _defaultFont.Bold = _host.Assets.LoadFont("Bold");
+            return _defaultFont;
+        }
+        set
+        {
+            _defaultFont = value;
+            _defaultFontSet = true;
+        }
+    }
 
     /// <summary>Distance in design pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -126,14 +147,19 @@ public sealed class UiSystem
         return DesignToWindow(GetDesignCenter(rt));
     }
 
-    /// <summary>Where a widget's centre is in design pixels (overlay canvases).</summary>
+    /// <summary>Where a widget's centre is in design pixels: through its canvas (overlay), or through
+    /// the world and the main camera (world canvases).</summary>
     public Vector2 GetDesignCenter(RectTransform rt)
     {
-        var local = rt.TransformPoint(rt.Rect.Center);
+        var world = rt.TransformPoint(rt.Rect.Center);
         var canvas = RootCanvasOf(rt.GameObject);
-        if (canvas == null) return local;
+        if (canvas == null) return _host.Renderer.MainCamera.WorldToScreen(world);
         Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var inv);
-        return Vector2.Transform(local, inv);
+        var local = Vector2.Transform(world, inv);
+        if (canvas.Mode == CanvasMode.Overlay) return local;
+        var ppu = canvas.PixelsPerUnit > 0 ? canvas.PixelsPerUnit : 100f;
+        var inWorld = Vector2.Transform(local / ppu, canvas.Transform.WorldMatrix);
+        return _host.Renderer.MainCamera.WorldToScreen(inWorld);
     }
 
     internal static Canvas? RootCanvasOf(GameObject go)
