@@ -151,6 +151,35 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void Bundle_sprites_named_in_a_template_are_the_cached_sprites()
+    {
+        _host.Assets.OpenBundle(WriteBundle(w =>
+        {
+            w.Add("Enemy_1_Body", AssetKind.Sprite, Png.Encode(8, 8, new byte[8 * 8 * 4]), ".png");
+            AddTemplate(w, "Enemy_1", """
+                { "name": "Enemy_1", "children": [ { "name": "Body", "components": [ { "type": "SpriteRenderer", "sprite": "Enemy_1_Body", "order": 3 } ] } ] }
+                """);
+        }));
+        var body = _host.Assets.LoadTemplate("Enemy_1")!.Instantiate(null).Transform.Find("Body")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(_host.Assets.LoadSprite("Enemy_1_Body"), body.Sprite);
+        Assert.Equal(3, body.SortingOrder);
+    }
+
+    [Fact]
+    public void The_shipped_font_loads_from_the_resources_with_hangul_glyphs()
+    {
+        var ttf = UI.UiTestKit.FindNanumGothic() ?? throw new FileNotFoundException("NanumGothic.ttf is neither in content/fonts nor installed");
+        var resources = new AssetBundleWriter();
+        resources.Add("Main", AssetKind.Font, File.ReadAllBytes(ttf), ".ttf");
+        resources.WriteFolder(Path.Combine(_work, "Resources"));
+        _host.Assets.UnloadAll(); // forget the resource manifest read so far
+
+        var font = _host.Assets.LoadFont("Main")!;
+        Assert.True(font.HasGlyphs("골드 획득 Gold"));
+        Assert.Same(font, _host.Assets.LoadFont("Main"));
+    }
+
+    [Fact]
     public void An_inactive_template_root_stays_inactive_and_wakes_when_activated()
     {
         _host.Assets.OpenBundle(WriteBundle(w => AddTemplate(w, "Popup", """
