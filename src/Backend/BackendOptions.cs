@@ -45,6 +45,9 @@ public sealed class BackendOptions
     /// <summary>PBKDF2 work factor of stored passwords (shared server only).</summary>
     public int PasswordIterations { get; set; } = 100_000;
 
+    /// <summary>Where server faults are reported (with their details, which answers never carry); null drops them.</summary>
+    public Action<string>? Log { get; set; }
+
     /// <summary>An asset bundle file to publish when no builder is available; null looks in the usual places.</summary>
     public string? AssetBundleFile { get; set; }
 

@@ -121,14 +121,27 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    private static string Failure(Exception e) => e switch
+    private string Failure(Exception e) => e switch
     {
         BackendError b => Envelope.Fail(b),
         ObjectDisposedException => Envelope.Fail(new BackendError("503", "ServiceUnavailableException", "the backend has stopped")),
         OperationCanceledException => Envelope.Fail(new BackendError("503", "ServiceUnavailableException", "the request was cancelled")),
         // Faults are reported without their details: those are for the server's own log.
-        _ => Envelope.Fail(new BackendError("500", "ServerErrorException", "the server could not complete the request")),
+        _ => Fault(e),
     };
+
+    private string Fault(Exception e)
+    {
+        try
+        {
+            Options.Log?.Invoke("backend fault: " + e);
+        }
+        catch (Exception)
+        {
+            // A failing log must not turn one fault into two.
+        }
+        return Envelope.Fail(new BackendError("500", "ServerErrorException", "the server could not complete the request"));
+    }
 
     private static Call Parse(string requestJson)
     {

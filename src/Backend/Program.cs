@@ -72,6 +72,7 @@ public static class Program
             ContentFolder = content,
             SharedServer = true,
             OperatorKey = key,
+            Log = message => Console.Error.WriteLine(message),
         });
         if (service.StartupPublish is { } report)
             Console.WriteLine($"published content: chart version {report.ChartVersion}, {report.Changed.Count} changed");

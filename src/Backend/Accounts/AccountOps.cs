@@ -77,6 +77,9 @@ internal sealed class AccountOps(BackendService svc)
         }
         if (!PasswordHasher.Verify(password, stored[0]!))
         {
+            if (_failures.Count > 10_000)
+                foreach (var stale in _failures.Where(f => f.Value.All(t => now - t > FailureWindow)).Select(f => f.Key).ToList())
+                    _failures.Remove(stale);
             if (!_failures.TryGetValue(account, out recent)) _failures[account] = recent = [];
             recent.Add(now);
             throw BackendError.Unauthorized("wrong account name or password");

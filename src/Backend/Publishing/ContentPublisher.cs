@@ -159,9 +159,30 @@ internal sealed class ContentPublisher(BackendService svc)
 
     // ---------- the asset bundle ----------
 
-    private static MethodInfo? BuilderEntry()
+    /// <summary>
+    /// The asset builder's entry point, Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, outputFile),
+    /// when the builder ships with this program (referenced, or its assembly beside the executable).
+    /// </summary>
+    private static MethodInfo? BuilderEntry() => Builder.Value;
+
+    private static readonly Lazy<MethodInfo?> Builder = new(FindBuilder);
+
+    private static MethodInfo? FindBuilder()
     {
-        var type = Type.GetType("Brackenhold.AssetBuilder.BundleBuilder, Brackenhold.AssetBuilder", throwOnError: false);
+        const string typeName = "Brackenhold.AssetBuilder.BundleBuilder";
+        var type = Type.GetType(typeName + ", Brackenhold.AssetBuilder", throwOnError: false);
+        var beside = Path.Combine(AppContext.BaseDirectory, "Brackenhold.AssetBuilder.dll");
+        if (type is null && File.Exists(beside))
+        {
+            try
+            {
+                type = Assembly.LoadFrom(beside).GetType(typeName, throwOnError: false);
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException)
+            {
+                type = null;
+            }
+        }
         return type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(string), typeof(string)]);
     }
 
