@@ -92,6 +92,9 @@ public sealed class SaveFile
     public AtomicFile Writer { get; set; }
     public string BackupPath { get; }
 
+    /// <summary>The save file is on disk (false on a first start, after a wipe or a damaged file).</summary>
+    public bool FileExists => File.Exists(FilePath);
+
     /// <summary>There are changes in memory that <see cref="Flush"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
 

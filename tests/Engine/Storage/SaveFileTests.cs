@@ -349,7 +349,7 @@ public class SaveFileTests : IDisposable
         Assert.Contains(expectedAside, e.Message);
         Assert.Equal(damaged.BackupPath, e.BackupPath);
         Assert.Equal(garbage, File.ReadAllText(expectedAside)); // kept as it was, for a person to look at
-        Assert.False(File.Exists(damaged.FilePath));
+        Assert.False(damaged.FileExists);
 
         // Until the player decides, the store runs empty and writes leave the backup alone.
         Assert.Equal(0, damaged.Load("Stage", 0));
