@@ -52,7 +52,12 @@ public sealed class BackendService : IDisposable
         Options = options;
         Clock = options.Clock ?? SystemBackendClock.Instance;
         DataFolder = Path.GetFullPath(options.DataFolder);
-        Directory.CreateDirectory(DataFolder);
+        // A new data folder is the owner's alone: it holds the server secret and the players' data.
+        if (!Directory.Exists(DataFolder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(DataFolder);
+            else Directory.CreateDirectory(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         Db = new Database(Path.Combine(DataFolder, DatabaseFileName));
         Issuer = new IdentityIssuer(SecretFiles.LoadOrCreateBytes(Path.Combine(DataFolder, SecretFileName), 32));
         Sessions = new Sessions(Db, Clock, options.SessionLifetime);
