@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>
+/// Checks the shipped chart files and the language pack against what the rule book reads: every chart, row,
+/// column and list item it reads exists and parses, and every text id it shows is in both languages.
+/// A failure names file, row and column.
+/// </summary>
+public class ChartLintTests
+{
+    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format }
+
+    private sealed record Col(string Name, K[] Items, bool AtLeast = false, int FirstRow = 0, int LastRow = -1);
+
+    private sealed record Chart(string File, int Rows, bool AtLeast, params Col[] Columns);
+
+    private static readonly string[] Lang = { "Kor", "Eng" };
+
+    private static Col C(string name, K kind, int firstRow = 0, int lastRow = -1) => new(name, new[] { kind }, false, firstRow, lastRow);
+    private static Col L(string name, K kind, int items, bool atLeast = false, int firstRow = 0, int lastRow = -1) =>
+        new(name, Enumerable.Repeat(kind, items).ToArray(), atLeast, firstRow, lastRow);
+    private static Col[] Loc(string format, K kind = K.Text) => Lang.Select(l => C(string.Format(format, l), kind)).ToArray();
+    private static Col[] Grades(string format) => Enumerable.Range(0, 5).Select(g => L(string.Format(format, g), K.Float, 2)).ToArray();
+
+    private static Chart Ch(string file, int rows, bool atLeast, params object[] cols) =>
+        new(file, rows, atLeast, cols.SelectMany(c => c is Col[] many ? many : new[] { (Col)c }).ToArray());
+
+    private static readonly Chart[] Charts =
+    {
+        Ch("Server", 1, true, Loc("Name_{0}")),
+        Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format)),
+        Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
+        Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int),
+            new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair })),
+        Ch("Enemy_Info", 50, true, Loc("Name_{0}"), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
+            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
+        Ch("Cave_Enemy_Info", 7, true, Loc("Name_{0}"), C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
+        Ch("Boss_Info", 30, true, Loc("Name_{0}"), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
+            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
+        Ch("T_Castle_Skin", 1, true, C("Projectile_Type", K.Text), C("Projectile_Spin", K.Text), Loc("Castle_Name_{0}"),
+            Loc("Barrier_Name_{0}"), Loc("Weapon_Name_{0}"), C("Ab", K.Float), C("Upgrade_Ab_Increase", K.Float), C("Upgrade_Cost", K.Int)),
+        Ch("Mercenary_Gacha_Prob", 22, false, L("Probability", K.Float, 11), C("Ab", K.Float), L("Level_Ab", K.Float, 2, lastRow: 0)),
+        Ch("Head_Gacha_Prob", 5, false, C("Prob_Normal", K.Float), C("Prob_Special", K.Float), L("Base_Ab", K.Float, 2)),
+        Ch("Head_Main_Ab", 30, true, C("Code_Head", K.Int), C("Code_Ab", K.Int), C("IsSpecial", K.Strict), Grades("Ab_{0}")),
+        Ch("Head_Sub_Ab", 33, false, Loc("Name_{0}"), Grades("Ab_{0}")),
+        Ch("Zeus", 7, true, C("Main_Ab_Code", K.Int), Loc("Main_Ab_Name_{0}"), Loc("Sub_Ab_Name_{0}")),
+        Ch("T_Castle_Ability", 29, true, Loc("Ab_{0}", K.Format), L("Ab_Grade", K.Float, 1, atLeast: true), C("Ab_Min", K.Float), C("Ab_Max", K.Float)),
+        Ch("T_Guild_Relic", 1, true, C("MaxLevel", K.Int)),
+        Ch("T_Relic", 1, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("MaxLevel", K.Int), C("Tab", K.Int), C("Tab_Index", K.Int),
+            C("Ab", K.Float), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), C("Mark", K.Text)),
+        Ch("Booty", 20, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
+        Ch("T_Jewel", 7, true, Loc("Name_{0}"), Loc("Ab_{0}")),
+        Ch("NurseTree", 1001, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0),
+            C("Condition", K.Int, 1, 1000), C("Prob", K.Int, 1, 1000)),
+    };
+
+    public static IEnumerable<object[]> ChartNames() => Charts.Select(c => new object[] { c.File });
+
+    [Theory]
+    [MemberData(nameof(ChartNames))]
+    public void Chart_holds_every_row_column_and_item_the_rules_read(string file)
+    {
+        var spec = Charts.Single(c => c.File == file);
+        var content = GameTestHost.Content;
+        Assert.True(content.Tables.ContainsKey(file), $"content/charts/{file}.tsv is missing.");
+        var (columns, rows) = content.Tables[file];
+        Assert.True(spec.AtLeast ? rows.Count >= spec.Rows : rows.Count == spec.Rows,
+            $"{file}.tsv has {rows.Count} rows; the rules read {(spec.AtLeast ? "at least " : "")}{spec.Rows}.");
+        foreach (var col in spec.Columns)
+        {
+            Assert.True(columns.Contains(col.Name), $"{file}.tsv has no column \"{col.Name}\".");
+            int last = col.LastRow < 0 ? rows.Count - 1 : col.LastRow;
+            for (int r = col.FirstRow; r <= last; r++)
+            {
+                var cell = rows[r][col.Name];
+                var items = col.Items.Length == 1 && !col.AtLeast ? new[] { cell } : cell.Split('/');
+                string where = $"{file}.tsv row {r} column \"{col.Name}\"";
+                if (col.AtLeast) Assert.True(items.Length >= col.Items.Length, $"{where} has {items.Length} list items; at least {col.Items.Length} are read.");
+                else Assert.True(items.Length == col.Items.Length, $"{where} has {items.Length} list items; {col.Items.Length} are read.");
+                for (int i = 0; i < items.Length; i++)
+                    Check(col.Items[Math.Min(i, col.Items.Length - 1)], items[i], items.Length > 1 ? $"{where} item {i}" : where);
+            }
+        }
+    }
+
+    private static void Check(K kind, string text, string where)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        bool ok = kind switch
+        {
+            K.Text => text.Length > 0,
+            K.Format => text.Contains("{0}"),
+            K.Int => int.TryParse(text, NumberStyles.Integer, inv, out _),
+            K.Float => float.TryParse(text, NumberStyles.Float, inv, out _),
+            K.Big => BigInteger.TryParse(text, NumberStyles.Integer, inv, out _),
+            K.Bool => bool.TryParse(text, out _),
+            K.Strict => text is "TRUE" or "FALSE",
+            K.Pair => text.Split(',') is { Length: 2 } p && p.All(x => float.TryParse(x, NumberStyles.Float, inv, out _)),
+            _ => false,
+        };
+        Assert.True(ok, $"{where}: \"{text}\" is not a {kind}.");
+    }
+
+    [Fact]
+    public void Every_chart_file_has_a_readme_line()
+    {
+        var readme = File.ReadAllText(Path.Combine(GameTestHost.Content.Root, "content", "charts", "README.md"));
+        foreach (var name in GameTestHost.Content.Tables.Keys)
+            Assert.True(readme.Contains($"`{name}.tsv`"), $"content/charts/README.md has no line for {name}.tsv.");
+    }
+
+    [Fact]
+    public void The_language_pack_holds_every_text_id_the_rules_show_in_both_languages()
+    {
+        var pack = JsonNode.Parse(GameTestHost.Content.LanguagePackText)!.AsArray();
+        var codes = pack.Select(e => int.Parse(e!["Code"]!.ToString(), CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(codes.OrderBy(c => c), codes);
+        Assert.Equal(codes.Count, codes.Distinct().Count());
+        var byCode = pack.ToDictionary(e => int.Parse(e!["Code"]!.ToString(), CultureInfo.InvariantCulture), e => e!);
+
+        int grades = GameTestHost.Content.Tables["T_Castle_Ability"].Rows.Max(r => r["Ab_Grade"].Split('/').Length);
+        var ids = Enumerable.Range(120, grades).Concat(new[] { 564, 568, 5021, 9600, 9601, 9602 });
+        foreach (var id in ids)
+        {
+            Assert.True(byCode.ContainsKey(id), $"LanguagePack.json has no text {id}.");
+            foreach (var lang in Lang)
+                Assert.False(string.IsNullOrEmpty(byCode[id][lang]?.GetValue<string>()), $"LanguagePack.json text {id} has no \"{lang}\".");
+        }
+        Assert.Contains("{0}", byCode[5021]["Eng"]!.GetValue<string>());
+    }
+}
