@@ -90,9 +90,9 @@ internal sealed class AccountOps(BackendService svc)
     private object? Federate(Call call)
     {
         var idToken = call.Args.Text("idToken", 4096, minLength: 1);
-        var provider = call.Args.Text("provider", 32, required: false);
-        if (provider.Length > 0 && !string.Equals(provider, "google", StringComparison.OrdinalIgnoreCase))
-            throw BackendError.BadParameter("unknown federation provider");
+        // The provider and channel name the platform road ("google", "gpgs"); the stand-in has one road, so
+        // they are checked for length only. What proves the caller is the identity token.
+        call.Args.Text("provider", 32, required: false);
         call.Args.Text("channel", 32, required: false);
         var device = call.Args.Text("device", 128, required: false);
         var now = svc.Clock.UtcNow;
