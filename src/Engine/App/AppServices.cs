@@ -1,16 +1,18 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text.RegularExpressions;
 
 namespace Brackenhold.Engine;
 
 /// <summary>
 /// Quit, pause, URLs, vibration, reachability: what the game asks of the app. Main thread only.
 /// </summary>
-public sealed partial class AppServices
+public sealed class AppServices
 {
     /// <summary>The store page the game links to, as the phones name it.</summary>
     public const string StorePageAddress = "market://details?id=com.pellwick.brackenhold";
+
+    /// <summary>Where the store page opens on the desktop, which has no store app.</summary>
+    public const string StorePageWebAddress = "https://play.google.com/store/apps/details?id=com.pellwick.brackenhold";
 
     private readonly EngineHost _host;
     private string? _deviceId;
@@ -121,8 +123,12 @@ public sealed partial class AppServices
                 return null;
             }
         }
-        var store = StoreId().Match(text);
-        if (store.Success) return "https://play.google.com/store/apps/details?id=" + store.Groups[1].Value;
+        if (text == StorePageAddress) return StorePageWebAddress;
+        if (text.StartsWith("market:", StringComparison.OrdinalIgnoreCase))
+        {
+            refusal = $"'{Shorten(text)}' is not this game's store page";
+            return null;
+        }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host))
         {
             refusal = $"'{Shorten(text)}' is not an absolute web address";
@@ -181,6 +187,4 @@ public sealed partial class AppServices
 
     private static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
 
-    [GeneratedRegex(@"^market://details\?id=([A-Za-z][A-Za-z0-9_]*(?:\.[A-Za-z][A-Za-z0-9_]*)+)$")]
-    private static partial Regex StoreId();
 }

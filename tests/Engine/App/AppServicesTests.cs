@@ -20,6 +20,8 @@ public class OpenUrlCommandTests
     [InlineData("https://user:pw@example.com/")]
     [InlineData("market://details?id=com.other;rm -rf ~")]
     [InlineData("market://search?q=ants")]
+    [InlineData("market://details?id=com.other.app")]
+    [InlineData("market://details?id=com.pellwick.brackenhold&x=1")]
     public void Addresses_other_than_web_and_store_pages_are_refused(string? url)
     {
         Assert.Null(AppServices.BuildOpenUrlCommand(url, out var refusal));
@@ -31,7 +33,8 @@ public class OpenUrlCommandTests
     [InlineData("HTTP://Example.com", "http://example.com/")]
     [InlineData("https://example.com/a b\"c'd", "https://example.com/a%20b%22c'd")]
     [InlineData("https://example.com/?q=$(reboot);x=`id`|&& echo", "https://example.com/?q=$(reboot);x=%60id%60%7C&&%20echo")]
-    [InlineData(AppServices.StorePageAddress, "https://play.google.com/store/apps/details?id=com.pellwick.brackenhold")]
+    [InlineData(AppServices.StorePageAddress, AppServices.StorePageWebAddress)]
+    [InlineData("  " + AppServices.StorePageAddress + " ", AppServices.StorePageWebAddress)]
     public void Allowed_addresses_reach_the_opener_as_one_argument_without_a_shell(string url, string expected)
     {
         var start = AppServices.BuildOpenUrlCommand(url, out _);
