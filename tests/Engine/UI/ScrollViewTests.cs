@@ -96,4 +96,33 @@ public sealed class ScrollViewTests
         var hit = d.Host.Ui.Raycast(below);
         Assert.NotEqual(cells[12].GameObject, hit);
     }
+
+    [Fact]
+    public void After_a_fling_the_content_coasts_slows_down_and_stops_inside_its_bounds()
+    {
+        using var d = SceneDriver.Start();
+        var (view, content, _) = MakeGrid(30, new List<string>()); // 10 rows: 1090 high in a 400 view
+        view.Inertia = true;
+        d.Step();
+        var ui = d.Host.Ui;
+        var p = new Vector2(360, 500);
+        d.PointerDownAt(ui.DesignToWindow(p));
+        for (var i = 1; i <= 3; i++) d.MovePointer(ui.DesignToWindow(p + new Vector2(0, 30 * i)));
+        d.PointerUp();
+
+        float StepMove()
+        {
+            var before = content.AnchoredPosition.Y;
+            d.Step();
+            return content.AnchoredPosition.Y - before;
+        }
+        var early = StepMove();
+        d.Step(20);
+        var later = StepMove();
+        Assert.True(early > 0);
+        Assert.InRange(later, 0, early * 0.9f);
+        d.Step(600);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+        Assert.InRange(content.AnchoredPosition.Y, 90, 1090 - 400 + 0.01f); // it may coast to the end, never past
+    }
 }

@@ -194,7 +194,9 @@ public sealed class TextLayout
                 sbRun.Clear();
                 while (k2 < trimmedEnd && glyphs[k2].Style == style)
                 {
-                    sbRun.Append(char.ConvertFromUtf32(glyphs[k2].Cp));
+                    var cp = glyphs[k2].Cp;
+                    if (cp < 0x10000) sbRun.Append((char)cp);
+                    else sbRun.Append((char)(0xD800 + ((cp - 0x10000) >> 10))).Append((char)(0xDC00 + ((cp - 0x10000) & 0x3FF)));
                     runWidth += glyphs[k2].Advance;
                     k2++;
                 }
