@@ -4,7 +4,8 @@ namespace Brackenhold.Engine;
 /// Plays clips through the platform's sound device: one clip at a time with <see cref="Play"/>
 /// (the music), and any number of overlapping <see cref="PlayOneShot"/> sounds (the effects).
 /// Volume and mute apply at once to everything the source plays; disabling or destroying the
-/// source stops it. Positions do not matter: every sound plays at full loudness. Main thread.
+/// source stops it; while the app is paused it is silent. Positions do not matter: every sound
+/// plays at full loudness. Main thread.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -72,7 +73,9 @@ public sealed class AudioSource : Component
     }
 
     private IAudioDevice Device => Host.Platform.Audio;
-    private float Effective(float scale) => _mute ? 0f : Math.Clamp(_volume * scale * Host.Audio.MasterVolume, 0f, 1f);
+    // Silent while the app is paused (minimised), as a phone stops a game's sound in the background.
+    private float Effective(float scale)
+        => _mute || Host.IsPaused ? 0f : Math.Clamp(_volume * scale * Host.Audio.MasterVolume, 0f, 1f);
 
     /// <summary>Plays <see cref="Clip"/> from the start, replacing what an earlier Play started.</summary>
     public void Play()
@@ -113,6 +116,8 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDestroy() => Stop();
+
+    protected internal override void OnApplicationPause(bool paused) => ApplyVolumes();
 
     internal void ApplyVolumes()
     {

@@ -108,6 +108,32 @@ public sealed class AtomicFile
     }
 
     /// <summary>
+    /// Deletes temporary files a write to <paramref name="path"/> left behind when the process died
+    /// before its rename; only those older than <paramref name="minimumAge"/>, so a write in flight
+    /// elsewhere is not disturbed. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path, TimeSpan minimumAge)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder)) return 0;
+        var removed = 0;
+        var cutoff = DateTime.UtcNow - minimumAge;
+        foreach (var temp in Directory.EnumerateFiles(folder, "." + Path.GetFileName(full) + ".*.tmp"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(temp) > cutoff) continue;
+                File.Delete(temp);
+                removed++;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    /// <summary>
     /// Moves a file that cannot be read out of the way, to "NAME.damaged-YYYYMMDD-HHMMSS" beside it
     /// (a number added when that name is taken), and returns the new path.
     /// </summary>

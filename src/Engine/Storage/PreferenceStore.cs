@@ -182,6 +182,7 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
+        AtomicFile.RemoveStaleTemporaries(_path, TimeSpan.FromMinutes(1));
         if (!File.Exists(_path)) return;
         try
         {

@@ -300,6 +300,7 @@ public sealed class SaveFile
         _order.Clear();
         IsDirty = false;
         _loaded = true;
+        AtomicFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromMinutes(1));
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(FilePath); }

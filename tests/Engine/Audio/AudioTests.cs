@@ -171,4 +171,25 @@ public class AudioSourceTests
         Assert.Empty(device.Playing);
         Assert.Contains(host.Log.Recent, l => l.Contains("Broken"));
     }
+
+    [Fact]
+    public void A_paused_app_is_silent_and_gets_its_volumes_back_on_restore()
+    {
+        var (host, device) = Start();
+        using var _h = host;
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Volume = 0.6f;
+        source.Loop = true;
+        source.Clip = host.Audio.CreateClip("BGM_0", TestWav.Make(1f));
+        source.Play();
+        Frames(host, 1);
+
+        var platform = (HeadlessPlatform)host.Platform;
+        platform.IsMinimized = true;
+        Frames(host, 1);
+        Assert.Equal(0f, Assert.Single(device.Playing).Volume);
+        platform.IsMinimized = false;
+        Frames(host, 1);
+        Assert.Equal(0.6f, Assert.Single(device.Playing).Volume);
+    }
 }

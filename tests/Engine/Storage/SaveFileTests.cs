@@ -399,4 +399,20 @@ public class SaveFileTests : IDisposable
         Assert.Equal(new[] { "device-id" }, _dir.Names());
         Assert.Equal(id, DeviceId.Get(_dir.Path));
     }
+
+    [Fact]
+    public void Temporary_files_left_by_a_crash_are_removed_when_the_file_is_next_read()
+    {
+        var stale = _dir.File(".save.json.0badf00d.tmp");
+        var fresh = _dir.File(".save.json.1234abcd.tmp");
+        var other = _dir.File(".preferences.json.0badf00d.tmp");
+        foreach (var f in new[] { stale, fresh, other }) File.WriteAllText(f, "{ half");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddHours(-1));
+
+        Assert.False(NewFile().HasKey("Stage"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh)); // may be a write in flight
+        Assert.True(File.Exists(other)); // another file's business
+    }
 }
