@@ -148,12 +148,13 @@ public sealed class UiSystem
     }
 
     /// <summary>Where a widget's centre is in design pixels: through its canvas (overlay), or through
-    /// the world and the main camera (world canvases).</summary>
+    /// the world and the main camera (world canvases). A rect outside any canvas is taken to be in
+    /// design space already.</summary>
     public Vector2 GetDesignCenter(RectTransform rt)
     {
         var world = rt.TransformPoint(rt.Rect.Center);
         var canvas = RootCanvasOf(rt.GameObject);
-        if (canvas == null) return _host.Renderer.MainCamera.WorldToScreen(world);
+        if (canvas == null) return world;
         Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var inv);
         var local = Vector2.Transform(world, inv);
         if (canvas.Mode == CanvasMode.Overlay) return local;
