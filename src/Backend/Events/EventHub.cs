@@ -46,7 +46,9 @@ internal sealed class EventHub(IBackendClock clock)
         lock (_gate)
         {
             var now = clock.UtcNow;
-            foreach (var key in _queues.Where(p => now - p.Value.LastSeen > IdleDrop).Select(p => p.Key).ToList())
+            // A queue with a poll waiting on it is in use however long ago (in server time) that poll began.
+            foreach (var key in _queues.Where(p => p.Value.Waiter is null && now - p.Value.LastSeen > IdleDrop)
+                         .Select(p => p.Key).ToList())
                 _queues.Remove(key);
             foreach (var q in _queues.Values) Enqueue(q, evt);
             return _queues.Count;

@@ -37,6 +37,23 @@ public class EventTests
     }
 
     [Fact]
+    public async Task Idle_queues_are_dropped_but_a_waiting_poll_keeps_its_queue()
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var idle = await b.SignInAsync("idle");
+        var waiter = await b.SignInAsync("waiter");
+        await b.OkAsync("events.poll", new JsonObject(), idle.Token);
+        var waiting = b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, waiter.Token);
+
+        // A fast-running game moves server time far on while the poll waits.
+        b.Clock.Advance(TimeSpan.FromMinutes(30));
+        var sent = await b.OkAsync("admin.notify", new JsonObject { ["operatorKey"] = TestBackend.OperatorKey, ["text"] = "LogoutAll" });
+        Assert.Equal(1, sent["sessions"]!.GetValue<int>());
+        Assert.Equal("LogoutAll", Assert.Single((await waiting.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
+        Assert.Empty((await b.OkAsync("events.poll", new JsonObject(), idle.Token))["events"]!.AsArray());
+    }
+
+    [Fact]
     public void The_synchronous_road_never_waits()
     {
         using var folder = new TempFolder();
