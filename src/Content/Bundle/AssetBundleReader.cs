@@ -64,6 +64,18 @@ public sealed class AssetBundleReader : IAssetSource
 
     public bool Has(string name) => Manifest.Contains(name) || _entries.ContainsKey(name);
 
+    public bool Has(string name, AssetKind kind) => Manifest.Contains(name, kind);
+
+    public byte[] ReadBytes(string name, AssetKind kind)
+    {
+        var asset = Manifest.Find(name, kind)
+            ?? throw new FileNotFoundException($"{Location}: no {AssetKinds.ToName(kind)} \"{name}\" in the bundle", name);
+        var entry = _entries[asset.Path];
+        lock (_gate) return ReadEntry(entry, Location);
+    }
+
+    public Stream OpenEntry(string name, AssetKind kind) => new MemoryStream(ReadBytes(name, kind), writable: false);
+
     public byte[] ReadBytes(string name)
     {
         var entry = Resolve(name);

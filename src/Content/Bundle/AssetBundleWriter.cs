@@ -12,24 +12,30 @@ public sealed class AssetBundleWriter
     public static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, AssetEntry> _assets = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, AssetEntry> _assets = new(StringComparer.Ordinal); // by path
 
+    private readonly HashSet<(AssetKind, string)> _names = new();
+
+    /// <summary>The assets added so far, sorted by path.</summary>
     public IReadOnlyCollection<AssetEntry> Assets => _assets.Values;
 
-    public bool Contains(string name) => _assets.ContainsKey(name);
+    public bool Contains(string name) => _names.Any(n => n.Item2 == name);
 
-    /// <summary>Adds an asset with its bytes; a second asset with the same name or path is an error.</summary>
+    public bool Contains(string name, AssetKind kind) => _names.Contains((kind, name));
+
+    /// <summary>Adds an asset with its bytes; a second asset of the same kind and name, or with the same path, is an error.</summary>
     public AssetEntry Add(AssetEntry entry, byte[] bytes)
     {
         if (!AssetManifest.IsSafeEntryPath(entry.Path))
             throw new ArgumentException($"asset \"{entry.Name}\" has an unsafe path \"{entry.Path}\"");
         if (entry.Path == AssetManifest.FileName)
             throw new ArgumentException($"\"{AssetManifest.FileName}\" is written by the writer itself");
-        if (_assets.ContainsKey(entry.Name))
-            throw new ArgumentException($"asset \"{entry.Name}\" is added twice");
+        if (_names.Contains((entry.Kind, entry.Name)))
+            throw new ArgumentException($"{AssetKinds.ToName(entry.Kind)} \"{entry.Name}\" is added twice");
         if (_files.ContainsKey(entry.Path))
             throw new ArgumentException($"entry path \"{entry.Path}\" is used twice");
-        _assets.Add(entry.Name, entry);
+        _names.Add((entry.Kind, entry.Name));
+        _assets.Add(entry.Path, entry);
         _files.Add(entry.Path, bytes);
         return entry;
     }

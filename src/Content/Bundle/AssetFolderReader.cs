@@ -43,6 +43,22 @@ public sealed class AssetFolderReader : IAssetSource
 
     public Stream OpenEntry(string name) => new MemoryStream(ReadBytes(name), writable: false);
 
+    public bool Has(string name, AssetKind kind) => Manifest.Contains(name, kind);
+
+    public byte[] ReadBytes(string name, AssetKind kind)
+    {
+        var asset = Manifest.Find(name, kind)
+            ?? throw new FileNotFoundException($"{_root}: no {AssetKinds.ToName(kind)} \"{name}\"", name);
+        string path = FullPath(asset.Path);
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFormatException(path, $"cannot read the resource ({e.Message})", e);
+        }
+    }
+
+    public Stream OpenEntry(string name, AssetKind kind) => new MemoryStream(ReadBytes(name, kind), writable: false);
+
     private string PathOf(string name)
     {
         string rel = Manifest.Find(name)?.Path ?? name;

@@ -99,28 +99,46 @@ public sealed class AssetManifest
     public string Version { get; set; } = CurrentVersion;
     public List<AssetEntry> Entries { get; set; } = new();
 
+    private Dictionary<(AssetKind, string), AssetEntry>? _byKey;
     private Dictionary<string, AssetEntry>? _byName;
 
-    /// <summary>The entry named <paramref name="name"/>, or null.</summary>
+    /// <summary>
+    /// The entry named <paramref name="name"/>, or null. A name is unique within its kind (a sound and
+    /// a template may both be called "Bomb"); when several kinds share it, the first kind in
+    /// <see cref="AssetKind"/> order wins, so ask with a kind wherever that can happen.
+    /// </summary>
     public AssetEntry? Find(string name)
     {
-        _byName ??= BuildIndex("manifest");
-        return _byName.GetValueOrDefault(name);
+        EnsureIndex("manifest");
+        return _byName!.GetValueOrDefault(name);
+    }
+
+    /// <summary>The entry of this kind and name, or null.</summary>
+    public AssetEntry? Find(string name, AssetKind kind)
+    {
+        EnsureIndex("manifest");
+        return _byKey!.GetValueOrDefault((kind, name));
     }
 
     public bool Contains(string name) => Find(name) != null;
 
+    public bool Contains(string name, AssetKind kind) => Find(name, kind) != null;
+
     public IEnumerable<AssetEntry> OfKind(AssetKind kind) => Entries.Where(e => e.Kind == kind);
 
-    private Dictionary<string, AssetEntry> BuildIndex(string source)
+    private void EnsureIndex(string source)
     {
-        var map = new Dictionary<string, AssetEntry>(StringComparer.Ordinal);
+        if (_byKey != null) return;
+        var byKey = new Dictionary<(AssetKind, string), AssetEntry>();
+        var byName = new Dictionary<string, AssetEntry>(StringComparer.Ordinal);
         foreach (var e in Entries)
         {
-            if (!map.TryAdd(e.Name, e))
-                throw new ContentFormatException(source, $"asset \"{e.Name}\" is listed twice");
+            if (!byKey.TryAdd((e.Kind, e.Name), e))
+                throw new ContentFormatException(source, $"{AssetKinds.ToName(e.Kind)} \"{e.Name}\" is listed twice");
+            if (!byName.TryGetValue(e.Name, out var other) || e.Kind < other.Kind) byName[e.Name] = e;
         }
-        return map;
+        _byKey = byKey;
+        _byName = byName;
     }
 
     /// <summary>Reads a manifest; <paramref name="source"/> names the file in errors.</summary>
@@ -135,12 +153,17 @@ public sealed class AssetManifest
             if (!IsSafeEntryPath(e.Path))
                 throw new ContentFormatException(source, $"asset \"{e.Name}\" has an unsafe path \"{e.Path}\"");
         }
-        m._byName = m.BuildIndex(source);
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in m.Entries)
+            if (!paths.Add(e.Path))
+                throw new ContentFormatException(source, $"path \"{e.Path}\" is used by two assets");
+        m.EnsureIndex(source);
         return m;
     }
 
     public byte[] ToJson()
     {
+        _byKey = null;
         _byName = null;
         return ContentJson.Serialize(this);
     }

@@ -71,6 +71,37 @@ public class AssetBundleTests
         Assert.Throws<ArgumentException>(() => w.Add(new AssetEntry { Name = "D", Kind = AssetKind.Text, Path = "manifest.json" }, []));
     }
 
+    [Fact]
+    public void One_name_may_serve_several_kinds_and_is_read_by_kind()
+    {
+        using var dir = new TempDir();
+        var w = new AssetBundleWriter();
+        w.Add("Bomb", AssetKind.Audio, [1], ".wav");
+        w.Add("Bomb", AssetKind.Template, [2], ".json");
+        w.Add("Bomb", AssetKind.Sprite, [3], ".png");
+        Assert.True(w.Contains("Bomb", AssetKind.Audio));
+        Assert.False(w.Contains("Bomb", AssetKind.Font));
+        string path = dir.File("b.zip");
+        w.WriteZip(path);
+        w.WriteFolder(dir.File("res"));
+
+        using var zip = AssetBundleReader.Open(path);
+        using var folder = AssetFolderReader.Open(dir.File("res"));
+        foreach (IAssetSource src in new IAssetSource[] { zip, folder })
+        {
+            Assert.Equal(new byte[] { 1 }, src.ReadBytes("Bomb", AssetKind.Audio));
+            Assert.Equal(new byte[] { 2 }, src.ReadBytes("Bomb", AssetKind.Template));
+            Assert.Equal(new byte[] { 3 }, src.ReadBytes("Bomb", AssetKind.Sprite));
+            // Without a kind the first kind in declaration order answers.
+            Assert.Equal(new byte[] { 3 }, src.ReadBytes("Bomb"));
+            Assert.True(src.Has("Bomb", AssetKind.Template));
+            Assert.False(src.Has("Bomb", AssetKind.Font));
+            Assert.Throws<FileNotFoundException>(() => src.ReadBytes("Bomb", AssetKind.Font));
+            using var s = src.OpenEntry("Bomb", AssetKind.Audio);
+            Assert.Equal(1, s.ReadByte());
+        }
+    }
+
     [Theory]
     [InlineData("sprites/a.png", true)]
     [InlineData("a", true)]
@@ -125,6 +156,7 @@ public class AssetBundleTests
     [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"picture\",\"path\":\"a\"}]}", "picture")]
     [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"../a\"}]}", "unsafe")]
     [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"a\"},{\"name\":\"A\",\"kind\":\"text\",\"path\":\"b\"}]}", "twice")]
+    [InlineData("{\"entries\":[{\"name\":\"A\",\"kind\":\"text\",\"path\":\"a\"},{\"name\":\"B\",\"kind\":\"text\",\"path\":\"a\"}]}", "two assets")]
     [InlineData("{\"entries\":[", "invalid JSON")]
     public void Bad_manifests_name_the_fault_and_the_file(string json, string fault)
     {
