@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Brackenhold.Content.Charts;
+using Brackenhold.Content.Text;
 using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
@@ -39,25 +41,27 @@ public sealed class GameTestHost : IDisposable
     public static ContentFiles Content => s_Content.Value;
 }
 
-/// <summary>The shipped charts (content/charts/*.tsv, in the served chart form) and the language pack.</summary>
+/// <summary>The shipped charts (content/charts/*.tsv, turned into the served chart form) and the language pack.</summary>
 public sealed class ContentFiles
 {
     public string Root { get; }
     public Dictionary<string, JsonNode> Charts { get; } = new();
-    public Dictionary<string, (List<string> Columns, List<Dictionary<string, string>> Rows)> Tables { get; } = new();
+    public Dictionary<string, ChartTable> Tables { get; } = new();
     public string LanguagePackText { get; }
+    public LanguagePack LanguagePack { get; }
 
     public ContentFiles()
     {
         Root = FindRoot();
         foreach (var file in Directory.GetFiles(Path.Combine(Root, "content", "charts"), "*.tsv").OrderBy(f => f, StringComparer.Ordinal))
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            var table = ReadTsv(File.ReadAllText(file));
-            Tables[name] = table;
-            Charts[name] = ToChartJson(table.Rows);
+            var table = ChartTsv.Read(file);
+            Tables[table.Name] = table;
+            Charts[table.Name] = JsonNode.Parse(ChartJson.ToServed(table))!;
         }
-        LanguagePackText = File.ReadAllText(Path.Combine(Root, "content", "lang", "LanguagePack.json"));
+        var packPath = Path.Combine(Root, "content", "lang", "LanguagePack.json");
+        LanguagePackText = File.ReadAllText(packPath);
+        LanguagePack = LanguagePack.Parse(LanguagePackText, packPath);
     }
 
     public static string FindRoot()
@@ -67,23 +71,7 @@ public sealed class ContentFiles
         return dir?.FullName ?? throw new DirectoryNotFoundException("The repository root (Brackenhold.sln) was not found above the test binaries.");
     }
 
-    /// <summary>Tab-separated text: the first line names the columns, each further line is a row.</summary>
-    public static (List<string> Columns, List<Dictionary<string, string>> Rows) ReadTsv(string text)
-    {
-        var lines = text.Replace("\r\n", "\n").Split('\n').ToList();
-        if (lines.Count > 0 && lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
-        var columns = lines[0].Split('\t').ToList();
-        var rows = new List<Dictionary<string, string>>();
-        for (int i = 1; i < lines.Count; i++)
-        {
-            var cells = lines[i].Split('\t');
-            if (cells.Length != columns.Count)
-                throw new InvalidDataException($"Line {i + 1} has {cells.Length} cells for {columns.Count} columns.");
-            rows.Add(columns.Select((c, k) => (c, cells[k])).ToDictionary(p => p.c, p => p.Item2));
-        }
-        return (columns, rows);
-    }
-
+    /// <summary>A chart of the test's own, rows given as column to text maps, in the served form.</summary>
     public static JsonNode ToChartJson(IEnumerable<Dictionary<string, string>> rows)
     {
         var array = new JsonArray();

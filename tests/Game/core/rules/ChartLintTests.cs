@@ -66,16 +66,17 @@ public class ChartLintTests
         var spec = Charts.Single(c => c.File == file);
         var content = GameTestHost.Content;
         Assert.True(content.Tables.ContainsKey(file), $"content/charts/{file}.tsv is missing.");
-        var (columns, rows) = content.Tables[file];
+        var table = content.Tables[file];
+        var rows = table.Rows;
         Assert.True(spec.AtLeast ? rows.Count >= spec.Rows : rows.Count == spec.Rows,
             $"{file}.tsv has {rows.Count} rows; the rules read {(spec.AtLeast ? "at least " : "")}{spec.Rows}.");
         foreach (var col in spec.Columns)
         {
-            Assert.True(columns.Contains(col.Name), $"{file}.tsv has no column \"{col.Name}\".");
+            Assert.True(table.HasColumn(col.Name), $"{file}.tsv has no column \"{col.Name}\".");
             int last = col.LastRow < 0 ? rows.Count - 1 : col.LastRow;
             for (int r = col.FirstRow; r <= last; r++)
             {
-                var cell = rows[r][col.Name];
+                var cell = table.Cell(r, col.Name);
                 var items = col.Items.Length == 1 && !col.AtLeast ? new[] { cell } : cell.Split('/');
                 string where = $"{file}.tsv row {r} column \"{col.Name}\"";
                 if (col.AtLeast) Assert.True(items.Length >= col.Items.Length, $"{where} has {items.Length} list items; at least {col.Items.Length} are read.");
@@ -121,14 +122,17 @@ public class ChartLintTests
         Assert.Equal(codes.Count, codes.Distinct().Count());
         var byCode = pack.ToDictionary(e => int.Parse(e!["Code"]!.ToString(), CultureInfo.InvariantCulture), e => e!);
 
-        int grades = GameTestHost.Content.Tables["T_Castle_Ability"].Rows.Max(r => r["Ab_Grade"].Split('/').Length);
+        var abilities = GameTestHost.Content.Tables["T_Castle_Ability"];
+        int grades = Enumerable.Range(0, abilities.Rows.Count).Max(r => abilities.Cell(r, "Ab_Grade").Split('/').Length);
         var ids = Enumerable.Range(120, grades).Concat(new[] { 564, 568, 5021, 9600, 9601, 9602 });
+        var shared = GameTestHost.Content.LanguagePack;
         foreach (var id in ids)
         {
             Assert.True(byCode.ContainsKey(id), $"LanguagePack.json has no text {id}.");
             foreach (var lang in Lang)
-                Assert.False(string.IsNullOrEmpty(byCode[id][lang]?.GetValue<string>()), $"LanguagePack.json text {id} has no \"{lang}\".");
+                Assert.False(string.IsNullOrWhiteSpace(shared.Get(id.ToString(CultureInfo.InvariantCulture), lang)), $"LanguagePack.json text {id} has no \"{lang}\".");
         }
+        Assert.Empty(shared.FindGaps(Lang));
         Assert.Contains("{0}", byCode[5021]["Eng"]!.GetValue<string>());
     }
 }
