@@ -42,7 +42,7 @@ public sealed class AppServices
     public string Version { get; set; } = DefaultVersion();
 
     /// <summary>This installation's id, kept in its own file that no wipe touches.</summary>
-    public string DeviceUniqueIdentifier => _deviceId ??= DeviceId.Get(_host.DataFolder);
+    public string DeviceUniqueIdentifier => _deviceId ??= DeviceId.Get(_host.DataFolder, log: _host.Log);
 
     /// <summary>Filled by the client library; asked whenever the game checks the network. True until filled.</summary>
     public Func<bool> NetworkReachability { get; set; } = static () => true;

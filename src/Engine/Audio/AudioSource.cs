@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
     private bool CanPlay(string what)
     {
         if (IsActiveAndEnabled) return true;
-        Log.Warn($"AudioSource.{what} on '{GameObject?.Name}': the source is disabled or its object inactive.");
+        if (GameObject != null) Host.Log.Warning($"AudioSource.{what} on '{GameObject.Name}': the source is disabled or its object inactive.");
         return false;
     }
 }

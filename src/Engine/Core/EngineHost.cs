@@ -108,7 +108,7 @@ public sealed class EngineHost : IDisposable
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
         Assets = new AssetStore(this);
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.DefaultFileName));
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.DefaultFileName)) { Log = Log };
         SaveFile = new SaveFile(Path.Combine(DataFolder, SaveFile.DefaultFileName));
         App = new AppServices(this);
         BuiltinComponents.Register(Components);

@@ -45,6 +45,9 @@ public sealed class PreferenceStore
     /// <summary>The write seam; a test swaps in one with <see cref="AtomicFile.Faults"/> set.</summary>
     public AtomicFile Writer { get; set; }
 
+    /// <summary>Where a damaged or unreadable file is reported; the host sets its own log.</summary>
+    public Log? Log { get; set; }
+
     /// <summary>Changes not yet written.</summary>
     public bool IsDirty { get; private set; }
 
@@ -194,13 +197,13 @@ public sealed class PreferenceStore
             _order.Clear();
             var movedTo = AtomicFile.MoveAside(_path, _clock());
             Damage = new StorageDamage(_path, movedTo, e.Message, null);
-            Log.Warn(Damage.Message);
+            Log?.Warning(Damage.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable for now (locked, permissions): run on defaults, and never write over it.
             _unreadable = true;
-            Log.Warn($"Preferences '{_path}' could not be read: {e.Message}");
+            Log?.Warning($"Preferences '{_path}' could not be read: {e.Message}");
         }
     }
 

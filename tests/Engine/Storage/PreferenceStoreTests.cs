@@ -5,11 +5,12 @@ namespace Brackenhold.Engine.Tests.Storage;
 public class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _dir = new();
+    private readonly Log _log = new() { ToConsole = false };
 
     public void Dispose() => _dir.Dispose();
 
     private PreferenceStore NewStore(AtomicFile? writer = null)
-        => new(_dir.File("preferences.json"), writer, () => new DateTime(2026, 5, 6, 7, 8, 9));
+        => new(_dir.File("preferences.json"), writer, () => new DateTime(2026, 5, 6, 7, 8, 9)) { Log = _log };
 
     [Fact]
     public void Values_round_trip_through_the_file_with_their_types_apart()
@@ -91,6 +92,7 @@ public class PreferenceStoreTests : IDisposable
         Assert.Contains(prefs.FilePath, damage.Message);
         Assert.Contains(aside, damage.Message);
         Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(_log.Recent, l => l.Contains("[WARN]") && l.Contains(aside));
 
         prefs.SetInt("BGM", 0);
         prefs.Flush();
@@ -127,7 +129,8 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(id, DeviceId.Get(_dir.Path));
 
         File.WriteAllText(_dir.File(DeviceId.FileName), "garbage");
-        var remade = DeviceId.Get(_dir.Path);
+        var remade = DeviceId.Get(_dir.Path, log: _log);
+        Assert.Contains(_log.Recent, l => l.Contains("garbage"));
         Assert.NotEqual(id, remade);
         Assert.Equal(remade, DeviceId.Get(_dir.Path));
     }
