@@ -4,6 +4,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Storage;
+using Brackenhold.Content;
+using Brackenhold.Content.Charts;
 
 namespace Brackenhold.Backend.Publishing;
 
@@ -78,19 +80,18 @@ internal sealed class ContentPublisher(BackendService svc)
                 warnings.Add($"{Path.GetFileName(file)}: this chart is made by the publisher; the file is ignored");
                 continue;
             }
-            TsvChart chart;
+            present.Add(name);
+            ChartTable chart;
             try
             {
-                chart = TsvChart.Parse(File.ReadAllText(file, Encoding.UTF8), Path.GetFileName(file));
+                chart = ChartTsv.Read(file);
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is ContentFormatException or DecoderFallbackException)
             {
-                warnings.Add(e.Message + "; the published version stays");
-                present.Add(name);
+                warnings.Add($"{Path.GetFileName(file)}: {e.Message}; the published version stays");
                 continue;
             }
-            present.Add(name);
-            (PublishChart(name, chart.ToChartJson()) ? changed : unchanged).Add(name);
+            (PublishChart(name, ChartJson.ToServed(chart)) ? changed : unchanged).Add(name);
         }
 
         foreach (var name in Db.Query("SELECT name FROM charts WHERE is_current = 1 AND retired = 0 ORDER BY name",
@@ -131,7 +132,7 @@ internal sealed class ContentPublisher(BackendService svc)
         var next = (long.TryParse(Db.Setting(ChartVersionKey), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0) + 1;
         var text = next.ToString(CultureInfo.InvariantCulture);
         Db.SetSetting(ChartVersionKey, text);
-        PublishChart(ChartVersionName, TsvChart.FromRows(["Android"], [[text]]).ToChartJson());
+        PublishChart(ChartVersionName, ChartJson.ToServed(new ChartTable(ChartVersionName, ["Android"], [[text]])));
         return text;
     }
 
@@ -249,9 +250,9 @@ internal sealed class ContentPublisher(BackendService svc)
             ? new Uri(Path.GetFullPath(BundlePath)).AbsoluteUri
             : baseUrl.TrimEnd('/') + "/files/" + BundleFileName;
         var megabytes = Math.Max(0.01, length / (1024.0 * 1024.0)).ToString("0.##", CultureInfo.InvariantCulture);
-        return TsvChart.FromRows(
+        return ChartJson.ToServed(new ChartTable(AssetBundleName,
             ["FileName", "URL_First", "URL_Second", "Version", "Size", "Length"],
-            [[BundleFileName, url, url, version, megabytes, length.ToString(CultureInfo.InvariantCulture)]]).ToChartJson();
+            [[BundleFileName, url, url, version, megabytes, length.ToString(CultureInfo.InvariantCulture)]]));
     }
 
     private static string FileHash(string path)

@@ -50,6 +50,17 @@ public class ChartPublishingTests
         await b.FailsAsync("404", "chart.get", new JsonObject { ["fileId"] = "999999" }, p.Token);
     }
 
+    [Fact]
+    public async Task Quotes_backslashes_and_markup_in_cells_are_served_as_the_same_text()
+    {
+        const string cell = "<color=#FF0000>\"{0}\"</color>\\n; DROP TABLE charts; --";
+        await using var b = await TestBackend.StartAsync("inproc", prepareContent: c =>
+            File.WriteAllText(Path.Combine(c, "charts", "Text_Markup.tsv"), "Code\tKor\n1\t" + cell + "\n"));
+        var p = await b.SignInAsync("alice");
+        var chart = await ChartAsync(b, p, (await ListAsync(b, p))["Text_Markup"].Id);
+        Assert.Equal(cell, chart["rows"]![0]!["Kor"]!["S"].Text());
+    }
+
     [Theory]
     [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
     public async Task Republishing_keeps_unchanged_ids_and_a_change_gets_a_new_id_and_chart_version(string transport)
@@ -92,16 +103,19 @@ public class ChartPublishingTests
         File.Delete(Path.Combine(b.ContentFolder, "charts", "Server.tsv"));
         b.WriteChart("T_Ant_Info", "Code\tCode\n1\t2\n");
         b.WriteChart("bad-name", "A\nx\n");
+        File.WriteAllBytes(Path.Combine(b.ContentFolder, "charts", "Broken.tsv"), [0x41, 0x0a, 0xff, 0xfe, 0x0a]);
         await b.RestartAsync();
 
         var report = b.Service.StartupPublish!;
         Assert.Equal(["Server"], report.Retired);
         Assert.Contains(report.Warnings, w => w.Contains("bad-name.tsv"));
-        Assert.Contains(report.Warnings, w => w.Contains("T_Ant_Info.tsv") && w.Contains("named twice"));
+        Assert.Contains(report.Warnings, w => w.Contains("T_Ant_Info.tsv") && w.Contains("twice"));
         var after = await ListAsync(b, p);
         Assert.Equal("y", after["Server"].Old);
         Assert.Equal(before["T_Ant_Info"], after["T_Ant_Info"]);
         Assert.DoesNotContain("bad-name", after.Keys);
+        Assert.Contains(report.Warnings, w => w.Contains("Broken.tsv"));
+        Assert.DoesNotContain("Broken", after.Keys);
         Assert.Equal("2", Version(await ChartAsync(b, p, BackendOptions.DefaultChartVersionFileId)));
         var all = (await b.OkAsync("chart.all", token: p.Token))["charts"]!.AsArray();
         Assert.DoesNotContain(all, c => c!["chartName"].Text() == "Server");
