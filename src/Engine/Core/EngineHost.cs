@@ -109,7 +109,7 @@ public sealed class EngineHost : IDisposable
         Audio = new AudioSystem(this);
         Assets = new AssetStore(this);
         Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.DefaultFileName)) { Log = Log };
-        SaveFile = new SaveFile(Path.Combine(DataFolder, SaveFile.DefaultFileName));
+        SaveFile = new SaveFile(Path.Combine(DataFolder, SaveFile.DefaultFileName)) { Log = Log };
         App = new AppServices(this);
         BuiltinComponents.Register(Components);
     }

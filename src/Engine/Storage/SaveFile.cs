@@ -90,6 +90,9 @@ public sealed class SaveFile
 
     /// <summary>The write seam; a test swaps in one with <see cref="AtomicFile.Faults"/> set.</summary>
     public AtomicFile Writer { get; set; }
+
+    /// <summary>Where a damaged file is also reported; the host sets its own log.</summary>
+    public Log? Log { get; set; }
     public string BackupPath { get; }
 
     /// <summary>The save file is on disk (false on a first start, after a wipe or a damaged file).</summary>
@@ -322,6 +325,7 @@ public sealed class SaveFile
             _order.Clear();
             var movedTo = AtomicFile.MoveAside(FilePath, _clock());
             Damage = new StorageDamage(FilePath, movedTo, e.Message, File.Exists(BackupPath) ? BackupPath : null);
+            Log?.Error(Damage.Message);
             throw new SaveFileDamagedException(Damage, e);
         }
     }

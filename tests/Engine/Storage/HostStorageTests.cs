@@ -70,4 +70,14 @@ public class HostStorageTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_damaged_save_file_reaches_the_developer_log_with_both_paths()
+    {
+        using var host = new EngineHost(new EngineHostOptions { TemporaryDataFolder = true, LogToConsole = false });
+        File.WriteAllText(host.SaveFile.FilePath, "{ broken");
+        var e = Assert.Throws<SaveFileDamagedException>(() => host.SaveFile.HasKey("Stage"));
+        Assert.Contains(host.Log.Recent, l => l.Contains("[ERROR]") && l.Contains(e.OriginalPath) && l.Contains(e.MovedTo));
+        Assert.False(host.SaveFile.HasKey("Stage")); // reported once; the game runs on an empty save after that
+    }
 }
