@@ -53,6 +53,7 @@ public class ChartLintTests
             C("Ab", K.Float), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), C("Mark", K.Text)),
         Ch("Booty", 20, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
         Ch("T_Jewel", 7, true, Loc("Name_{0}"), Loc("Ab_{0}")),
+        Ch("T_NurseTree_Upgrade", 13, true, C("Ab", K.Float), C("MaxLevel", K.Int), C("Cost", K.Int), Loc("Name_{0}", K.Format)),
         Ch("NurseTree", 1001, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0),
             C("Condition", K.Int, 1, 1000), C("Prob", K.Int, 1, 1000)),
     };

@@ -7,7 +7,8 @@ public class CollectionLookupTests
     {
         var values = new float[7];
         foreach (var (i, v) in abilities) values[i] = v;
-        var right = new NurseTree_Right { m_fArrAbility = new[] { values, values, values, values } };
+        var right = new NurseTree_Right();
+        for (int t = 0; t < 4; t++) right.m_dicAbility[t] = values;
         GameManager.Instance = new GameManager { m_NurseTree = new NurseTree { m_Right = right } };
     }
 
@@ -183,6 +184,26 @@ public class CollectionLookupTests
             Assert.Equal(max, seen.Max());
             int sum = ItemCodeManager.Get_NurseTree_Give_Crystal_Exp(0, 10);
             Assert.InRange(sum, 10 * min, 10 * max);
+        }
+        finally
+        {
+            GameManager.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_feeding_upgrade_at_level_10_gives_137_to_274()
+    {
+        using var host = new GameTestHost(seed: 18);
+        try
+        {
+            // upgrade value = "Ab" of the row x the row's level on the tree
+            float ab = float.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "Ab"), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(int.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "MaxLevel")) >= 10);
+            Trees((6, ab * 10));
+            Assert.Equal(10f, ab * 10);
+            Assert.Equal(137, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Min(2));
+            Assert.Equal(274, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Max(2));
         }
         finally
         {
