@@ -121,6 +121,8 @@ internal sealed class AccountOps(BackendService svc)
                 ("$c", Envelope.Iso(now)), ("$dev", device), ("$id", id));
         }
         var (token, expires) = svc.Sessions.Open(id);
+        // Notices sent from now on wait for this session's first poll.
+        svc.Events.Attach(new Session(id, inDate, identity.Account, identity.Email, Sessions.HashOf(token)));
         return new JsonObject
         {
             ["token"] = token,

@@ -12,7 +12,7 @@ public class EventTests
         await using var b = await TestBackend.StartAsync(transport);
         var alice = await b.SignInAsync("alice");
         var bob = await b.SignInAsync("bob");
-        // A first, empty poll opens each session's queue.
+        // Nothing is queued at sign-in.
         Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, alice.Token))["events"]!.AsArray());
         Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, bob.Token))["events"]!.AsArray());
 
@@ -51,6 +51,16 @@ public class EventTests
         Assert.Equal(1, sent["sessions"]!.GetValue<int>());
         Assert.Equal("LogoutAll", Assert.Single((await waiting.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
         Assert.Empty((await b.OkAsync("events.poll", new JsonObject(), idle.Token))["events"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task A_notice_sent_between_sign_in_and_the_first_poll_is_kept()
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var alice = await b.SignInAsync("alice");
+        await b.OkAsync("admin.notify", new JsonObject { ["operatorKey"] = TestBackend.OperatorKey, ["text"] = "hello" });
+        var events = (await b.OkAsync("events.poll", new JsonObject(), alice.Token))["events"]!.AsArray();
+        Assert.Equal("hello", Assert.Single(events)!["text"].Text());
     }
 
     [Fact]
