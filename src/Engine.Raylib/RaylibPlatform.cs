@@ -119,6 +119,12 @@ public sealed class RaylibPlatform : IPlatform
             if (Raylib.IsKeyPressed(rk)) input.SetKeyDown(key);
             else input.SetKeyHeld(key, Raylib.IsKeyDown(rk));
         }
+        // A tap shorter than a frame is gone from the key state by now but still in the queue.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = Map((KeyboardKey)k);
+            if (key != Key.None && !input.GetKeyDown(key)) input.SetKeyDown(key);
+        }
         foreach (var key in RepeatKeys)
             if (Raylib.IsKeyPressedRepeat(Map(key))) input.SetKeyDown(key);
 
@@ -138,6 +144,12 @@ public sealed class RaylibPlatform : IPlatform
     {
         foreach (var (k, rk) in KeyMap) if (k == key) return rk;
         return KeyboardKey.Null;
+    }
+
+    private static Key Map(KeyboardKey raylib)
+    {
+        foreach (var (k, rk) in KeyMap) if (rk == raylib) return k;
+        return Key.None;
     }
 
     /// <summary>The real time of the last frame (Raylib's frame time once a frame was drawn; the

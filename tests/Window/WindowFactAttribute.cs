@@ -1,14 +1,24 @@
-using System.Runtime.CompilerServices;
-
 namespace Brackenhold.Window.Tests;
 
 /// <summary>A test that opens the real window: skipped, not failed, where there is no display.
 /// CI runs these under Xvfb.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute([CallerFilePath] string? file = null, [CallerLineNumber] int line = 0)
+    /// <param name="needsTool">A program the test drives the window with (looked up on PATH).</param>
+    public WindowFactAttribute(string? needsTool = null)
     {
         if (!HasDisplay) Skip = "No display (DISPLAY is not set); run under xvfb-run to open the window.";
+        else if (needsTool != null && FindTool(needsTool) == null) Skip = $"{needsTool} is not installed.";
+    }
+
+    public static string? FindTool(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 
     public static bool HasDisplay =>

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using EImage = Brackenhold.Engine.Image;
+
+namespace Brackenhold.Window.Tests;
+
+/// <summary>
+/// The window's input path end to end: X events made by xdotool reach Raylib, become the engine's
+/// touch, keys and typed text, and the UI routes them. Each wait is bounded by a frame limit.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class RealInputTests
+{
+    private const int FrameLimit = 180;
+    private const string Title = "Brackenhold input test";
+
+    private sealed class InputRecorder : MonoBehaviour
+    {
+        public int BackPresses;
+        public string Typed = "";
+
+        protected override void Update()
+        {
+            if (Host.Input.BackKeyDown) BackPresses++;
+            Typed += Host.Input.TypedText;
+        }
+    }
+
+    private static string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        return output.Trim();
+    }
+
+    private static void StepUntil(EngineHost host, RaylibPlatform platform, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < FrameLimit; i++)
+        {
+            if (condition()) return;
+            host.RunFrame(platform.FrameDelta());
+        }
+        throw new TimeoutException($"{what} did not happen within {FrameLimit} frames.");
+    }
+
+    [WindowFact("xdotool")]
+    public void Mouse_and_keys_from_the_desktop_reach_the_ui_and_escape_never_closes_the_window()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, Title = Title });
+        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = GameObject.CreateUi("Button", canvas.Transform);
+        ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 200), new Vector2(360, 640));
+        go.AddComponent<EImage>();
+        var button = go.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var recorder = new GameObject("Recorder").AddComponent<InputRecorder>();
+        for (var i = 0; i < 5; i++) host.RunFrame(platform.FrameDelta());
+
+        var window = Xdo("search", "--sync", "--name", Title).Split('\n')[0];
+        var centre = host.Ui.GetWindowCenter((RectTransform)go.Transform);
+        Xdo("mousemove", "--window", window, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        StepUntil(host, platform, () => Vector2.Distance(host.Input.PointerPosition, centre) < 1.5f, "the pointer move");
+
+        Xdo("mousedown", "1");
+        StepUntil(host, platform, () => button.IsPressed, "the press");
+        for (var i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(button.IsPressed);
+        Assert.True(host.Input.PointerHeld);
+        Assert.Equal(0, clicks);
+
+        Xdo("mouseup", "1");
+        StepUntil(host, platform, () => clicks == 1, "the click");
+        Assert.False(button.IsPressed);
+
+        Xdo("windowfocus", "--sync", window);
+        Xdo("key", "Escape"); // down and up at once: shorter than a frame
+        StepUntil(host, platform, () => recorder.BackPresses == 1, "the back key");
+        for (var i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
+        Assert.Equal(1, recorder.BackPresses);
+        Assert.False(platform.CloseRequested);
+        Assert.False(host.HasQuit);
+
+        // Letters only: xdotool types other scripts by remapping a key for an instant, which the
+        // window reads after the mapping is gone.
+        Xdo("type", "Ok 42!");
+        StepUntil(host, platform, () => recorder.Typed == "Ok 42!", "typed text");
+    }
+}
