@@ -332,9 +332,9 @@ internal abstract class SaveCodec
     }
 
     /// <summary>
-    /// A plain class or struct stored member by member under the member names: every instance field
-    /// (any visibility, except those marked [NonSerialized] and compiler-made backing fields) and
-    /// every public property with a public getter and setter. Reading starts from the type's
+    /// A plain class or struct stored field by field under the field names: every instance field of
+    /// any visibility (auto-properties under the property's name), except [NonSerialized] ones and
+    /// delegates. Properties with bodies are views over fields and are not stored. Reading starts from the type's
     /// parameterless constructor, so a member missing from an older file keeps its default, and a
     /// member the type no longer has is ignored.
     /// </summary>
@@ -368,15 +368,16 @@ internal abstract class SaveCodec
             {
                 foreach (var f in t.GetFields(flags | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsLiteral) continue;
+                    if (f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    var name = f.Name;
+                    if (f.IsDefined(typeof(CompilerGeneratedAttribute)))
+                    {
+                        // An auto-property's backing field, stored under the property's name.
+                        if (!name.StartsWith('<') || !name.EndsWith(">k__BackingField", StringComparison.Ordinal)) continue;
+                        name = name[1..name.IndexOf('>')];
+                    }
                     var field = f;
-                    list.Add(new Member(f.Name, f.FieldType, field.GetValue, field.SetValue, For(f.FieldType)));
-                }
-                foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                {
-                    if (p.GetIndexParameters().Length != 0 || p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
-                    var prop = p;
-                    list.Add(new Member(p.Name, p.PropertyType, prop.GetValue, prop.SetValue, For(p.PropertyType)));
+                    list.Add(new Member(name, f.FieldType, field.GetValue, field.SetValue, For(f.FieldType)));
                 }
             }
             var byName = new Dictionary<string, Member>(StringComparer.Ordinal);

@@ -58,6 +58,21 @@ public sealed class Item_Battle_Bounty
     public Item_Relic? Reward { get; set; }
 }
 
+public sealed class Item_Mercenary_Cave
+{
+    private int m_nLevel;
+
+    public Item_Mercenary_Cave() { }
+    public Item_Mercenary_Cave(int code, int piece, int level) { Code = code; Piece = piece; m_nLevel = level; }
+
+    public int Code { get; }
+    public int Piece { get; private set; }
+    public int Level { get => m_nLevel; set => m_nLevel = value; }
+    public int Doubled => Piece * 2;
+    public event Action? Changed;
+    public void Touch() => Changed?.Invoke();
+}
+
 public enum Speed { Normal = 1, Double = 2 }
 
 public class SaveFileTests : IDisposable
@@ -414,5 +429,21 @@ public class SaveFileTests : IDisposable
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(fresh)); // may be a write in flight
         Assert.True(File.Exists(other)); // another file's business
+    }
+
+    [Fact]
+    public void Records_store_their_fields_with_auto_properties_under_the_property_name()
+    {
+        var save = NewFile();
+        save.Save("Battle_Cave_Mercenary", new List<Item_Mercenary_Cave> { new(3, 12, -1) });
+        save.Write();
+
+        using (var doc = JsonDocument.Parse(File.ReadAllText(save.FilePath)))
+        {
+            var item = doc.RootElement.GetProperty("Battle_Cave_Mercenary").GetProperty("value")[0];
+            Assert.Equal(new[] { "Code", "Piece", "m_nLevel" }, item.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal));
+        }
+        var back = Assert.Single(NewFile().Load<List<Item_Mercenary_Cave>>("Battle_Cave_Mercenary"));
+        Assert.Equal((3, 12, -1), (back.Code, back.Piece, back.Level));
     }
 }
