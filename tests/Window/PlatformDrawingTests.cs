@@ -67,6 +67,39 @@ public sealed class PlatformDrawingTests
         Assert.All(Codepoints(KoreanLabel), cp => Assert.Contains(cp, font.LoadedCodepoints));
     }
 
+    private static byte[] Wav(int sampleRate, int frames)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + frames * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(frames * 2);
+        for (var i = 0; i < frames; i++) w.Write((short)(Math.Sin(i * 0.05) * 8000));
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    [WindowFact]
+    public void Sound_clips_decode_with_their_length_with_or_without_a_sound_device()
+    {
+        // CI machines have no sound card: the device fails to open and clips become silent handles.
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = true });
+        var audio = (RaylibAudio)platform.Audio;
+        var clip = audio.LoadClip(Wav(22050, 11025), "Click");
+        Assert.NotNull(clip);
+        Assert.Equal("Click", clip.Name);
+        Assert.Equal(0.5f, clip.Length, 3);
+        Assert.Null(audio.LoadClip(new byte[] { 1, 2, 3, 4 }, "Broken"));
+
+        var voice = audio.Play(clip, 0.5f, loop: true);
+        audio.Update();
+        Assert.Equal(audio.Ready, audio.IsPlaying(voice));
+        audio.Stop(voice);
+        audio.Update();
+        Assert.False(audio.IsPlaying(voice));
+        Assert.Equal(0, audio.ActiveVoices);
+    }
+
     [WindowFact]
     public void Escape_does_not_close_the_window_and_a_screenshot_needs_a_frame()
     {
