@@ -1,0 +1,92 @@
+using Brackenhold.AssetBuilder.Raster;
+using Brackenhold.Content.Animation;
+using Brackenhold.Content.Bundle;
+using Brackenhold.Content.Media;
+using Brackenhold.Content.Templates;
+using SkiaSharp;
+
+namespace Brackenhold.AssetBuilder;
+
+/// <summary>Typed helpers over the bundle writer, so generators add assets by kind.</summary>
+public sealed class AssetSet
+{
+    private readonly AssetBundleWriter _writer = new();
+    private readonly List<SpriteJob> _pending = new();
+    private readonly HashSet<string> _pendingNames = new(StringComparer.Ordinal);
+
+    private sealed record SpriteJob(string Name, int Width, int Height, Action<SKCanvas> Draw, float PivotX, float PivotY, float Ppu);
+
+    /// <summary>The writer with every queued sprite drawn and added.</summary>
+    public AssetBundleWriter Writer
+    {
+        get
+        {
+            Flush();
+            return _writer;
+        }
+    }
+
+    public bool Contains(string name) => _pendingNames.Contains(name) || _writer.Contains(name);
+
+    public bool Contains(string name, AssetKind kind) =>
+        (kind == AssetKind.Sprite && _pendingNames.Contains(name)) || _writer.Contains(name, kind);
+
+    /// <summary>
+    /// Draws the queued sprites on all cores. Each job draws on its own surface, and the results are
+    /// added in queue order, so the bundle does not depend on which thread finished first.
+    /// </summary>
+    public void Flush()
+    {
+        if (_pending.Count == 0) return;
+        var jobs = _pending.ToArray();
+        _pending.Clear();
+        _pendingNames.Clear();
+        var pngs = new byte[jobs.Length][];
+        Parallel.For(0, jobs.Length, i =>
+        {
+            var j = jobs[i];
+            using var bmp = Bitmaps.New(j.Width, j.Height);
+            using (var c = new SKCanvas(bmp)) j.Draw(c);
+            pngs[i] = Bitmaps.ToPng(bmp);
+        });
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            var j = jobs[i];
+            _writer.Add(j.Name, AssetKind.Sprite, pngs[i], ".png", pivot: [j.PivotX, j.PivotY], ppu: j.Ppu);
+        }
+    }
+
+    /// <summary>
+    /// Queues a sprite drawn by <paramref name="draw"/> on a fresh transparent surface. The drawing runs
+    /// later on a worker thread, so it must only read what it captures.
+    /// </summary>
+    public void Sprite(string name, int width, int height, Action<SKCanvas> draw, float pivotX = 0.5f, float pivotY = 0.5f, float ppu = AssetEntry.DefaultPpu)
+    {
+        if (_writer.Contains(name, AssetKind.Sprite) || !_pendingNames.Add(name))
+            throw new ArgumentException($"sprite \"{name}\" is added twice");
+        _pending.Add(new SpriteJob(name, width, height, draw, pivotX, pivotY, ppu));
+    }
+
+    public void Template(TemplateData template) =>
+        _writer.Add(template.Name, AssetKind.Template, template.ToJson(), ".json");
+
+    /// <summary>Adds skeleton data under "{skeleton.Name}_SkeletonData" unless another name is given.</summary>
+    public void Skeleton(SkeletonData skeleton, string? assetName = null)
+    {
+        string name = assetName ?? skeleton.Name + "_SkeletonData";
+        skeleton.Validate(name);
+        _writer.Add(name, AssetKind.Skeleton, skeleton.ToJson(), ".json");
+    }
+
+    public void Frames(FrameAnimationData frames) =>
+        _writer.Add(frames.Name, AssetKind.Frames, frames.ToJson(), ".json");
+
+    public void Audio(string name, WavData wav) =>
+        _writer.Add(new AssetEntry { Name = name, Kind = AssetKind.Audio, Path = $"audio/{name}.wav" }, Wav.Write(wav));
+
+    public void Font(string name, byte[] ttf, string fileName) =>
+        _writer.Add(new AssetEntry { Name = name, Kind = AssetKind.Font, Path = $"fonts/{fileName}" }, ttf);
+
+    public void Text(string name, byte[] utf8, string extension = ".json") =>
+        _writer.Add(name, AssetKind.Text, utf8, extension);
+}

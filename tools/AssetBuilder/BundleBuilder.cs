@@ -1,0 +1,55 @@
+using Brackenhold.AssetBuilder.Art;
+using Brackenhold.AssetBuilder.Audio;
+using Brackenhold.AssetBuilder.Raster;
+using Brackenhold.AssetBuilder.Units;
+
+namespace Brackenhold.AssetBuilder;
+
+/// <summary>
+/// Builds the downloadable asset bundle from the content folder. The same sources always give the
+/// same bytes (sorted entries, fixed times, deterministic PNG and WAV), so the backend can tell a
+/// real content change from a rebuild.
+/// </summary>
+public static class BundleBuilder
+{
+    public const string FileName = "FF00250.pakvelt";
+
+    /// <summary>Builds the bundle into <paramref name="outputFile"/> (written through a temporary file).</summary>
+    public static void Build(string contentFolder, string outputFile)
+    {
+        var set = Compose(contentFolder);
+        set.Writer.WriteZip(outputFile);
+    }
+
+    /// <summary>Everything the bundle holds, not yet written.</summary>
+    public static AssetSet Compose(string contentFolder)
+    {
+        var paths = new ContentPaths(contentFolder);
+        var set = new AssetSet();
+        using var icons = new IconLibrary(paths.Icons);
+
+        UnitArt.AddShared(set);
+        foreach (var u in UnitCatalog.All)
+        {
+            UnitArt.AddBodies(set, icons, u);
+            UnitArt.AddWeapons(set, icons, u);
+            if (u.Family == UnitFamily.Ant) UnitArt.AddAntThumbnails(set, icons, u);
+            set.Template(UnitAssets.Template(u));
+            set.Skeleton(UnitAssets.Skeleton(u));
+        }
+        // The raid view asks for the raid boss's skeleton by its short name as well.
+        set.Skeleton(UnitAssets.Skeleton(UnitCatalog.All.Single(u => u.Family == UnitFamily.Zeus)), "Zeus_SkeletonData");
+
+        CastleArt.Add(set, icons);
+        ProjectileArt.Add(set, icons);
+        EffectArt.Add(set, icons);
+        ItemArt.Add(set, icons);
+        StageArt.Add(set, icons);
+
+        foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
+        foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));
+
+        set.Font("Main", paths.Read(paths.MainFont), ContentPaths.MainFontFile);
+        return set;
+    }
+}

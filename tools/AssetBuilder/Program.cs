@@ -1,0 +1,3 @@
+using Brackenhold.AssetBuilder;
+
+return Cli.Run(args, Console.Out, Console.Error);
