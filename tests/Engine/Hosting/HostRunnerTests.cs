@@ -67,6 +67,22 @@ public sealed class HostRunnerTests
     }
 
     [Fact]
+    public void Closing_the_window_ends_the_run_as_a_quit()
+    {
+        var platform = new HeadlessPlatform();
+        using var host = NewHost(platform);
+        var probe = new GameObject("Probe").AddComponent<QuitProbe>();
+        var runner = new HostRunner(host);
+        runner.FrameRan += n => { if (n == 30) platform.CloseRequested = true; };
+
+        var stats = runner.RunWindow();
+
+        Assert.Equal(31, stats.Frames);
+        Assert.Equal(1, probe.Quits);
+        Assert.Equal(31, probe.QuitFrame);
+    }
+
+    [Fact]
     public void Frame_limit_still_ends_a_run_while_the_window_is_minimised()
     {
         var platform = new HeadlessPlatform { IsMinimized = true };
