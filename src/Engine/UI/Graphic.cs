@@ -34,12 +34,12 @@ public abstract class Graphic : Component, IFadeable
 
     /// <summary>Draws in the render phase: <paramref name="toWindow"/> maps the widget's local space to
     /// window pixels; <paramref name="alpha"/> is the product of the enclosing groups' alphas.</summary>
-    internal abstract void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha);
+    public abstract void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha);
 
     /// <summary>True when a point in the widget's local space counts as a hit.</summary>
-    internal virtual bool HitLocal(Vector2 local) => RectTransform.Rect.Contains(local);
+    public virtual bool HitLocal(Vector2 local) => RectTransform.Rect.Contains(local);
 
-    internal Color DrawColor(float alpha)
+    protected Color DrawColor(float alpha)
     {
         var c = _color * StateTint;
         return c with { A = c.A * alpha };
@@ -91,7 +91,8 @@ public sealed class UiDrawContext
         return Rect.FromMinMax(min, max);
     }
 
-    internal static void Corners(in Matrix3x2 m, Rect r, Span<Vector2> corners)
+    /// <summary>The window corners of a local rectangle (top-left, top-right, bottom-right, bottom-left).</summary>
+    public static void Corners(in Matrix3x2 m, Rect r, Span<Vector2> corners)
     {
         corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         corners[1] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);

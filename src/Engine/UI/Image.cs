@@ -37,7 +37,7 @@ public sealed class Image : Graphic
         RectTransform.SetSize(Sprite.PixelSize);
     }
 
-    internal override void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha)
+    public override void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha)
     {
         var color = DrawColor(alpha);
         if (color.A <= 0f) return;

@@ -101,7 +101,7 @@ public sealed class Label : Graphic
         }
     }
 
-    internal override void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha)
+    public override void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha)
     {
         if (_text.Length == 0) return;
         var layout = Layout;
