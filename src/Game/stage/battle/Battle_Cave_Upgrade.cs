@@ -3,10 +3,10 @@ namespace Brackenhold;
 /// <summary>The cave mode's upgrade screen.</summary>
 public class Battle_Cave_Upgrade
 {
-    /// <summary>Ability of every row of the cave upgrade chart; null until the screen has built it.</summary>
-    public float[]? m_fArrAbility;
+    /// <summary>Value of each row of the cave upgrade chart; null until the screen has built its lines.</summary>
+    public float[]? m_fArr_Ability;
 
     /// <summary>The current value of a row of the cave upgrade chart; 0 while the screen has not built its values.</summary>
     public float Get_Ability(int nIndex) =>
-        m_fArrAbility != null && nIndex >= 0 && nIndex < m_fArrAbility.Length ? m_fArrAbility[nIndex] : 0f;
+        m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
 }

@@ -6,9 +6,9 @@ public class BattleLookupTests
     private static Battle_Controller Hub(float[]? cave = null, float[]? ltoken = null, float[]? gamro = null)
     {
         var hub = new Battle_Controller();
-        hub.m_Cave.m_Upgrade.m_fArrAbility = cave;
-        hub.m_Zeus.m_Upgrade.m_fArrLToken_Ab = ltoken;
-        hub.m_Gamro.m_fArrAbility = gamro;
+        hub.m_Cave.m_Upgrade.m_fArr_Ability = cave;
+        hub.m_Zeus.m_Upgrade.m_LToken.m_fArr_Ability = ltoken;
+        hub.m_Gamro.m_Upgrade.m_fArr_Ability = gamro;
         Battle_Controller.Instance = hub;
         return hub;
     }
