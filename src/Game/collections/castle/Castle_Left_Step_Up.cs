@@ -5,13 +5,10 @@ namespace Brackenhold;
 /// <summary>The castle step-up trials.</summary>
 public class Castle_Left_Step_Up : MonoBehaviour
 {
-    /// <summary>The player's castle step; 0 before the first step-up.</summary>
-    public int m_nStep;
-
     /// <summary>Extra level cap the castle step gives to the castle's gold lines (0 below step 5).</summary>
     public int Get_Castle_Max_Level()
     {
-        int s = m_nStep;
+        int s = Player.Instance.m_nCastle_Step;
         if (s < 5) return 0;
         int b(bool c) => c ? 1 : 0;
         return 5_000_000 * (b(s > 4) + b(s > 5)) + 10_000_000 * (b(s > 6) + b(s > 7) + b(s > 8) + b(s >= 10));

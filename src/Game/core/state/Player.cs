@@ -10,6 +10,9 @@ public class Player : MonoBehaviour
     /// <summary>Boost level bought in the store; -1 when no boost was bought.</summary>
     public int m_nStore_Boost_Level = -1;
 
+    /// <summary>The castle's step-up count; 0 before the first step-up.</summary>
+    public int m_nCastle_Step;
+
     /// <summary>True once the fever bonus was bought.</summary>
     public bool m_isStore_FeverBonus;
 }

@@ -122,13 +122,16 @@ public class GrowthFormulaTests
         Assert.Equal(130, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(2, 5));
         Assert.Equal(BigInteger.Parse("99999999999"), ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
 
-        var stepUp = new Castle_Left_Step_Up { m_nStep = 7 };
+        var stepUp = new Castle_Left_Step_Up();
+        Player.Instance.m_nCastle_Step = 7;
         var hub = new GameManager { m_Upgrade_Castle_Controller = new Upgrade_Castle_Controller { m_Left = new Upgrade_Castle_Left { m_Step_Up = stepUp } } };
         GameManager.Instance = hub;
         try
         {
             Assert.Equal(BigInteger.Parse("99999999999") + 20_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
-            stepUp.m_nStep = 4;
+            Player.Instance.m_nCastle_Step = 10;
+            Assert.Equal(BigInteger.Parse("99999999999") + 50_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
+            Player.Instance.m_nCastle_Step = 4;
             Assert.Equal(BigInteger.Parse("99999999999"), ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
         }
         finally
