@@ -36,6 +36,10 @@ public abstract class Graphic : Component, IFadeable
     /// window pixels; <paramref name="alpha"/> is the product of the enclosing groups' alphas.</summary>
     public abstract void Draw(UiDrawContext context, in Matrix3x2 toWindow, float alpha);
 
+    /// <summary>What the widget may cover in its local space (its rectangle; text that overflows more).
+    /// Drawing skips widgets whose bounds lie outside the clip.</summary>
+    public virtual Rect LocalBounds => RectTransform.Rect;
+
     /// <summary>True when a point in the widget's local space counts as a hit.</summary>
     public virtual bool HitLocal(Vector2 local) => RectTransform.Rect.Contains(local);
 

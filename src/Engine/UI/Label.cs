@@ -151,6 +151,26 @@ public sealed class Label : Graphic
         }
     }
 
+    public override Rect LocalBounds
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var layout = Layout;
+            if (layout == null || layout.Runs.Count == 0) return rect;
+            float x0 = 0, x1 = rect.Width, y0 = 0, y1 = rect.Height; // from the top-left, y down
+            foreach (var r in layout.Runs)
+            {
+                x0 = MathF.Min(x0, r.X);
+                x1 = MathF.Max(x1, r.X + r.Width);
+                y0 = MathF.Min(y0, r.Y);
+                y1 = MathF.Max(y1, r.Y + r.Size * 1.3f);
+            }
+            var pad = OutlineColor != null ? OutlineWidth : 0;
+            return new Rect(rect.XMin + x0 - pad, rect.YMax - y1 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+        }
+    }
+
     private static readonly Vector2[] Offsets =
     [
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),

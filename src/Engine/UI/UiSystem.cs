@@ -452,6 +452,8 @@ public sealed class UiSystem
                 if (c is Graphic gr)
                 {
                     if (!haveMatrix) { m = go.Transform.WorldMatrix * k; haveMatrix = true; }
+                    // Cells scrolled out of a clipped list cost nothing to draw.
+                    if (ui.CurrentClip is { } clip && !UiDrawContext.Bounds(m, gr.LocalBounds).Overlaps(clip)) continue;
                     try { gr.Draw(ui, m, alpha); }
                     catch (Exception e) { Log.Exception(e, $"{gr.GetType().Name}.Draw on '{go.Name}'"); }
                 }

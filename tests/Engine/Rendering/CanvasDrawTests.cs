@@ -95,12 +95,15 @@ public sealed class CanvasDrawTests
         view.Content = content;
         var cell = UiTestKit.Panel("Cell", content, new Vector2(150, 500), new Vector2(100, 100));
         cell.Sprite = RecordingPlatform.MakeSprite("cell");
+        var scrolledAway = UiTestKit.Panel("Away", content, new Vector2(150, 50), new Vector2(100, 100));
+        scrolledAway.Sprite = RecordingPlatform.MakeSprite("away");
         var outside = UiTestKit.Panel("Outside", canvas.Transform, new Vector2(50, 50), new Vector2(10, 10));
         outside.Sprite = RecordingPlatform.MakeSprite("outside");
         host.RunFrame(EngineTime.FixedStep);
 
         var c = p.Recorder.Calls.Single(k => k.What == "cell");
         Assert.Equal(new Rect(210, 440, 300, 400), c.Clip);
+        Assert.DoesNotContain(p.Recorder.Calls, k => k.What == "away"); // wholly outside the viewport: not drawn at all
         var o = p.Recorder.Calls.Single(k => k.What == "outside");
         Assert.Equal(new Rect(0, 0, 720, 1280), o.Clip); // only the letterbox
     }
