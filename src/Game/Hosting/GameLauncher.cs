@@ -69,7 +69,9 @@ public static class GameLauncher
         {
             var summary = GameSetup.Configure(host, options);
             var runner = new HostRunner(host);
-            var stats = options.Headless ? runner.RunHeadless(options.Seconds) : runner.RunWindow(options.Frames);
+            var stats = !options.Headless ? runner.RunWindow(options.Frames)
+                : options.Frames is { } frames ? runner.RunFrames(frames)
+                : runner.RunHeadless(options.Seconds);
 
             if (options.Screenshot != null)
             {

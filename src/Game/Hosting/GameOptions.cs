@@ -26,7 +26,7 @@ public sealed class GameOptions
         new("--server-url", "URL", "use a shared backend at this http(s) address instead of the built-in one"),
         new("--summary-json", "FILE", "write the run's summary as JSON"),
         new("--screenshot", "FILE", "window: write a PNG of the last frame before exit"),
-        new("--frames", "N", "window: stop after N frames"),
+        new("--frames", "N", "stop after N frames (a headless run then ignores --seconds)"),
         new("--help", null, "show this help"),
     };
 

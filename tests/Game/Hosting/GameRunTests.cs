@@ -41,6 +41,19 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_count_overrides_the_seconds_of_a_headless_run()
+    {
+        var json = Path.Combine(_dir, "frames.json");
+        var code = GameLauncher.Run(
+            new[] { "--headless", "--seconds", "100", "--frames", "12", "--data", Path.Combine(_dir, "d"), "--summary-json", json },
+            new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        Assert.Equal(13, doc.RootElement.GetProperty("frames").GetInt64()); // and the quit frame
+    }
+
+    [Fact]
     public void Game_figures_set_during_the_run_and_at_collection_end_up_in_the_summary()
     {
         using var driver = SceneDriver.Start(h => GameSetup.Configure(h));
