@@ -10,4 +10,7 @@ public class GameManager : MonoBehaviour
 
     public NurseTree? m_NurseTree;
     public Upgrade_Castle_Controller? m_Upgrade_Castle_Controller;
+
+    /// <summary>The popup anchor: the two-button popup goes back under it when it closes.</summary>
+    public Transform? m_tr_Review;
 }

@@ -15,4 +15,10 @@ public class Player : MonoBehaviour
 
     /// <summary>True once the fever bonus was bought.</summary>
     public bool m_isStore_FeverBonus;
+
+    /// <summary>The nickname (preference "Nickname"); empty before one is chosen.</summary>
+    public string Get_Nickname() => EngineHost.Current!.Prefs.GetString("Nickname", "");
+
+    /// <summary>The chosen game server (preference "Server"); -1 before one is chosen.</summary>
+    public int Get_Server() => EngineHost.Current!.Prefs.GetInt("Server", -1);
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>
+/// The game scene's short messages and questions: toast lines (three at a time), the two-button popup,
+/// the scrolling one-button popup and the boss warning. A scene object; it stores itself as the host's
+/// <see cref="Instance"/> when the scene creates it.
+/// </summary>
+public class NoticeController : MonoBehaviour
+{
+    public static NoticeController Instance { get => EngineHost.Current!.Singletons.Get<NoticeController>()!; }
+
+    public List<Notice_Object>? m_listNoticeObj;
+    public ITemplate? m_prefab_Notice;
+    public Transform? m_tr_Notice;
+    public int m_nPossibleEnableNotice = 3;
+    public float m_fEnableTime = 2.0f;
+    public float m_fScrollUpY = 33f;
+    public int m_nEnableNotice;
+    public Notice_PopUp? m_popUp;
+    public Notice_Popup_Scroll? m_pupup_Scroll;
+    public Notice_Warning? m_warning;
+
+    protected override void Awake() => Host.Singletons.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.Singletons.Get<NoticeController>(), this)) Host.Singletons.Set<NoticeController>(null);
+    }
+
+    /// <summary>A toast line: the lines showing move up, and a free line (or a new one) shows the text.</summary>
+    public void Open_Notice(string sText)
+    {
+        m_listNoticeObj ??= new List<Notice_Object>();
+        var anchor = m_tr_Notice ?? Transform;
+        foreach (var line in m_listNoticeObj)
+        {
+            if (line.Get_IsPool()) continue;
+            var p = line.Transform.LocalPosition;
+            line.Transform.LocalPosition = p with { Y = p.Y + m_fScrollUpY };
+        }
+
+        Notice_Object? target = null;
+        if (m_nEnableNotice < m_nPossibleEnableNotice)
+        {
+            target = m_listNoticeObj.Find(l => l.Get_IsPool());
+        }
+        else
+        {
+            // Full: the oldest line ever made gives way (if it is still showing) and a new line comes.
+            var oldest = m_listNoticeObj.Count > 0 ? m_listNoticeObj[0] : null;
+            if (oldest != null && !oldest.Get_IsPool()) oldest.Release();
+        }
+        target ??= Make_Line(anchor);
+
+        var at = anchor.Position;
+        target.Init(sText, at.X, at.Y, m_fEnableTime);
+        m_nEnableNotice += 1;
+    }
+
+    private Notice_Object Make_Line(Transform anchor)
+    {
+        var go = GameObject.Instantiate(m_prefab_Notice ?? Notice_Object.Template, anchor);
+        var line = go.GetComponent<Notice_Object>()
+            ?? throw new InvalidOperationException($"The toast template '{go.Name}' has no Notice_Object.");
+        line.m_controller = this;
+        m_listNoticeObj!.Add(line);
+        return line;
+    }
+
+    public void Add_EnableNotice(int n) => m_nEnableNotice += n;
+
+    public void Open_PopUp(string sContent, string sConfirm, string sCancel, UtilManager.void_void? onConfirm,
+        UtilManager.void_void? onCancel, Transform? parent) =>
+        m_popUp?.Open(sContent, sConfirm, sCancel, onConfirm, onCancel, parent);
+
+    public void Open_Popup_Scroll(string sContent, string sConfirm, UtilManager.void_void? onConfirm, Transform? parent) =>
+        m_pupup_Scroll?.Open(sContent, sConfirm, onConfirm, parent);
+
+    public void Open_Warning(string sText) => m_warning?.Open(sText);
+
+    public void Close_Warning() => m_warning?.Release();
+
+    /// <summary>
+    /// Builds the whole notice layer in code under a canvas: the toast anchor, both popups with their
+    /// buttons and the boss banner, all hidden until asked for.
+    /// </summary>
+    public static NoticeController Create(Transform canvas)
+    {
+        var root = GameObject.CreateUi("NoticeController", canvas);
+        ((RectTransform)root.Transform).Stretch();
+        var toasts = GameObject.CreateUi("Notice_Group", root.Transform);
+        ((RectTransform)toasts.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, -200));
+
+        var controller = root.AddComponent<NoticeController>();
+        controller.m_tr_Notice = toasts.Transform;
+        controller.m_popUp = Notice_PopUp.Create(root.Transform);
+        controller.m_pupup_Scroll = Notice_Popup_Scroll.Create(root.Transform);
+        controller.m_warning = Notice_Warning.Create(root.Transform);
+        return controller;
+    }
+
+    internal static Label MakeLabel(string name, Transform parent, Vector2 size, Vector2 pos, float fontSize)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, pos);
+        var label = go.AddComponent<Label>();
+        label.FontSize = fontSize;
+        return label;
+    }
+
+    internal static (Button Button, Label Label) MakeButton(string name, Transform parent, Vector2 size, Vector2 pos, Color color)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, pos);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        go.AddComponent<ButtonSoundController>();
+        var label = MakeLabel("Text", go.Transform, size, Vector2.Zero, 30);
+        return (button, label);
+    }
+}
