@@ -47,6 +47,38 @@ public sealed class Label : Graphic
     /// <summary>Outline thickness in design pixels.</summary>
     public float OutlineWidth { get; set; } = 1f;
 
+    /// <summary>Shrink the text (down to <see cref="MinFontSize"/>) until it fits the rectangle;
+    /// <see cref="FontSize"/> is the largest size tried.</summary>
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 10f;
+
+    /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or smaller with <see cref="BestFit"/>.</summary>
+    public float EffectiveFontSize => Layout is { } && BestFit ? _fittedSize : FontSize;
+
+    private (bool, float) _layoutFit;
+    private float _fittedSize;
+
+    private TextLayout BuildBestFit(TextLayoutSettings key)
+    {
+        bool Fits(TextLayout l) => l.Height <= key.Height + 0.5f && (key.Wrap || l.Width <= key.Width + 0.5f);
+        var best = TextLayout.Build(key);
+        _fittedSize = key.Size;
+        if (Fits(best) || key.Size <= MinFontSize) return best;
+        // Whole sizes, largest that fits; the smallest one when none does.
+        int lo = (int)MathF.Ceiling(MinFontSize), hi = (int)MathF.Floor(key.Size) - 1;
+        best = TextLayout.Build(key with { Size = lo });
+        _fittedSize = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            var l = TextLayout.Build(key with { Size = mid });
+            if (Fits(l)) { best = l; _fittedSize = mid; lo = mid + 1; }
+            else hi = mid - 1;
+            if (lo > hi) break;
+        }
+        return best;
+    }
+
     /// <summary>The font used now (own or the UI's default), or null when none is known.</summary>
     public Font? EffectiveFont => Font ?? GameObject?.Host.Ui.DefaultFont;
 
@@ -59,10 +91,12 @@ public sealed class Label : Graphic
             if (font == null) return null;
             var size = RectTransform.Size;
             var key = new TextLayoutSettings(_text, font, FontSize, size.X, size.Y, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
-            if (_layout == null || !key.Equals(_layoutKey))
+            var fit = (BestFit, MinFontSize);
+            if (_layout == null || !key.Equals(_layoutKey) || fit != _layoutFit)
             {
-                _layout = TextLayout.Build(key);
+                _layout = BestFit ? BuildBestFit(key) : TextLayout.Build(key);
                 _layoutKey = key;
+                _layoutFit = fit;
                 font.RequireText(_layout.VisibleText);
                 font.Bold?.RequireText(_layout.VisibleText);
             }

@@ -199,13 +199,19 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     public void ApplyLayout()
     {
         if (Transform is not RectTransform rt) return;
-        Vector2 pref;
-        if (GetComponent<LayoutGroup>() is { } g) pref = g.PreferredSize;
-        else if (GetComponent<Label>() is { } l) pref = new Vector2(l.PreferredWidth, l.PreferredHeight);
-        else return;
-        var size = rt.Size;
-        if (HorizontalFit == FitMode.PreferredSize) size.X = pref.X;
-        if (VerticalFit == FitMode.PreferredSize) size.Y = pref.Y;
-        if (size != rt.Size) rt.SetSize(size);
+        var group = GetComponent<LayoutGroup>();
+        var label = group == null ? GetComponent<Label>() : null;
+        if (group == null && label == null) return;
+        // Width first: a wrapped label's height depends on it.
+        if (HorizontalFit == FitMode.PreferredSize)
+        {
+            var w = group?.PreferredSize.X ?? label!.PreferredWidth;
+            if (rt.Size.X != w) rt.SetSize(new Vector2(w, rt.Size.Y));
+        }
+        if (VerticalFit == FitMode.PreferredSize)
+        {
+            var h = group?.PreferredSize.Y ?? label!.PreferredHeight;
+            if (rt.Size.Y != h) rt.SetSize(new Vector2(rt.Size.X, h));
+        }
     }
 }
