@@ -30,6 +30,9 @@ public sealed class GameOptions
         new("--help", null, "show this help"),
     };
 
+    /// <summary>The running game's options (set by <see cref="GameSetup"/>), or null outside a game run.</summary>
+    public static GameOptions? Instance => Brackenhold.Engine.EngineHost.Current?.Singletons.Get<GameOptions>();
+
     public bool Headless { get; private set; }
     public double Seconds { get; private set; } = 10;
     public int Speed { get; private set; } = 1;

@@ -56,7 +56,9 @@ public sealed class GameRunTests : IDisposable
     [Fact]
     public void Game_figures_set_during_the_run_and_at_collection_end_up_in_the_summary()
     {
-        using var driver = SceneDriver.Start(h => GameSetup.Configure(h));
+        using var driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(new[] { "--speed", "2" })));
+        Assert.Equal(2, GameOptions.Instance!.Speed);
+        Assert.Equal(GameScenes.Login, driver.Host.Scenes.ActiveScene.Name);
         var summary = GameSummary.Instance!;
         summary.Set("stage", 3);
         summary.Collecting += s => s.Set("gold", 1_250_000_000_000L);
