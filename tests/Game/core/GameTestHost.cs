@@ -17,9 +17,9 @@ public sealed class GameTestHost : IDisposable
     {
         Host = new EngineHost(new EngineHostOptions { TemporaryDataFolder = true, Seed = seed, LogToConsole = false });
         ItemCodeManager.Reset_Caches();
+        Language.Instance.m_nNationCode = language;
         if (!loadContent) return;
         foreach (var (name, chart) in Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
-        Language.Instance.m_nNationCode = language;
         Language.Instance.Load_LanguagePack(Content.LanguagePackText);
     }
 

@@ -35,7 +35,6 @@ public sealed class ChartManagerBackendTests : IDisposable
         });
         SignIn();
         BackendManager.Instance.m_Client = _client;
-        Language.Instance.m_nNationCode = 1;
         Language.Instance.Load_LanguagePack(GameTestHost.Content.LanguagePackText);
     }
 
