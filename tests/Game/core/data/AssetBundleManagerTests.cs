@@ -1,0 +1,261 @@
+using System.Text.Json.Nodes;
+using Brackenhold.Client;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Game.Tests;
+
+[Collection("Scene")]
+public class AssetBundleManagerTests
+{
+    private const int MaxFrames = 600;
+
+    private static (SceneDriver driver, RecordingLogin login) StartScene(string resources, BackendClient? client)
+    {
+        RecordingLogin? login = null;
+        var driver = SceneDriver.Start(host =>
+        {
+            var go = new GameObject("LoginManager");
+            login = go.AddComponent<RecordingLogin>();
+            if (client != null) go.AddComponent<ClientPump>().Client = client;
+        }, resourceFolder: resources);
+        return (driver, login!);
+    }
+
+    private static void Download(SceneDriver driver, RecordingLogin login, AssetBundleManager.eUrlType url)
+    {
+        int before = login.Calls.Count;
+        AssetBundleManager.Instance.DownloadAssetBundle(url);
+        driver.StepUntil(() => login.Calls.Count > before, MaxFrames, "the end of the bundle download");
+    }
+
+    [Fact]
+    public void The_published_bundle_downloads_opens_once_and_serves_every_named_asset()
+    {
+        using var backend = new PublishedBackend();
+        using var temp = new TempFolder();
+        var resources = GameAssets.WriteResources(temp.Sub("Resources"));
+        var (driver, login) = StartScene(resources, null);
+        using var scene = driver;
+        var client = backend.Connect(driver.Host);
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        var bundles = AssetBundleManager.Instance;
+
+        Assert.False(bundles.Check_AssetBundles(out var size));
+        Assert.Equal(AssetBundleManager.BundleFileName, bundles.m_sFileName);
+        Assert.Equal(bundles.Get_Size(), size);
+        Assert.Equal(backend.BundleBytes.Length, bundles.m_nLength);
+        Assert.StartsWith("file:", bundles.m_sArrUrl[0]);
+
+        Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
+        Assert.Equal((true, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
+        var local = Path.Combine(bundles.GetDefaultDataPath(), AssetBundleManager.BundleFileName);
+        Assert.Equal(backend.BundleBytes, File.ReadAllBytes(local));
+        Assert.Equal(bundles.m_nVersion, driver.Host.Prefs.GetInt(AssetBundleManager.BundleFileName + "_Version"));
+        Assert.True(bundles.Check_AssetBundles(out _));
+
+        bundles.Load();
+        bundles.Load();
+        Assert.Equal(1, bundles.OpenCount);
+        Assert.True(driver.Host.Assets.IsBundleOpen);
+        Assert.Equal(Path.GetFullPath(local), Path.GetFullPath(driver.Host.Assets.BundlePath!));
+
+        foreach (var name in GameAssets.SpriteNames())
+            Assert.True(bundles.LoadSpriteAsset(name) != null, $"sprite {name}");
+        foreach (var name in GameAssets.SoundNames)
+            Assert.True(bundles.LoadAudioClip(name) != null, $"sound {name}");
+        Assert.NotNull(bundles.LoadTemplate(GameAssets.SkeletonUnit));
+        Assert.NotNull(bundles.Load_AnimatorController("Effect_DUST_0_Animator"));
+        var skeleton = bundles.Load_Skeleton(GameAssets.SkeletonUnit);
+        Assert.NotNull(skeleton);
+        Assert.Same(skeleton, bundles.Load_SkeletonDataAsset(GameAssets.SkeletonUnit));
+
+        // Every naming rule lands on a sprite of the bundle.
+        Assert.NotNull(SpriteManager.Get_Sprite_Attack_Type(AI_Base.eAttack_Type.E_LONG));
+        Assert.NotNull(SpriteManager.Get_Sprite_Attack_Type(AI_Base.eAttack_Type.E_MELEE));
+        for (int s = 0; s < 5; s++)
+        {
+            Assert.NotNull(SpriteManager.Get_Sprite_Star(s));
+            Assert.NotNull(SpriteManager.Get_Sprite_Gacha_Star_BG(s));
+        }
+        for (int c = 0; c <= 20; c++) Assert.NotNull(SpriteManager.Get_Sprite_Booty(c));
+
+        // The click sound comes from the app's own resources, not the bundle.
+        var sounds = SoundManager.Instance;
+        sounds.Init();
+        sounds.Play_ClickSound();
+        Assert.NotNull(sounds.m_clickSoundClip);
+        Assert.False(GameAssets.BundleWriter().Contains(SoundManager.ClickSoundResource));
+        Assert.True(sounds.m_audioSource_Effect!.IsPlayingAnything);
+
+        // A name the bundle lacks gives nothing, of every kind.
+        Assert.Null(bundles.LoadSpriteAsset("No_Such_Sprite"));
+        Assert.Null(bundles.LoadTemplate("No_Such_Template"));
+        Assert.Null(bundles.LoadAudioClip("No_Such_Sound"));
+        Assert.Null(bundles.Load_Skeleton("Boss_99"));
+        Assert.Null(SpriteManager.Get_Sprite_Booty(21));
+
+        bundles.UnLoad();
+        Assert.False(driver.Host.Assets.IsBundleOpen);
+        Assert.Null(bundles.LoadSpriteAsset("Icon_Long"));
+    }
+
+    /// <summary>Serves one "AssetBundle" chart for every chart request.</summary>
+    private sealed class BundleChartServer(Dictionary<string, string> row) : IBackendTransport
+    {
+        public Task<string> SendAsync(string requestJson, CancellationToken ct)
+        {
+            var op = JsonNode.Parse(requestJson)!["op"]!.GetValue<string>();
+            if (op != "chart.get")
+                return Task.FromResult("""{"ok":false,"status":"400","errorCode":"BadRequest","message":"unexpected"}""");
+            var cells = new JsonObject();
+            foreach (var (k, v) in row) cells[k] = new JsonObject { ["S"] = v };
+            var body = new JsonObject { ["rows"] = new JsonArray(cells) };
+            return Task.FromResult(new JsonObject { ["ok"] = true, ["status"] = "200", ["body"] = body }.ToJsonString());
+        }
+    }
+
+    private static BackendClient FakeClient(EngineHost host, Dictionary<string, string> row)
+    {
+        var client = new BackendClient(new BundleChartServer(row), new BackendClientOptions
+        {
+            Deterministic = true,
+            Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
+        });
+        BackendManager.Instance.m_Client = client;
+        return client;
+    }
+
+    private static Dictionary<string, string> Row(string fileName, string url, int version, long length) => new()
+    {
+        ["FileName"] = fileName, ["URL_First"] = url, ["URL_Second"] = url, ["Version"] = version.ToString(),
+        ["Size"] = "0.2", ["Length"] = length.ToString(),
+    };
+
+    [Theory]
+    [InlineData("../FF00250.pakvelt")]
+    [InlineData("sub/FF00250.pakvelt")]
+    [InlineData("..")]
+    [InlineData("/tmp/FF00250.pakvelt")]
+    public void A_file_name_that_is_not_plain_is_never_used_as_a_path(string fileName)
+    {
+        using var temp = new TempFolder();
+        var source = Path.Combine(temp.Path, "source.bin");
+        File.WriteAllBytes(source, new byte[100]);
+        var (driver, login) = StartScene(temp.Sub("Resources"), null);
+        using var scene = driver;
+        var client = FakeClient(driver.Host, Row(fileName, new Uri(source).AbsoluteUri, 4, 100));
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        var bundles = AssetBundleManager.Instance;
+
+        Assert.False(bundles.Check_AssetBundles(out var size));
+        Assert.Equal("0.2", size);
+        Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
+
+        Assert.Equal((false, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
+        Assert.Equal(AssetBundleManager.eUrlType.E_SECOND, login.m_eUrlType);
+        Assert.False(driver.Host.Prefs.HasKey(fileName + "_Version"));
+        Assert.Empty(Directory.GetFiles(driver.Host.DataFolder, "*.pakvelt", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Path.Combine(driver.Host.DataFolder, "FF00250.pakvelt")));
+    }
+
+    [Fact]
+    public void A_download_of_another_length_than_announced_keeps_the_old_file_and_version()
+    {
+        using var temp = new TempFolder();
+        var source = Path.Combine(temp.Path, "served.bin");
+        File.WriteAllBytes(source, new byte[500]);
+        var (driver, login) = StartScene(temp.Sub("Resources"), null);
+        using var scene = driver;
+        var client = FakeClient(driver.Host, Row(AssetBundleManager.BundleFileName, new Uri(source).AbsoluteUri, 4, 501));
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        var bundles = AssetBundleManager.Instance;
+        var local = Path.Combine(bundles.GetDefaultDataPath(), AssetBundleManager.BundleFileName);
+        Directory.CreateDirectory(bundles.GetDefaultDataPath());
+        File.WriteAllBytes(local, [1, 2, 3]);
+        driver.Host.Prefs.SetInt(AssetBundleManager.BundleFileName + "_Version", 3);
+
+        Assert.False(bundles.Check_AssetBundles(out _));
+        Download(driver, login, AssetBundleManager.eUrlType.E_SECOND);
+
+        Assert.Equal((false, AssetBundleManager.eUrlType.E_SECOND), login.Calls.Single());
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(local));
+        Assert.Equal(3, driver.Host.Prefs.GetInt(AssetBundleManager.BundleFileName + "_Version"));
+        Assert.Single(Directory.GetFiles(bundles.GetDefaultDataPath()));
+    }
+
+    [Fact]
+    public void An_outdated_file_is_replaced_and_then_current()
+    {
+        using var temp = new TempFolder();
+        var source = Path.Combine(temp.Path, "served.bin");
+        File.WriteAllBytes(source, new byte[500]);
+        var (driver, login) = StartScene(temp.Sub("Resources"), null);
+        using var scene = driver;
+        var client = FakeClient(driver.Host, Row(AssetBundleManager.BundleFileName, new Uri(source).AbsoluteUri, 4, 500));
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        var bundles = AssetBundleManager.Instance;
+        Directory.CreateDirectory(bundles.GetDefaultDataPath());
+        File.WriteAllBytes(Path.Combine(bundles.GetDefaultDataPath(), AssetBundleManager.BundleFileName), [1, 2, 3]);
+        driver.Host.Prefs.SetInt(AssetBundleManager.BundleFileName + "_Version", 3);
+
+        Assert.False(bundles.Check_AssetBundles(out _));
+        Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
+
+        Assert.True(login.Calls.Single().Success);
+        Assert.Equal(4, driver.Host.Prefs.GetInt(AssetBundleManager.BundleFileName + "_Version"));
+        Assert.True(bundles.Check_AssetBundles(out _));
+    }
+
+    [Fact]
+    public void A_missing_file_is_never_current_and_a_protocol_error_turns_to_the_second_address()
+    {
+        using var temp = new TempFolder();
+        var (driver, login) = StartScene(temp.Sub("Resources"), null);
+        using var scene = driver;
+        var client = FakeClient(driver.Host, Row(AssetBundleManager.BundleFileName, new Uri(Path.Combine(temp.Path, "gone.bin")).AbsoluteUri, 4, 10));
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        driver.Host.Prefs.SetInt(AssetBundleManager.BundleFileName + "_Version", 4);
+        var bundles = AssetBundleManager.Instance;
+
+        Assert.False(bundles.Check_AssetBundles(out _));
+        Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
+
+        Assert.Equal((false, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
+        Assert.Equal(AssetBundleManager.eUrlType.E_SECOND, login.m_eUrlType);
+        Assert.False(login.m_isResourceDownload);
+    }
+
+    [Fact]
+    public void A_chart_without_a_column_fails_the_check_naming_it()
+    {
+        using var temp = new TempFolder();
+        var (driver, _) = StartScene(temp.Sub("Resources"), null);
+        using var d = driver;
+        var row = Row(AssetBundleManager.BundleFileName, "file:///x", 4, 10);
+        row.Remove("URL_Second");
+        FakeClient(driver.Host, row);
+
+        var e = Assert.Throws<KeyNotFoundException>(() => AssetBundleManager.Instance.Check_AssetBundles(out _));
+        Assert.Contains("URL_Second", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_bundle_file_opens_nothing_once_and_every_lookup_gives_none()
+    {
+        using var temp = new TempFolder();
+        var (driver, _) = StartScene(temp.Sub("Resources"), null);
+        using var d = driver;
+        var bundles = AssetBundleManager.Instance;
+
+        bundles.Load();
+        Directory.CreateDirectory(bundles.GetDefaultDataPath());
+        GameAssets.BundleWriter().WriteZip(Path.Combine(bundles.GetDefaultDataPath(), AssetBundleManager.BundleFileName));
+        bundles.Load();
+
+        Assert.True(bundles.m_isLoading);
+        Assert.Null(bundles.m_LoadedAssetBundle);
+        Assert.Null(bundles.LoadSpriteAsset("Icon_Long"));
+        Assert.Contains(driver.Host.Log.Recent, l => l.Contains("Failed to load AssetBundle!"));
+        Assert.Equal(bundles.GetDefaultDataPath() + "/", bundles.GetBundleDirectory());
+    }
+}
