@@ -148,14 +148,19 @@ public sealed class Label : Graphic
         var yAxis = new Vector2(toWindow.M21, toWindow.M22);
         var scale = yAxis.Length();
         if (scale <= 1e-4f) return;
-        var rotation = MathF.Atan2(toWindow.M12, toWindow.M11) * 180f / MathF.PI;
+        // A mirrored widget (a unit facing the other way) keeps its text readable: each run starts
+        // from its end, which is the visual left once mirrored.
+        var mirrored = toWindow.M11 * toWindow.M22 - toWindow.M12 * toWindow.M21 > 0;
+        var rotation = mirrored
+            ? MathF.Atan2(-toWindow.M12, -toWindow.M11) * 180f / MathF.PI
+            : MathF.Atan2(toWindow.M12, toWindow.M11) * 180f / MathF.PI;
         var runs = layout.Runs;
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
             var handle = runFont.GetHandle(context.Graphics, context.Frame);
-            var pos = Vector2.Transform(new Vector2(rect.XMin + run.X, rect.YMax - run.Y), toWindow);
+            var pos = Vector2.Transform(new Vector2(rect.XMin + run.X + (mirrored ? run.Width : 0), rect.YMax - run.Y), toWindow);
             var size = run.Size * scale;
             // A colour tag replaces the label's colour; the label's alpha and group fades still apply.
             var color = baseColor;

@@ -45,6 +45,26 @@ public sealed class CanvasDrawTests
     }
 
     [Fact]
+    public void A_mirrored_label_stays_readable_in_its_mirrored_place_and_a_turned_one_turns_its_text()
+    {
+        var font = UiTestKit.LoadNanumGothic();
+        if (font == null) return;
+        using var host = Start(out var p);
+        var canvas = UiTestKit.Canvas();
+        var l = MakeLabel(canvas.Transform, "Gold", font);
+        var w = font.MeasureWidth("Gold", 32);
+        l.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        host.RunFrame(EngineTime.FixedStep);
+        var text = p.Recorder.Calls.Single(c => c.Kind == "text");
+        Assert.Equal(560 - w, text.Corners[0].X, 2); // the box's right end, as the mirror shows it
+        Assert.Equal(0, text.Rotation, 3);
+
+        l.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(-90, p.Recorder.Calls.Single(c => c.Kind == "text").Rotation, 2); // a quarter turn anticlockwise on screen
+    }
+
+    [Fact]
     public void Outline_draws_eight_offset_copies_under_the_text_and_bold_without_a_bold_face_draws_twice()
     {
         var font = UiTestKit.LoadNanumGothic();

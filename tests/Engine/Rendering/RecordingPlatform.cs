@@ -5,7 +5,7 @@ namespace Brackenhold.Engine.Tests.Rendering;
 /// <summary>Graphics that draw nothing and write down every call, for checking draw order and clipping.</summary>
 public sealed class RecordingGraphics : IGraphics
 {
-    public sealed record Call(string Kind, string What, Vector2[] Corners, Color Color, Rect? Clip, float Size = 0, bool Grayscale = false);
+    public sealed record Call(string Kind, string What, Vector2[] Corners, Color Color, Rect? Clip, float Size = 0, bool Grayscale = false, float Rotation = 0);
 
     private readonly Stack<Rect> _scissors = new();
     public List<Call> Calls { get; } = new();
@@ -43,7 +43,7 @@ public sealed class RecordingGraphics : IGraphics
         => Calls.Add(new Call("quad", "", corners.ToArray(), colors[0], Clip));
 
     public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0)
-        => Calls.Add(new Call("text", text, [position], color, Clip, size));
+        => Calls.Add(new Call("text", text, [position], color, Clip, size, Rotation: rotation));
 
     public void PushScissor(Rect windowRect)
     {
