@@ -62,12 +62,9 @@ internal static class UiTestKit
         return File.Exists(system) ? system : null;
     }
 
-    private static Font? _font;
+    private static readonly Lazy<byte[]?> FontBytes = new(() => FindNanumGothic() is { } p ? File.ReadAllBytes(p) : null);
 
-    public static Font? LoadNanumGothic()
-    {
-        if (_font != null) return _font;
-        var path = FindNanumGothic();
-        return path == null ? null : _font = new Font("Main", File.ReadAllBytes(path));
-    }
+    /// <summary>A fresh font each call (fonts cache as they measure, and tests run in parallel); null
+    /// when the file is not on the machine.</summary>
+    public static Font? LoadNanumGothic() => FontBytes.Value is { } bytes ? new Font("Main", bytes) : null;
 }
