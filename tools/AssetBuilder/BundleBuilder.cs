@@ -45,6 +45,7 @@ public static class BundleBuilder
         EffectArt.Add(set, icons);
         ItemArt.Add(set, icons);
         StageArt.Add(set, icons);
+        UiArt.Add(set, icons);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
         foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));

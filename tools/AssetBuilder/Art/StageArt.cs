@@ -29,10 +29,24 @@ public static class StageArt
 
     public static IEnumerable<string> Names => Stages.Select(s => $"Stage_{s.Code}");
 
+    /// <summary>The blurred backdrops menus lay behind their panels, a quarter of the size at the same world size.</summary>
+    public const int BlurScale = 4;
+
     public static void Add(AssetSet set, IconLibrary icons)
     {
         foreach (var s in Stages)
+        {
             set.Sprite($"Stage_{s.Code}", Width, Height, c => Paint(c, icons, s));
+            if (s.Code < 0) continue;
+            set.Sprite($"Stage_Blur_{s.Code}", Width / BlurScale, Height / BlurScale, c =>
+            {
+                c.Scale(1f / BlurScale);
+                using var blur = new SKPaint { ImageFilter = SKImageFilter.CreateBlur(24, 24, SKShaderTileMode.Clamp) };
+                c.SaveLayer(blur);
+                Paint(c, icons, s);
+                c.Restore();
+            }, ppu: 100f / BlurScale);
+        }
     }
 
     private static void Paint(SKCanvas c, IconLibrary icons, Stage s)

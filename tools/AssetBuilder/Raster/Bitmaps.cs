@@ -50,6 +50,27 @@ public static class Bitmaps
         return SKColorFilter.CreateColorMatrix(m);
     }
 
+    /// <summary>
+    /// Recolours a dark or grey icon: its lightness drives the brightness of <paramref name="color"/>,
+    /// lifted so a near-black body still shows its colour and highlights stay visible.
+    /// </summary>
+    public static SKColorFilter Colorize(SKColor color, float floor = 0.4f, float gain = 1.9f)
+    {
+        float r = color.Red / 255f, g = color.Green / 255f, b = color.Blue / 255f;
+        float[] m =
+        [
+            0.30f * gain * r, 0.59f * gain * r, 0.11f * gain * r, 0, floor * r,
+            0.30f * gain * g, 0.59f * gain * g, 0.11f * gain * g, 0, floor * g,
+            0.30f * gain * b, 0.59f * gain * b, 0.11f * gain * b, 0, floor * b,
+            0, 0, 0, 1, 0,
+        ];
+        return SKColorFilter.CreateColorMatrix(m);
+    }
+
+    /// <summary>The elite recolour: hues turned half-way round, with a red cast so grey creatures change too.</summary>
+    public static SKColorFilter Elite() =>
+        SKColorFilter.CreateCompose(Tint(new SKColor(255, 90, 120), 0.35f), HueRotate(150));
+
     /// <summary>Rotates hues by <paramref name="degrees"/>, keeping lightness, so a palette reads as a new one.</summary>
     public static SKColorFilter HueRotate(float degrees)
     {

@@ -65,7 +65,7 @@ public static class UnitArt
             case UnitFamily.Ant:
                 Body(set, BodySprite(u), px, c =>
                 {
-                    using var tint = Bitmaps.Tint(Bitmaps.Hsv(u.Hue, 0.85f, 1f), 0.85f);
+                    using var tint = Bitmaps.Colorize(Bitmaps.Hsv(u.Hue, 0.8f, 1f));
                     Draw.OutlinedIcon(c, icons, u.Icon, dest, new SKColor(25, 20, 15), 2.2f, tint, u.FlipIcon);
                 });
                 break;
@@ -78,7 +78,7 @@ public static class UnitArt
                     Body(set, BodySprite(u, lv), px, c =>
                     {
                         // The second skin is the elite: recoloured and ringed with a warning glow.
-                        SKColorFilter? filter = lv == 0 ? null : Bitmaps.HueRotate(150);
+                        SKColorFilter? filter = lv == 0 ? null : Bitmaps.Elite();
                         if (lv == 1) Draw.Glow(c, icons, u.Icon, dest, boss ? new SKColor(255, 200, 40, 230) : new SKColor(230, 40, 40, 220), px / 18f, u.FlipIcon);
                         else if (boss) Draw.Glow(c, icons, u.Icon, dest, new SKColor(120, 0, 160, 170), px / 22f, u.FlipIcon);
                         Draw.OutlinedIcon(c, icons, u.Icon, dest, lv == 1 ? new SKColor(90, 0, 0) : new SKColor(25, 20, 15), boss ? 3.5f : 2.2f, filter, u.FlipIcon);
@@ -144,7 +144,7 @@ public static class UnitArt
             {
                 var gc = Draw.GradeColors[grade];
                 Draw.Panel(c, new SKRect(1, 1, 79, 79), new SKColor(40, 36, 48), gc, 10, 4);
-                using var tint = Bitmaps.Tint(Bitmaps.Hsv(u.Hue, 0.85f, 1f), 0.85f);
+                using var tint = Bitmaps.Colorize(Bitmaps.Hsv(u.Hue, 0.8f, 1f));
                 Draw.OutlinedIcon(c, icons, u.Icon, new SKRect(8, 12, 64, 68), new SKColor(25, 20, 15), 2f, tint, u.FlipIcon);
                 Draw.OutlinedIcon(c, icons, u.Weapon!, new SKRect(44, 38, 75, 69), new SKColor(30, 25, 20), 1.5f);
             });

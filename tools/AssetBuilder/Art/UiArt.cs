@@ -1,0 +1,62 @@
+using Brackenhold.AssetBuilder.Raster;
+using Brackenhold.AssetBuilder.Units;
+using SkiaSharp;
+
+namespace Brackenhold.AssetBuilder.Art;
+
+/// <summary>Screen art shared by many menus: unit cards, stars, medals, locks and blurred stage backdrops.</summary>
+public static class UiArt
+{
+    public static void Add(AssetSet set, IconLibrary icons)
+    {
+        // Cards of every mercenary and head code: the unit of that code (the elite skin for odd codes).
+        foreach (var u in UnitCatalog.All.Where(u => u.Family is UnitFamily.Enemy or UnitFamily.Boss))
+        {
+            string prefix = u.Family == UnitFamily.Enemy ? "Thumbnail_Mercenary_" : "Thumbnail_Boss_";
+            for (int level = 0; level < 2; level++)
+            {
+                int lv = level;
+                set.Sprite(prefix + (u.Code + level), 80, 80, c =>
+                {
+                    var border = lv == 1 ? new SKColor(230, 60, 60) : u.Family == UnitFamily.Boss ? new SKColor(170, 90, 220) : new SKColor(150, 150, 160);
+                    Draw.Panel(c, new SKRect(1, 1, 79, 79), new SKColor(40, 36, 48), border, 10, 4);
+                    SKColorFilter? filter = lv == 0 ? null : Bitmaps.Elite();
+                    Draw.OutlinedIcon(c, icons, u.Icon, new SKRect(10, 10, 70, 70), new SKColor(25, 20, 15), 2f, filter);
+                    filter?.Dispose();
+                });
+            }
+        }
+
+        set.Sprite("Icon_Star", 48, 48, c => Star(c, 24, 24, 21, true));
+        set.Sprite("Icon_Star_Empty", 48, 48, c => Star(c, 24, 24, 21, false));
+        for (int n = 1; n <= 5; n++)
+        {
+            int count = n;
+            set.Sprite($"Icon_Star_{n}", 160, 36, c =>
+            {
+                float step = 30, start = 80 - (count - 1) * step / 2;
+                for (int i = 0; i < count; i++) Star(c, start + i * step, 18, 15, true);
+            });
+        }
+        string[] medals = ["1st-place-medal", "2nd-place-medal", "3rd-place-medal"];
+        for (int i = 0; i < medals.Length; i++)
+        {
+            string icon = medals[i];
+            set.Sprite($"Icon_Medal_{i}", 64, 64, c => Draw.OutlinedIcon(c, icons, icon, new SKRect(6, 6, 58, 58), new SKColor(40, 30, 10), 1.5f));
+        }
+        set.Sprite("Icon_Lock", 64, 64, c => Draw.OutlinedIcon(c, icons, "locked", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        set.Sprite("Icon_Unlock", 64, 64, c => Draw.OutlinedIcon(c, icons, "unlocked", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        set.Sprite("Icon_Melee", 64, 64, c => Draw.OutlinedIcon(c, icons, "crossed-swords", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        set.Sprite("Icon_Long", 64, 64, c => Draw.OutlinedIcon(c, icons, "bow-and-arrow", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        set.Sprite("Icon_Sword", 64, 64, c => Draw.OutlinedIcon(c, icons, "dagger", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+    }
+
+    private static void Star(SKCanvas c, float x, float y, float r, bool filled)
+    {
+        using var path = Draw.Star(x, y, r, r * 0.45f);
+        using var fill = Draw.Fill(filled ? new SKColor(255, 200, 40) : new SKColor(90, 85, 100));
+        using var edge = Draw.Stroke(new SKColor(60, 40, 10), Math.Max(1.5f, r / 9));
+        c.DrawPath(path, fill);
+        c.DrawPath(path, edge);
+    }
+}
