@@ -217,7 +217,9 @@ public class BundleContentsTests(BuiltBundle built)
             bool visible = false;
             for (int i = 3; i < rgba.Length && !visible; i += 4) visible = rgba[i] > 0;
             Assert.True(visible, $"{entry.Name} is blank");
-            if (entry.Name.StartsWith("Stage_")) Assert.Equal((720, 1280), (w, h));
+            if (System.Text.RegularExpressions.Regex.IsMatch(entry.Name, @"^Stage_-?\d+$")) Assert.Equal((720, 1280), (w, h));
+            // Blurred backdrops are smaller pictures covering the same world size.
+            if (entry.Name.StartsWith("Stage_Blur_")) Assert.Equal(720f / w, 100f / entry.PpuOrDefault, 3);
         }
     }
 
