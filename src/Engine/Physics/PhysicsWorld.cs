@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private Collider2D[] _sweep = new Collider2D[64];
+    private SweepBox[] _boxes = new SweepBox[64];
     private int _sweepCount;
     private bool _sweepHasRemovals;
     private readonly List<Collider2D> _sweepAdds = new();
@@ -40,6 +41,15 @@ public sealed class PhysicsWorld
     private readonly uint[] _layerCollides = new uint[32];
     private int _stamp;
     private bool _stepping;
+
+    // A collider's bounds and layer bits, packed in sweep order for the pair loop.
+    private struct SweepBox
+    {
+        public float MinX, MaxX, MinY, MaxY;
+        public uint LayerBit;
+        public uint Collides;
+        public bool Aligned;
+    }
 
     private struct Contact
     {
@@ -239,57 +249,89 @@ public sealed class PhysicsWorld
             }
             _sweepAdds.Clear();
         }
-        for (var i = 0; i < _sweepCount; i++) _sweep[i].RefreshShape();
-        // Insertion sort on min x: objects move a little between frames, so this is close to linear.
-        for (var i = 1; i < _sweepCount; i++)
+        if (_boxes.Length < _sweep.Length) Array.Resize(ref _boxes, _sweep.Length);
+        for (var i = 0; i < _sweepCount; i++)
         {
             var c = _sweep[i];
-            var key = c.Shape.MinX;
+            c.RefreshShape();
+            ref var b = ref _boxes[i];
+            b.MinX = c.Shape.MinX;
+            b.MaxX = c.Shape.MaxX;
+            b.MinY = c.Shape.MinY;
+            b.MaxY = c.Shape.MaxY;
+            var layer = c.GameObject.Layer & 31;
+            b.LayerBit = 1u << layer;
+            b.Collides = _layerCollides[layer];
+            b.Aligned = !c.Shape.IsCircle && MathF.Abs(c.Shape.AxisX.Y) < 1e-6f;
+        }
+        // Insertion sort on min x: objects move a little between frames, so this is close to linear.
+        // The packed bounds move with their colliders, so the pair loop reads one contiguous array.
+        for (var i = 1; i < _sweepCount; i++)
+        {
+            var key = _boxes[i];
+            if (_boxes[i - 1].MinX <= key.MinX) continue;
+            var c = _sweep[i];
             var j = i - 1;
-            while (j >= 0 && _sweep[j].Shape.MinX > key)
+            while (j >= 0 && _boxes[j].MinX > key.MinX)
             {
+                _boxes[j + 1] = _boxes[j];
                 _sweep[j + 1] = _sweep[j];
                 j--;
             }
+            _boxes[j + 1] = key;
             _sweep[j + 1] = c;
         }
     }
 
     private void FindPairs()
     {
-        for (var i = 0; i < _sweepCount; i++)
+        var boxes = _boxes;
+        var n = _sweepCount;
+        for (var i = 0; i < n; i++)
         {
-            var a = _sweep[i];
-            var aMaxX = a.Shape.MaxX + ContactSkin;
-            for (var j = i + 1; j < _sweepCount; j++)
+            var a = boxes[i];
+            var aMaxX = a.MaxX + ContactSkin;
+            for (var j = i + 1; j < n; j++)
             {
-                var b = _sweep[j];
-                if (b.Shape.MinX > aMaxX) break;
-                if (b.Shape.MinY > a.Shape.MaxY + ContactSkin || a.Shape.MinY > b.Shape.MaxY + ContactSkin) continue;
-                if (a.GameObject == b.GameObject) continue;
-                if (a.Body != null && a.Body == b.Body) continue;
-                if ((_layerCollides[a.GameObject.Layer & 31] & (1u << (b.GameObject.Layer & 31))) == 0) continue;
-                TestPair(a, b);
-                // A solid contact may have moved a; keep its reach current.
-                aMaxX = a.Shape.MaxX + ContactSkin;
+                ref readonly var b = ref boxes[j];
+                if (b.MinX > aMaxX) break;
+                if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
+                if ((a.Collides & b.LayerBit) == 0) continue;
+                var ca = _sweep[i];
+                var cb = _sweep[j];
+                if (ca.GameObject == cb.GameObject) continue;
+                if (ca.Body != null && ca.Body == cb.Body) continue;
+                // Two unturned boxes whose bounds meet overlap: no need for the exact test.
+                var exact = !(a.Aligned && b.Aligned);
+                if (TestPair(ca, cb, exact))
+                {
+                    // A solid contact may have moved a body; keep the packed bounds current.
+                    boxes[i].MinX = ca.Shape.MinX; boxes[i].MaxX = ca.Shape.MaxX;
+                    boxes[i].MinY = ca.Shape.MinY; boxes[i].MaxY = ca.Shape.MaxY;
+                    boxes[j].MinX = cb.Shape.MinX; boxes[j].MaxX = cb.Shape.MaxX;
+                    boxes[j].MinY = cb.Shape.MinY; boxes[j].MaxY = cb.Shape.MaxY;
+                    a = boxes[i];
+                    aMaxX = a.MaxX + ContactSkin;
+                }
             }
         }
     }
 
-    private void TestPair(Collider2D a, Collider2D b)
+    // True when a solid contact moved a body.
+    private bool TestPair(Collider2D a, Collider2D b, bool exact)
     {
         var trigger = a.IsTrigger || b.IsTrigger;
         if (trigger)
         {
-            if (ShapeMath.Overlap(a.Shape, b.Shape, out _) < 0) return;
+            if (exact ? ShapeMath.Overlap(a.Shape, b.Shape, out _) < 0 : !BoundsOverlap(a.Shape, b.Shape)) return false;
             Touch(a, b, trigger: true, default, default, default);
-            return;
+            return false;
         }
         var aDyn = a.Body is { IsDynamic: true, Simulated: true };
         var bDyn = b.Body is { IsDynamic: true, Simulated: true };
-        if (!aDyn && !bDyn) return;
+        if (!aDyn && !bDyn) return false;
         var depth = ShapeMath.Overlap(a.Shape, b.Shape, out var n);
-        if (depth < -ContactSkin) return;
+        if (depth < -ContactSkin) return false;
         var va = a.Body?.Velocity ?? Vector2.Zero;
         var vb = b.Body?.Velocity ?? Vector2.Zero;
         var point = ContactPoint(a.Shape, b.Shape, n);
@@ -297,7 +339,11 @@ public sealed class PhysicsWorld
         StopAlongNormal(a.Body, aDyn, -n);
         StopAlongNormal(b.Body, bDyn, n);
         Touch(a, b, trigger: false, n, point, va - vb);
+        return depth > 0;
     }
+
+    private static bool BoundsOverlap(in WorldShape a, in WorldShape b) =>
+        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
 
     private static Vector2 ContactPoint(in WorldShape a, in WorldShape b, Vector2 n)
     {
@@ -347,8 +393,13 @@ public sealed class PhysicsWorld
         body.Velocity = v;
     }
 
-    private static long PairKey(Collider2D a, Collider2D b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    // Unique per pair. The product with an odd constant is a bijection that spreads the bits, because
+    // a long's own hash (low half xor high half) of two small ids would crowd into a few buckets.
+    private static long PairKey(Collider2D a, Collider2D b)
+    {
+        var (lo, hi) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        return unchecked((long)((((ulong)(uint)lo << 32) | (uint)hi) * 0x9E3779B97F4A7C15UL));
+    }
 
     private void Touch(Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {

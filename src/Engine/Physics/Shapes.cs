@@ -107,13 +107,11 @@ internal static class ShapeMath
         var t = b.Center - a.Center;
         var best = float.PositiveInfinity;
         normal = Vector2.UnitY;
-        Span<Vector2> axes = stackalloc Vector2[4];
-        axes[0] = a.AxisX; axes[1] = a.AxisY; axes[2] = b.AxisX; axes[3] = b.AxisY;
         // Axis-aligned pairs share their axes; testing two is enough.
         var count = IsAligned(a, b) ? 2 : 4;
         for (var i = 0; i < count; i++)
         {
-            var l = axes[i];
+            var l = i switch { 0 => a.AxisX, 1 => a.AxisY, 2 => b.AxisX, _ => b.AxisY };
             var ra = a.Half.X * MathF.Abs(Vector2.Dot(a.AxisX, l)) + a.Half.Y * MathF.Abs(Vector2.Dot(a.AxisY, l));
             var rb = b.Half.X * MathF.Abs(Vector2.Dot(b.AxisX, l)) + b.Half.Y * MathF.Abs(Vector2.Dot(b.AxisY, l));
             var d = Vector2.Dot(t, l);
