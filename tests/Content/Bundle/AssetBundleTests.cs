@@ -116,6 +116,25 @@ public class AssetBundleTests
         Assert.Equal(safe, AssetManifest.IsSafeEntryPath(path));
 
     [Fact]
+    public void Reads_from_many_threads_at_once_give_each_their_own_bytes()
+    {
+        using var dir = new TempDir();
+        var w = new AssetBundleWriter();
+        for (int i = 0; i < 40; i++)
+            w.Add($"A{i}", AssetKind.Text, Enumerable.Repeat((byte)i, 1000 + i).ToArray(), ".bin");
+        string path = dir.File("many.zip");
+        w.WriteZip(path);
+        using var r = AssetBundleReader.Open(path);
+        Parallel.For(0, 400, k =>
+        {
+            int i = k % 40;
+            var bytes = r.ReadBytes($"A{i}");
+            Assert.Equal(1000 + i, bytes.Length);
+            Assert.All(bytes, b => Assert.Equal((byte)i, b));
+        });
+    }
+
+    [Fact]
     public void A_damaged_bundle_gives_an_error_naming_the_file()
     {
         using var dir = new TempDir();

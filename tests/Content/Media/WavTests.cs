@@ -28,6 +28,15 @@ public class WavTests
     }
 
     [Fact]
+    public void A_data_size_left_open_by_a_streaming_writer_takes_what_the_file_holds()
+    {
+        var wav = Wav.Write(8000, 2, [1, 2, 3, 4, 5, 6]);
+        wav = wav[..^2]; // a half frame at the end is dropped, not misread
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(40), uint.MaxValue);
+        Assert.Equal(new short[] { 1, 2, 3, 4 }, Wav.Read(wav).Samples);
+    }
+
+    [Fact]
     public void Refuses_non_pcm_and_other_depths()
     {
         var wav = Wav.Write(8000, 1, [1, 2]);
