@@ -126,9 +126,9 @@ public sealed class SkeletonAnimation : Renderer2D, IFadeable
                 var x0 = -sprite.Pivot.X * size.X;
                 var y0 = -sprite.Pivot.Y * size.Y;
                 var m = part.SkeletonMatrix * world;
-                foreach (var c in new[] { new Vector2(x0, y0), new Vector2(x0 + size.X, y0), new Vector2(x0, y0 + size.Y), new Vector2(x0 + size.X, y0 + size.Y) })
+                for (var k = 0; k < 4; k++)
                 {
-                    var p = Vector2.Transform(c, m);
+                    var p = Vector2.Transform(new Vector2(x0 + (k & 1) * size.X, y0 + (k >> 1) * size.Y), m);
                     min = Vector2.Min(min, p);
                     max = Vector2.Max(max, p);
                 }

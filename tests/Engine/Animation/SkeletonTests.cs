@@ -241,6 +241,8 @@ public class SkeletonTests
         Assert.Equal(new Vector2(1.5f, 1f), g.Quads[1].Corners[0]);   // body raised 0.5
         Assert.Equal(new Vector2(2.5f, 0.55f), g.Quads[2].Corners[0]); // sword from the body's right
         Assert.All(g.Quads, q => Assert.Equal(new Color(1, 0, 0, 1), q.Tint));
+        var bounds = anim.WorldBounds!.Value;
+        Assert.Equal((1.5f, -0.5f, 3f, 1f), (bounds.XMin, bounds.YMin, bounds.XMax, bounds.YMax));
 
         anim.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         g.Quads.Clear();
