@@ -36,7 +36,7 @@ public class BundleContentsTests(BuiltBundle built)
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));
         templates.AddRange(Range("Enemy_{0}", EnemyCodes));
         templates.AddRange(Range("Boss_{0}", BossCodes));
-        templates.AddRange(["Boss_Puppet", "Boss_Zeus", "Arrow_Zeus", "Bomb"]);
+        templates.AddRange(["Boss_Puppet", "Boss_Zeus", "Arrow_Zeus", "Bomb_Object"]);
         templates.AddRange(EffectNames);
 
         var skeletons = templates.Where(IsUnit).Select(t => t + "_SkeletonData").ToList();
@@ -234,6 +234,14 @@ public class BundleContentsTests(BuiltBundle built)
             if (entry.Name.StartsWith("BGM_")) Assert.InRange(wav.Seconds, 2.5, 8);
             else Assert.InRange(wav.Seconds, 0.02, 1.5);
         }
+    }
+
+    /// <summary>The format allows one name in several kinds, but the built bundle avoids it so a lookup by name alone is never ambiguous.</summary>
+    [Fact]
+    public void No_name_serves_two_kinds()
+    {
+        var shared = _m.Entries.GroupBy(e => e.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(shared.Count == 0, "names in several kinds: " + string.Join(", ", shared));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public static class ProjectileArt
         set.Template(ProjectileTemplate("Arrow_Zeus", "Arrow_Zeus_0_0", "Arrow_Zeus_0_Animator"));
         set.Template(ProjectileTemplate("Arrow", "Arrow_Ant_0", null));
 
-        set.Sprite("Bomb", 64, 64, cv => Draw.OutlinedIcon(cv, icons, "bomb", new SKRect(6, 6, 58, 58), new SKColor(20, 20, 20), 2f));
+        set.Sprite("Bomb_Shell", 64, 64, cv => Draw.OutlinedIcon(cv, icons, "bomb", new SKRect(6, 6, 58, 58), new SKColor(20, 20, 20), 2f));
         var boom = new List<string>();
         for (int f = 0; f < 6; f++)
         {
@@ -68,7 +68,8 @@ public static class ProjectileArt
             Name = "Bomb_Animator",
             States = { ["Explosion"] = new FrameAnimationState { Frames = boom, Fps = 18, Loop = false } },
         });
-        var bomb = ProjectileTemplate("Bomb", "Bomb", null);
+        // Named apart from the "Bomb" sound so a lookup by name alone is never ambiguous.
+        var bomb = ProjectileTemplate("Bomb_Object", "Bomb_Shell", null);
         bomb.Root.Components.Add(TemplateComponent.Create("FrameAnimator", new { animation = "Bomb_Animator", order = 31 }));
         set.Template(bomb);
     }
