@@ -26,6 +26,7 @@ public enum ForceMode2D
 /// A 2D body on the same object as its colliders. The physics phase of each frame integrates it
 /// (one fixed step a frame) and moves the object's transform; contacts of its solid colliders with
 /// other solid colliders stop it and raise <see cref="Component.OnCollisionEnter2D"/> once per contact.
+/// Deactivating its object or disabling it takes it out of the world and stops it.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -76,10 +77,12 @@ public sealed class Rigidbody2D : Component
         Host.Physics.Register(this);
     }
 
+    // A body that leaves the world (its object pooled, say) comes back at rest.
     protected override void OnDisable()
     {
         Host.Physics.Unregister(this);
         _pendingForce = Vector2.Zero;
+        Velocity = Vector2.Zero;
     }
 
     internal void Integrate(Vector2 gravity, float dt)

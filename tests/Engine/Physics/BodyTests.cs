@@ -117,6 +117,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_pooled_body_comes_back_at_rest_and_lands_again_with_a_new_collision()
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        Floor(log);
+        var body = Drop(log, y: -1f, gravityScale: 2);
+        host.Step(60);
+        Assert.Equal(2, log.Count);
+
+        body.GameObject.SetActive(false);
+        body.Position = new Vector2(0, 0);
+        body.GameObject.SetActive(true);
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        host.Step(60);
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
     public void A_body_whose_collider_is_switched_off_falls_through_the_floor()
     {
         using var host = TestHost.Create();
