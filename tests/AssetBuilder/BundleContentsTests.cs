@@ -150,7 +150,10 @@ public class BundleContentsTests(BuiltBundle built)
             Assert.Contains(root.Layer, new[] { "ANT", "ENEMY" });
             Assert.NotNull(root.Find("Ray"));
             Assert.NotNull(root.Find("FirePos"));
-            Assert.Equal("World", root.Find("Canvas")?.Component("Canvas")?.GetString("mode"));
+            var canvas = root.Find("Canvas")!;
+            Assert.Equal("World", canvas.Component("Canvas")?.GetString("mode"));
+            // The bar floats above the unit: its rect position is its local position in world units.
+            Assert.True(canvas.Rect!.Pos[1] > 0.5f, $"{entry.Name}: HP bar sits at the feet");
             Assert.NotNull(root.Find("Canvas/BG")?.Component("Image"));
             Assert.Equal("Horizontal", root.Find("Canvas/BG/Progress")?.Component("Image")?.GetString("fillMethod"));
         }

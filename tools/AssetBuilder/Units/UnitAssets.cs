@@ -177,8 +177,9 @@ public static class UnitAssets
         {
             Name = "Canvas",
             Layer = layer,
+            // Under a world object the rect's pos is the local position, in world units.
             Position = [0, s + 0.12f, 0],
-            Rect = new TemplateRect { Size = [width, 10] },
+            Rect = new TemplateRect { Size = [width, 10], Pos = [0, s + 0.12f] },
         };
         canvas.Components.Add(TemplateComponent.Create("Canvas", new { mode = "World", sortOrder = 20, pixelsPerUnit = 100 }));
         var bg = new TemplateNode
