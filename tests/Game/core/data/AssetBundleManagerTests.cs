@@ -24,8 +24,19 @@ public class AssetBundleManagerTests
     private static void Download(SceneDriver driver, RecordingLogin login, AssetBundleManager.eUrlType url)
     {
         int before = login.Calls.Count;
-        AssetBundleManager.Instance.DownloadAssetBundle(url);
-        driver.StepUntil(() => login.Calls.Count > before, MaxFrames, "the end of the bundle download");
+        var bundles = AssetBundleManager.Instance;
+        var queue = BackendManager.Instance.m_Client!.Callbacks;
+        bundles.DownloadAssetBundle(url);
+        for (int frame = 0; login.Calls.Count == before; frame++)
+        {
+            Assert.True(frame < MaxFrames, "the bundle download did not end");
+            // The file is copied on a worker thread; a frame runs once its completion is queued, so the
+            // frames the game sees do not depend on how fast the machine copies.
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (queue.Count == 0 && bundles.GetWebRequest() is { IsDone: false } && DateTime.UtcNow < until)
+                Thread.Sleep(1);
+            driver.Step();
+        }
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public static class GameAssets
         return Content.Media.Png.Encode(4, 4, rgba);
     }
 
-    public static byte[] Beep(int frames = 441) => Wav.Write(44100, 1, new short[frames]);
+    /// <summary>One second of silence at 8 kHz: long enough to still be playing a few frames later.</summary>
+    public static byte[] Beep(int frames = 8000) => Wav.Write(8000, 1, new short[frames]);
 
     public static AssetBundleWriter BundleWriter()
     {
