@@ -490,7 +490,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ---- queries (any phase, main thread) ----
+    // ---- queries: main thread, any phase; they see transforms as they stand at the call ----
 
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> that a ray from <paramref name="origin"/>
