@@ -30,7 +30,7 @@ public abstract class Collider2D : Component
     public Vector2 Offset
     {
         get => _offset;
-        set { _offset = value; Touch(); }
+        set { _offset = value; SettingsChanged(); }
     }
 
     /// <summary>The body this collider moves with (a body on the same object), if any.</summary>
@@ -54,7 +54,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Marks the shape for rebuilding after a setting changed.</summary>
-    protected void Touch() => _settingsVersion++;
+    protected void SettingsChanged() => _settingsVersion++;
 
     protected override void OnEnable() => Host.Physics.Register(this);
     protected override void OnDisable() => Host.Physics.Unregister(this);
@@ -91,7 +91,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set { _size = value; Touch(); }
+        set { _size = value; SettingsChanged(); }
     }
 
     private protected override WorldShape BuildShape(Vector2 center, Vector2 axisX, Vector2 axisY)
@@ -113,7 +113,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set { _radius = value; Touch(); }
+        set { _radius = value; SettingsChanged(); }
     }
 
     private protected override WorldShape BuildShape(Vector2 center, Vector2 axisX, Vector2 axisY)
