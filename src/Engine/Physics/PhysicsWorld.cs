@@ -506,8 +506,9 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!RayCandidate(c, origin, direction, distance, layerMask, out var t, out var n)) continue;
-            // Ties keep the first collider in the world, so equal hits resolve the same way every frame.
-            if (best is { } b && t >= b.Distance - RayTieTolerance) continue;
+            // Equal distances (a melee ray starting inside two units) go to the older collider, so
+            // the choice does not depend on how often colliders were switched off and on.
+            if (best is { } b && (t > b.Distance + RayTieTolerance || (t >= b.Distance - RayTieTolerance && c.Id > b.Collider.Id))) continue;
             best = new RaycastHit2D(c, origin + direction * t, t, n);
         }
         return best;
@@ -532,12 +533,12 @@ public sealed class PhysicsWorld
             if (RayCandidate(c, origin, direction, distance, layerMask, out var t, out var n))
                 results.Add(new RaycastHit2D(c, origin + direction * t, t, n));
         }
-        // Stable by distance: equal distances keep world order.
+        // By distance, equal distances oldest collider first.
         for (var i = 1; i < results.Count; i++)
         {
             var h = results[i];
             var j = i - 1;
-            while (j >= 0 && results[j].Distance > h.Distance)
+            while (j >= 0 && (results[j].Distance > h.Distance || (results[j].Distance == h.Distance && results[j].Collider.Id > h.Collider.Id)))
             {
                 results[j + 1] = results[j];
                 j--;

@@ -107,6 +107,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_starting_inside_two_colliders_picks_the_older_one_however_often_they_were_switched()
+    {
+        using var host = TestHost.Create();
+        var first = Unit("First", 0.2f, 0);
+        var second = Unit("Second", -0.2f, 0);
+        var third = Unit("Third", 5f, 0);
+        Assert.Equal("First", host.Physics.Raycast(new Vector2(0, 0.5f), Vector2.UnitX, 0f)!.Value.GameObject.Name);
+        first.Enabled = false;
+        third.Enabled = false;
+        first.Enabled = true;
+        third.Enabled = true;
+        Assert.Equal("First", host.Physics.Raycast(new Vector2(0, 0.5f), Vector2.UnitX, 0f)!.Value.GameObject.Name);
+        Assert.Equal(new[] { "First", "Second", "Third" },
+            host.Physics.RaycastAll(new Vector2(0, 0.5f), Vector2.UnitX).Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
     public void Triggers_can_be_left_out_of_queries()
     {
         using var host = TestHost.Create();
