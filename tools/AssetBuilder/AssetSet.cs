@@ -42,7 +42,10 @@ public sealed class AssetSet
         _pending.Clear();
         _pendingNames.Clear();
         var pngs = new byte[jobs.Length][];
-        Parallel.For(0, jobs.Length, i =>
+        // Largest first and one job at a time, so the big backgrounds do not end up queued behind each other.
+        var order = Enumerable.Range(0, jobs.Length).OrderByDescending(i => (long)jobs[i].Width * jobs[i].Height).ThenBy(i => i).ToArray();
+        var partitioner = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(partitioner, i =>
         {
             var j = jobs[i];
             using var bmp = Bitmaps.New(j.Width, j.Height);
