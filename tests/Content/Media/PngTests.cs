@@ -30,6 +30,36 @@ public class PngTests
         Assert.Equal(px, back);
     }
 
+    /// <summary>Pictures of different character make different filters win; each must round-trip.</summary>
+    [Theory]
+    [InlineData("flat")]
+    [InlineData("noise")]
+    [InlineData("columns")]
+    [InlineData("rows")]
+    [InlineData("diagonal")]
+    public void Every_filter_the_encoder_picks_round_trips(string kind)
+    {
+        const int w = 33, h = 21;
+        var px = new byte[w * h * 4];
+        uint seed = 12345;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int ch = 0; ch < 4; ch++)
+                {
+                    seed = seed * 1664525 + 1013904223;
+                    px[(y * w + x) * 4 + ch] = kind switch
+                    {
+                        "flat" => (byte)(ch * 60),
+                        "noise" => (byte)(seed >> 24),
+                        "columns" => (byte)(x * 37 + ch),
+                        "rows" => (byte)(y * 53 + ch),
+                        _ => (byte)((x + y) * 11 + ch * 3),
+                    };
+                }
+        var (_, _, back) = Png.Decode(Png.Encode(w, h, px));
+        Assert.Equal(px, back);
+    }
+
     [Fact]
     public void Encoding_is_deterministic()
     {
