@@ -38,7 +38,7 @@ public static class Preview
                 var dest = SKRect.Create(x + (cell - w * scale) / 2, y + (cell - h * scale) / 2, w * scale, h * scale);
                 using var image = SKImage.FromBitmap(bmp);
                 c.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear));
-                c.DrawText(sprites[i].Name, x + 2, y + cell + 10, font, ink);
+                c.DrawText(sprites[i].Name, x + 2, y + cell + 10, SKTextAlign.Left, font, ink);
             }
         }
         File.WriteAllBytes(outputPng, Bitmaps.ToPng(sheet));

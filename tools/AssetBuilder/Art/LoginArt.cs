@@ -38,9 +38,9 @@ public static class LoginArt
             float width = font.MeasureText(Title);
             float x = 280 - width / 2, y = 160;
             using var outline = new SKPaint { Color = new SKColor(60, 25, 0), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, StrokeJoin = SKStrokeJoin.Round };
-            c.DrawText(Title, x, y, font, outline);
+            c.DrawText(Title, x, y, SKTextAlign.Left, font, outline);
             using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 100), new SKPoint(0, 165), [new SKColor(255, 240, 150), new SKColor(255, 160, 30)], SKShaderTileMode.Clamp) };
-            c.DrawText(Title, x, y, font, fill);
+            c.DrawText(Title, x, y, SKTextAlign.Left, font, fill);
         });
 
         set.Sprite(Bubble, 96, 96, c =>

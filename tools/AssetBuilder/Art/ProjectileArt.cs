@@ -161,7 +161,7 @@ public static class ProjectileArt
     private static void ZeusBolt(SKCanvas c, int code, int frame)
     {
         var color = new[] { new SKColor(255, 240, 120), new SKColor(120, 200, 255), new SKColor(200, 120, 255), new SKColor(255, 90, 60) }[code];
-        float w = 96, h = 40, my = h / 2;
+        float h = 40, my = h / 2;
         using var glow = new SKPaint { Color = color.WithAlpha(150), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) };
         c.DrawOval(new SKRect(8, 8, 92, 32), glow);
         using var path = new SKPath();
