@@ -7,7 +7,12 @@ public class ButtonSoundController : MonoBehaviour
 {
     private bool m_isAdded;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Hook();
+
+    // Also at Start, for objects built in code whose button is added after this behaviour.
+    protected override void Start() => Hook();
+
+    private void Hook()
     {
         if (m_isAdded) return;
         var button = GetComponent<Button>();

@@ -236,6 +236,40 @@ public class UiBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void An_image_named_by_sprite_shows_it_from_the_bundle_once()
+    {
+        using var driver = StartWithBundle();
+        var go = GameObject.CreateUi("Icon");
+        var image = go.AddComponent<Image>();
+        var match = go.AddComponent<MatchImage>();
+        match.m_sName = "Booty_Public";
+        var missing = GameObject.CreateUi("Missing");
+        var missingImage = missing.AddComponent<Image>();
+        missing.AddComponent<MatchImage>().m_sName = "No_Such_Sprite";
+
+        driver.Step();
+
+        Assert.Equal("Booty_Public", image.Sprite!.Name);
+        Assert.False(match.Enabled);
+        Assert.Null(missingImage.Sprite);
+    }
+
+    [Fact]
+    public void A_click_sound_added_before_its_button_still_hears_the_clicks()
+    {
+        using var driver = SceneDriver.Start(resourceFolder: GameAssets.WriteResources(_temp.Sub("Resources")));
+        SoundManager.Instance.Init();
+        var go = GameObject.CreateUi("Button");
+        go.AddComponent<ButtonSoundController>();
+        var button = go.AddComponent<Button>();
+        driver.Step();
+
+        button.Click();
+
+        Assert.True(SoundManager.Instance.m_audioSource_Effect!.IsPlayingAnything);
+    }
+
+    [Fact]
     public void The_drag_threshold_follows_the_screen_density_only_with_an_event_system()
     {
         using var driver = SceneDriver.Start();
