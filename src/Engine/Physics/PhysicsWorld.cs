@@ -49,6 +49,9 @@ public sealed class PhysicsWorld
         public uint LayerBit;
         public uint Collides;
         public bool Aligned;
+        public bool Trigger;
+        public GameObject Owner;
+        public Rigidbody2D? Body;
     }
 
     private struct Contact
@@ -235,6 +238,7 @@ public sealed class PhysicsWorld
                 _sweep[w++] = c;
             }
             Array.Clear(_sweep, w, _sweepCount - w);
+            Array.Clear(_boxes, w, Math.Min(_boxes.Length, _sweepCount) - w); // let removed objects go
             _sweepCount = w;
             _sweepHasRemovals = false;
         }
@@ -263,6 +267,9 @@ public sealed class PhysicsWorld
             b.LayerBit = 1u << layer;
             b.Collides = _layerCollides[layer];
             b.Aligned = !c.Shape.IsCircle && MathF.Abs(c.Shape.AxisX.Y) < 1e-6f;
+            b.Trigger = c.IsTrigger;
+            b.Owner = c.GameObject;
+            b.Body = c.Body;
         }
         // Insertion sort on min x: objects move a little between frames, so this is close to linear.
         // The packed bounds move with their colliders, so the pair loop reads one contiguous array.
@@ -297,13 +304,17 @@ public sealed class PhysicsWorld
                 if (b.MinX > aMaxX) break;
                 if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
                 if ((a.Collides & b.LayerBit) == 0) continue;
+                if (a.Owner == b.Owner || (a.Body != null && a.Body == b.Body)) continue;
                 var ca = _sweep[i];
                 var cb = _sweep[j];
-                if (ca.GameObject == cb.GameObject) continue;
-                if (ca.Body != null && ca.Body == cb.Body) continue;
-                // Two unturned boxes whose bounds meet overlap: no need for the exact test.
-                var exact = !(a.Aligned && b.Aligned);
-                if (TestPair(ca, cb, exact))
+                if ((a.Trigger || b.Trigger) && a.Aligned && b.Aligned)
+                {
+                    // Two unturned boxes overlap exactly when their bounds do.
+                    if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
+                        Touch(ca, cb, trigger: true, default, default, default);
+                    continue;
+                }
+                if (TestPair(ca, cb))
                 {
                     // A solid contact may have moved a body; keep the packed bounds current.
                     boxes[i].MinX = ca.Shape.MinX; boxes[i].MaxX = ca.Shape.MaxX;
@@ -318,12 +329,12 @@ public sealed class PhysicsWorld
     }
 
     // True when a solid contact moved a body.
-    private bool TestPair(Collider2D a, Collider2D b, bool exact)
+    private bool TestPair(Collider2D a, Collider2D b)
     {
         var trigger = a.IsTrigger || b.IsTrigger;
         if (trigger)
         {
-            if (exact ? ShapeMath.Overlap(a.Shape, b.Shape, out _) < 0 : !BoundsOverlap(a.Shape, b.Shape)) return false;
+            if (ShapeMath.Overlap(a.Shape, b.Shape, out _) < 0) return false;
             Touch(a, b, trigger: true, default, default, default);
             return false;
         }
@@ -341,9 +352,6 @@ public sealed class PhysicsWorld
         Touch(a, b, trigger: false, n, point, va - vb);
         return depth > 0;
     }
-
-    private static bool BoundsOverlap(in WorldShape a, in WorldShape b) =>
-        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
 
     private static Vector2 ContactPoint(in WorldShape a, in WorldShape b, Vector2 n)
     {
