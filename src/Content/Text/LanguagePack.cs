@@ -51,9 +51,13 @@ public sealed class LanguagePack
         int i = 0;
         foreach (var item in doc.RootElement.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("Code", out var c) || c.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(c.GetString()))
+            // Text ids are numbers in practice; a hand-edited pack may write them unquoted.
+            string? code = item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("Code", out var c) ? null
+                : c.ValueKind == JsonValueKind.String ? c.GetString()
+                : c.ValueKind == JsonValueKind.Number ? c.GetRawText()
+                : null;
+            if (string.IsNullOrEmpty(code))
                 throw new ContentFormatException(source, $"item {i} has no \"Code\" text");
-            string code = c.GetString()!;
             if (texts.ContainsKey(code))
                 throw new ContentFormatException(source, $"item {i}: code \"{code}\" appears twice");
             var row = new Dictionary<string, string>(StringComparer.Ordinal);

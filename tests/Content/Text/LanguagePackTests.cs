@@ -35,7 +35,15 @@ public class LanguagePackTests
         Assert.Equal("한국어", back.Get("Only_Kor", "Kor"));
     }
 
+    [Fact]
+    public void An_unquoted_numeric_code_is_read_as_its_text()
+    {
+        var p = LanguagePack.Parse("""[{ "Code": 12, "Kor": "가", "Eng": "A" }]""", "lang");
+        Assert.Equal("A", p.Get("12", "Eng"));
+    }
+
     [Theory]
+    [InlineData("[{\"Code\":true}]", "item 0")]
     [InlineData("{}", "array")]
     [InlineData("[{\"Kor\":\"a\"}]", "item 0")]
     [InlineData("[{\"Code\":\"A\"},{\"Code\":\"A\"}]", "twice")]
