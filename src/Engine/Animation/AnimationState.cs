@@ -12,6 +12,7 @@ public sealed class TrackEntry
     internal readonly SkeletonEvent[] SortedEvents;
     internal TrackEntry? Next;
     internal float Delay;
+    internal long Born;
 
     internal TrackEntry(int track, string name, SkeletonAnimationData animation, bool loop)
     {
@@ -73,6 +74,8 @@ public sealed class AnimationState
     // Float frame sums land within rounding of an authored time; count that as reached.
     private const double TimeEpsilon = 1e-5;
     private readonly List<TrackEntry?> _tracks = new();
+    private long _serial;
+    private bool _updating;
 
     public AnimationState(SkeletonData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
 
@@ -144,7 +147,7 @@ public sealed class AnimationState
         ArgumentNullException.ThrowIfNull(name);
         var anim = Data.Animation(name)
             ?? throw new ArgumentException($"Skeleton '{Data.Name}' has no animation \"{name}\".", nameof(name));
-        return new TrackEntry(track, name, anim, loop);
+        return new TrackEntry(track, name, anim, loop) { Born = _updating ? _serial : 0 };
     }
 
     private TrackEntry? Current(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
@@ -169,11 +172,21 @@ public sealed class AnimationState
     /// <see cref="TimeScale"/> and each entry's own scale), firing events and completions.</summary>
     public void Update(float delta)
     {
-        for (var t = 0; t < _tracks.Count; t++)
+        _serial++;
+        _updating = true;
+        try
         {
-            var entry = _tracks[t];
-            if (entry == null) continue;
-            Advance(t, entry, delta * TimeScale * entry.TimeScale);
+            for (var t = 0; t < _tracks.Count; t++)
+            {
+                var entry = _tracks[t];
+                // One set by a handler during this update starts moving in the next.
+                if (entry == null || entry.Born == _serial) continue;
+                Advance(t, entry, delta * TimeScale * entry.TimeScale);
+            }
+        }
+        finally
+        {
+            _updating = false;
         }
     }
 

@@ -117,6 +117,28 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void An_animation_a_handler_starts_on_another_track_first_moves_in_the_next_update()
+    {
+        using var host = TestHost.Create();
+        var anim = Unit(out _);
+        var tracks = anim.AnimationState;
+        tracks.SetAnimation(1, "Idle", loop: true); // an older, higher track
+        tracks.Event += (entry, name) =>
+        {
+            if (name != "Attack") return;
+            tracks.SetAnimation(1, "Walk", loop: true);
+            tracks.SetAnimation(2, "Walk", loop: true);
+        };
+        tracks.SetAnimation(0, "Attack", loop: false);
+        anim.Advance(0.3f);
+        Assert.Equal(0f, tracks.GetCurrent(1)!.TrackTime);
+        Assert.Equal(0f, tracks.GetCurrent(2)!.TrackTime);
+        anim.Advance(0.1f);
+        Assert.Equal(0.1f, tracks.GetCurrent(1)!.TrackTime, 5);
+        Assert.Equal(0.1f, tracks.GetCurrent(2)!.TrackTime, 5);
+    }
+
+    [Fact]
     public void Replacing_the_event_handler_leaves_only_the_new_one_listening()
     {
         using var host = TestHost.Create();
