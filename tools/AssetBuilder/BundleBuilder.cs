@@ -51,6 +51,8 @@ public static class BundleBuilder
         foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));
 
         set.Font("Main", paths.Read(paths.MainFont), ContentPaths.MainFontFile);
+        // Sprites are drawn while the icons are still loaded.
+        set.Flush();
         return set;
     }
 }

@@ -47,6 +47,8 @@ public static class ResourceBuilder
             UnitArt.AddWeapons(set, icons, u);
             set.Skeleton(UnitAssets.Skeleton(u));
         }
+        // Sprites are drawn while the icons are still loaded.
+        set.Flush();
         return set;
     }
 }

@@ -22,6 +22,7 @@ public sealed class IconLibrary : IDisposable
 
     private SKPicture Load(string name)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_pictures.TryGetValue(name, out var pic)) return pic;
         string path = Path.Combine(_folder, name + ".svg");
         if (!File.Exists(path))
@@ -52,8 +53,11 @@ public sealed class IconLibrary : IDisposable
         canvas.Restore();
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        lock (_gate) _disposed = true;
         foreach (var s in _owners) s.Dispose();
         _owners.Clear();
         _pictures.Clear();
