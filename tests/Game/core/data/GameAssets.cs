@@ -156,9 +156,12 @@ public sealed class ClientPump : MonoBehaviour
     protected override void Update() => Client?.Poll();
 }
 
-/// <summary>The log-in scene's controller, remembering how each bundle download ended.</summary>
+/// <summary>The log-in scene's controller without its start-up chain, remembering how each bundle download ended.</summary>
 public sealed class RecordingLogin : LoginManager
 {
+    // The bundle tests drive the download themselves; the scene's own chain stays off.
+    protected override void Start() { }
+
     public readonly List<(bool Success, AssetBundleManager.eUrlType Url)> Calls = new();
 
     public override void AssetBundle_Success(bool isSuccess, AssetBundleManager.eUrlType eType)
