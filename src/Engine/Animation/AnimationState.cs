@@ -103,7 +103,7 @@ public sealed class AnimationState
         var old = Current(track);
         SetCurrent(track, entry);
         if (old != null) EndEntry(old);
-        Start?.Invoke(entry);
+        RaiseStart(entry);
         return entry;
     }
 
@@ -117,7 +117,7 @@ public sealed class AnimationState
         if (last == null)
         {
             SetCurrent(track, entry);
-            Start?.Invoke(entry);
+            RaiseStart(entry);
             return entry;
         }
         while (last.Next != null) last = last.Next;
@@ -164,8 +164,10 @@ public sealed class AnimationState
         e.IsEnded = true;
         for (var n = e.Next; n != null; n = n.Next) n.IsEnded = true;
         e.Next = null;
-        Safe(() => e.RaiseEnd(), "end");
-        Safe(() => End?.Invoke(e), "end");
+        try { e.RaiseEnd(); }
+        catch (Exception ex) { Failed(ex, "end"); }
+        try { End?.Invoke(e); }
+        catch (Exception ex) { Failed(ex, "end"); }
     }
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds of frame time (scaled by
@@ -206,7 +208,7 @@ public sealed class AnimationState
         entry.Next = null;
         SetCurrent(track, next);
         EndEntry(entry);
-        Start?.Invoke(next);
+        RaiseStart(next);
         if (over > TimeEpsilon) Advance(track, next, over);
         else FireUpTo(track, next, 0);
     }
@@ -255,26 +257,33 @@ public sealed class AnimationState
     private void CompletePass(TrackEntry entry)
     {
         entry.CompletedLoops++;
-        Safe(() => entry.RaiseComplete(), "completion");
-        Safe(() => Complete?.Invoke(entry), "completion");
+        try { entry.RaiseComplete(); }
+        catch (Exception ex) { Failed(ex, "completion"); }
+        try { Complete?.Invoke(entry); }
+        catch (Exception ex) { Failed(ex, "completion"); }
     }
 
     private void Raise(TrackEntry entry, string name)
     {
-        Safe(() => Event?.Invoke(entry, name), $"event \"{name}\"");
-        Safe(() => entry.RaiseEvent(name), $"event \"{name}\"");
+        // No closures here: events fire every frame for every unit.
+        try { Event?.Invoke(entry, name); }
+        catch (Exception ex) { Failed(ex, $"event \"{name}\""); }
+        try { entry.RaiseEvent(name); }
+        catch (Exception ex) { Failed(ex, $"event \"{name}\""); }
     }
 
-    private void Safe(Action a, string what)
+    private void RaiseStart(TrackEntry entry)
     {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"skeleton '{Data.Name}' {what}"); }
+        try { Start?.Invoke(entry); }
+        catch (Exception ex) { Failed(ex, "start"); }
     }
+
+    private void Failed(Exception e, string what) => Log.Exception(e, $"skeleton '{Data.Name}' {what}");
 
     /// <summary>Poses the skeleton: set-up pose plus each track's key frames, higher tracks last.</summary>
     public void Apply(Skeleton skeleton)
     {
-        foreach (var p in skeleton.Parts) p.ToSetupPose();
+        foreach (var p in skeleton.PartArray) p.ToSetupPose();
         foreach (var entry in _tracks)
         {
             if (entry == null) continue;

@@ -119,6 +119,9 @@ public sealed class Skeleton
     public IReadOnlyList<SkeletonPartPose> Parts => _parts;
     /// <summary>Parts in the order they are drawn (by their order, then by data order).</summary>
     public IReadOnlyList<SkeletonPartPose> DrawOrder => _drawOrder;
+    // Arrays for the per-frame loops: a foreach over the interfaces above would allocate.
+    internal SkeletonPartPose[] PartArray => _parts;
+    internal SkeletonPartPose[] DrawOrderArray => _drawOrder;
 
     /// <summary>The skin in use; null uses the data's "default" skin and the parts' own sprites.</summary>
     public Skin? Skin { get; private set; }

@@ -89,7 +89,7 @@ public sealed class SkeletonAnimation : Renderer2D, IFadeable
         if (tint.A <= 0f) return;
         var world = Transform.WorldMatrix;
         var source = SpriteSource;
-        foreach (var part in Skeleton.DrawOrder)
+        foreach (var part in Skeleton.DrawOrderArray)
         {
             var sprite = ResolveSprite(part, source);
             if (sprite == null) continue;
@@ -118,7 +118,7 @@ public sealed class SkeletonAnimation : Renderer2D, IFadeable
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
             var any = false;
-            foreach (var part in Skeleton.DrawOrder)
+            foreach (var part in Skeleton.DrawOrderArray)
             {
                 var sprite = part.Resolved ? part.ResolvedSprite : null;
                 if (sprite == null) continue;

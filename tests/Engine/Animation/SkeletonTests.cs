@@ -139,6 +139,32 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void A_failing_handler_is_logged_and_later_events_still_fire_and_looping_allocates_nothing()
+    {
+        using var host = TestHost.Create();
+        var anim = Unit(out var heard);
+        anim.AnimationState.Event += (_, name) =>
+        {
+            if (name == "Move_Start") throw new InvalidOperationException("handler broke");
+        };
+        anim.AnimationState.SetAnimation(0, "Walk", loop: true);
+        anim.Advance(1.5f);
+        Assert.Equal(new[] { "0:Walk:Move_Start", "0:Walk:Move_End", "0:Walk:complete", "0:Walk:Move_Start" }, heard);
+        Assert.Contains(host.Log.Recent, l => l.Contains("handler broke"));
+
+        var quiet = new GameObject("Quiet").AddComponent<SkeletonAnimation>();
+        quiet.Initialize(Data());
+        quiet.AnimationState.SetAnimation(0, "Walk", loop: true);
+        var counter = 0;
+        quiet.AnimationState.Event += (_, _) => counter++;
+        for (var i = 0; i < 120; i++) quiet.Advance(1 / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) quiet.Advance(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, counter); // two a pass for 12 passes, and the 13th pass starting at 12 s
+    }
+
+    [Fact]
     public void Replacing_the_event_handler_leaves_only_the_new_one_listening()
     {
         using var host = TestHost.Create();
