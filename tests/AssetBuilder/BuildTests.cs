@@ -69,6 +69,23 @@ public class BuildTests(BuiltBundle built)
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(logo));
     }
 
+    [Fact]
+    public void A_language_pack_with_a_missing_text_stops_the_resource_build_naming_it()
+    {
+        string content = Path.Combine(built.Folder, "gap-content");
+        foreach (var dir in new[] { "assets/noto", "fonts", "lang" })
+            Directory.CreateDirectory(Path.Combine(content, dir));
+        foreach (var f in Directory.GetFiles(Path.Combine(built.Content, "assets", "noto")))
+            File.Copy(f, Path.Combine(content, "assets", "noto", Path.GetFileName(f)));
+        File.Copy(Path.Combine(built.Content, "fonts", "NanumGothic.ttf"), Path.Combine(content, "fonts", "NanumGothic.ttf"));
+        File.WriteAllText(Path.Combine(content, "lang", "LanguagePack.json"), """[{ "Code": "0", "Kor": "연결 중", "Eng": "" }]""");
+
+        var e = Assert.Throws<InvalidDataException>(() => ResourceBuilder.Build(content, Path.Combine(built.Folder, "gap-out")));
+        Assert.Contains("0/Eng", e.Message);
+        Assert.Contains("LanguagePack.json", e.Message);
+        Assert.False(Directory.Exists(Path.Combine(built.Folder, "gap-out")));
+    }
+
     [Theory]
     [InlineData(new string[0], 2)]
     [InlineData(new[] { "pack", "x" }, 2)]
