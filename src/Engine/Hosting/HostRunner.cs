@@ -2,10 +2,18 @@ using System.Diagnostics;
 
 namespace Brackenhold.Engine;
 
-/// <summary>Frame-time figures of a run, in milliseconds of work per frame (input to drawing).</summary>
+/// <summary>Frame-time figures of a run, in milliseconds of work per frame (input to drawing). Mean
+/// and maximum are exact; percentiles are exact up to <see cref="SampleLimit"/> frames and taken
+/// from an even random sample of that size beyond, so a run of any length keeps a fixed memory.</summary>
 public sealed class FrameStats
 {
+    public const int SampleLimit = 1 << 20;
+
     private readonly List<float> _ms = new();
+    private double _sum;
+    private double _max;
+    private long _count;
+    private ulong _lcg = 0x9E3779B97F4A7C15UL;
 
     /// <summary>Frames the engine ran (frames skipped while minimised are not counted).</summary>
     public long Frames { get; internal set; }
@@ -13,17 +21,32 @@ public sealed class FrameStats
     public double WallSeconds { get; internal set; }
     /// <summary>Engine seconds the run covered.</summary>
     public double GameSeconds { get; internal set; }
-    public int Samples => _ms.Count;
+    /// <summary>Frame times recorded.</summary>
+    public long Samples => _count;
 
-    public double MeanMs => _ms.Count == 0 ? 0 : _ms.Average(static v => (double)v);
+    public double MeanMs => _count == 0 ? 0 : _sum / _count;
     public double MedianMs => Percentile(50);
     public double P99Ms => Percentile(99);
-    public double MaxMs => _ms.Count == 0 ? 0 : _ms.Max();
+    public double MaxMs => _max;
     /// <summary>Frames per wall-clock second over the whole run.</summary>
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
 
     /// <summary>Records one frame's time.</summary>
-    public void Add(double ms) => _ms.Add((float)ms);
+    public void Add(double ms)
+    {
+        _count++;
+        _sum += ms;
+        if (ms > _max) _max = ms;
+        if (_ms.Count < SampleLimit)
+        {
+            _ms.Add((float)ms);
+            return;
+        }
+        // Reservoir sampling: every frame so far has the same chance to be in the sample.
+        _lcg = _lcg * 6364136223846793005UL + 1442695040888963407UL;
+        var slot = (long)((_lcg >> 11) % (ulong)_count);
+        if (slot < SampleLimit) _ms[(int)slot] = (float)ms;
+    }
 
     /// <summary>The nearest-rank percentile (0..100) of the frame times.</summary>
     public double Percentile(double p)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
 
@@ -42,6 +43,11 @@ public static class GameLauncher
             stderr.WriteLine($"error: {e.Message}");
             return ExitFailed;
         }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"error: the game stopped: {e}");
+            return ExitFailed;
+        }
     }
 
     private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
@@ -69,6 +75,19 @@ public static class GameLauncher
         {
             var summary = GameSetup.Configure(host, options);
             var runner = new HostRunner(host);
+            // Ctrl+C or a termination signal ends the run as a quit, on the main thread, so the game
+            // saves; a second Ctrl+C kills the process.
+            var interrupted = 0;
+            void OnSignal(PosixSignalContext c)
+            {
+                if (Interlocked.Exchange(ref interrupted, 1) == 0) c.Cancel = true;
+            }
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            runner.FrameRan += _ =>
+            {
+                if (Volatile.Read(ref interrupted) == 1 && !host.App.QuitRequested) host.App.Quit();
+            };
             var stats = !options.Headless ? runner.RunWindow(options.Frames)
                 : options.Frames is { } frames ? runner.RunFrames(frames)
                 : runner.RunHeadless(options.Seconds);

@@ -122,6 +122,24 @@ public sealed class HostRunnerTests
         Assert.Equal(expected, stats.Percentile(p), 5);
     }
 
+    [Fact]
+    public void Very_long_runs_keep_a_fixed_sample_with_exact_mean_and_maximum()
+    {
+        var stats = new FrameStats();
+        const int n = FrameStats.SampleLimit * 3;
+        for (var i = 0; i < n; i++) stats.Add(i % 100 == 99 ? 10.0 : 1.0);
+        stats.Add(50.0);
+
+        Assert.Equal(n + 1, stats.Samples);
+        const int slow = n / 100;
+        Assert.Equal(((n - slow) * 1.0 + slow * 10.0 + 50.0) / (n + 1), stats.MeanMs, 9);
+        Assert.Equal(50.0, stats.MaxMs);
+        Assert.Equal(1.0, stats.MedianMs);
+        // One frame in a hundred is slow: the 98th percentile is fast, the 99.5th slow.
+        Assert.Equal(1.0, stats.Percentile(98));
+        Assert.Equal(10.0, stats.Percentile(99.5));
+    }
+
     private sealed class SlowPlatform : IPlatform
     {
         private readonly HeadlessPlatform _inner = new();
