@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -161,31 +160,63 @@ internal sealed class ContentPublisher(BackendService svc)
     // ---------- the asset bundle ----------
 
     /// <summary>
-    /// The asset builder's entry point, Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, outputFile),
-    /// when the builder ships with this program (referenced, or its assembly beside the executable).
+    /// Built bundles are kept by the fingerprint of their sources in a cache shared by every data folder of
+    /// this user, so a fresh data folder (a new player, every test) reuses the bundle instead of drawing all
+    /// the art again.
     /// </summary>
-    private static MethodInfo? BuilderEntry() => Builder.Value;
-
-    private static readonly Lazy<MethodInfo?> Builder = new(FindBuilder);
-
-    private static MethodInfo? FindBuilder()
+    private static string BundleCacheFolder()
     {
-        const string typeName = "Brackenhold.AssetBuilder.BundleBuilder";
-        var type = Type.GetType(typeName + ", Brackenhold.AssetBuilder", throwOnError: false);
-        var beside = Path.Combine(AppContext.BaseDirectory, "Brackenhold.AssetBuilder.dll");
-        if (type is null && File.Exists(beside))
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "brackenhold", "bundles");
+    }
+
+    /// <summary>The asset sources and the builder's own version, which together decide the bundle's bytes.</summary>
+    private static string BundleSourceHash(string contentFolder)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(string s) => sha.AppendData(Encoding.UTF8.GetBytes(s + "\n"));
+        Add("builder:" + typeof(Brackenhold.AssetBuilder.BundleBuilder).Assembly.ManifestModule.ModuleVersionId);
+        foreach (var sub in new[] { "assets", "fonts", "lang" })
         {
-            try
+            var dir = Path.Combine(contentFolder, sub);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                type = Assembly.LoadFrom(beside).GetType(typeName, throwOnError: false);
-            }
-            catch (Exception e) when (e is IOException or BadImageFormatException)
-            {
-                type = null;
+                Add(Path.GetRelativePath(contentFolder, file));
+                using var stream = File.OpenRead(file);
+                sha.AppendData(SHA256.HashData(stream));
             }
         }
-        return type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(string), typeof(string)]);
+        return Convert.ToHexString(sha.GetHashAndReset());
     }
+
+    /// <summary>Builds the bundle from the sources into <paramref name="staged"/>, through the cache.</summary>
+    private static void BuildBundle(string contentFolder, string staged)
+    {
+        var cache = BundleCacheFolder();
+        var cached = Path.Combine(cache, BundleSourceHash(contentFolder) + ".pakvelt");
+        if (!File.Exists(cached))
+        {
+            Directory.CreateDirectory(cache);
+            var temp = cached + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
+            {
+                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp);
+                File.Move(temp, cached, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+        }
+        File.Copy(cached, staged, overwrite: true);
+    }
+
+    /// <summary>The asset sources are there to build from (the noto icons are what every sprite starts with).</summary>
+    private static bool CanBuild(string contentFolder) => Directory.Exists(Path.Combine(contentFolder, "assets", "noto"));
 
     private IEnumerable<string> PrebuiltCandidates(string contentFolder)
     {
@@ -199,24 +230,24 @@ internal sealed class ContentPublisher(BackendService svc)
     {
         Directory.CreateDirectory(FilesFolder);
         var staged = Path.Combine(FilesFolder, "." + BundleFileName + ".staged");
-        var builder = BuilderEntry();
         try
         {
-            if (builder is not null && Directory.Exists(Path.Combine(contentFolder, "assets")))
+            // A bundle file the operator put in place wins over building one from the sources.
+            if (PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists) is { } prebuilt)
+            {
+                File.Copy(prebuilt, staged, overwrite: true);
+            }
+            else if (CanBuild(contentFolder))
             {
                 try
                 {
-                    builder.Invoke(null, [contentFolder, staged]);
+                    BuildBundle(contentFolder, staged);
                 }
-                catch (TargetInvocationException e)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    warnings.Add("the asset bundle could not be built: " + e.InnerException?.Message);
+                    warnings.Add("the asset bundle could not be built: " + e.Message);
                     return false;
                 }
-            }
-            else if (PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists) is { } prebuilt)
-            {
-                File.Copy(prebuilt, staged, overwrite: true);
             }
             else
             {
@@ -275,16 +306,15 @@ internal sealed class ContentPublisher(BackendService svc)
             sha.AppendData(File.ReadAllBytes(file));
             Add("");
         }
-        var builder = BuilderEntry() is not null;
-        Add("builder:" + builder);
-        var assets = Path.Combine(contentFolder, "assets");
-        IEnumerable<string> bundleSources = builder && Directory.Exists(assets)
-            ? Directory.GetFiles(assets, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
-            : PrebuiltCandidates(contentFolder).Where(File.Exists).Take(1);
-        foreach (var file in bundleSources)
+        var prebuilt = PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists);
+        if (prebuilt != null)
         {
-            var info = new FileInfo(file);
-            Add($"{Path.GetRelativePath(contentFolder, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");
+            var info = new FileInfo(prebuilt);
+            Add($"prebuilt:{Path.GetFullPath(prebuilt)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");
+        }
+        else if (CanBuild(contentFolder))
+        {
+            Add("sources:" + BundleSourceHash(contentFolder));
         }
         return Convert.ToHexString(sha.GetHashAndReset());
     }
