@@ -80,24 +80,50 @@ public sealed class PlatformDrawingTests
     }
 
     [WindowFact]
-    public void Sound_clips_decode_with_their_length_with_or_without_a_sound_device()
+    public void Sound_clips_decode_and_loops_outlast_one_shots_with_or_without_a_sound_device()
     {
-        // CI machines have no sound card: the device fails to open and clips become silent handles.
+        // Machines without a sound card fail to open the device and clips become silent handles; CI
+        // points ALSA at its null device so the playing side runs too.
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = true });
         var audio = (RaylibAudio)platform.Audio;
-        var clip = audio.LoadClip(Wav(22050, 11025), "Click");
+        var clip = audio.LoadClip(Wav(22050, 2205), "Click");
         Assert.NotNull(clip);
         Assert.Equal("Click", clip.Name);
-        Assert.Equal(0.5f, clip.Length, 3);
+        Assert.Equal(0.1f, clip.Length, 3);
         Assert.Null(audio.LoadClip(new byte[] { 1, 2, 3, 4 }, "Broken"));
+        if (!audio.Ready)
+        {
+            Assert.Equal(0, audio.Play(clip, 1f, loop: false));
+            Assert.False(audio.IsPlaying(0));
+            return;
+        }
 
-        var voice = audio.Play(clip, 0.5f, loop: true);
+        var once = audio.Play(clip, 1f, loop: false);
+        var music = audio.Play(clip, 0.5f, loop: true);
+        Assert.True(once > 0 && music > 0 && once != music);
+        Assert.True(audio.IsPlaying(once) && audio.IsPlaying(music));
+        for (var frame = 0; frame < 120 && audio.IsPlaying(once); frame++)
+        {
+            platform.BeginFrame(Engine.Color.Black);
+            platform.EndFrame();
+            audio.SetVolume(music, 0.25f);
+            audio.Update();
+        }
+        Assert.False(audio.IsPlaying(once), "a tenth of a second clip was still playing after 120 frames");
+        Assert.True(audio.IsPlaying(music));
+        Assert.Equal(1, audio.ActiveVoices);
+
+        audio.Stop(music);
+        Assert.False(audio.IsPlaying(music));
         audio.Update();
-        Assert.Equal(audio.Ready, audio.IsPlaying(voice));
-        audio.Stop(voice);
-        audio.Update();
-        Assert.False(audio.IsPlaying(voice));
         Assert.Equal(0, audio.ActiveVoices);
+
+        // Unloading a clip ends the loops that stream from it.
+        var again = audio.Play(clip, 1f, loop: true);
+        clip.Dispose();
+        Assert.False(audio.IsPlaying(again));
+        Assert.Equal(0, audio.ActiveVoices);
+        audio.Update();
     }
 
     [WindowFact]
