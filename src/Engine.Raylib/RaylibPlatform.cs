@@ -119,6 +119,7 @@ public sealed class RaylibPlatform : IPlatform
             if (Raylib.IsKeyPressed(rk)) input.SetKeyDown(key);
             else input.SetKeyHeld(key, Raylib.IsKeyDown(rk));
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.SetKeyDown(Key.Enter);
         // A tap shorter than a frame is gone from the key state by now but still in the queue.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
