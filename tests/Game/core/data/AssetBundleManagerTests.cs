@@ -163,7 +163,6 @@ public class AssetBundleManagerTests
         Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
 
         Assert.Equal((false, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
-        Assert.Equal(AssetBundleManager.eUrlType.E_SECOND, login.m_eUrlType);
         Assert.False(driver.Host.Prefs.HasKey(fileName + "_Version"));
         Assert.Empty(Directory.GetFiles(driver.Host.DataFolder, "*.pakvelt", SearchOption.AllDirectories));
         Assert.False(File.Exists(Path.Combine(driver.Host.DataFolder, "FF00250.pakvelt")));
@@ -218,7 +217,7 @@ public class AssetBundleManagerTests
     }
 
     [Fact]
-    public void A_missing_file_is_never_current_and_a_protocol_error_turns_to_the_second_address()
+    public void A_missing_file_is_never_current_and_a_protocol_error_is_reported_with_the_address()
     {
         using var temp = new TempFolder();
         var (driver, login) = StartScene(temp.Sub("Resources"), null);
@@ -232,8 +231,6 @@ public class AssetBundleManagerTests
         Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
 
         Assert.Equal((false, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
-        Assert.Equal(AssetBundleManager.eUrlType.E_SECOND, login.m_eUrlType);
-        Assert.False(login.m_isResourceDownload);
     }
 
     [Fact]

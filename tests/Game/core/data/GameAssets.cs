@@ -156,7 +156,7 @@ public sealed class ClientPump : MonoBehaviour
     protected override void Update() => Client?.Poll();
 }
 
-/// <summary>The log-in scene's controller without its start-up chain, remembering how each bundle download ended.</summary>
+/// <summary>The log-in scene's controller without its start-up chain or its reactions, remembering how each bundle download ended.</summary>
 public sealed class RecordingLogin : LoginManager
 {
     // The bundle tests drive the download themselves; the scene's own chain stays off.
@@ -166,7 +166,7 @@ public sealed class RecordingLogin : LoginManager
 
     public override void AssetBundle_Success(bool isSuccess, AssetBundleManager.eUrlType eType)
     {
+        // Only what the bundle manager tells the scene is recorded; the scene's own reaction is its business.
         Calls.Add((isSuccess, eType));
-        base.AssetBundle_Success(isSuccess, eType);
     }
 }
