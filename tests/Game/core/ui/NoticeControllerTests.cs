@@ -136,7 +136,9 @@ public class NoticeControllerTests
         var hubObject = (GameObject?)null;
         using var driver = Start(host =>
         {
+            // Kept inactive: only its popup anchor is wanted, not the hub's start-up.
             hubObject = new GameObject("GameManager");
+            hubObject.SetActive(false);
             var hub = hubObject.AddComponent<GameManager>();
             hub.m_tr_Review = GameObject.CreateUi("Review").Transform;
             GameManager.Instance = hub;
