@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Brackenhold;
+
+// The eleven currencies. Gold changes on every kill, so adding gold never writes the file; every other
+// currency is written by its adder at once.
+public partial class Player
+{
+    public BigInteger m_nGold;
+    public long m_nRJ;
+    public long m_nRBJ;
+    public long m_nJP;
+    public long m_nBJ;
+    public long m_nWJ;
+    public long m_nLToken;
+    public long m_nZPoint;
+    public long m_nGamro;
+    public int m_nMileage;
+    public int m_nECoin_0;
+
+    public const string GOLD_DEFAULT = "30000000";
+
+    private static MoneyController? Bar => MoneyController.Instance;
+
+    public void Init_Money()
+    {
+        m_nGold = Parse_Big("Gold", Read("Gold", GOLD_DEFAULT));
+        m_nRJ = Read("RJ", 0L);
+        m_nRBJ = Read("RBJ", 0L);
+        m_nJP = Read("JP", 0L);
+        m_nBJ = Read("BJ", 0L);
+        m_nWJ = Read("WJ", 0L);
+        m_nLToken = Read("LToken", 0L);
+        m_nZPoint = Read("ZPoint", 0L);
+        m_nGamro = Read("Gamro", 0L);
+        m_nMileage = Read("Mileage", 0);
+        m_nECoin_0 = Read("ECoin_0", 0);
+    }
+
+    /// <summary>A big integer stored as decimal text; anything else stops the load naming the key.</summary>
+    internal static BigInteger Parse_Big(string sKey, string? sText)
+    {
+        if (string.IsNullOrEmpty(sText)) return BigInteger.Zero;
+        if (!BigInteger.TryParse(sText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new FormatException($"Save-file key '{sKey}' holds \"{sText}\", which is not a decimal integer.");
+        return n;
+    }
+
+    // ---- gold ----
+
+    public BigInteger Get_Gold() => m_nGold;
+    public void Set_Gold(BigInteger n) => m_nGold = n;
+
+    public void Add_Gold(BigInteger n)
+    {
+        m_nGold += n;
+        Bar?.Refresh_Gold();
+    }
+
+    /// <summary>With the save flag, also writes the castle's gold-line levels the spend paid for.</summary>
+    public bool Minus_Gold(BigInteger n, bool isSave)
+    {
+        if (m_nGold < n) return false;
+        m_nGold -= n;
+        if (isSave)
+        {
+            Save_Gold();
+            Save_Castle_Gold_Level();
+        }
+        Bar?.Refresh_Gold();
+        return true;
+    }
+
+    public bool Check_Gold(BigInteger n) => m_nGold >= n;
+    public void Save_Gold() => Write("Gold", m_nGold.ToString(CultureInfo.InvariantCulture));
+
+    // ---- RJ ----
+
+    public long Get_RJ() => m_nRJ;
+    public void Set_RJ(int n) => m_nRJ = n;
+    public void Add_RJ(int n) { m_nRJ += n; Save_RJ(); Bar?.Refresh_RJ(); }
+
+    public bool Minus_RJ(int n, bool isSave)
+    {
+        if (m_nRJ < n) return false;
+        m_nRJ -= n;
+        if (isSave) Save_RJ();
+        Bar?.Refresh_RJ();
+        return true;
+    }
+
+    public bool Check_RJ(int n) => m_nRJ >= n;
+    public void Save_RJ() => Write("RJ", m_nRJ);
+
+    // ---- RBJ ----
+
+    public long Get_RBJ() => m_nRBJ;
+    public void Set_RBJ(int n) => m_nRBJ = n;
+    public void Add_RBJ(int n) { m_nRBJ += n; Save_RBJ(); Bar?.Refresh_RBJ(); }
+
+    public bool Minus_RBJ(int n, bool isSave)
+    {
+        if (m_nRBJ < n) return false;
+        m_nRBJ -= n;
+        if (isSave) Save_RBJ();
+        Bar?.Refresh_RBJ();
+        return true;
+    }
+
+    public bool Check_RBJ(int n) => m_nRBJ >= n;
+    public void Save_RBJ() => Write("RBJ", m_nRBJ);
+
+    // ---- JP ----
+
+    public long Get_JP() => m_nJP;
+    public void Set_JP(int n) => m_nJP = n;
+    public void Add_JP(int n) { m_nJP += n; Save_JP(); Bar?.Refresh_JP(); }
+
+    public bool Minus_JP(int n, bool isSave)
+    {
+        if (m_nJP < n) return false;
+        m_nJP -= n;
+        if (isSave) Save_JP();
+        Bar?.Refresh_JP();
+        return true;
+    }
+
+    public bool Check_JP(int n) => m_nJP >= n;
+    public void Save_JP() => Write("JP", m_nJP);
+
+    // ---- BJ ----
+
+    public long Get_BJ() => m_nBJ;
+    public void Set_BJ(int n) => m_nBJ = n;
+    public void Add_BJ(int n) { m_nBJ += n; Save_BJ(); Bar?.Refresh_BJ(); }
+
+    public bool Minus_BJ(int n, bool isSave)
+    {
+        if (m_nBJ < n) return false;
+        m_nBJ -= n;
+        if (isSave) Save_BJ();
+        Bar?.Refresh_BJ();
+        return true;
+    }
+
+    public bool Check_BJ(int n) => m_nBJ >= n;
+    public void Save_BJ() => Write("BJ", m_nBJ);
+
+    // ---- WJ ----
+
+    public long Get_WJ() => m_nWJ;
+    public void Set_WJ(int n) => m_nWJ = n;
+    public void Add_WJ(int n) { m_nWJ += n; Save_WJ(); Bar?.Refresh_WJ(); }
+
+    public bool Minus_WJ(int n, bool isSave)
+    {
+        if (m_nWJ < n) return false;
+        m_nWJ -= n;
+        if (isSave) Save_WJ();
+        Bar?.Refresh_WJ();
+        return true;
+    }
+
+    public bool Check_WJ(int n) => m_nWJ >= n;
+    public void Save_WJ() => Write("WJ", m_nWJ);
+
+    // ---- LToken ----
+
+    public long Get_LToken() => m_nLToken;
+    public void Set_LToken(int n) => m_nLToken = n;
+    public void Add_LToken(int n) { m_nLToken += n; Save_LToken(); Bar?.Refresh_LToken(); }
+
+    public bool Minus_LToken(int n)
+    {
+        if (m_nLToken < n) return false;
+        m_nLToken -= n;
+        Save_LToken();
+        Bar?.Refresh_LToken();
+        return true;
+    }
+
+    public bool Check_LToken(int n) => m_nLToken >= n;
+    public void Save_LToken() => Write("LToken", m_nLToken);
+
+    // ---- ZPoint ----
+
+    public long Get_ZPoint() => m_nZPoint;
+    public void Set_ZPoint(int n) => m_nZPoint = n;
+    public void Add_ZPoint(int n) { m_nZPoint += n; Save_ZPoint(); Bar?.Refresh_ZPoint(); }
+
+    public bool Minus_ZPoint(int n)
+    {
+        if (m_nZPoint < n) return false;
+        m_nZPoint -= n;
+        Save_ZPoint();
+        Bar?.Refresh_ZPoint();
+        return true;
+    }
+
+    public bool Check_ZPoint(int n) => m_nZPoint >= n;
+    public void Save_ZPoint() => Write("ZPoint", m_nZPoint);
+
+    // ---- Gamro ----
+
+    public long Get_Gamro() => m_nGamro;
+    public void Set_Gamro(int n) => m_nGamro = n;
+    public void Add_Gamro(int n) { m_nGamro += n; Save_Gamro(); Bar?.Refresh_Gamro(); }
+
+    public bool Minus_Gamro(int n)
+    {
+        if (m_nGamro < n) return false;
+        m_nGamro -= n;
+        Save_Gamro();
+        Bar?.Refresh_Gamro();
+        return true;
+    }
+
+    public bool Check_Gamro(int n) => m_nGamro >= n;
+    public void Save_Gamro() => Write("Gamro", m_nGamro);
+
+    // ---- mileage ----
+
+    public int Get_Mileage() => m_nMileage;
+    public void Set_Mileage(int n) => m_nMileage = n;
+    public void Add_Mileage(int n) { m_nMileage += n; Save_Mileage(); Bar?.Refresh_Mileage(); }
+
+    public bool Minus_Mileage(int n)
+    {
+        if (m_nMileage < n) return false;
+        m_nMileage -= n;
+        Save_Mileage();
+        Bar?.Refresh_Mileage();
+        return true;
+    }
+
+    public bool Check_Mileage(int n) => m_nMileage >= n;
+    public void Save_Mileage() => Write("Mileage", m_nMileage);
+
+    // ---- event coin ----
+
+    public long Get_ECoin() => m_nECoin_0;
+    public void Set_ECoin(int n) => m_nECoin_0 = n;
+    public void Add_ECoin(int n) { m_nECoin_0 += n; Save_ECoin(); Bar?.Refresh_Event_Coin(); }
+
+    public bool Minus_ECoin(int n)
+    {
+        if (m_nECoin_0 < n) return false;
+        m_nECoin_0 -= n;
+        Save_ECoin();
+        Bar?.Refresh_Event_Coin();
+        return true;
+    }
+
+    public bool Check_ECoin(int n) => m_nECoin_0 >= n;
+    public void Save_ECoin() => Write("ECoin_0", m_nECoin_0);
+
+    /// <summary>The five jellies, after bulk gifts.</summary>
+    public void Save_Jelly()
+    {
+        Save_RJ();
+        Save_RBJ();
+        Save_JP();
+        Save_BJ();
+        Save_WJ();
+    }
+
+    public void Save_Money()
+    {
+        Save_Gold();
+        Save_Jelly();
+        Save_LToken();
+        Save_ZPoint();
+        Save_Gamro();
+        Save_Mileage();
+        Save_ECoin();
+    }
+}

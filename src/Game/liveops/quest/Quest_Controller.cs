@@ -1,0 +1,30 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The quest screen. Until it is built nothing listens to quest progress.</summary>
+public class Quest_Controller : MonoBehaviour
+{
+    public enum eQuest
+    {
+        E_EVERYDAY = 0,
+        E_REPEAT = 1,
+        E_ACHIEVEMENT = 2,
+    }
+
+    /// <summary>The quest screen of the running game scene; null until the scene has made it.</summary>
+    public static Quest_Controller? Instance => EngineHost.Current?.Singletons.Get<Quest_Controller>();
+
+    /// <summary>Advances quest <paramref name="nIndex"/> of a kind by <paramref name="nAdd"/>.</summary>
+    public void Add_Curr(eQuest eKind, int nIndex, int nAdd) { }
+
+    protected override void Awake() => Host.Singletons.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.Singletons.Get<Quest_Controller>(), this)) Host.Singletons.Set<Quest_Controller>(null);
+    }
+
+    /// <summary>Sets up the quest lists; they come with the quest screen.</summary>
+    public void Init() { }
+}
