@@ -40,6 +40,14 @@ public sealed class PlatformDrawingTests
             g.PushScissor(new Engine.Rect(40, 200, 50, 50));
             g.DrawColoredQuad(Quad(40, 200, 200, 200), new[] { Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue });
             g.PopScissor();
+            // Nested clips intersect, and popping the inner one brings back the outer one.
+            var green = new[] { Engine.Color.Green, Engine.Color.Green, Engine.Color.Green, Engine.Color.Green };
+            g.PushScissor(new Engine.Rect(300, 200, 100, 100));
+            g.PushScissor(new Engine.Rect(350, 250, 100, 100));
+            g.DrawColoredQuad(Quad(280, 180, 200, 200), green);
+            g.PopScissor();
+            g.DrawColoredQuad(Quad(300, 200, 20, 20), green);
+            g.PopScissor();
             g.DrawText(font, KoreanLabel, new Vector2(30, 850), 36, 1, Engine.Color.White);
             g.DrawText(font, EnglishLabel, new Vector2(30, 900), 32, 1, Engine.Color.Yellow);
             platform.EndFrame();
@@ -61,6 +69,10 @@ public sealed class PlatformDrawingTests
         Assert.True(tinted.R < 80 && tinted.G < 60, $"mirrored, green-tinted square is {tinted}");
         Assert.Equal((byte)255, Pixel(shot, 60, 220).B);   // inside the clip
         Assert.True(Pixel(shot, 150, 300).B < 100);          // clipped away
+        Assert.Equal((byte)255, Pixel(shot, 375, 275).G);   // inside both clips
+        Assert.True(Pixel(shot, 325, 275).G < 100);          // inside the outer clip only
+        Assert.True(Pixel(shot, 425, 275).G < 100);          // inside the inner clip only
+        Assert.Equal((byte)255, Pixel(shot, 310, 210).G);   // drawn after the inner clip was popped
         Assert.Equal((16, 24, 32), (Pixel(shot, 530, 10).R, Pixel(shot, 530, 10).G, Pixel(shot, 530, 10).B));
         // The text rows hold bright glyph pixels.
         Assert.Contains(Enumerable.Range(30, 400), x => Pixel(shot, x, 868).R > 180);
