@@ -18,19 +18,32 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        // Ctrl+C and SIGTERM stop a running server cleanly: the listener closes and the database is flushed.
+        // Only "serve" takes them over; an operator command stays interruptible as usual.
+        using var stop = new CancellationTokenSource();
+        using var sigint = args is ["serve", ..] ? PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); }) : null;
+        using var sigterm = args is ["serve", ..] ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); }) : null;
+        return await RunAsync(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, stop.Token);
+    }
+
+    /// <summary>The command line itself: "serve" runs until <paramref name="stop"/> is cancelled, "admin" runs one
+    /// operator command. 0 on success, 1 when a command was refused, 2 on a usage error.</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr,
+        Func<string, string?> environment, CancellationToken stop)
+    {
         if (args.Length == 0)
         {
-            await Console.Error.WriteLineAsync(Usage);
+            await stderr.WriteLineAsync(Usage);
             return 2;
         }
         switch (args[0])
         {
             case "serve":
-                return await ServeAsync(args[1..]);
+                return await ServeAsync(args[1..], stdout, stderr, environment, stop);
             case "admin":
-                return await AdminCli.RunAsync(args[1..], Console.Out, Console.Error);
+                return await AdminCli.RunAsync(args[1..], stdout, stderr, environment);
             default:
-                await Console.Error.WriteLineAsync($"unknown command '{args[0]}'\n" + Usage);
+                await stderr.WriteLineAsync($"unknown command '{args[0]}'\n" + Usage);
                 return 2;
         }
     }
@@ -38,7 +51,8 @@ public static class Program
     /// <summary>The shared server's default data folder, beside the embedded backend's.</summary>
     public static string DefaultServerDataFolder() => Path.Combine(BackendOptions.DefaultUserDataFolder(), "server");
 
-    private static async Task<int> ServeAsync(string[] args)
+    private static async Task<int> ServeAsync(string[] args, TextWriter stdout, TextWriter stderr,
+        Func<string, string?> environment, CancellationToken stop)
     {
         string urls = DefaultUrls, data = DefaultServerDataFolder();
         string? content = null, publicUrl = null;
@@ -46,7 +60,7 @@ public static class Program
         {
             if (i + 1 >= args.Length)
             {
-                await Console.Error.WriteLineAsync($"{args[i]} needs a value\n" + Usage);
+                await stderr.WriteLineAsync($"{args[i]} needs a value\n" + Usage);
                 return 2;
             }
             switch (args[i])
@@ -56,13 +70,13 @@ public static class Program
                 case "--content": content = args[++i]; break;
                 case "--public-url": publicUrl = args[++i]; break;
                 default:
-                    await Console.Error.WriteLineAsync($"unknown option '{args[i]}'\n" + Usage);
+                    await stderr.WriteLineAsync($"unknown option '{args[i]}'\n" + Usage);
                     return 2;
             }
         }
 
         Directory.CreateDirectory(data);
-        var key = Environment.GetEnvironmentVariable(AdminCli.KeyVariable);
+        var key = environment(AdminCli.KeyVariable);
         var keyFile = Path.Combine(data, AdminCli.KeyFileName);
         if (string.IsNullOrEmpty(key)) key = SecretFiles.LoadOrCreateText(keyFile);
 
@@ -72,24 +86,26 @@ public static class Program
             ContentFolder = content,
             SharedServer = true,
             OperatorKey = key,
-            Log = message => Console.Error.WriteLine(message),
+            Log = message => stderr.WriteLine(message),
         });
         if (service.StartupPublish is { } report)
-            Console.WriteLine($"published content: chart version {report.ChartVersion}, {report.Changed.Count} changed");
+            stdout.WriteLine($"published content: chart version {report.ChartVersion}, {report.Changed.Count} changed");
         foreach (var warning in service.StartupPublish?.Warnings ?? [])
-            Console.Error.WriteLine("warning: " + warning);
+            stderr.WriteLine("warning: " + warning);
 
-        await using var server = await BackendHttpServer.StartAsync(service, urls, publicUrl, Console.Error);
-        Console.WriteLine($"Brackenhold backend listening on {server.BaseUrl} (data {Path.GetFullPath(data)})");
-        if (Environment.GetEnvironmentVariable(AdminCli.KeyVariable) is null)
-            Console.WriteLine($"operator key in {keyFile}");
+        await using var server = await BackendHttpServer.StartAsync(service, urls, publicUrl, stderr);
+        stdout.WriteLine($"Brackenhold backend listening on {server.BaseUrl} (data {Path.GetFullPath(data)})");
+        if (environment(AdminCli.KeyVariable) is null)
+            stdout.WriteLine($"operator key in {keyFile}");
 
-        // Ctrl+C and SIGTERM stop the server cleanly: the listener closes and the database is flushed.
-        var stop = new TaskCompletionSource();
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.TrySetResult(); });
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
-        await stop.Task;
-        Console.WriteLine("stopping");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        stdout.WriteLine("stopping");
         return 0;
     }
 }
