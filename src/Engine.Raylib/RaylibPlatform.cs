@@ -92,6 +92,10 @@ public sealed class RaylibPlatform : IPlatform
     public bool IsMinimized => Raylib.IsWindowMinimized();
     public bool HasDisplay => true;
 
+    /// <summary>Resizes the window, as a player dragging its border does; the new size shows in
+    /// <see cref="WindowSize"/> once the desktop has applied it (a frame or so later).</summary>
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     /// <summary>Frames the GPU actually presented since the window opened.</summary>
     public long PresentedFrames { get; private set; }
 
