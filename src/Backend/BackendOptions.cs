@@ -51,6 +51,10 @@ public sealed class BackendOptions
     /// <summary>An asset bundle file to publish when no builder is available; null looks in the usual places.</summary>
     public string? AssetBundleFile { get; set; }
 
+    /// <summary>Where bundles built from the asset sources are kept by fingerprint; null is the user's cache folder
+    /// ($XDG_CACHE_HOME/brackenhold/bundles, else ~/.cache/brackenhold/bundles), shared by every data folder.</summary>
+    public string? BundleCacheFolder { get; set; }
+
     /// <summary>Where the embedded backend keeps its data by default: $XDG_DATA_HOME/brackenhold, else ~/.local/share/brackenhold.</summary>
     public static string DefaultUserDataFolder()
     {

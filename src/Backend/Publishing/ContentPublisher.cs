@@ -164,8 +164,9 @@ internal sealed class ContentPublisher(BackendService svc)
     /// this user, so a fresh data folder (a new player, every test) reuses the bundle instead of drawing all
     /// the art again.
     /// </summary>
-    private static string BundleCacheFolder()
+    private string BundleCacheFolder()
     {
+        if (svc.Options.BundleCacheFolder is { } configured) return configured;
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
@@ -194,7 +195,7 @@ internal sealed class ContentPublisher(BackendService svc)
     }
 
     /// <summary>Builds the bundle from the sources into <paramref name="staged"/>, through the cache.</summary>
-    private static void BuildBundle(string contentFolder, string staged)
+    private void BuildBundle(string contentFolder, string staged)
     {
         var cache = BundleCacheFolder();
         var cached = Path.Combine(cache, BundleSourceHash(contentFolder) + ".pakvelt");
