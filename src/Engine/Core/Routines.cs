@@ -68,6 +68,7 @@ public sealed class RoutineScheduler
     private readonly EngineHost _host;
     private readonly List<RoutineHandle> _running = new();
     private readonly Dictionary<Component, List<RoutineHandle>> _byOwner = new();
+    private int _passDepth;
 
     internal RoutineScheduler(EngineHost host) => _host = host;
 
@@ -92,7 +93,9 @@ public sealed class RoutineScheduler
     internal void StopAll(Component owner)
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var h in list.ToArray()) Finish(h);
+        // Finish removes each handle from this list (and the list from the map once empty).
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) Finish(list[i]);
     }
 
     private void Finish(RoutineHandle h)
@@ -126,23 +129,32 @@ public sealed class RoutineScheduler
     {
         if (_running.Count == 0) return;
         var now = _host.Time.Time;
-        var snapshot = _running.ToArray();
-        foreach (var h in snapshot)
+        // Routines started while this phase runs are appended past the count taken here and wait
+        // for the next phase; nothing is removed from the list until the pass ends, so indices hold.
+        var count = _running.Count;
+        _passDepth++;
+        try
         {
-            if (h.IsFinished) continue;
-            // A wait yielded during this frame is first checked in the next frame.
-            if (skipYieldedThisFrame && h.StartedFrame == _host.Time.FrameCount) continue;
-            bool go;
-            try { go = ready(h, now); }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"routine wait on '{h.Owner.GameObject?.Name}'");
-                Finish(h);
-                continue;
-            }
-            if (go) Advance(h);
+            for (var i = 0; i < count; i++) RunOne(_running[i], skipYieldedThisFrame, ready, now);
         }
-        _running.RemoveAll(static h => h.IsFinished);
+        finally { _passDepth--; }
+        if (_passDepth == 0) _running.RemoveAll(static h => h.IsFinished);
+    }
+
+    private void RunOne(RoutineHandle h, bool skipYieldedThisFrame, Func<RoutineHandle, double, bool> ready, double now)
+    {
+        if (h.IsFinished) return;
+        // A wait yielded during this frame is first checked in the next frame.
+        if (skipYieldedThisFrame && h.StartedFrame == _host.Time.FrameCount) return;
+        bool go;
+        try { go = ready(h, now); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"routine wait on '{h.Owner.GameObject?.Name}'");
+            Finish(h);
+            return;
+        }
+        if (go) Advance(h);
     }
 
     private void Advance(RoutineHandle h)

@@ -315,12 +315,11 @@ public sealed class UiSystem
             {
                 _pointer.Dragging = true;
                 _pointer.EligibleForClick = false;
-                if (_dragHandler is IBeginDragHandler b && Alive(b)) Send(() => b.OnBeginDrag(_pointer));
+                if (_dragHandler is IBeginDragHandler b && Alive(b)) Send(b, static (h, e) => h.OnBeginDrag(e));
             }
             if (_pointer.Dragging && _dragHandler != null && Alive(_dragHandler) && _pointer.Delta != Vector2.Zero)
             {
-                var d = _dragHandler;
-                Send(() => d.OnDrag(_pointer));
+                Send(_dragHandler, static (h, e) => h.OnDrag(e));
             }
         }
 
@@ -329,7 +328,11 @@ public sealed class UiSystem
         if (input.ScrollDelta != 0)
         {
             var target = FindHandler<IScrollHandler>(Raycast(p));
-            if (target != null) Send(() => target.OnScroll(_pointer, input.ScrollDelta));
+            if (target != null)
+            {
+                try { target.OnScroll(_pointer, input.ScrollDelta); }
+                catch (Exception e) { Log.Exception(e, "UI pointer handler"); }
+            }
         }
 
         if (Focused != null)
@@ -358,8 +361,7 @@ public sealed class UiSystem
 
         if (_downHandler != null)
         {
-            var d = _downHandler;
-            Send(() => d.OnPointerDown(_pointer));
+            Send(_downHandler, static (h, e) => h.OnPointerDown(e));
         }
     }
 
@@ -368,19 +370,17 @@ public sealed class UiSystem
         _pressed = false;
         if (_upHandler != null && Alive(_upHandler))
         {
-            var u = _upHandler;
-            Send(() => u.OnPointerUp(_pointer));
+            Send(_upHandler, static (h, e) => h.OnPointerUp(e));
         }
         if (_pointer.EligibleForClick && _clickHandler != null && Alive(_clickHandler))
         {
             var now = FindHandler<IPointerClickHandler>(Raycast(p));
             if (ReferenceEquals(now, _clickHandler))
             {
-                var c = _clickHandler;
-                Send(() => c.OnPointerClick(_pointer));
+                Send(_clickHandler, static (h, e) => h.OnPointerClick(e));
             }
         }
-        if (_pointer.Dragging && _dragHandler is IEndDragHandler e && Alive(e)) Send(() => e.OnEndDrag(_pointer));
+        if (_pointer.Dragging && _dragHandler is IEndDragHandler e && Alive(e)) Send(e, static (h, ev) => h.OnEndDrag(ev));
         _pointer.Dragging = false;
         _pointer.EligibleForClick = false;
         _downHandler = null;
@@ -408,9 +408,11 @@ public sealed class UiSystem
 
     private static bool Alive(object handler) => handler is Component c && c.IsActiveAndEnabled;
 
-    private static void Send(Action a)
+    // Static callbacks with the handler passed in: a drag sends every frame, and closures would
+    // make garbage each time.
+    private void Send<T>(T handler, Action<T, PointerEventData> call)
     {
-        try { a(); }
+        try { call(handler, _pointer); }
         catch (Exception e) { Log.Exception(e, "UI pointer handler"); }
     }
 

@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace Brackenhold.Engine.Tests.Core;
+
+/// <summary>The frame loop itself must not feed the garbage collector: a steady game runs for hours.</summary>
+[Collection("Scene")]
+public sealed class FrameAllocationTests
+{
+    private sealed class Ticker : MonoBehaviour
+    {
+        public int Ticks;
+        private static readonly WaitForSeconds Tenth = new(0.1f);
+
+        protected override void Update() => Ticks++;
+
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Tenth;
+                yield return WaitForEndOfFrame.Instance;
+                yield return WaitForFixedUpdate.Instance;
+            }
+        }
+    }
+
+    /// <summary>A platform that does nothing at all, so only the engine's own allocations count.</summary>
+    private sealed class SilentPlatform : IPlatform
+    {
+        private readonly HeadlessPlatform _inner = new();
+        public IGraphics Graphics => _inner.Graphics;
+        public IAudioDevice Audio => _inner.Audio;
+        public System.Numerics.Vector2 WindowSize => new(540, 960);
+        public float Dpi => 96;
+        public bool CloseRequested => false;
+        public bool IsMinimized => false;
+        public bool HasDisplay => false;
+        public void PollInput(InputState input) { }
+        public float FrameDelta() => EngineTime.FixedStep;
+        public void BeginFrame(Color clear) { }
+        public void EndFrame() { }
+        public bool SaveScreenshot(string path) => false;
+        public string? GetClipboardText() => null;
+        public void Dispose() { }
+    }
+
+    private static EngineHost Host() =>
+        new(new EngineHostOptions { Platform = new SilentPlatform(), TemporaryDataFolder = true, LogToConsole = false, Seed = 1 });
+
+    private static long BytesPerFrame(EngineHost host, int frames = 120)
+    {
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+    }
+
+    [Fact]
+    public void An_empty_frame_allocates_nothing()
+    {
+        using var host = Host();
+        var perFrame = BytesPerFrame(host);
+        Assert.True(perFrame == 0, $"an empty frame allocated {perFrame} bytes");
+    }
+
+    [Fact]
+    public void Updating_behaviours_and_waiting_routines_allocate_nothing_per_frame()
+    {
+        using var host = Host();
+        var tickers = new List<Ticker>();
+        for (var i = 0; i < 20; i++)
+        {
+            var t = new GameObject("T" + i).AddComponent<Ticker>();
+            t.StartRoutine(t.Loop());
+            tickers.Add(t);
+        }
+        var perFrame = BytesPerFrame(host);
+        Assert.True(perFrame == 0, $"a frame of waiting routines allocated {perFrame} bytes");
+        Assert.All(tickers, t => Assert.True(t.Ticks > 100));
+    }
+}
