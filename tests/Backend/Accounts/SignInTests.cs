@@ -72,6 +72,27 @@ public class SignInTests
         await b.FailsAsync("401", "nickname.get", token: kept.Token);
     }
 
+    /// <summary>Every operation the core serves, present and future: only sign-in and the public server facts go
+    /// without a session, and operator commands without a session still need the operator key.</summary>
+    [Theory]
+    [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
+    public async Task Every_operation_but_sign_in_and_server_facts_refuses_a_caller_without_a_session(string transport)
+    {
+        string[] open = ["auth.issue", "auth.federate", "server.status", "server.version", "server.time"];
+        await using var b = await TestBackend.StartAsync(transport);
+        Assert.Superset(open.ToHashSet(), b.Service.Operations.ToHashSet());
+        foreach (var op in b.Service.Operations.Except(open).Order())
+        {
+            var refused = op.StartsWith("admin.") ? "403" : "401";
+            foreach (var token in new string?[] { null, "made-up-token" })
+            {
+                var args = new JsonObject { ["table"] = "Base", ["inDate"] = "x", ["values"] = new JsonObject(), ["nickname"] = "n" };
+                var answer = await b.SendAsync(op, args, token);
+                Assert.True(answer["status"].Text() == refused, $"{op} with token {token ?? "none"}: {answer.ToJsonString()}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("auth.refresh")]
     [InlineData("auth.withdraw")]
