@@ -99,11 +99,15 @@ public sealed class AssetStore
     public bool Has(string name)
         => Resources?.Manifest.Contains(name) == true || _bundle?.Manifest.Contains(name) == true;
 
+    /// <summary>True when either source lists an asset of that kind and name.</summary>
+    public bool Has(string name, AssetKind kind)
+        => Resources?.Manifest.Contains(name, kind) == true || _bundle?.Manifest.Contains(name, kind) == true;
+
     /// <summary>A sprite (PNG) with the manifest's pivot and pixels per unit; its texture is made once.</summary>
     public Sprite? LoadSprite(string name) => Load(name, AssetKind.Sprite, (src, entry) =>
     {
         (int Width, int Height, byte[] Rgba) image;
-        try { image = Png.Decode(src.ReadBytes(entry.Name)); }
+        try { image = Png.Decode(src.ReadBytes(entry.Name, entry.Kind)); }
         catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
         var texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
         var (px, py) = entry.PivotOrDefault;
@@ -112,17 +116,17 @@ public sealed class AssetStore
 
     /// <summary>An object template; <see cref="ITemplate.Instantiate"/> builds its tree.</summary>
     public ITemplate? LoadTemplate(string name)
-        => Load(name, AssetKind.Template, (src, entry) => DataTemplate.Parse(entry.Name, src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Template, (src, entry) => DataTemplate.Parse(entry.Name, src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A sound clip (16-bit PCM WAV) decoded by the platform's sound device.</summary>
     public AudioClip? LoadAudioClip(string name)
-        => Load(name, AssetKind.Audio, (src, entry) => _host.Audio.CreateClip(entry.Name, src.ReadBytes(entry.Name)));
+        => Load(name, AssetKind.Audio, (src, entry) => _host.Audio.CreateClip(entry.Name, src.ReadBytes(entry.Name, entry.Kind)));
 
     /// <summary>A TrueType font; the platform loads its glyphs as texts ask for them.</summary>
     public Font? LoadFont(string name)
         => Load(name, AssetKind.Font, (src, entry) =>
         {
-            try { return new Font(entry.Name, src.ReadBytes(entry.Name)); }
+            try { return new Font(entry.Name, src.ReadBytes(entry.Name, entry.Kind)); }
             catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
             {
                 throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable TrueType font ({e.Message})", e);
@@ -131,17 +135,17 @@ public sealed class AssetStore
 
     /// <summary>Skeleton data (parts, skins, animations) by its asset name, e.g. "Boss_6_SkeletonData".</summary>
     public SkeletonData? LoadSkeletonData(string name)
-        => Load(name, AssetKind.Skeleton, (src, entry) => SkeletonData.Parse(src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Skeleton, (src, entry) => SkeletonData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A frame animation (named states of sprite names).</summary>
     public FrameAnimationData? LoadFrameAnimation(string name)
-        => Load(name, AssetKind.Frames, (src, entry) => FrameAnimationData.Parse(src.ReadBytes(entry.Name), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Frames, (src, entry) => FrameAnimationData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A UTF-8 text asset (the language pack, for one).</summary>
     public string? LoadText(string name)
         => Load(name, AssetKind.Text, (src, entry) =>
         {
-            var bytes = src.ReadBytes(entry.Name);
+            var bytes = src.ReadBytes(entry.Name, entry.Kind);
             var skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
             return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
         });
@@ -155,6 +159,15 @@ public sealed class AssetStore
         return null;
     }
 
+    /// <summary>The raw bytes of the asset of this kind and name (not cached); null when missing.</summary>
+    public byte[]? LoadBytes(string name, AssetKind kind)
+    {
+        foreach (var src in Sources())
+            if (src.Manifest.Find(name, kind) != null) return src.ReadBytes(name, kind);
+        LogMiss(name, kind);
+        return null;
+    }
+
     /// <summary>Number of decoded assets held (for tests and the developer overlay).</summary>
     public int CachedCount => _cache.Count;
 
@@ -165,11 +178,11 @@ public sealed class AssetStore
         AssetKind? otherKind = null;
         foreach (var src in Sources())
         {
-            var entry = src.Manifest.Find(name);
-            if (entry == null) continue;
-            if (entry.Kind != kind)
+            // Names are unique per kind only: a sound and a sprite may both be called "Bomb".
+            var entry = src.Manifest.Find(name, kind);
+            if (entry == null)
             {
-                otherKind ??= entry.Kind;
+                otherKind ??= src.Manifest.Find(name)?.Kind;
                 continue;
             }
             var asset = decode(src, entry);

@@ -325,4 +325,25 @@ public sealed class AssetStoreTests : IDisposable
         var e = Assert.Throws<ContentFormatException>(() => _host.Assets.LoadFont("Main"));
         Assert.Contains("fonts/Main.ttf", e.Message);
     }
+
+    [Fact]
+    public void A_sound_a_sprite_and_a_template_may_share_a_name()
+    {
+        var png = Png.Encode(4, 2, new byte[4 * 2 * 4]);
+        _host.Assets.OpenBundle(WriteBundle(w =>
+        {
+            w.Add("Bomb", AssetKind.Audio, TestWav.Make(0.25f), ".wav");
+            w.Add("Bomb", AssetKind.Sprite, png, ".png");
+            AddTemplate(w, "Bomb", """{ "name": "Bomb", "tag": "Enemy" }""");
+        }));
+
+        Assert.Equal(0.25f, _host.Assets.LoadAudioClip("Bomb")!.Length, 3);
+        Assert.Equal((4, 2), (_host.Assets.LoadSprite("Bomb")!.Texture.Width, _host.Assets.LoadSprite("Bomb")!.Texture.Height));
+        Assert.Equal("Enemy", _host.Assets.LoadTemplate("Bomb")!.Instantiate(null).Tag);
+        Assert.Equal(png, _host.Assets.LoadBytes("Bomb", AssetKind.Sprite));
+        Assert.True(_host.Assets.Has("Bomb", AssetKind.Audio));
+        Assert.False(_host.Assets.Has("Bomb", AssetKind.Font));
+        Assert.Null(_host.Assets.LoadFont("Bomb"));
+        Assert.Equal(1, WarningsAbout("Bomb")); // only the font miss was logged
+    }
 }
