@@ -149,15 +149,10 @@ public sealed partial class BackendClient : IDisposable
     private async Task<ServiceResult> ExchangeAsync(string op, JsonObject? args,
         Func<ServiceResult, ServiceResult>? after, CancellationToken ct)
     {
-        var request = new JsonObject { ["op"] = op };
-        var token = _token;
-        if (token is not null)
-            request["token"] = token;
-        request["args"] = args ?? new JsonObject();
         ServiceResult result;
         try
         {
-            var answer = await _transport.SendAsync(request.ToJsonString(), ct).ConfigureAwait(false);
+            var answer = await _transport.SendAsync(RequestText(op, _token, args), ct).ConfigureAwait(false);
             result = ServiceResult.FromEnvelope(answer);
         }
         catch (OperationCanceledException)
@@ -181,6 +176,32 @@ public sealed partial class BackendClient : IDisposable
             }
         }
         return result;
+    }
+
+    /// <summary>The request as text. The caller's arguments are written, never attached to another JSON tree, so
+    /// the same object can go with several calls and stays the caller's to change after this returns.</summary>
+    private static string RequestText(string op, string? token, JsonObject? args)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("op", op);
+            if (token is not null)
+                w.WriteString("token", token);
+            w.WritePropertyName("args");
+            if (args is null)
+            {
+                w.WriteStartObject();
+                w.WriteEndObject();
+            }
+            else
+            {
+                args.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private void KeepSession(string op, ServiceResult result)

@@ -232,6 +232,23 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
+    public void Arguments_sent_once_can_be_sent_again_and_are_left_as_the_caller_made_them()
+    {
+        var client = NewClient();
+        var args = new JsonObject { ["limit"] = 10 };
+        client.Send("notice.list", args);
+        Assert.Null(args.Parent);
+        var again = client.Send("notice.list", args);
+        Assert.NotEqual("ClientException", again.GetErrorCode());
+        ServiceResult? async = null;
+        client.Send("notice.list", args, r => async = r);
+        client.Poll();
+        Assert.NotNull(async);
+        Assert.Null(args.Parent);
+        Assert.Equal(3, _backend.Requests.Count(r => r.Op == "notice.list" && r.Args.ToJsonString() == """{"limit":10}"""));
+    }
+
+    [Fact]
     public void Disposing_the_client_fails_the_calls_in_flight_through_the_queue()
     {
         var client = new BackendClient(new SilentTransport(), new BackendClientOptions { Time = _time });
