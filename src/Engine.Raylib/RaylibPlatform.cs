@@ -125,8 +125,10 @@ public sealed class RaylibPlatform : IPlatform
         }
         if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.SetKeyDown(Key.Enter);
         // A tap shorter than a frame is gone from the key state by now but still in the queue.
+        var tappedV = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)k == KeyboardKey.V) tappedV = true;
             var key = Map((KeyboardKey)k);
             if (key != Key.None && !input.GetKeyDown(key)) input.SetKeyDown(key);
         }
@@ -142,8 +144,11 @@ public sealed class RaylibPlatform : IPlatform
         input.TypedText = typed.ToString();
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) input.PastedText = GetClipboardText();
+        if (ctrl && (tappedV || Raylib.IsKeyPressed(KeyboardKey.V))) input.PastedText = GetClipboardText();
     }
+
+    /// <summary>Puts text on the desktop's clipboard (the window owns it until another program takes it).</summary>
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
 
     private static KeyboardKey Map(Key key)
     {

@@ -21,11 +21,13 @@ public sealed class RealInputTests
     {
         public int BackPresses;
         public string Typed = "";
+        public readonly List<string> Pasted = new();
 
         protected override void Update()
         {
             if (Host.Input.BackKeyDown) BackPresses++;
             Typed += Host.Input.TypedText;
+            if (Host.Input.PastedText != null) Pasted.Add(Host.Input.PastedText);
         }
     }
 
@@ -100,5 +102,15 @@ public sealed class RealInputTests
         // window reads after the mapping is gone.
         Xdo("type", "Ok 42!");
         StepUntil(host, platform, () => recorder.Typed == "Ok 42!", "typed text");
+
+        // Ctrl held, V tapped: the clipboard's text arrives as a paste, Korean included.
+        platform.SetClipboardText("붙여넣기 paste");
+        Xdo("keydown", "ctrl");
+        host.RunFrame(platform.FrameDelta());
+        Xdo("key", "v");
+        StepUntil(host, platform, () => recorder.Pasted.Count > 0, "the paste");
+        Xdo("keyup", "ctrl");
+        Assert.Equal(new[] { "붙여넣기 paste" }, recorder.Pasted);
+        Assert.Equal("Ok 42!", recorder.Typed); // the V of Ctrl+V is not typed
     }
 }
