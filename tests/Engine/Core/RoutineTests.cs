@@ -65,6 +65,58 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_cached_wait_waits_its_full_time_every_time_it_is_yielded_by_any_routine()
+    {
+        using var host = TestHost.Create();
+        var r = NewRunner();
+        var tenth = new WaitForSeconds(0.1f); // the game keeps one instance per exact float
+        var resumed = new List<long>();
+        IEnumerator Loop()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                yield return tenth;
+                resumed.Add(host.Time.FrameCount);
+            }
+        }
+        var other = new List<long>();
+        IEnumerator Late()
+        {
+            yield return tenth;
+            other.Add(host.Time.FrameCount);
+        }
+        r.StartRoutine(Loop());
+        host.Step(3);
+        r.StartRoutine(Late()); // the same instance, yielded while the first routine waits on it
+        host.Step(30);
+        Assert.Equal(new long[] { 6, 12, 18 }, resumed);
+        Assert.Equal(new long[] { 9 }, other);
+    }
+
+    [Fact]
+    public void Real_time_waits_count_the_frames_own_delta_like_scaled_ones()
+    {
+        using var host = TestHost.Create();
+        var r = NewRunner();
+        var frames = new List<long>();
+        IEnumerator Routine()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            frames.Add(host.Time.FrameCount);
+            yield return new WaitForSeconds(0.5f);
+            frames.Add(host.Time.FrameCount);
+        }
+        r.StartRoutine(Routine());
+        for (var i = 0; i < 6; i++) host.RunFrame(0.09f); // 0.54 s in frame 6
+        Assert.Equal(new long[] { 6 }, frames);
+        host.RunFrame(5f); // a stall counts only up to the delta cap: 0.64 s
+        for (var i = 0; i < 4; i++) host.RunFrame(0.09f); // 1.00 s in frame 11
+        Assert.Equal(new long[] { 6 }, frames);
+        host.RunFrame(0.09f);
+        Assert.Equal(new long[] { 6, 12 }, frames);
+    }
+
+    [Fact]
     public void End_of_frame_resumes_after_late_update_in_the_same_frame()
     {
         using var host = TestHost.Create();
