@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend;
+using Brackenhold.Client;
 
 // Times the two requests a playing game leans on most: a cloud save's 10-item transaction and a chart
 // download, through each transport. Run by hand: dotnet run -c Release --project bench/Backend
@@ -68,8 +69,31 @@ try
         var saves = new[] { Transaction(), (++round > 0 ? Transaction() : "") };
         var save = await Measure(async () => Check(await send(saves[round++ & 1])));
         var chart = await Measure(async () => Check(await send(chartRequest)));
-        Console.WriteLine($"{transport,-10}  10-item transaction: median {save.Median:0.000} ms, p90 {save.P90:0.000} ms   " +
-                          $"chart T_Ant_Info: median {chart.Median:0.000} ms, p90 {chart.P90:0.000} ms");
+        Print(transport + " core", save, chart);
+
+        // The same two calls as the game makes them: through the client library and the game's transport (the
+        // in-process one hands each request to the backend's worker thread), answered synchronously.
+        using var client = new BackendClient(server is null
+            ? new InProcessTransport(service.Handle)
+            : new HttpTransport(server.BaseUrl), new BackendClientOptions { DeviceId = "bench" });
+        var issued = client.Send("auth.issue", new JsonObject { ["account"] = "bench-client" });
+        var federated = client.Send("auth.federate", new JsonObject { ["idToken"] = issued.GetReturnValuetoJSON()["idToken"]!.GetValue<string>() });
+        if (!federated.IsSuccess()) throw new InvalidOperationException(federated.ToString());
+        var clientIds = new List<string>();
+        foreach (var t in tables)
+            clientIds.Add(client.Send("data.insert", new JsonObject { ["table"] = t, ["values"] = SavedRow(0) }).GetInDate());
+        JsonObject ClientTransaction(int r) => new()
+        {
+            ["items"] = new JsonArray([.. tables.Select((t, i) => (JsonNode)new JsonObject
+            {
+                ["kind"] = "update", ["table"] = t, ["inDate"] = clientIds[i], ["values"] = SavedRow(r),
+            })]),
+        };
+        var clientSaves = new[] { ClientTransaction(0), ClientTransaction(1) };
+        var clientRound = 0;
+        var clientSave = await Measure(() => Ok(client.Send("data.transaction", clientSaves[clientRound++ & 1])));
+        var clientChart = await Measure(() => Ok(client.GetChart(fileId)));
+        Print(transport + " client", clientSave, clientChart);
     }
 }
 finally
@@ -77,6 +101,13 @@ finally
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(root, recursive: true);
 }
+
+static void Print(string label, (double Median, double P90) save, (double Median, double P90) chart) =>
+    Console.WriteLine($"{label,-18}  10-item transaction: median {save.Median:0.000} ms, p90 {save.P90:0.000} ms   " +
+                      $"chart T_Ant_Info: median {chart.Median:0.000} ms, p90 {chart.P90:0.000} ms");
+
+static Task Ok(ServiceResult result) =>
+    result.IsSuccess() ? Task.CompletedTask : throw new InvalidOperationException(result.ToString());
 
 static void Check(string answer)
 {
