@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold.Hosting;
@@ -7,23 +6,13 @@ namespace Brackenhold.Hosting;
 public static class GameScenes
 {
     public const string Login = "scLogin";
+    public const string Loading = "scLoading";
 
     public static void Register(EngineHost host)
     {
         if (!host.Scenes.IsRegistered(Login)) host.Scenes.Register(Login, BuildLogin);
+        if (!host.Scenes.IsRegistered(Loading)) host.Scenes.Register(Loading, scene => LoadingSceneBuilder.Build(scene));
     }
 
-    // Until the log-in screen exists, the first scene is its canvas with the game's title, so a
-    // run loads a real scene and steps and draws real frames.
-    private static void BuildLogin(Scene scene)
-    {
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
-        var title = GameObject.CreateUi("Text_Title", canvas.Transform);
-        ((RectTransform)title.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(0, 200));
-        var label = title.AddComponent<Label>();
-        label.Text = "Brackenhold";
-        label.FontSize = 96;
-        label.Color = new Color(1f, 0.86f, 0.45f);
-    }
+    private static void BuildLogin(Scene scene) => LoginSceneBuilder.Build(scene);
 }

@@ -11,7 +11,7 @@ public static class GameSetup
 {
     public const string FirstScene = GameScenes.Login;
 
-    public static GameSummary Configure(EngineHost host, GameOptions? options = null)
+    public static GameSummary Configure(EngineHost host, GameOptions? options = null, GameServiceSettings? service = null)
     {
         options ??= GameOptions.Parse(Array.Empty<string>());
         host.Singletons.Set(options);
@@ -21,6 +21,8 @@ public static class GameSetup
         summary.Set("frame_ms_mean", 0.0);
         summary.Set("frame_ms_p99", 0.0);
         host.Singletons.Set(summary);
+        summary.Collecting += s => s.Set("nickname", host.Prefs.GetString("Nickname", ""));
+        GameService.Connect(host, options, service);
         GameScenes.Register(host);
         host.Scenes.LoadSceneImmediate(FirstScene);
         return summary;

@@ -65,11 +65,11 @@ public sealed class GameRunTests : IDisposable
         summary.Set("stage", 4);
         summary.Collect();
 
-        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "stage", "gold" }, summary.Keys);
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "stage", "nickname", "gold" }, summary.Keys);
         using var doc = JsonDocument.Parse(summary.ToJson());
         Assert.Equal(4, doc.RootElement.GetProperty("stage").GetInt32());
         Assert.Equal(1_250_000_000_000L, doc.RootElement.GetProperty("gold").GetInt64());
-        Assert.Contains("stage=4 gold=1250000000000", summary.ToLine());
+        Assert.Contains("stage=4 nickname= gold=1250000000000", summary.ToLine());
         Assert.Throws<ArgumentException>(() => summary.Set("when", new object()));
     }
 }

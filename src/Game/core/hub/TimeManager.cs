@@ -11,4 +11,13 @@ public class TimeManager : MonoBehaviour
     public DateTime m_dtCurrTime;
 
     public DateTime Get_Curr_Time() => m_dtCurrTime;
+
+    /// <summary>Starts the clock from the server time; false when the server time could not be read.</summary>
+    public bool Init()
+    {
+        string sServer = BackendManager.Instance.Get_ServerTime_ToString();
+        if (string.IsNullOrEmpty(sServer)) return false;
+        m_dtCurrTime = DateTime.Parse(sServer, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+        return true;
+    }
 }

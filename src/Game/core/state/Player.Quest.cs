@@ -1,20 +1,48 @@
 namespace Brackenhold;
 
-// Quests and the treasure box.
+// Quests and the treasure box. Quest progress changes with every shot and kill, so its setters do not save.
 public partial class Player
 {
+    public bool m_isQuest_Everyday_AllClear;
+    public int[] m_nArrQuest_Everyday_Curr = null!;
+    public bool[] m_isArrQuest_Everyday_Clear = null!;
+    public int[] m_nArrQuest_Repeat_Curr = null!;
+    public int[] m_nArrQuest_Achievement_Level = null!;
+    public int[] m_nArrQuest_Achievement_Curr = null!;
+
     public DateTime m_dtTreasureBox_Time;
     public int m_nTreasureBox_Num;
     public int m_nTreasureBox_Open_Num;
 
+    public const string CHART_QUEST_EVERYDAY = "T_Quest_Everyday";
+    public const string CHART_QUEST_REPEAT = "T_Quest_Repeat";
+    public const string CHART_QUEST_ACHIEVEMENT = "Quest_Achievement";
+
+    // ---- load ----
+
     public void Init_Quest()
     {
-        // The everyday, repeat and achievement quests load here.
+        Init_Quest_Everyday();
+        Init_Quest_Repeat();
+        Init_Quest_Achievement();
     }
 
-    public void Save_Quest()
+    public void Init_Quest_Everyday()
     {
-        // The quests are saved here.
+        int nRows = Rows(CHART_QUEST_EVERYDAY);
+        m_isQuest_Everyday_AllClear = Read("Quest_Everyday_AllClear", false);
+        m_nArrQuest_Everyday_Curr = Grow(ReadArray("Quest_Everyday_Curr", () => Array.Empty<int>()), nRows, 0);
+        m_isArrQuest_Everyday_Clear = Grow(ReadArray("Quest_Everyday_Clear", () => Array.Empty<bool>()), nRows, false);
+    }
+
+    public void Init_Quest_Repeat() =>
+        m_nArrQuest_Repeat_Curr = Grow(ReadArray("Quest_Repeat_Curr", () => Array.Empty<int>()), Rows(CHART_QUEST_REPEAT), 0);
+
+    public void Init_Quest_Achievement()
+    {
+        int nRows = Rows(CHART_QUEST_ACHIEVEMENT);
+        m_nArrQuest_Achievement_Level = Grow(ReadArray("Quest_Achievement_Level", () => Array.Empty<int>()), nRows, 0);
+        m_nArrQuest_Achievement_Curr = Grow(ReadArray("Quest_Achievement_Curr", () => Array.Empty<int>()), nRows, 0);
     }
 
     public void Init_TreasureBox()
@@ -23,6 +51,59 @@ public partial class Player
         m_nTreasureBox_Num = Read("TreasureBox_Num", 0);
         m_nTreasureBox_Open_Num = Read("TreasureBox_Open_Num", 0);
     }
+
+    // ---- quests ----
+
+    public bool Get_IsQuest_Everyday_AllClear() => m_isQuest_Everyday_AllClear;
+    public void Set_Quest_Everyday_AllClear(bool is_) { m_isQuest_Everyday_AllClear = is_; Save_Quest_Everyday_AllClear(); }
+    public int Get_Quest_Everyday_Curr(int nRow) => m_nArrQuest_Everyday_Curr[nRow];
+    public int[] Get_Quest_Everyday_Curr_Array() => m_nArrQuest_Everyday_Curr;
+    public void Set_Quest_Everyday_Curr(int nRow, int n) => m_nArrQuest_Everyday_Curr[nRow] = n;
+    public bool Get_Quest_Everyday_Clear(int nRow) => m_isArrQuest_Everyday_Clear[nRow];
+    public bool[] Get_Quest_EveryDay_Clear_Array() => m_isArrQuest_Everyday_Clear;
+    public void Set_IsQuest_Everyday_Clear(int nRow, bool is_) { m_isArrQuest_Everyday_Clear[nRow] = is_; Save_Quest_Everyday(); }
+    public int Get_Quest_Repeat_Curr(int nRow) => m_nArrQuest_Repeat_Curr[nRow];
+    public int[] Get_Quest_Repeat_Curr_Array() => m_nArrQuest_Repeat_Curr;
+    public void Set_Quest_Repeat_Curr(int nRow, int n) => m_nArrQuest_Repeat_Curr[nRow] = n;
+    public int Get_Quest_Achievement_Level(int nRow) => m_nArrQuest_Achievement_Level[nRow];
+    public int[] Get_Quest_Achivement_Level_Array() => m_nArrQuest_Achievement_Level;
+    public void Set_Quest_Achievement_Level(int nRow, int n) { m_nArrQuest_Achievement_Level[nRow] = n; Save_Quest_Achievement(); }
+    public int Get_Quest_Achievement_Curr(int nRow) => m_nArrQuest_Achievement_Curr[nRow];
+    public int[] Get_Quest_Achivement_Curr_Array() => m_nArrQuest_Achievement_Curr;
+    public void Set_Quest_Achievement_Curr(int nRow, int n) => m_nArrQuest_Achievement_Curr[nRow] = n;
+
+    public void Save_Quest_Everyday_AllClear() => Write("Quest_Everyday_AllClear", m_isQuest_Everyday_AllClear);
+    public void Save_Quest_Everyday() { Write("Quest_Everyday_Curr", m_nArrQuest_Everyday_Curr); Write("Quest_Everyday_Clear", m_isArrQuest_Everyday_Clear); }
+    public void Save_Quest_Repeat() => Write("Quest_Repeat_Curr", m_nArrQuest_Repeat_Curr);
+    public void Save_Quest_Achievement() { Write("Quest_Achievement_Level", m_nArrQuest_Achievement_Level); Write("Quest_Achievement_Curr", m_nArrQuest_Achievement_Curr); }
+
+    public void Save_Quest()
+    {
+        Save_Quest_Everyday_AllClear();
+        Save_Quest_Everyday();
+        Save_Quest_Repeat();
+        Save_Quest_Achievement();
+    }
+
+    /// <summary>The daily quests start over; repeat and achievement progress stays.</summary>
+    public void Next_Day_Quest_Everyday()
+    {
+        Set_Quest_Everyday_AllClear(false);
+        Array.Fill(m_nArrQuest_Everyday_Curr, 0);
+        Array.Fill(m_isArrQuest_Everyday_Clear, false);
+        Save_Quest_Everyday();
+    }
+
+    public void Next_Day_Quest() => Next_Day_Quest_Everyday();
+
+    // ---- treasure box ----
+
+    public DateTime Get_TreasureBox_Time() => m_dtTreasureBox_Time;
+    public void Set_TreasureBox_Time(DateTime dt) { m_dtTreasureBox_Time = dt; Save_TreasureBox_Time(); }
+    public int Get_TreasureBox_Num() => m_nTreasureBox_Num;
+    public void Set_TreasureBox_Num(int n) { m_nTreasureBox_Num = n; Save_TreasureBox_Num(); }
+    public int Get_TreasureBox_Open_Num() => m_nTreasureBox_Open_Num;
+    public void Set_TreasureBox_Open_Num(int n) { m_nTreasureBox_Open_Num = n; Save_TreasureBox_Open_Num(); }
 
     public void Save_TreasureBox()
     {

@@ -71,6 +71,13 @@ public partial class Player : MonoBehaviour
 
     private static int Rows(string sChart) => ItemCodeManager.Get_Row_Count(sChart);
 
+    private static int Cell_Int(string sChart, int nRow, string sColumn)
+    {
+        var sText = ItemCodeManager.Get_Cell(sChart, nRow, sColumn);
+        return int.TryParse(sText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new ChartCellException($"The chart \"{sChart}\" row {nRow} column \"{sColumn}\" holds \"{sText}\", not an integer.");
+    }
+
     // ---- lifecycle ----
 
     /// <summary>Loads every family from the save file, in the fixed order. A wrong-typed value raises and stops the load.</summary>

@@ -55,7 +55,8 @@ public class PlayerLoadTests
         Assert.Equal(0, p.Get_Castle_Skin_Castle_Equip());
 
         Assert.Equal(new DateTime(2026, 3, 5, 5, 0, 0), p.Get_NextDay());
-        Assert.Equal(new[] { "Castle_Skin_Barrier", "Castle_Skin_Castle", "Castle_Skin_Weapon", "NextDayTime" },
+        // The raid boss's weekday and sub ability are taken once and kept; a player without heads needs no rework.
+        Assert.Equal(new[] { "Battle_Zeus_DayOfWeek", "Battle_Zeus_Sub_Ab", "Castle_Skin_Barrier", "Castle_Skin_Castle", "Castle_Skin_Weapon", "Head_Rework", "NextDayTime" },
             f.File.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(new DateTime(2026, 3, 5, 5, 0, 0), f.File.Load<DateTime>("NextDayTime"));
         Assert.Equal(1, f.File.Load<int[]>("Castle_Skin_Castle")[0]);
@@ -339,13 +340,36 @@ public class PlayerLoadTests
         "Jewel", "Jewel_Ticekt", "Jewel_LevelEffect_Normal", "Jewel_LevelEffect_Upgrade", "Jewel_Gacha_Accumulate", "Jewel_Gacha_Free",
         "Jewel_Gacha_Ads_Time",
         "NurseTree", "AdsContent_EndTime",
+        "Battle_Defense_Ticket", "Battle_Defense_Ticket_Add", "Battle_Defense_Ticket_Time", "Battle_Defense_Level_Curr",
+        "Battle_Defense_Level_Arrival", "Battle_Defense_Clear_Gold", "Battle_Defense_Use_Ticket",
+        "Battle_Boss_Ticket", "Battle_Boss_Ticket_Add", "Battle_Boss_Ticket_Time", "Battle_Boss_Level_Curr", "Battle_Boss_Level_Arrival",
+        "Battle_Boss_Clear_Gold", "Battle_Boss_Use_Ticket",
+        "Battle_Bounty_Ticket", "Battle_Bounty_Item", "Battle_Bounty_Use_Ticket",
+        "Battle_Training_Ticket_Base", "Battle_Training_Ticket_Add", "Battle_Training_Bigger_Dmg", "Battle_Training_Dmg_Reward_Level",
+        "Battle_Training_Use_Ticket",
+        "Battle_Cave_Ticket", "Battle_Cave_Ticket_Add", "Battle_Cave_Ticket_Time", "Battle_Cave_Level_Curr", "Battle_Cave_Level_Arrival",
+        "Battle_Cave_Mercenary", "Cave_Mercenary_Slot", "Cave_Mercenary_Slot_Curr", "Battle_Cave_Upgrade_Level",
+        "Battle_Zeus_Ticket", "Battle_Zeus_Ticket_Add",
+        "Battle_Gamro_Ticket", "Battle_Gamro_Ticket_Add", "Battle_Gamro_DOW_Stage", "Battle_Gamro_Use_Ticket", "Battle_Gamro_Use_Ticket_OnlyBM",
+        "Battle_Gamro_Clear_Gamro", "Battle_Gamro_Clear_NurseTree_Crystal", "Battle_Gamro_Clear_Mercenary_Piece", "Battle_Gamro_Upgrade",
+        "Quest_Everyday_AllClear", "Quest_Everyday_Curr", "Quest_Everyday_Clear", "Quest_Repeat_Curr", "Quest_Achievement_Level",
+        "Quest_Achievement_Curr",
         "TreasureBox_Time", "TreasureBox_Num", "TreasureBox_Open_Num",
+        "RemoveAds", "Attendance_Double", "FeverBonus", "Store_Recommend_Count", "Store_Recommend_Level", "Store_Limited_Count",
+        "Store_Limited_Time", "Store_Normal_Count", "Store_Gold_Count", "Store_Gold_Time", "Store_BJ_Count", "Store_WJ_Count",
+        "Store_Growth_Level", "Store_Boost_On", "Store_Boost_Ads_Count_Base", "Store_Boost_Ads_Count_Add", "Store_Boost_Count_Remain",
+        "Store_Boost_Level", "Store_Boost_Count", "Store_Month_Count", "Store_VIVOVUZ_Level", "Store_VIVOVUZ_EndTime", "Store_Mileage_Count",
+        "Event_0_Day", "Event_0_Day_Check", "Event_1_Day", "Event_1_Day_Check", "Event_2_Level", "Event_2_Curr", "Event_5_Time",
+        "Attendance_Day", "Attendance_Day_Check", "Attendance_Level",
     };
 
     /// <summary>Keys of the state that only their own setter or load step writes.</summary>
     internal static readonly string[] OutsideFullSave =
     {
         "NextDayTime", "Free_AutoAttack_Count", "Free_GameSpeed_Count", "Free_AutoAttack_Time", "Free_GameSpeed_Time", "Purchase_Total",
+        "Event_3_Count", "Head_Rework", "EverydayTicket", "Store_Boost_OnOff_Auto", "Battle_Cave_Use_Ticket", "Battle_Zeus_Use_Ticket",
+        "Battle_Zeus_Use_Ticket_OnlyBM", "Battle_Zeus_Level_Clear", "Battle_Zeus_Level_Clear_Arrival", "Battle_Zeus_Reward_Level",
+        "Battle_Zeus_Upgrade_WJ", "Battle_Zeus_Upgrade_LToken", "Zeus_Upgrade_ZPoint_Page", "Zeus_Upgrade_ZPoint",
     };
 
     [Fact]

@@ -1,0 +1,97 @@
+using Brackenhold.Backend;
+using Brackenhold.Client;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Hosting;
+
+/// <summary>What a run's service connection may be told beyond the command line (tests use it).</summary>
+public sealed class GameServiceSettings
+{
+    /// <summary>The embedded backend's data folder; default "backend" in the game's data folder.</summary>
+    public string? BackendDataFolder { get; set; }
+
+    /// <summary>The content the embedded backend publishes; default the "content" folder beside the executable.</summary>
+    public string? ContentFolder { get; set; }
+
+    /// <summary>A prebuilt asset bundle for the embedded backend to publish.</summary>
+    public string? AssetBundleFile { get; set; }
+
+    /// <summary>The embedded backend's clock. A manual clock is advanced by the game's frames.</summary>
+    public IBackendClock? Clock { get; set; }
+}
+
+/// <summary>
+/// The game's connection to its service: the embedded backend (its requests on the client's in-process
+/// worker thread) or a shared server at --server-url, the client the game pumps, and the sign-in stand-in.
+/// In a headless run the embedded backend's clock moves with the frames, so server time, game clock and the
+/// backend's timestamps keep step however fast the run goes; in the window it is the system clock. It lives
+/// on a persistent object and closes everything when the host ends. Main thread.
+/// </summary>
+public sealed class GameService : MonoBehaviour
+{
+    public BackendService? Service { get; private set; }
+    public BackendClient? Client { get; private set; }
+    public GameSignIn? SignIn { get; private set; }
+    public ManualBackendClock? FrameClock { get; private set; }
+    private IBackendTransport? m_transport;
+
+    /// <summary>Connects the host's game to its service and hands the client and the sign-in to the service layer.</summary>
+    public static GameService Connect(EngineHost host, GameOptions options, GameServiceSettings? settings = null)
+    {
+        settings ??= new GameServiceSettings();
+        var go = new GameObject("GameService");
+        GameObject.DontDestroyOnLoad(go);
+        var connection = go.AddComponent<GameService>();
+        IBackendTransport transport;
+        if (options.ServerUrl is { } url)
+        {
+            transport = new HttpTransport(url.ToString());
+        }
+        else
+        {
+            var clock = settings.Clock ?? (options.Headless
+                ? new ManualBackendClock(SystemBackendClock.Instance.UtcNow)
+                : SystemBackendClock.Instance);
+            connection.FrameClock = clock as ManualBackendClock;
+            var log = host.Log;
+            connection.Service = BackendService.Open(new BackendOptions
+            {
+                DataFolder = settings.BackendDataFolder ?? Path.Combine(host.DataFolder, "backend"),
+                ContentFolder = settings.ContentFolder,
+                AssetBundleFile = settings.AssetBundleFile,
+                Clock = clock,
+                Log = message => log.Error(message),
+            });
+            transport = new InProcessTransport(connection.Service.Handle);
+        }
+        connection.m_transport = transport;
+        connection.Client = new BackendClient(transport, new BackendClientOptions
+        {
+            Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
+            DeviceId = host.App.DeviceUniqueIdentifier,
+            Deterministic = options.Headless,
+        });
+        connection.SignIn = new GameSignIn(Path.Combine(host.DataFolder, "signin"), connection.Client);
+        var backend = BackendManager.Instance;
+        backend.m_Client = connection.Client;
+        backend.m_SignIn = connection.SignIn;
+        host.Singletons.Set(connection);
+        return connection;
+    }
+
+    protected override void Update()
+    {
+        FrameClock?.Advance(TimeSpan.FromSeconds(Host.Time.DeltaTime));
+    }
+
+    protected override void OnDestroy()
+    {
+        Client?.Dispose();
+        (m_transport as IDisposable)?.Dispose();
+        Service?.Dispose();
+        Client = null;
+        m_transport = null;
+        Service = null;
+        if (ReferenceEquals(Host.Singletons.Get<GameService>(), this)) Host.Singletons.Set<GameService>(null);
+    }
+}

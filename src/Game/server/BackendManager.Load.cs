@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brackenhold.Client;
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+// The log-in checks of the cloud data: the first-time test with the single-device rule, the row-id map, and
+// the allowance reset and the cloud load, which answer "nothing to load" until the cloud load is built.
+public partial class BackendManager
+{
+    public const string Base_Table = "Base";
+    public const string Indate_Key = "CloudData_Indate";
+
+    public bool m_isTime_Reset;
+    public DateTime m_dtTime_Reset;
+    public bool m_isLoad;
+    public bool m_isSave;
+
+    // ---------- row-id map ----------
+
+    private Dictionary<string, string> Indate_Map()
+    {
+        if (m_dicIndate_Data != null) return m_dicIndate_Data;
+        var save = Host.SaveFile;
+        m_dicIndate_Data = save.HasKey(Indate_Key)
+            ? new Dictionary<string, string>(save.Load<Dictionary<string, string>>(Indate_Key) ?? new Dictionary<string, string>())
+            : new Dictionary<string, string>();
+        return m_dicIndate_Data;
+    }
+
+    /// <summary>This player's row id of the table, or "" when none is known.</summary>
+    public string Get_Data_Indate(string sTableName) =>
+        Indate_Map().TryGetValue(sTableName, out var id) ? id : "";
+
+    /// <summary>Records the table's row id and writes the whole map to the save file.</summary>
+    public void Set_Data_Indate(string sTableName, string sIndate)
+    {
+        var map = Indate_Map();
+        map[sTableName] = sIndate;
+        Host.SaveFile.Save(Indate_Key, new Dictionary<string, string>(map));
+        Host.SaveFile.Flush();
+    }
+
+    // ---------- accessors ----------
+
+    public bool Get_IsFirstTimeUser() => m_isFirstTimeUser;
+    public void Set_IsFirstTimeUser(bool isFirstTimeUser) => m_isFirstTimeUser = isFirstTimeUser;
+    public int Get_DataLoadCount() => m_nDataLoadCount;
+    public void Set_DataLoadCount(int nCount) => m_nDataLoadCount = nCount;
+
+    // ---------- first-time test and the single-device rule ----------
+
+    /// <summary>Reads this account's Base rows; the answer decides first-time use and the single-device rule.</summary>
+    public void Check_FirstTimeUser()
+    {
+        RequireClient().GetMyData(Base_Table, Success_Check_FirstTimeUser_Answer);
+    }
+
+    private void Success_Check_FirstTimeUser_Answer(ServiceResult result)
+    {
+        var rows = result.IsSuccess() ? result.Rows() : null;
+        if (rows != null && rows.Count > 0 && rows[^1] is JsonObject row)
+        {
+            string inDate = TypedValue.GetText(row["inDate"]);
+            Set_Data_Indate(Base_Table, inDate);
+
+            var etc = row["Etc"];
+            string deviceId = TypedValue.IsNull(TypedValue.GetEntry(etc, "Device_ID")) ? "" : TypedValue.GetText(TypedValue.GetEntry(etc, "Device_ID"));
+            string thisDevice = Host.App.DeviceUniqueIdentifier;
+            // The account moved here from another device: this device's copy is stale, so it is wiped and the
+            // next start loads from the service. The same device keeps its data.
+            if (deviceId != thisDevice)
+            {
+                Apply_SingleDevice(inDate, Read_Int(TypedValue.GetEntry(etc, "Review"), 0), thisDevice);
+                return;
+            }
+
+            m_nDataLoadCount = Read_Int(row["DataLoadCount"], m_nDataLoadCount);
+            m_isFirstTimeUser = false;
+            m_isTime_Reset = true;
+            m_dtTime_Reset = Host.SaveFile.HasKey("NextDayTime")
+                ? Host.SaveFile.Load<DateTime>("NextDayTime")
+                : Read_DateTime(row["ResetTime"]);
+        }
+        LoginManager.Instance?.Success_Check_FirstTimeUser(result);
+    }
+
+    private void Apply_SingleDevice(string sInDate, int nReview, string sThisDevice)
+    {
+        var param = new ParameterSet().Add("Etc", new CloudData_Base_Etc(sThisDevice, nReview));
+        var update = RequireClient().UpdateData(Base_Table, sInDate, param);
+        int textId;
+        if (update.IsSuccess())
+        {
+            Remove_Local_Data();
+            textId = 52;
+        }
+        else
+        {
+            textId = 32;
+        }
+        LoginManager.Instance?.Open_Popup(Language.Instance.Get_Text(textId), UtilManager.Instance.Exit_Game);
+    }
+
+    private static int Read_Int(JsonNode? value, int fallback)
+    {
+        if (TypedValue.IsNull(value)) return fallback;
+        return int.TryParse(TypedValue.GetText(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : fallback;
+    }
+
+    private static DateTime Read_DateTime(JsonNode? value)
+    {
+        if (TypedValue.IsNull(value)) return default;
+        return DateTime.TryParse(TypedValue.GetText(value), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var dt) ? dt : default;
+    }
+
+    // ---------- allowance reset and cloud load (nothing to load yet) ----------
+
+    /// <summary>The log-in allowance reset; for now the allowance the Base row holds stands as it is.</summary>
+    public void Check_Reset_DataLoadCount()
+    {
+        LoginManager.Instance?.Success_Check_Reset_DataLoadCount();
+    }
+
+    /// <summary>The cloud load; for now it has no table to load and reports no failure.</summary>
+    public void CloudLoad_All()
+    {
+        m_isLoad = true;
+        m_isLoad = false;
+        LoginManager.Instance?.Success_Load("");
+    }
+
+    public void Update_Save() { }
+
+    public void Update_Load() { }
+}

@@ -1,0 +1,184 @@
+using Brackenhold.Client;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The whole log-in road, headless against the embedded backend, answered from the command line.</summary>
+[Collection("Scene")]
+public sealed class LoginRoadTests : IDisposable
+{
+    private const int MaxFrames = 60 * 60;
+    private readonly LoginWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static string[] Headless(params string[] more) => new[] { "--headless" }.Concat(more).ToArray();
+
+    private static void Reach_Game(GameRun run) =>
+        run.StepUntil(() => run.Scene == LoginManager.GameSceneName, MaxFrames, "reaching the game scene");
+
+    [Fact]
+    public void A_new_account_chooses_server_and_nickname_reaches_the_game_and_a_second_start_skips_the_choices()
+    {
+        string device = _world.Device("a");
+        DateTime bundleWritten;
+        using (var run = new GameRun(_world, device, Headless("--account", "alice", "--nickname", "Alice", "--server", "1")))
+        {
+            Reach_Game(run);
+            Assert.Equal("Alice", run.Host.Prefs.GetString("Nickname"));
+            Assert.Equal(1, run.Host.Prefs.GetInt("Server", -1));
+            Assert.Equal(1, run.Host.Prefs.GetInt("Policy"));
+            Assert.Equal("alice@brackenhold.local", run.Host.Prefs.GetString("GoogldID"));
+            Assert.NotEqual("0", run.Host.Prefs.GetString("Chart_Version", "0"));
+            Assert.True(run.Host.Assets.IsBundleOpen);
+            Assert.True(BackendManager.Instance.m_isFirstTimeUser);
+            bundleWritten = File.GetLastWriteTimeUtc(run.Host.Assets.BundlePath!);
+            run.Summary.Collect();
+            Assert.Equal("Alice", run.Summary.Get("nickname"));
+            Assert.Contains("\"nickname\": \"Alice\"", run.Summary.ToJson());
+        }
+
+        using (var run = new GameRun(_world, device, Headless("--account", "alice")))
+        {
+            Reach_Game(run);
+            Assert.Equal("Alice", run.Host.Prefs.GetString("Nickname"));
+            Assert.Equal(1, run.Host.Prefs.GetInt("Server", -1));
+            // Nothing downloaded again: the charts and the bundle were current.
+            Assert.Equal(bundleWritten, File.GetLastWriteTimeUtc(run.Host.Assets.BundlePath!));
+        }
+
+        // The second start read the server row instead of writing one.
+        using var backend = _world.OpenBackend();
+        var rows = ServerRows(backend, "alice");
+        Assert.Single(rows);
+        Assert.Equal(1, LoginManager.Read_Server(rows[0]));
+    }
+
+    /// <summary>The "Server" rows of an account, read through a fresh sign-in on the backend.</summary>
+    private static IReadOnlyList<System.Text.Json.Nodes.JsonNode?> ServerRows(Backend.BackendService backend, string account)
+    {
+        using var transport = new InProcessTransport(backend.Handle);
+        using var client = new BackendClient(transport, new BackendClientOptions { Deterministic = true });
+        var issued = client.Send("auth.issue", new System.Text.Json.Nodes.JsonObject { ["account"] = account });
+        Assert.True(issued.IsSuccess(), issued.ToString());
+        ServiceResult? federation = null;
+        client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => federation = r);
+        client.Poll();
+        Assert.True(federation!.IsSuccess(), federation.ToString());
+        return client.GetMyData("Server").Rows().ToList();
+    }
+
+    [Fact]
+    public void A_taken_nickname_shows_its_text_keeps_the_input_and_stays_on_the_choice_with_the_server_row_written()
+    {
+        using (var run = new GameRun(_world, _world.Device("a"), Headless("--account", "alice", "--nickname", "Alice", "--server", "0")))
+            Reach_Game(run);
+
+        using (var run = new GameRun(_world, _world.Device("b"), Headless("--account", "bob", "--nickname", "Alice", "--server", "0")))
+        {
+            run.StepUntil(() => run.Login?.m_txt_Nickname_Error?.Text.Length > 0, MaxFrames, "the nickname refusal");
+            run.Step(120);
+            var login = run.Login!;
+            Assert.Equal(run.Text(7), login.m_txt_Nickname_Error!.Text);
+            Assert.True(login.m_obj_Nickname!.ActiveSelf);
+            Assert.Equal("Alice", login.m_ipf_Nickname!.Text);
+            Assert.Equal("scLogin", run.Scene);
+            Assert.Equal("", run.Host.Prefs.GetString("Nickname"));
+            Assert.Equal(0, run.Host.Prefs.GetInt("Server", -1));
+        }
+
+        using var backend = _world.OpenBackend();
+        Assert.Single(ServerRows(backend, "bob"));
+    }
+
+    [Fact]
+    public void Signing_in_with_another_account_wipes_the_local_data_and_ends_with_text_51()
+    {
+        string device = _world.Device("a");
+        using (var run = new GameRun(_world, device, Headless("--account", "alice", "--nickname", "Alice", "--server", "0")))
+        {
+            Reach_Game(run);
+            run.Host.SaveFile.Save("PlayeTime", 120);
+            run.Host.SaveFile.Flush();
+        }
+
+        using var second = new GameRun(_world, device, Headless("--account", "bob"));
+        second.StepUntil(() => second.Login?.Is_Popup_Open == true, MaxFrames, "the account-change popup");
+        Assert.Equal(second.Text(51), second.Login!.Get_Popup_Text());
+        // Gone before the popup is confirmed: the terms, the remembered account, the nickname and the save file.
+        foreach (var key in new[] { "Policy", "GoogldID", "Nickname", "Chart_Version", "Server" })
+            Assert.False(second.Host.Prefs.HasKey(key), key);
+        Assert.False(File.Exists(Path.Combine(device, Engine.SaveFile.DefaultFileName)));
+        Assert.False(second.Host.SaveFile.HasKey("PlayeTime"));
+        Assert.Equal("Login", second.Login.m_sStep);
+
+        second.Login.OnClick_Popup_Confirm();
+        second.Step(2);
+        Assert.True(second.Host.HasQuit);
+    }
+
+    [Fact]
+    public void A_returning_account_on_another_device_takes_the_base_row_wipes_this_device_and_ends_with_text_52()
+    {
+        using (var run = new GameRun(_world, _world.Device("a"), Headless("--account", "alice", "--nickname", "Alice", "--server", "0")))
+        {
+            Reach_Game(run);
+            // A cloud save from this device: its Base row names device A.
+            var client = BackendManager.Instance.m_Client!;
+            var insert = client.InsertData("Base", new ParameterSet()
+                .Add("DataLoadCount", 3)
+                .Add("ResetTime", new DateTime(2026, 3, 5, 5, 0, 0))
+                .Add("Etc", new CloudData_Base_Etc(run.Host.App.DeviceUniqueIdentifier, 2))
+                .Add("nickname", "Alice"));
+            Assert.True(insert.IsSuccess(), insert.ToString());
+        }
+
+        // The same device again: no rule, the row's allowance is taken and the load button offered.
+        using (var run = new GameRun(_world, _world.Device("a"), Headless("--account", "alice")))
+        {
+            run.Host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.m_isTapStart = false;
+            run.StepUntil(() => run.Login?.m_sStep == "Ready", MaxFrames, "the ready state");
+            var backend = BackendManager.Instance;
+            Assert.False(backend.m_isFirstTimeUser);
+            Assert.Equal(3, backend.m_nDataLoadCount);
+            Assert.True(backend.m_isTime_Reset);
+            Assert.NotEqual("", backend.Get_Data_Indate("Base"));
+            Assert.True(run.Login!.m_obj_Load_Btn!.ActiveSelf);
+            Assert.True(run.Login.m_obj_GameStart!.ActiveSelf);
+            Assert.False(run.Login.Is_Popup_Open);
+        }
+
+        string deviceB = _world.Device("b");
+        string idB;
+        using (var run = new GameRun(_world, deviceB, Headless("--account", "alice")))
+        {
+            idB = run.Host.App.DeviceUniqueIdentifier;
+            run.StepUntil(() => run.Login?.Is_Popup_Open == true, MaxFrames, "the single-device popup");
+            Assert.Equal(run.Text(52), run.Login!.Get_Popup_Text());
+            Assert.False(run.Host.Prefs.HasKey("Nickname"));
+            Assert.False(run.Host.Prefs.HasKey("Policy"));
+            Assert.Equal("scLogin", run.Scene);
+        }
+
+        using var service = _world.OpenBackend();
+        using var transport = new InProcessTransport(service.Handle);
+        using var reader = new BackendClient(transport, new BackendClientOptions { Deterministic = true });
+        var issued = reader.Send("auth.issue", new System.Text.Json.Nodes.JsonObject { ["account"] = "alice" });
+        ServiceResult? federation = null;
+        reader.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => federation = r);
+        reader.Poll();
+        var row = reader.GetMyData("Base").Rows().Last();
+        Assert.Equal(idB, TypedValue.GetText(TypedValue.GetEntry(row!["Etc"], "Device_ID")));
+        Assert.Equal(2, TypedValue.GetInt(TypedValue.GetEntry(row["Etc"], "Review")));
+    }
+
+    [Fact]
+    public void Without_answers_a_headless_run_waits_on_the_sign_in_button()
+    {
+        using var run = new GameRun(_world, _world.Device("a"), Headless());
+        run.StepUntil(() => run.Login?.m_obj_LoginWithGoogle_Btn?.ActiveSelf == true, MaxFrames, "the sign-in button");
+        run.Step(300);
+        Assert.Equal("Login", run.Login!.m_sStep);
+        Assert.True(run.Login.m_obj_LoginWithGoogle_Btn!.ActiveSelf);
+        Assert.False(run.Login.Is_Popup_Open);
+    }
+}
