@@ -79,6 +79,9 @@ public sealed class GameService : MonoBehaviour
         return connection;
     }
 
+    /// <summary>The host's connection, or null when the game was started without one.</summary>
+    public static GameService? Instance_Of(EngineHost host) => host.Singletons.Get<GameService>();
+
     protected override void Update()
     {
         FrameClock?.Advance(TimeSpan.FromSeconds(Host.Time.DeltaTime));
