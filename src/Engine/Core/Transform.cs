@@ -255,10 +255,26 @@ public class Transform
     /// <summary>Extra translation added to the local position, used by rect transforms for their anchors.</summary>
     protected virtual Vector2 LocalOffset() => Vector2.Zero;
 
+    /// <summary>What turns of <paramref name="x"/> and then <paramref name="y"/> degrees do to the
+    /// plane as a camera looking down z sees it (row vectors).</summary>
+    private static Matrix3x2 FrontView(float x, float y)
+    {
+        if (x == 0f && y == 0f) return Matrix3x2.Identity;
+        var (sa, ca) = MathF.SinCos(x * MathF.PI / 180f);
+        var (sb, cb) = MathF.SinCos(y * MathF.PI / 180f);
+        // (px, py, 0) turned about x gives (px, py cos a, py sin a); about y then gives
+        // x = px cos b + py sin a sin b, y = py cos a.
+        return new Matrix3x2(cb, 0f, sa * sb, ca, 0f, 0f);
+    }
+
     private void RecomputeWorld()
     {
-        var s = EffectiveScale();
-        var local = Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+        // Scale, then the turn about z, then the turns about x and y seen from the front (rotations
+        // go z, x, y): a unit facing the other way mirrors its tilt too, and a card turning about x
+        // squashes its height on screen whatever its z turn.
+        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                    * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+                    * FrontView(_localEuler.X, _localEuler.Y)
                     * Matrix3x2.CreateTranslation(new Vector2(_localPosition.X, _localPosition.Y) + LocalOffset());
         if (Parent != null)
         {

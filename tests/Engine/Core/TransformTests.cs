@@ -39,6 +39,30 @@ public class TransformTests
         Assert.Equal(-1f, ray.Transform.LossyScale.X, 4);
     }
 
+    [Theory]
+    // A unit facing the other way mirrors its tilt: z turns first, then the turn about y.
+    [InlineData(0f, 180f, 30f, 1f, 0f, -0.8660f, 0.5f)]
+    [InlineData(0f, 180f, 30f, 0f, 1f, 0.5f, 0.8660f)]
+    // A card turned over about x, lying on its side: the height flips, not the width.
+    [InlineData(180f, 0f, 90f, 0f, 1f, -1f, 0f)]
+    [InlineData(180f, 0f, 90f, 1f, 0f, 0f, -1f)]
+    // Halfway through a turn about x or y the drawn height or width is squashed.
+    [InlineData(60f, 0f, 0f, 2f, 2f, 2f, 1f)]
+    [InlineData(0f, 60f, 0f, 2f, 2f, 1f, 2f)]
+    public void Turns_about_x_and_y_flip_or_squash_the_drawn_shape_after_the_turn_about_z(
+        float rx, float ry, float rz, float lx, float ly, float wx, float wy)
+    {
+        using var host = TestHost.Create();
+        var unit = new GameObject("Unit");
+        unit.Transform.LocalEulerAngles = new Vector3(rx, ry, rz);
+        var point = new GameObject("Point", unit.Transform);
+        point.Transform.LocalPosition = new Vector3(lx, ly, 0);
+        Near(new Vector3(wx, wy, 0), point.Transform.Position);
+
+        point.Transform.Position = new Vector3(wx, wy, 0); // and back, through the inverse
+        Near(new Vector3(lx, ly, 0), point.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_position_or_the_local_one_as_asked()
     {
