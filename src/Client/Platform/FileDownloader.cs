@@ -69,10 +69,14 @@ public sealed class FileDownloader : IDisposable
 {
     private readonly CallbackQueue _queue;
     private readonly HttpClient _http;
+    private readonly TimeSpan _stallTimeout;
 
-    public FileDownloader(CallbackQueue queue, TimeSpan? connectTimeout = null)
+    /// <param name="stallTimeout">How long a download may go without a byte (the answer's head included) before it
+    /// fails as a connection error, so a server that went silent cannot hold the caller forever; 30 s by default.</param>
+    public FileDownloader(CallbackQueue queue, TimeSpan? connectTimeout = null, TimeSpan? stallTimeout = null)
     {
         _queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        _stallTimeout = stallTimeout ?? TimeSpan.FromSeconds(30);
         var handler = new SocketsHttpHandler { ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(15) };
         _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
@@ -121,7 +125,9 @@ public sealed class FileDownloader : IDisposable
         HttpResponseMessage? response = null;
         long? announced = expectedLength;
         int status = 0;
-        var ct = request.Token;
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(request.Token);
+        stall.CancelAfter(_stallTimeout);
+        var ct = stall.Token;
         try
         {
             if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
@@ -132,7 +138,7 @@ public sealed class FileDownloader : IDisposable
                 }
                 catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
                 {
-                    return Fail(DownloadError.Connection, e.Message, 0, request);
+                    return Fail(DownloadError.Connection, Why(e, request), 0, request);
                 }
                 status = (int)response.StatusCode;
                 if (!response.IsSuccessStatusCode)
@@ -162,7 +168,7 @@ public sealed class FileDownloader : IDisposable
 
             if (announced is long total)
                 request.SetTotal(total);
-            return await CopyAsync(request, source, folder, fileName, announced, status, progress, ct).ConfigureAwait(false);
+            return await CopyAsync(request, source, folder, fileName, announced, status, progress, stall).ConfigureAwait(false);
         }
         finally
         {
@@ -171,8 +177,9 @@ public sealed class FileDownloader : IDisposable
     }
 
     private async Task<DownloadResult> CopyAsync(DownloadRequest request, Stream source, string folder, string fileName,
-        long? announced, int status, Action<long, long>? progress, CancellationToken ct)
+        long? announced, int status, Action<long, long>? progress, CancellationTokenSource stall)
     {
+        var ct = stall.Token;
         string target, temp;
         FileStream sink;
         try
@@ -205,10 +212,11 @@ public sealed class FileDownloader : IDisposable
                     }
                     catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
                     {
-                        return Fail(DownloadError.Connection, "The download broke off: " + e.Message, status, request);
+                        return Fail(DownloadError.Connection, "The download broke off: " + Why(e, request), status, request);
                     }
                     if (n == 0)
                         break;
+                    stall.CancelAfter(_stallTimeout);
                     try
                     {
                         await sink.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
@@ -250,6 +258,11 @@ public sealed class FileDownloader : IDisposable
                 File.Delete(temp);
         }
     }
+
+    private string Why(Exception e, DownloadRequest request) =>
+        e is OperationCanceledException && !request.Token.IsCancellationRequested
+            ? string.Format(CultureInfo.InvariantCulture, "no data came for {0:0.#} s.", _stallTimeout.TotalSeconds)
+            : e.Message;
 
     public void Dispose() => _http.Dispose();
 }

@@ -106,6 +106,24 @@ public sealed class FileDownloaderTests : IDisposable
         Assert.Equal(DownloadError.Connection, result.Error);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_that_goes_silent_fails_the_download_and_keeps_nothing(bool midBody)
+    {
+        using var server = new LoopbackServer((_, _, _) => midBody
+            ? new RawResponse(200, Bundle) { CutAfter = 70_000, HangAfterBody = true }
+            : new RawResponse(200, Bundle) { Hang = true });
+        using var downloader = new FileDownloader(_queue, stallTimeout: TimeSpan.FromMilliseconds(200));
+
+        var result = Complete(downloader.Download(server.BaseUrl + "/FF00250.pakvelt", Folder, "FF00250.pakvelt", null, null));
+
+        Assert.False(result.IsSuccess);
+        Assert.Equal(DownloadError.Connection, result.Error);
+        Assert.Contains("no data came", result.Message);
+        Assert.Empty(Directory.Exists(Folder) ? Directory.GetFiles(Folder) : []);
+    }
+
     [Fact]
     public void File_addresses_are_copied_and_a_missing_file_is_a_protocol_error()
     {

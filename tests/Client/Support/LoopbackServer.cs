@@ -17,6 +17,9 @@ public sealed record RawResponse(int Status, byte[] Body)
     /// <summary>Accept the request and never answer.</summary>
     public bool Hang { get; init; }
 
+    /// <summary>After the head and the body bytes sent (see <see cref="CutAfter"/>), keep the connection open and silent.</summary>
+    public bool HangAfterBody { get; init; }
+
     public static RawResponse Text(int status, string text) => new(status, Encoding.UTF8.GetBytes(text));
 }
 
@@ -86,6 +89,8 @@ public sealed class LoopbackServer : IDisposable
             int n = Math.Min(response.CutAfter ?? response.Body.Length, response.Body.Length);
             await stream.WriteAsync(response.Body.AsMemory(0, n));
             await stream.FlushAsync();
+            if (response.HangAfterBody)
+                await Task.Delay(Timeout.Infinite, _stop.Token);
         }
         catch (Exception)
         {
