@@ -1,0 +1,61 @@
+namespace Brackenhold;
+
+/// <summary>
+/// The operations of other subsystems that feed the combat numbers, one slot per operation. Each slot reads
+/// its owner afresh on every call; a slot whose owner is not built yet answers that owner's empty state (0).
+/// Tests and owners replace a slot to feed a value; <see cref="Reset"/> puts every slot back.
+/// </summary>
+public static class StatsProviders
+{
+    public enum eProvider
+    {
+        Castle_RJ_Ability, Castle_RJ_Ability_Final, Castle_RJ_Ability_Super,
+        Castle_RBJ_Ability, Castle_RBJ_Ability_Final, Castle_RBJ_Ability_Super,
+        Castle_JP_Ability, Castle_JP_Ability_Final, Castle_JP_Ability_Super,
+        Castle_Grade_Ability,
+        Castle_Ability_Final, Castle_Ability_Super,
+        Castle_Skin_Final, Castle_Skin_Super, Castle_Skin_Set_Final, Castle_Skin_Set_Super,
+        Castle_StepUp_Super_Gold,
+        Castle_Gold_Increase,
+        Mercenary_Collection_Ability, Mercenary_Collection_Ability_Final,
+        Head_Main_Sub, Head_Level_Step, Head_Step_Gold_Multiple,
+        Relic_Ability, Relic_Right_Ability_Final, Relic_LevelEffect, Relic_LevelEffect_Final,
+        Booty_Ability, Booty_Ability_Final, Booty_LevelEffect, Booty_LevelEffect_Final,
+        Jewel_Ability, Jewel_Ability_Final, Jewel_LevelEffect, Jewel_LevelEffect_Final,
+        Guild_Skill_Ab, Guild_Skill_Ab_Final, Guild_Skill_Ab_Super,
+        Guild_Relic_Ab, Guild_Relic_Ab_Final, Guild_Relic_LevelEffect, Guild_Relic_LevelEffect_Final,
+        Cave_Upgrade_Ability, Cave_Upgrade_Ability_Final, Cave_Upgrade_Ability_Super,
+        Cave_Mercenary_Possess, Cave_Mercenary_Equip, Cave_Mercenary_Final_Equip,
+        Zeus_WJ_Ab, Zeus_WJ_Ability_Final, Zeus_WJ_Ability_Super,
+        Zeus_LToken_Ab, Zeus_LToken_Ability_Super,
+        Zeus_ZPoint_Ab, Zeus_ZPoint_Ab_Fianl, Zeus_ZPoint_Ab_Super,
+        Gamro_Ability,
+        NurseTree_Total, NurseCrystal_All,
+        Ads_Ability,
+        Event_Boost,
+        Stage_Boost,
+        E_TOTAL,
+    }
+
+    /// <summary>One provider operation: its share for a row, index or enumeration value (ignored by operations without one).</summary>
+    public delegate double Provider(int nIndex);
+
+    private static readonly Provider[] s_arrProvider = new Provider[(int)eProvider.E_TOTAL];
+
+    static StatsProviders() => Reset();
+
+    /// <summary>The share of one provider operation, read now.</summary>
+    public static double Get(eProvider eKind, int nIndex) => s_arrProvider[(int)eKind](nIndex);
+
+    public static void Set(eProvider eKind, Provider provider) => s_arrProvider[(int)eKind] = provider;
+
+    /// <summary>Every slot back to its owner's operation (or the owner's empty state while it is not built).</summary>
+    public static void Reset()
+    {
+        for (int i = 0; i < s_arrProvider.Length; i++) s_arrProvider[i] = static _ => 0;
+        Set(eProvider.Cave_Upgrade_Ability, n => Battle_Controller.Instance?.m_Cave.m_Upgrade.Get_Ability(n) ?? 0f);
+        Set(eProvider.Zeus_LToken_Ab, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_LToken_Ab(n) ?? 0f);
+        Set(eProvider.Gamro_Ability, n => Battle_Controller.Instance?.m_Gamro.Get_Ability(n) ?? 0f);
+        Set(eProvider.Ads_Ability, n => AdsContent_Controller.Instance?.Get_Ability((AdsContent_Controller.eContent)n) ?? 0f);
+    }
+}
