@@ -27,6 +27,8 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool DestroyRequested;
+    /// <summary>In the host's list of behaviours (it leaves the list at the end of a frame).</summary>
+    internal bool InFrameList;
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;

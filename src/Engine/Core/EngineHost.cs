@@ -30,7 +30,8 @@ public sealed class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly List<Component> _behaviours = new();
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly bool _ownsDataFolder;
@@ -181,8 +182,10 @@ public sealed class EngineHost : IDisposable
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
+        // Swap in the spare list: components enabled by a Start wait for the next frame's pass.
+        var batch = _pendingStart;
+        _pendingStart = _startBatch;
+        _startBatch = batch;
         foreach (var c in batch)
         {
             if (c.Started || c.IsDestroyed) continue;
@@ -190,6 +193,7 @@ public sealed class EngineHost : IDisposable
             try { c.RunStart(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.Start on '{c.GameObject.Name}': {e}"); }
         }
+        batch.Clear();
     }
 
     private void FinishFrame()
@@ -207,7 +211,12 @@ public sealed class EngineHost : IDisposable
             foreach (var go in gos) go.FinishDestroy();
         }
         Scenes.EndOfFrame();
-        _behaviours.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+        _behaviours.RemoveAll(static c =>
+        {
+            if (c.EnabledCalled && !c.IsDestroyed) return false;
+            c.InFrameList = false;
+            return true;
+        });
         Prefs.FlushQuietly(Log);
         SaveFile.FlushQuietly(Log);
         FrameEnded?.Invoke();
@@ -232,7 +241,12 @@ public sealed class EngineHost : IDisposable
 
     internal void RegisterBehaviour(Component c)
     {
-        if (!_behaviours.Contains(c)) _behaviours.Add(c);
+        // A flag instead of a search: enabling is frequent and the list holds every live behaviour.
+        if (!c.InFrameList)
+        {
+            c.InFrameList = true;
+            _behaviours.Add(c);
+        }
         if (!c.Started) _pendingStart.Add(c);
     }
 

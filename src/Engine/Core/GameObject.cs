@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Brackenhold.Engine;
@@ -66,15 +67,43 @@ public sealed class GameObject
         var now = _activeSelf && (parent == null || parent.GameObject.ActiveInHierarchyCached);
         if (now == ActiveInHierarchyCached) return;
         ActiveInHierarchyCached = now;
-        if (now)
+        // Handlers may add or remove components and children, so each pass walks a copy; the copies
+        // are rented because pooled objects switch on and off all the time.
+        var n = _components.Count;
+        if (n > 0)
         {
-            foreach (var c in _components.ToArray()) c.HandleObjectActivated();
+            var snapshot = ArrayPool<Component>.Shared.Rent(n);
+            _components.CopyTo(snapshot);
+            try
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    if (now) snapshot[i].HandleObjectActivated();
+                    else snapshot[i].HandleObjectDeactivated();
+                }
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, n);
+                ArrayPool<Component>.Shared.Return(snapshot);
+            }
         }
-        else
+        var children = Transform.Children;
+        var m = children.Count;
+        if (m > 0)
         {
-            foreach (var c in _components.ToArray()) c.HandleObjectDeactivated();
+            var snapshot = ArrayPool<Transform>.Shared.Rent(m);
+            for (var i = 0; i < m; i++) snapshot[i] = children[i];
+            try
+            {
+                for (var i = 0; i < m; i++) snapshot[i].GameObject.RefreshActiveInHierarchy();
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, m);
+                ArrayPool<Transform>.Shared.Return(snapshot);
+            }
         }
-        foreach (var child in Transform.ChildrenSnapshot()) child.GameObject.RefreshActiveInHierarchy();
         Host.NotifyActiveChanged(this, now);
     }
 

@@ -79,4 +79,35 @@ public sealed class FrameAllocationTests
         Assert.True(perFrame == 0, $"a frame of waiting routines allocated {perFrame} bytes");
         Assert.All(tickers, t => Assert.True(t.Ticks > 100));
     }
+
+    private sealed class Pooled : MonoBehaviour
+    {
+        public int Enables;
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void Pooled_objects_switched_off_and_on_every_frame_allocate_nothing()
+    {
+        using var host = Host();
+        var pool = new List<GameObject>();
+        for (var i = 0; i < 30; i++)
+        {
+            var go = new GameObject("DamageText" + i);
+            go.AddComponent<Pooled>();
+            new GameObject("Label", go.Transform).AddComponent<Pooled>();
+            pool.Add(go);
+        }
+        var driver = new GameObject("Driver").AddComponent<Ticker>();
+        var frame = 0;
+        host.FrameEnded += () =>
+        {
+            frame++;
+            foreach (var go in pool) go.SetActive(frame % 2 == 0);
+        };
+        var perFrame = BytesPerFrame(host);
+        Assert.True(perFrame == 0, $"a frame of pooled switching allocated {perFrame} bytes");
+        Assert.True(pool[0].GetComponent<Pooled>()!.Enables > 50);
+        Assert.True(driver.Ticks > 100);
+    }
 }
