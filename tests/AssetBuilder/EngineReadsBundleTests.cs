@@ -119,3 +119,36 @@ public sealed class EngineReadsBundleTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
+
+/// <summary>The app's own resources, read by the engine before any bundle is downloaded (the log-in scene).</summary>
+[Collection(BuiltBundleCollection.Name)]
+public sealed class EngineReadsResourcesTests(BuiltBundle built)
+{
+    [Fact]
+    public void The_log_in_scene_assets_load_from_the_resources_alone()
+    {
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            TemporaryDataFolder = true,
+            LogToConsole = false,
+            ResourceFolder = built.ResourcesPath,
+        });
+        Assert.True(host.Assets.HasResources);
+        Assert.False(host.Assets.IsBundleOpen);
+        Assert.NotNull(host.Assets.LoadFont("Main"));
+        Assert.NotNull(host.Assets.LoadAudioClip("Sounds/Click"));
+        Assert.NotNull(host.Assets.LoadAudioClip("BGM_Login"));
+        Assert.NotNull(host.Assets.LoadSprite("Login_Logo"));
+        Assert.NotNull(host.Assets.LoadSprite("Login_Background"));
+        Assert.Contains("\"Code\"", host.Assets.LoadText("LanguagePack"));
+        foreach (var unit in ResourceBuilder.IntroUnits)
+        {
+            var data = host.Assets.LoadSkeletonData(unit + "_SkeletonData");
+            Assert.NotNull(data);
+            var sprites = data!.Parts.Select(p => p.Sprite).Concat(data.Skins.Values.SelectMany(s => s.Values)).OfType<string>();
+            foreach (var sprite in sprites.Distinct())
+                Assert.True(host.Assets.LoadSprite(sprite) != null, $"{unit}: {sprite}");
+        }
+        Assert.Equal(0, host.Log.WarningCount + host.Log.ErrorCount);
+    }
+}
