@@ -32,11 +32,24 @@ public static class LoginSceneBuilder
         canvasGo.AddComponent<Canvas>();
         var canvas = canvasGo.Transform;
 
-        var bg = Rect("Image_Background", canvas).Stretch();
-        var bgImage = bg.GameObject.AddComponent<Image>();
-        bgImage.Sprite = host.Assets.LoadSprite("Login_Background");
-        bgImage.Color = bgImage.Sprite != null ? Color.White : new Color(0.35f, 0.55f, 0.8f);
-        bgImage.RaycastTarget = false;
+        // The background lies in the world, behind the intro's walkers, filling the camera's view.
+        var bgSprite = host.Assets.LoadSprite("Login_Background");
+        if (bgSprite != null)
+        {
+            var bg = new GameObject("Sprite_Background").AddComponent<SpriteRenderer>();
+            bg.Sprite = bgSprite;
+            bg.SortingOrder = -100;
+            var view = Camera.Main.ViewRect;
+            var size = bgSprite.WorldSize;
+            float fill = MathF.Max(view.Width / MathF.Max(size.X, 1e-4f), view.Height / MathF.Max(size.Y, 1e-4f));
+            bg.Transform.LocalScale = new Vector3(fill, fill, 1f);
+            var centre = Camera.Main.ViewCenter;
+            bg.Transform.Position = new Vector3(centre.X + (bgSprite.Pivot.X - 0.5f) * size.X * fill, centre.Y + (bgSprite.Pivot.Y - 0.5f) * size.Y * fill, 0f);
+        }
+        else
+        {
+            Camera.Main.BackgroundColor = new Color(0.35f, 0.55f, 0.8f);
+        }
 
         // The logo starts small in the middle and moves up to its destination.
         var dest = Rect("Logo_Dest", canvas, new Vector2(10, 10), new Vector2(360, 1010));
@@ -61,13 +74,13 @@ public static class LoginSceneBuilder
         login.m_txt_Status = statusLabel;
         status.GameObject.SetActive(false);
 
-        login.m_obj_LoginWithGoogle_Btn = Button("Button_Login", canvas, "Sign in / 로그인", new Vector2(460, 110), new Vector2(360, 300), login.OnClick_LoginWithGoogle, ButtonColor).GameObject;
+        login.m_obj_LoginWithGoogle_Btn = Button("Button_Login", canvas, "Sign in / 로그인", new Vector2(460, 110), new Vector2(360, 480), login.OnClick_LoginWithGoogle, ButtonColor).GameObject;
         login.m_obj_LoginWithGoogle_Btn.SetActive(false);
-        login.m_obj_GameStart = Button("Button_GameStart", canvas, "START", new Vector2(420, 120), new Vector2(360, 300), login.OnClick_GameStart, ButtonColor).GameObject;
+        login.m_obj_GameStart = Button("Button_GameStart", canvas, "START", new Vector2(420, 120), new Vector2(360, 480), login.OnClick_GameStart, ButtonColor).GameObject;
         login.m_obj_GameStart.SetActive(false);
-        login.m_obj_Load_Btn = Button("Button_Load", canvas, "Cloud / 불러오기", new Vector2(300, 80), new Vector2(360, 180), login.OnClick_Open_Load, ButtonDark).GameObject;
+        login.m_obj_Load_Btn = Button("Button_Load", canvas, "Cloud / 불러오기", new Vector2(300, 80), new Vector2(360, 370), login.OnClick_Open_Load, ButtonDark).GameObject;
         login.m_obj_Load_Btn.SetActive(false);
-        Button("Button_Setting", canvas, "⚙", new Vector2(80, 80), new Vector2(660, 1220), login.OnClick_Open_Setting, ButtonDark);
+        Button("Button_Setting", canvas, "설정", new Vector2(80, 80), new Vector2(660, 1220), login.OnClick_Open_Setting, ButtonDark);
         Button("Button_Language", canvas, "한/En", new Vector2(110, 80), new Vector2(555, 1220), login.OnClick_Open_Language, ButtonDark);
 
         Build_Progress(login, canvas);
@@ -87,6 +100,8 @@ public static class LoginSceneBuilder
     private static void Build_Animation(LoginManager login, EngineHost host)
     {
         var anim = new GameObject("Login_Animation").AddComponent<Login_Animation>();
+        // The walkers' scale of 3.5 is relative to this stage, which fits them to the lane in front of the castle.
+        anim.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         var start = new GameObject("Anchor_Start", anim.Transform);
         start.Transform.Position = new Vector3(4.2f, -3.6f, 0);
         var end = new GameObject("Anchor_End", anim.Transform);
@@ -109,7 +124,8 @@ public static class LoginSceneBuilder
                 for (int i = 0; i < 2; i++)
                 {
                     var b = new GameObject("Emoticon_" + i, go.Transform);
-                    b.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+                    b.Transform.LocalPosition = new Vector3(0.1f, 0.95f, 0);
+                    b.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
                     var r = b.AddComponent<SpriteRenderer>();
                     r.Sprite = bubble;
                     r.SortingOrder = 30;
@@ -130,7 +146,7 @@ public static class LoginSceneBuilder
 
     private static void Build_Progress(LoginManager login, Transform canvas)
     {
-        var group = Rect("Group_AssetBundle_Progress", canvas, new Vector2(600, 90), new Vector2(360, 200));
+        var group = Rect("Group_AssetBundle_Progress", canvas, new Vector2(600, 90), new Vector2(360, 440));
         var back = Rect("Image_Back", group, new Vector2(600, 30), new Vector2(300, 60));
         back.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
         var fill = Rect("Image_Fill", back).Stretch();
