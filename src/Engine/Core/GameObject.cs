@@ -155,9 +155,10 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if ((includeInactive || ActiveInHierarchy) && GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children; // an index loop: foreach over the read-only list would box
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;

@@ -185,18 +185,22 @@ public sealed class PhysicsWorld
         RebindColliders(b.GameObject);
     }
 
+    // Index loops: a foreach over the read-only list boxes its enumerator, and colliders of pooled
+    // objects come and go all the time.
     private static Rigidbody2D? FindBody(GameObject go)
     {
-        foreach (var comp in go.Components)
-            if (comp is Rigidbody2D rb && rb.WorldIndex >= 0) return rb;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Rigidbody2D rb && rb.WorldIndex >= 0) return rb;
         return null;
     }
 
     private static void RebindColliders(GameObject go)
     {
         var body = FindBody(go);
-        foreach (var comp in go.Components)
-            if (comp is Collider2D c) c.Body = body;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c) c.Body = body;
     }
 
     /// <summary>An object was activated or deactivated. Its colliders and bodies join or leave through

@@ -82,8 +82,9 @@ public sealed class FrameAllocationTests
 
     private sealed class Pooled : MonoBehaviour
     {
-        public int Enables;
+        public int Enables, Enters;
         protected override void OnEnable() => Enables++;
+        protected override void OnTriggerEnter2D(Collider2D other) => Enters++;
     }
 
     [Fact]
@@ -95,6 +96,8 @@ public sealed class FrameAllocationTests
         {
             var go = new GameObject("DamageText" + i);
             go.AddComponent<Pooled>();
+            go.AddComponent<BoxCollider2D>().IsTrigger = true; // overlapping its neighbours
+            go.Transform.LocalPosition = new System.Numerics.Vector3(i * 0.1f, 0, 0);
             new GameObject("Label", go.Transform).AddComponent<Pooled>();
             pool.Add(go);
         }
@@ -108,6 +111,7 @@ public sealed class FrameAllocationTests
         var perFrame = BytesPerFrame(host);
         Assert.True(perFrame == 0, $"a frame of pooled switching allocated {perFrame} bytes");
         Assert.True(pool[0].GetComponent<Pooled>()!.Enables > 50);
+        Assert.True(pool[0].GetComponent<Pooled>()!.Enters > 50);
         Assert.True(driver.Ticks > 100);
     }
 }
