@@ -133,6 +133,10 @@ public sealed class InputState
     public void SetKeyDown(Key k) { _down.Add(k); _held.Add(k); }
     public void SetKeyHeld(Key k, bool held) { if (held) _held.Add(k); else _held.Remove(k); }
 
+    /// <summary>Lets go of every held key (a platform that sends only presses calls it each frame);
+    /// allocates nothing.</summary>
+    public void ReleaseAllKeys() => _held.Clear();
+
     /// <summary>Clears the per-frame edges; held state stays.</summary>
     public void BeginFrame()
     {
