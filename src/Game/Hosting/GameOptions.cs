@@ -27,6 +27,7 @@ public sealed class GameOptions
         new("--summary-json", "FILE", "write the run's summary as JSON"),
         new("--screenshot", "FILE", "window: write a PNG of the last frame before exit"),
         new("--frames", "N", "stop after N frames (a headless run then ignores --seconds)"),
+        new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     };
 
@@ -45,6 +46,7 @@ public sealed class GameOptions
     public string? SummaryJson { get; private set; }
     public string? Screenshot { get; private set; }
     public long? Frames { get; private set; }
+    public string? StartScene { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The options a command line may hold, for error messages and help.</summary>
@@ -122,6 +124,7 @@ public sealed class GameOptions
                     o.Frames = ParseInt(name, value!);
                     if (o.Frames < 1) throw new GameOptionsException("--frames must be 1 or more");
                     break;
+                case "--start-scene": o.StartScene = NonEmpty(name, value!); break;
                 case "--help": o.Help = true; break;
             }
         }

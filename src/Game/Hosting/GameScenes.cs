@@ -11,6 +11,7 @@ public static class GameScenes
     public static void Register(EngineHost host)
     {
         if (!host.Scenes.IsRegistered(Login)) host.Scenes.Register(Login, BuildLogin);
+        if (!host.Scenes.IsRegistered(GameScene.Name)) host.Scenes.Register(GameScene.Name, GameScene.Build);
         if (!host.Scenes.IsRegistered(Loading)) host.Scenes.Register(Loading, scene => LoadingSceneBuilder.Build(scene));
     }
 

@@ -24,7 +24,11 @@ public static class GameSetup
         summary.Collecting += s => s.Set("nickname", host.Prefs.GetString("Nickname", ""));
         GameService.Connect(host, options, service);
         GameScenes.Register(host);
-        host.Scenes.LoadSceneImmediate(FirstScene);
+        var first = options.StartScene ?? FirstScene;
+        if (!host.Scenes.IsRegistered(first))
+            throw new InvalidOperationException($"--start-scene {first}: no such scene (the game scene is \"{GameScene.Name}\").");
+        if (first == GameScene.Name) GameSceneEntry.Prepare(host);
+        host.Scenes.LoadSceneImmediate(first);
         return summary;
     }
 }

@@ -6,4 +6,8 @@ namespace Brackenhold;
 public class NurseTree : MonoBehaviour
 {
     public NurseTree_Right? m_Right;
+
+    public virtual void Init() { }
+
+    public virtual void Tick_Time() { }
 }

@@ -9,4 +9,17 @@ public class Store_Controller : MonoBehaviour
     public static Store_Controller? instance;
 
     public Store_VIVOVUZ? m_VIVOVUZ;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Sets up the shop's tabs; they come with the store.</summary>
+    public virtual void Init() { }
+
+    /// <summary>Per frame after start-up: the limited-offer and free-gold timers.</summary>
+    public virtual void Tick_Time() { }
 }

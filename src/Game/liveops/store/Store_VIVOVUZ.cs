@@ -21,4 +21,7 @@ public class Store_VIVOVUZ : MonoBehaviour
 
     /// <summary>The pass's bonus of a kind; 0 when the player's pass does not grant it.</summary>
     public float Get_Ability(eStore_VIVOVUZ eKind) => m_dicAbility.TryGetValue(eKind, out var v) ? v : 0f;
+
+    /// <summary>Sets up the pass page; a player without the pass has no bonus in the table.</summary>
+    public virtual void Init() { }
 }

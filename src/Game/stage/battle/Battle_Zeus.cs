@@ -4,4 +4,6 @@ namespace Brackenhold;
 public class Battle_Zeus
 {
     public Battle_Zeus_Upgrade m_Upgrade = new();
+
+    public virtual void Refresh_Ticket() { }
 }

@@ -6,4 +6,5 @@ namespace Brackenhold;
 public class Upgrade_Castle_Left : MonoBehaviour
 {
     public Castle_Left_Step_Up? m_Step_Up;
+    public Upgrade_Castle_Info_Stats? m_info_Stats;
 }

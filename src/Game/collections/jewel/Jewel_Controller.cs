@@ -1,0 +1,11 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The jewel screen.</summary>
+public class Jewel_Controller : MonoBehaviour
+{
+    public virtual void Init() { }
+
+    public virtual void Tick_Time() { }
+}

@@ -1,0 +1,11 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The relic screen.</summary>
+public class Relic_Controller : MonoBehaviour
+{
+    public virtual void Init() { }
+
+    public virtual void Tick_Time() { }
+}

@@ -1,0 +1,405 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>
+/// Builds the game scene "scGame" in code: its canvas with the currency bar, the battle switches, the options
+/// panel and its screens, the multi-buy popup, the fade and wait panels, the notice layer, and one object per
+/// screen controller the hub starts. Every controller stores its own instance when it is made; the hub is
+/// made last and starts them all on the scene's first frame.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "scGame";
+
+    public static void Build(Scene scene) => Build<GameManager>();
+
+    /// <summary>Builds the scene with a hub of the given kind (a derived hub may watch the start steps).</summary>
+    public static THub Build<THub>() where THub : GameManager, new()
+    {
+        var canvasObject = GameObject.CreateUi("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+        var root = new GameObject("Game");
+
+        // The battlefield and its unit pools.
+        var bgObject = new GameObject("BG", root.Transform);
+        var bg = bgObject.AddComponent<SpriteRenderer>();
+        var spawnAnt = new GameObject("Spawn_Ant", root.Transform).Transform;
+        var spawnEnemy = new GameObject("Spawn_Enemy", root.Transform).Transform;
+        var pool = new GameObject("Pool", root.Transform).Transform;
+        var castle = new GameObject("Castle", root.Transform).AddComponent<Accessor_Base>();
+
+        var background = Panel("Panel_Battle", canvas, new Color(0.12f, 0.2f, 0.14f));
+        Stretch(background);
+
+        var caption = Text("Text_Content_Caption", canvas, new Vector2(600, 60), new Vector2(0, -180), 40, Anchor.Top);
+        var sub = Text("Text_Content_Sub", canvas, new Vector2(600, 40), new Vector2(0, -225), 28, Anchor.Top);
+        var totalAtk = Text("Text_Total_Atk", canvas, new Vector2(320, 40), new Vector2(-180, -270), 28, Anchor.Top);
+
+        var money = Build_MoneyBar(canvas);
+
+        // The content money and timer displays, hidden until a content shows them.
+        var contentMoney = Panel("Content_Money", canvas, new Color(0f, 0f, 0f, 0.4f));
+        Place(contentMoney, new Vector2(260, 50), new Vector2(-200, -320), Anchor.Top);
+        var contentMoneyIcon = Icon("Icon", contentMoney.Transform, new Vector2(40, 40), new Vector2(-100, 0), new Color(1f, 0.85f, 0.3f));
+        var contentMoneyText = Text("Text", contentMoney.Transform, new Vector2(200, 50), new Vector2(20, 0), 28);
+        contentMoney.SetActive(false);
+        var contentTime = Panel("Content_Time", canvas, new Color(0f, 0f, 0f, 0.4f));
+        Place(contentTime, new Vector2(200, 50), new Vector2(220, -320), Anchor.Top);
+        var contentTimeText = Text("Text", contentTime.Transform, new Vector2(200, 50), Vector2.Zero, 28);
+        contentTime.SetActive(false);
+
+        // The two battle switches.
+        var (autoButton, autoLabel) = Button("Button_Auto_Attack", canvas, new Vector2(200, 90), new Vector2(-120, 160), new Color(0.2f, 0.3f, 0.45f), Anchor.Bottom);
+        Text("Text_Caption", autoButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = "AUTO";
+        var (speedButton, speedLabel) = Button("Button_Game_Speed", canvas, new Vector2(200, 90), new Vector2(120, 160), new Color(0.2f, 0.3f, 0.45f), Anchor.Bottom);
+        Text("Text_Caption", speedButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = "SPEED";
+        autoLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
+        speedLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
+
+        var (optionsButton, optionsLabel) = Button("Button_Setting", canvas, new Vector2(90, 90), new Vector2(-60, -60), new Color(0.3f, 0.3f, 0.35f), Anchor.TopRight);
+        optionsLabel.Text = "≡";
+
+        var multi = Build_Upgrade_Multi(canvas);
+        var offers = Build_Offers(canvas);
+        var setting = Build_Setting(canvas);
+
+        // The wait panel, the fade panel, then the popup anchor and the notice layer above everything.
+        var wait = Panel("Panel_Wait", canvas, new Color(0f, 0f, 0f, 0.5f));
+        Stretch(wait);
+        wait.SetActive(false);
+        var fade = Panel("Panel_FadeOut", canvas, new Color(0f, 0f, 0f, 0f));
+        Stretch(fade);
+        fade.SetActive(false);
+        var review = GameObject.CreateUi("Popup_Anchor", canvas);
+        ((RectTransform)review.Transform).Stretch();
+        NoticeController.Create(canvas);
+
+        // One object per screen the hub starts; their screens come with their own subsystems.
+        var screens = new GameObject("Screens", root.Transform).Transform;
+        T Screen<T>(string sName) where T : Component, new() => new GameObject(sName, screens).AddComponent<T>();
+        var store = Screen<Store_Controller>("Store_Controller");
+        store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
+        Screen<Guild_Controller>("Guild_Controller");
+        Screen<StageController>("StageController");
+        Screen<Battle_Controller>("Battle_Controller");
+        Screen<Quest_Controller>("Quest_Controller");
+        Screen<AdsContent_Controller>("AdsContent_Controller");
+        Screen<TreasureBox_Controller>("TreasureBox_Controller");
+        Screen<ContentsUnlock_Controller>("ContentsUnlock_Controller");
+        Screen<Tutorial_Controller>("Tutorial_Controller");
+        Screen<Attendance_Controller>("Attendance_Controller");
+        Screen<ChatManager>("ChatManager");
+        Screen<DamageText_Controller>("DamageText_Controller");
+        Screen<Effect_Controller>("Effect_Controller");
+        var castleScreen = Screen<Upgrade_Castle_Controller>("Upgrade_Castle_Controller");
+        castleScreen.m_Left = new GameObject("Left", castleScreen.Transform).AddComponent<Upgrade_Castle_Left>();
+        castleScreen.m_Left.m_info_Stats = castleScreen.m_Left.GameObject.AddComponent<Upgrade_Castle_Info_Stats>();
+
+        var hubObject = new GameObject("GameManager", root.Transform);
+        var hub = hubObject.AddComponent<THub>();
+        hub.m_tr_Spawn_Ant = spawnAnt;
+        hub.m_tr_Spawn_Enemy = spawnEnemy;
+        hub.m_tr_Pool = pool;
+        hub.m_accessor_Castle = castle;
+        hub.m_BG = bg;
+        hub.m_Upgrade_Castle_Controller = castleScreen;
+        hub.m_Upgrade_Ant_Controller = Screen<Upgrade_Ant_Controller>("Upgrade_Ant_Controller");
+        hub.m_Upgrade_Mercenary_Controller = Screen<Upgrade_Mercenary_Controller>("Upgrade_Mercenary_Controller");
+        hub.m_Upgrade_Head_Controller = Screen<Upgrade_Head_Controller>("Upgrade_Head_Controller");
+        hub.m_Relic_Controller = Screen<Relic_Controller>("Relic_Controller");
+        hub.m_Booty_Controller = Screen<Booty_Controller>("Booty_Controller");
+        hub.m_Jewel_Controller = Screen<Jewel_Controller>("Jewel_Controller");
+        hub.m_NurseTree = Screen<NurseTree>("NurseTree");
+        hub.m_hammer = Screen<Hammer_Controller>("Hammer_Controller");
+        hub.m_unit_Unlock = Screen<Unit_Unlock>("Unit_Unlock");
+        hub.m_eventController = Screen<Event_Controller>("Event_Controller");
+        hub.m_Offline_Controller = Screen<OfflineReward_Controller>("OfflineReward_Controller");
+        hub.m_Upgrade_Multi = multi;
+        hub.m_autoAttackGameSpeed = offers;
+        hub.m_panel_Wait = wait;
+        hub.m_panel_FadeOut = fade.GetComponent<Image>();
+        hub.m_txt_Content_Caption = caption;
+        hub.m_txt_Content_Sub = sub;
+        hub.m_obj_Content_Money = contentMoney;
+        hub.m_img_Content_Money = contentMoneyIcon;
+        hub.m_txt_Content_Money = contentMoneyText;
+        hub.m_obj_Content_Time = contentTime;
+        hub.m_txt_Content_Time = contentTimeText;
+        hub.m_txt_Auto_Attack = autoLabel;
+        hub.m_txt_Game_Speed = speedLabel;
+        hub.m_txt_Total_Atk = totalAtk;
+        hub.m_tr_Review = review.Transform;
+
+        autoButton.OnClick.AddListener(hub.OnClick_Auto_Attack);
+        speedButton.OnClick.AddListener(hub.OnClick_Game_Speed);
+        optionsButton.OnClick.AddListener(setting.OnClick_Open);
+        _ = money;
+        return hub;
+    }
+
+    // ---- the currency bar ----
+
+    private static readonly Color[] s_MoneyColors =
+    {
+        new(1f, 0.82f, 0.25f), new(0.95f, 0.35f, 0.4f), new(0.4f, 0.6f, 1f), new(0.55f, 0.9f, 0.45f),
+    };
+
+    private static MoneyController Build_MoneyBar(Transform canvas)
+    {
+        var origin = GameObject.CreateUi("Money_Origin", canvas);
+        ((RectTransform)origin.Transform).Stretch();
+        var group = Panel("Money_Group", origin.Transform, new Color(0.08f, 0.07f, 0.1f, 0.85f));
+        Place(group, new Vector2(720, 130), new Vector2(0, -65), Anchor.Top);
+        var bar = group.AddComponent<MoneyController>();
+        bar.m_tr_Origin = origin.Transform;
+        bar.m_tr_Group = group.Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -270 + i * 150;
+            Icon("Icon_Money_" + i, group.Transform, new Vector2(34, 34), new Vector2(x - 45, 22), s_MoneyColors[i]);
+            bar.m_arrText_Money[i] = Text("Text_Money_" + i, group.Transform, new Vector2(120, 40), new Vector2(x + 20, 22), 26);
+        }
+        bar.m_txt_Gold_Arrival = Text("Text_Gold_Arrival", group.Transform, new Vector2(400, 34), new Vector2(-120, -32), 22);
+        var (otherButton, otherLabel) = Button("Button_Other", group.Transform, new Vector2(60, 50), new Vector2(320, -30), new Color(0.3f, 0.28f, 0.36f));
+        bar.m_txt_Other = otherLabel;
+        otherButton.OnClick.AddListener(bar.OnClick_Other);
+
+        var other = Panel("Panel_Other", group.Transform, new Color(0.1f, 0.09f, 0.13f, 0.95f));
+        Place(other, new Vector2(700, 110), new Vector2(0, -125), Anchor.Center);
+        string[] names = { "BJ", "WJ", "LToken", "ZPoint", "Gamro", "Mileage", "ECoin" };
+        var labels = new Label[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float x = -270 + i % 4 * 180;
+            float y = i < 4 ? 25 : -25;
+            Text("Caption_" + names[i], other.Transform, new Vector2(90, 34), new Vector2(x - 40, y), 20).Text = names[i];
+            labels[i] = Text("Text_" + names[i], other.Transform, new Vector2(90, 34), new Vector2(x + 50, y), 22);
+        }
+        bar.m_arrTxt_BJ = new Label?[] { labels[0] };
+        bar.m_arrtxt_WJ = new Label?[] { labels[1] };
+        bar.m_arrtxt_LToken = new Label?[] { labels[2] };
+        bar.m_txt_ZPoint = labels[3];
+        bar.m_arrTxt_Gamro = new Label?[] { labels[4] };
+        bar.m_arrTxt_Mileage = new Label?[] { labels[5] };
+        bar.m_arrTxt_ECoin = new Label?[] { labels[6] };
+        bar.m_obj_Other = other;
+        bar.Close_Other();
+        return bar;
+    }
+
+    // ---- the multi-buy popup ----
+
+    private static Upgrade_Multi Build_Upgrade_Multi(Transform canvas)
+    {
+        var go = GameObject.CreateUi("Upgrade_Multi", canvas);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(360, 90), Vector2.Zero);
+        var multi = go.AddComponent<Upgrade_Multi>();
+        var (ten, tenLevel) = Button("Button_Lv10", go.Transform, new Vector2(170, 90), new Vector2(-90, 0), new Color(0.3f, 0.45f, 0.3f));
+        var (hundred, hundredLevel) = Button("Button_Lv100", go.Transform, new Vector2(170, 90), new Vector2(90, 0), new Color(0.45f, 0.35f, 0.2f));
+        tenLevel.Transform.LocalPosition = new Vector3(0, 18, 0);
+        hundredLevel.Transform.LocalPosition = new Vector3(0, 18, 0);
+        multi.m_obj_Lv10 = ten.GameObject;
+        multi.m_obj_Lv100 = hundred.GameObject;
+        multi.m_txt_Level_Lv10 = tenLevel;
+        multi.m_txt_Level_Lv100 = hundredLevel;
+        multi.m_txt_Cost_Lv10 = Text("Text_Cost", ten.Transform, new Vector2(170, 34), new Vector2(0, -20), 20);
+        multi.m_txt_Cost_Lv100 = Text("Text_Cost", hundred.Transform, new Vector2(170, 34), new Vector2(0, -20), 20);
+        ten.OnClick.AddListener(multi.OnClick_Upgrade_10);
+        hundred.PointerDown.AddListener(multi.OnClick_Upgrade_100_Down);
+        hundred.PointerUp.AddListener(multi.OnClick_Upgrade_100_Up);
+        go.SetActive(false);
+        return multi;
+    }
+
+    // ---- the free-use offers ----
+
+    private static AutoAttackGameSpeed Build_Offers(Transform canvas)
+    {
+        var holder = new GameObject("AutoAttackGameSpeed");
+        var offers = holder.AddComponent<AutoAttackGameSpeed>();
+        var panel = Panel("Panel_Free_Offer", canvas, new Color(0f, 0f, 0f, 0.6f));
+        Stretch(panel);
+        var box = Panel("Panel", panel.Transform, new Color(0.16f, 0.14f, 0.2f));
+        Place(box, new Vector2(560, 360), Vector2.Zero, Anchor.Center);
+        offers.m_txt_Content = Text("Text_Content", box.Transform, new Vector2(500, 220), new Vector2(0, 50), 28);
+        var (cancel, cancelLabel) = Button("Button_Cancel", box.Transform, new Vector2(220, 80), new Vector2(0, -120), new Color(0.55f, 0.25f, 0.25f));
+        cancelLabel.Text = "X";
+        cancel.OnClick.AddListener(offers.OnClick_Cancel);
+        offers.m_panel = panel;
+        panel.SetActive(false);
+        return offers;
+    }
+
+    // ---- the options panel and its screens ----
+
+    private static Setting Build_Setting(Transform canvas)
+    {
+        var holder = new GameObject("Setting");
+        var setting = holder.AddComponent<Setting>();
+        var panel = Panel("Panel_Setting", canvas, new Color(0f, 0f, 0f, 0.6f));
+        Stretch(panel);
+        var box = Panel("Panel", panel.Transform, new Color(0.15f, 0.14f, 0.19f));
+        Place(box, new Vector2(640, 900), Vector2.Zero, Anchor.Center);
+        Text("Text_Title", box.Transform, new Vector2(600, 60), new Vector2(0, 400), 40).Text = "SETTING";
+
+        string[] names = { "BGM", "Effect", "Vibe", "Push", "HP Bar", "Boss Alarm", "Damage" };
+        var toggles = new Toggle[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = 320 - i * 70;
+            Text("Text_" + names[i], box.Transform, new Vector2(300, 50), new Vector2(-120, y), 28).Text = names[i];
+            var tgObject = GameObject.CreateUi("Toggle_" + names[i], box.Transform);
+            ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(90, 50), new Vector2(180, y));
+            var back = tgObject.AddComponent<Image>();
+            back.Color = new Color(0.3f, 0.3f, 0.35f);
+            var checkObject = GameObject.CreateUi("Checkmark", tgObject.Transform);
+            ((RectTransform)checkObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(70, 36), Vector2.Zero);
+            var check = checkObject.AddComponent<Image>();
+            check.Color = new Color(0.35f, 0.85f, 0.4f);
+            var tg = tgObject.AddComponent<Toggle>();
+            tg.TargetGraphic = back;
+            tg.Graphic = check;
+            toggles[i] = tg;
+        }
+        setting.m_tgBGM = toggles[0];
+        setting.m_tgEffectSound = toggles[1];
+        setting.m_tgVibe = toggles[2];
+        setting.m_tgPush = toggles[3];
+        setting.m_tgHPBar = toggles[4];
+        setting.m_tgBossAlarm = toggles[5];
+        setting.m_tgDmg = toggles[6];
+        toggles[0].OnValueChanged.AddListener(_ => setting.OnValueChanged_BGM(toggles[0]));
+        toggles[1].OnValueChanged.AddListener(_ => setting.OnValueChanged_EffectSound(toggles[1]));
+        toggles[2].OnValueChanged.AddListener(_ => setting.OnValueChanged_Vibe(toggles[2]));
+        toggles[3].OnValueChanged.AddListener(_ => setting.OnValueChanged_Push(toggles[3]));
+        toggles[4].OnValueChanged.AddListener(_ => setting.OnValueChanged_HPBar(toggles[4]));
+        toggles[5].OnValueChanged.AddListener(_ => setting.OnValueChanged_BossAlarm(toggles[5]));
+        toggles[6].OnValueChanged.AddListener(_ => setting.OnValueChanged_Dmg(toggles[6]));
+
+        string[] buttons = { "Notice", "Rank", "Guild Rank", "Cloud", "Cafe", "Dive", "Exit" };
+        Action[] actions =
+        {
+            setting.OnClick_CloudNotice, setting.OnClick_Rank, setting.OnClick_Rank_Guild, setting.OnClick_Cloud_Save,
+            setting.OnClick_Cafe, setting.OnClick_Dive, setting.OnClick_Exit,
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = -200 + i % 3 * 200;
+            float y = -200 - i / 3 * 90;
+            var (button, label) = Button("Button_" + buttons[i], box.Transform, new Vector2(180, 70), new Vector2(x, y), new Color(0.28f, 0.3f, 0.42f));
+            label.Text = buttons[i];
+            label.FontSize = 24;
+            button.OnClick.AddListener(actions[i]);
+        }
+        var (close, closeLabel) = Button("Button_Close", box.Transform, new Vector2(70, 70), new Vector2(270, 400), new Color(0.55f, 0.25f, 0.25f));
+        closeLabel.Text = "X";
+        close.OnClick.AddListener(setting.OnClick_Close);
+
+        setting.m_panel = panel;
+        setting.m_CloudNotice = holder.AddComponent<Setting_CloudNotice>();
+        setting.m_Rank = holder.AddComponent<Setting_Rank>();
+        setting.m_Rank_Guild = holder.AddComponent<Setting_Rank_Guild>();
+        setting.m_Cloud = holder.AddComponent<Setting_Cloud>();
+        setting.m_Dive = Build_Dive(canvas);
+        setting.m_Exit = Build_Exit(canvas);
+        panel.SetActive(false);
+        return setting;
+    }
+
+    private static Setting_Dive Build_Dive(Transform canvas)
+    {
+        var holder = new GameObject("Setting_Dive");
+        var dive = holder.AddComponent<Setting_Dive>();
+        var panel = Panel("Panel_Dive", canvas, new Color(0f, 0f, 0f, 1f));
+        Stretch(panel);
+        dive.m_txt = Text("Text_Time", panel.Transform, new Vector2(600, 120), Vector2.Zero, 32);
+        dive.m_txt_Stage = Text("Text_Stage", panel.Transform, new Vector2(600, 60), new Vector2(0, -500), 30);
+        dive.m_arrPos = new[] { new Vector2(0, 300), new Vector2(0, 0), new Vector2(0, -300) };
+        var (close, closeLabel) = Button("Button_Close", panel.Transform, new Vector2(240, 80), new Vector2(0, -400), new Color(0.2f, 0.2f, 0.25f));
+        closeLabel.Text = "X";
+        close.OnClick.AddListener(dive.OnClick_Close);
+        dive.m_panel = panel;
+        panel.SetActive(false);
+        return dive;
+    }
+
+    private static Setting_Exit Build_Exit(Transform canvas)
+    {
+        var holder = new GameObject("Setting_Exit");
+        var exit = holder.AddComponent<Setting_Exit>();
+        var panel = Panel("Panel_Exit", canvas, new Color(0f, 0f, 0f, 0.6f));
+        Stretch(panel);
+        var box = Panel("Panel", panel.Transform, new Color(0.16f, 0.14f, 0.2f));
+        Place(box, new Vector2(520, 300), Vector2.Zero, Anchor.Center);
+        var (ok, okLabel) = Button("Button_Exit", box.Transform, new Vector2(200, 80), new Vector2(-110, -80), new Color(0.25f, 0.55f, 0.3f));
+        okLabel.Text = "EXIT";
+        ok.OnClick.AddListener(exit.OnClick_Exit);
+        var (cancel, cancelLabel) = Button("Button_Close", box.Transform, new Vector2(200, 80), new Vector2(110, -80), new Color(0.55f, 0.25f, 0.25f));
+        cancelLabel.Text = "X";
+        cancel.OnClick.AddListener(exit.OnClick_Close);
+        exit.m_panel = panel;
+        panel.SetActive(false);
+        return exit;
+    }
+
+    // ---- widget helpers ----
+
+    private enum Anchor { Center, Top, Bottom, TopRight }
+
+    private static Vector2 AnchorPoint(Anchor anchor) => anchor switch
+    {
+        Anchor.Top => new Vector2(0.5f, 1f),
+        Anchor.Bottom => new Vector2(0.5f, 0f),
+        Anchor.TopRight => new Vector2(1f, 1f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
+    private static void Place(GameObject go, Vector2 size, Vector2 position, Anchor anchor = Anchor.Center)
+    {
+        var a = AnchorPoint(anchor);
+        ((RectTransform)go.Transform).Set(a, a, new Vector2(0.5f, 0.5f), size, position);
+    }
+
+    private static void Stretch(GameObject go) => ((RectTransform)go.Transform).Stretch();
+
+    private static GameObject Panel(string sName, Transform parent, Color color)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        go.AddComponent<Image>().Color = color;
+        return go;
+    }
+
+    private static Image Icon(string sName, Transform parent, Vector2 size, Vector2 position, Color color)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        Place(go, size, position);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static Label Text(string sName, Transform parent, Vector2 size, Vector2 position, float fontSize, Anchor anchor = Anchor.Center)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        Place(go, size, position, anchor);
+        var label = go.AddComponent<Label>();
+        label.FontSize = fontSize;
+        return label;
+    }
+
+    private static (Button Button, Label Label) Button(string sName, Transform parent, Vector2 size, Vector2 position, Color color, Anchor anchor = Anchor.Center)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        Place(go, size, position, anchor);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        go.AddComponent<ButtonSoundController>();
+        var label = Text("Text", go.Transform, size, Vector2.Zero, 30);
+        return (button, label);
+    }
+}

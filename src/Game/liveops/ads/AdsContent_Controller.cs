@@ -1,0 +1,33 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The two ad boosts (attack, gold).</summary>
+public class AdsContent_Controller : MonoBehaviour
+{
+    /// <summary>Set when the game scene creates it; null outside that scene.</summary>
+    public static AdsContent_Controller? Instance;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public enum eContent
+    {
+        E_ATK_INCREASE = 0,
+        E_GOLD_INCREASE = 1,
+    }
+
+    public virtual void Init() { }
+
+    public virtual void Refresh_Text() { }
+
+    public virtual void Refresh_Tick_Time() { }
+
+    /// <summary>A boost's multiplier part; 0 while it is off, which it is until ads can start it.</summary>
+    public virtual float Get_Ability(eContent eKind) => 0f;
+
+}

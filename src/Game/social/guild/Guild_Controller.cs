@@ -1,0 +1,25 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The guild screens.</summary>
+public class Guild_Controller : MonoBehaviour
+{
+    /// <summary>Set when the game scene creates it; null outside that scene.</summary>
+    public static Guild_Controller? Instance;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The start-up guild refresh; a player outside any guild has nothing to ask for yet.</summary>
+    public virtual void Init(bool isOpen, float fDelay, UtilManager.void_json? callback) { }
+
+    public virtual string Get_Guild_Name() => "-";
+
+    public virtual void Next_Day() { }
+
+}

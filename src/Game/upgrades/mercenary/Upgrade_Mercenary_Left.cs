@@ -1,0 +1,9 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The mercenary screen's left side.</summary>
+public class Upgrade_Mercenary_Left : MonoBehaviour
+{
+    public Upgrade_Mercenary_Left_Info? m_Info;
+}

@@ -1,0 +1,61 @@
+using Brackenhold.Engine;
+using Brackenhold.Hosting;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>A hub that records every step it runs and fails the steps it is told to.</summary>
+public sealed class TracingHub : GameManager
+{
+    public readonly List<string> Steps = new();
+    public readonly HashSet<string> Fail = new();
+
+    protected override void Run_Step(string sName, Action step)
+    {
+        Steps.Add(sName);
+        if (Fail.Contains(sName)) throw new InvalidOperationException("injected failure of " + sName);
+        step();
+    }
+}
+
+/// <summary>
+/// The real game scene on a fresh headless host with the shipped charts and language pack, a game clock
+/// standing at <see cref="Start"/> and a summary to read. Nothing has run until the first step.
+/// </summary>
+public sealed class HubScene : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0, DateTimeKind.Utc);
+
+    public SceneDriver Driver { get; }
+    public TracingHub Hub { get; private set; } = null!;
+    public GameSummary Summary { get; } = new();
+    public EngineHost Host => Driver.Host;
+
+    public HubScene(Action<EngineHost>? beforeScene = null)
+    {
+        Driver = SceneDriver.Start(host =>
+        {
+            ItemCodeManager.Reset_Caches();
+            host.Singletons.Set(Summary);
+            Language.Instance.m_nNationCode = 1;
+            foreach (var (name, chart) in GameTestHost.Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
+            Language.Instance.Load_LanguagePack(GameTestHost.Content.LanguagePackText);
+            TimeManager.Instance.m_dtCurrTime = Start;
+            SoundManager.Instance.Init();
+            beforeScene?.Invoke(host);
+            host.Scenes.Register("scGameTest", _ => Hub = GameScene.Build<TracingHub>());
+            host.Scenes.LoadSceneImmediate("scGameTest");
+        });
+    }
+
+    /// <summary>The toast lines showing now.</summary>
+    public List<string> Toasts() =>
+        NoticeController.Instance.m_listNoticeObj?.Where(n => !n.Get_IsPool()).Select(n => n.m_txt_Notice?.Text ?? "").ToList() ?? new List<string>();
+
+    public string Text(int nId) => Language.Instance.Get_Text(nId);
+
+    public void Dispose()
+    {
+        ItemCodeManager.Reset_Caches();
+        Driver.Dispose();
+    }
+}
