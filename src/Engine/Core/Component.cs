@@ -12,7 +12,8 @@ namespace Brackenhold.Engine;
 /// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active object (right after Awake the first time).</item>
 /// <item><see cref="OnDisable"/>: each time it stops being enabled or its object is deactivated; the object's routines stop then.</item>
 /// <item><see cref="Start"/>: once, at the start of the first frame in which the component is enabled, before any Update.</item>
-/// <item>Every frame, in phases: physics (trigger and collision callbacks), UI input, routines, tweens,
+/// <item>Every frame, in phases: <see cref="FixedUpdate"/> (one fixed step of <see cref="EngineTime.FixedDeltaTime"/>
+/// a frame), physics (trigger and collision callbacks), UI input, routines, tweens,
 /// <see cref="Update"/>, <see cref="LateUpdate"/>, end-of-frame routines; removals take effect at the end.</item>
 /// <item><see cref="OnTriggerEnter2D"/>, <see cref="OnTriggerExit2D"/>, <see cref="OnCollisionEnter2D"/>: in the physics phase.</item>
 /// <item><see cref="OnApplicationPause"/>: true when the window is minimised (nothing else runs while paused), false on restore.</item>
@@ -60,6 +61,8 @@ public abstract class Component
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
     protected virtual void Start() { }
+    /// <summary>Once a frame, before the physics step; a step is always <see cref="EngineTime.FixedDeltaTime"/> long.</summary>
+    protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected virtual void OnDestroy() { }
@@ -168,14 +171,17 @@ public abstract class Component
     }
 
     // Which frame callbacks a type actually overrides, so the loop skips the rest.
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
+    private static readonly ConcurrentDictionary<Type, FrameCalls> Overrides = new();
+    private FrameCalls? _frameCalls;
 
-    internal (bool Update, bool Late) FrameOverrides => Overrides.GetOrAdd(GetType(), static t =>
+    /// <summary>Which per-frame methods the component's type overrides, so the loop skips the rest.</summary>
+    internal readonly record struct FrameCalls(bool Update, bool Late, bool Fixed);
+
+    internal FrameCalls FrameOverrides => _frameCalls ??= Overrides.GetOrAdd(GetType(), static t =>
     {
         const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var u = t.GetMethod(nameof(Update), F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        var l = t.GetMethod(nameof(LateUpdate), F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        return (u, l);
+        bool Overridden(string name) => t.GetMethod(name, F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return new FrameCalls(Overridden(nameof(Update)), Overridden(nameof(LateUpdate)), Overridden(nameof(FixedUpdate)));
     });
 }
 

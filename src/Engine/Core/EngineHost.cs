@@ -125,7 +125,7 @@ public sealed class EngineHost : IDisposable
         return Path.Combine(baseDir, "brackenhold");
     }
 
-    /// <summary>Runs one frame of <paramref name="delta"/> seconds: input, starts, physics, UI input,
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds: input, starts, fixed step, physics, UI input,
     /// routines, tweens, Update, LateUpdate, end-of-frame routines, removals, then drawing.</summary>
     public void RunFrame(float delta)
     {
@@ -149,13 +149,21 @@ public sealed class EngineHost : IDisposable
 
         Time.Advance(delta);
         RunStarts();
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _behaviours[i];
+            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Fixed) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.FixedUpdate on '{c.GameObject.Name}': {e}"); }
+        }
         Physics.Step(Time.DeltaTime);
         Routines.RunAfterPhysicsPhase();
         Ui.ProcessInput(Input);
         Routines.RunFramePhase();
         Tweens.Update(Time.DeltaTime);
 
-        var count = _behaviours.Count;
+        count = _behaviours.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _behaviours[i];

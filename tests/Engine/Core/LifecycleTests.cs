@@ -230,4 +230,34 @@ public class LifecycleTests
         Assert.Equal(1, journal.Count(l => l.EndsWith("Quit")));
         Assert.True(host.HasQuit);
     }
+
+    private sealed class Stepper : MonoBehaviour
+    {
+        public readonly List<string> Journal = new();
+        protected override void Start() => Journal.Add($"{Host.Time.FrameCount}:Start");
+        protected override void FixedUpdate() => Journal.Add($"{Host.Time.FrameCount}:Fixed:{Host.Time.FixedDeltaTime:0.#####}");
+        protected override void OnTriggerEnter2D(Collider2D other) => Journal.Add($"{Host.Time.FrameCount}:Trigger");
+        protected override void Update() => Journal.Add($"{Host.Time.FrameCount}:Update");
+    }
+
+    [Fact]
+    public void The_fixed_step_runs_once_a_frame_after_start_and_before_physics_and_update()
+    {
+        using var host = TestHost.Create();
+        var s = new GameObject("Fade").AddComponent<Stepper>();
+        s.GameObject.AddComponent<BoxCollider2D>().IsTrigger = true;
+        new GameObject("Other").AddComponent<BoxCollider2D>();
+        host.Step(2);
+        Assert.Equal(new[] { "1:Start", "1:Fixed:0.01667", "1:Trigger", "1:Update", "2:Fixed:0.01667", "2:Update" }, s.Journal);
+
+        s.Enabled = false;
+        host.Step();
+        s.Enabled = true;
+        s.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(6, s.Journal.Count); // disabled or inactive: no fixed step
+        s.GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal("5:Fixed:0.01667", s.Journal[6]);
+    }
 }
