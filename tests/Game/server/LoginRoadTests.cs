@@ -182,3 +182,38 @@ public sealed class LoginRoadTests : IDisposable
         Assert.False(run.Login.Is_Popup_Open);
     }
 }
+
+/// <summary>The built game, headless from an empty data folder, as CI runs it (its resources lie beside it).</summary>
+[Collection("Scene")]
+public sealed class LoginLauncherTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private static string GameDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        return Path.Combine(ContentFiles.FindRoot(), "src", "Game", "bin", config, "net10.0", "Brackenhold.dll");
+    }
+
+    [Fact]
+    public void A_headless_run_signs_in_chooses_and_leaves_the_log_in_with_its_nickname_in_the_summary()
+    {
+        var json = Path.Combine(_temp.Path, "summary.json");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameDll(), "--headless", "--seconds", "60", "--account", "dora", "--nickname", "Dora", "--server", "0",
+                     "--data", _temp.Sub("data"), "--summary-json", json })
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(180_000), "the game did not end");
+        Assert.True(process.ExitCode == 0, stderr.Result);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json));
+        Assert.Equal("Dora", doc.RootElement.GetProperty("nickname").GetString());
+        Assert.NotEqual("scLogin", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Contains("nickname=Dora", stdout.Result);
+    }
+}
