@@ -32,6 +32,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<Component> _behaviours = new();
     private List<Component> _pendingStart = new();
     private List<Component> _startBatch = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _mainThreadQueue = new();
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly bool _ownsDataFolder;
@@ -125,7 +127,7 @@ public sealed class EngineHost : IDisposable
         return Path.Combine(baseDir, "brackenhold");
     }
 
-    /// <summary>Runs one frame of <paramref name="delta"/> seconds: input, starts, fixed step, physics, UI input,
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds: input, queued main-thread work, starts, fixed step, physics, UI input,
     /// routines, tweens, Update, LateUpdate, end-of-frame routines, removals, then drawing.</summary>
     public void RunFrame(float delta)
     {
@@ -148,6 +150,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Time.Advance(delta);
+        RunMainThreadQueue();
         RunStarts();
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -185,6 +188,28 @@ public sealed class EngineHost : IDisposable
         if (_quitDone) return;
         Audio.Update();
         if (Platform.HasDisplay) Renderer.Render(Platform);
+    }
+
+    /// <summary>True on the thread that made the host (the only one that may touch objects).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Queues work from any thread (a service callback, a finished download) to run on the
+    /// main thread at the start of the next frame that is not paused, before Start and the fixed step,
+    /// in the order queued. A failure is logged and the rest still run.</summary>
+    public void RunOnMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _mainThreadQueue.Enqueue(action);
+    }
+
+    private void RunMainThreadQueue()
+    {
+        // Only what was queued before this frame: work that queues more waits for the next one.
+        for (var n = _mainThreadQueue.Count; n > 0 && _mainThreadQueue.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"Main-thread work failed: {e}"); }
+        }
     }
 
     private void RunStarts()

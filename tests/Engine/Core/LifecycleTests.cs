@@ -260,4 +260,38 @@ public class LifecycleTests
         host.Step();
         Assert.Equal("5:Fixed:0.01667", s.Journal[6]);
     }
+
+    [Fact]
+    public void Work_queued_from_other_threads_runs_on_the_main_thread_at_the_next_frame_in_order()
+    {
+        using var host = TestHost.Create();
+        var ran = new List<(int Index, bool OnMain, long Frame)>();
+        var workers = Enumerable.Range(0, 4).Select(i => new Thread(() =>
+        {
+            for (var k = 0; k < 25; k++)
+            {
+                var index = i * 100 + k;
+                host.RunOnMainThread(() => ran.Add((index, host.IsMainThread, host.Time.FrameCount)));
+            }
+        })).ToArray();
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
+        Assert.Empty(ran);
+        var workerIsMain = true;
+        var probe = new Thread(() => workerIsMain = host.IsMainThread);
+        probe.Start();
+        probe.Join();
+        Assert.False(workerIsMain);
+
+        host.RunOnMainThread(() => throw new InvalidOperationException("service callback failed"));
+        host.RunOnMainThread(() => host.RunOnMainThread(() => ran.Add((-1, true, host.Time.FrameCount))));
+        host.Step();
+        Assert.Equal(100, ran.Count);
+        Assert.All(ran, r => Assert.True(r.OnMain && r.Frame == 1));
+        for (var i = 0; i < 4; i++) // each thread's work keeps its order
+            Assert.Equal(Enumerable.Range(i * 100, 25), ran.Where(r => r.Index / 100 == i).Select(r => r.Index));
+        Assert.Contains(host.Log.Recent, l => l.Contains("service callback failed"));
+        host.Step();
+        Assert.Equal((-1, true, 2L), ran[^1]); // queued while the queue ran: the next frame
+    }
 }
