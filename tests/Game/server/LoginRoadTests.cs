@@ -172,6 +172,37 @@ public sealed class LoginRoadTests : IDisposable
     }
 
     [Fact]
+    public void Withdrawing_the_account_wipes_the_local_data_and_ends_with_text_20043_and_the_next_start_is_a_first_start()
+    {
+        string device = _world.Device("a");
+        using (var run = new GameRun(_world, device, Headless("--account", "erin", "--nickname", "Erin", "--server", "0")))
+        {
+            run.Host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.m_isTapStart = false;
+            run.StepUntil(() => run.Login?.m_sStep == "Ready", 60 * 60, "the ready state");
+            var setting = run.Login!.m_Setting!;
+            run.Login.OnClick_Open_Setting();
+            setting.OnClick_Withdraw();
+            Assert.True(setting.m_panel_Withdraw!.ActiveSelf);
+            setting.OnClick_Withdraw_Cancel();
+            Assert.False(setting.m_panel_Withdraw.ActiveSelf);
+            setting.OnClick_Withdraw();
+            setting.OnClick_Withdraw_Confirm();
+            Assert.Equal(run.Text(20043), run.Login.Get_Popup_Text());
+            Assert.False(run.Host.Prefs.HasKey("Nickname"));
+            Assert.False(run.Host.Prefs.HasKey("Policy"));
+            run.Login.OnClick_Popup_Confirm();
+            run.Step(2);
+            Assert.True(run.Host.HasQuit);
+        }
+
+        // The account is gone on the service too: the same name starts over with the choices.
+        using var again = new GameRun(_world, device, Headless("--account", "erin", "--nickname", "Erin2", "--server", "1"));
+        again.StepUntil(() => again.Scene == LoginManager.GameSceneName, 60 * 60, "reaching the game scene");
+        Assert.Equal("Erin2", again.Host.Prefs.GetString("Nickname"));
+        Assert.Equal(1, again.Host.Prefs.GetInt("Server", -1));
+    }
+
+    [Fact]
     public void Without_answers_a_headless_run_waits_on_the_sign_in_button()
     {
         using var run = new GameRun(_world, _world.Device("a"), Headless());
