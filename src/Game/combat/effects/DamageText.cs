@@ -1,0 +1,112 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>One floating number: rises 1.5 units a real second for 1.5 s. Its colours tell who struck; a miss shows
+/// "MISS" and, like a critical hit, pops.</summary>
+public class DamageText : MonoBehaviour
+{
+    public bool m_isPool = true;
+    public float m_fLifeTime;
+    public Label? m_txt_Critical;
+    public Label? m_txt_Damage;
+
+    public static readonly TextGradient Gradient_Ant = new(
+        new Color(1f, 0.0985222f, 0f), new Color(0.8773585f, 0.3418644f, 0.0620772f),
+        new Color(0.9137255f, 0.6540906f, 0.1607843f), new Color(0.9622642f, 0.9595433f, 0.0499288f));
+
+    public static readonly TextGradient Gradient_Enemy = new(
+        new Color(0.9622642f, 0.4130474f, 0.4130474f), new Color(0.7452830f, 0.0597633f, 0.0597633f),
+        new Color(0.8490566f, 0.1481844f, 0.1481844f), new Color(0.8018868f, 0.1096921f, 0.1096921f));
+
+    public static readonly TextGradient Gradient_Critical = new(
+        new Color(0.6092318f, 0.1614009f, 0.8773585f), new Color(0.6092318f, 0.1614009f, 0.8773585f),
+        new Color(0.7264151f, 0.1816038f, 0.3365128f), new Color(0.7264151f, 0.1816038f, 0.1816038f));
+
+    /// <summary>A number object made in code: a world canvas with the critical label over the damage text.</summary>
+    public static GameObject Build(Transform parent)
+    {
+        var root = new GameObject("DamageText", parent);
+        var canvasGo = GameObject.CreateUi("Canvas", root.Transform);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.SortOrder = 60;
+        canvasGo.Transform.LocalPosition = Vector3.Zero;
+        ((RectTransform)canvasGo.Transform).SizeDelta = new Vector2(240, 90);
+        var text = root.AddComponent<DamageText>();
+        text.m_txt_Critical = Make_Label(canvasGo.Transform, "Text_Critical", new Vector2(0, 30), 26);
+        text.m_txt_Critical.Text = "CRITICAL";
+        text.m_txt_Damage = Make_Label(canvasGo.Transform, "Text_Damage", Vector2.Zero, 40);
+        return root;
+    }
+
+    private static Label Make_Label(Transform parent, string sName, Vector2 vecPos, float fSize)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240, 50), vecPos);
+        var label = go.AddComponent<Label>();
+        label.FontSize = fSize;
+        label.OutlineColor = new Color(0, 0, 0, 1);
+        return label;
+    }
+
+    public bool Get_IsPool() => m_isPool;
+
+    public void Init(string sLayer, Vector2 vecPos, BigInteger nDmg, bool isCri)
+    {
+        m_isPool = false;
+        Transform.Position = new Vector3(vecPos.X + Host.Random.Range(-0.5f, 0.5f), vecPos.Y, 0);
+        Transform.LocalScale = Vector3.One;
+        m_fLifeTime = 1.5f;
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        if (nDmg <= 0)
+        {
+            Show_Critical(false);
+            Set_Layer_Colour(sLayer);
+            if (m_txt_Damage != null) m_txt_Damage.Text = "MISS";
+            ScaleUp();
+            return;
+        }
+        Show_Critical(isCri);
+        if (isCri)
+        {
+            if (m_txt_Critical != null) m_txt_Critical.Text = "CRITICAL";
+            if (m_txt_Damage != null) m_txt_Damage.Gradient = Gradient_Critical;
+        }
+        else Set_Layer_Colour(sLayer);
+        if (m_txt_Damage != null) m_txt_Damage.Text = BigIntegerManager.GetUnit(nDmg);
+        if (isCri) ScaleUp();
+    }
+
+    private void Show_Critical(bool isShow) => m_txt_Critical?.GameObject.SetActive(isShow);
+
+    // Another layer keeps the colours shown last.
+    private void Set_Layer_Colour(string sLayer)
+    {
+        if (m_txt_Damage == null) return;
+        if (sLayer == "ANT") m_txt_Damage.Gradient = Gradient_Ant;
+        else if (sLayer == "ENEMY") m_txt_Damage.Gradient = Gradient_Enemy;
+    }
+
+    public void ScaleUp() =>
+        Transform.DoScale(new Vector3(2, 2, 1), 0.1f).SetEase(Ease.Linear).OnComplete(Finish_ScaleUp);
+
+    public void Finish_ScaleUp() => Transform.DoScale(new Vector3(1.5f, 1.5f, 1), 0.1f).SetEase(Ease.Linear);
+
+    protected override void Update()
+    {
+        float dt = Host.Time.DeltaTime;
+        Transform.Translate(new Vector3(0, 1.5f * dt, 0));
+        m_fLifeTime -= dt;
+        if (m_fLifeTime <= 0) Release();
+    }
+
+    public void Release()
+    {
+        m_isPool = true;
+        GameObject.DoKill();
+        GameObject.SetActive(false);
+    }
+}
