@@ -112,10 +112,11 @@ public sealed class SceneManager
         _persistent.AddRoot(root);
     }
 
-    private static void SetSceneRecursive(GameObject go, Scene scene)
+    internal static void SetSceneRecursive(GameObject go, Scene scene)
     {
         go.Scene = scene;
-        foreach (var c in go.Transform.Children) SetSceneRecursive(c.GameObject, scene);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetSceneRecursive(children[i].GameObject, scene);
     }
 
     /// <summary>End of frame: advances an asynchronous load and performs a pending one.</summary>

@@ -67,7 +67,8 @@ public class Transform
         if (parent != null)
         {
             AttachTo(parent);
-            GameObject.Scene = parent.GameObject.Scene;
+            // The whole subtree changes scene, so a child later unparented lands among live roots.
+            if (GameObject.Scene != parent.GameObject.Scene) SceneManager.SetSceneRecursive(GameObject, parent.GameObject.Scene);
         }
         else
         {

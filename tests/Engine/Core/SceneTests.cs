@@ -121,6 +121,35 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_tree_moved_under_a_kept_object_is_kept_whole_and_a_child_unparented_later_stays_among_live_roots()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Register("scGame", _ => new GameObject("GameRoot"));
+        var keeper = new GameObject("SoundManager");
+        GameObject.DontDestroyOnLoad(keeper);
+        var bar = new GameObject("CurrencyBar");
+        var gold = new GameObject("Gold", bar.Transform);
+        var icon = new GameObject("Icon", gold.Transform);
+        bar.Transform.SetParent(keeper.Transform);
+        Assert.Same(host.Scenes.PersistentScene, icon.Scene);
+
+        host.Scenes.LoadScene("scGame");
+        host.Step();
+        Assert.False(icon.IsDestroyed);
+        gold.Transform.SetParent(null);
+        Assert.Contains(gold, host.Scenes.PersistentScene.Roots);
+        Assert.Same(gold, GameObject.Find("Gold"));
+
+        // And back into the scene: the next load takes it with the scene's objects.
+        gold.Transform.SetParent(host.Scenes.ActiveScene.Roots[0].Transform);
+        Assert.Same(host.Scenes.ActiveScene, icon.Scene);
+        host.Scenes.LoadScene("scGame");
+        host.Step();
+        Assert.True(icon.IsDestroyed);
+        Assert.False(bar.IsDestroyed);
+    }
+
+    [Fact]
     public void A_new_host_starts_without_the_singletons_of_the_last_one()
     {
         Keeper first;
