@@ -59,7 +59,7 @@ public static class GameScene
         autoLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
         speedLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
 
-        var (optionsButton, optionsLabel) = Button("Button_Setting", canvas, new Vector2(90, 90), new Vector2(-60, -60), new Color(0.3f, 0.3f, 0.35f), Anchor.TopRight);
+        var (optionsButton, optionsLabel) = Button("Button_Setting", canvas, new Vector2(90, 90), new Vector2(-60, -190), new Color(0.3f, 0.3f, 0.35f), Anchor.TopRight);
         optionsLabel.Text = "≡";
 
         var multi = Build_Upgrade_Multi(canvas);

@@ -136,7 +136,8 @@ public sealed class UpgradeMultiTests : IDisposable
         _line.Attach();
         Assert.Equal(100, (int)_multi.m_nAddLevel_Lv100);
         Assert.Equal(0, _line.TotalCalls);
-        Assert.Equal(110, _line.SingleCalls);
+        // A hundred levels priced once each, plus the one question whether the line prices single levels.
+        Assert.Equal(101, _line.SingleCalls);
         Assert.Equal(TestLine.Sum(40, 100), _multi.m_nCost_Lv100);
     }
 

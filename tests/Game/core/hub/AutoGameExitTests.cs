@@ -1,0 +1,41 @@
+namespace Brackenhold.Game.Tests;
+
+[Collection("Scene")]
+public sealed class AutoGameExitTests
+{
+    [Fact]
+    public void An_operator_exit_saves_counts_ten_toasts_one_a_second_and_quits_once()
+    {
+        using var scene = new HubScene();
+        scene.Driver.Step();
+        Assert.True(scene.Hub.m_isInit, scene.Hub.m_sInit_Error);
+        var hub = scene.Hub;
+        var seen = new List<string>();
+
+        hub.Start_AutoGameExit();
+        hub.Start_AutoGameExit();
+        // The service layer answers on the next frame (here a failure, so the save is local too).
+        scene.Driver.Step();
+        Assert.Contains(scene.Text(20035), scene.Toasts());
+        Assert.True(scene.Host.SaveFile.HasKey("LastSaveTime"));
+        for (int frame = 0; frame < 60 * 11 && !scene.Host.App.QuitRequested; frame++)
+        {
+            foreach (var t in scene.Toasts()) if (!seen.Contains(t)) seen.Add(t);
+            scene.Driver.Step();
+        }
+        var countdown = Enumerable.Range(1, 10).Reverse().Select(n => string.Format(scene.Text(54), n)).ToList();
+        Assert.Equal(countdown, seen.Where(countdown.Contains).ToList());
+        Assert.True(scene.Host.App.QuitRequested);
+    }
+
+    [Fact]
+    public void With_a_save_already_running_the_exit_saves_locally_and_counts_down_at_once()
+    {
+        using var scene = new HubScene();
+        scene.Driver.Step();
+        BackendManager.Instance.m_isSave = true;
+        scene.Hub.Start_AutoGameExit();
+        Assert.Contains(string.Format(scene.Text(54), 10), scene.Toasts());
+        Assert.DoesNotContain(scene.Text(20035), scene.Toasts());
+    }
+}
