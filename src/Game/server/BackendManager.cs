@@ -71,8 +71,14 @@ public partial class BackendManager : MonoBehaviour
     {
         if (!m_isInit_Success) return;
         m_isInit_Success = false;
-        if (m_bro_Init != null && m_bro_Init.IsSuccess()) Initialize_Success();
-        else if (m_bro_Init != null) Host.Log.Warning("Service initialisation failed: " + m_bro_Init);
+        if (m_bro_Init != null && m_bro_Init.IsSuccess())
+        {
+            Initialize_Success();
+            return;
+        }
+        // A service that cannot even be started is treated as one whose status cannot be read.
+        Host.Log.Warning("Service initialisation failed: " + m_bro_Init);
+        LoginManager.Instance?.Open_Popup(Language.Instance.Get_Text(1), UtilManager.Instance.Exit_Game);
     }
 
     public void Update_Login()

@@ -72,6 +72,16 @@ public sealed class LoginChainTests : IDisposable
     }
 
     [Fact]
+    public void A_service_that_cannot_be_started_ends_at_popup_1_instead_of_waiting_forever()
+    {
+        using var run = Scene(null, null);
+        run.Login!.Init_Backend();
+        run.StepUntil(() => run.Login.Is_Popup_Open, 60, "the popup");
+        Assert.Equal(run.Text(1), run.Login.Get_Popup_Text());
+        Assert.Equal("Init", run.Login.m_sStep);
+    }
+
+    [Fact]
     public void A_failed_version_request_ends_at_popup_1_and_not_at_the_forced_update()
     {
         using var run = Scene(0, null);
@@ -121,7 +131,7 @@ public sealed class LoginChainTests : IDisposable
     public void A_platform_that_never_gives_a_token_fails_the_sign_in_with_text_36_after_30_seconds()
     {
         var hang = new TaskCompletionSource<string>();
-        using var run = new GameRun(_world, _world.Device("d"), new[] { "--account", "carol" });
+        using var run = new GameRun(_world, _world.Device("d"), new[] { "--account", "carol" }, host => host.Prefs.SetInt("Policy", 1));
         // Every request but the identity token's is answered; that one never is.
         var client = new BackendClient(new HangingIssuer(hang.Task), new BackendClientOptions { AsyncTimeout = TimeSpan.FromHours(1) });
         BackendManager.Instance.m_Client = client;
@@ -145,9 +155,15 @@ public sealed class LoginChainTests : IDisposable
 
     private sealed class HangingIssuer(Task<string> never) : IBackendTransport
     {
-        public Task<string> SendAsync(string requestJson, CancellationToken ct) =>
-            requestJson.Contains("\"auth.issue\"", StringComparison.Ordinal)
-                ? never
-                : Task.FromResult("""{"ok":false,"status":"503","errorCode":"x","message":"scripted"}""");
+        public Task<string> SendAsync(string requestJson, CancellationToken ct)
+        {
+            if (requestJson.Contains("\"auth.issue\"", StringComparison.Ordinal)) return never;
+            // The chain the logo starts meanwhile finds an open, current service and waits on the sign-in button.
+            if (requestJson.Contains("\"server.status\"", StringComparison.Ordinal))
+                return Task.FromResult("""{"ok":true,"status":"200","body":{"serverStatus":0}}""");
+            if (requestJson.Contains("\"server.version\"", StringComparison.Ordinal))
+                return Task.FromResult("""{"ok":true,"status":"200","body":{"version":"1.17.49c1"}}""");
+            return Task.FromResult("""{"ok":false,"status":"503","errorCode":"x","message":"scripted"}""");
+        }
     }
 }
