@@ -20,6 +20,7 @@ public partial class Player
         Next_Day_Attendance();
         Next_Day_Quest_Everyday();
         Next_Day_Store();
+        Guild_Controller.Instance?.Next_Day();
         BackendManager.Instance.Charge_DataLoadCount();
     }
 
@@ -27,6 +28,7 @@ public partial class Player
     {
         Next_Day_Event_0();
         Next_Day_Event_1();
+        GameManager.Instance?.m_eventController?.Next_Day();
     }
 
     /// <summary>The ten-day event moves on only once today's gift was claimed; at day 10 it stays finished.</summary>
@@ -51,15 +53,18 @@ public partial class Player
     /// <summary>A claimed day moves the board on; after day 6 a new week starts one level up (at most 50).</summary>
     public void Next_Day_Attendance()
     {
-        if (m_nAttendance_Day_Check != m_nAttendance_Day) return;
-        m_nAttendance_Day = m_nAttendance_Day_Check + 1;
-        if (m_nAttendance_Day >= ATTENDANCE_DAYS)
+        if (m_nAttendance_Day_Check == m_nAttendance_Day)
         {
-            m_nAttendance_Day = 0;
-            m_nAttendance_Day_Check = -1;
-            if (m_nAttendance_Level + 1 <= ItemCodeManager.Get_Attendance_Max_Level()) m_nAttendance_Level++;
+            m_nAttendance_Day = m_nAttendance_Day_Check + 1;
+            if (m_nAttendance_Day >= ATTENDANCE_DAYS)
+            {
+                m_nAttendance_Day = 0;
+                m_nAttendance_Day_Check = -1;
+                if (m_nAttendance_Level + 1 <= ItemCodeManager.Get_Attendance_Max_Level()) m_nAttendance_Level++;
+            }
+            Save_Attendance();
         }
-        Save_Attendance();
+        Attendance_Controller.Instance?.Next_Day();
     }
 
     /// <summary>Carries a step of the older tutorial numbering over, once: the old key is removed afterwards.</summary>
@@ -100,6 +105,8 @@ public partial class Player
     /// <summary>Lets the countdowns that run from a stored time catch up after a resume; each belongs to its screen.</summary>
     public void Refresh_Tick_Time()
     {
-        // The draw, battle, ad-boost and treasure-box screens recompute their countdowns here once they exist.
+        // The draw and battle countdowns join here once their screens exist.
+        AdsContent_Controller.Instance?.Refresh_Tick_Time();
+        TreasureBox_Controller.Instance?.Refresh_Tick_Time();
     }
 }

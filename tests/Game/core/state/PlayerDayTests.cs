@@ -5,14 +5,15 @@ namespace Brackenhold.Game.Tests;
 [Collection("Scene")]
 public class PlayerDayTests
 {
-    /// <summary>The game clock's per-second test of the day change: it fires when the clock reaches the stored reset.</summary>
+    /// <summary>Runs the game clock's one-second step; counts the day changes by the moves of the next reset.</summary>
     private static int Run_Clock(Player p, int nSeconds)
     {
         int nCalls = 0;
         for (int i = 0; i < nSeconds; i++)
         {
-            TimeManager.Instance.m_dtCurrTime = TimeManager.Instance.m_dtCurrTime.AddSeconds(1);
-            if (TimeManager.Instance.m_dtCurrTime >= p.Get_NextDay()) { p.Next_Day(); nCalls++; }
+            var before = p.Get_NextDay();
+            TimeManager.Instance.Tick_Second();
+            if (p.Get_NextDay() != before) nCalls++;
         }
         return nCalls;
     }
