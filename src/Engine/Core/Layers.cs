@@ -20,11 +20,15 @@ public sealed class Layers
 
     public string LayerToName(int layer) => layer >= 0 && layer < _names.Count ? _names[layer] : "";
 
-    /// <summary>A mask with the named layers set.</summary>
-    public int GetMask(params string[] names)
+    /// <summary>A mask with the named layers set. Units ask for one before every ray, so a call with
+    /// the names written out takes the span form and allocates nothing.</summary>
+    public int GetMask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var n in names) mask |= 1 << NameToLayer(n);
         return mask;
     }
+
+    /// <summary>A mask with the named layers set.</summary>
+    public int GetMask(string[] names) => GetMask((ReadOnlySpan<string>)names);
 }

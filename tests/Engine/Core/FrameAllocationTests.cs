@@ -114,4 +114,38 @@ public sealed class FrameAllocationTests
         Assert.True(pool[0].GetComponent<Pooled>()!.Enters > 50);
         Assert.True(driver.Ticks > 100);
     }
+
+    private sealed class Melee : MonoBehaviour
+    {
+        public int Hits;
+        protected override void Update()
+        {
+            var mask = Host.Layers.GetMask("ENEMY");
+            var p = Transform.Position;
+            if (Host.Physics.Raycast(new System.Numerics.Vector2(p.X, p.Y), System.Numerics.Vector2.UnitX, 0f, mask) is { } hit
+                && hit.GameObject.CompareTag("Enemy"))
+                Hits++;
+            if (GetComponentInChildren<BoxCollider2D>() == null) Hits = -1000;
+        }
+    }
+
+    [Fact]
+    public void Units_looking_for_a_target_by_layer_name_every_frame_allocate_nothing()
+    {
+        using var host = Host();
+        var units = new List<Melee>();
+        for (var i = 0; i < 20; i++)
+        {
+            var enemy = new GameObject("Enemy" + i) { Tag = "Enemy", Layer = host.Layers.NameToLayer("ENEMY") };
+            enemy.Transform.LocalPosition = new System.Numerics.Vector3(i * 3, 0, 0);
+            enemy.AddComponent<BoxCollider2D>();
+            var ant = new GameObject("Ant" + i) { Layer = host.Layers.NameToLayer("ANT") };
+            ant.Transform.LocalPosition = new System.Numerics.Vector3(i * 3 + 0.2f, 0, 0);
+            new GameObject("Body", ant.Transform).AddComponent<BoxCollider2D>();
+            units.Add(ant.AddComponent<Melee>());
+        }
+        var perFrame = BytesPerFrame(host);
+        Assert.True(perFrame == 0, $"a frame of target searches allocated {perFrame} bytes");
+        Assert.All(units, u => Assert.True(u.Hits > 100));
+    }
 }
