@@ -12,8 +12,10 @@ namespace Brackenhold.Engine;
 /// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active object (right after Awake the first time).</item>
 /// <item><see cref="OnDisable"/>: each time it stops being enabled or its object is deactivated; the object's routines stop then.</item>
 /// <item><see cref="Start"/>: once, at the start of the first frame in which the component is enabled, before any Update.</item>
-/// <item>Every frame, in phases: <see cref="FixedUpdate"/> (one fixed step of <see cref="EngineTime.FixedDeltaTime"/>
-/// a frame), physics (trigger and collision callbacks), UI input, routines, tweens,
+/// <item>Every frame, in phases: work queued with <see cref="EngineHost.RunOnMainThread"/>, Start of newly
+/// enabled components, <see cref="FixedUpdate"/> (one fixed step of <see cref="EngineTime.FixedDeltaTime"/>
+/// a frame), physics (trigger and collision callbacks), routines waiting for the physics step, UI input,
+/// routines, tweens,
 /// <see cref="Update"/>, <see cref="LateUpdate"/>, end-of-frame routines; removals take effect at the end.</item>
 /// <item><see cref="OnTriggerEnter2D"/>, <see cref="OnTriggerExit2D"/>, <see cref="OnCollisionEnter2D"/>: in the physics phase.</item>
 /// <item><see cref="OnApplicationPause"/>: true when the window is minimised (nothing else runs while paused), false on restore.</item>
