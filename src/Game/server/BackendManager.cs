@@ -430,8 +430,8 @@ public partial class BackendManager : MonoBehaviour
     /// <summary>The server time; on failure the device's local time and <paramref name="isSuccess"/> false.</summary>
     public DateTime Get_ServerTime_DateTime(out bool isSuccess)
     {
-        // The device's own time is what a failed server-time request hands back.
-        DateTime device = TimeProvider.System.GetLocalNow().DateTime;
+        // The device's own time (the game clock's one fallback) is what a failed server-time request hands back.
+        DateTime device = TimeManager.Get_Device_Time().ToLocalTime();
         isSuccess = false;
         var client = m_Client;
         if (client == null) return device;

@@ -82,6 +82,29 @@ public sealed class LoginChainTests : IDisposable
     }
 
     [Fact]
+    public void The_server_time_text_parses_back_to_the_backend_clock_and_a_failed_request_gives_the_empty_text()
+    {
+        using (var run = new GameRun(_world, _world.Device("d"), new[] { "--headless" }))
+        {
+            var backend = BackendManager.Instance;
+            var text = backend.Get_ServerTime_ToString();
+            var parsed = DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+            Assert.Equal(_world.Clock.UtcNow, parsed.ToUniversalTime());
+            var time = backend.Get_ServerTime_DateTime(out bool ok);
+            Assert.True(ok);
+            Assert.Equal(_world.Clock.UtcNow, time.ToUniversalTime());
+            // The headless frames move the backend's clock: 60 frames, one second.
+            run.Step(60);
+            Assert.Equal(parsed.ToUniversalTime().AddSeconds(1), _world.Clock.UtcNow, TimeSpan.FromMilliseconds(20));
+        }
+
+        using var failing = Scene(0, "1.17.49c1");
+        Assert.Equal("", BackendManager.Instance.Get_ServerTime_ToString());
+        BackendManager.Instance.Get_ServerTime_DateTime(out bool success);
+        Assert.False(success);
+    }
+
+    [Fact]
     public void A_failed_version_request_ends_at_popup_1_and_not_at_the_forced_update()
     {
         using var run = Scene(0, null);
