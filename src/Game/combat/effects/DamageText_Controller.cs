@@ -25,7 +25,9 @@ public class DamageText_Controller : MonoBehaviour
     public virtual DamageText? Get_DamageText(string sLayer, Vector2 vecPos, BigInteger nDmg, bool isCri, AI_Base? ai)
     {
         string sSound = isCri ? "Hit_Critical" : "Hit_" + Host.Random.Range(0, 4);
-        SoundManager.Instance.Play_EffectSound(sSound, true);
+        // A sound that cannot play never costs the number.
+        try { SoundManager.Instance.Play_EffectSound(sSound, true); }
+        catch (Exception e) { Log.Exception(e, "DamageText_Controller hit sound"); }
         if (Host.Prefs.GetInt("Dmg", 1) <= 0) return null;
 
         DamageText? text = null;
