@@ -284,6 +284,9 @@ public partial class Player
     {
         m_nStore_VIVOVUZ_Level = -1;
         Save_Store_VIVOVUZ_Level();
+        if (isInit) return;
+        // The boost's explanation and the pass page redraw themselves here once those screens exist.
+        Attendance_Controller.Instance?.Refresh_Content_All();
     }
 
     // ---- full save and day change ----
@@ -317,10 +320,14 @@ public partial class Player
         Next_Day_Store_Mileage();
         Next_Day_Store_Gold();
         Next_Day_Store_Boost();
+        Store_Controller.instance?.Next_Day();
     }
 
     /// <summary>The daily-ticket popup belongs to the shop; it opens only where the shop exists.</summary>
-    public void Next_Day_EverydayTicket() { }
+    public void Next_Day_EverydayTicket()
+    {
+        if (m_isStore_EverydayTicket) Store_Controller.instance?.Next_Day_EverydayTicket();
+    }
 
     private static bool Is_Daily_Row(string sChart, int nRow, bool isAccountChecked) =>
         ItemCodeManager.Get_Cell(sChart, nRow, "EveryDay") != "0"

@@ -18,6 +18,9 @@ public class Quest_Controller : MonoBehaviour
     /// <summary>Advances quest <paramref name="nIndex"/> of a kind by <paramref name="nAdd"/>.</summary>
     public void Add_Curr(eQuest eKind, int nIndex, int nAdd) { }
 
+    /// <summary>Redraws the daily page for a new day.</summary>
+    public void Next_Day() { }
+
     protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()

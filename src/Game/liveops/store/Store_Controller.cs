@@ -22,4 +22,10 @@ public class Store_Controller : MonoBehaviour
 
     /// <summary>Per frame after start-up: the limited-offer and free-gold timers.</summary>
     public virtual void Tick_Time() { }
+
+    /// <summary>Opens the popup that grants the day's draw tickets of the daily-ticket product.</summary>
+    public virtual void Next_Day_EverydayTicket() { }
+
+    /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
+    public virtual void Next_Day() { }
 }
