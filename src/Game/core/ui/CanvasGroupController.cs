@@ -64,7 +64,7 @@ public class CanvasGroupController : MonoBehaviour
 
     public float Get_Alpha() => Group.Alpha;
 
-    protected override void Update() => FixedStep(Host.Time.FixedDeltaTime);
+    protected override void FixedUpdate() => FixedStep(Host.Time.FixedDeltaTime);
 
     /// <summary>One fixed step of both fades, the fade-up first.</summary>
     internal void FixedStep(float fStep)
