@@ -15,8 +15,8 @@ public partial class Player
 
     private ParameterSet Row() => new ParameterSet().Add("nickname", Get_Nickname());
 
-    /// <summary>The army's total attack for the ranking text; the allies' stat sheet provides it, 0 until it exists.</summary>
-    private static BigInteger Get_Ranking_Army_Attack() => BigInteger.Zero;
+    /// <summary>The army's total attack for the ranking text (0 while the allies' numbers answer nothing).</summary>
+    private static BigInteger Get_Ranking_Army_Attack() => StatsManager.Get_Total_ATK();
 
     /// <summary>The guild's name for the ranking text, "-" outside any guild.</summary>
     private static string Get_Ranking_Guild_Name() => Guild_Controller.Instance?.Get_Guild_Name() ?? "-";

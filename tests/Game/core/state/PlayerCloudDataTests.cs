@@ -198,7 +198,9 @@ public sealed class PlayerCloudDataTests : IDisposable
         var bounty = J(p.Get_CloudData_Battle_Bounty());
         var board = L(bounty["Info"]);
         Assert.Equal(10, board.Count);
-        Assert.All(board.Where((_, i) => i != 2), b => Assert.Null(b));
+        Assert.All(board.Where((_, i) => i > 2), b => Assert.Null(b));
+        Assert.Null(board[0]);
+        Assert.Equal("22", N(M(board[1], "Code")));
         Assert.Equal(new[] { "Index", "Type", "Code_Inside", "Code", "Num", "isClear" }, Names(board[2]));
         Assert.True(new Item_Battle_Bounty((JsonObject)board[2]!["M"]!).Get_IsClear());
         Assert.Equal(new[] { "Ticket", "Use_Ticket" }, Names(bounty["Other"]));

@@ -316,6 +316,26 @@ public class PlayerLoadTests
         p.Set_NurseTree_Fruit_Time(1, new DateTime(2026, 3, 4, 15, 0, 0));
         p.m_dtAdsContent_EndTime[1] = new DateTime(2026, 3, 4, 14, 0, 0);
         p.m_nTreasureBox_Num = 2;
+        p.m_nEvent_0_Day = 4;
+        p.m_nArrEvent_2_Curr[1] = 17;
+        p.m_fArr_Event_5_Time[2] = 1234.5f;
+        p.m_nAttendance_Level = 3;
+        p.m_nBattle_Defense_Ticket_Add = 6;
+        p.m_dtBattle_Boss_Ticket_Time = new DateTime(2026, 3, 4, 13, 40, 0);
+        p.m_nBattle_Training_Bigger_Dmg = BigInteger.Parse("55555555555555555555");
+        p.m_nArrBattle_Boss_Level_Curr[4] = 9;
+        p.m_arrBattle_Bounty_Item[1] = new Item_Battle_Bounty(1, 0, 22, 2, 4, false);
+        p.m_dicBattle_Cave_Mercenary[103].Set_Level(2);
+        p.m_listBattle_Cave_Mercenary_Slot[1][0] = 103;
+        p.m_nArrBattle_Cave_Upgrade_Level[3] = 5;
+        p.m_nArrBattle_Gamro_Upgrade_Level[1] = 2;
+        p.m_nArrQuest_Repeat_Curr[2] = 99;
+        p.m_isArrQuest_Everyday_Clear[0] = true;
+        p.m_nArrStore_Gold_Count[0] = 2;
+        p.m_dtArrStore_Gold_Time[0] = new DateTime(2026, 3, 4, 14, 10, 0);
+        p.m_fArrStore_Limited_Time[0] = 600.25f;
+        p.m_isStore_RemoveAds = true;
+        p.m_nStore_Boost_Ads_Count_Add = 3;
     }
 
     /// <summary>Every key the full save writes, by its exact name.</summary>
