@@ -86,6 +86,9 @@ public sealed class CombatRig : IDisposable
         StatsProviders.Reset();
         SoundManager.Instance.Init();
         SoundManager.Instance.m_isEffectSound = true;
+        // The hit sounds as cached clips, so the device records each one played.
+        SoundManager.Instance.m_dicAudioClip = new[] { "Hit_0", "Hit_1", "Hit_2", "Hit_3", "Hit_Critical", "Bomb" }
+            .ToDictionary(n => n, n => (AudioClip?)new AudioClip(n, 0.2f, new ClipHandle(n)));
         var fx = new GameObject("Effect_Controller");
         Effects = fx.AddComponent<Effect_Controller>();
         Effects.m_fnLoadTemplate = name => new CodeTemplate(name, parent => new GameObject(name, parent));
@@ -136,8 +139,15 @@ public sealed class CombatRig : IDisposable
 
     public int Layer(string name) => Host.Layers.NameToLayer(name);
 
-    /// <summary>The hit sounds asked for so far (the sound cache keeps every name it was asked for).</summary>
-    public IReadOnlyCollection<string> Sounds => (IReadOnlyCollection<string>?)SoundManager.Instance.m_dicAudioClip?.Keys ?? Array.Empty<string>();
+    /// <summary>Every sound started so far, in order.</summary>
+    public IReadOnlyList<string> Sounds => ((NullAudioDevice)Driver.Platform.Audio).Started;
+
+    private sealed class ClipHandle(string name) : IAudioClipHandle
+    {
+        public string Name { get; } = name;
+        public float Length => 0.2f;
+        public void Dispose() { }
+    }
 
     public List<DamageText> Shown => Numbers.m_listObj.Where(t => !t.m_isPool).ToList();
 }
