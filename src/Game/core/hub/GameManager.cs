@@ -77,7 +77,7 @@ public partial class GameManager : MonoBehaviour
     /// <summary>The text of the popup that ended the start-up, or empty.</summary>
     public string m_sInit_Popup = "";
 
-    private Action[]? m_arrTick;
+    private (string Name, Action Tick)[]? m_arrTick;
 
     protected override void Awake()
     {
@@ -193,21 +193,22 @@ public partial class GameManager : MonoBehaviour
     public void Tick_Time()
     {
         if (!m_isInit) return;
-        m_arrTick ??= new Action[]
+        m_arrTick ??= new (string, Action)[]
         {
-            () => Run_Step("Upgrade_Castle_Controller.Tick_Time", () => m_Upgrade_Castle_Controller?.Tick_Time()),
-            () => Run_Step("Upgrade_Mercenary_Controller.Tick_Time", () => m_Upgrade_Mercenary_Controller?.Tick_Time()),
-            () => Run_Step("Upgrade_Head_Controller.Tick_Time", () => m_Upgrade_Head_Controller?.Tick_Time()),
-            () => Run_Step("Relic_Controller.Tick_Time", () => m_Relic_Controller?.Tick_Time()),
-            () => Run_Step("Jewel_Controller.Tick_Time", () => m_Jewel_Controller?.Tick_Time()),
-            () => Run_Step("NurseTree.Tick_Time", () => m_NurseTree?.Tick_Time()),
-            () => Run_Step("AutoAttackGameSpeed.Tick_Time", () => m_autoAttackGameSpeed?.Tick_Time()),
-            () => Run_Step("Battle_Controller.Tick_Time", () => Battle_Controller.Instance?.Tick_Time()),
-            () => Run_Step("TreasureBox_Controller.Tick_Time", () => TreasureBox_Controller.Instance?.Tick_Time()),
-            () => Run_Step("Store_Controller.Tick_Time", () => Store_Controller.instance?.Tick_Time()),
-            () => Run_Step("Event_Controller.Tick_Time", () => m_eventController?.Tick_Time()),
+            ("Upgrade_Castle_Controller.Tick_Time", () => m_Upgrade_Castle_Controller?.Tick_Time()),
+            ("Upgrade_Mercenary_Controller.Tick_Time", () => m_Upgrade_Mercenary_Controller?.Tick_Time()),
+            ("Upgrade_Head_Controller.Tick_Time", () => m_Upgrade_Head_Controller?.Tick_Time()),
+            ("Relic_Controller.Tick_Time", () => m_Relic_Controller?.Tick_Time()),
+            ("Jewel_Controller.Tick_Time", () => m_Jewel_Controller?.Tick_Time()),
+            ("NurseTree.Tick_Time", () => m_NurseTree?.Tick_Time()),
+            ("AutoAttackGameSpeed.Tick_Time", () => m_autoAttackGameSpeed?.Tick_Time()),
+            ("Battle_Controller.Tick_Time", () => Battle_Controller.Instance?.Tick_Time()),
+            ("TreasureBox_Controller.Tick_Time", () => TreasureBox_Controller.Instance?.Tick_Time()),
+            ("Store_Controller.Tick_Time", () => Store_Controller.instance?.Tick_Time()),
+            ("Event_Controller.Tick_Time", () => m_eventController?.Tick_Time()),
         };
-        foreach (var tick in m_arrTick) tick();
+        // The steps are made once, so the per-frame dispatch allocates nothing.
+        foreach (var (sName, tick) in m_arrTick) Run_Step(sName, tick);
     }
 
     // ---- small services ----

@@ -151,9 +151,24 @@ public class TimeManager : MonoBehaviour
         var player = Player.Instance;
         player.m_nBase_PlayTime += 1;
         m_dtCurrTime = m_dtCurrTime.AddSeconds(1);
-        if ((player.m_dtNextDay - m_dtCurrTime).TotalSeconds <= 0) player.Next_Day();
-        if (player.Get_Store_IsVIVOVUZ() && (player.m_dtStore_ANTPSS_EndTime - m_dtCurrTime).TotalSeconds <= 0)
-            player.Disable_VIVOVUZ(false);
+        // The day change and the pass expiry reach many screens; one failing must not cost the clock its second.
+        try
+        {
+            if ((player.m_dtNextDay - m_dtCurrTime).TotalSeconds <= 0) player.Next_Day();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "daily reset");
+        }
+        try
+        {
+            if (player.Get_Store_IsVIVOVUZ() && (player.m_dtStore_ANTPSS_EndTime - m_dtCurrTime).TotalSeconds <= 0)
+                player.Disable_VIVOVUZ(false);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "pass expiry");
+        }
 
         m_nTick_Count += 1;
         if (m_nTick_Count % 60 == 0) Save();
