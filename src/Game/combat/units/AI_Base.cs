@@ -71,6 +71,7 @@ public class AI_Base : MonoBehaviour
     public float m_fAnimationTimeScale = 1f;
 
     private bool m_isFind_Collider;
+    private int m_nMask_Enemy, m_nMask_Ant;
     private bool m_isFind_Fire;
     private Action<TrackEntry, string>? m_animationEventHandler;
 
@@ -314,7 +315,12 @@ public class AI_Base : MonoBehaviour
     {
         var origin = m_accessor != null ? m_accessor.Get_Ray_Position().Position : Transform.Position;
         var direction = isPlayerSide ? Vector2.UnitX : -Vector2.UnitX;
-        int mask = 1 << Host.Layers.NameToLayer(isPlayerSide ? "ENEMY" : "ANT");
+        if (m_nMask_Enemy == 0)
+        {
+            m_nMask_Enemy = 1 << Host.Layers.NameToLayer("ENEMY");
+            m_nMask_Ant = 1 << Host.Layers.NameToLayer("ANT");
+        }
+        int mask = isPlayerSide ? m_nMask_Enemy : m_nMask_Ant;
         m_rayHit = Host.Physics.Raycast(new Vector2(origin.X, origin.Y), direction, fRange, mask);
         var target = m_rayHit is { } hit ? hit.Collider.GetComponent<Accessor_Base>() : null;
         if (target == null || target.Get_IsPool() || target.Get_IsDie())
