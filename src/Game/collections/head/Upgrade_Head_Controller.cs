@@ -6,6 +6,7 @@ namespace Brackenhold;
 public class Upgrade_Head_Controller : MonoBehaviour
 {
     public Head_Left? m_Left;
+    public Head_Right? m_Right;
 
     public virtual void Init() { }
 

@@ -6,6 +6,7 @@ namespace Brackenhold;
 public class NurseTree : MonoBehaviour
 {
     public NurseTree_Right? m_Right;
+    public NurseTree_Left? m_Left;
 
     public virtual void Init() { }
 

@@ -4,6 +4,7 @@ namespace Brackenhold;
 public class Battle_Zeus_Upgrade
 {
     public Battle_Zeus_Upgrade_LToken m_LToken = new();
+    public Battle_Zeus_Upgrade_WJ m_WJ = new();
     public Battle_Zeus_Upgrade_ZPoint ZPoint = new();
 
     /// <summary>The LToken-line value of a row; 0 while the page has not built its values.</summary>

@@ -6,6 +6,7 @@ namespace Brackenhold;
 public class Upgrade_Ant_Controller : MonoBehaviour
 {
     public Upgrade_Ant_Left? m_Left;
+    public Upgrade_Ant_Right? m_Right;
 
     public virtual void Init() { }
 }

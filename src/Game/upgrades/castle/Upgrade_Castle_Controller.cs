@@ -6,6 +6,10 @@ namespace Brackenhold;
 public class Upgrade_Castle_Controller : MonoBehaviour
 {
     public Upgrade_Castle_Left? m_Left;
+    public Upgrade_Castle_Gold? m_castle_Gold;
+    public Upgrade_Castle_RJ? m_castle_RJ;
+    public Upgrade_Castle_RBJ? m_castle_RBJ;
+    public Upgrade_Castle_JP? m_castle_JP;
 
     /// <summary>Builds the castle's upgrade lines; they come with the castle screen.</summary>
     public virtual void Init() { }

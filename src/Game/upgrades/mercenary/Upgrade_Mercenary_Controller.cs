@@ -6,6 +6,7 @@ namespace Brackenhold;
 public class Upgrade_Mercenary_Controller : MonoBehaviour
 {
     public Upgrade_Mercenary_Left? m_Left;
+    public Upgrade_Mercenary_Right? m_Right;
 
     public virtual void Init() { }
 

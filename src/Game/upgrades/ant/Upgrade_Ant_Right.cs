@@ -1,0 +1,33 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The ant screen's upgrade lines.</summary>
+public class Upgrade_Ant_Right : MonoBehaviour
+{
+    /// <summary>An ant's HP and attack bought with gold; none before a line is bought.</summary>
+    public virtual System.Numerics.BigInteger Get_Ant_HP_Base(int nCode) => System.Numerics.BigInteger.Zero;
+
+    public virtual System.Numerics.BigInteger Get_Ant_ATK_Base(int nCode) => System.Numerics.BigInteger.Zero;
+
+    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    public virtual float Get_Ability_RJ(int nRow) => 0f;
+
+    public virtual float Get_Ability_RJ_Final(int nRow) => 0f;
+
+    public virtual float Get_Ability_RJ_Super(int nRow) => 0f;
+
+    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    public virtual float Get_Ability_RBJ(int nRow) => 0f;
+
+    public virtual float Get_Ability_RBJ_Final(int nRow) => 0f;
+
+    public virtual float Get_Ability_RBJ_Super(int nRow) => 0f;
+
+    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    public virtual float Get_Ability_JP(int nRow) => 0f;
+
+    public virtual float Get_Ability_JP_Final(int nRow) => 0f;
+
+    public virtual float Get_Ability_JP_Super(int nRow) => 0f;
+}

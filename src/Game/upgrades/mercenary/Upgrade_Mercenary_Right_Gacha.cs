@@ -1,0 +1,12 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The mercenary draw panel.</summary>
+public class Upgrade_Mercenary_Right_Gacha : MonoBehaviour
+{
+    /// <summary>Redraws one draw button; the buttons come with the draw panel.</summary>
+    public virtual void Refresh_Object(int nKind) { }
+
+    public virtual void Refresh_Tick_Time() { }
+}
