@@ -10,6 +10,11 @@ public static class CombatComponents
         registry.Register<Accessor_Ant>();
         registry.Register<Accessor_Enemy>();
         registry.Register<Accessor_Boss>();
+        registry.Register<Accessor_Castle>();
+        registry.Register<Accessor_Etc>();
+        registry.Register<AI_Castle>();
+        registry.Register<AI_Castle_Barrier>();
+        registry.Register<AI_Puppet>();
         registry.Register<AI_Ant>();
         registry.Register<AI_Mercenary>();
         registry.Register<AI_Head>();

@@ -24,7 +24,7 @@ public partial class StatsManager
         S(Final, Booty_Ability_Final, (int)eBooty_Ab.E_GOLD_INCREASE), S(Final, Jewel_Ability_Final, 6), S(Final, Guild_Skill_Ab, 41),
         S(Final, Guild_Skill_Ab_Final, 16), S(Final, Guild_Relic_Ab_Final, (int)eRelic_Ab.E_GOLD_INCREASE), S(Final, Cave_Upgrade_Ability_Final, 0),
         S(Final, Zeus_WJ_Ability_Final, 0), S(Final, Zeus_LToken_Ab, 45), S(Final, Zeus_ZPoint_Ab, 46), S(Final, Zeus_ZPoint_Ab_Fianl, 0),
-        S(Final, Stage_Boost), S(Final, Event_Boost, 2),
+        S(Final, StatsProviders.eProvider.Stage_Boost), S(Final, Event_Boost, 2),
 
         S(Super, Castle_Ability_Super, 0), S(Super, Castle_StepUp_Super_Gold), Lines(Super, 2), S(Super, Castle_Skin_Set_Super),
         S(Super, Guild_Skill_Ab_Super, 41), S(Super, Cave_Upgrade_Ability_Super, 0), S(Super, Zeus_WJ_Ability_Super, 0), S(Super, Zeus_LToken_Ab, 58),
