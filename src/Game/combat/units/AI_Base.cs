@@ -420,7 +420,8 @@ public class AI_Base : MonoBehaviour
         if (m_isKnock_Back) return;
         if (!isFixed && Roll(Get_Miss_Prob()))
         {
-            try { Create_Damage_Text(Layer_Name(attacker), BigInteger.Zero, false); }
+            // Shown as a miss; without an attacker there is no side to colour it by, so nothing shows.
+            try { if (attacker != null) Create_Damage_Text(Layer_Name(attacker), BigInteger.Zero, false); }
             catch (Exception) { }
             return;
         }
