@@ -7,6 +7,8 @@ namespace Brackenhold;
 /// <summary>One pooled effect: plays its animator's "Effect" state once (or loops until its owner releases it).</summary>
 public class EffectObject : MonoBehaviour
 {
+    private static readonly WaitForSeconds s_waitStart = new(0.01f);
+
     public bool m_isPool = true;
     public FrameAnimator? m_animator;
     public Effect_Controller.eEffect m_eEffect;
@@ -32,7 +34,7 @@ public class EffectObject : MonoBehaviour
     private IEnumerator Co_Play()
     {
         m_animator?.Play("Effect");
-        yield return new WaitForSeconds(0.01f);
+        yield return s_waitStart;
         yield return new WaitForSeconds(m_animator?.CurrentStateLength ?? 0f);
         m_coPlay = null;
         Release();

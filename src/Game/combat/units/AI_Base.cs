@@ -75,6 +75,10 @@ public class AI_Base : MonoBehaviour
     private bool m_isFind_Fire;
     private Action<TrackEntry, string>? m_animationEventHandler;
 
+    // Waits are read, never changed, so one of each serves every unit.
+    private static readonly WaitForSeconds s_waitCollider = new(0.01f);
+    private static readonly WaitForSeconds s_waitDamageDelay = new(0.02f);
+
     private static readonly Color White = new(1, 1, 1, 1);
     private static readonly Color Red = new(1, 0, 0, 1);
 
@@ -562,14 +566,14 @@ public class AI_Base : MonoBehaviour
 
     public IEnumerator Co_Enable_Collider()
     {
-        yield return new WaitForSeconds(0.01f);
+        yield return s_waitCollider;
         if (m_Collider != null) m_Collider.Enabled = true;
         m_coEnableCollider = null;
     }
 
     public IEnumerator Co_Damage_Delay(Accessor_Base? attacker, BigInteger nDmg, bool isCri, bool isStun, float fStunTime)
     {
-        yield return new WaitForSeconds(0.02f);
+        yield return s_waitDamageDelay;
         Damage(attacker, nDmg, isCri, isStun, fStunTime);
     }
 }
