@@ -37,6 +37,8 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     public double Seconds { get; private set; } = 10;
     public int Speed { get; private set; } = 1;
+    /// <summary>Whether the command line named a speed, which then overrides the saved one at start.</summary>
+    public bool IsSpeedSet { get; private set; }
     public int? Seed { get; private set; }
     public string? Account { get; private set; }
     public string? Nickname { get; private set; }
@@ -103,6 +105,7 @@ public sealed class GameOptions
                     break;
                 case "--speed":
                     o.Speed = ParseInt(name, value!);
+                    o.IsSpeedSet = true;
                     if (o.Speed is not (1 or 2)) throw new GameOptionsException("--speed must be 1 or 2");
                     break;
                 case "--seed": o.Seed = ParseInt(name, value!); break;

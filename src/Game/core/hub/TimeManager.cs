@@ -101,6 +101,8 @@ public class TimeManager : MonoBehaviour
         double gap = Math.Floor((m_dtCurrTime - m_dtPrevTime).TotalSeconds);
         m_fGapTime = gap < 0 ? 0f : (float)gap;
         m_fGameSpeed = UtilManager.SaveFile_Load(GameSpeedKey, 1f);
+        // A run told its speed on the command line plays at it from the first frame (and keeps it).
+        if (Brackenhold.Hosting.GameOptions.Instance is { IsSpeedSet: true } options) Set_GameSpeed(options.Speed);
     }
 
     /// <summary>Reads a clock text: the round-trip form, and for an older save the invariant general form.</summary>

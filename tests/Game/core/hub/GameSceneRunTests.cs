@@ -35,3 +35,28 @@ public sealed class GameSceneRunTests
         }
     }
 }
+
+/// <summary>The command line's game speed reaching the game clock of a run that starts in the game scene.</summary>
+[Collection("Scene")]
+public sealed class GameSceneSpeedTests
+{
+    [Theory]
+    [InlineData(new string[0], 2f, "x2")]
+    [InlineData(new[] { "--speed", "2" }, 2f, "x2")]
+    [InlineData(new[] { "--speed", "1" }, 1f, "x1")]
+    public void The_speed_named_on_the_command_line_is_the_game_speed_from_the_start(string[] speed, float fSpeed, string sSwitch)
+    {
+        var args = new[] { "--start-scene", "scGame" }.Concat(speed).ToArray();
+        using var driver = Brackenhold.Engine.SceneDriver.Start(h =>
+        {
+            // A save played at double speed: a named speed wins over it, no name keeps it.
+            h.SaveFile.Save(TimeManager.GameSpeedKey, 2f);
+            Brackenhold.Hosting.GameSetup.Configure(h, Brackenhold.Hosting.GameOptions.Parse(args));
+        });
+        driver.StepUntil(() => GameManager.Instance?.Get_IsInit() == true, 600, "the game scene's start-up");
+
+        Assert.Equal(fSpeed, TimeManager.Get_GameSpeed());
+        Assert.Equal(sSwitch, GameManager.Instance!.m_txt_Game_Speed!.Text);
+        Assert.Equal(TimeManager.Get_GameSpeed(), driver.Host.SaveFile.Load<float>(TimeManager.GameSpeedKey));
+    }
+}
