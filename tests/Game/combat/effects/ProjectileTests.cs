@@ -139,6 +139,46 @@ public class ProjectileTests
         return bomb;
     }
 
+    [Fact]
+    public void A_bomb_shot_hurts_nobody_itself_and_leaves_a_bomb_three_times_its_size()
+    {
+        using var rig = new CombatRig();
+        // The hub stays asleep (its start-up is not under test); only its bomb pool is used.
+        var hubObject = new GameObject("GameManager");
+        hubObject.SetActive(false);
+        var hub = hubObject.AddComponent<GameManager>();
+        hub.m_tr_Pool = new GameObject("Pool").Transform;
+        hub.m_prefab_Bomb = new CodeTemplate("Bomb_Object", parent =>
+        {
+            var go = new GameObject("Bomb_Object", parent);
+            go.AddComponent<SpriteRenderer>();
+            var c = go.AddComponent<CircleCollider2D>();
+            c.Radius = 0.5f;
+            c.IsTrigger = true;
+            go.AddComponent<Bomb>().m_arrSprite = new Sprite[10];
+            return go;
+        });
+        GameManager.Instance = hub;
+        try
+        {
+            var shooter = rig.Unit(-20, true, u => u.m_fSpeed = 0);
+            var foe = rig.Unit(4, false, u => { u.m_fSpeed = 0; u.m_nHP = 100; });
+            rig.Driver.Step(1);
+            var arrow = rig.Arrow();
+            arrow.Init("", Arrow.eType.E_STRAIGHT, GameManager.eDirection.E_RIGHT, false, new Vector2(0, 0.5f), default, new Vector2(0.5f, 0.5f),
+                Vector2.Zero, shooter, foe, 40, false, false, 0, true, "");
+            rig.Driver.StepUntil(arrow.Get_IsPool, 60);
+            var bomb = Assert.Single(hub.m_listBomb!);
+            Assert.False(bomb.Get_IsPool());
+            Assert.Equal(new Vector3(1.5f, 1.5f, 0), bomb.Transform.LocalScale);
+            Assert.Equal(rig.Layer("ENEMY"), bomb.m_nTarget_Layer);
+            rig.Driver.Step(2);
+            Assert.Equal(new BigInteger(60), foe.Get_AI().Get_HP_Curr());   // the bomb's hit, not the arrow's
+            Assert.Single(rig.Sounds, n => n == "Bomb");
+        }
+        finally { GameManager.Instance = null; }
+    }
+
     [Theory]
     [InlineData(1f, 20)]   // 10 frames x 0.03 s: two rendered frames each
     [InlineData(2f, 10)]   // 0.15 real seconds at speed 2
