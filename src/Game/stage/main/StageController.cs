@@ -18,6 +18,9 @@ public class StageController : MonoBehaviour
     /// <summary>HP, attack and gold of one main-stage enemy at the current stage; set when the stage starts.</summary>
     public System.Numerics.BigInteger m_nEnemy_HP, m_nEnemy_ATK, m_nGold;
 
+    /// <summary>The stage-skip boost screen; made at start-up when the scene places none.</summary>
+    public Stage_Boost? m_Boost;
+
     /// <summary>Live enemies of the running fight.</summary>
     public int m_nStageEnemy_Num;
 
@@ -26,6 +29,8 @@ public class StageController : MonoBehaviour
     {
         var hub = GameManager.Instance ?? throw new InvalidOperationException("The main stage starts inside the game scene: no GameManager.");
         hub.Set_Content_Event(Stage_Ready, Stage_Middle, Stage_Start, Stage_Release, Stage_GameOver);
+        m_Boost ??= GameObject.AddComponent<Stage_Boost>();
+        m_Boost.Init();
     }
 
     public virtual void Stage_Ready() { }

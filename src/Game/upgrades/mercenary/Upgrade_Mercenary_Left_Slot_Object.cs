@@ -1,0 +1,8 @@
+namespace Brackenhold;
+
+/// <summary>A slot of the mercenary team: always of that team, whatever target its screen passes.</summary>
+public class Upgrade_Mercenary_Left_Slot_Object : Upgrade_Slot_Base
+{
+    public override void Init(eTarget eTarget, int nIndex, string sCondition) =>
+        base.Init(Upgrade_Slot_Base.eTarget.E_MERCENARY, nIndex, sCondition);
+}
