@@ -227,6 +227,9 @@ public partial class StatsManager
     private static BigInteger Castle_Gold_Base_ATK() => s_fnCastle_Gold_Base_ATK();
 
     /// <summary>The castle gold line's base HP and ATK (fields <c>m_nBase_HP</c>, <c>m_nBase_ATK</c>); 0 until the line is built.</summary>
-    public static Func<BigInteger> s_fnCastle_Gold_Base_HP = static () => BigInteger.Zero;
-    public static Func<BigInteger> s_fnCastle_Gold_Base_ATK = static () => BigInteger.Zero;
+    public static Func<BigInteger> s_fnCastle_Gold_Base_HP = Gold_Line_HP;
+    public static Func<BigInteger> s_fnCastle_Gold_Base_ATK = Gold_Line_ATK;
+
+    public static BigInteger Gold_Line_HP() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_castle_Gold?.m_nBase_HP ?? BigInteger.Zero;
+    public static BigInteger Gold_Line_ATK() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_castle_Gold?.m_nBase_ATK ?? BigInteger.Zero;
 }

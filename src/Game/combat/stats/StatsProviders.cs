@@ -44,6 +44,10 @@ public static class StatsProviders
 
     static StatsProviders() => Reset();
 
+    private static GameManager? Hub() => GameManager.Instance;
+
+    private static Upgrade_Castle_Controller? Castle() => GameManager.Instance?.m_Upgrade_Castle_Controller;
+
     /// <summary>The share of one provider operation, read now.</summary>
     public static double Get(eProvider eKind, int nIndex) => s_arrProvider[(int)eKind](nIndex);
 
@@ -53,6 +57,29 @@ public static class StatsProviders
     public static void Reset()
     {
         for (int i = 0; i < s_arrProvider.Length; i++) s_arrProvider[i] = static _ => 0;
+        Set(eProvider.Castle_RJ_Ability, n => Castle()?.m_castle_RJ?.Get_Ability(n) ?? 0f);
+        Set(eProvider.Castle_RJ_Ability_Final, n => Castle()?.m_castle_RJ?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Castle_RJ_Ability_Super, n => Castle()?.m_castle_RJ?.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Castle_RBJ_Ability, n => Castle()?.m_castle_RBJ?.Get_Ability(n) ?? 0f);
+        Set(eProvider.Castle_RBJ_Ability_Final, n => Castle()?.m_castle_RBJ?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Castle_RBJ_Ability_Super, n => Castle()?.m_castle_RBJ?.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Castle_JP_Ability, n => Castle()?.m_castle_JP?.Get_Ability(n) ?? 0f);
+        Set(eProvider.Castle_JP_Ability_Final, n => Castle()?.m_castle_JP?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Castle_JP_Ability_Super, n => Castle()?.m_castle_JP?.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Castle_Grade_Ability, n => Castle()?.m_Left?.m_info_Grade?.Get_Ability((Upgrade_Castle_Info_Grade.eAbility)n) ?? 0d);
+        Set(eProvider.Castle_Ability_Final, n => Castle()?.m_Left?.m_Ability?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Castle_Ability_Super, n => Castle()?.m_Left?.m_Ability?.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Castle_Gold_Increase, _ => Castle()?.m_castle_Gold?.m_dBase_Gold_Increase ?? 0d);
+        Set(eProvider.Mercenary_Collection_Ability, n =>
+            Hub()?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Collection?.Get_Ability((Upgrade_Mercenary_Right_Collection.eStats)n) ?? 0d);
+        Set(eProvider.Mercenary_Collection_Ability_Final, n =>
+            Hub()?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Collection?.Get_Ability_Final((Upgrade_Mercenary_Right_Collection.eStats)n) ?? 0f);
+        Set(eProvider.Relic_Right_Ability_Final, n => Hub()?.m_Relic_Controller?.m_Right?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Jewel_Ability, n => Hub()?.m_Jewel_Controller?.m_Right?.Get_Ability(n) ?? 0f);
+        Set(eProvider.Jewel_Ability_Final, n => Hub()?.m_Jewel_Controller?.m_Right?.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.NurseTree_Total, n => Hub()?.m_NurseTree?.m_Left?.Get_Ability_Total(n) ?? 0f);
+        Set(eProvider.Zeus_WJ_Ability_Final, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.m_WJ.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Zeus_WJ_Ability_Super, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.m_WJ.Get_Ability_Super(n) ?? 0f);
         Set(eProvider.Cave_Upgrade_Ability, n => Battle_Controller.Instance?.m_Cave.m_Upgrade.Get_Ability(n) ?? 0f);
         Set(eProvider.Zeus_LToken_Ab, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_LToken_Ab(n) ?? 0f);
         Set(eProvider.Gamro_Ability, n => Battle_Controller.Instance?.m_Gamro.Get_Ability(n) ?? 0f);

@@ -43,8 +43,8 @@ public sealed class StatsManagerTests : IDisposable
     public void Dispose()
     {
         StatsProviders.Reset();
-        s_fnCastle_Gold_Base_HP = static () => BigInteger.Zero;
-        s_fnCastle_Gold_Base_ATK = static () => BigInteger.Zero;
+        s_fnCastle_Gold_Base_HP = Gold_Line_HP;
+        s_fnCastle_Gold_Base_ATK = Gold_Line_ATK;
         nEnemy_Leveling_0 = nEnemy_Leveling_1 = nEnemy_Leveling_2 = nEnemy_Leveling_3 = BigInteger.Zero;
         _host.Dispose();
     }
@@ -65,6 +65,28 @@ public sealed class StatsManagerTests : IDisposable
         Assert.Equal(0f, Get_Castle_Miss_Prob());
         Assert.Equal(0.15f, Get_Castle_Total_Atk_Speed());
         Assert.Equal((0f, 0f, 0f, 0f), (Get_Castle_DoubleShot(), Get_Castle_TripleShot(), Get_Castle_BombShot(), Get_Castle_Cri_Prob()));
+    }
+
+    [Fact]
+    public void Castle_numbers_read_the_gold_line_and_the_ability_lines_through_the_hub()
+    {
+        var hubObject = new Brackenhold.Engine.GameObject("GameManager");
+        hubObject.SetActive(false);
+        var hub = hubObject.AddComponent<GameManager>();
+        var castle = hubObject.AddComponent<Upgrade_Castle_Controller>();
+        var gold = hubObject.AddComponent<Upgrade_Castle_Gold>();
+        gold.m_nBase_HP = 2000;
+        gold.m_nBase_ATK = 300;
+        castle.m_castle_Gold = gold;
+        hub.m_Upgrade_Castle_Controller = castle;
+        GameManager.Instance = hub;
+        try
+        {
+            Assert.Equal((new BigInteger(2000), new BigInteger(300)), (Get_Castle_Total_HP(), Get_Castle_Total_ATK()));
+            gold.m_nBase_ATK = 400;   // nothing is cached
+            Assert.Equal(new BigInteger(400), Get_Castle_Total_ATK());
+        }
+        finally { GameManager.Instance = null; }
     }
 
     [Fact]
