@@ -6,6 +6,13 @@ using Brackenhold.Engine;
 // The held hundred-level button of a castle gold line at level 5000: every frame buys a hundred levels and
 // the popup probes its next offers again. Prints the mean and worst frame cost, once with the line's
 // single-level prices summed as the probe goes and once asking each total the slow way.
+// --combat runs the fight benchmark instead.
+if (args.Contains("--combat"))
+{
+    CombatBench.Run(args.Contains("--no-numbers") ? 1 : args.Contains("--no-arrows") ? 2 : 0);
+    return;
+}
+
 const int Frames = 600;
 const int StartLevel = 5000;
 
