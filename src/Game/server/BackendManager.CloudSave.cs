@@ -1,48 +1,354 @@
-using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brackenhold.Client;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-// The entry of the full cloud save. The walk over the per-player tables comes with the cloud save
-// itself; until then an armed save ends on the next frame as a failure (nothing reached the service),
-// so callers fall back on their local save exactly as they do when the service fails.
+// The cloud save: walks the table list one table a frame, queues an insert or an update per table and sends
+// them as transactions of at most ten items, waiting for each answer before it goes on. Every save carries a
+// number of its own, so the answer of a transaction whose save was given up never counts for a later save.
 public partial class BackendManager
 {
-    private UtilManager.void_bool? m_method_CloudSave;
-    private RoutineHandle? m_routine_CloudSave;
+    /// <summary>The chart that lists the per-player tables in save and load order.</summary>
+    public const string CloudDataTable_Chart = "CloudDataTable";
 
-    /// <summary>Asks for a full save to the service; false, doing nothing, while one runs.</summary>
+    /// <summary>The service's transaction size.</summary>
+    public const int Transaction_Max = 10;
+
+    public bool m_isSuccess_RefreshToken;
+    public UtilManager.void_bool? m_saveSuccess_Method;
+    public int m_nSave_Index;
+    public int m_nSave_Index_Prev;
+    public List<TransactionItem>? m_TransactionList;
+    public int m_nTransaction_Count;
+    public bool m_isSuccess_Save;
+    public bool m_isSave_Transaction;
+    public bool m_isSuccess_Save_Skip;
+    public ServiceResult? m_bro_SaveAndLoad;
+    public string m_sSave_Fail_Reason = "";
+    public ParameterSet? m_param_Log_Accumulate;
+
+    /// <summary>Set after a cloud load failed on an account that has a saved base row: the local save then is
+    /// not the account's, and saving it would overwrite the account. Cleared by a load that succeeds.</summary>
+    public bool m_isSave_Blocked;
+
+    /// <summary>Number of the running save; answers carry the number of the save that sent them.</summary>
+    private int m_nSave_Generation;
+
+    /// <summary>The save routine of every table, by the table's name (never looked up by reflection).</summary>
+    private static readonly Dictionary<string, Action<BackendManager>> s_SaveMethods = new(StringComparer.Ordinal)
+    {
+        ["Base"] = b => b.Save_Base(),
+        ["Attendance"] = b => b.Save_Attendance(),
+        ["Castle"] = b => b.Save_Castle(),
+        ["Ant"] = b => b.Save_Ant(),
+        ["Mercenary"] = b => b.Save_Mercenary(),
+        ["Head"] = b => b.Save_Head(),
+        ["Relic"] = b => b.Save_Relic(),
+        ["Booty"] = b => b.Save_Booty(),
+        ["Jewel"] = b => b.Save_Jewel(),
+        ["NurseTree"] = b => b.Save_NurseTree(),
+        ["Battle"] = b => b.Save_Battle(),
+        ["Battle_Bounty"] = b => b.Save_Battle_Bounty(),
+        ["Cave"] = b => b.Save_Cave(),
+        ["Zeus"] = b => b.Save_Zeus(),
+        ["Quest"] = b => b.Save_Quest(),
+        ["Treasure_Box"] = b => b.Save_Treasure_Box(),
+        ["Store"] = b => b.Save_Store(),
+        ["Rank"] = b => b.Save_Rank(),
+        ["Rank_Server_0"] = b => b.Save_Rank_Server_0(),
+        ["Rank_Server_1"] = b => b.Save_Rank_Server_1(),
+        ["Cave_Rank_Server_0"] = b => b.Save_Cave_Rank_Server_0(),
+        ["Cave_Rank_Server_1"] = b => b.Save_Cave_Rank_Server_1(),
+    };
+
+    /// <summary>The table names that have a save routine (the chart check compares the served chart with it).</summary>
+    public static IReadOnlyCollection<string> Get_Save_Method_Names() => s_SaveMethods.Keys;
+
+    // ---------- table list ----------
+
+    /// <summary>The rows of the "CloudDataTable" chart; empty when the chart is not in the store.</summary>
+    public static JsonArray CloudData_Rows() => ChartManager.Instance.GetChart(CloudDataTable_Chart)?["rows"] as JsonArray ?? new JsonArray();
+
+    /// <summary>A cell of a chart row as text ("" when missing).</summary>
+    public static string CloudData_Cell(JsonArray rows, int nIndex, string sColumn)
+    {
+        if (nIndex < 0 || nIndex >= rows.Count) return "";
+        return TextOf((rows[nIndex] as JsonObject)?[sColumn]);
+    }
+
+    private static string Error_Text(JsonArray rows, int nIndex, string sPrefix) =>
+        CloudData_Cell(rows, nIndex, sPrefix + Language.Instance.Get_Nation_Name());
+
+    // ---------- request ----------
+
+    /// <summary>Asks for a full save to the service; false, doing nothing, while one runs. The save starts on
+    /// the next frame; the callback gets whether it ended without any failure.</summary>
     public bool CloudSave_All(UtilManager.void_bool? callback)
     {
         if (m_isSave) return false;
+        m_saveSuccess_Method = callback;
         m_isSave = true;
-        m_method_CloudSave = callback;
-        m_routine_CloudSave = StartRoutine(Co_CloudSave());
+        m_isSuccess_RefreshToken = true;
         return true;
     }
 
-    private IEnumerator Co_CloudSave()
-    {
-        yield return null;
-        Finish_CloudSave(false);
-    }
+    public bool Get_IsSave() => m_isSave;
+    public void Set_IsSave(bool isSave) => m_isSave = isSave;
 
-    private void Finish_CloudSave(bool isSuccess)
-    {
-        var callback = m_method_CloudSave;
-        m_method_CloudSave = null;
-        m_routine_CloudSave = null;
-        m_isSave = false;
-        callback?.Invoke(isSuccess);
-    }
+    /// <summary>The failure lines of the current or last save; empty when it ended without failure.</summary>
+    public string Get_Save_Fail_Reason() => m_sSave_Fail_Reason;
 
-    /// <summary>Gives a hung save up: it stops where it stands, its completion is dropped, and the running
-    /// mark is cleared, so the next save starts alone.</summary>
+    /// <summary>Gives a hung save up: it stops where it stands, its completion is dropped, a late answer of its
+    /// transaction is ignored, and the running mark is cleared, so the next save starts alone.</summary>
     public void CloudSave_GiveUp()
     {
-        StopRoutine(m_routine_CloudSave);
-        m_routine_CloudSave = null;
-        m_method_CloudSave = null;
+        m_nSave_Generation += 1;
+        m_saveSuccess_Method = null;
+        m_isSuccess_RefreshToken = false;
+        m_isSuccess_Save = false;
+        m_isSave_Transaction = false;
+        m_TransactionList?.Clear();
         m_isSave = false;
     }
+
+    // ---------- steps ----------
+
+    public void Start_Save()
+    {
+        m_nSave_Generation += 1;
+        m_nSave_Index_Prev = 0;
+        m_nSave_Index = 0;
+        m_sSave_Fail_Reason = "";
+        m_TransactionList ??= new List<TransactionItem>();
+        m_TransactionList.Clear();
+        m_nTransaction_Count = 0;
+        m_isSave_Transaction = false;
+        m_isSuccess_Save = false;
+        m_isSuccess_Save_Skip = false;
+        Init_Log_Accumulate();
+        // Row 0 is the base row whatever the chart names there.
+        Run_Save_Method(CloudData_Rows(), 0, b => b.Save_Base());
+    }
+
+    /// <summary>The per-frame step of the cloud save (called by the pump after the start-up polls).</summary>
+    public void Update_Save()
+    {
+        if (m_isSuccess_RefreshToken)
+        {
+            m_isSuccess_RefreshToken = false;
+            if (m_isSave_Blocked)
+            {
+                Refuse_Save();
+                return;
+            }
+            if (m_Client == null)
+            {
+                Fail_Unconnected_Save();
+                return;
+            }
+            Start_Save();
+        }
+        if (!m_isSave || !m_isSuccess_Save) return;
+        m_isSuccess_Save = false;
+
+        var rows = CloudData_Rows();
+        if (m_isSave_Transaction)
+        {
+            m_isSave_Transaction = false;
+            m_TransactionList?.Clear();
+            var answer = m_bro_SaveAndLoad;
+            if (answer == null || !answer.IsSuccess())
+            {
+                string code = answer?.GetErrorCode() ?? "";
+                for (int i = m_nSave_Index_Prev; i <= m_nSave_Index && i < rows.Count; i++)
+                    m_sSave_Fail_Reason += string.Format(CultureInfo.InvariantCulture,
+                        "<color=#ff5050><size=11>{0} : {1}</size> [ErrorCode : {2}]</color>\n",
+                        CloudData_Cell(rows, i, "Name"), Error_Text(rows, i, "Save_Error_"), code);
+                Host.Log.Warning("Cloud save transaction failed: " + answer);
+            }
+            else
+            {
+                foreach (var (table, inDate) in answer.PutItem())
+                    if (table.Length > 0 && inDate.Length > 0) Set_Data_Indate(table, inDate);
+            }
+            m_nSave_Index_Prev = m_nSave_Index + 1;
+        }
+        m_isSuccess_Save_Skip = false;
+        m_nSave_Index += 1;
+
+        if (m_nSave_Index < rows.Count)
+        {
+            string name = CloudData_Cell(rows, m_nSave_Index, "Name");
+            s_SaveMethods.TryGetValue(name, out var method);
+            Run_Save_Method(rows, m_nSave_Index, method);
+            return;
+        }
+        if (m_TransactionList is { Count: > 0 })
+        {
+            // The last tables had no row, so the batch is still waiting to be sent.
+            m_nTransaction_Count = 0;
+            m_nSave_Index -= 1;
+            Send_Transaction();
+            return;
+        }
+        End_Save();
+    }
+
+    private void Run_Save_Method(JsonArray rows, int nIndex, Action<BackendManager>? method)
+    {
+        try
+        {
+            if (method == null) throw new MissingMethodException("No save routine for table '" + CloudData_Cell(rows, nIndex, "Name") + "'.");
+            method(this);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_sSave_Fail_Reason += Error_Text(rows, nIndex, "Save_Error_");
+            Host.Log.Warning("Cloud save of table '" + CloudData_Cell(rows, nIndex, "Name") + "' failed: " + e);
+            m_isSuccess_Save = true;
+        }
+    }
+
+    /// <summary>Queues one table's row (none: the table is skipped) and sends the batch when it is full or the
+    /// last table is reached.</summary>
+    public void Save_InsertOrUpdate(ParameterSet? row)
+    {
+        if (row == null)
+        {
+            m_bro_SaveAndLoad = null;
+            m_isSuccess_Save = true;
+            m_isSuccess_Save_Skip = true;
+            return;
+        }
+        var rows = CloudData_Rows();
+        string table = m_nSave_Index == 0 ? Base_Table : CloudData_Cell(rows, m_nSave_Index, "Name");
+        string inDate = Get_Data_Indate(table);
+        m_TransactionList ??= new List<TransactionItem>();
+        m_TransactionList.Add(inDate.Length == 0 ? TransactionItem.Insert(table, row) : TransactionItem.Update(table, inDate, row));
+        m_nTransaction_Count += 1;
+        Add_Log_Accumulate(table, row);
+        if (m_nTransaction_Count < Transaction_Max && m_nSave_Index < rows.Count - 1)
+        {
+            m_isSuccess_Save = true;
+            return;
+        }
+        m_nTransaction_Count = 0;
+        Send_Transaction();
+    }
+
+    private void Send_Transaction()
+    {
+        int generation = m_nSave_Generation;
+        var items = m_TransactionList!.ToArray();
+        void Answer(ServiceResult result)
+        {
+            if (generation != m_nSave_Generation) return;
+            m_bro_SaveAndLoad = result;
+            m_isSave_Transaction = true;
+            m_isSuccess_Save = true;
+        }
+        var client = m_Client;
+        if (client == null)
+        {
+            Answer(ServiceResult.Failure(ServiceResult.StatusUnavailable, "NotConnected", "The service client is not connected."));
+            return;
+        }
+        client.TransactionWrite(items, Answer);
+    }
+
+    private void End_Save()
+    {
+        m_isSave = false;
+        bool isSuccess = m_sSave_Fail_Reason.Length == 0;
+        if (isSuccess)
+        {
+            m_isFirstTimeUser = false;
+            Host.Log.Info("Save_Success");
+            string time = Get_ServerTime_ToString();
+            if (time.Length == 0)
+            {
+                var clock = Host.Singletons.Get<TimeManager>();
+                time = (clock != null ? clock.Get_Curr_Time() : TimeManager.Get_Device_Time()).ToString("o", CultureInfo.InvariantCulture);
+            }
+            Host.SaveFile.Save("LastServerSaveTime", time);
+        }
+        m_saveSuccess_Method?.Invoke(isSuccess);
+        Insert_Log_Accumulate("Save_Data");
+    }
+
+    /// <summary>A save asked for while the local data are not the account's: ends at once with the reason.</summary>
+    private void Refuse_Save()
+    {
+        m_nSave_Generation += 1;
+        m_sSave_Fail_Reason = "<color=#ff5050><size=11>" + Language.Instance.Get_Text(Save_Blocked_Text) + "</size></color>\n";
+        m_isSave = false;
+        m_saveSuccess_Method?.Invoke(false);
+    }
+
+    /// <summary>Without a service client nothing can be sent: every table fails at once instead of walking.</summary>
+    private void Fail_Unconnected_Save()
+    {
+        m_nSave_Generation += 1;
+        Init_Log_Accumulate();
+        var rows = CloudData_Rows();
+        m_sSave_Fail_Reason = "";
+        for (int i = 0; i < rows.Count; i++)
+            m_sSave_Fail_Reason += string.Format(CultureInfo.InvariantCulture,
+                "<color=#ff5050><size=11>{0} : {1}</size> [ErrorCode : {2}]</color>\n",
+                CloudData_Cell(rows, i, "Name"), Error_Text(rows, i, "Save_Error_"), "NotConnected");
+        if (m_sSave_Fail_Reason.Length == 0) m_sSave_Fail_Reason = "NotConnected";
+        End_Save();
+    }
+
+    /// <summary>Text shown when a cloud save is refused after a failed cloud load.</summary>
+    public const int Save_Blocked_Text = 20106;
+
+    // ---------- save log ----------
+
+    public void Init_Log_Accumulate()
+    {
+        m_param_Log_Accumulate ??= new ParameterSet();
+        m_param_Log_Accumulate.Clear();
+    }
+
+    public void Add_Log_Accumulate(string sTableName, ParameterSet row)
+    {
+        m_param_Log_Accumulate ??= new ParameterSet();
+        m_param_Log_Accumulate.Add(sTableName, new JsonObject { [TypedValue.M] = row.ToJson() });
+    }
+
+    public void Insert_Log_Accumulate(string sLogName)
+    {
+        if (m_param_Log_Accumulate == null) return;
+        Insert_Log(sLogName, m_param_Log_Accumulate);
+    }
+
+    // ---------- table save routines ----------
+
+    private static Player State => Player.Instance;
+
+    public void Save_Base() => Save_InsertOrUpdate(State.Get_CloudData_Base());
+    public void Save_Attendance() => Save_InsertOrUpdate(State.Get_CloudData_Attendance());
+    public void Save_Castle() => Save_InsertOrUpdate(State.Get_CloudData_Castle());
+    public void Save_Ant() => Save_InsertOrUpdate(State.Get_CloudData_Ant());
+    public void Save_Mercenary() => Save_InsertOrUpdate(State.Get_CloudData_Mercenary());
+    public void Save_Head() => Save_InsertOrUpdate(State.Get_CloudData_Head());
+    public void Save_Relic() => Save_InsertOrUpdate(State.Get_CloudData_Relic());
+    public void Save_Booty() => Save_InsertOrUpdate(State.Get_CloudData_Booty());
+    public void Save_Jewel() => Save_InsertOrUpdate(State.Get_CloudData_Jewel());
+    public void Save_NurseTree() => Save_InsertOrUpdate(State.Get_CloudData_NurseTree());
+    public void Save_Battle() => Save_InsertOrUpdate(State.Get_CloudData_Battle());
+    public void Save_Battle_Bounty() => Save_InsertOrUpdate(State.Get_CloudData_Battle_Bounty());
+    public void Save_Cave() => Save_InsertOrUpdate(State.Get_CloudData_Cave());
+    public void Save_Zeus() => Save_InsertOrUpdate(State.Get_CloudData_Zeus());
+    public void Save_Quest() => Save_InsertOrUpdate(State.Get_CloudData_Quest());
+    public void Save_Treasure_Box() => Save_InsertOrUpdate(State.Get_CloudData_Treasure_Box());
+    public void Save_Store() => Save_InsertOrUpdate(State.Get_CloudData_Store());
+    public void Save_Rank() => Save_InsertOrUpdate(State.Get_CloudData_Rank());
+    public void Save_Rank_Server_0() => Save_InsertOrUpdate(State.Get_CloudData_Rank_Server_0());
+    public void Save_Rank_Server_1() => Save_InsertOrUpdate(State.Get_CloudData_Rank_Server_1());
+    public void Save_Cave_Rank_Server_0() => Save_InsertOrUpdate(State.Get_CloudData_Cave_Rank_Server_0());
+    public void Save_Cave_Rank_Server_1() => Save_InsertOrUpdate(State.Get_CloudData_Cave_Rank_Server_1());
 }

@@ -5,8 +5,8 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-// The log-in checks of the cloud data: the first-time test with the single-device rule, the row-id map, and
-// the allowance reset and the cloud load, which answer "nothing to load" until the cloud load is built.
+// The log-in checks of the cloud data: the first-time test with the single-device rule and the row-id map.
+// The allowance and the load itself are in BackendManager.CloudLoad.cs.
 public partial class BackendManager
 {
     public const string Base_Table = "Base";
@@ -16,6 +16,9 @@ public partial class BackendManager
     public DateTime m_dtTime_Reset;
     public bool m_isLoad;
     public bool m_isSave;
+
+    /// <summary>Row ids read during a cloud load, recorded only when the whole load succeeds.</summary>
+    private Dictionary<string, string>? m_dicIndate_Pending;
 
     // ---------- row-id map ----------
 
@@ -30,12 +33,20 @@ public partial class BackendManager
     }
 
     /// <summary>This player's row id of the table, or "" when none is known.</summary>
-    public string Get_Data_Indate(string sTableName) =>
-        Indate_Map().TryGetValue(sTableName, out var id) ? id : "";
+    public string Get_Data_Indate(string sTableName)
+    {
+        if (m_dicIndate_Pending != null && m_dicIndate_Pending.TryGetValue(sTableName, out var pending)) return pending;
+        return Indate_Map().TryGetValue(sTableName, out var id) ? id : "";
+    }
 
     /// <summary>Records the table's row id and writes the whole map to the save file.</summary>
     public void Set_Data_Indate(string sTableName, string sIndate)
     {
+        if (m_dicIndate_Pending != null)
+        {
+            m_dicIndate_Pending[sTableName] = sIndate;
+            return;
+        }
         var map = Indate_Map();
         map[sTableName] = sIndate;
         Host.SaveFile.Save(Indate_Key, new Dictionary<string, string>(map));
@@ -115,23 +126,4 @@ public partial class BackendManager
         return DateTime.TryParse(TypedValue.GetText(value), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var dt) ? dt : default;
     }
 
-    // ---------- allowance reset and cloud load (nothing to load yet) ----------
-
-    /// <summary>The log-in allowance reset; for now the allowance the Base row holds stands as it is.</summary>
-    public void Check_Reset_DataLoadCount()
-    {
-        LoginManager.Instance?.Success_Check_Reset_DataLoadCount();
-    }
-
-    /// <summary>The cloud load; for now it has no table to load and reports no failure.</summary>
-    public void CloudLoad_All()
-    {
-        m_isLoad = true;
-        m_isLoad = false;
-        LoginManager.Instance?.Success_Load("");
-    }
-
-    public void Update_Save() { }
-
-    public void Update_Load() { }
 }

@@ -144,7 +144,11 @@ public sealed class LoginRoadTests : IDisposable
             Assert.NotEqual("", backend.Get_Data_Indate("Base"));
             Assert.True(run.Login!.m_obj_Load_Btn!.ActiveSelf);
             Assert.True(run.Login.m_obj_GameStart!.ActiveSelf);
-            Assert.False(run.Login.Is_Popup_Open);
+            // The local play time is 0, so the load ran by itself; the hand-made row is no full save, so the load
+            // fails, spends nothing, keeps the local save and holds cloud saves back.
+            Assert.True(run.Login.Is_Popup_Open);
+            Assert.StartsWith(run.Text(27), run.Login.Get_Popup_Text());
+            Assert.True(backend.m_isSave_Blocked);
         }
 
         string deviceB = _world.Device("b");
