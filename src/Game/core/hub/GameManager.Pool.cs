@@ -27,7 +27,7 @@ public partial class GameManager
 
     public Accessor_Base Get_Accessor_Boss(int nCode) => Get_Accessor<Accessor_Boss>(ref m_dicAccessor_Boss, nCode / 2 * 2, "Boss_{0}");
 
-    private Accessor_Base Get_Accessor<T>(ref Dictionary<int, List<Accessor_Base>>? map, int nCode, string sTemplate) where T : Accessor_Base
+    private Accessor_Base Get_Accessor<T>(ref Dictionary<int, List<Accessor_Base>>? map, int nCode, string sTemplate) where T : Accessor_Base, new()
     {
         map ??= new Dictionary<int, List<Accessor_Base>>();
         if (!map.TryGetValue(nCode, out var list)) map[nCode] = list = new List<Accessor_Base>();
@@ -38,8 +38,8 @@ public partial class GameManager
         var template = AssetBundleManager.Instance.LoadTemplate(sName)
             ?? throw new InvalidOperationException($"The asset bundle has no unit template \"{sName}\".");
         var go = GameObject.Instantiate(template, m_tr_Pool ?? Transform);
-        var shell = (Accessor_Base?)go.GetComponent<T>() ?? go.GetComponent<Accessor_Base>()
-            ?? throw new InvalidOperationException($"The unit template \"{sName}\" has no {typeof(T).Name}.");
+        // Templates built without the game's types get their shell here.
+        var shell = (Accessor_Base?)go.GetComponent<T>() ?? go.GetComponent<Accessor_Base>() ?? CombatComponents.Ensure<T>(go);
         list.Add(shell);
         return shell;
     }
@@ -85,8 +85,7 @@ public partial class GameManager
         if (arrow == null)
         {
             var template = m_prefab_Arrow ?? throw new InvalidOperationException("The hub has no arrow template.");
-            arrow = GameObject.Instantiate(template, m_tr_Pool ?? Transform).GetComponent<Arrow>()
-                ?? throw new InvalidOperationException("The arrow template has no Arrow.");
+            arrow = CombatComponents.Ensure<Arrow>(GameObject.Instantiate(template, m_tr_Pool ?? Transform));
             m_listArrow.Add(arrow);
         }
         arrow.Init(sName, eType, eDirection, isChild_Spin, vecStartPos, vecTargetPos, vecScale, vecOffset, attacker, target,
@@ -101,8 +100,7 @@ public partial class GameManager
         if (bomb == null)
         {
             var template = m_prefab_Bomb ?? throw new InvalidOperationException("The hub has no bomb template.");
-            bomb = GameObject.Instantiate(template, m_tr_Pool ?? Transform).GetComponent<Bomb>()
-                ?? throw new InvalidOperationException("The bomb template has no Bomb.");
+            bomb = CombatComponents.Ensure<Bomb>(GameObject.Instantiate(template, m_tr_Pool ?? Transform));
             m_listBomb.Add(bomb);
         }
         bomb.Init(attacker, vecPos, vecScale, nTarget_Layer, nDmg, isCri);

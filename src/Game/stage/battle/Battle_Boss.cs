@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brackenhold;
 
 /// <summary>The boss mode of the battle hub.</summary>
@@ -5,5 +7,29 @@ public class Battle_Boss
 {
     public int m_nEnemy_Num;
 
+    /// <summary>The boss stage the player has selected.</summary>
+    public int m_nSelect;
+
     public virtual void Refresh_Ticket() { }
+
+    /// <summary>Ends the battle as a win once no enemy is left.</summary>
+    public void Check_GameOver()
+    {
+        if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
+    }
+
+    /// <summary>Head pieces collected in the run, by boss code; none before the first.</summary>
+    public Dictionary<int, int>? m_dicPiece_Head;
+
+    public void Add_Piece_Head(int nCode)
+    {
+        m_dicPiece_Head ??= new Dictionary<int, int>();
+        m_dicPiece_Head[nCode] = m_dicPiece_Head.GetValueOrDefault(nCode) + 1;
+    }
+
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, ItemCodeManager.Get_Battle_Boss_Stats_Stage(Player.Instance.Get_Battle_Boss_Level_Curr(m_nSelect)));
+
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Boss_Stats_Stage(Player.Instance.Get_Battle_Boss_Level_Curr(m_nSelect)));
+
+    public void Next_Day() => Refresh_Ticket();
 }

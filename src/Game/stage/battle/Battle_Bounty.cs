@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brackenhold;
 
 /// <summary>The bounty mode of the battle hub.</summary>
@@ -10,4 +12,23 @@ public class Battle_Bounty
         E_BOSS_MIDDLE = 1,
         E_BOSS_FINAL = 2,
     }
+
+    /// <summary>The bounty level being fought.</summary>
+    public int m_nLevel;
+
+    /// <summary>Live enemies of the running battle.</summary>
+    public int m_nEnemy_Num;
+
+    /// <summary>Adds to the live-enemy count; a kill passes -1.</summary>
+    public void Add_Enemy_Num(int n) => m_nEnemy_Num += n;
+
+    /// <summary>Ends the battle as a win once no enemy is left.</summary>
+    public void Check_GameOver()
+    {
+        if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
+    }
+
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, ItemCodeManager.Get_Battle_Bounty_Stats_Stage(m_nLevel));
+
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Bounty_Stats_Stage(m_nLevel));
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
 namespace Brackenhold;
 
 /// <summary>The cave mode of the battle hub.</summary>
@@ -7,4 +10,55 @@ public class Battle_Cave
     public Battle_Cave_Mercenary m_Mercenary = new();
 
     public virtual void Refresh_Ticket() { }
+
+    /// <summary>Live enemies of the running battle.</summary>
+    public int m_nEnemy_Num;
+
+    /// <summary>Adds to the live-enemy count; a kill passes -1.</summary>
+    public void Add_Enemy_Num(int n) => m_nEnemy_Num += n;
+
+    /// <summary>Ends the battle as a win once no enemy is left.</summary>
+    public void Check_GameOver()
+    {
+        if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
+    }
+
+    /// <summary>The allies of a cave run, built by the mode before the run; none outside a run.</summary>
+    public List<int>? m_listAnt, m_listMercenary, m_listMercenary_Cave, m_listHead_Slot;
+
+    public void Remove_Ant_List(int nCode) => m_listAnt?.Remove(nCode);
+
+    public void Remove_Mercenary_List(int nCode) => m_listMercenary?.Remove(nCode);
+
+    public void Remove_Mercenary_Cave_List(int nCode) => m_listMercenary_Cave?.Remove(nCode);
+
+    public void Remove_Head_Slot_List(int nSlot) => m_listHead_Slot?.Remove(nSlot);
+
+    /// <summary>Cave-mercenary pieces collected in the run, by code.</summary>
+    public Dictionary<int, int>? m_dicPiece;
+
+    /// <summary>The run's piece counters, one per cave mercenary (index = code - 100).</summary>
+    public Label?[] m_arrTxt_Piece = Array.Empty<Label?>();
+
+    public void Add_Piece(int nCode, int n)
+    {
+        m_dicPiece ??= new Dictionary<int, int>();
+        m_dicPiece[nCode] = m_dicPiece.GetValueOrDefault(nCode) + n;
+    }
+
+    /// <summary>Every counter "x0", then the collected counts.</summary>
+    public void Refresh_Piece_Panel()
+    {
+        foreach (var label in m_arrTxt_Piece)
+            if (label != null) label.Text = "x0";
+        if (m_dicPiece == null) return;
+        foreach (var (nCode, n) in m_dicPiece)
+        {
+            int i = nCode - 100;
+            if (i >= 0 && i < m_arrTxt_Piece.Length && m_arrTxt_Piece[i] is { } label)
+                label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}", n);
+        }
+    }
+
+    public void Next_Day() => Refresh_Ticket();
 }

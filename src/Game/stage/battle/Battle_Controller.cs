@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -15,6 +16,9 @@ public class Battle_Controller : MonoBehaviour
     public Battle_Boss m_Boss = new();
     public Battle_Bounty m_Bounty = new();
     public Battle_Training m_Training = new();
+
+    /// <summary>HP and attack of one enemy and of one boss of the running side battle, and the gold of one kill; set when a battle starts.</summary>
+    public BigInteger m_nEnemy_HP, m_nEnemy_ATK, m_nBoss_HP, m_nBoss_ATK, m_nGold;
 
     protected override void Awake() => Instance = this;
 

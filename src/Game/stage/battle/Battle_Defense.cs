@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brackenhold;
 
 /// <summary>The defence mode of the battle hub.</summary>
@@ -5,4 +7,31 @@ public class Battle_Defense
 {
     /// <summary>Redraws the mode's ticket label; nothing to draw before the mode's screen is built.</summary>
     public virtual void Refresh_Ticket() { }
+
+    /// <summary>Live enemies of the running battle.</summary>
+    public int m_nEnemy_Num;
+
+    /// <summary>Adds to the live-enemy count; a kill passes -1.</summary>
+    public void Add_Enemy_Num(int n) => m_nEnemy_Num += n;
+
+    /// <summary>Ends the battle as a win once no enemy is left.</summary>
+    public void Check_GameOver()
+    {
+        if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
+    }
+
+    /// <summary>Head pieces collected in the run, by boss code; none before the first.</summary>
+    public Dictionary<int, int>? m_dicPiece_Head;
+
+    public void Add_Piece_Head(int nCode)
+    {
+        m_dicPiece_Head ??= new Dictionary<int, int>();
+        m_dicPiece_Head[nCode] = m_dicPiece_Head.GetValueOrDefault(nCode) + 1;
+    }
+
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, ItemCodeManager.Get_Battle_Defense_Stats_Stage(Player.Instance.Get_Battle_Defense_Level_Curr()));
+
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Defense_Stats_Stage(Player.Instance.Get_Battle_Defense_Level_Curr()));
+
+    public void Next_Day() => Refresh_Ticket();
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brackenhold;
 
 /// <summary>The hunting-ground mode of the battle hub.</summary>
@@ -7,4 +9,23 @@ public class Battle_Gamro
 
     /// <summary>The hunting-ground upgrade value of a chart row; 0 while it is not built.</summary>
     public float Get_Ability(int nIndex) => m_Upgrade.Get_Ability(nIndex);
+
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Player.Instance.Get_Base_Stage());
+
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Player.Instance.Get_Base_Stage());
+
+    /// <summary>The run's loot: gold, Gamro and nurse-tree crystals.</summary>
+    public BigInteger m_nAcquired_Gold;
+    public long m_nAcquired_Gamro, m_nAcquired_Crystal;
+
+    /// <summary>One kill's gold (the hub's per-kill gold, ten times for a boss).</summary>
+    public void Add_Acquired_Gold(bool isBoss)
+    {
+        var nGold = Battle_Controller.Instance?.m_nGold ?? BigInteger.Zero;
+        m_nAcquired_Gold += isBoss ? nGold * 10 : nGold;
+    }
+
+    public void Add_Acquired_Gamro(int n) => m_nAcquired_Gamro += n;
+
+    public void Add_Acquired_Crystal(int n) => m_nAcquired_Crystal += n;
 }

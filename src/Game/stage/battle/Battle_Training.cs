@@ -1,7 +1,14 @@
+using System.Numerics;
+
 namespace Brackenhold;
 
 /// <summary>The training mode of the battle hub.</summary>
 public class Battle_Training
 {
     public virtual void Refresh_Ticket_Text() { }
+
+    /// <summary>The training run's damage total.</summary>
+    public BigInteger m_nAccumulate_Dmg;
+
+    public void Add_Accumulate_Dmg(BigInteger nDamage) => m_nAccumulate_Dmg += nDamage;
 }
