@@ -8,4 +8,9 @@ public class Booty_Controller : MonoBehaviour
     public Booty_Right? m_Right;
 
     public virtual void Init() { }
+
+    // The collection-wide level bonuses grow with the booty levels owned; with none owned they are 0.
+    public double Get_Ability_LevelEffect(StatsManager.eBooty_LevelEffect eEffect) => 0d;
+
+    public float Get_Ability_Final_LevelEffect(StatsManager.eBooty_LevelEffect eEffect) => 0f;
 }

@@ -12,4 +12,7 @@ public class Castle_Left_Skin_New : MonoBehaviour
         E_BARRIER = 1,
         E_WEAPON = 2,
     }
+
+    /// <summary>The set bonus of a complete skin set, gold percent points in the Final and Super tiers; no set is complete yet.</summary>
+    public float m_fAbility_Set_Final, m_fAbility_Set_Super;
 }

@@ -5,6 +5,9 @@ namespace Brackenhold;
 /// <summary>The castle step-up trials.</summary>
 public class Castle_Left_Step_Up : MonoBehaviour
 {
+    /// <summary>The step-up's gold bonus, percent points in the Super tier; none before a trial is cleared.</summary>
+    public float m_fSuper_Gold;
+
     /// <summary>Extra level cap the castle step gives to the castle's gold lines (0 below step 5).</summary>
     public int Get_Castle_Max_Level()
     {

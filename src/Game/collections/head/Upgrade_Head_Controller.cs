@@ -11,4 +11,16 @@ public class Upgrade_Head_Controller : MonoBehaviour
     public virtual void Init() { }
 
     public virtual void Tick_Time() { }
+
+    /// <summary>Level and step abilities of the equipped heads (castle HP and ATK, percent points); none equipped yet.</summary>
+    public double m_dAb_Level_Step;
+
+    /// <summary>Step gold multiples of the equipped heads, a multiplier part of gold.</summary>
+    public float m_fAb_Step_Gold_Multiple;
+
+    /// <summary>The equipped heads' main and sub abilities for a stat; 0 while no head is equipped.</summary>
+    public float Get_Ability_Main_Sub(StatsManager.eHead_Ab eAb) => 0f;
+
+    /// <summary>Copies the piece tab's alarm dot onto the screen's own; neither exists before the head screens are built.</summary>
+    public virtual void Check_Alarm() { }
 }

@@ -9,6 +9,15 @@ public class NurseTree_Right : MonoBehaviour
     public Dictionary<int, float[]> m_dicAbility = new();
 
     /// <summary>The value of a tree's crystal upgrade; 0 while the screen has not built its values.</summary>
+    /// <summary>The sum over every tree of one crystal upgrade; 0 before the trees are built.</summary>
+    public float Get_Ability_All_NurseTree(int nIndex)
+    {
+        float sum = 0f;
+        foreach (var values in m_dicAbility.Values)
+            if (nIndex >= 0 && nIndex < values.Length) sum += values[nIndex];
+        return sum;
+    }
+
     public float Get_Ability(int nTree, int nIndex) =>
         m_dicAbility.TryGetValue(nTree, out var row) && nIndex >= 0 && nIndex < row.Length ? row[nIndex] : 0f;
 }

@@ -22,4 +22,19 @@ public class Guild_Controller : MonoBehaviour
 
     public virtual void Next_Day() { }
 
+    // Guild skills and relics: a player outside any guild has none, so every bonus is 0.
+    public virtual double Get_Skill_Ab(int nIndex) => 0d;
+
+    public virtual float Get_Skill_Ab_Final(int nIndex) => 0f;
+
+    public virtual float Get_Skill_Ab_Super(int nIndex) => 0f;
+
+    public virtual double Get_Relic_Ab(int nIndex) => 0d;
+
+    public virtual float Get_Relic_Ab_Final(int nIndex) => 0f;
+
+    public virtual double Get_Relic_LevelEffect() => 0d;
+
+    public virtual float Get_Relic_LevelEffect_Final() => 0f;
+
 }
