@@ -31,6 +31,12 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(["Gold", "Gold_Big", "RJ", "RBJ", "JP", "BJ", "WJ", "Mileage", "ECoin", "LToken", "Gamro", "ZPoint"]);
         sprites.AddRange(Range("Stage_{0}", [0, 1, 2, 3, 4, -1, -2]));
         sprites.AddRange(from c in Enumerable.Range(0, 44) from g in Enumerable.Range(0, 4) select $"Thumbnail_Ant_{c}_{g}");
+        sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
+        sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));
+        sprites.AddRange(Range("Panel_Gacha_{0}", Enumerable.Range(0, 22)));
+        sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
+        sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));
+        sprites.AddRange(Range("Booty_{0}", Enumerable.Range(0, 20)));
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));
@@ -224,6 +230,55 @@ public class BundleContentsTests(BuiltBundle built)
             // Blurred backdrops are smaller pictures covering the same world size.
             if (entry.Name.StartsWith("Stage_Blur_")) Assert.Equal(720f / w, 100f / entry.PpuOrDefault, 3);
         }
+    }
+
+    private (int W, int H, byte[] Rgba) Sprite(string name) => Png.Decode(built.Bundle.ReadBytes(name, AssetKind.Sprite));
+
+    /// <summary>The border colour of a grade card, read halfway down its left edge.</summary>
+    private (byte R, byte G, byte B) CardBorder(int grade)
+    {
+        var (w, _, rgba) = Sprite($"Panel_Gacha_{grade}");
+        int i = (56 * w + 4) * 4;
+        Assert.Equal(255, rgba[i + 3]);
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    private static (float Hue, float Sat) Hsv((byte R, byte G, byte B) c)
+    {
+        new SkiaSharp.SKColor(c.R, c.G, c.B).ToHsv(out float h, out float s, out _);
+        return (h, s);
+    }
+
+    [Fact]
+    public void Grade_cards_rise_from_grey_through_green_blue_purple_and_orange_to_red()
+    {
+        var grey = Hsv(CardBorder(0));
+        Assert.True(grey.Sat < 10, $"grade 0 is grey, saturation {grey.Sat}");
+        // Grades that sit on a colour of the ladder, with the hue band that colour lies in.
+        (int Grade, float From, float To)[] ladder = [(4, 100, 150), (8, 205, 230), (13, 265, 290), (17, 25, 40), (21, 355, 361)];
+        foreach (var (grade, from, to) in ladder)
+        {
+            var (hue, sat) = Hsv(CardBorder(grade));
+            Assert.True(sat > 40, $"grade {grade} is coloured, saturation {sat}");
+            Assert.True(hue >= from && hue <= to || to > 360 && hue < to - 360, $"grade {grade} hue {hue} outside {from}..{to}");
+        }
+        // No two grades share a card.
+        var cards = Enumerable.Range(0, 22).Select(g => Convert.ToHexString(built.Bundle.ReadBytes($"Panel_Gacha_{g}", AssetKind.Sprite))).ToList();
+        Assert.Equal(22, cards.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_booty_piece_and_grade_crest_and_wing_has_its_own_picture()
+    {
+        foreach (var prefix in new[] { "Gacha_Grade_Center_", "Gacha_Grade_Side_" })
+        {
+            var pictures = Enumerable.Range(0, 22).Select(g => Convert.ToHexString(Sprite(prefix + g).Rgba)).ToList();
+            Assert.Equal(22, pictures.Distinct().Count());
+        }
+        var booty = Enumerable.Range(0, 20).Select(c => $"Booty_{c}").Append("Booty_Public").ToList();
+        var art = booty.Select(n => Convert.ToHexString(Sprite(n).Rgba)).ToList();
+        Assert.Equal(booty.Count, art.Distinct().Count());
+        Assert.False(built.Bundle.Manifest.Entries.Any(e => e.Name == "Booty_20"), "the chart has 20 pieces; code 21 has no picture");
     }
 
     [Fact]

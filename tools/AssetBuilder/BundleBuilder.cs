@@ -46,6 +46,7 @@ public static class BundleBuilder
         ItemArt.Add(set, icons);
         StageArt.Add(set, icons);
         UiArt.Add(set, icons);
+        GachaArt.Add(set, icons);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
         foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));
