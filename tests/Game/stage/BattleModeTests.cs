@@ -75,6 +75,9 @@ public sealed class BattleModeTests
         Assert.Equal(StatsManager.Get_Boss_Total_ATK(4, 400), boss.Get_Boss_ATK(4));
         Assert.Equal(StatsManager.Get_Boss_Total_HP(2, 50), bounty.Get_Boss_HP(2));
         Assert.Equal(StatsManager.Get_Boss_Total_ATK(2, 420), new Battle_Gamro().Get_Boss_ATK(2));
+        var stage = new GameObject("Stage").AddComponent<StageController>();
+        Assert.Equal(StatsManager.Get_Boss_Total_HP(5, 420), stage.Get_Boss_HP(5));
+        Assert.Equal(StatsManager.Get_Boss_Total_ATK(5, 420), stage.Get_Boss_ATK(5));
         Assert.NotEqual(StatsManager.Get_Boss_Total_HP(4, 300), StatsManager.Get_Boss_Total_HP(4, 400));
     }
 

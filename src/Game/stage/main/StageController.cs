@@ -45,6 +45,11 @@ public class StageController : MonoBehaviour
 
     public void Add_Enemy_Num(int n) => m_nStageEnemy_Num += n;
 
+    /// <summary>A boss's HP and attack at the player's current stage.</summary>
+    public System.Numerics.BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Player.Instance.Get_Base_Stage());
+
+    public System.Numerics.BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Player.Instance.Get_Base_Stage());
+
     /// <summary>Ends the fight as a win when no enemy is left.</summary>
     public void Check_GameOver()
     {
