@@ -110,6 +110,125 @@ public class AssetBundleManagerTests
         Assert.Null(bundles.LoadSpriteAsset("Icon_Long"));
     }
 
+    private static int ChartRows(string chart) =>
+        File.ReadLines(Path.Combine(ContentFiles.FindRoot(), "content", "charts", chart + ".tsv")).Count(l => l.Trim().Length > 0) - 1;
+
+    /// <summary>
+    /// Every sprite name the naming rules give over the codes the charts hold: attack types, every grade's card,
+    /// crest and wing, the star panels and star rows, every booty code from the shared piece to the chart's last,
+    /// and the battlefield backdrops the hub asks for.
+    /// </summary>
+    private static IEnumerable<string> NamedSprites()
+    {
+        int grades = ChartRows("Mercenary_Gacha_Prob");
+        int booty = ChartRows("Booty");
+        foreach (var type in Enum.GetValues<AI_Base.eAttack_Type>()) yield return SpriteManager.Get_Sprite_Attack_Type_Name(type);
+        for (int g = 0; g < grades; g++)
+        {
+            yield return string.Format("Panel_Gacha_{0}", g);
+            yield return string.Format("Gacha_Grade_Center_{0}", g);
+            yield return string.Format("Gacha_Grade_Side_{0}", g);
+            // A star count beyond the five panels is used as a grade.
+            yield return SpriteManager.Get_Sprite_Gacha_Star_BG_Name(g);
+        }
+        for (int s = 0; s < 5; s++) yield return string.Format("Icon_Star_{0}", s + 1);
+        for (int c = 0; c <= booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
+        foreach (int stage in new[] { 0, 1, 2, 3, 4, -1, -2 }) yield return string.Format("Stage_{0}", stage);
+        yield return "Slot_Lock_INAPP";
+    }
+
+    /// <summary>The battlefield music the hub plays by stage and the effects the upgrade, forge and battle screens play.</summary>
+    private static readonly string[] NamedSounds =
+    [
+        "BGM_0", "BGM_1", "BGM_2", "BGM_3", "BGM_4", "BGM_-1", "BGM_-2", "Upgrade", "Upgrade_Success", "Upgarde_Fail",
+        "Anvil", "LevelUp", "Select", "Hit_0", "Hit_1", "Hit_2", "Hit_3", "Hit_Critical", "Bomb",
+    ];
+
+    [Fact]
+    public void The_bundle_built_from_the_repository_content_serves_every_name_the_sprite_and_sound_lookups_give()
+    {
+        using var temp = new TempFolder();
+        // The repository's own content, built into a bundle by the publisher (through the per-user bundle cache).
+        using var service = Brackenhold.Backend.BackendService.Open(new Brackenhold.Backend.BackendOptions
+        {
+            DataFolder = temp.Sub("backend"),
+            ContentFolder = Path.Combine(ContentFiles.FindRoot(), "content"),
+        });
+        var published = Path.Combine(service.FilesFolder, AssetBundleManager.BundleFileName);
+        Assert.True(File.Exists(published), "the backend published no asset bundle from the repository's content");
+
+        var (driver, login) = StartScene(GameAssets.WriteResources(temp.Sub("Resources")), null);
+        using var scene = driver;
+        var client = SignIn(driver.Host, service);
+        new GameObject("Pump").AddComponent<ClientPump>().Client = client;
+        var bundles = AssetBundleManager.Instance;
+
+        Assert.False(bundles.Check_AssetBundles(out _));
+        Assert.Equal(AssetBundleManager.BundleFileName, bundles.m_sFileName);
+        Assert.Equal(new FileInfo(published).Length, bundles.m_nLength);
+        Download(driver, login, AssetBundleManager.eUrlType.E_FIRST);
+        Assert.Equal((true, AssetBundleManager.eUrlType.E_FIRST), login.Calls.Single());
+        bundles.Load();
+        Assert.NotNull(bundles.m_LoadedAssetBundle);
+
+        var sprites = NamedSprites().ToList();
+        Assert.Contains("Booty_Public", sprites);
+        Assert.Contains("Booty_19", sprites);
+        Assert.Contains("Panel_Gacha_21", sprites);
+        foreach (var name in sprites)
+            Assert.True(bundles.LoadSpriteAsset(name) != null, $"the published bundle has no sprite \"{name}\"");
+        // The lookups themselves land on the same sprites.
+        for (int g = 0; g < ChartRows("Mercenary_Gacha_Prob"); g++)
+        {
+            Assert.Same(bundles.LoadSpriteAsset($"Panel_Gacha_{g}"), SpriteManager.Get_Sprite_Gacha_Grade_BG(g));
+            Assert.NotNull(SpriteManager.Get_Sprite_Gacha_Grade_Center(g));
+            Assert.NotNull(SpriteManager.Get_Sprite_Gacha_Grade_Side(g));
+        }
+        for (int s = 0; s < 5; s++)
+        {
+            Assert.NotNull(SpriteManager.Get_Sprite_Star(s));
+            Assert.NotNull(SpriteManager.Get_Sprite_Gacha_Star_BG(s));
+        }
+        Assert.Same(bundles.LoadSpriteAsset("Booty_Public"), SpriteManager.Get_Sprite_Booty(0));
+        Assert.NotSame(SpriteManager.Get_Sprite_Booty(1), SpriteManager.Get_Sprite_Booty(2));
+
+        foreach (var name in NamedSounds)
+            Assert.True(bundles.LoadAudioClip(name) != null, $"the published bundle has no sound \"{name}\"");
+        var sounds = SoundManager.Instance;
+        sounds.Init();
+        Assert.NotNull(sounds.Get_AudioClip("Upgrade_Success"));
+        sounds.Play_EffectSound("Upgrade", true);
+        Assert.True(sounds.m_audioSource_Effect!.IsPlayingAnything);
+
+        Assert.NotNull(bundles.Load_Skeleton("Boss_6"));
+        Assert.NotNull(bundles.LoadTemplate("Boss_6"));
+        Assert.NotNull(bundles.Load_Font("Main"));
+        Assert.NotNull(bundles.Load_AnimatorController("Effect_DUST_0_Animator"));
+        bundles.UnLoad();
+    }
+
+    /// <summary>A signed-in client of <paramref name="service"/> on the host's data folder, installed as the game's service client.</summary>
+    private static BackendClient SignIn(EngineHost host, Brackenhold.Backend.BackendService service)
+    {
+        var client = new BackendClient(new InProcessTransport(service.Handle), new BackendClientOptions
+        {
+            Deterministic = true,
+            DeviceId = "device-real-bundle",
+            Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
+        });
+        var signIn = new GameSignIn(Path.Combine(host.DataFolder, "signin"), client);
+        bool? ok = null;
+        signIn.Authenticate("tester", null, r => ok = r);
+        client.Poll();
+        Assert.True(ok);
+        ServiceResult? federation = null;
+        client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
+        client.Poll();
+        Assert.True(federation!.IsSuccess(), federation.ToString());
+        BackendManager.Instance.m_Client = client;
+        return client;
+    }
+
     /// <summary>Serves one "AssetBundle" chart for every chart request.</summary>
     private sealed class BundleChartServer(Dictionary<string, string> row) : IBackendTransport
     {
