@@ -1,0 +1,115 @@
+using System.Text.Json.Nodes;
+using Brackenhold.Backend;
+using Brackenhold.Backend.Admin;
+using Brackenhold.Client;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The cloud-save panel and the notice board in the real game scene, signed in to a backend in process.</summary>
+[Collection("Scene")]
+public sealed class CloudPanelTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private BackendService? _backend;
+    private InProcessTransport? _transport;
+    private BackendClient? _client;
+    private HubScene? _scene;
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _client?.Dispose();
+        _transport?.Dispose();
+        _backend?.Dispose();
+        _temp.Dispose();
+    }
+
+    private string Data => Path.Combine(_temp.Path, "data");
+
+    private static async Task Admin(string data, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = await AdminCli.RunAsync(new[] { "--data", data }.Concat(args).ToArray(), output, errors, name => name == AdminCli.KeyVariable ? "operator-key-for-tests" : null);
+        Assert.True(code == 0, errors.ToString());
+    }
+
+    /// <summary>The game scene with a client signed in to the world's backend.</summary>
+    private HubScene Start()
+    {
+        _scene = new HubScene(host =>
+        {
+            Directory.CreateDirectory(Path.Combine(_temp.Path, "content", "charts"));
+            _backend = BackendService.Open(new BackendOptions
+            {
+                DataFolder = Data,
+                ContentFolder = Path.Combine(_temp.Path, "content"),
+                Clock = new ManualBackendClock(new DateTime(2026, 3, 2, 1, 0, 0, DateTimeKind.Utc)),
+            });
+            _transport = new InProcessTransport(_backend.Handle);
+            _client = new BackendClient(_transport, new BackendClientOptions { Deterministic = true });
+            var issued = _client.Send("auth.issue", new JsonObject { ["account"] = "alice" });
+            Assert.True(issued.IsSuccess(), issued.ToString());
+            _client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", _ => { });
+            _client.Poll();
+            BackendManager.Instance.m_Client = _client;
+            host.Prefs.SetInt("Server", 0);
+        });
+        _scene.Driver.Step();
+        Assert.True(_scene.Hub.m_isInit, _scene.Hub.m_sInit_Error);
+        return _scene;
+    }
+
+    [Fact]
+    public void The_panel_shows_a_dash_before_the_first_save_saves_by_hand_and_refuses_a_second_tap_while_it_runs()
+    {
+        var scene = Start();
+        var setting = Setting.Instance!;
+        setting.OnClick_Cloud_Save();
+        var cloud = setting.m_Cloud!;
+        Assert.True(cloud.m_panel!.ActiveSelf);
+        Assert.Equal("-", cloud.m_txt_LastSaveTime!.Text);
+
+        scene.Driver.Click(cloud.m_btn_Save!.GameObject);
+        scene.Driver.Click(cloud.m_btn_Save!.GameObject);
+        Assert.Contains(scene.Text(20034), scene.Toasts());
+        for (int i = 0; i < 120 && BackendManager.Instance.Get_IsSave(); i++) scene.Driver.Step();
+        Assert.False(BackendManager.Instance.Get_IsSave());
+        Assert.True(BackendManager.Instance.Get_Save_Fail_Reason() == "", BackendManager.Instance.Get_Save_Fail_Reason());
+        Assert.Contains(scene.Text(20035), scene.Toasts());
+        Assert.Equal(scene.Host.SaveFile.Load<string>("LastServerSaveTime"), cloud.m_txt_LastSaveTime.Text);
+        Assert.Single(_client!.GetMyData("Base").Rows());
+
+        scene.Driver.PressBack();
+        Assert.False(cloud.m_panel.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task The_board_lists_the_operator_s_notices_opens_by_itself_and_back_closes_the_detail_then_the_board()
+    {
+        await Admin(Data, "notice", "Maintenance", "The servers rest at five.", "--author", "GM");
+        await Admin(Data, "notice", "New event", "Coins double this week.", "--author", "GM");
+        var scene = Start();
+        var board = Setting.Instance!.m_CloudNotice!;
+        scene.Driver.Step(2);
+        Assert.NotNull(board.m_jd);
+        Assert.Equal(new[] { "Maintenance", "New event" }.OrderBy(t => t), board.m_listObj.Select(o => o.m_txt_Title!.Text).OrderBy(t => t));
+
+        scene.Driver.StepSeconds(3.5);
+        Assert.True(board.Is_Open, $"panel {board.m_panel != null}, setting panel parent {Setting.Instance!.m_panel?.Transform.Parent != null}, pref {scene.Host.Prefs.GetInt("CloudNotice", 0)}");
+
+        var cell = board.m_listObj.First(o => o.m_txt_Title!.Text == "Maintenance");
+        scene.Driver.Click(cell.GameObject);
+        Assert.True(board.m_panel_Detail!.ActiveSelf);
+        Assert.Equal("The servers rest at five.", board.m_txt_Detail_Content!.Text);
+        Assert.Equal(string.Format("{0} : {1}", scene.Text(551), "GM"), board.m_txt_Detail_Author!.Text);
+
+        scene.Driver.PressBack();
+        Assert.False(board.m_panel_Detail.ActiveSelf);
+        Assert.True(board.Is_Open);
+        scene.Driver.PressBack();
+        Assert.False(board.Is_Open);
+        Assert.Equal(1, scene.Host.Prefs.GetInt("CloudNotice"));
+    }
+}

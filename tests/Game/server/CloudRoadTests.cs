@@ -1,0 +1,151 @@
+using Brackenhold.Backend;
+using Brackenhold.Client;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The cloud data through the whole game: a minute of play, the round trip, and the single-device rule.</summary>
+[Collection("Scene")]
+public sealed class CloudRoadTests : IDisposable
+{
+    private const int MaxFrames = 60 * 60;
+    private const string OperatorKey = "operator-key-for-tests";
+    private readonly LoginWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static void Reach_Game(GameRun run) =>
+        run.StepUntil(() => run.Scene == LoginManager.GameSceneName, MaxFrames, "reaching the game scene");
+
+    private static void Hold_At_Ready(GameRun run)
+    {
+        run.Host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.m_isTapStart = false;
+        run.StepUntil(() => run.Login?.m_sStep == "Ready", MaxFrames, "the ready state");
+    }
+
+    private static bool Cloud_Save(GameRun run)
+    {
+        bool? result = null;
+        Assert.True(BackendManager.Instance.CloudSave_All(ok => result = ok));
+        run.StepUntil(() => result != null, 600, "the end of the cloud save");
+        return result!.Value;
+    }
+
+    /// <summary>The hub's full local save, as the app's pause and quit make it.</summary>
+    private static void Save_Locally(GameRun run)
+    {
+        Assert.NotNull(GameManager.Instance);
+        GameManager.Instance!.Save(true);
+        run.Host.SaveFile.Flush();
+    }
+
+    private static Dictionary<string, string> Snapshot(GameRun run)
+    {
+        run.Host.SaveFile.Write();
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(run.Host.SaveFile.FilePath))!.AsObject();
+        return json.ToDictionary(kv => kv.Key, kv => kv.Value!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_minute_of_play_saved_wiped_and_loaded_gives_back_the_local_save_but_for_the_save_times(bool served)
+    {
+        BackendService? service = null;
+        BackendHttpServer? server = null;
+        var args = new List<string> { "--headless" };
+        if (served)
+        {
+            service = _world.OpenBackend(OperatorKey, shared: true);
+            server = BackendHttpServer.StartAsync(service, "http://127.0.0.1:0").GetAwaiter().GetResult();
+            args.AddRange(new[] { "--server-url", server.BaseUrl });
+        }
+        try
+        {
+            string device = _world.Device("a");
+            using (var run = new GameRun(_world, device, args.Concat(new[] { "--account", "alice", "--nickname", "Alice", "--server", "0" }).ToArray()))
+            {
+                Reach_Game(run);
+                run.Step(60 * 60);
+                Save_Locally(run);
+            }
+
+            // The next start stops in the log-in scene, where nothing plays while the data travel.
+            using (var run = new GameRun(_world, device, args.Concat(new[] { "--account", "alice" }).ToArray()))
+            {
+                Hold_At_Ready(run);
+                Assert.True(run.Host.SaveFile.Load<int>("PlayeTime") > 0);
+                Player.Instance.Init();
+                Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+                var before = Snapshot(run);
+
+                BackendManager.Instance.Remove_Local_Data();
+                BackendManager.Instance.CloudLoad_All();
+                run.StepUntil(() => !BackendManager.Instance.m_isLoad, 600, "the end of the cloud load");
+                Assert.Equal("", BackendManager.Instance.m_sLoad_Fail_Reason);
+                var after = Snapshot(run);
+
+                string[] rewritten = { "LastSaveTime", "LastServerSaveTime", "Store_Boost_OnOff_Auto" };
+                var differing = before.Keys.Except(rewritten)
+                    .Where(k => !after.TryGetValue(k, out var a) || a != before[k])
+                    .ToList();
+                // The one other key: an empty relic collection is not written back, so after the wipe the key
+                // stays absent, which the player reads as the same empty collection.
+                var expected = new List<string>();
+                if (before.TryGetValue("Relic", out var relic) && relic.Contains("\"value\":{}")) expected.Add("Relic");
+                Assert.True(differing.SequenceEqual(expected), "Keys that differ after the round trip:\n"
+                    + string.Join("\n", differing.Select(k => k + ": " + before[k] + " -> " + after.GetValueOrDefault(k, "(missing)"))));
+
+                // The second save updates the rows the first inserted.
+                int before_rows = BackendManager.Instance.m_Client!.GetMyData("Base").Rows().Count;
+                Player.Instance.Init();
+                Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+                Assert.Equal(1, before_rows);
+                Assert.Single(BackendManager.Instance.m_Client!.GetMyData("Base").Rows());
+            }
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            service?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_second_device_is_wiped_with_text_52_then_loads_and_the_first_device_is_wiped_next_while_a_lone_restart_never_is()
+    {
+        string deviceA = _world.Device("a");
+        using (var run = new GameRun(_world, deviceA, new[] { "--headless", "--account", "alice", "--nickname", "Alice", "--server", "0" }))
+        {
+            Reach_Game(run);
+            run.Step(120);
+            Save_Locally(run);
+            Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+        }
+        // The same device again: never wiped.
+        using (var run = new GameRun(_world, deviceA, new[] { "--headless", "--account", "alice" }))
+        {
+            Reach_Game(run);
+            Assert.Equal("Alice", run.Host.Prefs.GetString("Nickname"));
+        }
+
+        string deviceB = _world.Device("b");
+        using (var run = new GameRun(_world, deviceB, new[] { "--headless", "--account", "alice" }))
+        {
+            run.StepUntil(() => run.Login?.Is_Popup_Open == true, MaxFrames, "the single-device popup");
+            Assert.Equal(run.Text(52), run.Login!.Get_Popup_Text());
+            Assert.False(run.Host.SaveFile.FileExists);
+        }
+        using (var run = new GameRun(_world, deviceB, new[] { "--headless", "--account", "alice" }))
+        {
+            Reach_Game(run);
+            // The start loaded the game by itself (its local play time was 0).
+            Assert.True(run.Host.SaveFile.HasKey("LastServerSaveTime"));
+            Assert.Equal(BackendManager.DataLoadCount_Max - 1, BackendManager.Instance.Get_DataLoadCount());
+        }
+        using (var run = new GameRun(_world, deviceA, new[] { "--headless", "--account", "alice" }))
+        {
+            run.StepUntil(() => run.Login?.Is_Popup_Open == true, MaxFrames, "the single-device popup on the first device");
+            Assert.Equal(run.Text(52), run.Login!.Get_Popup_Text());
+        }
+    }
+}
