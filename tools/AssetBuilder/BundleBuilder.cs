@@ -47,6 +47,7 @@ public static class BundleBuilder
         StageArt.Add(set, icons);
         UiArt.Add(set, icons);
         GachaArt.Add(set, icons);
+        SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
         foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));

@@ -191,6 +191,13 @@ internal sealed class ContentPublisher(BackendService svc)
                 sha.AppendData(SHA256.HashData(stream));
             }
         }
+        // The slot charts decide which lock pictures the bundle draws.
+        foreach (var file in Brackenhold.AssetBuilder.Art.SlotLockArt.SourceCharts(contentFolder))
+        {
+            Add(Path.GetRelativePath(contentFolder, file));
+            using var stream = File.OpenRead(file);
+            sha.AppendData(SHA256.HashData(stream));
+        }
         return Convert.ToHexString(sha.GetHashAndReset());
     }
 

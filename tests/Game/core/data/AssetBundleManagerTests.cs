@@ -135,6 +135,28 @@ public class AssetBundleManagerTests
         for (int c = 0; c <= booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
         foreach (int stage in new[] { 0, 1, 2, 3, 4, -1, -2 }) yield return string.Format("Stage_{0}", stage);
         yield return "Slot_Lock_INAPP";
+        foreach (var name in SlotLockNames()) yield return name;
+    }
+
+    /// <summary>The lock picture of every closed-slot condition ("KIND/value") the slot charts hold.</summary>
+    private static IEnumerable<string> SlotLockNames()
+    {
+        string[] kinds = ["STAGE", "CASTLE", "CASTLE_STEPUP", "CAVE", "RBJ", "BJ"];
+        var charts = Path.Combine(ContentFiles.FindRoot(), "content", "charts");
+        foreach (var file in Directory.GetFiles(charts, "*_Slot.tsv").Order(StringComparer.Ordinal))
+        {
+            var lines = File.ReadAllLines(file);
+            int column = lines.Length == 0 ? -1 : Array.IndexOf(lines[0].Split('\t'), "Condition");
+            if (column < 0) continue;
+            foreach (var line in lines.Skip(1))
+            {
+                var cells = line.Split('\t');
+                if (column >= cells.Length) continue;
+                var parts = cells[column].Trim().Split('/');
+                if (parts.Length == 2 && kinds.Contains(parts[0]) && int.TryParse(parts[1], out int value))
+                    yield return string.Format("Slot_Lock_{0}_{1}", parts[0], value);
+            }
+        }
     }
 
     /// <summary>The battlefield music the hub plays by stage and the effects the upgrade, forge and battle screens play.</summary>
