@@ -77,13 +77,15 @@ public partial class BackendManager
             Set_Data_Indate(Base_Table, inDate);
 
             var etc = row["Etc"];
-            string deviceId = TypedValue.IsNull(TypedValue.GetEntry(etc, "Device_ID")) ? "" : TypedValue.GetText(TypedValue.GetEntry(etc, "Device_ID"));
+            var deviceNode = Ent(etc, "Device_ID");
+            string deviceId = TypedValue.IsNull(deviceNode) ? "" : TypedValue.GetText(deviceNode);
             string thisDevice = Host.App.DeviceUniqueIdentifier;
             // The account moved here from another device: this device's copy is stale, so it is wiped and the
-            // next start loads from the service. The same device keeps its data.
-            if (deviceId != thisDevice)
+            // next start loads from the service. The same device keeps its data, and a row that names no device
+            // at all is no proof of another one, so it never wipes.
+            if (deviceId.Length > 0 && deviceId != thisDevice)
             {
-                Apply_SingleDevice(inDate, Read_Int(TypedValue.GetEntry(etc, "Review"), 0), thisDevice);
+                Apply_SingleDevice(inDate, Read_Int(Ent(etc, "Review"), 0), thisDevice);
                 return;
             }
 

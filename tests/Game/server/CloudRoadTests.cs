@@ -148,4 +148,49 @@ public sealed class CloudRoadTests : IDisposable
             Assert.Equal(run.Text(52), run.Login!.Get_Popup_Text());
         }
     }
+
+    [Fact]
+    public void The_load_button_loads_five_times_a_day_and_then_shows_text_47()
+    {
+        string device = _world.Device("a");
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice", "--nickname", "Alice", "--server", "0" }))
+        {
+            Reach_Game(run);
+            run.Step(120);   // some play time, so the next start does not load by itself
+            Save_Locally(run);
+            Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+        }
+        using var again = new GameRun(_world, device, new[] { "--headless", "--account", "alice" });
+        Hold_At_Ready(again);
+        var backend = BackendManager.Instance;
+        Assert.Equal(BackendManager.DataLoadCount_Max, backend.Get_DataLoadCount());
+        for (int i = 0; i < BackendManager.DataLoadCount_Max; i++)
+        {
+            again.Login!.OnClick_Load();
+            again.StepUntil(() => !backend.m_isLoad, 600, "the end of load " + (i + 1));
+            Assert.Equal("", backend.m_sLoad_Fail_Reason);
+        }
+        Assert.Equal(0, backend.Get_DataLoadCount());
+        again.Login!.OnClick_Load();
+        Assert.False(backend.m_isLoad);
+        Assert.Equal(again.Text(47), again.Login.Get_Popup_Text());
+        Assert.Equal("0", BackendManager.TextOf(backend.m_Client!.GetMyData("Base").Rows()[0]!["DataLoadCount"]));
+    }
+
+    [Fact]
+    public void A_base_row_that_names_no_device_never_wipes_a_device()
+    {
+        using (var run = new GameRun(_world, _world.Device("a"), new[] { "--headless", "--account", "alice", "--nickname", "Alice", "--server", "0" }))
+        {
+            Reach_Game(run);
+            var insert = BackendManager.Instance.m_Client!.InsertData("Base", new ParameterSet().Add("DataLoadCount", 5).Add("nickname", "Alice"));
+            Assert.True(insert.IsSuccess(), insert.ToString());
+        }
+        using var other = new GameRun(_world, _world.Device("b"), new[] { "--headless", "--account", "alice" });
+        Hold_At_Ready(other);
+        Assert.False(BackendManager.Instance.Get_IsFirstTimeUser());
+        // The start loaded by itself and the hand-made row is no full save: the load's failure, never text 52.
+        Assert.StartsWith(other.Text(27), other.Login!.Get_Popup_Text());
+        Assert.Equal("Alice", other.Host.Prefs.GetString("Nickname", ""));
+    }
 }
