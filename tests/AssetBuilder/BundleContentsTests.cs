@@ -37,6 +37,7 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Booty_{0}", Enumerable.Range(0, 20)));
+        sprites.AddRange(from g in Enumerable.Range(0, 5) from t in Enumerable.Range(0, 6) select $"Grade_Castle_{g}_{t}");
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));

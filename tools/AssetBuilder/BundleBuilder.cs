@@ -41,6 +41,7 @@ public static class BundleBuilder
         set.Skeleton(UnitAssets.Skeleton(UnitCatalog.All.Single(u => u.Family == UnitFamily.Zeus)), "Zeus_SkeletonData");
 
         CastleArt.Add(set, icons);
+        CastleArt.AddGradeBadges(set, icons);
         ProjectileArt.Add(set, icons);
         EffectArt.Add(set, icons);
         ItemArt.Add(set, icons);

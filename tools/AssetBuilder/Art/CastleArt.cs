@@ -11,6 +11,41 @@ public static class CastleArt
     private static readonly string[] Emblems = ["star", "crown", "gem-stone", "fire", "snowflake"];
     private static readonly string[] Weapons = ["bow-and-arrow", "crossed-swords", "hammer-and-pick", "trident-emblem", "magic-wand"];
 
+    /// <summary>Castle grades 0 to 4 and tiers 0 to 5, the badge "Grade_Castle_{grade}_{tier}" of each.</summary>
+    public const int Grades = 5, Tiers = 6;
+
+    private static readonly SKColor[] GradeColors =
+        [new(160, 160, 168), new(76, 200, 96), new(61, 131, 255), new(168, 80, 230), new(255, 170, 40)];
+
+    /// <summary>The castle's grade badge: a shield in the grade's colour over tier + 1 stars.</summary>
+    public static void AddGradeBadges(AssetSet set, IconLibrary icons)
+    {
+        for (int g = 0; g < Grades; g++)
+        {
+            for (int t = 0; t < Tiers; t++)
+            {
+                var color = GradeColors[g];
+                int pips = t + 1;
+                set.Sprite($"Grade_Castle_{g}_{t}", 64, 72, c =>
+                {
+                    using (var back = Draw.Fill(color.WithAlpha(110))) c.DrawCircle(32, 30, 28, back);
+                    using (var ring = Draw.Stroke(color, 3)) c.DrawCircle(32, 30, 28, ring);
+                    using (var tint = Bitmaps.Colorize(color))
+                        Draw.OutlinedIcon(c, icons, "shield", new SKRect(12, 8, 52, 52), new SKColor(30, 25, 35), 2f, tint);
+                    using var star = Draw.Fill(new SKColor(255, 215, 60));
+                    using var edge = Draw.Stroke(new SKColor(60, 40, 10), 1.2f);
+                    float start = 32 - (pips - 1) * 5;
+                    for (int i = 0; i < pips; i++)
+                    {
+                        using var path = Draw.Star(start + i * 10, 64, 5.5f, 2.4f);
+                        c.DrawPath(path, star);
+                        c.DrawPath(path, edge);
+                    }
+                });
+            }
+        }
+    }
+
     public static void Add(AssetSet set, IconLibrary icons)
     {
         for (int s = 0; s < Skins; s++)
