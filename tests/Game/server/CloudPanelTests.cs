@@ -86,6 +86,25 @@ public sealed class CloudPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_save_shows_its_toast_and_the_reasons_and_keeps_the_last_save_line()
+    {
+        var scene = Start();
+        var setting = Setting.Instance!;
+        setting.OnClick_Cloud_Save();
+        var cloud = setting.m_Cloud!;
+        // A save held back after a failed load ends at once with its reason.
+        BackendManager.Instance.m_isSave_Blocked = true;
+        scene.Driver.Click(cloud.m_btn_Save!.GameObject);
+        scene.Driver.Step(2);
+        Assert.Contains(scene.Text(20036), scene.Toasts());
+        var popup = NoticeController.Instance.m_pupup_Scroll!;
+        Assert.Equal(string.Format("{0}\n\n{1}", scene.Text(20105), BackendManager.Instance.Get_Save_Fail_Reason()), popup.m_txt_Content!.Text);
+        Assert.Contains(scene.Text(BackendManager.Save_Blocked_Text), popup.m_txt_Content.Text);
+        Assert.Equal("-", cloud.m_txt_LastSaveTime!.Text);
+        Assert.Empty(_client!.GetMyData("Base").Rows());
+    }
+
+    [Fact]
     public async Task The_board_lists_the_operator_s_notices_opens_by_itself_and_back_closes_the_detail_then_the_board()
     {
         await Admin(Data, "notice", "Maintenance", "The servers rest at five.", "--author", "GM");
