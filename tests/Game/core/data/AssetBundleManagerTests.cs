@@ -135,6 +135,10 @@ public class AssetBundleManagerTests
         for (int c = 0; c <= booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
         foreach (int stage in new[] { 0, 1, 2, 3, 4, -1, -2 }) yield return string.Format("Stage_{0}", stage);
         yield return "Slot_Lock_INAPP";
+        // The currency icons the money displays and rewards name, and the shared lock and star icons.
+        foreach (var name in new[] { "Gold", "Gold_Big", "RJ", "RBJ", "JP", "BJ", "WJ", "Mileage", "ECoin", "LToken", "Gamro", "ZPoint",
+                     "Icon_Lock", "Icon_Unlock", "Icon_Star", "Icon_Star_Empty" })
+            yield return name;
         // The castle's badge, by castle grade 0 to 4 and tier 0 to 5.
         for (int g = 0; g < 5; g++)
             for (int t = 0; t < 6; t++) yield return string.Format("Grade_Castle_{0}_{1}", g, t);
