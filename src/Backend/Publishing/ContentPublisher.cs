@@ -219,8 +219,27 @@ internal sealed class ContentPublisher(BackendService svc)
             {
                 if (File.Exists(temp)) File.Delete(temp);
             }
+            PruneBundleCache(cache, keep: cached);
         }
         File.Copy(cached, staged, overwrite: true);
+    }
+
+    /// <summary>Bundles kept in the cache besides the newest: every change of the sources or of the builder
+    /// makes a new one, and old ones are only worth keeping for switching back and forth.</summary>
+    internal const int CachedBundlesKept = 3;
+
+    private static void PruneBundleCache(string cache, string keep)
+    {
+        var stale = new DirectoryInfo(cache).GetFiles("*.pakvelt")
+            .Where(f => !string.Equals(f.FullName, Path.GetFullPath(keep), StringComparison.Ordinal))
+            .OrderByDescending(f => f.LastWriteTimeUtc)
+            .Skip(CachedBundlesKept - 1);
+        foreach (var file in stale)
+        {
+            try { file.Delete(); }
+            catch (IOException) { } // another process may be copying it; the next build tries again
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The asset sources are there to build from (the noto icons are what every sprite starts with).</summary>
