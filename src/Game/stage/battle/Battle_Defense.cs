@@ -34,4 +34,19 @@ public class Battle_Defense
     public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Defense_Stats_Stage(Player.Instance.Get_Battle_Defense_Level_Curr()));
 
     public void Next_Day() => Refresh_Ticket();
+
+    /// <summary>Gold won in the run.</summary>
+    public BigInteger m_nGold_Total;
+
+    /// <summary>Adds one kill's gold: ten times for a boss, times the castle's fever gold multiple while the castle is in fever.</summary>
+    public void Refresh_Gold_Total(bool isBoss)
+    {
+        var nGold = Battle_Controller.Instance?.m_nGold ?? BigInteger.Zero;
+        if (isBoss) nGold *= 10;
+        if (m_isCastle_Fever) nGold *= ItemCodeManager.Get_Castle_Fever_Gold_Multiple();
+        m_nGold_Total += nGold;
+    }
+
+    /// <summary>Whether the castle of the running battle is in fever; the castle sets it when fever starts and ends.</summary>
+    public bool m_isCastle_Fever;
 }

@@ -28,4 +28,14 @@ public class Battle_Gamro
     public void Add_Acquired_Gamro(int n) => m_nAcquired_Gamro += n;
 
     public void Add_Acquired_Crystal(int n) => m_nAcquired_Crystal += n;
+
+    /// <summary>Mercenary pieces won in the run.</summary>
+    public long m_nAcquired_Piece;
+
+    /// <summary>Adds n pieces, twice n when the roll falls within the mode's piece-doubling chance.</summary>
+    public void Add_Acquired_Piece(int n)
+    {
+        float fRoll = Brackenhold.Engine.EngineHost.Current!.Random.Range(0.1f, 100f);
+        m_nAcquired_Piece += fRoll <= StatsManager.Get_Battle_Gamro_Mercenary_Piece_Percent() ? 2L * n : n;
+    }
 }

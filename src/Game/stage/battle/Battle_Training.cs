@@ -11,4 +11,7 @@ public class Battle_Training
     public BigInteger m_nAccumulate_Dmg;
 
     public void Add_Accumulate_Dmg(BigInteger nDamage) => m_nAccumulate_Dmg += nDamage;
+
+    /// <summary>Where the training puppet stands; set when the screen is built.</summary>
+    public Brackenhold.Engine.Transform? m_tr_Puppet;
 }

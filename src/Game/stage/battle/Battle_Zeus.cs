@@ -32,4 +32,83 @@ public class Battle_Zeus
 
     /// <summary>Raid levels per stat step.</summary>
     public int Get_Zeus_Divide() => 300;
+
+    /// <summary>The day's sub ability, applied to the raid boss by the combat code.</summary>
+    public enum eSub_Ab
+    {
+        E_ATK_SPD_X2 = 0,
+        E_MISS_X2 = 1,
+        E_CRI_PROB_X2 = 2,
+        E_HP_X10 = 3,
+        E_ATK_X10 = 4,
+        E_STUN_IMMUNITY = 5,
+        E_KNOCK_BACK = 6,
+    }
+
+    public eSub_Ab m_eSub_Ab;
+
+    /// <summary>Seconds of charge the lightning skill needs.</summary>
+    public const float LIGHTNING_CHARGE = 15f;
+
+    /// <summary>The lightning skill's charge in seconds.</summary>
+    public float m_fLightning;
+
+    /// <summary>The raid boss and the castle of the running raid; set when the run starts.</summary>
+    public AI_Base? m_Boss, m_Castle;
+
+    public Brackenhold.Engine.Label? m_txt_Content, m_txt_Time;
+    public Brackenhold.Engine.Image? m_img_HP, m_img_Lightning;
+
+    /// <summary>The raid HP bar's fill (0 to 1) and the lightning charge bar's fill.</summary>
+    public float m_fHP_Progress = 1f, m_fLightning_Progress;
+
+    /// <summary>Set once the charge has reached the full 15 s (the ready animation plays).</summary>
+    public bool m_isLightning_Ready;
+
+    /// <summary>Stuns the raid boss for 6 s and heals every living ally and the castle by 20 percent, once charged.</summary>
+    public void OnClick_Lightning()
+    {
+        if (m_fLightning < LIGHTNING_CHARGE || m_Boss == null) return;
+        m_fLightning = 0f;
+        m_fLightning_Progress = 0f;
+        m_isLightning_Ready = false;
+        if (m_img_Lightning != null) m_img_Lightning.FillAmount = 0f;
+        m_Boss.Stun(6f, true);
+        Effect_Controller.Instance?.Create_Effect(Effect_Controller.eEffect.LIGHTNING, new System.Numerics.Vector2(m_Boss.Transform.Position.X, m_Boss.Transform.Position.Y), System.Numerics.Vector2.One, false, null);
+        m_Castle?.Heal(20f);
+    }
+
+    /// <summary>The caption with the running level as "{world} - {step}" of 300 levels.</summary>
+    public void Refresh_Content_Text()
+    {
+        string sLevel = string.Format("{0} - {1}", m_nLevel_Curr / Get_Zeus_Divide() + 1, m_nLevel_Curr % Get_Zeus_Divide() + 1);
+        if (m_txt_Content != null) m_txt_Content.Text = string.Format(Language.Instance.Get_Text(8008), sLevel);
+    }
+
+    /// <summary>The HP bar's fill: whole percent of the boss's HP left, as a fraction.</summary>
+    public void Refresh_HP_Progress()
+    {
+        if (m_Boss == null || m_Boss.m_nHP_Init.IsZero) return;
+        m_fHP_Progress = (int)(m_Boss.m_nHP_Curr * 100 / m_Boss.m_nHP_Init) * 0.01f;
+        if (m_img_HP != null) m_img_HP.FillAmount = m_fHP_Progress;
+    }
+
+    /// <summary>Charges the lightning skill by the frame's seconds until it is full.</summary>
+    public void Refresh_Lightning(float fSeconds)
+    {
+        if (m_fLightning >= LIGHTNING_CHARGE) return;
+        m_fLightning = Math.Min(LIGHTNING_CHARGE, m_fLightning + fSeconds);
+        m_fLightning_Progress = m_fLightning / LIGHTNING_CHARGE;
+        if (m_img_Lightning != null) m_img_Lightning.FillAmount = m_fLightning_Progress;
+        if (m_fLightning >= LIGHTNING_CHARGE) m_isLightning_Ready = true;
+    }
+
+    /// <summary>The run's seconds left.</summary>
+    public void Refresh_Time_Text(float fSeconds)
+    {
+        if (m_txt_Time != null) m_txt_Time.Text = fSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A new day: the tab's texts are redrawn once the raid screen is built.</summary>
+    public void Next_Day() => Refresh_Ticket();
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The upgrade lines of the ant, castle, mercenary and battle-mode screens, built from their chart rows for a new player.</summary>
+[Collection("Scene")]
+public sealed class UpgradeLineNeighbourTests
+{
+    public static TheoryData<string, string, MoneyController.eMoney, string> TableLines => new()
+    {
+        { nameof(Upgrade_Ant_RJ_Object), "Ant_Upgrade_RJ", MoneyController.eMoney.E_RJ, "Max_Level" },
+        { nameof(Upgrade_Ant_RBJ_Object), "Ant_Upgrade_RBJ", MoneyController.eMoney.E_RBJ, "Max_Level" },
+        { nameof(Upgrade_Ant_JP_Object), "Ant_Upgrade_JP", MoneyController.eMoney.E_JP, "Max_Level" },
+        { nameof(Upgrade_Castle_RJ_Object), "Castle_Upgrade_RJ", MoneyController.eMoney.E_RJ, "Max_Level" },
+        { nameof(Upgrade_Castle_RBJ_Object), "Castle_Upgrade_RBJ", MoneyController.eMoney.E_RBJ, "Max_Level" },
+        { nameof(Upgrade_Castle_JP_Object), "Castle_Upgrade_JP", MoneyController.eMoney.E_JP, "Max_Level" },
+        { nameof(Upgrade_Mercenary_RJ_Object), "Mercenary_RJ", MoneyController.eMoney.E_RJ, "Max_Level" },
+        { nameof(Upgrade_Mercenary_RBJ_Object), "Mercenary_RBJ", MoneyController.eMoney.E_RBJ, "Max_Level" },
+        { nameof(Upgrade_Mercenary_JP_Object), "Mercenary_JP", MoneyController.eMoney.E_JP, "Max_Level" },
+        { nameof(Battle_Cave_Upgrade_Object), "Cave_Upgrade", MoneyController.eMoney.E_BJ, "MaxLevel" },
+        { nameof(Battle_Gamro_Upgrade_Object), "Battle_Gamro_Upgrade", MoneyController.eMoney.E_GAMRO, "MaxLevel" },
+        { nameof(Battle_Zeus_Upgrade_WJ_Object), "Zeus_Upgrade_WJ", MoneyController.eMoney.E_WJ, "MaxLevel" },
+        { nameof(Battle_Zeus_Upgrade_LToken_Object), "T_Zeus_Upgrade_LToken", MoneyController.eMoney.E_LTOKEN, "MaxLevel" },
+    };
+
+    private static Upgrade_Object_Base Make(string sClass, GameObject go) => sClass switch
+    {
+        nameof(Upgrade_Ant_RJ_Object) => go.AddComponent<Upgrade_Ant_RJ_Object>(),
+        nameof(Upgrade_Ant_RBJ_Object) => go.AddComponent<Upgrade_Ant_RBJ_Object>(),
+        nameof(Upgrade_Ant_JP_Object) => go.AddComponent<Upgrade_Ant_JP_Object>(),
+        nameof(Upgrade_Castle_RJ_Object) => go.AddComponent<Upgrade_Castle_RJ_Object>(),
+        nameof(Upgrade_Castle_RBJ_Object) => go.AddComponent<Upgrade_Castle_RBJ_Object>(),
+        nameof(Upgrade_Castle_JP_Object) => go.AddComponent<Upgrade_Castle_JP_Object>(),
+        nameof(Upgrade_Mercenary_RJ_Object) => go.AddComponent<Upgrade_Mercenary_RJ_Object>(),
+        nameof(Upgrade_Mercenary_RBJ_Object) => go.AddComponent<Upgrade_Mercenary_RBJ_Object>(),
+        nameof(Upgrade_Mercenary_JP_Object) => go.AddComponent<Upgrade_Mercenary_JP_Object>(),
+        nameof(Battle_Cave_Upgrade_Object) => go.AddComponent<Battle_Cave_Upgrade_Object>(),
+        nameof(Battle_Gamro_Upgrade_Object) => go.AddComponent<Battle_Gamro_Upgrade_Object>(),
+        nameof(Battle_Zeus_Upgrade_WJ_Object) => go.AddComponent<Battle_Zeus_Upgrade_WJ_Object>(),
+        _ => go.AddComponent<Battle_Zeus_Upgrade_LToken_Object>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(TableLines))]
+    public void Every_row_of_a_new_players_line_chart_stands_at_level_0_with_its_own_cap_and_currency(
+        string sClass, string sChart, MoneyController.eMoney eMoney, string sMaxColumn)
+    {
+        using var scene = new HubScene();
+        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        var rows = ItemCodeManager.Get_Rows(sChart);
+        Assert.NotEmpty(rows);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var line = Make(sClass, new GameObject($"Line_{i}"));
+            line.Init(i, rows[i]);
+            Assert.Equal(eMoney, line.Get_MoneyType());
+            Assert.Equal(BigInteger.Zero, line.Get_Level());
+            Assert.Equal(int.Parse(ItemCodeManager.Get_Cell(sChart, i, sMaxColumn)), line.Get_MaxLevel());
+            Assert.True(line.Get_MaxLevel() > 0, $"{sChart} row {i} has no cap");
+        }
+    }
+
+    [Fact]
+    public void A_line_reads_the_level_the_player_holds_for_its_own_row_only()
+    {
+        using var scene = new HubScene();
+        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        var player = Player.Instance;
+        player.m_nArrCastle_RBJ_Level[0] = 7;
+        var rows = ItemCodeManager.Get_Rows("Castle_Upgrade_RBJ");
+        var line0 = new GameObject("L0").AddComponent<Upgrade_Castle_RBJ_Object>();
+        line0.Init(0, rows[0]);
+        var jp = new GameObject("J0").AddComponent<Upgrade_Castle_JP_Object>();
+        jp.Init(0, ItemCodeManager.Get_Rows("Castle_Upgrade_JP")[0]);
+        Assert.Equal(new BigInteger(7), line0.Get_Level());
+        Assert.Equal(BigInteger.Zero, jp.Get_Level());
+
+        player.m_nArrCastle_Gold_Level[1] = BigInteger.Parse("123456789012345");
+        var gold = new GameObject("G1").AddComponent<Upgrade_Castle_Gold_Object>();
+        gold.Init(1, ItemCodeManager.Get_Rows("Castle_Upgrade_Gold")[1]);
+        Assert.Equal(MoneyController.eMoney.E_GOLD, gold.Get_MoneyType());
+        Assert.Equal(BigInteger.Parse("123456789012345"), gold.Get_Level());
+        Assert.Equal(ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level(1), gold.Get_MaxLevel());
+
+        var ant = new GameObject("A3").AddComponent<Upgrade_Ant_Gold_Object>();
+        ant.Init(3, null);
+        Assert.Equal(new BigInteger(-1), ant.Get_Level()); // an ant not yet owned
+        player.m_nArrAnt_Level[3] = 40;
+        Assert.Equal(new BigInteger(40), ant.Get_Level());
+        Assert.Equal(ItemCodeManager.Get_Ant_MaxLevel(3), ant.Get_MaxLevel());
+    }
+}
