@@ -82,6 +82,10 @@ public static class StatsProviders
         Set(eProvider.Zeus_WJ_Ability_Super, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.m_WJ.Get_Ability_Super(n) ?? 0f);
         Set(eProvider.Cave_Upgrade_Ability, n => Battle_Controller.Instance?.m_Cave.m_Upgrade.Get_Ability(n) ?? 0f);
         Set(eProvider.Zeus_LToken_Ab, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_LToken_Ab(n) ?? 0f);
+        Set(eProvider.Zeus_LToken_Ability_Super, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.m_LToken.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Zeus_ZPoint_Ab, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_ZPoint_Ab(n) ?? 0f);
+        Set(eProvider.Zeus_ZPoint_Ab_Fianl, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_ZPoint_Ab_Fianl(n) ?? 0f);
+        Set(eProvider.Zeus_ZPoint_Ab_Super, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_ZPoint_Ab_Super(n) ?? 0f);
         Set(eProvider.Gamro_Ability, n => Battle_Controller.Instance?.m_Gamro.Get_Ability(n) ?? 0f);
         Set(eProvider.Ads_Ability, n => AdsContent_Controller.Instance?.Get_Ability((AdsContent_Controller.eContent)n) ?? 0f);
     }

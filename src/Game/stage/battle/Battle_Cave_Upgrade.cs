@@ -9,4 +9,13 @@ public class Battle_Cave_Upgrade
     /// <summary>The current value of a row of the cave upgrade chart; 0 while the screen has not built its values.</summary>
     public float Get_Ability(int nIndex) =>
         m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
+
+    /// <summary>Final and Super (milestone) values of each row; null until the screen has built its lines.</summary>
+    public float[]? m_fArr_Ability_Final, m_fArr_Ability_Super;
+
+    public float Get_Ability_Final(int nIndex) =>
+        m_fArr_Ability_Final != null && nIndex >= 0 && nIndex < m_fArr_Ability_Final.Length ? m_fArr_Ability_Final[nIndex] : 0f;
+
+    public float Get_Ability_Super(int nIndex) =>
+        m_fArr_Ability_Super != null && nIndex >= 0 && nIndex < m_fArr_Ability_Super.Length ? m_fArr_Ability_Super[nIndex] : 0f;
 }

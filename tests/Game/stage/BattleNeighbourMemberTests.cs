@@ -1,0 +1,133 @@
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>Side-battle members the combat calls: gold totals, hunting-ground pieces, the raid's lightning and bars, ZPoint pages.</summary>
+[Collection("Scene")]
+public sealed class BattleNeighbourMemberTests
+{
+    private static HubScene Started()
+    {
+        var scene = new HubScene();
+        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        return scene;
+    }
+
+    [Fact]
+    public void Defence_and_boss_gold_totals_add_one_kill_ten_times_for_a_boss_and_the_fever_multiple_in_fever()
+    {
+        using var scene = Started();
+        var battles = Battle_Controller.Instance!;
+        battles.m_nGold = 7;
+        var defense = battles.m_Defense;
+        defense.Refresh_Gold_Total(false);
+        defense.Refresh_Gold_Total(true);
+        Assert.Equal(new BigInteger(77), defense.m_nGold_Total);
+        defense.m_isCastle_Fever = true;
+        defense.Refresh_Gold_Total(false);
+        Assert.Equal(new BigInteger(77 + 7 * ItemCodeManager.Get_Castle_Fever_Gold_Multiple()), defense.m_nGold_Total);
+
+        // The boss battle counts from its own per-kill gold, not the hub's.
+        var boss = battles.m_Boss;
+        boss.m_nGold = 3;
+        boss.Refresh_Gold_Total(true);
+        Assert.Equal(new BigInteger(30), boss.m_nGold_Total);
+    }
+
+    [Theory]
+    [InlineData(0f, 5)]
+    [InlineData(100f, 10)]
+    public void Hunting_ground_pieces_double_only_within_the_doubling_chance(float fPercent, long nExpected)
+    {
+        using var scene = Started();
+        var gamro = Battle_Controller.Instance!.m_Gamro;
+        var values = new float[59];
+        values[58] = fPercent;
+        gamro.m_Upgrade.m_fArr_Ability = values;
+        for (int i = 0; i < 5; i++) gamro.Add_Acquired_Piece(1);
+        Assert.Equal(nExpected, gamro.m_nAcquired_Piece);
+    }
+
+    [Fact]
+    public void Lightning_needs_a_full_charge_then_stuns_the_boss_for_six_seconds_and_heals_the_castle_by_a_fifth()
+    {
+        using var scene = Started();
+        var zeus = Battle_Controller.Instance!.m_Zeus;
+        var boss = new GameObject("Boss").AddComponent<AI_Boss>();
+        var castle = new GameObject("Castle").AddComponent<AI_Castle>();
+        castle.m_nHP_Init = 1000;
+        castle.m_nHP_Curr = 500;
+        zeus.m_Boss = boss;
+        zeus.m_Castle = castle;
+
+        zeus.Refresh_Lightning(14.5f);
+        zeus.OnClick_Lightning();
+        Assert.Equal(0f, boss.m_fStun_ElapsedTime);
+        Assert.False(zeus.m_isLightning_Ready);
+        zeus.Refresh_Lightning(3f);
+        Assert.Equal(1f, zeus.m_fLightning_Progress);
+        Assert.True(zeus.m_isLightning_Ready);
+
+        zeus.OnClick_Lightning();
+        Assert.Equal(6f, boss.m_fStun_ElapsedTime);
+        Assert.Equal(new BigInteger(700), castle.m_nHP_Curr);
+        Assert.Equal(0f, zeus.m_fLightning);
+        zeus.OnClick_Lightning();
+        Assert.Equal(6f, boss.m_fStun_ElapsedTime);
+    }
+
+    [Theory]
+    [InlineData(1000, 1000, 1f)]
+    [InlineData(1000, 999, 0.99f)]
+    [InlineData(1000, 5, 0f)]
+    public void The_raid_hp_bar_shows_whole_percent_left(int nInit, int nCurr, float fExpected)
+    {
+        using var scene = Started();
+        var zeus = Battle_Controller.Instance!.m_Zeus;
+        var boss = new GameObject("Boss").AddComponent<AI_Boss>();
+        boss.m_nHP_Init = nInit;
+        boss.m_nHP_Curr = nCurr;
+        zeus.m_Boss = boss;
+        zeus.Refresh_HP_Progress();
+        Assert.Equal(fExpected, zeus.m_fHP_Progress, 4);
+    }
+
+    [Fact]
+    public void The_raid_caption_and_time_show_the_level_block_and_seconds()
+    {
+        using var scene = Started();
+        var zeus = Battle_Controller.Instance!.m_Zeus;
+        zeus.m_txt_Content = new GameObject("C").AddComponent<Label>();
+        zeus.m_txt_Time = new GameObject("T").AddComponent<Label>();
+        zeus.m_nLevel_Curr = 301;
+        zeus.Refresh_Content_Text();
+        zeus.Refresh_Time_Text(12.3456f);
+        Assert.Equal(string.Format(scene.Text(8008), "2 - 2"), zeus.m_txt_Content.Text);
+        Assert.Equal("12.35", zeus.m_txt_Time.Text);
+    }
+
+    [Fact]
+    public void ZPoint_values_come_from_the_equipped_page_only_and_a_new_player_has_none_on_any_row()
+    {
+        using var scene = Started();
+        var upgrade = Battle_Controller.Instance!.m_Zeus.m_Upgrade;
+        var player = Player.Instance;
+        int nRows = ItemCodeManager.Get_Row_Count(Player.CHART_ZEUS_ZPOINT);
+        for (int i = 0; i < nRows + 80; i++)
+            Assert.Equal((0f, 0f, 0f), (upgrade.Get_ZPoint_Ab(i), upgrade.Get_ZPoint_Ab_Fianl(i), upgrade.Get_ZPoint_Ab_Super(i)));
+
+        player.m_listBattle_Zeus_Upgrade_ZPoint[0][1] = 7;
+        float fAb = float.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Ab"), System.Globalization.CultureInfo.InvariantCulture);
+        int nStep = int.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Super_Ab_Condition"));
+        int nSuper = int.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Super_Ab"));
+        Assert.Equal(fAb * 7, upgrade.Get_ZPoint_Ab(1));
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Fianl(1));
+        Assert.Equal(nSuper * (7 / nStep), upgrade.Get_ZPoint_Ab_Super(1));
+
+        // Another page equipped (locked at -1): nothing counts.
+        player.m_nBattle_Zeus_Upgrade_ZPoint_Page = 1;
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab(1));
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Super(1));
+    }
+}
