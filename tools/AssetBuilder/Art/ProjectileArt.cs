@@ -51,8 +51,8 @@ public static class ProjectileArt
                 States = { ["Idle"] = new FrameAnimationState { Frames = frames, Fps = 15, Loop = true } },
             });
         }
-        set.Template(ProjectileTemplate("Arrow_Zeus", "Arrow_Zeus_0_0", "Arrow_Zeus_0_Animator"));
-        set.Template(ProjectileTemplate("Arrow", "Arrow_Ant_0", null));
+        set.Template(ArrowTemplate("Arrow_Zeus", "Arrow_Zeus_0_0", "Arrow_Zeus_0_Animator"));
+        set.Template(ArrowTemplate("Arrow", "Arrow_Ant_0", null));
 
         set.Sprite("Bomb_Shell", 64, 64, cv => Draw.OutlinedIcon(cv, icons, "bomb", new SKRect(6, 6, 58, 58), new SKColor(20, 20, 20), 2f));
         var boom = new List<string>();
@@ -82,6 +82,21 @@ public static class ProjectileArt
         root.Components.Add(TemplateComponent.Create("Rigidbody2D", new { bodyType = "Kinematic", gravityScale = 0 }));
         if (animator != null)
             root.Components.Add(TemplateComponent.Create("FrameAnimator", new { animation = animator, state = "Idle", order = 30 }));
+        return new TemplateData(root);
+    }
+
+    /// <summary>An arrow: the root carries the trigger circle (its offset set per shot) and the body; the drawn
+    /// part is the child "Child", so it can spin and mirror without moving the trigger.</summary>
+    private static TemplateData ArrowTemplate(string name, string sprite, string? animator)
+    {
+        var root = new TemplateNode { Name = name };
+        root.Components.Add(TemplateComponent.Create("CircleCollider2D", new { radius = 0.12f, offset = new[] { 0f, 0f }, isTrigger = true }));
+        root.Components.Add(TemplateComponent.Create("Rigidbody2D", new { bodyType = "Kinematic", gravityScale = 0 }));
+        var child = new TemplateNode { Name = "Child" };
+        child.Components.Add(TemplateComponent.Create("SpriteRenderer", new { sprite, order = 30 }));
+        if (animator != null)
+            child.Components.Add(TemplateComponent.Create("FrameAnimator", new { animation = animator, state = "Idle", order = 30 }));
+        root.Children.Add(child);
         return new TemplateData(root);
     }
 

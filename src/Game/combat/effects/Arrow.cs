@@ -52,6 +52,33 @@ public class Arrow : MonoBehaviour
     /// <summary>The rotation about z that faces <paramref name="forward"/>, in degrees.</summary>
     public static float LookAt2D(Vector2 forward) => MathF.Atan2(forward.Y, forward.X) * 180f / MathF.PI;
 
+    /// <summary>An arrow made without a "Child" gets one: the drawn part that spins and mirrors, apart from the
+    /// trigger. The root's own sprite moves onto it so nothing is drawn twice.</summary>
+    private Transform Build_Child()
+    {
+        var child = new GameObject("Child", Transform) { Layer = GameObject.Layer };
+        var drawn = child.AddComponent<SpriteRenderer>();
+        var own = GetComponent<SpriteRenderer>();
+        if (own != null)
+        {
+            drawn.Sprite = own.Sprite;
+            drawn.SortingOrder = own.SortingOrder;
+            drawn.Color = own.Color;
+            own.Enabled = false;
+        }
+        else drawn.SortingOrder = 30;
+        return child.Transform;
+    }
+
+    /// <summary>An arrow made without a collider gets the small trigger circle whose offset each shot sets.</summary>
+    private Collider2D Build_Trigger()
+    {
+        var circle = GameObject.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.12f;
+        circle.IsTrigger = true;
+        return circle;
+    }
+
     /// <summary>Takes the arrow out of the pool and fires it.</summary>
     public virtual void Init(string sName, eType eKind, GameManager.eDirection eDirection, bool isChild_Spin,
         Vector2 vecStartPos, Vector2 vecTargetPos, Vector2 vecScale, Vector2 vecOffset, Accessor_Base? attacker, Accessor_Base? target,
@@ -62,10 +89,9 @@ public class Arrow : MonoBehaviour
         if (!m_isFind_Child)
         {
             m_isFind_Child = true;
-            m_trChild = Transform.Find("Child");
-            var visual = m_trChild ?? Transform;
-            m_renderer = visual.GameObject.GetComponent<SpriteRenderer>();
-            m_animChild = visual.GameObject.GetComponent<FrameAnimator>();
+            m_trChild = Transform.Find("Child") ?? Build_Child();
+            m_renderer = m_trChild.GameObject.GetComponent<SpriteRenderer>();
+            m_animChild = m_trChild.GameObject.GetComponent<FrameAnimator>() ?? GetComponent<FrameAnimator>();
         }
         if (!string.IsNullOrEmpty(sAnimator) && m_animChild != null)
         {
@@ -77,7 +103,7 @@ public class Arrow : MonoBehaviour
         }
         else if (m_animChild != null) m_animChild.Enabled = false;
 
-        m_collider ??= GetComponent<Collider2D>();
+        m_collider ??= GetComponent<Collider2D>() ?? Build_Trigger();
         Transform.LocalEulerAngles = Vector3.Zero;
         Transform.LocalScale = new Vector3(vecScale.X, vecScale.Y, 0);
         Transform.Position = new Vector3(vecStartPos.X, vecStartPos.Y, 0);

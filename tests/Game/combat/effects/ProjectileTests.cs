@@ -294,4 +294,33 @@ public class DamageNumberTests
         rig.Driver.Step(30);
         Assert.False(loop.Get_IsPool());
     }
+
+    [Fact]
+    public void Arrow_made_bare_gets_a_spinning_Child_holding_its_sprite_and_a_circle_trigger_at_the_shot_offset()
+    {
+        using var rig = new CombatRig();
+        var go = new GameObject("Arrow");
+        var own = go.AddComponent<SpriteRenderer>();
+        own.SortingOrder = 31;
+        var arrow = go.AddComponent<Arrow>();
+        go.SetActive(false);
+        arrow.Init("", Arrow.eType.E_STRAIGHT, GameManager.eDirection.E_LEFT, true, new Vector2(0, 10), default, Vector2.One,
+            new Vector2(0.3f, -0.2f), null, null, 10, false, false, 0, false, "");
+
+        var child = go.Transform.Find("Child");
+        Assert.NotNull(child);
+        Assert.Same(child, arrow.m_trChild);
+        Assert.Equal(31, child!.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.False(own.Enabled);   // drawn once, by the child
+        var circle = Assert.IsType<CircleCollider2D>(arrow.m_collider);
+        Assert.True(circle.IsTrigger);
+        Assert.Equal(new Vector2(0.3f, -0.2f), circle.Offset);
+        Assert.Equal(180f, child.LocalEulerAngles.Y, 3);   // mirrored for a leftward shot
+
+        rig.Driver.Step(6);
+        Assert.NotEqual(0f, child.LocalRotationZ);
+        Assert.Equal(0f, go.Transform.LocalEulerAngles.Z, 3);   // only the drawn part spins
+        Assert.Same(child, go.Transform.Find("Child"));
+        Assert.Single(go.GetComponents<CircleCollider2D>());
+    }
 }
