@@ -130,4 +130,23 @@ public sealed class BattleNeighbourMemberTests
         Assert.Equal(0f, upgrade.Get_ZPoint_Ab(1));
         Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Super(1));
     }
+
+    [Fact]
+    public void Ticket_countdowns_read_the_stored_times_against_the_game_clock()
+    {
+        using var scene = Started();
+        var battles = Battle_Controller.Instance!;
+        var player = Player.Instance;
+        var now = TimeManager.Instance.Get_Curr_Time();
+        player.m_dtBattle_Defense_Ticket_Time = now.AddSeconds(600);
+        player.m_dtBattle_Boss_Ticket_Time = now.AddSeconds(-5);
+        player.m_dtBattle_Cave_Ticket_Time = now.AddSeconds(1200);
+        player.m_dtNextDay = now.AddHours(2);
+        battles.m_Defense.Refresh_Tick_Time();
+        battles.m_Boss.Refresh_Tick_Time();
+        battles.m_Cave.Refresh_Tick_Time();
+        battles.m_Bounty.Refresh_Tick_Time();
+        Assert.Equal((600f, -5f, 1200f, 7200f),
+            (battles.m_Defense.m_fTick_Time, battles.m_Boss.m_fTick_Time, battles.m_Cave.m_fTick_Time, battles.m_Bounty.m_fTick_Time));
+    }
 }

@@ -13,4 +13,9 @@ public class Booty_Controller : MonoBehaviour
     public double Get_Ability_LevelEffect(StatsManager.eBooty_LevelEffect eEffect) => 0d;
 
     public float Get_Ability_Final_LevelEffect(StatsManager.eBooty_LevelEffect eEffect) => 0f;
+
+    /// <summary>The summed booty ability and its Final bonus for a stat; no booty owned gives 0.</summary>
+    public virtual float Get_Ability(StatsManager.eBooty_Ab eAb) => 0f;
+
+    public virtual float Get_Ability_Final(StatsManager.eBooty_Ab eAb) => 0f;
 }

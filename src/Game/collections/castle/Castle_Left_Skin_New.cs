@@ -15,4 +15,9 @@ public class Castle_Left_Skin_New : MonoBehaviour
 
     /// <summary>The set bonus of a complete skin set, gold percent points in the Final and Super tiers; no set is complete yet.</summary>
     public float m_fAbility_Set_Final, m_fAbility_Set_Super;
+
+    /// <summary>Base plus added value of a skin part (castle, barrier, weapon), percent points; no skin owned gives 0.</summary>
+    public virtual float Get_Ability_Final(eType eKind) => 0f;
+
+    public virtual float Get_Ability_Super(eType eKind) => 0f;
 }

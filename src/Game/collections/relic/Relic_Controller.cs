@@ -15,4 +15,7 @@ public class Relic_Controller : MonoBehaviour
     public float Get_Ability_Final_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => 0f;
 
     public virtual void Tick_Time() { }
+
+    /// <summary>The summed relic ability for a stat; no relic owned gives 0.</summary>
+    public virtual float Get_Ability(StatsManager.eRelic_Ab eAb) => 0f;
 }

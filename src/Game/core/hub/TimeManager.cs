@@ -181,8 +181,8 @@ public class TimeManager : MonoBehaviour
 
         if (Quest_Controller.Instance is { } quest)
         {
-            quest.Add_Curr(Quest_Controller.eQuest.E_EVERYDAY, 3, 1);
-            quest.Add_Curr(Quest_Controller.eQuest.E_REPEAT, 3, 1);
+            quest.Add_Curr(Quest_Controller.eType.E_EVERYDAY, 3, 1);
+            quest.Add_Curr(Quest_Controller.eType.E_REPEAT, 3, 1);
         }
     }
 

@@ -164,7 +164,7 @@ public partial class Player
         int nChange = nLevel - m_nBooty_Public;
         m_nBooty_Public = nLevel;
         if (isSave) Save_Booty_List();
-        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eQuest.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
+        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
         Bar?.Refresh_Gold_Arrival();
     }
 
@@ -173,7 +173,7 @@ public partial class Player
         int nChange = nLevel - m_nArrBooty[nCode];
         m_nArrBooty[nCode] = nLevel;
         if (isSave) Save_Booty_List();
-        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eQuest.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
+        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
     }
 
     public int Get_Booty_LevelEffect_Normal() => m_nBooty_LevelEffect_Normal;

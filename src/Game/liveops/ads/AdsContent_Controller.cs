@@ -30,4 +30,10 @@ public class AdsContent_Controller : MonoBehaviour
     /// <summary>A boost's multiplier part; 0 while it is off, which it is until ads can start it.</summary>
     public virtual float Get_Ability(eContent eKind) => 0f;
 
+    /// <summary>Called once a boost has started: an attack boost changes the castle's shown attack.</summary>
+    public virtual void Enable_Content(eContent eKind)
+    {
+        if (eKind == eContent.E_ATK_INCREASE)
+            (GameManager.Instance?.Get_Accessor_Castle() as Accessor_Castle)?.Refresh_Atk_Text();
+    }
 }

@@ -5,7 +5,7 @@ namespace Brackenhold;
 /// <summary>The quest screen. Until it is built nothing listens to quest progress.</summary>
 public class Quest_Controller : MonoBehaviour
 {
-    public enum eQuest
+    public enum eType
     {
         E_EVERYDAY = 0,
         E_REPEAT = 1,
@@ -16,7 +16,7 @@ public class Quest_Controller : MonoBehaviour
     public static Quest_Controller? Instance => EngineHost.Current?.Singletons.Get<Quest_Controller>();
 
     /// <summary>Advances quest <paramref name="nIndex"/> of a kind by <paramref name="nAdd"/>.</summary>
-    public void Add_Curr(eQuest eKind, int nIndex, int nAdd) { }
+    public void Add_Curr(eType eKind, int nIndex, int nAdd) { }
 
     /// <summary>Redraws the daily page for a new day.</summary>
     public void Next_Day() { }

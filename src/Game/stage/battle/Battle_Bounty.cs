@@ -31,4 +31,14 @@ public class Battle_Bounty
     public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, ItemCodeManager.Get_Battle_Bounty_Stats_Stage(m_nLevel));
 
     public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Bounty_Stats_Stage(m_nLevel));
+
+    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
+    public void Bounty_Middle() => Battle_Controller.Init_Castle_Shell("");
+
+    /// <summary>Seconds until the board redraw, as the mode's countdown shows them.</summary>
+    public float m_fTick_Time;
+
+    /// <summary>Sets the countdown from the stored time and the game clock.</summary>
+    public void Refresh_Tick_Time() =>
+        m_fTick_Time = (float)(Player.Instance.m_dtNextDay - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 }

@@ -61,4 +61,14 @@ public class Battle_Cave
     }
 
     public void Next_Day() => Refresh_Ticket();
+
+    /// <summary>Middle of the fade into a cave sub-level: the castle waits for the start before it sends anyone out.</summary>
+    public void Cave_Middle() => Battle_Controller.Init_Castle_Shell("Fixed_Spawn");
+
+    /// <summary>Seconds until the next ticket, as the mode's countdown shows them.</summary>
+    public float m_fTick_Time;
+
+    /// <summary>Sets the countdown from the stored time and the game clock.</summary>
+    public void Refresh_Tick_Time() =>
+        m_fTick_Time = (float)(Player.Instance.m_dtBattle_Cave_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 }

@@ -32,4 +32,12 @@ public class Battle_Controller : MonoBehaviour
 
     /// <summary>Per frame after start-up: the modes' ticket refills and running timers.</summary>
     public virtual void Tick_Time() { }
+
+    /// <summary>
+    /// The middle of every side battle's fade: the castle shell takes the equipped castle skin, no spawn point and
+    /// layer 0; an empty tag sends the allies out at once, "Fixed_Spawn" holds them until the content starts.
+    /// </summary>
+    public static void Init_Castle_Shell(string sTag) =>
+        GameManager.Instance?.Get_Accessor_Castle()?.Init(Player.Instance.Get_Castle_Skin_Castle_Equip(),
+            Accessor_Base.eAccessorType.E_CASTLE, null, 0, sTag);
 }

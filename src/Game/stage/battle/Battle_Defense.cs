@@ -49,4 +49,14 @@ public class Battle_Defense
 
     /// <summary>Whether the castle of the running battle is in fever; the castle sets it when fever starts and ends.</summary>
     public bool m_isCastle_Fever;
+
+    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
+    public void Defense_Middle() => Battle_Controller.Init_Castle_Shell("");
+
+    /// <summary>Seconds until the next ticket, as the mode's countdown shows them.</summary>
+    public float m_fTick_Time;
+
+    /// <summary>Sets the countdown from the stored time and the game clock.</summary>
+    public void Refresh_Tick_Time() =>
+        m_fTick_Time = (float)(Player.Instance.m_dtBattle_Defense_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 }

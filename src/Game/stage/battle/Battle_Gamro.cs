@@ -38,4 +38,7 @@ public class Battle_Gamro
         float fRoll = Brackenhold.Engine.EngineHost.Current!.Random.Range(0.1f, 100f);
         m_nAcquired_Piece += fRoll <= StatsManager.Get_Battle_Gamro_Mercenary_Piece_Percent() ? 2L * n : n;
     }
+
+    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
+    public void Gamro_Middle() => Battle_Controller.Init_Castle_Shell("");
 }

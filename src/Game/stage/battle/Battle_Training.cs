@@ -14,4 +14,7 @@ public class Battle_Training
 
     /// <summary>Where the training puppet stands; set when the screen is built.</summary>
     public Brackenhold.Engine.Transform? m_tr_Puppet;
+
+    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
+    public void Training_Middle() => Battle_Controller.Init_Castle_Shell("");
 }

@@ -111,4 +111,7 @@ public class Battle_Zeus
 
     /// <summary>A new day: the tab's texts are redrawn once the raid screen is built.</summary>
     public void Next_Day() => Refresh_Ticket();
+
+    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
+    public void Zeus_Middle() => Battle_Controller.Init_Castle_Shell("");
 }
