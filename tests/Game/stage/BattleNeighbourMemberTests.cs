@@ -75,6 +75,14 @@ public sealed class BattleNeighbourMemberTests
         Assert.Equal(0f, zeus.m_fLightning);
         zeus.OnClick_Lightning();
         Assert.Equal(6f, boss.m_fStun_ElapsedTime);
+
+        // A stun-immune raid boss only lets the heal through.
+        zeus.m_eSub_Ab = Battle_Zeus.eSub_Ab.E_STUN_IMMUNITY;
+        zeus.Refresh_Lightning(16f);
+        Assert.Equal(16f, zeus.m_fLightning);
+        zeus.OnClick_Lightning();
+        Assert.Equal(6f, boss.m_fStun_ElapsedTime);
+        Assert.Equal(new BigInteger(900), castle.m_nHP_Curr);
     }
 
     [Theory]

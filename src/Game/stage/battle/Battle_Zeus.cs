@@ -65,7 +65,7 @@ public class Battle_Zeus
     /// <summary>Set once the charge has reached the full 15 s (the ready animation plays).</summary>
     public bool m_isLightning_Ready;
 
-    /// <summary>Stuns the raid boss for 6 s and heals every living ally and the castle by 20 percent, once charged.</summary>
+    /// <summary>Once charged: stuns the raid boss for 6 s (unless the day's sub ability makes it immune) and heals the castle and its living allies by 20 percent.</summary>
     public void OnClick_Lightning()
     {
         if (m_fLightning < LIGHTNING_CHARGE || m_Boss == null) return;
@@ -73,8 +73,12 @@ public class Battle_Zeus
         m_fLightning_Progress = 0f;
         m_isLightning_Ready = false;
         if (m_img_Lightning != null) m_img_Lightning.FillAmount = 0f;
-        m_Boss.Stun(6f, true);
-        Effect_Controller.Instance?.Create_Effect(Effect_Controller.eEffect.LIGHTNING, new System.Numerics.Vector2(m_Boss.Transform.Position.X, m_Boss.Transform.Position.Y), System.Numerics.Vector2.One, false, null);
+        if (m_eSub_Ab != eSub_Ab.E_STUN_IMMUNITY) m_Boss.Stun(6f, true);
+        var pos = m_Boss.Transform.Position;
+        var scale = m_Boss.Transform.LocalScale;
+        Effect_Controller.Instance?.Create_Effect(Effect_Controller.eEffect.LIGHTNING, new System.Numerics.Vector2(pos.X, pos.Y),
+            new System.Numerics.Vector2(scale.X, scale.Y), false, null);
+        SoundManager.Instance.Play_EffectSound("Ant_43_Skill_0", false);
         m_Castle?.Heal(20f);
     }
 
@@ -93,12 +97,12 @@ public class Battle_Zeus
         if (m_img_HP != null) m_img_HP.FillAmount = m_fHP_Progress;
     }
 
-    /// <summary>Charges the lightning skill by the frame's seconds until it is full.</summary>
+    /// <summary>Charges the lightning skill by the frame's seconds; the charge stops at the first value of 15 s or more.</summary>
     public void Refresh_Lightning(float fSeconds)
     {
         if (m_fLightning >= LIGHTNING_CHARGE) return;
-        m_fLightning = Math.Min(LIGHTNING_CHARGE, m_fLightning + fSeconds);
-        m_fLightning_Progress = m_fLightning / LIGHTNING_CHARGE;
+        m_fLightning += fSeconds;
+        m_fLightning_Progress = Math.Min(1f, m_fLightning / LIGHTNING_CHARGE);
         if (m_img_Lightning != null) m_img_Lightning.FillAmount = m_fLightning_Progress;
         if (m_fLightning >= LIGHTNING_CHARGE) m_isLightning_Ready = true;
     }
