@@ -32,6 +32,7 @@ public class ChartLintTests
     {
         Ch("Server", 1, true, Loc("Name_{0}")),
         Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format)),
+        Ch("Castle_Step_Up", 10, false, C("Condition", K.Big), C("Stage_Stats", K.Int), C("Effect", K.Text), Loc("Effect_{0}")),
         Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
         Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int),
             new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair })),
