@@ -157,4 +157,26 @@ public sealed class BattleNeighbourMemberTests
         Assert.Equal((600f, -5f, 1200f, 7200f),
             (battles.m_Defense.m_fTick_Time, battles.m_Boss.m_fTick_Time, battles.m_Cave.m_fTick_Time, battles.m_Bounty.m_fTick_Time));
     }
+
+    [Fact]
+    public void Bounty_and_hunting_ground_ticket_labels_and_the_cave_piece_drop_target()
+    {
+        using var scene = Started();
+        var battles = Battle_Controller.Instance!;
+        var player = Player.Instance;
+        battles.m_Bounty.m_txt_Ticket = new GameObject("B").AddComponent<Label>();
+        battles.m_Gamro.m_txt_Ticket = new GameObject("G").AddComponent<Label>();
+        player.m_nBattle_Bounty_Ticket = 4;
+        player.m_nBattle_Gamro_Ticket_Base = 3;
+        player.m_nBattle_Gamro_Ticket_Add = 9;
+        battles.m_Bounty.Refresh_Ticket();
+        battles.m_Gamro.Next_Day();
+        Assert.Equal(("4", "12 / 10"), (battles.m_Bounty.m_txt_Ticket.Text, battles.m_Gamro.m_txt_Ticket.Text));
+
+        var label = new GameObject("Piece_2").AddComponent<Label>();
+        label.Transform.Position = new System.Numerics.Vector3(3f, -4f, 0f);
+        battles.m_Cave.m_arrTxt_Piece = new Label?[] { null, null, label };
+        Assert.Equal(new System.Numerics.Vector2(3f, -4f), battles.m_Cave.Get_DropItem_Drag_Position(2));
+        Assert.Equal(System.Numerics.Vector2.Zero, battles.m_Cave.Get_DropItem_Drag_Position(9));
+    }
 }

@@ -41,4 +41,13 @@ public class Battle_Bounty
     /// <summary>Sets the countdown from the stored time and the game clock.</summary>
     public void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtNextDay - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
+
+    /// <summary>The bounty ticket label; set when the screen is built.</summary>
+    public Brackenhold.Engine.Label? m_txt_Ticket;
+
+    /// <summary>Shows the bounty tickets as a plain number.</summary>
+    public void Refresh_Ticket()
+    {
+        if (m_txt_Ticket != null) m_txt_Ticket.Text = Player.Instance.m_nBattle_Bounty_Ticket.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

@@ -71,4 +71,13 @@ public class Battle_Cave
     /// <summary>Sets the countdown from the stored time and the game clock.</summary>
     public void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtBattle_Cave_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
+
+    /// <summary>World position (x, y) of a piece counter label (index = cave mercenary code - 100), where a dropped piece flies.</summary>
+    public System.Numerics.Vector2 Get_DropItem_Drag_Position(int nIndex)
+    {
+        var label = nIndex >= 0 && nIndex < m_arrTxt_Piece.Length ? m_arrTxt_Piece[nIndex] : null;
+        if (label == null) return System.Numerics.Vector2.Zero;
+        var pos = label.Transform.Position;
+        return new System.Numerics.Vector2(pos.X, pos.Y);
+    }
 }

@@ -41,4 +41,16 @@ public class Battle_Gamro
 
     /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
     public void Gamro_Middle() => Battle_Controller.Init_Castle_Shell("");
+
+    /// <summary>The hunting-ground ticket label; set when the screen is built.</summary>
+    public Brackenhold.Engine.Label? m_txt_Ticket;
+
+    /// <summary>Shows the hunting-ground tickets as "{total} / 10".</summary>
+    public void Refresh_Ticket()
+    {
+        if (m_txt_Ticket != null) m_txt_Ticket.Text = string.Format("{0} / {1}", Player.Instance.Get_Battle_Gamro_Ticket_Total(), 10);
+    }
+
+    /// <summary>A new day: the ticket count is redrawn (today's winnings come with the hunting-ground screen).</summary>
+    public void Next_Day() => Refresh_Ticket();
 }
