@@ -125,19 +125,32 @@ public static class CombatBench
         var watch = new Stopwatch();
         double total = 0, worst = 0;
         int inFlightMin = int.MaxValue;
+        long allocated = 0;
+        var perFrame = new double[Frames];
+        int gen0 = 0;
         for (int f = -Warmup; f < Frames; f++)
         {
             Refill(f);
             inFlightMin = Math.Min(inFlightMin, arrows.Count(a => !a.Get_IsPool()));
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
             watch.Restart();
             driver.Step(1);
             double ms = watch.Elapsed.TotalMilliseconds;
             if (f < 0) continue;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            gen0 += GC.CollectionCount(0) - gcBefore;
+            perFrame[f] = ms;
             total += ms;
             worst = Math.Max(worst, ms);
         }
         int attacking = shells.Count(s => s.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
         Console.WriteLine($"combat frame: {Units} units ({attacking} fighting at the end), {inFlightMin} or more arrows in flight, {Frames} frames");
         Console.WriteLine($"  mean {total / Frames,8:0.000} ms/frame  worst {worst,8:0.000} ms  (target under 1 ms)");
+        if (DamageText_Controller.Instance is { } numbers)
+            Console.WriteLine($"  damage numbers pooled {numbers.m_listObj.Count}, showing {numbers.m_listObj.Count(t => !t.m_isPool)}");
+        Array.Sort(perFrame);
+        Console.WriteLine($"  median {perFrame[Frames / 2],8:0.000} ms/frame  p99 {perFrame[Frames * 99 / 100],8:0.000} ms");
+        Console.WriteLine($"  allocated {allocated / Frames / 1024.0,8:0.0} KiB/frame  gen0 collections {gen0}");
     }
 }

@@ -51,6 +51,19 @@ public class DamageText : MonoBehaviour
         return label;
     }
 
+    private Vector3 m_vecRise_Local = new(0, 1.5f, 0);
+
+    /// <summary>1.5 world units a second upward, as a local-position change in the parent's space.</summary>
+    private Vector3 Rise_In_Parent()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return new Vector3(0, 1.5f, 0);
+        var m = parent.WorldMatrix;
+        if (!Matrix3x2.Invert(m with { M31 = 0, M32 = 0 }, out var inv)) return new Vector3(0, 1.5f, 0);
+        var local = Vector2.Transform(new Vector2(0, 1.5f), inv);
+        return new Vector3(local, 0);
+    }
+
     public bool Get_IsPool() => m_isPool;
 
     public void Init(string sLayer, Vector2 vecPos, BigInteger nDmg, bool isCri)
@@ -59,6 +72,7 @@ public class DamageText : MonoBehaviour
         Transform.Position = new Vector3(vecPos.X + Host.Random.Range(-0.5f, 0.5f), vecPos.Y, 0);
         Transform.LocalScale = Vector3.One;
         m_fLifeTime = 1.5f;
+        m_vecRise_Local = Rise_In_Parent();
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         if (nDmg <= 0)
@@ -98,7 +112,9 @@ public class DamageText : MonoBehaviour
     protected override void Update()
     {
         float dt = Host.Time.DeltaTime;
-        Transform.Translate(new Vector3(0, 1.5f * dt, 0));
+        // The rise in the parent's space, worked out once a showing: the number group does not move while a number
+        // floats, and stepping the local position skips a world round trip for every number every frame.
+        Transform.LocalPosition += m_vecRise_Local * dt;
         m_fLifeTime -= dt;
         if (m_fLifeTime <= 0) Release();
     }

@@ -236,6 +236,25 @@ public class DamageNumberTests
         Assert.Equal(DamageText.Gradient_Enemy, again!.m_txt_Damage!.Gradient);
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 90f)]
+    public void A_number_rises_one_and_a_half_world_units_a_second_whatever_the_group_scale_or_turn(float fScale, float fTurn)
+    {
+        using var rig = new CombatRig();
+        var group = new GameObject("Group").Transform;
+        group.Position = new Vector3(3, -1, 0);
+        group.LocalScale = new Vector3(fScale, fScale, 1);
+        group.LocalEulerAngles = new Vector3(0, 0, fTurn);
+        rig.Numbers.m_tr_Group = group;
+        var t = rig.Numbers.Get_DamageText("ANT", new Vector2(1, 2), 10, false, null)!;
+        var start = t.Transform.Position;
+        rig.Driver.Step(60);
+        Assert.Equal(start.X, t.Transform.Position.X, 2);
+        Assert.Equal(start.Y + 1.5f, t.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void With_numbers_off_the_sound_still_plays_and_nothing_shows()
     {
