@@ -11,9 +11,9 @@ public sealed class GameOptionsException(string message) : Exception(message);
 /// </summary>
 public sealed class GameOptions
 {
-    private sealed record Spec(string Name, string? Value, string Help);
+    private sealed record OptionInfo(string Name, string? Value, string Help);
 
-    private static readonly Spec[] Specs =
+    private static readonly OptionInfo[] Known =
     {
         new("--headless", null, "run without a window at 1/60 s a frame, as fast as the machine allows"),
         new("--seconds", "N", "game seconds a headless run lasts (default 10)"),
@@ -52,14 +52,14 @@ public sealed class GameOptions
     public bool Help { get; private set; }
 
     /// <summary>The options a command line may hold, for error messages and help.</summary>
-    public static IReadOnlyList<string> KnownOptions { get; } = Specs.Select(s => s.Name).ToArray();
+    public static IReadOnlyList<string> KnownOptions { get; } = Known.Select(s => s.Name).ToArray();
 
     public static string Usage
     {
         get
         {
             var lines = new List<string> { "usage: Brackenhold [options]", "" };
-            foreach (var s in Specs)
+            foreach (var s in Known)
                 lines.Add($"  {(s.Value == null ? s.Name : s.Name + " " + s.Value),-22} {s.Help}");
             return string.Join(Environment.NewLine, lines);
         }
@@ -81,15 +81,15 @@ public sealed class GameOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            var spec = Array.Find(Specs, s => s.Name == name)
+            var option = Array.Find(Known, s => s.Name == name)
                 ?? throw new GameOptionsException(
                     $"unknown option '{arg}'. Known options: {string.Join(", ", KnownOptions)}");
             string? value = null;
-            if (spec.Value != null)
+            if (option.Value != null)
             {
                 if (inline != null) value = inline;
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                else throw new GameOptionsException($"{name} needs a value ({spec.Value})");
+                else throw new GameOptionsException($"{name} needs a value ({option.Value})");
             }
             else if (inline != null)
             {

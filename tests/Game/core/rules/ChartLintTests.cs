@@ -100,14 +100,14 @@ public class ChartLintTests
     [MemberData(nameof(ChartNames))]
     public void Chart_holds_every_row_column_and_item_the_rules_read(string file)
     {
-        var spec = Charts.Single(c => c.File == file);
+        var expected = Charts.Single(c => c.File == file);
         var content = GameTestHost.Content;
         Assert.True(content.Tables.ContainsKey(file), $"content/charts/{file}.tsv is missing.");
         var table = content.Tables[file];
         var rows = table.Rows;
-        Assert.True(spec.AtLeast ? rows.Count >= spec.Rows : rows.Count == spec.Rows,
-            $"{file}.tsv has {rows.Count} rows; the rules read {(spec.AtLeast ? "at least " : "")}{spec.Rows}.");
-        foreach (var col in spec.Columns)
+        Assert.True(expected.AtLeast ? rows.Count >= expected.Rows : rows.Count == expected.Rows,
+            $"{file}.tsv has {rows.Count} rows; the rules read {(expected.AtLeast ? "at least " : "")}{expected.Rows}.");
+        foreach (var col in expected.Columns)
         {
             Assert.True(table.HasColumn(col.Name), $"{file}.tsv has no column \"{col.Name}\".");
             int last = col.LastRow < 0 ? rows.Count - 1 : col.LastRow;
