@@ -245,15 +245,7 @@ public class AssetBundleManagerTests
             DeviceId = "device-real-bundle",
             Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
         });
-        var signIn = new GameSignIn(Path.Combine(host.DataFolder, "signin"), client);
-        bool? ok = null;
-        signIn.Authenticate("tester", null, r => ok = r);
-        client.Poll();
-        Assert.True(ok);
-        ServiceResult? federation = null;
-        client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
-        client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        TestSignIn.SignIn(client, Path.Combine(host.DataFolder, "signin"), "tester");
         BackendManager.Instance.m_Client = client;
         return client;
     }

@@ -40,15 +40,7 @@ public sealed class ChartManagerBackendTests : IDisposable
 
     private void SignIn()
     {
-        var signIn = new GameSignIn(Path.Combine(_temp, "sign-in"), _client);
-        bool? authenticated = null;
-        signIn.Authenticate("rule-book", null, ok => authenticated = ok);
-        _client.Poll();
-        Assert.True(authenticated);
-        ServiceResult? federation = null;
-        _client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
-        _client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        TestSignIn.SignIn(_client, Path.Combine(_temp, "sign-in"), "rule-book");
     }
 
     public void Dispose()

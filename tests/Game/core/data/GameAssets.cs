@@ -128,15 +128,7 @@ public sealed class PublishedBackend : IDisposable
             DeviceId = "device-test",
             Charts = new ChartCache(System.IO.Path.Combine(host.DataFolder, "Charts")),
         });
-        var signIn = new GameSignIn(System.IO.Path.Combine(host.DataFolder, "signin"), client);
-        bool? ok = null;
-        signIn.Authenticate("tester", null, r => ok = r);
-        client.Poll();
-        Assert.True(ok);
-        ServiceResult? federation = null;
-        client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
-        client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        TestSignIn.SignIn(client, System.IO.Path.Combine(host.DataFolder, "signin"), "tester");
         BackendManager.Instance.m_Client = client;
         return client;
     }

@@ -25,15 +25,7 @@ public sealed class PlayerRefundLogTests : IDisposable
         });
         _transport = new InProcessTransport(json => { _requests.Add(json); return _service.Handle(json); });
         _client = new BackendClient(_transport, new BackendClientOptions { Deterministic = true, Charts = new ChartCache(Path.Combine(_temp, "charts")) });
-        var signIn = new GameSignIn(Path.Combine(_temp, "sign-in"), _client);
-        bool? authenticated = null;
-        signIn.Authenticate("refund", null, ok => authenticated = ok);
-        _client.Poll();
-        Assert.True(authenticated);
-        ServiceResult? federation = null;
-        _client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
-        _client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        TestSignIn.SignIn(_client, Path.Combine(_temp, "sign-in"), "refund");
         BackendManager.Instance.m_Client = _client;
     }
 
