@@ -6,11 +6,13 @@ using Brackenhold.Engine;
 
 /// <summary>
 /// The headless cost of one frame of a big fight: 100 melee allies and 100 melee foes hitting each other on their
-/// "Attack" events, and 300 arrows kept in flight over the lane. Prints the mean and worst frame cost.
+/// "Attack" events, and 300 arrows kept in flight over the lane. Prints the frame cost once the code has settled
+/// and, apart, that of the first frames, which still run unoptimised code.
 /// </summary>
 public static class CombatBench
 {
     private const int Units = 200, Arrows = 300, Warmup = 60, Frames = 600;
+    private const double SettleSeconds = 2.5;
 
     private sealed class BenchUnit : AI_Base
     {
@@ -122,35 +124,65 @@ public static class CombatBench
             }
         }
 
-        var watch = new Stopwatch();
-        double total = 0, worst = 0;
-        int inFlightMin = int.MaxValue;
-        long allocated = 0;
-        var perFrame = new double[Frames];
-        int gen0 = 0;
-        for (int f = -Warmup; f < Frames; f++)
+        // The first frames run the just-in-time compiler's first, unoptimised code: the runtime waits for a quiet
+        // moment before it compiles the hot methods again with optimisations, and swaps each in as it is done.
+        // Those frames are measured on their own, then the fight runs on until the swapping is over (a couple of
+        // seconds of wall time) and the steady frames are measured: the figures a long fight shows.
+        int frame = 0;
+        void Step() => Refill(frame++);
+        for (int i = 0; i < Warmup; i++) { Step(); driver.Step(1); }
+        var cold = Measure(Frames);
+        var settle = Stopwatch.StartNew();
+        int settleFrames = 0;
+        while (settle.Elapsed.TotalSeconds < SettleSeconds || settleFrames < Warmup)
         {
-            Refill(f);
-            inFlightMin = Math.Min(inFlightMin, arrows.Count(a => !a.Get_IsPool()));
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int gcBefore = GC.CollectionCount(0);
-            watch.Restart();
+            Step();
             driver.Step(1);
-            double ms = watch.Elapsed.TotalMilliseconds;
-            if (f < 0) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            gen0 += GC.CollectionCount(0) - gcBefore;
-            perFrame[f] = ms;
-            total += ms;
-            worst = Math.Max(worst, ms);
+            settleFrames++;
         }
+        var steady = Measure(Frames);
+
         int attacking = shells.Count(s => s.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
-        Console.WriteLine($"combat frame: {Units} units ({attacking} fighting at the end), {inFlightMin} or more arrows in flight, {Frames} frames");
-        Console.WriteLine($"  mean {total / Frames,8:0.000} ms/frame  worst {worst,8:0.000} ms  (target under 1 ms)");
+        Console.WriteLine($"combat frame: {Units} units ({attacking} fighting at the end), {steady.InFlightMin} or more arrows in flight, {Frames} frames");
         if (DamageText_Controller.Instance is { } numbers)
             Console.WriteLine($"  damage numbers pooled {numbers.m_listObj.Count}, showing {numbers.m_listObj.Count(t => !t.m_isPool)}");
-        Array.Sort(perFrame);
-        Console.WriteLine($"  median {perFrame[Frames / 2],8:0.000} ms/frame  p99 {perFrame[Frames * 99 / 100],8:0.000} ms");
-        Console.WriteLine($"  allocated {allocated / Frames / 1024.0,8:0.0} KiB/frame  gen0 collections {gen0}");
+        Print($"steady, after {Warmup + Frames + settleFrames} frames", steady);
+        Print($"first frames, after {Warmup} (code still being optimised)", cold);
+
+        Result Measure(int nFrames)
+        {
+            var watch = new Stopwatch();
+            var perFrame = new double[nFrames];
+            double total = 0, worst = 0;
+            long allocated = 0;
+            int gen0 = 0, inFlightMin = int.MaxValue;
+            for (int f = 0; f < nFrames; f++)
+            {
+                Step();
+                inFlightMin = Math.Min(inFlightMin, arrows.Count(a => !a.Get_IsPool()));
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                int gcBefore = GC.CollectionCount(0);
+                watch.Restart();
+                driver.Step(1);
+                double ms = watch.Elapsed.TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                gen0 += GC.CollectionCount(0) - gcBefore;
+                perFrame[f] = ms;
+                total += ms;
+                worst = Math.Max(worst, ms);
+            }
+            Array.Sort(perFrame);
+            return new Result(total / nFrames, perFrame[nFrames / 2], perFrame[nFrames * 99 / 100], worst,
+                allocated / (double)nFrames / 1024.0, gen0, inFlightMin == int.MaxValue ? 0 : inFlightMin);
+        }
+    }
+
+    private readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin);
+
+    private static void Print(string sWhat, Result r)
+    {
+        Console.WriteLine($"  {sWhat}:");
+        Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms  (target under 1 ms)");
+        Console.WriteLine($"    allocated {r.KiBPerFrame,8:0.0} KiB/frame  gen0 collections {r.Gen0}");
     }
 }
