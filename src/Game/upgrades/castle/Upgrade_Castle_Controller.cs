@@ -11,12 +11,22 @@ public class Upgrade_Castle_Controller : MonoBehaviour
     public Upgrade_Castle_RBJ? m_castle_RBJ;
     public Upgrade_Castle_JP? m_castle_JP;
 
-    /// <summary>Builds the castle's upgrade lines; they come with the castle screen.</summary>
-    public virtual void Init() { }
+    /// <summary>
+    /// Builds the castle's upgrade lines once at start-up. The gold tab is made here when the screen
+    /// brings none, so the castle's base HP, attack and gold bonus exist from the first fight on.
+    /// </summary>
+    public virtual void Init()
+    {
+        m_castle_Gold ??= new GameObject("Upgrade_Castle_Gold", Transform).AddComponent<Upgrade_Castle_Gold>();
+        m_castle_Gold.Init(ChartManager.Instance.GetChart(Upgrade_Castle_Gold.CHART_NAME));
+    }
 
     /// <summary>Sets up the castle stat sheet.</summary>
     public virtual void Init_Info_Stats() => m_Left?.m_info_Stats?.Init();
 
     /// <summary>Per frame after start-up: the gold lines' automatic upgrade.</summary>
-    public virtual void Tick_Time() { }
+    public virtual void Tick_Time() => m_castle_Gold?.Tick_Time();
+
+    /// <summary>The screen's red dot follows its tabs' dots; the dots come with the screen's menu.</summary>
+    public virtual void Check_Alarm() { }
 }

@@ -1,16 +1,227 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>One gold line of the castle (0 attack, 1 gold income).</summary>
+/// <summary>
+/// One gold line of the castle (0 attack, 1 gold income). Its level lives in the player's state; its
+/// refresh writes the castle's base values into the gold tab. With its auto-upgrade switch on it buys one
+/// level a frame for as long as the gold lasts, saving nothing per step, and refuses taps.
+/// </summary>
 public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
 {
+    public const int LINE_ATK = 0;
+    public const int LINE_GOLD_INCREASE = 1;
+    public const string AUTO_UPGRADE_KEY = "Castle_Gold_Auto_Upgrade_{0}";
+
+    /// <summary>The tutorial steps a purchase on a castle gold line may complete, tried in this order.</summary>
+    public static readonly int[] s_nArrTutorial_Step = { 2, 15, 22, 33, 36, 50, 51, 59, 69, 73, 76, 87, 88, 96, 97, 120, 122, 135, 136 };
+
+    /// <summary>The auto-upgrade switch.</summary>
+    public Toggle? m_tg_AutoUpgrade;
+
+    /// <summary>The gold tab that made this line; the hub's castle screen's tab when the line was made alone.</summary>
+    internal Upgrade_Castle_Gold? m_container;
+
+    private bool m_isListening;
+
+    private Upgrade_Castle_Gold? Container => m_container ?? GameManager.Instance?.m_Upgrade_Castle_Controller?.m_castle_Gold;
+
+    private static Upgrade_Castle_Left? Left => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left;
+
+    private bool Is_Auto_On => m_tg_AutoUpgrade != null && m_tg_AutoUpgrade.IsOn;
+
     public override void Init(int nIndex, JsonNode? jd)
     {
         base.Init(nIndex, jd);
         m_eMoneyType = MoneyController.eMoney.E_GOLD;
+        if (m_img_Icon != null) m_img_Icon.Sprite = SpriteManager.Get_Sprite(string.Format("Upgrade_Castle_Gold_{0}", nIndex));
+        if (m_txt_Name != null) m_txt_Name.Text = m_jd?[ItemCodeManager.Localised("Name_{0}")]?["S"]?.GetValue<string>() ?? "";
+        Refresh();
+        Refresh_Cost_Text();
+
+        if (m_tg_AutoUpgrade == null) return;
+        if (!m_isListening)
+        {
+            m_isListening = true;
+            var toggle = m_tg_AutoUpgrade;
+            toggle.OnValueChanged.AddListener(_ => OnValueChanged_Auto_Upgrade(toggle));
+        }
+        // A switch left on at the cap turns itself off here and stores 0.
+        m_tg_AutoUpgrade.IsOn = Host.Prefs.GetInt(Auto_Upgrade_Key(nIndex), 0) == 1;
     }
+
+    public static string Auto_Upgrade_Key(int nIndex) => string.Format(AUTO_UPGRADE_KEY, nIndex);
+
+    // ---- values ----
+
+    /// <summary>The gold bonus in percent at a level; the level is taken as a 32-bit int.</summary>
+    public float Get_Gold_Increase(BigInteger nLevel) =>
+        ItemCodeManager.Get_Castle_Upgrade_Gold_Ab_Base(m_nIndex) +
+        ItemCodeManager.Get_Castle_Upgrade_Gold_Ab_Increase(m_nIndex) * (int)BigInteger.Clamp(nLevel, int.MinValue, int.MaxValue);
+
+    public static BigInteger Get_ATK(BigInteger nLevel) => ItemCodeManager.Get_Castle_Base_ATK(nLevel);
+
+    public static BigInteger Get_HP(BigInteger nLevel) => 9 * Get_ATK(nLevel);
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        var level = Get_Level();
+        bool isMax = level >= Get_MaxLevel();
+        if (m_txt_Level != null) m_txt_Level.Text = string.Format("Lv.{0}", level);
+
+        switch (m_nIndex)
+        {
+            case LINE_GOLD_INCREASE:
+            {
+                float b = Get_Gold_Increase(level);
+                if (m_txt_Ab != null)
+                    m_txt_Ab.Text = isMax
+                        ? string.Format("{0}%", b)
+                        : string.Format("{0}% → <color=#ff5050>{1}%</color>", b, Get_Gold_Increase(level + 1));
+                Set_Button_And_Switch(isMax);
+                Container?.Set_Ability_Gold_Increase(b);
+                break;
+            }
+            case LINE_ATK:
+            {
+                var atk = Get_ATK(level);
+                var hp = 9 * atk;
+                var language = Language.Instance;
+                if (m_txt_Ab != null)
+                {
+                    if (isMax)
+                    {
+                        m_txt_Ab.Text = string.Format("{0} : {1}\n{2} : {3}",
+                            language.Get_Text(1000), BigIntegerManager.GetUnit(hp), language.Get_Text(1001), BigIntegerManager.GetUnit(atk));
+                    }
+                    else
+                    {
+                        var nextAtk = Get_ATK(level + 1);
+                        m_txt_Ab.Text = string.Format("{0} : {1} → <color=#ff5050>{2}</color>\n{3} : {4} → <color=#ff5050>{5}</color>",
+                            language.Get_Text(1000), BigIntegerManager.GetUnit(hp), BigIntegerManager.GetUnit(9 * nextAtk),
+                            language.Get_Text(1001), BigIntegerManager.GetUnit(atk), BigIntegerManager.GetUnit(nextAtk));
+                    }
+                }
+                Set_Button_And_Switch(isMax);
+                if (Container is { } container)
+                {
+                    container.Set_Ability_HP(hp);
+                    container.Set_Ability_ATK(atk);
+                }
+                break;
+            }
+        }
+    }
+
+    // At the cap the button goes grey and the auto-upgrade cannot stay on.
+    private void Set_Button_And_Switch(bool isMax)
+    {
+        if (m_btn_Upgrade != null) m_btn_Upgrade.Interactable = !isMax;
+        if (isMax && m_tg_AutoUpgrade != null) m_tg_AutoUpgrade.IsOn = false;
+    }
+
+    public override void Refresh_Cost_Text()
+    {
+        if (m_txt_Cost == null) return;
+        bool isMax = Get_Level() >= Get_MaxLevel();
+        if (isMax && m_nIndex == LINE_GOLD_INCREASE)
+        {
+            m_txt_Cost.Text = Language.Instance.Get_Text(519);
+        }
+        else if (isMax && m_nIndex == LINE_ATK)
+        {
+            var player = Player.Instance;
+            bool isTop = player.m_nCastle_Grade >= ItemCodeManager.Get_Castle_Grade_Max() && player.m_nCastle_Tier >= ItemCodeManager.Get_Castle_Tier_Max();
+            m_txt_Cost.Text = Language.Instance.Get_Text(isTop ? 519 : 2025);
+        }
+        else
+        {
+            m_txt_Cost.Text = BigIntegerManager.GetUnit(Get_Cost());
+        }
+    }
+
+    // ---- purchase ----
+
+    public override void Upgrade(BigInteger nAddLevel, eAddLevelType eType)
+    {
+        var player = Player.Instance;
+        player.Set_Castle_Gold_Level(m_nIndex, Get_Level() + nAddLevel, eType != eAddLevelType.E_HUNDRED_CONTINUTY);
+        Refresh();
+        Refresh_Cost_Text();
+        // The bar's income reads the gold bonus the refresh has just written, so it is redrawn after it.
+        if (m_nIndex == LINE_GOLD_INCREASE) MoneyController.Instance?.Refresh_Gold_Arrival();
+
+        var left = Left;
+        left?.m_info_Stats?.Refresh_Text();
+        if (m_nIndex == LINE_ATK && left?.m_info_Grade is { } grade)
+        {
+            grade.Refresh_Level();
+            grade.Check_Grade_Up();
+        }
+
+        if (!Is_Auto_On)
+        {
+            base.Upgrade(nAddLevel, eType);
+            GameManager.Instance?.m_Upgrade_Multi?.Init(this, true, true, ContinutyComplete);
+            left?.m_info_Stats?.Play_LevelUp_Effect();
+        }
+
+        Report_Tutorial();
+    }
+
+    private static void Report_Tutorial()
+    {
+        if (Tutorial_Controller.Get_IsSuccessTutorial()) return;
+        if (Tutorial_Controller.Instance is not { } tutorial) return;
+        foreach (int nStep in s_nArrTutorial_Step)
+        {
+            if (!tutorial.Get_IsTutorial(nStep)) continue;
+            tutorial.Check_Tutorial(nStep, 1);
+            return;
+        }
+    }
+
+    public override bool Check_Money(BigInteger nCost) => Player.Instance.Check_Gold(nCost);
+
+    /// <summary>
+    /// Pays for levels. While the auto-upgrade is on every hand purchase is refused with text 2050, the
+    /// multi-buy popup's choices included; the auto-upgrade pays through the player's state directly.
+    /// </summary>
+    public override bool Minus_Money(BigInteger nCost, eAddLevelType eType)
+    {
+        if (Is_Auto_On)
+        {
+            Toast(2050);
+            return false;
+        }
+        if (Player.Instance.Minus_Gold(nCost, eType != eAddLevelType.E_HUNDRED_CONTINUTY)) return true;
+        Toast(700);
+        return false;
+    }
+
+    private static void Toast(int nText) => NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(nText));
+
+    public override BigInteger Get_Cost() => Get_Cost_At(Get_Level()) ?? BigInteger.Zero;
+
+    public override BigInteger Get_Cost(int nAddLevel)
+    {
+        var level = Get_Level();
+        var sum = BigInteger.Zero;
+        for (int i = 0; i < nAddLevel; i++) sum += Get_Cost_At(level + i) ?? BigInteger.Zero;
+        return sum;
+    }
+
+    /// <summary>The price of the level bought at <paramref name="nLevel"/>; 0 for a row that is neither line.</summary>
+    public override BigInteger? Get_Cost_At(BigInteger nLevel) => m_nIndex switch
+    {
+        LINE_ATK => ItemCodeManager.Get_Castle_Upgrade_ATK_Cost(nLevel),
+        LINE_GOLD_INCREASE => ItemCodeManager.Get_Castle_Upgrade_Gold_Increase_Cost(nLevel),
+        _ => BigInteger.Zero,
+    };
 
     /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
     public override BigInteger Get_Level()
@@ -19,5 +230,115 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         return levels != null && m_nIndex >= 0 && m_nIndex < levels.Length ? levels[m_nIndex] : BigInteger.Zero;
     }
 
-    public override int Get_MaxLevel() => ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level(m_nIndex);
+    /// <summary>
+    /// The attack line stops at the level the castle's next advancement asks for; the gold-income line at its
+    /// chart cap plus what the step-up trials add.
+    /// </summary>
+    public override int Get_MaxLevel()
+    {
+        switch (m_nIndex)
+        {
+            case LINE_ATK:
+            {
+                var player = Player.Instance;
+                var cap = ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(player.m_nCastle_Grade, player.m_nCastle_Tier);
+                return (int)BigInteger.Clamp(cap, int.MinValue, int.MaxValue);
+            }
+            case LINE_GOLD_INCREASE:
+            {
+                long cap = (long)ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level(m_nIndex) + (Left?.m_Step_Up?.Get_Castle_Max_Level() ?? 0);
+                return (int)Math.Clamp(cap, int.MinValue, int.MaxValue);
+            }
+            default:
+                return ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level(m_nIndex);
+        }
+    }
+
+    /// <summary>The line's own button.</summary>
+    public override void OnClick_Upgrade(int nAddLevel)
+    {
+        if (Is_Auto_On)
+        {
+            Toast(2050);
+            return;
+        }
+        if (!Minus_Money(Get_Cost(nAddLevel), eAddLevelType.E_ONE)) return;
+        Upgrade(nAddLevel, eAddLevelType.E_ONE);
+    }
+
+    // ---- auto-upgrade ----
+
+    /// <summary>
+    /// One auto-upgrade step a frame: one level when the gold covers it, silently nothing otherwise. The cap
+    /// is not tested here: the refresh inside Upgrade turns the switch off when the cap is reached.
+    /// </summary>
+    public void Tick_Time()
+    {
+        if (!Is_Auto_On) return;
+        var player = Player.Instance;
+        var cost = Get_Cost(1);
+        if (!player.Check_Gold(cost)) return;
+        player.Minus_Gold(cost, false);
+        Upgrade(BigInteger.One, eAddLevelType.E_HUNDRED_CONTINUTY);
+    }
+
+    /// <summary>Both texts again, after a step-up trial raised the caps.</summary>
+    public void Refresh_All()
+    {
+        Refresh();
+        Refresh_Cost_Text();
+    }
+
+    /// <summary>The end of a held hundred-level choice: what it bought in memory is saved together.</summary>
+    public void ContinutyComplete()
+    {
+        var player = Player.Instance;
+        player.Save_Gold();
+        player.Save_Castle_Gold_Level();
+    }
+
+    public void OnValueChanged_Auto_Upgrade(Toggle tg)
+    {
+        if (tg.IsOn && Get_Level() >= Get_MaxLevel()) tg.IsOn = false;
+        // A popup left on this line would now only be refused: it goes.
+        if (tg.IsOn && GameManager.Instance?.m_Upgrade_Multi is { } multi && ReferenceEquals(multi.m_upgrade_Obj, this)) multi.Release();
+        Host.Prefs.SetInt(Auto_Upgrade_Key(m_nIndex), tg.IsOn ? 1 : 0);
+    }
+
+    // ---- widgets made by code ----
+
+    /// <summary>A line with its icon, texts, button and switch, for a castle screen that places no template.</summary>
+    public static GameObject Build(Transform parent, int nIndex)
+    {
+        var go = GameObject.CreateUi(string.Format("Upgrade_Castle_Gold_{0}", nIndex), parent);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(900, 160), new Vector2(0, -20 - 170 * nIndex));
+        var line = go.AddComponent<Upgrade_Castle_Gold_Object>();
+
+        var icon = GameObject.CreateUi("Icon", go.Transform);
+        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-370, 0));
+        line.m_img_Icon = icon.AddComponent<Image>();
+
+        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(360, 40), new Vector2(-110, 50), 30);
+        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(200, 40), new Vector2(170, 50), 28);
+        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(560, 80), new Vector2(-30, -25), 24);
+
+        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(200, 110), new Vector2(340, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
+        line.m_btn_Upgrade = button;
+        line.m_txt_Cost = label;
+        button.OnClick.AddListener(() => line.OnClick_Upgrade(1));
+
+        var tgObject = GameObject.CreateUi("Toggle_AutoUpgrade", go.Transform);
+        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(200, -45));
+        var box = tgObject.AddComponent<Image>();
+        box.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+        var check = GameObject.CreateUi("Checkmark", tgObject.Transform);
+        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(34, 34), Vector2.Zero);
+        var mark = check.AddComponent<Image>();
+        mark.Color = new Color(0.3f, 1f, 0.3f, 1f);
+        var toggle = tgObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = mark;
+        line.m_tg_AutoUpgrade = toggle;
+        return go;
+    }
 }
