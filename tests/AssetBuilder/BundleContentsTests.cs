@@ -33,6 +33,7 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(from c in Enumerable.Range(0, 44) from g in Enumerable.Range(0, 4) select $"Thumbnail_Ant_{c}_{g}");
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));
+        sprites.AddRange(Range("Upgrade_Castle_Gold_{0}", Enumerable.Range(0, 2)));
         sprites.AddRange(Range("Panel_Gacha_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));

@@ -49,6 +49,9 @@ public static class UiArt
         set.Sprite("Icon_Melee", 64, 64, c => Draw.OutlinedIcon(c, icons, "crossed-swords", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Long", 64, 64, c => Draw.OutlinedIcon(c, icons, "bow-and-arrow", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Sword", 64, 64, c => Draw.OutlinedIcon(c, icons, "dagger", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        // The castle's gold lines: attack (0) and gold income (1).
+        set.Sprite("Upgrade_Castle_Gold_0", 96, 96, c => Draw.OutlinedIcon(c, icons, "castle", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
+        set.Sprite("Upgrade_Castle_Gold_1", 96, 96, c => Draw.OutlinedIcon(c, icons, "money-bag", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
     }
 
     private static void Star(SKCanvas c, float x, float y, float r, bool filled)
