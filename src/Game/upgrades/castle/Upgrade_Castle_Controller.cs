@@ -18,7 +18,10 @@ public class Upgrade_Castle_Controller : MonoBehaviour
     public virtual void Init()
     {
         m_castle_Gold ??= new GameObject("Upgrade_Castle_Gold", Transform).AddComponent<Upgrade_Castle_Gold>();
-        m_castle_Gold.Init(ChartManager.Instance.GetChart(Upgrade_Castle_Gold.CHART_NAME));
+        // Without the chart the castle would fight with no HP: the start-up step fails instead.
+        var chart = ChartManager.Instance.GetChart(Upgrade_Castle_Gold.CHART_NAME)
+            ?? throw new InvalidOperationException($"The chart \"{Upgrade_Castle_Gold.CHART_NAME}\" is not stored.");
+        m_castle_Gold.Init(chart);
     }
 
     /// <summary>Sets up the castle stat sheet.</summary>
