@@ -27,6 +27,7 @@ public sealed class GameOptions
         new("--summary-json", "FILE", "write the run's summary as JSON"),
         new("--screenshot", "FILE", "window: write a PNG of the last frame before exit"),
         new("--frames", "N", "stop after N frames (a headless run then ignores --seconds)"),
+        new("--auto-play", null, "the game plays by itself: auto attack and both castle gold auto-upgrade switches on before the game scene starts"),
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     };
@@ -49,6 +50,8 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
     public long? Frames { get; private set; }
     public string? StartScene { get; private set; }
+    /// <summary>Auto attack and the castle gold lines' auto-upgrade switches are turned on as the game scene is built.</summary>
+    public bool AutoPlay { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The options a command line may hold, for error messages and help.</summary>
@@ -128,6 +131,7 @@ public sealed class GameOptions
                     if (o.Frames < 1) throw new GameOptionsException("--frames must be 1 or more");
                     break;
                 case "--start-scene": o.StartScene = NonEmpty(name, value!); break;
+                case "--auto-play": o.AutoPlay = true; break;
                 case "--help": o.Help = true; break;
             }
         }

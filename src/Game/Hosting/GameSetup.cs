@@ -22,6 +22,7 @@ public static class GameSetup
         summary.Set("frame_ms_p99", 0.0);
         host.Singletons.Set(summary);
         summary.Collecting += s => s.Set("nickname", host.Prefs.GetString("Nickname", ""));
+        GameFigures.Attach(host, summary);
         // Before any template is instantiated, so templates may name the combat's components.
         CombatComponents.Register(host.Components);
         GameService.Connect(host, options, service);

@@ -24,14 +24,20 @@ public sealed class GameSummary
 
     public IReadOnlyList<string> Keys => _order;
 
-    /// <summary>Sets a figure: text, a number, a flag or null. Setting a key again keeps its place.</summary>
+    /// <summary>Sets a figure: text, a number, a flag, null, or a <see cref="SummaryGroup"/> of such figures.
+    /// Setting a key again keeps its place.</summary>
     public void Set(string key, object? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (value is not (null or string or bool or int or long or float or double or decimal or short or byte or uint or ulong))
-            throw new ArgumentException($"A summary figure is text, a number or a flag, not {value.GetType().Name}.", nameof(value));
+        if (value is not SummaryGroup) CheckScalar(value, nameof(value));
         if (!_values.ContainsKey(key)) _order.Add(key);
         _values[key] = value;
+    }
+
+    internal static void CheckScalar(object? value, string paramName)
+    {
+        if (value is not (null or string or bool or int or long or float or double or decimal or short or byte or uint or ulong))
+            throw new ArgumentException($"A summary figure is text, a number or a flag, not {value.GetType().Name}.", paramName);
     }
 
     public object? Get(string key) => _values.GetValueOrDefault(key);
@@ -58,23 +64,30 @@ public sealed class GameSummary
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var key in _order)
-            {
-                switch (_values[key])
-                {
-                    case null: w.WriteNull(key); break;
-                    case string s: w.WriteString(key, s); break;
-                    case bool b: w.WriteBoolean(key, b); break;
-                    case float f: WriteDouble(w, key, f); break;
-                    case double d: WriteDouble(w, key, d); break;
-                    case decimal m: w.WriteNumber(key, m); break;
-                    case ulong u: w.WriteNumber(key, u); break;
-                    case var v: w.WriteNumber(key, Convert.ToInt64(v, CultureInfo.InvariantCulture)); break;
-                }
-            }
+            foreach (var key in _order) WriteValue(w, key, _values[key]);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case SummaryGroup g:
+                w.WriteStartObject(key);
+                foreach (var (k, v) in g) WriteValue(w, k, v);
+                w.WriteEndObject();
+                break;
+            case null: w.WriteNull(key); break;
+            case string s: w.WriteString(key, s); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case float f: WriteDouble(w, key, f); break;
+            case double d: WriteDouble(w, key, d); break;
+            case decimal m: w.WriteNumber(key, m); break;
+            case ulong u: w.WriteNumber(key, u); break;
+            case var v: w.WriteNumber(key, Convert.ToInt64(v, CultureInfo.InvariantCulture)); break;
+        }
     }
 
     private static void WriteDouble(Utf8JsonWriter w, string key, double d)
@@ -86,6 +99,7 @@ public sealed class GameSummary
     private static string Format(object? v) => v switch
     {
         null => "null",
+        SummaryGroup g => string.Join(",", g.Select(p => p.Key + ":" + Format(p.Value))),
         string s => s.Any(char.IsWhiteSpace) ? $"\"{s}\"" : s,
         bool b => b ? "true" : "false",
         float f => f.ToString("0.###", CultureInfo.InvariantCulture),
@@ -93,4 +107,30 @@ public sealed class GameSummary
         IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
         _ => v.ToString() ?? "",
     };
+}
+
+/// <summary>
+/// A small named group of figures kept as one summary entry, such as "fights": {"won": 12, "lost": 3}.
+/// Its entries keep the order they were first set; they are text, numbers, flags or null (no nesting).
+/// On the summary line it reads "won:12,lost:3".
+/// </summary>
+public sealed class SummaryGroup : IEnumerable<KeyValuePair<string, object?>>
+{
+    private readonly List<KeyValuePair<string, object?>> _items = new();
+
+    public object? this[string key]
+    {
+        get => _items.FirstOrDefault(p => p.Key == key).Value;
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(key);
+            GameSummary.CheckScalar(value, nameof(value));
+            var i = _items.FindIndex(p => p.Key == key);
+            if (i >= 0) _items[i] = new(key, value);
+            else _items.Add(new(key, value));
+        }
+    }
+
+    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _items.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

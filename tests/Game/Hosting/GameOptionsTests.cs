@@ -11,7 +11,7 @@ public sealed class GameOptionsTests
         {
             "--headless", "--seconds", "2.5", "--speed=2", "--seed", "-7", "--account", "tester01",
             "--nickname=성지기", "--server", "3", "--data", "/tmp/x y", "--server-url", "http://127.0.0.1:5125/",
-            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120",
+            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play",
         });
 
         Assert.True(o.Headless);
@@ -26,6 +26,7 @@ public sealed class GameOptionsTests
         Assert.Equal("out.json", o.SummaryJson);
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal(120, o.Frames);
+        Assert.True(o.AutoPlay);
         Assert.False(o.Help);
     }
 
@@ -39,6 +40,7 @@ public sealed class GameOptionsTests
         Assert.Null(o.Seed);
         Assert.Null(o.ServerUrl);
         Assert.Null(o.Frames);
+        Assert.False(o.AutoPlay);
     }
 
     [Theory]
@@ -51,6 +53,7 @@ public sealed class GameOptionsTests
     [InlineData("--speed must be 1 or 2", "--speed", "3")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--auto-play takes no value", "--auto-play=1")]
     [InlineData("--frames must be 1 or more", "--frames", "0")]
     [InlineData("--server-url must be an http or https address, not 'file:///etc/passwd'", "--server-url", "file:///etc/passwd")]
     [InlineData("--server-url must be an http or https address, not 'localhost:5125'", "--server-url", "localhost:5125")]

@@ -72,4 +72,61 @@ public sealed class GameRunTests : IDisposable
         Assert.Contains("stage=4 nickname= gold=1250000000000", summary.ToLine());
         Assert.Throws<ArgumentException>(() => summary.Set("when", new object()));
     }
+
+    [Fact]
+    public void A_group_of_figures_is_one_object_in_the_json_and_one_entry_on_the_line()
+    {
+        var summary = new GameSummary();
+        var fights = new SummaryGroup { ["won"] = 12, ["lost"] = 3 };
+        summary.Set("fights", fights);
+        summary.Set("gold", "1250000000000000000000");
+        fights["won"] = 13; // a group set earlier is read when written
+
+        using var doc = JsonDocument.Parse(summary.ToJson());
+        var o = doc.RootElement.GetProperty("fights");
+        Assert.Equal(new[] { "won", "lost" }, o.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(13, o.GetProperty("won").GetInt32());
+        Assert.Equal(3, o.GetProperty("lost").GetInt32());
+        Assert.Equal("fights=won:13,lost:3 gold=1250000000000000000000", summary.ToLine());
+        Assert.Throws<ArgumentException>(() => fights["nested"] = new object());
+        Assert.Throws<ArgumentException>(() => summary.Set("list", new[] { 1, 2 }));
+    }
+
+    [Fact]
+    public void Auto_play_switches_on_auto_attack_and_both_gold_lines_and_the_game_figures_reach_the_summary()
+    {
+        using var driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(new[] { "--start-scene", "scGame", "--auto-play" })));
+        driver.StepUntil(() => GameManager.Instance is { m_isInit: true }, 600, "the game scene's start-up");
+        driver.Step(30);
+
+        var player = Player.Instance;
+        Assert.True(player.m_isCastle_Auto_Attack);
+        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_0", 0));
+        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_1", 0));
+
+        var summary = GameSummary.Instance!;
+        summary.Collect();
+        using var doc = JsonDocument.Parse(summary.ToJson());
+        var root = doc.RootElement;
+        Assert.Equal(player.m_nBase_Stage, root.GetProperty("stage").GetInt32());
+        Assert.Equal(player.m_nBase_Stage_Arrival, root.GetProperty("best_stage").GetInt32());
+        Assert.Equal(player.m_nBase_Kill_Enemy + player.m_nBase_Kill_Boss, root.GetProperty("kills").GetInt64());
+        Assert.Equal(player.m_nGold.ToString(), root.GetProperty("gold").GetString());
+        // No drop was credited yet: what left the start gold is exactly what the gold lines spent.
+        var start = System.Numerics.BigInteger.Parse(root.GetProperty("gold_start").GetString()!);
+        var spent = System.Numerics.BigInteger.Parse(root.GetProperty("gold_spent").GetString()!);
+        Assert.Equal(start - spent, player.m_nGold);
+    }
+
+    [Fact]
+    public void A_run_that_ends_outside_the_game_scene_adds_no_game_figures()
+    {
+        using var driver = SceneDriver.Start(h => GameSetup.Configure(h));
+        driver.Step(5);
+        var summary = GameSummary.Instance!;
+        summary.Collect();
+        Assert.False(summary.Has("stage"));
+        Assert.False(summary.Has("gold"));
+        Assert.Null(driver.Host.Singletons.Get<Player>());
+    }
 }

@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// screen controller the hub starts. Every controller stores its own instance when it is made; the hub is
 /// made last and starts them all on the scene's first frame.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const string Name = "scGame";
 
@@ -22,23 +22,20 @@ public static class GameScene
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
         var root = new GameObject("Game");
+        var host = EngineHost.Current!;
+        if (Hosting.GameOptions.Instance is { AutoPlay: true }) Hosting.GameFigures.Apply_AutoPlay(host);
+        Hosting.GameFigures.Watch(root);
 
-        // The battlefield and its unit pools.
-        var bgObject = new GameObject("BG", root.Transform);
-        var bg = bgObject.AddComponent<SpriteRenderer>();
-        var spawnAnt = new GameObject("Spawn_Ant", root.Transform).Transform;
-        var spawnEnemy = new GameObject("Spawn_Enemy", root.Transform).Transform;
-        var pool = new GameObject("Pool", root.Transform).Transform;
-        var castle = new GameObject("Castle", root.Transform).AddComponent<Accessor_Base>();
+        // The battlefield: camera, background, castle and barrier, spawn points, the floor, the unit pools.
+        var lane = Build_Lane(root.Transform);
 
-        var background = Panel("Panel_Battle", canvas, new Color(0.12f, 0.2f, 0.14f));
-        Stretch(background);
-
-        var caption = Text("Text_Content_Caption", canvas, new Vector2(600, 60), new Vector2(0, -180), 40, Anchor.Top);
-        var sub = Text("Text_Content_Sub", canvas, new Vector2(600, 40), new Vector2(0, -225), 28, Anchor.Top);
-        var totalAtk = Text("Text_Total_Atk", canvas, new Vector2(320, 40), new Vector2(-180, -270), 28, Anchor.Top);
+        // Captions sit over the sky of the background, so they carry an outline to stay readable.
+        var caption = Outlined(Text("Text_Content_Caption", canvas, new Vector2(600, 60), new Vector2(0, -180), 40, Anchor.Top));
+        var sub = Outlined(Text("Text_Content_Sub", canvas, new Vector2(600, 40), new Vector2(0, -225), 28, Anchor.Top));
+        var totalAtk = Outlined(Text("Text_Total_Atk", canvas, new Vector2(320, 40), new Vector2(-180, -270), 28, Anchor.Top));
 
         var money = Build_MoneyBar(canvas);
+        var drops = Build_Drops(root.Transform, canvas, money);
 
         // The content money and timer displays, hidden until a content shows them.
         var contentMoney = Panel("Content_Money", canvas, new Color(0f, 0f, 0f, 0.4f));
@@ -46,6 +43,7 @@ public static class GameScene
         var contentMoneyIcon = Icon("Icon", contentMoney.Transform, new Vector2(40, 40), new Vector2(-100, 0), new Color(1f, 0.85f, 0.3f));
         var contentMoneyText = Text("Text", contentMoney.Transform, new Vector2(200, 50), new Vector2(20, 0), 28);
         contentMoney.SetActive(false);
+        drops.Dest[6] = contentMoneyIcon.Transform;
         var contentTime = Panel("Content_Time", canvas, new Color(0f, 0f, 0f, 0.4f));
         Place(contentTime, new Vector2(200, 50), new Vector2(220, -320), Anchor.Top);
         var contentTimeText = Text("Text", contentTime.Transform, new Vector2(200, 50), Vector2.Zero, 28);
@@ -92,19 +90,21 @@ public static class GameScene
         Screen<Tutorial_Controller>("Tutorial_Controller");
         Screen<Attendance_Controller>("Attendance_Controller");
         Screen<ChatManager>("ChatManager");
-        Screen<DamageText_Controller>("DamageText_Controller");
-        Screen<Effect_Controller>("Effect_Controller");
+        Screen<DamageText_Controller>("DamageText_Controller").m_tr_Group = lane.Numbers;
+        Screen<Effect_Controller>("Effect_Controller").m_tr_Group = lane.Effects;
+        Screen<ParticleController>("ParticleController");
         var castleScreen = Screen<Upgrade_Castle_Controller>("Upgrade_Castle_Controller");
         castleScreen.m_Left = new GameObject("Left", castleScreen.Transform).AddComponent<Upgrade_Castle_Left>();
         castleScreen.m_Left.m_info_Stats = castleScreen.m_Left.GameObject.AddComponent<Upgrade_Castle_Info_Stats>();
 
         var hubObject = new GameObject("GameManager", root.Transform);
         var hub = hubObject.AddComponent<THub>();
-        hub.m_tr_Spawn_Ant = spawnAnt;
-        hub.m_tr_Spawn_Enemy = spawnEnemy;
-        hub.m_tr_Pool = pool;
-        hub.m_accessor_Castle = castle;
-        hub.m_BG = bg;
+        hub.m_tr_Spawn_Ant = lane.Spawn_Ant;
+        hub.m_tr_Spawn_Enemy = lane.Spawn_Enemy;
+        hub.m_tr_Pool = lane.Pool;
+        hub.m_accessor_Castle = lane.Castle;
+        hub.m_BG = lane.BG;
+        lane.Set_Templates(hub);
         hub.m_Upgrade_Castle_Controller = castleScreen;
         hub.m_Upgrade_Ant_Controller = Screen<Upgrade_Ant_Controller>("Upgrade_Ant_Controller");
         hub.m_Upgrade_Mercenary_Controller = Screen<Upgrade_Mercenary_Controller>("Upgrade_Mercenary_Controller");
@@ -147,6 +147,9 @@ public static class GameScene
         new(1f, 0.82f, 0.25f), new(0.95f, 0.35f, 0.4f), new(0.4f, 0.6f, 1f), new(0.55f, 0.9f, 0.45f),
     };
 
+    /// <summary>The bar's icons where the asset bundle has them (the coloured squares stand in otherwise).</summary>
+    private static readonly string[] s_MoneyIcons = { "Gold", "RJ", "RBJ", "JP" };
+
     private static MoneyController Build_MoneyBar(Transform canvas)
     {
         var origin = GameObject.CreateUi("Money_Origin", canvas);
@@ -159,7 +162,12 @@ public static class GameScene
         for (int i = 0; i < 4; i++)
         {
             float x = -270 + i * 150;
-            Icon("Icon_Money_" + i, group.Transform, new Vector2(34, 34), new Vector2(x - 45, 22), s_MoneyColors[i]);
+            var icon = Icon("Icon_Money_" + i, group.Transform, new Vector2(34, 34), new Vector2(x - 45, 22), s_MoneyColors[i]);
+            if (SpriteManager.Get_Sprite(s_MoneyIcons[i]) is { } sprite)
+            {
+                icon.Sprite = sprite;
+                icon.Color = Color.White;
+            }
             bar.m_arrText_Money[i] = Text("Text_Money_" + i, group.Transform, new Vector2(120, 40), new Vector2(x + 20, 22), 26);
         }
         bar.m_txt_Gold_Arrival = Text("Text_Gold_Arrival", group.Transform, new Vector2(400, 34), new Vector2(-120, -32), 22);
@@ -364,6 +372,12 @@ public static class GameScene
     }
 
     private static void Stretch(GameObject go) => ((RectTransform)go.Transform).Stretch();
+
+    private static Label Outlined(Label label)
+    {
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
+        return label;
+    }
 
     private static GameObject Panel(string sName, Transform parent, Color color)
     {

@@ -21,6 +21,9 @@ public partial class Player
 
     public const string GOLD_DEFAULT = "30000000";
 
+    /// <summary>Gold spent through <see cref="Minus_Gold"/> since the player object was made (not saved; a run's figure).</summary>
+    public BigInteger m_nGold_Spent;
+
     private static MoneyController? Bar => MoneyController.Instance;
 
     public void Init_Money()
@@ -63,6 +66,7 @@ public partial class Player
     {
         if (m_nGold < n) return false;
         m_nGold -= n;
+        m_nGold_Spent += n;
         if (isSave)
         {
             Save_Gold();

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold.Hosting;
+
+/// <summary>
+/// The game's own figures in a run's summary, read from the game scene when the run ends: "stage" and
+/// "best_stage" (0-based, as the player's state keeps them), "kills" (enemies and bosses), "gold" (decimal
+/// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
+/// currency bar), "gold_spent" and "fights" {"won", "lost"}. With nothing spent, gold = gold_start +
+/// gold_credited. Nothing is added when the run ends outside the game scene. Main thread.
+/// </summary>
+public static class GameFigures
+{
+    /// <summary>Save-file key of the castle's auto-attack switch, as the player's state reads it.</summary>
+    public const string AutoAttackKey = "Castle_Auto_Attack";
+
+    /// <summary>Preference keys of the two castle gold lines' auto-upgrade switches (1 on).</summary>
+    public static readonly string[] AutoUpgradeKeys = { "Castle_Gold_Auto_Upgrade_0", "Castle_Gold_Auto_Upgrade_1" };
+
+    /// <summary>Registers the end-of-run collection on the summary.</summary>
+    public static void Attach(EngineHost host, GameSummary summary) => summary.Collecting += s => Collect(host, s);
+
+    /// <summary>
+    /// Auto play: the castle fires by itself and both castle gold lines buy levels by themselves. Run as the
+    /// game scene is built, before the player's state is loaded from the save file.
+    /// </summary>
+    public static void Apply_AutoPlay(EngineHost host)
+    {
+        foreach (var key in AutoUpgradeKeys) host.Prefs.SetInt(key, 1);
+        host.SaveFile.Save(AutoAttackKey, true);
+    }
+
+    /// <summary>The live player of the game scene, or null (never creates one).</summary>
+    private static Player? Live_Player(EngineHost host) =>
+        host.Singletons.Get<Player>() is { IsDestroyed: false } player ? player : null;
+
+    /// <summary>Watches the game scene being built under <paramref name="root"/>: once the hub has loaded the
+    /// player, the gold and spending the run starts from are noted.</summary>
+    public static void Watch(GameObject root) => root.AddComponent<StartWatch>();
+
+    private sealed class RunStart(BigInteger gold, BigInteger spent)
+    {
+        public BigInteger Gold { get; } = gold;
+        public BigInteger Spent { get; } = spent;
+    }
+
+    /// <summary>Notes the start on the first frame after the hub's start-up (before any kill can drop gold).</summary>
+    public sealed class StartWatch : MonoBehaviour
+    {
+        protected override void Update()
+        {
+            if (GameManager.Instance is not { m_isInit: true } || Live_Player(Host) is not { } player) return;
+            if (Host.Singletons.Get<RunStart>() == null)
+            {
+                Host.Singletons.Set(new RunStart(player.m_nGold, player.m_nGold_Spent));
+                GameSummary.Instance?.Set("gold_start", Text(player.m_nGold));
+            }
+            Enabled = false;
+        }
+    }
+
+    public static void Collect(EngineHost host, GameSummary summary)
+    {
+        if (GameManager.Instance is not { IsDestroyed: false } hub || !hub.m_isInit || Live_Player(host) is not { } player) return;
+        var start = host.Singletons.Get<RunStart>();
+        summary.Set("stage", player.m_nBase_Stage);
+        summary.Set("best_stage", player.m_nBase_Stage_Arrival);
+        summary.Set("kills", (long)player.m_nBase_Kill_Enemy + player.m_nBase_Kill_Boss);
+        summary.Set("gold", Text(player.m_nGold));
+        if (start != null && !summary.Has("gold_start")) summary.Set("gold_start", Text(start.Gold));
+        summary.Set("gold_spent", Text(player.m_nGold_Spent - (start?.Spent ?? BigInteger.Zero)));
+    }
+
+    private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);
+}
