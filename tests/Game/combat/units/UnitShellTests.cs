@@ -27,6 +27,7 @@ public class UnitShellTests
     public void An_enemy_shell_plays_enemy_or_mercenary_and_switches_the_other_role_off()
     {
         using var rig = new CombatRig();
+        LaneRig.Load_Content();   // an enemy reads its chart row when it starts
         var shell = Shell<Accessor_Enemy>(true);
         shell.Init(6, Accessor_Base.eAccessorType.E_ENEMY, rig.Spawn, 0, "");
         Assert.Equal(("ENEMY", "Enemy", 180f), (rig.Host.Layers.LayerToName(shell.GameObject.Layer), shell.Get_Tag(), shell.Transform.LocalEulerAngles.Y));
@@ -48,6 +49,7 @@ public class UnitShellTests
     public void The_hp_bar_follows_the_option_and_shows_only_on_living_units()
     {
         using var rig = new CombatRig();
+        LaneRig.Load_Content();   // an enemy reads its chart row when it starts
         var shell = Shell<Accessor_Enemy>(true);
         shell.Init(0, Accessor_Base.eAccessorType.E_ENEMY, null, 0, "");
         Assert.False(shell.m_obj_Canvas!.ActiveSelf);   // "HPBar" missing
@@ -66,6 +68,7 @@ public class UnitShellTests
     public void Without_a_bar_numbers_go_to_the_anchor_and_the_option_leaves_the_canvas_alone()
     {
         using var rig = new CombatRig();
+        LaneRig.Load_Content();   // an enemy reads its chart row when it starts
         rig.Host.Prefs.SetInt("HPBar", 1);
         var shell = Shell<Accessor_Boss>(false, "Boss_0");
         shell.Transform.Position = new Vector3(3, 0, 0);
