@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Brackenhold;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Hosting;
+
+/// <summary>
+/// The main stage as a player meets it: a new account signs in through the embedded backend, the game scene
+/// starts with auto play, and fight follows fight. Headless at game speed 1 it prints game seconds per
+/// wall-clock second; in the window (a display is needed, e.g. under xvfb-run) it prints the frame rate while
+/// a boss is on the field, the save starting at the first boss stage.
+/// </summary>
+public static class StageBench
+{
+    private const double WarmupSeconds = 60, HeadlessSeconds = 600, WindowBossSeconds = 20;
+    private const int BossStage = 9;
+
+    public static void Run(string[] args)
+    {
+        Headless();
+        if (args.Contains("--no-window")) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: no display; run under xvfb-run for the boss-fight frame rate");
+            return;
+        }
+        Window();
+    }
+
+    /// <summary>The app's resources the game's build wrote beside its own executable (the log-in needs them).</summary>
+    private static string GameResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Brackenhold.sln"))) continue;
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            var resources = Path.Combine(dir.FullName, "src", "Game", "bin", config, "net10.0", "Resources");
+            if (Directory.Exists(resources)) return resources;
+            throw new DirectoryNotFoundException("The game's resources are not built: " + resources);
+        }
+        throw new DirectoryNotFoundException("Run the benchmark inside the repository (Brackenhold.sln not found).");
+    }
+
+    private static string[] Options(string account) =>
+        new[] { "--headless", "--account", account, "--nickname", "Bench" + account[^4..], "--server", "0", "--auto-play", "--speed", "1", "--seed", "7" };
+
+    /// <summary>Runs frames until the hub has started; on the way, the first boss stage is written into the
+    /// new save just before the player's state loads from it.</summary>
+    private static GameManager Start_Game(EngineHost host, Func<float> delta, int? startStage)
+    {
+        for (int i = 0; i < 60 * 600; i++)
+        {
+            if (GameManager.Instance is { } hub)
+            {
+                if (hub.m_isInit) return hub;
+                if (startStage is { } stage && !host.SaveFile.HasKey("Stage"))
+                {
+                    host.SaveFile.Save("Stage", stage);
+                    host.SaveFile.Save("Stage_Arrival", stage);
+                }
+            }
+            host.RunFrame(delta());
+        }
+        throw new TimeoutException($"the game scene did not start (scene {host.Scenes.ActiveScene.Name}, log-in step {LoginManager.Instance?.m_sStep})");
+    }
+
+    private static void Headless()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "bh-stage-bench-" + Environment.ProcessId);
+        try
+        {
+            using var host = new EngineHost(new EngineHostOptions { DataFolder = data, ResourceFolder = GameResources(), Seed = 7, LogToConsole = false });
+            GameSetup.Configure(host, GameOptions.Parse(Options("bench-head")));
+            Start_Game(host, () => EngineTime.FixedStep, null);
+            var player = Player.Instance;
+            for (int i = 0; i < WarmupSeconds * EngineTime.FrameRate; i++) host.RunFrame(EngineTime.FixedStep);
+
+            int stage0 = player.m_nBase_Stage;
+            long kills0 = player.m_nBase_Kill_Enemy + (long)player.m_nBase_Kill_Boss;
+            var stats = new FrameStats();
+            var frame = new Stopwatch();
+            var wall = Stopwatch.StartNew();
+            int frames = (int)(HeadlessSeconds * EngineTime.FrameRate);
+            for (int i = 0; i < frames; i++)
+            {
+                frame.Restart();
+                host.RunFrame(EngineTime.FixedStep);
+                stats.Add(frame.Elapsed.TotalMilliseconds);
+            }
+            double wallSeconds = wall.Elapsed.TotalSeconds;
+            long kills = player.m_nBase_Kill_Enemy + (long)player.m_nBase_Kill_Boss - kills0;
+            Console.WriteLine($"headless main stage, speed 1, {HeadlessSeconds:0} game s after {WarmupSeconds:0} s warm-up: " +
+                $"{HeadlessSeconds / wallSeconds:0} game s per wall s (frame mean {stats.MeanMs:0.000} ms, median {stats.MedianMs:0.000} ms, p99 {stats.P99Ms:0.000} ms); " +
+                $"stage {stage0} -> {player.m_nBase_Stage}, {kills} kills, {host.Log.ErrorCount} logged errors");
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Window()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "bh-stage-bench-window-" + Environment.ProcessId);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false });
+            using var host = new EngineHost(new EngineHostOptions { Platform = platform, DataFolder = data, ResourceFolder = GameResources(), Seed = 7, LogToConsole = false });
+            // The window's own game: only the log-in's answers come from the autopilot a headless run uses.
+            var options = Options("bench-wind").Where(a => a != "--headless").ToArray();
+            GameSetup.Configure(host, GameOptions.Parse(options));
+            new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
+            var hub = Start_Game(host, platform.FrameDelta, BossStage);
+
+            var stats = new FrameStats();
+            var frame = new Stopwatch();
+            var wall = new Stopwatch();
+            long bossFrames = 0;
+            var deadline = Stopwatch.StartNew();
+            while (wall.Elapsed.TotalSeconds < WindowBossSeconds && deadline.Elapsed.TotalSeconds < 600 && !host.App.QuitRequested)
+            {
+                bool isBoss = Boss_On_Field(hub);
+                float delta = platform.FrameDelta();
+                frame.Restart();
+                host.RunFrame(delta);
+                double ms = frame.Elapsed.TotalMilliseconds;
+                if (isBoss && Boss_On_Field(hub))
+                {
+                    if (!wall.IsRunning) wall.Start();
+                    bossFrames++;
+                    stats.Add(ms);
+                }
+                else
+                {
+                    wall.Stop();
+                }
+            }
+            if (bossFrames == 0)
+            {
+                Console.WriteLine("window: no boss reached the field within 10 minutes");
+                return;
+            }
+            Console.WriteLine($"window boss fight, {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {bossFrames / wall.Elapsed.TotalSeconds:0.0} fps " +
+                $"(frame work mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static bool Boss_On_Field(GameManager hub) =>
+        hub.m_dicAccessor_Boss?.Values.Any(list => list.Any(a => !a.Get_IsPool() && !a.Get_IsDie())) == true;
+}
