@@ -41,6 +41,9 @@ public class DropItemController : MonoBehaviour
     public ITemplate? m_prefab_Notice;
     public Queue<DropItem_Notice> m_queNotice = new();
 
+    /// <summary>The notices' parent, made under <see cref="m_tr_Group"/> on the first notice.</summary>
+    public Transform? m_tr_Notice_Stack;
+
     /// <summary>Parent of the drops in the world; the controller's own object when the scene sets none.</summary>
     public Transform? m_tr_Group_Drop;
 
@@ -48,7 +51,7 @@ public class DropItemController : MonoBehaviour
     public BigInteger m_nGold_Credited;
 
     public const int NOTICE_MAX = 4;
-    public const float NOTICE_X = -1270f, NOTICE_X_START = -1770f, NOTICE_Y = 100f, NOTICE_STEP = 116f;
+    public const float NOTICE_X = -1270f, NOTICE_X_START = -1770f, NOTICE_Y = 100f, NOTICE_STEP = 116f, NOTICE_WIDTH = 280f;
 
     /// <summary>The physics layer of drops: they meet the floor and nothing else of the lane.</summary>
     public const string LAYER_DROP = "DROP";
@@ -93,13 +96,16 @@ public class DropItemController : MonoBehaviour
         if (drop == null)
         {
             var template = m_prefab ??= Default_Drop_Template();
-            var go = template.Instantiate(m_tr_Group_Drop ?? Transform);
+            var go = template.Instantiate(m_tr_Group_Drop ??= Default_Drop_Group());
             drop = go.GetComponent<DropItem>() ?? go.AddComponent<DropItem>();
             m_listObj.Add(drop);
         }
         drop.Init(_eType, _sData, _pos);
         return drop;
     }
+
+    /// <summary>Drops fall in the world: under the controller's own object, unless that sits on a canvas.</summary>
+    private Transform Default_Drop_Group() => Has_Canvas(Transform) ? new GameObject("DropItem_Group").Transform : Transform;
 
     /// <summary>The world position a drop of this kind flies to.</summary>
     public Vector2 Get_Dest_Pos(eType _eType, string _sData)
@@ -163,10 +169,7 @@ public class DropItemController : MonoBehaviour
     public static bool Get_IsCastle_Fever()
     {
         var ai = GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle;
-        if (ai == null) return false;
-        var method = typeof(AI_Castle).GetMethod("Get_IsFever", Type.EmptyTypes);
-        if (method != null) return method.Invoke(ai, null) is true;
-        return typeof(AI_Castle).GetField("m_isFever")?.GetValue(ai) is true;
+        return ai != null && ai.Get_IsFever();
     }
 
     // ---- pickup notices ----
@@ -188,7 +191,7 @@ public class DropItemController : MonoBehaviour
         {
             foreach (var other in m_queNotice) other.Up(NOTICE_X, NOTICE_STEP);
             var template = m_prefab_Notice ??= Default_Notice_Template();
-            var go = template.Instantiate(m_tr_Group ??= Default_Notice_Group());
+            var go = template.Instantiate(m_tr_Notice_Stack ??= Notice_Stack(m_tr_Group ??= Default_Notice_Group()));
             notice = go.GetComponent<DropItem_Notice>() ?? go.AddComponent<DropItem_Notice>();
             notice.Init(_sprite, _sName, _sNum, vecStart, vecDest);
         }
@@ -221,7 +224,7 @@ public class DropItemController : MonoBehaviour
     {
         var go = GameObject.CreateUi("DropItem_Notice", parent);
         go.SetActive(false);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(280, 104), Vector2.Zero);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(NOTICE_WIDTH, 104), Vector2.Zero);
         var back = go.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.6f);
         back.RaycastTarget = false;
@@ -239,16 +242,24 @@ public class DropItemController : MonoBehaviour
         return go;
     });
 
-    /// <summary>An overlay canvas of the controller's own, with the stack's group placed so that a notice at local x
-    /// -1270 stands at the left edge of the screen, its first line a little above the battle buttons.</summary>
+    /// <summary>An overlay canvas of the controller's own, stretched over the screen.</summary>
     private Transform Default_Notice_Group()
     {
         var canvasObject = GameObject.CreateUi("DropItem_Canvas", Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 50;
         var group = GameObject.CreateUi("DropItem_Group", canvasObject.Transform);
-        ((RectTransform)group.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(-NOTICE_X + 150f, 300f));
+        ((RectTransform)group.Transform).Stretch();
         return group.Transform;
+    }
+
+    /// <summary>The notices' own parent in the group, pinned to its bottom-left corner so that a notice at local x -1270
+    /// stands at the left edge of the screen, its first line a little above the battle buttons, however the group is laid.</summary>
+    private static Transform Notice_Stack(Transform group)
+    {
+        var stack = GameObject.CreateUi("DropItem_Notice_Stack", group);
+        ((RectTransform)stack.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(-NOTICE_X + NOTICE_WIDTH / 2 + 8f, 240f));
+        return stack.Transform;
     }
 }

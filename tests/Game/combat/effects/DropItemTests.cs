@@ -84,6 +84,30 @@ public class DropItemTests
     }
 
     [Theory]
+    [InlineData(false, true, false, 200)]   // fever started while the coin was on its way: doubled
+    [InlineData(true, false, false, 100)]   // fever over before it arrived: plain
+    [InlineData(false, true, true, 500)]    // the store's fever bonus makes it five times
+    [InlineData(false, false, false, 100)]
+    public void Gold_takes_the_fever_multiple_of_the_moment_it_arrives(bool isFeverAtThrow, bool isFeverAtArrival, bool isBonus, long nCredited)
+    {
+        using var rig = new LaneRig();
+        var castle = new GameObject("Castle").AddComponent<Accessor_Castle>();
+        castle.m_eAccessor = Accessor_Base.eAccessorType.E_CASTLE;
+        rig.Hub.m_accessor_Castle = castle;
+        var ai = (AI_Castle)castle.Get_AI();
+        ai.Enabled = false;   // the gauge stays where the test puts it
+        Player.Instance.m_isStore_FeverBonus = isBonus;
+        var gold = Player.Instance.Get_Gold();
+        ai.m_isFever = isFeverAtThrow;
+        var drop = rig.Drops.Create_DropItem(eType.E_GOLD_BIG, "100", new Vector2(0, LaneRig.Ground));
+        rig.Driver.StepUntil(() => drop.m_isHit, 120);
+        ai.m_isFever = isFeverAtArrival;
+        rig.Collect();
+        Assert.Equal(gold + nCredited, Player.Instance.Get_Gold());
+        Assert.Equal(new BigInteger(nCredited), rig.Drops.m_nGold_Credited);
+    }
+
+    [Theory]
     [InlineData(eType.E_GOLD, 0)]
     [InlineData(eType.E_GOLD_BIG, 0)]
     [InlineData(eType.E_RJ, 1)]
@@ -225,8 +249,11 @@ public class DropItemTests
         rig.Driver.Step(115);
         Assert.False(notice.GameObject.ActiveSelf);
         Assert.Single(rig.Drops.m_queNotice);
-        // The stack's group was made on an overlay canvas of the controller's own.
+        // The stack was made on an overlay canvas of the controller's own, and the line shows at the screen's left edge.
         Assert.NotNull(rig.Drops.m_tr_Group);
-        Assert.Same(notice.Transform.Parent, rig.Drops.m_tr_Group);
+        Assert.Same(rig.Drops.m_tr_Group, notice.Transform.Parent!.Parent);
+        var design = rig.Host.Ui.GetDesignCenter((RectTransform)notice.Transform);
+        Assert.InRange(design.X - NOTICE_WIDTH / 2, 0f, 40f);
+        Assert.InRange(design.Y, 200f, 700f);
     }
 }
