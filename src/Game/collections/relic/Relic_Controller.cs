@@ -7,7 +7,16 @@ public class Relic_Controller : MonoBehaviour
 {
     public Relic_Right? m_Right;
 
-    public virtual void Init() { }
+    /// <summary>
+    /// The summed ability of each relic stat, one entry per row of the relic chart. Until the relic list and its
+    /// levelling are built, the table holds what a player who owns no relic has: 0 on every row.
+    /// </summary>
+    public float[]? m_fArrAbility;
+
+    public virtual void Init() => Init_Ability();
+
+    /// <summary>Builds the ability table from the relic chart's rows (0 each for a player without relics).</summary>
+    public void Init_Ability() => m_fArrAbility = new float[ItemCodeManager.Get_Relic_Max_Code() + 1];
 
     // The collection-wide level bonuses grow with the relic levels owned; with none owned they are 0.
     public double Get_Ability_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => 0d;
@@ -16,6 +25,11 @@ public class Relic_Controller : MonoBehaviour
 
     public virtual void Tick_Time() { }
 
-    /// <summary>The summed relic ability for a stat; no relic owned gives 0.</summary>
-    public virtual float Get_Ability(StatsManager.eRelic_Ab eAb) => 0f;
+    /// <summary>The summed relic ability for a stat; a stat past the chart's rows has none.</summary>
+    public virtual float Get_Ability(StatsManager.eRelic_Ab eAb)
+    {
+        m_fArrAbility ??= new float[ItemCodeManager.Get_Relic_Max_Code() + 1];
+        int n = (int)eAb;
+        return n >= 0 && n < m_fArrAbility.Length ? m_fArrAbility[n] : 0f;
+    }
 }

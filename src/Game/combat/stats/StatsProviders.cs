@@ -42,6 +42,9 @@ public static class StatsProviders
 
     private static readonly Provider[] s_arrProvider = new Provider[(int)eProvider.E_TOTAL];
 
+    /// <summary>What a slot answers before anything is mapped to it; kept as one object so a test can tell a forgotten slot.</summary>
+    private static readonly Provider s_Unmapped = static _ => 0;
+
     static StatsProviders() => Reset();
 
     private static GameManager? Hub() => GameManager.Instance;
@@ -53,10 +56,15 @@ public static class StatsProviders
 
     public static void Set(eProvider eKind, Provider provider) => s_arrProvider[(int)eKind] = provider;
 
+    /// <summary>Whether the slot reads an owner's operation (false for a slot nothing was mapped to).</summary>
+    public static bool Is_Mapped(eProvider eKind) => !ReferenceEquals(s_arrProvider[(int)eKind], s_Unmapped);
+
+    private static Battle_Controller? Battles() => Battle_Controller.Instance;
+
     /// <summary>Every slot back to its owner's operation (or the owner's empty state while it is not built).</summary>
     public static void Reset()
     {
-        for (int i = 0; i < s_arrProvider.Length; i++) s_arrProvider[i] = static _ => 0;
+        for (int i = 0; i < s_arrProvider.Length; i++) s_arrProvider[i] = s_Unmapped;
         Set(eProvider.Castle_RJ_Ability, n => Castle()?.m_castle_RJ?.Get_Ability(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Final, n => Castle()?.m_castle_RJ?.Get_Ability_Final(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Super, n => Castle()?.m_castle_RJ?.Get_Ability_Super(n) ?? 0f);
@@ -87,6 +95,39 @@ public static class StatsProviders
         Set(eProvider.Zeus_ZPoint_Ab_Fianl, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_ZPoint_Ab_Fianl(n) ?? 0f);
         Set(eProvider.Zeus_ZPoint_Ab_Super, n => Battle_Controller.Instance?.m_Zeus.m_Upgrade.Get_ZPoint_Ab_Super(n) ?? 0f);
         Set(eProvider.Gamro_Ability, n => Battle_Controller.Instance?.m_Gamro.Get_Ability(n) ?? 0f);
+        Set(eProvider.Castle_Skin_Final, n => Castle()?.m_Left?.m_Skin_New?.Get_Ability_Final((Castle_Left_Skin_New.eType)n) ?? 0f);
+        Set(eProvider.Castle_Skin_Super, n => Castle()?.m_Left?.m_Skin_New?.Get_Ability_Super((Castle_Left_Skin_New.eType)n) ?? 0f);
+        Set(eProvider.Castle_Skin_Set_Final, _ => Castle()?.m_Left?.m_Skin_New?.m_fAbility_Set_Final ?? 0f);
+        Set(eProvider.Castle_Skin_Set_Super, _ => Castle()?.m_Left?.m_Skin_New?.m_fAbility_Set_Super ?? 0f);
+        Set(eProvider.Castle_StepUp_Super_Gold, _ => Castle()?.m_Left?.m_Step_Up?.m_fSuper_Gold ?? 0f);
+        Set(eProvider.Head_Main_Sub, n => Hub()?.m_Upgrade_Head_Controller?.Get_Ability_Main_Sub((StatsManager.eHead_Ab)n) ?? 0f);
+        Set(eProvider.Head_Level_Step, _ => Hub()?.m_Upgrade_Head_Controller?.m_dAb_Level_Step ?? 0d);
+        Set(eProvider.Head_Step_Gold_Multiple, _ => Hub()?.m_Upgrade_Head_Controller?.m_fAb_Step_Gold_Multiple ?? 0f);
+        Set(eProvider.Relic_Ability, n => Hub()?.m_Relic_Controller?.Get_Ability((StatsManager.eRelic_Ab)n) ?? 0f);
+        Set(eProvider.Relic_LevelEffect, n => Hub()?.m_Relic_Controller?.Get_Ability_LevelEffect((StatsManager.eRelic_LevelEffect)n) ?? 0d);
+        Set(eProvider.Relic_LevelEffect_Final, n => Hub()?.m_Relic_Controller?.Get_Ability_Final_LevelEffect((StatsManager.eRelic_LevelEffect)n) ?? 0f);
+        Set(eProvider.Booty_Ability, n => Hub()?.m_Booty_Controller?.Get_Ability((StatsManager.eBooty_Ab)n) ?? 0f);
+        Set(eProvider.Booty_Ability_Final, n => Hub()?.m_Booty_Controller?.Get_Ability_Final((StatsManager.eBooty_Ab)n) ?? 0f);
+        Set(eProvider.Booty_LevelEffect, n => Hub()?.m_Booty_Controller?.Get_Ability_LevelEffect((StatsManager.eBooty_LevelEffect)n) ?? 0d);
+        Set(eProvider.Booty_LevelEffect_Final, n => Hub()?.m_Booty_Controller?.Get_Ability_Final_LevelEffect((StatsManager.eBooty_LevelEffect)n) ?? 0f);
+        Set(eProvider.Jewel_LevelEffect, n => Hub()?.m_Jewel_Controller?.Get_Ability_LevelEffect((StatsManager.eJewel_LevelEffect)n) ?? 0d);
+        Set(eProvider.Jewel_LevelEffect_Final, n => Hub()?.m_Jewel_Controller?.Get_Ability_Final_LevelEffect((StatsManager.eJewel_LevelEffect)n) ?? 0f);
+        Set(eProvider.Guild_Skill_Ab, n => Guild_Controller.Instance?.Get_Skill_Ab(n) ?? 0d);
+        Set(eProvider.Guild_Skill_Ab_Final, n => Guild_Controller.Instance?.Get_Skill_Ab_Final(n) ?? 0f);
+        Set(eProvider.Guild_Skill_Ab_Super, n => Guild_Controller.Instance?.Get_Skill_Ab_Super(n) ?? 0f);
+        Set(eProvider.Guild_Relic_Ab, n => Guild_Controller.Instance?.Get_Relic_Ab(n) ?? 0d);
+        Set(eProvider.Guild_Relic_Ab_Final, n => Guild_Controller.Instance?.Get_Relic_Ab_Final(n) ?? 0f);
+        Set(eProvider.Guild_Relic_LevelEffect, _ => Guild_Controller.Instance?.Get_Relic_LevelEffect() ?? 0d);
+        Set(eProvider.Guild_Relic_LevelEffect_Final, _ => Guild_Controller.Instance?.Get_Relic_LevelEffect_Final() ?? 0f);
+        Set(eProvider.Cave_Upgrade_Ability_Final, n => Battles()?.m_Cave.m_Upgrade.Get_Ability_Final(n) ?? 0f);
+        Set(eProvider.Cave_Upgrade_Ability_Super, n => Battles()?.m_Cave.m_Upgrade.Get_Ability_Super(n) ?? 0f);
+        Set(eProvider.Cave_Mercenary_Possess, n => Battles()?.m_Cave.m_Mercenary.Get_Ab_Possess(n) ?? 0f);
+        Set(eProvider.Cave_Mercenary_Equip, n => Battles()?.m_Cave.m_Mercenary.Get_Ab_Equip(n) ?? 0f);
+        Set(eProvider.Cave_Mercenary_Final_Equip, n => Battles()?.m_Cave.m_Mercenary.Get_Ab_Final_Equip(n) ?? 0f);
+        Set(eProvider.Zeus_WJ_Ab, n => Battles()?.m_Zeus.m_Upgrade.Get_WJ_Ab(n) ?? 0f);
+        Set(eProvider.NurseCrystal_All, n => Hub()?.m_NurseTree?.m_Right?.Get_Ability_All_NurseTree(n) ?? 0f);
+        Set(eProvider.Event_Boost, n => Hub()?.m_eventController?.m_Event_5?.Get_Ability(n) ?? 0f);
+        Set(eProvider.Stage_Boost, _ => StageController.Instance?.m_Boost?.m_fAbility ?? 0f);
         Set(eProvider.Ads_Ability, n => AdsContent_Controller.Instance?.Get_Ability((AdsContent_Controller.eContent)n) ?? 0f);
     }
 }

@@ -285,8 +285,9 @@ public partial class Player
         m_nStore_VIVOVUZ_Level = -1;
         Save_Store_VIVOVUZ_Level();
         if (isInit) return;
-        // The boost's explanation and the pass page redraw themselves here once those screens exist.
+        StageController.Instance?.m_Boost?.Refresh_In_Exp_Text();
         Attendance_Controller.Instance?.Refresh_Content_All();
+        Store_Controller.instance?.m_VIVOVUZ?.Disable_VIVOVUZ();
     }
 
     // ---- full save and day change ----

@@ -24,4 +24,26 @@ public class Store_VIVOVUZ : MonoBehaviour
 
     /// <summary>Sets up the pass page; a player without the pass has no bonus in the table.</summary>
     public virtual void Init() { }
+
+    /// <summary>Redraws every cell of the pass page; the cells come with the pass page.</summary>
+    public virtual void Refresh_Object_All() { }
+
+    /// <summary>
+    /// Rebuilds the bonus table: every kind at 0, which is what it holds while no pass is held. The held pass's
+    /// own bonuses are laid over it by the pass page once its chart is in.
+    /// </summary>
+    public virtual void Refresh_Ability()
+    {
+        m_dicAbility.Clear();
+        foreach (var eKind in Enum.GetValues<eStore_VIVOVUZ>()) m_dicAbility[eKind] = 0f;
+    }
+
+    /// <summary>The pass has ended: its page and bonus table are redrawn, and the player is told.</summary>
+    public virtual void Disable_VIVOVUZ()
+    {
+        Refresh_Object_All();
+        Refresh_Ability();
+        NoticeController? notice = EngineHost.Current?.Singletons.Get<NoticeController>();
+        notice?.Open_Notice(Language.Instance.Get_Text(7563));
+    }
 }

@@ -42,6 +42,37 @@ public class Battle_Bounty
     public void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtNextDay - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 
+    /// <summary>
+    /// The board's rows as last drawn: the target each row shows, null for a row shown as locked. The row views
+    /// come with the bounty screen; until then this is what they would show.
+    /// </summary>
+    public Item_Battle_Bounty?[] m_arrRow = new Item_Battle_Bounty?[Player.BATTLE_BOUNTY_SLOTS];
+
+    /// <summary>The target-selection popup, while the bounty screen has one.</summary>
+    public Brackenhold.Engine.GameObject? m_popup_Select;
+
+    /// <summary>
+    /// Draws a new board into the player's state when its first slot is empty (a new player, or a board that was
+    /// never drawn), then redraws every row: a slot with a target shows it, an empty slot shows as locked.
+    /// Nothing happens before the player's bounty state is loaded.
+    /// </summary>
+    public void Refresh_Content_All()
+    {
+        var player = Player.Instance;
+        if (player.m_arrBattle_Bounty_Item == null) return;
+        if (player.m_arrBattle_Bounty_Item[0] == null) player.Reset_Battle_Bounty_Item();
+        var board = player.m_arrBattle_Bounty_Item;
+        for (int i = 0; i < m_arrRow.Length; i++) m_arrRow[i] = i < board.Length ? board[i] : null;
+    }
+
+    /// <summary>The day changed (the player's state has drawn the new board): countdown, rows, and the selection popup closes.</summary>
+    public void Next_Day()
+    {
+        Refresh_Tick_Time();
+        Refresh_Content_All();
+        if (m_popup_Select != null && m_popup_Select.ActiveSelf) m_popup_Select.SetActive(false);
+    }
+
     /// <summary>The bounty ticket label; set when the screen is built.</summary>
     public Brackenhold.Engine.Label? m_txt_Ticket;
 

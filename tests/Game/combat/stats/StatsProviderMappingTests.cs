@@ -1,0 +1,76 @@
+using static Brackenhold.StatsProviders;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>Every provider slot reads its owner, and a new save's owners all answer nothing.</summary>
+[Collection("Scene")]
+public sealed class StatsProviderMappingTests
+{
+    private static HubScene Started()
+    {
+        StatsProviders.Reset();
+        var scene = new HubScene();
+        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        return scene;
+    }
+
+    private static IEnumerable<eProvider> All() =>
+        Enum.GetValues<eProvider>().Where(e => e != eProvider.E_TOTAL);
+
+    [Fact]
+    public void Every_provider_slot_is_mapped_to_an_owner()
+    {
+        StatsProviders.Reset();
+        var unmapped = All().Where(e => !StatsProviders.Is_Mapped(e)).ToList();
+        Assert.Empty(unmapped);
+    }
+
+    [Fact]
+    public void A_slot_fed_by_a_test_is_put_back_on_reset()
+    {
+        StatsProviders.Set(eProvider.Relic_Ability, _ => 7);
+        Assert.Equal(7d, StatsProviders.Get(eProvider.Relic_Ability, 0));
+        StatsProviders.Reset();
+        Assert.True(StatsProviders.Is_Mapped(eProvider.Relic_Ability));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, 0));
+    }
+
+    [Fact]
+    public void Every_provider_answers_0_on_every_index_for_a_new_save()
+    {
+        using var scene = Started();
+        var nonzero = new List<string>();
+        foreach (var e in All())
+            for (int i = 0; i <= (int)StatsManager.eRelic_Ab.E_TOTAL + 5; i++)
+            {
+                double v = StatsProviders.Get(e, i);
+                if (v != 0) nonzero.Add($"{e}[{i}] = {v}");
+            }
+        Assert.Empty(nonzero);
+    }
+
+    [Fact]
+    public void The_relic_provider_reads_the_relic_screen_whose_table_has_one_row_per_relic()
+    {
+        using var scene = Started();
+        var relics = GameManager.Instance!.m_Relic_Controller!;
+        Assert.NotNull(relics.m_fArrAbility);
+        Assert.Equal(ItemCodeManager.Get_Relic_Max_Code() + 1, relics.m_fArrAbility!.Length);
+        Assert.All(relics.m_fArrAbility, v => Assert.Equal(0f, v));
+
+        relics.m_fArrAbility[(int)StatsManager.eRelic_Ab.E_CASTLE_ATK] = 12.5f;
+        Assert.Equal(12.5d, StatsProviders.Get(eProvider.Relic_Ability, (int)StatsManager.eRelic_Ab.E_CASTLE_ATK));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, (int)StatsManager.eRelic_Ab.E_CASTLE_HP));
+        // A stat past the chart's rows has no relic.
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, relics.m_fArrAbility.Length));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, -1));
+    }
+
+    [Fact]
+    public void Providers_answer_0_outside_the_game_scene()
+    {
+        using var test = new GameTestHost();
+        StatsProviders.Reset();
+        foreach (var e in All()) Assert.Equal(0d, StatsProviders.Get(e, 0));
+    }
+}

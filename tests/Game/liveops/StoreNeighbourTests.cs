@@ -1,0 +1,49 @@
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The shop's members others call: the pass ending.</summary>
+[Collection("Scene")]
+public sealed class StoreNeighbourTests
+{
+    private static HubScene Started()
+    {
+        var scene = new HubScene();
+        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        return scene;
+    }
+
+    [Fact]
+    public void A_pass_that_ends_clears_every_bonus_and_tells_the_player()
+    {
+        using var scene = Started();
+        var player = Player.Instance;
+        var pass = Store_Controller.instance!.m_VIVOVUZ!;
+        player.m_nStore_VIVOVUZ_Level = 2;
+        pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_GOLD_FINAL] = 30f;
+        pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BOOST_COUNT] = 2f;
+
+        player.Disable_VIVOVUZ(false);
+
+        Assert.False(player.Get_Store_IsVIVOVUZ());
+        Assert.Equal(-1, scene.Host.SaveFile.Load<int>("Store_VIVOVUZ_Level"));
+        foreach (var eKind in Enum.GetValues<Store_VIVOVUZ.eStore_VIVOVUZ>())
+            Assert.Equal(0f, pass.Get_Ability(eKind));
+        Assert.Equal(6, pass.m_dicAbility.Count);
+        Assert.Contains(scene.Text(7563), scene.Toasts());
+    }
+
+    [Fact]
+    public void A_pass_found_ended_while_loading_is_switched_off_quietly()
+    {
+        using var scene = Started();
+        var player = Player.Instance;
+        var pass = Store_Controller.instance!.m_VIVOVUZ!;
+        player.m_nStore_VIVOVUZ_Level = 0;
+        pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_GOLD_FINAL] = 30f;
+
+        player.Disable_VIVOVUZ(true);
+
+        Assert.False(player.Get_Store_IsVIVOVUZ());
+        Assert.DoesNotContain(scene.Text(7563), scene.Toasts());
+        Assert.Equal(30f, pass.Get_Ability(Store_VIVOVUZ.eStore_VIVOVUZ.E_GOLD_FINAL));
+    }
+}
