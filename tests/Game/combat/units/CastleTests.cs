@@ -27,7 +27,7 @@ public sealed class CastleRig : IDisposable
     public CastleRig(GameManager.eContent eContent = GameManager.eContent.E_STAGE, float fGameSpeed = 1f, bool isAutoAttack = true)
     {
         Combat = new CombatRig(fGameSpeed: fGameSpeed);
-        try { Build(eContent, isAutoAttack); }
+        try { Build(eContent, fGameSpeed, isAutoAttack); }
         catch
         {
             Dispose();
@@ -35,7 +35,7 @@ public sealed class CastleRig : IDisposable
         }
     }
 
-    private void Build(GameManager.eContent eContent, bool isAutoAttack)
+    private void Build(GameManager.eContent eContent, float fGameSpeed, bool isAutoAttack)
     {
         ItemCodeManager.Reset_Caches();
         foreach (var (name, chart) in GameTestHost.Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
@@ -43,6 +43,9 @@ public sealed class CastleRig : IDisposable
         StatsManager.s_fnCastle_Gold_Base_ATK = () => 10;
         Player = Player.Instance;
         Player.Init();
+        // The game clock's first use resets the speed to its default: set it once the player is loaded.
+        _ = TimeManager.Instance;
+        TimeManager.m_fGameSpeed = fGameSpeed;
         Player.m_isCastle_Auto_Attack = isAutoAttack;
 
         // The hub sleeps: its start-up is not under test, only what the castle asks of it.
@@ -147,6 +150,7 @@ public class CastleTests
         rig.Pass_Invincibility();
         var castle = rig.Castle_AI;
         var barrier = rig.Barrier_AI;
+        Assert.Equal(fSpeed, TimeManager.Get_GameSpeed());
         Assert.Equal(1f, barrier.m_fInvincible_Time_Init);
         Assert.False(barrier.m_obj_Canvas!.ActiveSelf);
 
@@ -265,10 +269,12 @@ public class CastleTests
         Assert.Equal(0, rig.GameOvers);
     }
 
-    [Fact]
-    public void Gauge_at_255_and_a_volley_of_three_the_first_arrow_completes_the_gauge_the_others_are_fever_arrows()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Gauge_at_255_and_a_volley_of_three_the_first_arrow_completes_the_gauge_the_others_are_fever_arrows(float fSpeed)
     {
-        using var rig = new CastleRig(isAutoAttack: false);
+        using var rig = new CastleRig(fGameSpeed: fSpeed, isAutoAttack: false);
         rig.Player.m_nCastle_Fever = 255;
         rig.Init();
         Assert.Equal("255 / 256", rig.Castle_AI.m_txt_Fever_Progress!.Text);
@@ -291,7 +297,7 @@ public class CastleTests
         Assert.Equal(new BigInteger(20), rig.Castle_AI.Get_ATK_ApplyAdsAtk_OnlyRead());
         Assert.Equal(BigIntegerManager.GetUnit(20), rig.Castle.m_txt_Castle_Atk!.Text);
 
-        // Fever lasts its 5 s of frame time and adds nothing to the gauge meanwhile.
+        // Fever lasts its 5 s of frame time at any game speed and adds nothing to the gauge meanwhile.
         int frames = rig.Driver.StepUntil(() => !rig.Castle_AI.Get_IsFever(), 400);
         Assert.InRange(frames, 298, 302);
         Assert.Equal(0, rig.Player.m_nCastle_Fever);
@@ -376,5 +382,26 @@ public class CastleTests
         Assert.Same(ant, Assert.Single(rig.Castle_AI.m_listSpawn!));
         Assert.Equal(Accessor_Base.eAccessorType.E_ANT, ant.Get_AccessorType());
         Assert.False(ant.Get_IsPool());
+        Assert.Equal(new Vector3(-1.9f, CastleRig.GroundY, 0), ant.Transform.Position);
+
+        // Going down with the castle stops the routines and forgets the allies sent.
+        rig.Castle_AI.Release();
+        Assert.Empty(rig.Castle_AI.m_listSpawn!);
+        rig.Castle_AI.Add_Queue_Ant(3);
+        ant.Get_AI().Release();
+        rig.Driver.Step(3);
+        Assert.True(ant.Get_IsPool());
+    }
+
+    [Fact]
+    public void In_the_castle_step_up_trial_only_the_heads_routine_runs()
+    {
+        using var rig = new CastleRig(GameManager.eContent.E_CASTLE_STEP_UP, isAutoAttack: false);
+        rig.Init();
+        rig.Driver.StepSeconds(2.1);
+        Assert.Null(rig.Castle_AI.m_que_Ant);
+        Assert.Null(rig.Castle_AI.m_que_Mercenary);
+        Assert.Null(rig.Castle_AI.m_que_Mercenary_Cave);
+        Assert.NotNull(rig.Castle_AI.m_que_Head_Slot);
     }
 }
