@@ -6,4 +6,5 @@ namespace Brackenhold;
 public class Head_Left : MonoBehaviour
 {
     public Head_Left_Info? m_Info;
+    public Head_Left_Slot? m_Slot;
 }

@@ -9,6 +9,18 @@ public class Store_Controller : MonoBehaviour
     public static Store_Controller? instance;
 
     public Store_VIVOVUZ? m_VIVOVUZ;
+    public Store_Limited? m_Limited;
+    public Store_BJ? m_BJ;
+    public Store_WJ? m_WJ;
+    public Store_Growth? m_Growth;
+    public Store_Boost? m_Boost;
+
+    /// <summary>The cell whose purchase popup is open.</summary>
+    public Store_Object_Base? m_Select;
+
+    /// <summary>The shop panel and its selected page tab.</summary>
+    public GameObject? m_panel;
+    public int m_nTab;
 
     protected override void Awake() => instance = this;
 
@@ -28,4 +40,11 @@ public class Store_Controller : MonoBehaviour
 
     /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
     public virtual void Next_Day() { }
+
+    public virtual void OnClick_Open() => m_panel?.SetActive(true);
+
+    public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;
+
+    /// <summary>Remembers the cell whose real-money purchase starts; the purchase popup comes with the shop.</summary>
+    public virtual void Purchase(Store_Object_Base cell, Sprite? icon, string sInclude, Transform? parent) => m_Select = cell;
 }

@@ -19,6 +19,12 @@ public class Store_VIVOVUZ : MonoBehaviour
     /// <summary>The pass's bonuses by kind; a kind the pass does not grant is absent.</summary>
     public Dictionary<eStore_VIVOVUZ, float> m_dicAbility = new();
 
+    public GameObject? m_objBtn;
+    public Store_VIVOVUZ_Window? m_Window;
+
+    /// <summary>The page button shows from stage record 13500.</summary>
+    public void Check_Enable_Store_Button() => m_objBtn?.SetActive(Player.Instance.m_nBase_Stage_Arrival >= 13500);
+
     /// <summary>The pass's bonus of a kind; 0 when the player's pass does not grant it.</summary>
     public float Get_Ability(eStore_VIVOVUZ eKind) => m_dicAbility.TryGetValue(eKind, out var v) ? v : 0f;
 

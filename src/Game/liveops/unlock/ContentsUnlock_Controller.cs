@@ -17,4 +17,7 @@ public class ContentsUnlock_Controller : MonoBehaviour
 
     public virtual void Init() { }
 
+    /// <summary>A new stage record: panels whose unlock stage it reached show the unlock popup; none is watched yet.</summary>
+    public virtual void Check_Unlock_Content(int nRecord) { }
+
 }

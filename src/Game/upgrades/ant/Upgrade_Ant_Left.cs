@@ -6,4 +6,5 @@ namespace Brackenhold;
 public class Upgrade_Ant_Left : MonoBehaviour
 {
     public Upgrade_Ant_Left_Info? m_Info;
+    public Upgrade_Ant_Left_Slot? m_Slot;
 }

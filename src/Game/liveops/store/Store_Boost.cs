@@ -1,0 +1,20 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+/// <summary>The shop's boost page. Its cells come with the shop; its page button opens from stage 1500.</summary>
+public class Store_Boost : MonoBehaviour
+{
+    public GameObject? m_obj_Btn;
+    public int m_nTab;
+
+    /// <summary>The page button shows from stage record 1500, or always when the chart's first row says so.</summary>
+    public void Check_Enable_Store_Button()
+    {
+        bool isIgnore = ItemCodeManager.Get_Row_Count(Player.CHART_STORE_BOOST) > 0
+            && ItemCodeManager.Get_Rows(Player.CHART_STORE_BOOST)[0]?["Enable_Ignore_Condition"]?["S"]?.GetValue<string>() == "TRUE";
+        m_obj_Btn?.SetActive(isIgnore || Player.Instance.m_nBase_Stage_Arrival >= 1500);
+    }
+
+    public void OnClick_Tab(int nTab) => m_nTab = nTab;
+}
