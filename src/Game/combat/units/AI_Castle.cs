@@ -67,6 +67,10 @@ public class AI_Castle : AI_Base
     /// <summary>Counts the castle's starts, so a death can tell whether the game-over handler started it again.</summary>
     private int m_nInit_Serial;
 
+    /// <summary>The shell hands itself over when the scene first asks for the behaviour; the castle shoots only once
+    /// it was started for a fight.</summary>
+    private bool Get_IsStarted() => m_nInit_Serial > 0;
+
     private static GameManager.eContent Content => GameManager.Instance?.Get_Content() ?? GameManager.eContent.E_NONE;
 
     // ---- per frame ----
@@ -74,7 +78,7 @@ public class AI_Castle : AI_Base
     protected override void Update()
     {
         Check_Init_Invincible();
-        if (m_accessor != null && GameManager.Instance is { } hub && hub.Get_IsPossible_Castle_Attack()) Attack_Long();
+        if (m_accessor != null && Get_IsStarted() && GameManager.Instance is { } hub && hub.Get_IsPossible_Castle_Attack()) Attack_Long();
         Update_Fever();
         Update_Hit_Flicker();
     }
