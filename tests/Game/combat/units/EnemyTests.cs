@@ -308,6 +308,29 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_main_stage_kill_turns_into_exactly_the_gold_its_drops_credit()
+    {
+        using var rig = new LaneRig(seed: 12);
+        rig.Stage.m_nEnemy_HP = 30;
+        rig.Stage.m_nEnemy_ATK = 5;
+        rig.Stage.m_nGold = 40;
+        rig.Stage.m_nStageEnemy_Num = 3;
+        var gold = Player.Instance.Get_Gold();
+        var attacker = rig.Ally(-3);
+        var foe = rig.Enemy(0);
+        rig.Driver.Step(2);
+        AI(foe).Damage(attacker, 1000, false, false, 0);
+        Assert.True(foe.Get_IsPool());
+        int nPieces = rig.Out.Count;
+        Assert.InRange(nPieces, 2, 5);
+        Assert.Equal(2, rig.Stage.m_nStageEnemy_Num);
+        rig.Collect();
+        Assert.Equal(new BigInteger(40 * nPieces), rig.Drops.m_nGold_Credited);
+        Assert.Equal(gold + rig.Drops.m_nGold_Credited, Player.Instance.Get_Gold());
+        Assert.Equal(1, Player.Instance.Get_Base_Kill_Enemy());
+    }
+
+    [Fact]
     public void Stage_boss_death_drops_big_gold_a_currency_and_a_booty_and_counts_a_boss_kill()
     {
         using var rig = new LaneRig(seed: 2, nStage: 9);
