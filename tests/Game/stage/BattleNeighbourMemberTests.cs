@@ -24,15 +24,40 @@ public sealed class BattleNeighbourMemberTests
         defense.Refresh_Gold_Total(false);
         defense.Refresh_Gold_Total(true);
         Assert.Equal(new BigInteger(77), defense.m_nGold_Total);
-        defense.m_isCastle_Fever = true;
+        var castle = (AI_Castle)GameManager.Instance!.m_accessor_Castle!.Get_AI();
+        castle.m_isFever = true;
         defense.Refresh_Gold_Total(false);
         Assert.Equal(new BigInteger(77 + 7 * ItemCodeManager.Get_Castle_Fever_Gold_Multiple()), defense.m_nGold_Total);
 
         // The boss battle counts from its own per-kill gold, not the hub's.
+        castle.m_isFever = false;
         var boss = battles.m_Boss;
         boss.m_nGold = 3;
         boss.Refresh_Gold_Total(true);
         Assert.Equal(new BigInteger(30), boss.m_nGold_Total);
+    }
+
+    [Theory]
+    [InlineData(false, false, 10)]
+    [InlineData(true, false, 20)]
+    [InlineData(true, true, 50)]
+    public void Defence_and_boss_gold_read_the_castles_fever_at_each_kill(bool isFever, bool isBonus, long nExpected)
+    {
+        using var scene = Started();
+        var battles = Battle_Controller.Instance!;
+        var castle = (AI_Castle)GameManager.Instance!.m_accessor_Castle!.Get_AI();
+        Player.Instance.m_isStore_FeverBonus = isBonus;
+        battles.m_nGold = 10;
+        battles.m_Boss.m_nGold = 10;
+
+        castle.m_isFever = isFever;
+        battles.m_Defense.Refresh_Gold_Total(false);
+        battles.m_Boss.Refresh_Gold_Total(false);
+        // The fever ending later does not change what was already counted.
+        castle.m_isFever = false;
+
+        Assert.Equal(new BigInteger(nExpected), battles.m_Defense.m_nGold_Total);
+        Assert.Equal(new BigInteger(nExpected), battles.m_Boss.m_nGold_Total);
     }
 
     [Theory]

@@ -40,4 +40,7 @@ public class Castle_Left_Step_Up : MonoBehaviour
 
     /// <summary>Middle of the fade into a trial: the castle waits for the start before it sends its heads out.</summary>
     public void Step_Up_Middle() => Battle_Controller.Init_Castle_Shell("Fixed_Spawn");
+
+    /// <summary>Start of a trial: only now does the castle send its heads out.</summary>
+    public void Step_Up_Start() => Battle_Controller.Get_Castle()?.Spawn();
 }

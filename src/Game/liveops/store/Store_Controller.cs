@@ -41,6 +41,22 @@ public class Store_Controller : MonoBehaviour
     /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
     public virtual void Next_Day() { }
 
+    /// <summary>
+    /// Grants the pieces of a product's item text ("/" between pieces, "," between a piece's kind and its
+    /// arguments). Only the fever bonus is granted so far: its flag is set and the castle's fever multiple label
+    /// shows the new multiple. Every other kind comes with the shop's granting and is left alone here.
+    /// </summary>
+    public virtual void Get_Item(string sItem)
+    {
+        foreach (var sPiece in sItem.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string sKind = sPiece.Split(',')[0].Trim();
+            if (sKind != "FeverBonus") continue;
+            Player.Instance.Set_Store_FeverBonus(true);
+            (GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle)?.Refresh_FeverBonus_Multiple_Text();
+        }
+    }
+
     public virtual void OnClick_Open() => m_panel?.SetActive(true);
 
     public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;

@@ -44,11 +44,12 @@ public class Store_VIVOVUZ : MonoBehaviour
         foreach (var eKind in Enum.GetValues<eStore_VIVOVUZ>()) m_dicAbility[eKind] = 0f;
     }
 
-    /// <summary>The pass has ended: its page and bonus table are redrawn, and the player is told.</summary>
+    /// <summary>The pass has ended: its page, bonus table and window are redrawn, and the player is told.</summary>
     public virtual void Disable_VIVOVUZ()
     {
         Refresh_Object_All();
         Refresh_Ability();
+        m_Window?.Refresh_Button();
         NoticeController? notice = EngineHost.Current?.Singletons.Get<NoticeController>();
         notice?.Open_Notice(Language.Instance.Get_Text(7563));
     }

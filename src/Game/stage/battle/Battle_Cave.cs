@@ -65,6 +65,17 @@ public class Battle_Cave
     /// <summary>Middle of the fade into a cave sub-level: the castle waits for the start before it sends anyone out.</summary>
     public void Cave_Middle() => Battle_Controller.Init_Castle_Shell("Fixed_Spawn");
 
+    /// <summary>Start of a cave sub-level: the castle sends out the run's allies, then the enemies come.</summary>
+    public void Cave_Start()
+    {
+        if (GameManager.Instance?.Get_Content() != GameManager.eContent.E_BATTLE_CAVE) return;
+        Battle_Controller.Get_Castle()?.Spawn();
+        Spawn_Enemy();
+    }
+
+    /// <summary>Sends the sub-level's enemies; the cave's waves come with the cave mode.</summary>
+    public virtual void Spawn_Enemy() { }
+
     /// <summary>Seconds until the next ticket, as the mode's countdown shows them.</summary>
     public float m_fTick_Time;
 

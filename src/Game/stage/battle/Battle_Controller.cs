@@ -40,4 +40,10 @@ public class Battle_Controller : MonoBehaviour
     public static void Init_Castle_Shell(string sTag) =>
         GameManager.Instance?.Get_Accessor_Castle()?.Init(Player.Instance.Get_Castle_Skin_Castle_Equip(),
             Accessor_Base.eAccessorType.E_CASTLE, null, 0, sTag);
+
+    /// <summary>The castle of the game scene, when it exists.</summary>
+    public static AI_Castle? Get_Castle() => GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle;
+
+    /// <summary>Whether the castle is in fever now; no castle, no fever.</summary>
+    public static bool Get_IsCastle_Fever() => Get_Castle()?.Get_IsFever() ?? false;
 }

@@ -38,17 +38,14 @@ public class Battle_Defense
     /// <summary>Gold won in the run.</summary>
     public BigInteger m_nGold_Total;
 
-    /// <summary>Adds one kill's gold: ten times for a boss, times the castle's fever gold multiple while the castle is in fever.</summary>
+    /// <summary>Adds one kill's gold: ten times for a boss, times the castle's fever gold multiple while the castle is in fever at the kill.</summary>
     public void Refresh_Gold_Total(bool isBoss)
     {
         var nGold = Battle_Controller.Instance?.m_nGold ?? BigInteger.Zero;
         if (isBoss) nGold *= 10;
-        if (m_isCastle_Fever) nGold *= ItemCodeManager.Get_Castle_Fever_Gold_Multiple();
+        if (Battle_Controller.Get_IsCastle_Fever()) nGold *= ItemCodeManager.Get_Castle_Fever_Gold_Multiple();
         m_nGold_Total += nGold;
     }
-
-    /// <summary>Whether the castle of the running battle is in fever; the castle sets it when fever starts and ends.</summary>
-    public bool m_isCastle_Fever;
 
     /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
     public void Defense_Middle() => Battle_Controller.Init_Castle_Shell("");

@@ -27,6 +27,19 @@ public class Battle_Gamro
 
     public void Add_Acquired_Gamro(int n) => m_nAcquired_Gamro += n;
 
+    /// <summary>
+    /// Start of a hunting-ground run. The castle was set up while the content was still none, so its hit count
+    /// is set again for the hunting ground before the enemies come.
+    /// </summary>
+    public void Gamro_Start()
+    {
+        Battle_Controller.Get_Castle()?.Init_Hit_Count();
+        Spawn_Enemy();
+    }
+
+    /// <summary>Sends the run's enemies; the hunting ground's waves come with the mode.</summary>
+    public virtual void Spawn_Enemy() { }
+
     public void Add_Acquired_Crystal(int n) => m_nAcquired_Crystal += n;
 
     /// <summary>Mercenary pieces won in the run.</summary>
