@@ -141,6 +141,14 @@ public sealed class StageRuleTests
     }
 
     private static int Total(stStage_Enemy_Num w) => w.m_nMelee + w.m_nLong;
+
+    [Fact]
+    public void The_limited_offers_chart_holds_the_main_stage_offer()
+    {
+        var table = GameTestHost.Content.Tables["T_Store_Limited"];
+        Assert.True(table.Rows.Count > STORE_LIMITED_INDEX, $"T_Store_Limited.tsv has {table.Rows.Count} rows; the main stage offers row {STORE_LIMITED_INDEX}.");
+        Assert.Equal("21600", table.Cell(STORE_LIMITED_INDEX, "Time"));
+    }
 }
 
 /// <summary>The main stage in the real game scene: the wave and boss routines, the end of a fight and the next one.</summary>
