@@ -81,6 +81,8 @@ public sealed class CombatRig : IDisposable
     public CombatRig(int seed = 7, float fGameSpeed = 1f)
     {
         Driver = SceneDriver.Start(seed: seed);
+        // The game clock resets the speed when it is made: make it first, so the speed set here holds.
+        _ = TimeManager.Instance;
         TimeManager.m_fGameSpeed = fGameSpeed;
         TimeManager.m_fAnimationSpeed = 2f;
         StatsProviders.Reset();
