@@ -139,6 +139,28 @@ public sealed class StageBoostTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_reset_refills_the_pack_uses_and_redraws_their_label()
+    {
+        _player.m_nStore_Boost_Ads_Count_Base = 0;
+        _boost.Refresh_In_AdsCount();
+        Assert.Equal("0", _boost.m_txt_In_AdsCount!.Text);
+        _player.Next_Day_Store_Boost();
+        Assert.Equal("5", _boost.m_txt_In_AdsCount.Text);
+    }
+
+    [Fact]
+    public void A_boost_level_bought_in_the_shop_sets_the_gold_bonus_and_the_reward_pages_amounts()
+    {
+        var reward = StageController.Instance!.m_StageReward!;
+        Assert.Equal("x100", reward.m_listObj[0].m_txt_Rewrad_Base!.Text);
+        Store_Controller.instance!.Get_Item("Boost,3");
+        Assert.Equal(3, _player.m_nStore_Boost_Level);
+        Assert.Equal(3, EngineHost.Current!.SaveFile.Load<int>("Store_Boost_Level"));
+        Assert.Equal(100f, _boost.m_fAbility);
+        Assert.Equal("x160", reward.m_listObj[0].m_txt_Rewrad_Base.Text);
+    }
+
+    [Fact]
     public void The_panel_opens_from_stage_1500_and_the_explanation_names_the_jump()
     {
         _boost.OnClick_Open();

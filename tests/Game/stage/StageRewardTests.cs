@@ -133,7 +133,7 @@ public sealed class StageRewardTests : IDisposable
     [Fact]
     public void The_pass_claim_pays_all_five_jellies()
     {
-        _reward.Success_Purchase();
+        Store_Controller.instance!.Get_Item("Stage_Reward");
         Assert.True(EngineHost.Current!.SaveFile.Load<bool>("StageReward_Purchase"));
         Assert.False(_reward.m_listObj[0].m_obj_Lock!.ActiveSelf);
         Assert.False(_reward.m_obj_PurchaseBtn!.ActiveSelf);

@@ -348,6 +348,7 @@ public partial class Player
     {
         m_nStore_Boost_Ads_Count_Base = ItemCodeManager.Get_Store_Boost_Ads_Count_Max() + ItemCodeManager.Get_Store_Boost_Ads_Count_Add();
         Save_Store_Boost_Ads_Count();
+        StageController.Instance?.m_Boost?.Refresh_In_AdsCount();
         Reset_Daily_Rows(m_nArrStore_Boost_Count, CHART_STORE_BOOST, true);
         Save_Store_Boost_Count();
     }

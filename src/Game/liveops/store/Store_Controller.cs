@@ -43,18 +43,55 @@ public class Store_Controller : MonoBehaviour
 
     /// <summary>
     /// Grants the pieces of a product's item text ("/" between pieces, "," between a piece's kind and its
-    /// arguments). Only the fever bonus is granted so far: its flag is set and the castle's fever multiple label
-    /// shows the new multiple. Every other kind comes with the shop's granting and is left alone here.
+    /// arguments). Granted so far: the fever bonus (its flag, and the castle's fever multiple label shows the new
+    /// multiple), the stage reward page's pass and the boost level. Every other kind comes with the shop's granting
+    /// and is left alone here.
     /// </summary>
     public virtual void Get_Item(string sItem)
     {
         foreach (var sPiece in sItem.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             string sKind = sPiece.Split(',')[0].Trim();
+            if (sKind == "Stage_Reward")
+            {
+                Grant_Stage_Reward();
+                continue;
+            }
+            if (sKind == "Boost")
+            {
+                Grant_Boost(sPiece);
+                continue;
+            }
             if (sKind != "FeverBonus") continue;
             Player.Instance.Set_Store_FeverBonus(true);
             (GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle)?.Refresh_FeverBonus_Multiple_Text();
         }
+    }
+
+    /// <summary>The stage reward page's pass: the flag (saved), the pages redrawn and a toast.</summary>
+    private static void Grant_Stage_Reward()
+    {
+        if (StageController.Instance?.m_StageReward is { } reward) reward.Success_Purchase();
+        else Player.Instance.Set_Base_StageReward_Purchase(true);
+    }
+
+    /// <summary>"Boost,l": the boost level l (saved), its page button, the stage boost's bonus and pictures, the reward pages' amounts.</summary>
+    private void Grant_Boost(string sPiece)
+    {
+        var args = sPiece.Split(',');
+        if (args.Length < 2 || !int.TryParse(args[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int nLevel))
+        {
+            Log.Warn($"Store item \"{sPiece}\" names no boost level: nothing granted.");
+            return;
+        }
+        Player.Instance.Set_Store_Boost_Level(nLevel);
+        m_Boost?.Check_Enable_Store_Button();
+        var boost = StageController.Instance?.m_Boost;
+        boost?.Refresh_Ability();
+        StageController.Instance?.m_StageReward?.Refresh_Base_Reard_Text_All();
+        boost?.Refersh_Out_Image();
+        boost?.Refresh_In_Image();
+        boost?.Refresh_OnOff_Auto();
     }
 
     public virtual void OnClick_Open() => m_panel?.SetActive(true);
