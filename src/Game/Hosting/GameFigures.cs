@@ -70,7 +70,10 @@ public static class GameFigures
         summary.Set("kills", (long)player.m_nBase_Kill_Enemy + player.m_nBase_Kill_Boss);
         summary.Set("gold", Text(player.m_nGold));
         if (start != null && !summary.Has("gold_start")) summary.Set("gold_start", Text(start.Gold));
+        if (DropItemController.Instance is { } drops) summary.Set("gold_credited", Text(drops.m_nGold_Credited));
         summary.Set("gold_spent", Text(player.m_nGold_Spent - (start?.Spent ?? BigInteger.Zero)));
+        if (StageController.Instance is { } stage)
+            summary.Set("fights", new SummaryGroup { ["won"] = stage.m_nFight_Win, ["lost"] = stage.m_nFight_Lose });
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);

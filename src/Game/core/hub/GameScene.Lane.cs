@@ -118,11 +118,13 @@ public static partial class GameScene
         castleBox.IsTrigger = true;
         castleBox.Size = CastleColliderSize;
         castleBox.Offset = new Vector2(0, CastleColliderSize.Y / 2);
-        Child("FirePos", castleObject.Transform, new Vector2(0.55f, 1.95f), layerAnt);
-        Child("FirePos_Double", castleObject.Transform, new Vector2(0.45f, 1.7f), layerAnt);
-        Child("FirePos_Triple", castleObject.Transform, new Vector2(0.65f, 2.2f), layerAnt);
+        // Straight arrows fly level from their fire point, so the three points sit on the castle's right wall
+        // within the height of the enemies' bodies (0 to 0.8 above the ground line).
+        Child("FirePos", castleObject.Transform, new Vector2(0.6f, 0.5f), layerAnt);
+        Child("FirePos_Double", castleObject.Transform, new Vector2(0.55f, 0.3f), layerAnt);
+        Child("FirePos_Triple", castleObject.Transform, new Vector2(0.65f, 0.7f), layerAnt);
         // The ray runs along +x at the height of the enemies' bodies.
-        Child("Ray", castleObject.Transform, new Vector2(0.7f, 0.6f), layerAnt);
+        Child("Ray", castleObject.Transform, new Vector2(0.7f, 0.5f), layerAnt);
         Child("Damage", castleObject.Transform, new Vector2(0.1f, 2.4f), layerAnt);
         var castlePanel = Build_Castle_Panel(castleObject.Transform);
         var castle = castleObject.AddComponent<Accessor_Castle>();
@@ -152,6 +154,17 @@ public static partial class GameScene
         floorObject.Transform.Position = new Vector3(0.5f, FloorTop - 0.25f, 0);
         var floor = floorObject.AddComponent<BoxCollider2D>();
         floor.Size = new Vector2(9f, 0.5f);
+
+        castleAi.m_accessor_Barrier = barrier;
+        castleAi.m_renderer = castleSprite;
+        castleAi.m_img_Fever_Progress = castlePanel.Fever;
+        castleAi.m_txt_Fever_Progress = castlePanel.FeverText;
+        castleAi.m_txt_FeverBounus_Multiple = castlePanel.FeverMultiple;
+        castleAi.m_gradient = Fever_Gradient();
+        barrierAi.m_renderer = barrierSprite;
+        barrierAi.m_obj_Canvas = barrierPanel.Canvas;
+        barrierAi.m_img_Progress = barrierPanel.Progress;
+        barrierAi.m_txt_Time = barrierPanel.Time;
 
         var effects = new GameObject("Effect_Group", root).Transform;
         var numbers = new GameObject("DamageText_Group", root).Transform;
@@ -266,6 +279,9 @@ public static partial class GameScene
         var other = bar.Find("Button_Other");
         dest[4] = Anchor_On(bar, "Dest_Booty", other, new Vector2(-20, 0));
         dest[5] = Anchor_On(bar, "Dest_Head_Piece", other, new Vector2(20, 0));
+        controller.m_tr_Group = group.Transform;
+        controller.m_tr_Group_Drop = new GameObject("DropItem_World", root).Transform;
+        controller.m_arrTr_Dest = dest;
         return new Drops { Controller = controller, Group = group.Transform, Dest = dest };
     }
 

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Brackenhold.Engine;
+using Brackenhold.Hosting;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>
+/// The main stage end to end: a new account signs in to the embedded backend through the real log-in road,
+/// headless, the game scene starts and fight follows fight by itself at game speed 2 with a fixed seed. Each
+/// frame the run notes the stage, the record, the fights' ends, the boss warning and the bosses on the field.
+/// </summary>
+[Collection("Scene")]
+public sealed class MainStageRunTests
+{
+    private const int FramesPerSecond = 60;
+
+    /// <summary>The app's resources the game's build wrote beside its own executable (the log-in reads them).</summary>
+    private static string GameResources()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = Path.Combine(ContentFiles.FindRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
+        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
+        return dir;
+    }
+
+    /// <summary>One fight's end as the player's state shows it.</summary>
+    private readonly record struct FightEnd(int Stage, bool IsWin, int Next, int Record);
+
+    /// <summary>A headless game on a new save, started through the command line's own options.</summary>
+    private sealed class StageRun : IDisposable
+    {
+        public SceneDriver Driver { get; }
+        public EngineHost Host => Driver.Host;
+        public GameManager Hub { get; }
+        public Player Player { get; }
+        public StageController Stage { get; }
+        public BigInteger Gold_Start { get; }
+        public BigInteger Spent_Start { get; }
+        public List<FightEnd> Fights { get; } = new();
+        public List<string> Faults { get; } = new();
+        public long Frame_Warning = -1, Frame_Boss = -1;
+        public int Stage_Warning = -1, Stage_Boss = -1;
+        public int Max_Stage;
+
+        private int m_nWin, m_nLose, m_nStage;
+        private bool m_isWarning;
+
+        /// <param name="startStage">The stage a new save starts on (written just before the player's state loads).</param>
+        /// <param name="autoPlay">Auto play (auto attack and both gold lines' auto-upgrade); otherwise auto attack alone.</param>
+        public StageRun(int seed, bool autoPlay, int startStage = 0)
+        {
+            var args = new List<string> { "--headless", "--account", "stage-run-" + seed, "--nickname", "Stage" + seed, "--server", "0", "--speed", "2", "--seed", seed.ToString() };
+            if (autoPlay) args.Add("--auto-play");
+            Driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(args)), seed, GameResources());
+            bool isWritten = false;
+            Driver.StepUntil(() =>
+            {
+                if (GameManager.Instance is not { } hub) return false;
+                if (!hub.m_isInit && !isWritten)
+                {
+                    isWritten = true;
+                    if (startStage > 0)
+                    {
+                        Host.SaveFile.Save("Stage", startStage);
+                        Host.SaveFile.Save("Stage_Arrival", startStage);
+                    }
+                    if (!autoPlay) Host.SaveFile.Save(GameFigures.AutoAttackKey, true);
+                }
+                return hub.m_isInit;
+            }, 60 * 300, "the log-in road into the game scene");
+            Assert.True(isWritten, "the game scene started before the save could be prepared");
+            Hub = GameManager.Instance!;
+            Assert.Equal("", Hub.m_sInit_Error);
+            Player = Player.Instance;
+            Stage = StageController.Instance!;
+            Gold_Start = Player.m_nGold;
+            Spent_Start = Player.m_nGold_Spent;
+            m_nStage = Max_Stage = Player.m_nBase_Stage;
+        }
+
+        public BigInteger Credited => DropItemController.Instance?.m_nGold_Credited ?? BigInteger.Zero;
+        public BigInteger Spent => Player.m_nGold_Spent - Spent_Start;
+
+        public static int Live(Dictionary<int, List<Accessor_Base>>? pool) =>
+            pool?.Values.Sum(list => list.Count(a => !a.Get_IsPool() && !a.Get_IsDie())) ?? 0;
+
+        /// <summary>Plays game seconds, watching every frame.</summary>
+        public void Play(double seconds, Func<bool>? until = null)
+        {
+            int frames = (int)(seconds * FramesPerSecond);
+            for (int i = 0; i < frames; i++)
+            {
+                Driver.Step();
+                Watch();
+                if (until?.Invoke() == true) return;
+            }
+        }
+
+        private void Watch()
+        {
+            int stage = Player.m_nBase_Stage, record = Player.m_nBase_Stage_Arrival;
+            if (Stage.m_nFight_Win != m_nWin || Stage.m_nFight_Lose != m_nLose)
+            {
+                bool isWin = Stage.m_nFight_Win != m_nWin;
+                if (Stage.m_nFight_Win + Stage.m_nFight_Lose != m_nWin + m_nLose + 1)
+                    Faults.Add($"frame {Driver.FramesRun}: more than one fight ended in one frame");
+                Fights.Add(new FightEnd(m_nStage, isWin, stage, record));
+                m_nWin = Stage.m_nFight_Win;
+                m_nLose = Stage.m_nFight_Lose;
+            }
+            else if (stage != m_nStage)
+            {
+                Faults.Add($"frame {Driver.FramesRun}: the stage moved from {m_nStage} to {stage} without a fight's end");
+            }
+            m_nStage = stage;
+            Max_Stage = Math.Max(Max_Stage, stage);
+            if (record < stage) Faults.Add($"frame {Driver.FramesRun}: stage {stage} above the record {record}");
+
+            bool isWarning = NoticeController.Instance.m_warning is { } w && w.GameObject.ActiveSelf;
+            if (isWarning && !m_isWarning && Frame_Warning < 0)
+            {
+                Frame_Warning = Driver.FramesRun;
+                Stage_Warning = stage;
+            }
+            m_isWarning = isWarning;
+            if (Frame_Boss < 0 && Live(Hub.m_dicAccessor_Boss) > 0)
+            {
+                Frame_Boss = Driver.FramesRun;
+                Stage_Boss = stage;
+            }
+        }
+
+        public void Dispose() => Driver.Dispose();
+    }
+
+    /// <summary>Where a fight's end must leave the player with the stage-skip boost off: one on after a win; one
+    /// back after a loss, except on the first stage of a block of ten, which holds.</summary>
+    private static int Expected_Next(int nStage, bool isWin) => isWin ? nStage + 1 : nStage % 10 != 0 ? Math.Max(0, nStage - 1) : nStage;
+
+    private static void Assert_Fights_Follow_The_Rules(StageRun run)
+    {
+        Assert.Empty(run.Faults);
+        foreach (var f in run.Fights)
+        {
+            Assert.True(Expected_Next(f.Stage, f.IsWin) == f.Next, $"a {(f.IsWin ? "win" : "loss")} on stage {f.Stage} led to stage {f.Next}");
+            Assert.True(f.Record >= f.Next, $"record {f.Record} below stage {f.Next}");
+        }
+    }
+
+    [Fact]
+    public void A_new_save_on_auto_play_advances_by_itself_the_record_follows_and_gold_is_start_plus_drops_minus_spending()
+    {
+        using var run = new StageRun(seed: 7, autoPlay: true);
+        run.Play(5 * 60);
+
+        Assert.Equal(0, run.Host.Log.ErrorCount);
+        Assert_Fights_Follow_The_Rules(run);
+        Assert.True(run.Fights.Count(f => f.IsWin) >= 3, $"{run.Fights.Count(f => f.IsWin)} fights won in five game minutes");
+        Assert.True(run.Player.m_nBase_Stage > 0, "the stage never advanced");
+        // A new save: the record is the highest stage reached.
+        Assert.Equal(run.Max_Stage, run.Player.m_nBase_Stage_Arrival);
+        Assert.True(run.Player.m_nBase_Kill_Enemy > 0, "no kill was counted");
+        Assert.True(run.Credited > 0, "no gold drop reached the currency bar");
+        Assert.True(run.Spent > 0, "the auto-upgrade never bought a level");
+        Assert.Equal(run.Gold_Start + run.Credited - run.Spent, run.Player.m_nGold);
+    }
+
+    [Fact]
+    public void On_the_first_boss_stage_the_boss_comes_after_the_warning_and_without_spending_gold_grows_by_exactly_the_drops()
+    {
+        using var run = new StageRun(seed: 11, autoPlay: false, startStage: 9);
+        run.Play(3 * 60, () => run.Frame_Boss >= 0 && run.Fights.Count >= 2);
+
+        Assert.Equal(0, run.Host.Log.ErrorCount);
+        Assert.True(run.Frame_Warning >= 0, "the boss warning never showed");
+        Assert.Equal(9, run.Stage_Warning);
+        Assert.True(run.Frame_Boss >= 0, "no boss came");
+        Assert.Equal(9, run.Stage_Boss);
+        // One second of game time at speed 2 between the warning and the boss.
+        Assert.InRange(run.Frame_Boss - run.Frame_Warning, FramesPerSecond / 2 - 1, FramesPerSecond / 2 + 2);
+        Assert_Fights_Follow_The_Rules(run);
+        Assert.Equal(BigInteger.Zero, run.Spent);
+        Assert.True(run.Credited > 0, "no gold drop reached the currency bar");
+        Assert.Equal(run.Gold_Start + run.Credited, run.Player.m_nGold);
+    }
+
+    [Theory]
+    [InlineData(57, 56)] // one back
+    [InlineData(60, 60)] // the first stage of a block of ten holds
+    public void A_fresh_castle_loses_on_a_far_stage_and_the_stage_moves_back_as_the_rules_say(int nStart, int nAfter)
+    {
+        using var run = new StageRun(seed: 5, autoPlay: false, startStage: nStart);
+        run.Play(90, () => run.Fights.Count >= 1);
+
+        Assert.Equal(0, run.Host.Log.ErrorCount);
+        var first = Assert.Single(run.Fights);
+        Assert.False(first.IsWin, $"the castle at level 0 won on stage {nStart}");
+        Assert.Equal(new FightEnd(nStart, false, nAfter, nStart), first);
+        Assert_Fights_Follow_The_Rules(run);
+        // The next fight starts on the stage the loss left.
+        run.Play(10, () => run.Hub.m_eContent == GameManager.eContent.E_STAGE && SceneLive(run) > 0);
+        Assert.Equal(nAfter, run.Player.m_nBase_Stage);
+        Assert.Equal(nStart, run.Player.m_nBase_Stage_Arrival);
+    }
+
+    private static int SceneLive(StageRun run) => StageRun.Live(run.Hub.m_dicAccessor_Enemy) + StageRun.Live(run.Hub.m_dicAccessor_Boss);
+}
