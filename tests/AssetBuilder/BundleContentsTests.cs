@@ -30,6 +30,8 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("Arrow_Zeus_{0}_0", Enumerable.Range(0, 4)));
         sprites.AddRange(["Gold", "Gold_Big", "RJ", "RBJ", "JP", "BJ", "WJ", "Mileage", "ECoin", "LToken", "Gamro", "ZPoint"]);
         sprites.AddRange(Range("Stage_{0}", [0, 1, 2, 3, 4, -1, -2]));
+        sprites.AddRange(Range("Boost_{0}", Enumerable.Range(-1, 6)));
+        sprites.Add("Store_Stage_Reward");
         sprites.AddRange(from c in Enumerable.Range(0, 44) from g in Enumerable.Range(0, 4) select $"Thumbnail_Ant_{c}_{g}");
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));

@@ -48,6 +48,7 @@ public static class BundleBuilder
         StageArt.Add(set, icons);
         UiArt.Add(set, icons);
         GachaArt.Add(set, icons);
+        BoostArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
