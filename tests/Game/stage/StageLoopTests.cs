@@ -394,6 +394,30 @@ public sealed class StageLoopTests : IDisposable
     }
 
     [Fact]
+    public void With_the_pass_the_jump_is_twelve_and_a_boosted_loss_on_a_tens_stage_holds()
+    {
+        Store_Controller.instance!.m_VIVOVUZ!.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BOOST_EFFECT] = 25f;
+        Assert.Equal(12, ItemCodeManager.Get_Stage_Boost_Add());
+        _player.m_isStore_Boost_On = true;
+        _player.m_nStore_Boost_Count_Remain = 50;
+        _player.m_nBase_Stage = 0;
+        _stage.Stage_GameOver(true, false);
+        Assert.Equal(11, _player.m_nBase_Stage);
+        Assert.Equal(11, _player.m_nBase_Stage_Arrival);
+
+        _player.m_nBase_Stage = 19;
+        _stage.Stage_GameOver(false, false);
+        Assert.Equal(19, _player.m_nBase_Stage);
+        Assert.False(_player.m_isStore_Boost_On);
+        Assert.Equal(49, _player.m_nStore_Boost_Count_Remain);
+
+        _player.m_isStore_Boost_On = true;
+        _player.m_nBase_Stage = 23;
+        _stage.Stage_GameOver(false, false);
+        Assert.Equal(11, _player.m_nBase_Stage);
+    }
+
+    [Fact]
     public void A_boosted_win_spending_the_last_charge_refills_at_once_for_an_ad_free_player_with_the_auto_refill()
     {
         _player.m_isStore_RemoveAds = true;
