@@ -11,6 +11,10 @@ public static class CastleArt
     private static readonly string[] Emblems = ["star", "crown", "gem-stone", "fire", "snowflake"];
     private static readonly string[] Weapons = ["bow-and-arrow", "crossed-swords", "hammer-and-pick", "trident-emblem", "magic-wand"];
 
+    /// <summary>The weapon is what the castle throws: drawn finely but 0.4 units wide in the world, so a shot
+    /// (scaled 1.5, or 2.25 in fever) reads as a projectile next to units about 0.6 units wide.</summary>
+    private const float WeaponPpu = 320f;
+
     /// <summary>Castle grades 0 to 4 and tiers 0 to 5, the badge "Grade_Castle_{grade}_{tier}" of each.</summary>
     public const int Grades = 5, Tiers = 6;
 
@@ -64,7 +68,7 @@ public static class CastleArt
             {
                 Draw.Glow(c, icons, Weapons[skin], new SKRect(14, 14, 114, 114), Bitmaps.Hsv(Hues[skin] + 40, 0.6f, 1f).WithAlpha(200), 6);
                 Draw.OutlinedIcon(c, icons, Weapons[skin], new SKRect(14, 14, 114, 114), new SKColor(30, 25, 20), 2.5f);
-            });
+            }, ppu: WeaponPpu);
         }
     }
 

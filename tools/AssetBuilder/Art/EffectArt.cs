@@ -1,5 +1,6 @@
 using Brackenhold.AssetBuilder.Raster;
 using Brackenhold.Content.Animation;
+using Brackenhold.Content.Bundle;
 using Brackenhold.Content.Templates;
 using SkiaSharp;
 
@@ -30,6 +31,10 @@ public static class EffectArt
 
     public static IEnumerable<string> TemplateNames => Effects.Select(e => e.Name);
 
+    /// <summary>A hit's dust is played at twice the arrow's scale (three times for the castle's 1.5): drawn at
+    /// a third of a unit, it stays a puff at the hit instead of a cloud over the whole wave.</summary>
+    private static float Ppu(Effect e) => e.Name.StartsWith("Effect_DUST_", StringComparison.Ordinal) ? 400f : AssetEntry.DefaultPpu;
+
     public static void Add(AssetSet set, IconLibrary icons)
     {
         foreach (var e in Effects)
@@ -40,7 +45,7 @@ public static class EffectArt
                 string name = $"{e.Name}_{f}";
                 frames.Add(name);
                 int ff = f;
-                set.Sprite(name, 128, 128, c => Frame(c, icons, e, ff), pivotY: e.Motion == Motion.Pulse ? 0.2f : 0.5f);
+                set.Sprite(name, 128, 128, c => Frame(c, icons, e, ff), pivotY: e.Motion == Motion.Pulse ? 0.2f : 0.5f, ppu: Ppu(e));
             }
             string animator = e.Name + "_Animator";
             set.Frames(new FrameAnimationData
