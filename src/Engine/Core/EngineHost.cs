@@ -30,6 +30,12 @@ public sealed class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly List<Component> _behaviours = new();
+    // The behaviours whose type has each per-frame call, in the same enabling order as the full list: most
+    // components (colliders, renderers, labels, canvases) have none, and a big fight has thousands of them.
+    private readonly List<Component> _fixedCalls = new();
+    private readonly List<Component> _updateCalls = new();
+    private readonly List<Component> _lateCalls = new();
+    private bool _behaviourLeft;
     private List<Component> _pendingStart = new();
     private List<Component> _startBatch = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _mainThreadQueue = new();
@@ -152,11 +158,11 @@ public sealed class EngineHost : IDisposable
         Time.Advance(delta);
         RunMainThreadQueue();
         RunStarts();
-        var count = _behaviours.Count;
+        var count = _fixedCalls.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _behaviours[i];
-            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Fixed) continue;
+            var c = _fixedCalls[i];
+            if (!c.EnabledCalled || !c.Started) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.FixedUpdate on '{c.GameObject.Name}': {e}"); }
         }
@@ -166,18 +172,20 @@ public sealed class EngineHost : IDisposable
         Routines.RunFramePhase();
         Tweens.Update(Time.DeltaTime);
 
-        count = _behaviours.Count;
+        // Both counts are taken before any Update runs: what an Update enables waits for the next frame.
+        count = _updateCalls.Count;
+        var lateCount = _lateCalls.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _behaviours[i];
-            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Update) continue;
+            var c = _updateCalls[i];
+            if (!c.EnabledCalled || !c.Started) continue;
             try { c.Update(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.Update on '{c.GameObject.Name}': {e}"); }
         }
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < lateCount; i++)
         {
-            var c = _behaviours[i];
-            if (!c.EnabledCalled || !c.Started || !c.FrameOverrides.Late) continue;
+            var c = _lateCalls[i];
+            if (!c.EnabledCalled || !c.Started) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}': {e}"); }
         }
@@ -244,12 +252,19 @@ public sealed class EngineHost : IDisposable
             foreach (var go in gos) go.FinishDestroy();
         }
         Scenes.EndOfFrame();
-        _behaviours.RemoveAll(static c =>
+        if (_behaviourLeft)
         {
-            if (c.EnabledCalled && !c.IsDestroyed) return false;
-            c.InFrameList = false;
-            return true;
-        });
+            _behaviourLeft = false;
+            _fixedCalls.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+            _updateCalls.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+            _lateCalls.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+            _behaviours.RemoveAll(static c =>
+            {
+                if (c.EnabledCalled && !c.IsDestroyed) return false;
+                c.InFrameList = false;
+                return true;
+            });
+        }
         Prefs.FlushQuietly(Log);
         SaveFile.FlushQuietly(Log);
         FrameEnded?.Invoke();
@@ -279,13 +294,19 @@ public sealed class EngineHost : IDisposable
         {
             c.InFrameList = true;
             _behaviours.Add(c);
+            var calls = c.FrameOverrides;
+            if (calls.Fixed) _fixedCalls.Add(c);
+            if (calls.Update) _updateCalls.Add(c);
+            if (calls.Late) _lateCalls.Add(c);
         }
         if (!c.Started) _pendingStart.Add(c);
     }
 
     internal void UnregisterBehaviour(Component c)
     {
-        // Removed from the list at the end of the frame; the frame loop skips it meanwhile.
+        // Removed from the lists at the end of the frame; the frame loop skips it meanwhile. A component
+        // destroyed while enabled is disabled first, so this also covers destruction.
+        _behaviourLeft = true;
     }
 
     internal void NotifyActiveChanged(GameObject go, bool active) => Physics.OnObjectActiveChanged(go, active);
