@@ -20,7 +20,7 @@ public sealed class TrackEntry
         AnimationName = name;
         Animation = animation;
         Loop = loop;
-        SortedEvents = animation.Events.OrderBy(e => e.Time).ToArray();
+        SortedEvents = EventOrder.Of(animation);
     }
 
     public int TrackIndex { get; }
@@ -60,6 +60,43 @@ public sealed class TrackEntry
     internal void RaiseEnd() => End?.Invoke(this);
 
     public override string ToString() => $"{AnimationName}@{TrackIndex} {AnimationTime:0.###}/{Duration:0.###}";
+}
+
+/// <summary>An animation's events in time order, worked out once and shared by every entry that plays it: units
+/// start an attack every second or so each, and sorting anew each time fed the collector in big fights.</summary>
+internal sealed class EventOrder
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonAnimationData, EventOrder> Cache = new();
+    private readonly List<SkeletonEvent> _source;
+    private readonly SkeletonEvent[] _authored;
+    private readonly SkeletonEvent[] _sorted;
+
+    private EventOrder(List<SkeletonEvent> source)
+    {
+        _source = source;
+        _authored = source.ToArray();
+        // A stable sort: events at the same time keep their authored order.
+        _sorted = source.OrderBy(e => e.Time).ToArray();
+    }
+
+    /// <summary>The events sorted by time; the array is shared, callers only read it.</summary>
+    public static SkeletonEvent[] Of(SkeletonAnimationData animation)
+    {
+        var events = animation.Events;
+        if (Cache.TryGetValue(animation, out var order) && order.Matches(events)) return order._sorted;
+        order = new EventOrder(events);
+        Cache.AddOrUpdate(animation, order);
+        return order._sorted;
+    }
+
+    // Data built in code may change its events after a first play: the order is worked out again then.
+    private bool Matches(List<SkeletonEvent> events)
+    {
+        if (!ReferenceEquals(events, _source) || events.Count != _authored.Length) return false;
+        for (var i = 0; i < _authored.Length; i++)
+            if (!ReferenceEquals(events[i], _authored[i])) return false;
+        return true;
+    }
 }
 
 /// <summary>

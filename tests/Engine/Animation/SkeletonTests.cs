@@ -67,6 +67,39 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void Every_start_of_an_animation_fires_its_events_in_time_order_and_sees_events_the_data_gained_since()
+    {
+        using var host = TestHost.Create();
+        var data = Data();
+        var anim = new GameObject("Ant").AddComponent<SkeletonAnimation>();
+        anim.Initialize(data);
+        var heard = new List<string>();
+        anim.AnimationState.Event += (_, name) => heard.Add(name);
+        for (var i = 0; i < 3; i++)
+        {
+            anim.AnimationState.SetAnimation(0, "Attack", loop: false);
+            anim.Advance(1f);
+        }
+        Assert.Equal(new[] { "Attack", "Attack_End", "Attack", "Attack_End", "Attack", "Attack_End" }, heard);
+
+        // Added after the animation played, and one replaced: events at one time keep their authored order.
+        var events = data.Animations["Attack"].Events;
+        events.Add(new SkeletonEvent { Name = "Swing", Time = 0.1f });
+        events.Add(new SkeletonEvent { Name = "Sound", Time = 0.3f });
+        events[0] = new SkeletonEvent { Name = "Recover", Time = 0.5f };
+        heard.Clear();
+        anim.AnimationState.SetAnimation(0, "Attack", loop: false);
+        anim.Advance(1f);
+        Assert.Equal(new[] { "Swing", "Attack", "Sound", "Recover" }, heard);
+
+        data.Animations["Attack"].Events = new List<SkeletonEvent> { new() { Name = "Only", Time = 0.2f } };
+        heard.Clear();
+        anim.AnimationState.SetAnimation(0, "Attack", loop: false);
+        anim.Advance(1f);
+        Assert.Equal(new[] { "Only" }, heard);
+    }
+
+    [Fact]
     public void The_component_time_scale_multiplies_the_states()
     {
         using var host = TestHost.Create();
