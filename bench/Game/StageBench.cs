@@ -24,7 +24,8 @@ public static class StageBench
             Console.WriteLine("window: no display; run under xvfb-run for the boss-fight frame rate");
             return;
         }
-        Window();
+        Window(60);
+        Window(0);
     }
 
     /// <summary>The app's resources the game's build wrote beside its own executable (the log-in needs them).</summary>
@@ -100,12 +101,13 @@ public static class StageBench
         }
     }
 
-    private static void Window()
+    /// <param name="targetFps">The window's frame cap: 60 as the game runs, 0 uncapped to show the headroom.</param>
+    private static void Window(int targetFps)
     {
         var data = Path.Combine(Path.GetTempPath(), "bh-stage-bench-window-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, TargetFps = targetFps });
             using var host = new EngineHost(new EngineHostOptions { Platform = platform, DataFolder = data, ResourceFolder = GameResources(), Seed = 7, LogToConsole = false });
             // The window's own game: only the log-in's answers come from the autopilot a headless run uses.
             var options = Options("bench-wind").Where(a => a != "--headless").ToArray();
@@ -141,8 +143,8 @@ public static class StageBench
                 Console.WriteLine("window: no boss reached the field within 10 minutes");
                 return;
             }
-            Console.WriteLine($"window boss fight, {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {bossFrames / wall.Elapsed.TotalSeconds:0.0} fps " +
-                $"(frame work mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
+            Console.WriteLine($"window boss fight ({(targetFps > 0 ? $"capped at {targetFps}" : "uncapped")}), {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {bossFrames / wall.Elapsed.TotalSeconds:0.0} fps " +
+                $"(frame time mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
         }
         finally
         {
