@@ -148,17 +148,21 @@ public sealed class MainStageRunTests
     }
 
     [Fact]
-    public void A_new_save_on_auto_play_advances_by_itself_the_record_follows_and_gold_is_start_plus_drops_minus_spending()
+    public void Thirty_game_minutes_of_auto_play_from_a_new_save_advance_reach_the_first_boss_and_keep_gold_to_drops_and_spending()
     {
         using var run = new StageRun(seed: 7, autoPlay: true);
-        run.Play(5 * 60);
+        run.Play(30 * 60);
 
         Assert.Equal(0, run.Host.Log.ErrorCount);
         Assert_Fights_Follow_The_Rules(run);
-        Assert.True(run.Fights.Count(f => f.IsWin) >= 3, $"{run.Fights.Count(f => f.IsWin)} fights won in five game minutes");
+        Assert.True(run.Fights.Count(f => f.IsWin) >= 9, $"{run.Fights.Count(f => f.IsWin)} fights won in thirty game minutes");
         Assert.True(run.Player.m_nBase_Stage > 0, "the stage never advanced");
-        // A new save: the record is the highest stage reached.
+        // A new save: the record is the highest stage reached, and it passed the first boss stage's warning.
         Assert.Equal(run.Max_Stage, run.Player.m_nBase_Stage_Arrival);
+        Assert.True(run.Max_Stage >= 9, $"the run never reached the first boss stage (best {run.Max_Stage})");
+        Assert.Equal(9, run.Stage_Warning);
+        Assert.Equal(9, run.Stage_Boss);
+        Assert.True(run.Frame_Boss > run.Frame_Warning, "the boss came before its warning");
         Assert.True(run.Player.m_nBase_Kill_Enemy > 0, "no kill was counted");
         Assert.True(run.Credited > 0, "no gold drop reached the currency bar");
         Assert.True(run.Spent > 0, "the auto-upgrade never bought a level");
