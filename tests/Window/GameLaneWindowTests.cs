@@ -33,56 +33,110 @@ public sealed class GameLaneWindowTests
 
     private static int Flying(GameManager hub) => hub.m_listArrow?.Count(a => !a.Get_IsPool() && a.GameObject.ActiveInHierarchy && In_View(a.Transform)) ?? 0;
 
-    [WindowFact]
-    public void A_fight_shows_the_castle_several_enemies_and_an_arrow_in_flight()
+    /// <summary>A window game on a new account, signed in by the autopilot; <paramref name="startStage"/> is written
+    /// into the new save just before the player's state loads.</summary>
+    private sealed class LaneWindow : IDisposable
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
-        using var host = new EngineHost(new EngineHostOptions
-        {
-            Platform = platform,
-            TemporaryDataFolder = true,
-            ResourceFolder = GameResources(),
-            LogToConsole = false,
-            Seed = 5,
-        });
-        host.Prefs.SetInt("Policy", 1);
-        GameSetup.Configure(host, GameOptions.Parse(new[] { "--account", "lane-window", "--nickname", "LaneWin", "--server", "0", "--auto-play" }),
-            new GameServiceSettings { BackendDataFolder = Path.Combine(host.DataFolder, "backend") });
-        // The window has no autopilot of its own: the test answers the log-in's questions as a headless run would.
-        new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
+        public RaylibPlatform Platform { get; } = new(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        public EngineHost Host { get; }
+        public GameManager Hub { get; }
 
-        int Until(Func<bool> condition, int maxFrames, string what)
+        public LaneWindow(string account, int seed, int startStage = 0)
+        {
+            Host = new EngineHost(new EngineHostOptions
+            {
+                Platform = Platform,
+                TemporaryDataFolder = true,
+                ResourceFolder = GameResources(),
+                LogToConsole = false,
+                Seed = seed,
+            });
+            Host.Prefs.SetInt("Policy", 1);
+            GameSetup.Configure(Host, GameOptions.Parse(new[] { "--account", account, "--nickname", account.Replace("-", ""), "--server", "0", "--auto-play" }),
+                new GameServiceSettings { BackendDataFolder = Path.Combine(Host.DataFolder, "backend") });
+            // The window has no autopilot of its own: the test answers the log-in's questions as a headless run would.
+            new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
+            bool isWritten = false;
+            Until(() =>
+            {
+                if (GameManager.Instance is not { } hub) return false;
+                if (!hub.m_isInit && !isWritten && startStage > 0)
+                {
+                    Host.SaveFile.Save("Stage", startStage);
+                    Host.SaveFile.Save("Stage_Arrival", startStage);
+                }
+                isWritten = true;
+                return hub.m_isInit;
+            }, 60 * 120, "the game scene's start-up");
+            Hub = GameManager.Instance!;
+        }
+
+        public void Until(Func<bool> condition, int maxFrames, string what)
         {
             for (int i = 0; i < maxFrames; i++)
             {
-                if (condition()) return i;
-                host.RunFrame(1f / 60f);
+                if (condition()) return;
+                Host.RunFrame(1f / 60f);
             }
-            throw new TimeoutException($"{what}: scene '{host.Scenes.ActiveScene.Name}', log-in step '{LoginManager.Instance?.m_sStep}', " +
+            throw new TimeoutException($"{what}: scene '{Host.Scenes.ActiveScene.Name}', log-in step '{LoginManager.Instance?.m_sStep}', " +
                 $"popup '{LoginManager.Instance?.Get_Popup_Text()}', start errors '{GameManager.Instance?.m_sInit_Error}'");
         }
 
-        Until(() => GameManager.Instance is { m_isInit: true }, 60 * 120, "the game scene's start-up");
-        var hub = GameManager.Instance!;
+        public (int Width, int Height, byte[] Rgba) Shot(string name)
+        {
+            var path = ArtifactPath(name);
+            Assert.True(Platform.SaveScreenshot(path), "no frame to save");
+            var shot = PngReader.Read(path);
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            return shot;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [WindowFact]
+    public void A_fight_shows_the_castle_several_enemies_and_an_arrow_in_flight()
+    {
+        using var game = new LaneWindow("lane-window", 5);
+        var hub = game.Hub;
         var castle = hub.m_accessor_Castle!;
-        Until(() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1,
+        game.Until(() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1,
             60 * 60, "a fight with the castle, three enemies and an arrow");
         // One more frame so the frame on screen is the one the counts describe.
-        host.RunFrame(1f / 60f);
+        game.Host.RunFrame(1f / 60f);
         int nEnemies = Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss);
         int nArrows = Flying(hub);
-        var path = ArtifactPath("game-lane-fight.png");
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        var shot = game.Shot("game-lane-fight.png");
 
         Assert.True(castle.GameObject.ActiveInHierarchy, "the castle is not on the field");
         Assert.True(nEnemies >= 3, $"{nEnemies} enemies in view at the screenshot");
         Assert.True(nArrows >= 1, "no arrow in flight in view at the screenshot");
-
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
         // The lane: from the castle's roof to below the ground line (world y 1.5 .. -2.2 of -6.4 .. 6.4).
         var lane = Crop(shot, 0, (int)(shot.Height * 0.38), shot.Width, (int)(shot.Height * 0.68));
         Assert.True(DistinctColours(lane) > 400, $"the lane looks flat: {DistinctColours(lane)} colours");
+    }
+
+    [WindowFact]
+    public void On_the_first_boss_stage_the_red_warning_shows_over_the_lane_and_the_boss_walks_in()
+    {
+        using var game = new LaneWindow("lane-boss", 6, startStage: 9);
+        var warning = NoticeController.Instance.m_warning!;
+        game.Until(() => warning.GameObject.ActiveInHierarchy && warning.Transform.LocalScale.X >= 1f, 60 * 10, "the boss warning");
+        game.Host.RunFrame(1f / 60f);
+        var shot = game.Shot("game-lane-boss-warning.png");
+        // The banner is a red band 140 design pixels high, 220 above the centre: sample its middle row.
+        int y = (int)(shot.Height * (0.5f - 220f / 1280f));
+        int red = Enumerable.Range(0, shot.Width).Count(x =>
+        {
+            var (r, g, b, _) = Pixel(shot, x, y);
+            return r > 150 && g < 90 && b < 90;
+        });
+        Assert.True(red > shot.Width / 2, $"the warning band is not red across the screen ({red} of {shot.Width} pixels)");
+
+        game.Until(() => Live(game.Hub.m_dicAccessor_Boss) >= 1, 60 * 10, "the boss on the field");
+        game.Host.RunFrame(1f / 60f);
+        game.Shot("game-lane-boss.png");
+        Assert.Equal(9, Player.Instance.m_nBase_Stage);
     }
 
     private static (int Width, int Height, byte[] Rgba) Crop((int Width, int Height, byte[] Rgba) image, int x0, int y0, int x1, int y1)
