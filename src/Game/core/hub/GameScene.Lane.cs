@@ -52,6 +52,8 @@ public static partial class GameScene
         public required BoxCollider2D Floor;
         public required Transform Effects;
         public required Transform Numbers;
+        /// <summary>The full-screen particle systems by <see cref="ParticleController.eParticle"/>, hidden until started.</summary>
+        public required ParticleSystem2D?[] Particles;
 
         // The castle's world panel.
         public required Image Castle_Hp;
@@ -132,6 +134,7 @@ public static partial class GameScene
         var castleAi = (AI_Castle)castle.Get_AI();
         castle.m_txt_Castle_Hp = castlePanel.HpText;
         castle.m_txt_Castle_Atk = castlePanel.AtkText;
+        castle.m_img_Grade = castlePanel.Grade;
 
         // The barrier: in front of the castle so enemies meet its trigger first.
         var barrierObject = new GameObject("Castle_Barrier", root) { Layer = layerAnt, Tag = "Barrier" };
@@ -168,6 +171,7 @@ public static partial class GameScene
 
         var effects = new GameObject("Effect_Group", root).Transform;
         var numbers = new GameObject("DamageText_Group", root).Transform;
+        var particles = Build_Particles(root, bundle);
 
         return new Lane
         {
@@ -183,6 +187,7 @@ public static partial class GameScene
             Floor = floor,
             Effects = effects,
             Numbers = numbers,
+            Particles = particles,
             Castle_Hp = castlePanel.Hp,
             Castle_Hp_Text = castlePanel.HpText,
             Castle_Atk_Text = castlePanel.AtkText,
@@ -194,6 +199,30 @@ public static partial class GameScene
             Barrier_Progress = barrierPanel.Progress,
             Barrier_Time = barrierPanel.Time,
         };
+    }
+
+    /// <summary>Confetti bursts up from below the lane, coins spring from the castle's roof while fever runs,
+    /// embers rise from the ground.</summary>
+    private static ParticleSystem2D?[] Build_Particles(Transform root, AssetBundleManager bundle)
+    {
+        var group = new GameObject("Particles", root).Transform;
+        ParticleSystem2D Make(string sName, ParticlePreset preset, Vector2 position, Sprite? sprite)
+        {
+            var go = new GameObject(sName, group);
+            go.Transform.Position = new Vector3(position, 0);
+            var system = go.AddComponent<ParticleSystem2D>();
+            system.Preset = preset;
+            system.Sprite = sprite;
+            system.SortingOrder = 6000;
+            go.SetActive(false);
+            return system;
+        }
+        var result = new ParticleSystem2D?[(int)ParticleController.eParticle.E_NONE];
+        result[(int)ParticleController.eParticle.E_CONFETTI] = Make("Particle_Confetti", ParticlePreset.Confetti, new Vector2(-1.8f, -4.5f), null);
+        result[(int)ParticleController.eParticle.E_CONFETTI_2] = Make("Particle_Confetti_2", ParticlePreset.Confetti, new Vector2(1.8f, -4.5f), null);
+        result[(int)ParticleController.eParticle.E_COIN] = Make("Particle_Coin", ParticlePreset.Coins, CastlePosition + new Vector2(0.1f, 2.3f), bundle.LoadSpriteAsset("Gold"));
+        result[(int)ParticleController.eParticle.E_FIRE_EMBERS] = Make("Particle_Fire_Embers", ParticlePreset.Sparks, new Vector2(0f, GroundY - 0.5f), null);
+        return result;
     }
 
     private static Transform Child(string sName, Transform parent, Vector2 local, int layer)
@@ -230,7 +259,7 @@ public static partial class GameScene
         return progress;
     }
 
-    private static (Image Hp, Label HpText, Label AtkText, Image Fever, Label FeverText, Label FeverMultiple) Build_Castle_Panel(Transform castle)
+    private static (Image Hp, Label HpText, Label AtkText, Image Fever, Label FeverText, Label FeverMultiple, Image Grade) Build_Castle_Panel(Transform castle)
     {
         // Over the castle's roof, in world pixels (100 to a unit).
         var canvas = World_Canvas("Canvas", castle, new Vector2(0.35f, 2.75f), new Vector2(240, 120));
@@ -239,13 +268,21 @@ public static partial class GameScene
         var hp = Bar("Panel_Hp", stats.Transform, new Vector2(220, 28), new Vector2(0, 30), new Color(0.15f, 0.05f, 0.05f, 0.9f), new Color(0.85f, 0.15f, 0.15f), out var hpPanel);
         var hpText = Outlined(Text("Text_Hp", hpPanel.Transform, new Vector2(220, 28), Vector2.Zero, 20));
         var atkText = Outlined(Text("Text_Atk", stats.Transform, new Vector2(220, 26), new Vector2(0, 60), 20));
+        var gradeObject = GameObject.CreateUi("Image_Grade", stats.Transform);
+        Place(gradeObject, new Vector2(32, 36), new Vector2(-128, 30));
+        var grade = gradeObject.AddComponent<Image>();
+        grade.RaycastTarget = false;
+        grade.PreserveAspect = true;
+        // The badge is drawn from the bundle's grade art; without a bundle it would be a blank square.
+        grade.Sprite = AssetBundleManager.Instance.LoadSpriteAsset("Grade_Castle_0_0");
+        gradeObject.SetActive(grade.Sprite != null);
         atkText.Color = new Color(1f, 0.9f, 0.6f);
         var fever = Bar("Panel_Fever", stats.Transform, new Vector2(220, 20), new Vector2(0, 4), new Color(0.1f, 0.08f, 0.05f, 0.9f), new Color(1f, 0.75f, 0.15f), out var feverPanel);
         fever.FillAmount = 0f;
         var feverText = Outlined(Text("Text_Fever_Progress", feverPanel.Transform, new Vector2(220, 20), Vector2.Zero, 15));
         var feverMultiple = Outlined(Text("Text_FeverBonus_Multiple", stats.Transform, new Vector2(90, 24), new Vector2(0, -20), 18));
         feverMultiple.Color = new Color(1f, 0.8f, 0.2f);
-        return (hp, hpText, atkText, fever, feverText, feverMultiple);
+        return (hp, hpText, atkText, fever, feverText, feverMultiple, grade);
     }
 
     private static (GameObject Canvas, Image Progress, Label Time) Build_Barrier_Panel(Transform barrier)

@@ -92,7 +92,7 @@ public static partial class GameScene
         Screen<ChatManager>("ChatManager");
         Screen<DamageText_Controller>("DamageText_Controller").m_tr_Group = lane.Numbers;
         Screen<Effect_Controller>("Effect_Controller").m_tr_Group = lane.Effects;
-        Screen<ParticleController>("ParticleController");
+        Screen<ParticleController>("ParticleController").m_arrParticle = lane.Particles;
         var castleScreen = Screen<Upgrade_Castle_Controller>("Upgrade_Castle_Controller");
         castleScreen.m_Left = new GameObject("Left", castleScreen.Transform).AddComponent<Upgrade_Castle_Left>();
         castleScreen.m_Left.m_info_Stats = castleScreen.m_Left.GameObject.AddComponent<Upgrade_Castle_Info_Stats>();
