@@ -209,3 +209,78 @@ public sealed class MainStageRunTests
 
     private static int SceneLive(StageRun run) => StageRun.Live(run.Hub.m_dicAccessor_Enemy) + StageRun.Live(run.Hub.m_dicAccessor_Boss);
 }
+
+/// <summary>The lane as the game scene builds it: where the fixed objects stand and how they meet the units.</summary>
+[Collection("Scene")]
+public sealed class GameLaneShapeTests
+{
+    [Fact]
+    public void The_castle_and_its_barrier_stand_at_the_left_end_with_the_barrier_met_first()
+    {
+        using var scene = new HubScene();
+        scene.Driver.Step();
+        var hub = scene.Hub;
+        var layers = scene.Host.Layers;
+
+        var castle = Assert.IsType<Accessor_Castle>(hub.m_accessor_Castle);
+        var castleAi = Assert.IsType<AI_Castle>(castle.Get_AI());
+        var barrier = Assert.IsType<Accessor_Castle>(castleAi.m_accessor_Barrier);
+        Assert.Equal(Accessor_Base.eAccessorType.E_CASTLE_BARRIER, barrier.m_eAccessor);
+        Assert.IsType<AI_Castle_Barrier>(barrier.Get_AI());
+        Assert.Equal(("Castle", "ANT"), (castle.GameObject.Tag, layers.LayerToName(castle.GameObject.Layer)));
+        Assert.Equal(("Barrier", "ANT"), (barrier.GameObject.Tag, layers.LayerToName(barrier.GameObject.Layer)));
+
+        var castleBox = castle.GameObject.GetComponent<BoxCollider2D>()!;
+        var barrierBox = barrier.GameObject.GetComponent<BoxCollider2D>()!;
+        Assert.True(castleBox.IsTrigger && barrierBox.IsTrigger);
+        // Both stand on the ground line; an enemy walking left meets the barrier's right edge first.
+        Assert.Equal(GameScene.GroundY, castleBox.Bounds.YMin, 3);
+        Assert.Equal(GameScene.GroundY, barrierBox.Bounds.YMin, 3);
+        Assert.True(barrierBox.Bounds.XMax > castleBox.Bounds.XMax + 0.3f);
+        Assert.True(hub.m_tr_Spawn_Enemy!.Position.X > Camera.Main.ViewRect.XMax, "enemies must appear off the right edge");
+        Assert.InRange(hub.m_tr_Spawn_Ant!.Position.X, castleBox.Bounds.XMin, barrierBox.Bounds.XMax);
+
+        // Straight shots fly level: every fire point and the ray lie within an ordinary enemy's height.
+        foreach (var name in new[] { "FirePos", "FirePos_Double", "FirePos_Triple", "Ray" })
+        {
+            var y = castle.Transform.Find(name)!.Position.Y;
+            Assert.InRange(y, GameScene.GroundY + 0.1f, GameScene.GroundY + 0.8f);
+        }
+        Assert.NotNull(castle.Transform.Find("Canvas/Panel_Stats/Panel_Hp/Image_Progress")?.GameObject.GetComponent<Image>());
+        Assert.NotNull(castleAi.m_img_Fever_Progress);
+        Assert.NotNull(castleAi.m_gradient);
+        Assert.NotNull(((AI_Castle_Barrier)barrier.Get_AI()).m_obj_Canvas);
+    }
+
+    [Fact]
+    public void The_camera_shows_the_lane_under_the_background_and_drops_land_on_the_floor_and_fly_to_the_bar()
+    {
+        using var scene = new HubScene();
+        scene.Driver.Step();
+        var camera = Camera.Main;
+        Assert.Equal(6.4f, camera.OrthographicSize);
+        Assert.Equal(new Vector2(0, 0), camera.ViewCenter);
+        var hub = scene.Hub;
+        Assert.True(hub.m_BG!.SortingOrder < hub.m_accessor_Castle!.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder);
+        // No opaque panel over the battlefield any more: the world shows through the canvas.
+        Assert.Null(GameObject.Find("Panel_Battle"));
+
+        var floorObject = GameObject.Find("Floor")!;
+        var floor = floorObject.GetComponent<BoxCollider2D>()!;
+        Assert.False(floor.IsTrigger);
+        Assert.Equal("FLOOR", scene.Host.Layers.LayerToName(floorObject.Layer));
+        Assert.Equal(GameScene.FloorTop, floor.Bounds.YMax, 3);
+        Assert.True(floor.Bounds.XMin <= -4f && floor.Bounds.XMax >= 5f);
+        // The drops' layer meets the floor.
+        int drop = scene.Host.Layers.NameToLayer(DropItemController.LAYER_DROP);
+        Assert.False(scene.Host.Physics.GetIgnoreLayerCollision(drop, floorObject.Layer));
+
+        var drops = DropItemController.Instance!;
+        Assert.Equal(7, drops.m_arrTr_Dest.Length);
+        Assert.All(drops.m_arrTr_Dest, t => Assert.NotNull(t));
+        // Gold goes to the bar's gold icon, high on the screen; the content money label is slot 6.
+        var gold = drops.Get_Dest_Pos(DropItemController.eType.E_GOLD, "1");
+        Assert.True(gold.Y > 5f, $"gold flies to {gold}");
+        Assert.Same(hub.m_img_Content_Money!.Transform, drops.m_arrTr_Dest[6]);
+    }
+}
