@@ -216,15 +216,18 @@ public sealed class FileDownloader : IDisposable
                     }
                     if (n == 0)
                         break;
-                    stall.CancelAfter(_stallTimeout);
+                    // The stall clock watches the network only: it stops while the bytes go to disk, so a slow
+                    // write never passes for a silent server, and restarts for the next read.
+                    stall.CancelAfter(Timeout.InfiniteTimeSpan);
                     try
                     {
-                        await sink.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
+                        await sink.WriteAsync(buffer.AsMemory(0, n), request.Token).ConfigureAwait(false);
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         return Fail(DownloadError.DataProcessing, e.Message, status, request);
                     }
+                    stall.CancelAfter(_stallTimeout);
                     request.Add(n);
                     if (progress is not null && Interlocked.Exchange(ref progressPending, 1) == 0)
                     {
