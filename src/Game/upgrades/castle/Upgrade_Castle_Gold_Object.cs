@@ -311,34 +311,37 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
     public static GameObject Build(Transform parent, int nIndex)
     {
         var go = GameObject.CreateUi(string.Format("Upgrade_Castle_Gold_{0}", nIndex), parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(900, 160), new Vector2(0, -20 - 170 * nIndex));
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(700, 120), new Vector2(0, -10 - 130 * nIndex));
+        // A dark plate keeps the line readable over the lane's ground.
+        go.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.09f, 0.72f);
         var line = go.AddComponent<Upgrade_Castle_Gold_Object>();
 
         var icon = GameObject.CreateUi("Icon", go.Transform);
-        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-370, 0));
+        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(-295, 0));
         line.m_img_Icon = icon.AddComponent<Image>();
 
-        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(360, 40), new Vector2(-110, 50), 30);
-        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(200, 40), new Vector2(170, 50), 28);
-        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(560, 80), new Vector2(-30, -25), 24);
+        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(190, 34), new Vector2(-150, 36), 24);
+        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(120, 34), new Vector2(20, 36), 22);
+        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(360, 64), new Vector2(-70, -20), 19);
 
-        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(200, 110), new Vector2(340, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
+        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(170, 96), new Vector2(258, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
         line.m_btn_Upgrade = button;
         line.m_txt_Cost = label;
         button.OnClick.AddListener(() => line.OnClick_Upgrade(1));
 
         var tgObject = GameObject.CreateUi("Toggle_AutoUpgrade", go.Transform);
-        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(200, -45));
+        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(145, 30));
         var box = tgObject.AddComponent<Image>();
         box.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
         var check = GameObject.CreateUi("Checkmark", tgObject.Transform);
-        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(34, 34), Vector2.Zero);
+        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(30, 30), Vector2.Zero);
         var mark = check.AddComponent<Image>();
         mark.Color = new Color(0.3f, 1f, 0.3f, 1f);
         var toggle = tgObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
         line.m_tg_AutoUpgrade = toggle;
+        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(80, 24), new Vector2(145, -12), 16).Text = "AUTO";
         return go;
     }
 }
