@@ -498,8 +498,7 @@ public class AI_Base : MonoBehaviour
         if (m_isHit_Flicker) return;
         m_isHit_Flicker = true;
         m_fHit_Flicker_Time = Get_Hit_Flicker_Time();
-        var spine = Spine;
-        if (spine != null && spine.IsValid) spine.Skeleton.Color = Red;
+        Set_Flicker_Color(true);
     }
 
     public virtual void Update_Hit_Flicker()
@@ -508,11 +507,31 @@ public class AI_Base : MonoBehaviour
         m_fHit_Flicker_Time -= Plain_DeltaTime;
         if (m_fHit_Flicker_Time > 0) return;
         m_isHit_Flicker = false;
+        Set_Flicker_Color(false);
+    }
+
+    /// <summary>Tints the unit red for a hit, or back to its resting colour; units drawn by a sprite tint that instead.</summary>
+    protected virtual void Set_Flicker_Color(bool isHit)
+    {
         var spine = Spine;
-        if (spine != null && spine.IsValid) spine.Skeleton.Color = White;
+        if (spine != null && spine.IsValid) spine.Skeleton.Color = isHit ? Red : White;
     }
 
     public virtual float Get_Hit_Flicker_Time() => 0.05f;
+
+    /// <summary>
+    /// Fires one arrow from the fire point at the stored target position with the given look, at the current
+    /// target: the shot every ranged kind makes, differing only in the look its own charts give it.
+    /// </summary>
+    protected void Fire_Arrow(string sSprite, Arrow.eType eType, GameManager.eDirection eDirection, bool isSpin, float fScale,
+        Vector2 vecOffset, BigInteger nAtk, bool isCri)
+    {
+        var hub = GameManager.Instance;
+        if (hub == null) return;
+        var fire = m_tr_Fire != null ? m_tr_Fire.Position : Transform.Position;
+        hub.Create_Arrow(sSprite, eType, eDirection, isSpin, new Vector2(fire.X, fire.Y), m_vecPos_Target, new Vector2(fScale, fScale),
+            vecOffset, m_accessor, Get_Target(), nAtk, isCri, false, 0f, false);
+    }
 
     /// <summary>Adds to the current HP; death is marked at 0 or below, and HP never rises above the maximum.</summary>
     public virtual void Add_HP(BigInteger nNum)

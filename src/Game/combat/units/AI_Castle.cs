@@ -345,21 +345,11 @@ public class AI_Castle : AI_Base
         base.Release();
     }
 
-    public override void Check_Hit_Flicker()
+    protected override void Set_Flicker_Color(bool isHit)
     {
-        if (m_isHit_Flicker) return;
-        m_isHit_Flicker = true;
-        m_fHit_Flicker_Time = Get_Hit_Flicker_Time();
-        if (m_renderer != null) m_renderer.Color = Red;
-    }
-
-    public override void Update_Hit_Flicker()
-    {
-        if (!m_isHit_Flicker) return;
-        m_fHit_Flicker_Time -= Plain_DeltaTime;
-        if (m_fHit_Flicker_Time > 0) return;
-        m_isHit_Flicker = false;
-        if (m_renderer != null) m_renderer.Color = m_isFever && m_gradient != null ? m_gradient.Evaluate(m_fGradient) : White;
+        if (m_renderer == null) return;
+        // A hit's red shows over the fever colours; the flicker ends on the fever colour while fever runs.
+        m_renderer.Color = isHit ? Red : m_isFever && m_gradient != null ? m_gradient.Evaluate(m_fGradient) : White;
     }
 
     // ---- allies ----

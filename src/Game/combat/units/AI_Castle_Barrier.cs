@@ -106,20 +106,8 @@ public class AI_Castle_Barrier : AI_Base
         if (m_txt_Time != null) m_txt_Time.Text = m_fInvincible_Time.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
-    public override void Check_Hit_Flicker()
+    protected override void Set_Flicker_Color(bool isHit)
     {
-        if (m_isHit_Flicker) return;
-        m_isHit_Flicker = true;
-        m_fHit_Flicker_Time = Get_Hit_Flicker_Time();
-        if (m_renderer != null) m_renderer.Color = Red;
-    }
-
-    public override void Update_Hit_Flicker()
-    {
-        if (!m_isHit_Flicker) return;
-        m_fHit_Flicker_Time -= Plain_DeltaTime;
-        if (m_fHit_Flicker_Time > 0) return;
-        m_isHit_Flicker = false;
-        if (m_renderer != null) m_renderer.Color = White;
+        if (m_renderer != null) m_renderer.Color = isHit ? Red : White;
     }
 }

@@ -142,17 +142,10 @@ public class AI_Enemy : AI_Base
         return Find_Target(false, m_fAtkRange);
     }
 
-    public override void Attack_Long_Fire(BigInteger nAtk, bool isCri)
-    {
-        var hub = GameManager.Instance;
-        if (hub == null) return;
-        var fire = m_tr_Fire != null ? m_tr_Fire.Position : Transform.Position;
-        float fScale = ItemCodeManager.Get_Enemy_Arrow_Scale(m_nCode);
-        hub.Create_Arrow(string.Format(CultureInfo.InvariantCulture, "Arrow_Enemy_{0}", m_nCode), ItemCodeManager.Get_Enemy_Arrow_Type(m_nCode),
-            GameManager.eDirection.E_LEFT, ItemCodeManager.Get_IsEnemy_Arrow_Spin(m_nCode), new Vector2(fire.X, fire.Y), m_vecPos_Target,
-            new Vector2(fScale, fScale), new Vector2(ItemCodeManager.Get_Enemy_Arrow_Offset_X(m_nCode), ItemCodeManager.Get_Enemy_Arrow_Offset_Y(m_nCode)),
-            m_accessor, Get_Target(), nAtk, isCri, false, 0f, false);
-    }
+    public override void Attack_Long_Fire(BigInteger nAtk, bool isCri) =>
+        Fire_Arrow(string.Format(CultureInfo.InvariantCulture, "Arrow_Enemy_{0}", m_nCode), ItemCodeManager.Get_Enemy_Arrow_Type(m_nCode),
+            GameManager.eDirection.E_LEFT, ItemCodeManager.Get_IsEnemy_Arrow_Spin(m_nCode), ItemCodeManager.Get_Enemy_Arrow_Scale(m_nCode),
+            new Vector2(ItemCodeManager.Get_Enemy_Arrow_Offset_X(m_nCode), ItemCodeManager.Get_Enemy_Arrow_Offset_Y(m_nCode)), nAtk, isCri);
 
     public override void Die()
     {
