@@ -60,6 +60,11 @@ public static partial class GameScene
         var (optionsButton, optionsLabel) = Button("Button_Setting", canvas, new Vector2(90, 90), new Vector2(-60, -190), new Color(0.3f, 0.3f, 0.35f), Anchor.TopRight);
         optionsLabel.Text = "≡";
 
+        // The castle's gold lines fill the band between the lane's ground and the battle switches.
+        var castleGold = Build_Castle_Gold(canvas);
+        var boost = Build_Stage_Boost(canvas);
+        var reward = Build_Stage_Reward(canvas);
+
         var multi = Build_Upgrade_Multi(canvas);
         var offers = Build_Offers(canvas);
         var setting = Build_Setting(canvas);
@@ -81,7 +86,9 @@ public static partial class GameScene
         var store = Screen<Store_Controller>("Store_Controller");
         store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
         Screen<Guild_Controller>("Guild_Controller");
-        Screen<StageController>("StageController");
+        var stage = Screen<StageController>("StageController");
+        stage.m_Boost = boost;
+        stage.m_StageReward = reward;
         Screen<Battle_Controller>("Battle_Controller");
         Screen<Quest_Controller>("Quest_Controller");
         Screen<AdsContent_Controller>("AdsContent_Controller");
@@ -94,6 +101,7 @@ public static partial class GameScene
         Screen<Effect_Controller>("Effect_Controller").m_tr_Group = lane.Effects;
         Screen<ParticleController>("ParticleController").m_arrParticle = lane.Particles;
         var castleScreen = Screen<Upgrade_Castle_Controller>("Upgrade_Castle_Controller");
+        castleScreen.m_castle_Gold = castleGold;
         castleScreen.m_Left = new GameObject("Left", castleScreen.Transform).AddComponent<Upgrade_Castle_Left>();
         castleScreen.m_Left.m_info_Stats = castleScreen.m_Left.GameObject.AddComponent<Upgrade_Castle_Info_Stats>();
 
@@ -205,16 +213,28 @@ public static partial class GameScene
         var go = GameObject.CreateUi("Upgrade_Multi", canvas);
         ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(360, 90), Vector2.Zero);
         var multi = go.AddComponent<Upgrade_Multi>();
-        var (ten, tenLevel) = Button("Button_Lv10", go.Transform, new Vector2(170, 90), new Vector2(-90, 0), new Color(0.3f, 0.45f, 0.3f));
-        var (hundred, hundredLevel) = Button("Button_Lv100", go.Transform, new Vector2(170, 90), new Vector2(90, 0), new Color(0.45f, 0.35f, 0.2f));
-        tenLevel.Transform.LocalPosition = new Vector3(0, 18, 0);
-        hundredLevel.Transform.LocalPosition = new Vector3(0, 18, 0);
+        // The popup sits on the line it serves: its two choices fill the slot the lines keep free for them.
+        var size = Upgrade_Castle_Gold_Object.s_vMulti_Size;
+        var (ten, tenLevel) = Button("Button_Lv10", go.Transform, size, Upgrade_Castle_Gold_Object.s_vMulti_Lv10, new Color(0.3f, 0.5f, 0.3f));
+        var (hundred, hundredLevel) = Button("Button_Lv100", go.Transform, size, Upgrade_Castle_Gold_Object.s_vMulti_Lv100, new Color(0.55f, 0.4f, 0.2f));
+        foreach (var levelLabel in new[] { tenLevel, hundredLevel })
+        {
+            levelLabel.Transform.LocalPosition = new Vector3(0, 24, 0);
+            ((RectTransform)levelLabel.Transform).SizeDelta = new Vector2(size.X, 40);
+            levelLabel.FontSize = 20;
+            levelLabel.BestFit = true;
+        }
         multi.m_obj_Lv10 = ten.GameObject;
         multi.m_obj_Lv100 = hundred.GameObject;
         multi.m_txt_Level_Lv10 = tenLevel;
         multi.m_txt_Level_Lv100 = hundredLevel;
-        multi.m_txt_Cost_Lv10 = Text("Text_Cost", ten.Transform, new Vector2(170, 34), new Vector2(0, -20), 20);
-        multi.m_txt_Cost_Lv100 = Text("Text_Cost", hundred.Transform, new Vector2(170, 34), new Vector2(0, -20), 20);
+        multi.m_txt_Cost_Lv10 = Text("Text_Cost", ten.Transform, new Vector2(size.X - 6, 56), new Vector2(0, -22), 16);
+        multi.m_txt_Cost_Lv100 = Text("Text_Cost", hundred.Transform, new Vector2(size.X - 6, 56), new Vector2(0, -22), 16);
+        foreach (var cost in new[] { multi.m_txt_Cost_Lv10, multi.m_txt_Cost_Lv100 })
+        {
+            cost.BestFit = true;
+            cost.Wrap = false;
+        }
         ten.OnClick.AddListener(multi.OnClick_Upgrade_10);
         hundred.PointerDown.AddListener(multi.OnClick_Upgrade_100_Down);
         hundred.PointerUp.AddListener(multi.OnClick_Upgrade_100_Up);
@@ -353,15 +373,177 @@ public static partial class GameScene
         return exit;
     }
 
+    // ---- the castle gold lines ----
+
+    /// <summary>Design y of the lane's ground line above the canvas bottom (world y -1.6 at 100 px a unit).</summary>
+    public const float GroundLine_Canvas_Y = 640f + GroundY * 100f;
+
+    /// <summary>The gold tab's container on the canvas: the two lines stack down from just under the ground line,
+    /// the lowest ending above the battle switches.</summary>
+    private static Upgrade_Castle_Gold Build_Castle_Gold(Transform canvas)
+    {
+        const float top = GroundLine_Canvas_Y - 12f;
+        float height = 2 * Upgrade_Castle_Gold_Object.LINE_HEIGHT + Upgrade_Castle_Gold_Object.LINE_GAP;
+        var go = GameObject.CreateUi("Upgrade_Castle_Gold", canvas);
+        Place(go, new Vector2(Upgrade_Castle_Gold_Object.LINE_WIDTH, height), new Vector2(0, top - height / 2), Anchor.Bottom);
+        var tab = go.AddComponent<Upgrade_Castle_Gold>();
+        tab.m_tr = go.Transform;
+        return tab;
+    }
+
+    // ---- the stage-skip boost and the stage reward pages ----
+
+    private static readonly Color s_PanelBox = new(0.15f, 0.14f, 0.19f), s_Dim = new(0f, 0f, 0f, 0.6f), s_Close = new(0.55f, 0.25f, 0.25f);
+
+    /// <summary>A small round-cornered-looking button under the currency bar, at the left, with a picture.</summary>
+    private static (Button Button, Image Picture) Corner_Button(string sName, Transform canvas, float x, string? sSprite)
+    {
+        var (button, label) = Button(sName, canvas, new Vector2(96, 96), new Vector2(x, -192), new Color(0.12f, 0.12f, 0.16f, 0.85f), Anchor.TopLeft);
+        label.Text = "";
+        var picture = Icon("Image", button.Transform, new Vector2(80, 80), new Vector2(0, 6), Color.White);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        if (sSprite != null) picture.Sprite = SpriteManager.Get_Sprite(sSprite);
+        return (button, picture);
+    }
+
+    /// <summary>A dimmed full-screen panel with a centred box, a title and a close button.</summary>
+    private static (GameObject Panel, Transform Box) Dialog(string sName, Transform canvas, Vector2 size, string sTitle, Action onClose)
+    {
+        var panel = Panel(sName, canvas, s_Dim);
+        Stretch(panel);
+        var box = Panel("Panel", panel.Transform, s_PanelBox);
+        Place(box, size, Vector2.Zero, Anchor.Center);
+        Text("Text_Title", box.Transform, new Vector2(size.X - 160, 60), new Vector2(0, size.Y / 2 - 45), 38).Text = sTitle;
+        var (close, closeLabel) = Button("Button_Close", box.Transform, new Vector2(70, 70), new Vector2(size.X / 2 - 50, size.Y / 2 - 45), s_Close);
+        closeLabel.Text = "X";
+        close.OnClick.AddListener(onClose);
+        panel.SetActive(false);
+        return (panel, box.Transform);
+    }
+
+    private static Toggle Switch(string sName, Transform parent, Vector2 position)
+    {
+        var go = GameObject.CreateUi(sName, parent);
+        Place(go, new Vector2(60, 50), position);
+        var back = go.AddComponent<Image>();
+        back.Color = new Color(0.3f, 0.3f, 0.35f);
+        var check = Icon("Checkmark", go.Transform, new Vector2(44, 34), Vector2.Zero, new Color(0.35f, 0.85f, 0.4f));
+        check.RaycastTarget = false;
+        var toggle = go.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        toggle.Graphic = check;
+        return toggle;
+    }
+
+    /// <summary>The boost's outer button (picture, ON/OFF, charges) and its panel (picture, explanation, use button,
+    /// refills left, automatic refill), the panel hidden until the button opens it.</summary>
+    private static Stage_Boost Build_Stage_Boost(Transform canvas)
+    {
+        var boost = new GameObject("Stage_Boost").AddComponent<Stage_Boost>();
+        var (outer, picture) = Corner_Button("Button_Boost", canvas, 62, null);
+        boost.m_img_Out = picture;
+        boost.m_txt_Out_OnOff = Outlined(Text("Text_OnOff", outer.Transform, new Vector2(96, 28), new Vector2(0, -34), 22));
+        // The charges in the picture's top corner; the boost hides the label while none are left.
+        boost.m_txt_Out_Count = Outlined(Text("Text_Count", outer.Transform, new Vector2(60, 26), new Vector2(22, 34), 20));
+        boost.m_txt_Out_Count.Alignment = TextAnchor.MiddleRight;
+        outer.OnClick.AddListener(boost.OnClick_Open);
+
+        var (panel, box) = Dialog("Panel_Boost", canvas, new Vector2(600, 700), "STAGE BOOST", boost.OnClick_Close);
+        boost.m_img_In = Icon("Image_In", box, new Vector2(180, 180), new Vector2(0, 160), Color.White);
+        boost.m_img_In.PreserveAspect = true;
+        boost.m_txt_In_Exp = Text("Text_Exp", box, new Vector2(520, 100), new Vector2(0, 10), 26);
+        var (use, useLabel) = Button("Button_Use", box, new Vector2(280, 90), new Vector2(0, -110), new Color(0.25f, 0.55f, 0.3f));
+        useLabel.FontSize = 28;
+        boost.m_txt_In_Btn = useLabel;
+        use.OnClick.AddListener(boost.OnClick_Use);
+        Text("Caption_AdsCount", box, new Vector2(260, 40), new Vector2(-60, -200), 24).Text = "Refills left today";
+        boost.m_txt_In_AdsCount = Text("Text_AdsCount", box, new Vector2(80, 40), new Vector2(120, -200), 26);
+        var auto = Switch("Toggle_Auto", box, new Vector2(120, -265));
+        Text("Caption", auto.Transform, new Vector2(260, 40), new Vector2(-190, 0), 24).Text = "Auto refill";
+        auto.OnValueChanged.AddListener(_ => boost.OnValueChanged_OnOff_Auto(auto));
+        boost.m_tg_OnOff_Auto = auto;
+        boost.m_panel = panel;
+        return boost;
+    }
+
+    /// <summary>
+    /// The reward pages' outer button (with its red dot) and panel: title, page, the ten rows, claim-all, next page
+    /// with its dot, the pass purchase and the page-turn warning switch. The panel hangs from the currency bar
+    /// down to the lane's ground, so the fight and the castle's lines stay in view and in reach while it is open.
+    /// </summary>
+    private static Stage_Reward Build_Stage_Reward(Transform canvas)
+    {
+        var holder = new GameObject("Stage_Reward");
+        var reward = holder.AddComponent<Stage_Reward>();
+        var (outer, _) = Corner_Button("Button_StageReward", canvas, 166, "Store_Stage_Reward");
+        Outlined(Text("Text_Caption", outer.Transform, new Vector2(96, 28), new Vector2(0, -34), 20)).Text = "REWARD";
+        reward.m_obj_Alarm_Out = Red_Dot(outer.Transform, new Vector2(38, 38));
+        outer.OnClick.AddListener(reward.OnClick_Open);
+
+        const float width = 700f, height = 660f, barHeight = 130f;
+        var panel = Panel("Panel_StageReward", canvas, new Color(0.13f, 0.12f, 0.17f, 0.97f));
+        Place(panel, new Vector2(width, height), new Vector2(0, -(barHeight + 5f + height / 2)), Anchor.Top);
+        var box = panel.Transform;
+        Text("Text_Title", box, new Vector2(360, 46), new Vector2(-90, 300), 32).Text = "STAGE REWARD";
+        reward.m_txt_Page = Text("Text_Page", box, new Vector2(150, 40), new Vector2(185, 300), 24);
+        var (close, closeLabel) = Button("Button_Close", box, new Vector2(58, 58), new Vector2(315, 300), s_Close);
+        closeLabel.Text = "X";
+        close.OnClick.AddListener(reward.OnClick_Close);
+        Text("Caption_Stage", box, new Vector2(150, 30), new Vector2(-250, 258), 20).Text = "Stage";
+        Text("Caption_Base", box, new Vector2(210, 30), new Vector2(-45, 258), 20).Text = "Free";
+        Text("Caption_Add", box, new Vector2(210, 30), new Vector2(200, 258), 20).Text = "Pass";
+        var content = GameObject.CreateUi("Content", box);
+        Place(content, new Vector2(Stage_Reward.ROW_WIDTH, 10 * (Stage_Reward.ROW_HEIGHT + Stage_Reward.ROW_GAP)), new Vector2(0, -5));
+        reward.m_tr_Content = content.Transform;
+
+        (Button Button, Label Label) Bottom(string sName, float x, string sText, Color color, Action onClick)
+        {
+            var (button, label) = Button(sName, box, new Vector2(160, 54), new Vector2(x, -295), color);
+            label.Text = sText;
+            label.FontSize = 22;
+            button.OnClick.AddListener(onClick);
+            return (button, label);
+        }
+        var (all, _) = Bottom("Button_Receive_All", -260, "CLAIM ALL", new Color(0.25f, 0.55f, 0.3f), reward.OnClick_Receive_All);
+        reward.m_obj_Alarm_In = Red_Dot(all.Transform, new Vector2(72, 22));
+        var (next, _) = Bottom("Button_NextPage", -90, "NEXT PAGE", new Color(0.28f, 0.3f, 0.42f), reward.OnClick_NextPage);
+        reward.m_obj_Alarm_NextPage = Red_Dot(next.Transform, new Vector2(72, 22));
+        var (purchase, _) = Bottom("Button_Purchase", 80, "BUY PASS", new Color(0.6f, 0.42f, 0.15f), reward.OnClick_Purchase);
+        reward.m_obj_PurchaseBtn = purchase.GameObject;
+        var notice = Switch("Toggle_Notice", box, new Vector2(305, -295));
+        Text("Caption", notice.Transform, new Vector2(110, 44), new Vector2(-90, 0), 17).Text = "Warn on page turn";
+        notice.OnValueChanged.AddListener(_ => reward.OnValueChanged_Notice(notice));
+        reward.m_tgNotice = notice;
+        reward.m_InApp_Object = holder.AddComponent<Stage_Reward_InApp_Object>();
+        panel.SetActive(false);
+
+        // While the panel is open the currency bar stays where it is, over everything but the popups.
+        var money = GameObject.CreateUi("StageReward_Money", canvas);
+        ((RectTransform)money.Transform).Stretch();
+        reward.m_tr_Money = money.Transform;
+        reward.m_panel = panel;
+        return reward;
+    }
+
+    private static GameObject Red_Dot(Transform parent, Vector2 position)
+    {
+        var dot = Icon("Alarm", parent, new Vector2(24, 24), position, new Color(0.95f, 0.15f, 0.15f));
+        dot.RaycastTarget = false;
+        dot.GameObject.SetActive(false);
+        return dot.GameObject;
+    }
+
     // ---- widget helpers ----
 
-    private enum Anchor { Center, Top, Bottom, TopRight }
+    private enum Anchor { Center, Top, Bottom, TopRight, TopLeft }
 
     private static Vector2 AnchorPoint(Anchor anchor) => anchor switch
     {
         Anchor.Top => new Vector2(0.5f, 1f),
         Anchor.Bottom => new Vector2(0.5f, 0f),
         Anchor.TopRight => new Vector2(1f, 1f),
+        Anchor.TopLeft => new Vector2(0f, 1f),
         _ => new Vector2(0.5f, 0.5f),
     };
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -81,14 +82,70 @@ public class Stage_Reward : MonoBehaviour
         if (m_prefab != null)
             return m_prefab.Instantiate(parent).GetComponent<Stage_Reward_Object>()
                 ?? throw new InvalidOperationException($"The stage reward row template '{m_prefab.Name}' has no Stage_Reward_Object.");
+        return Build_Row(parent, i);
+    }
+
+    /// <summary>The height of a row made by code and the gap under it; rows stack down from the top of the content.</summary>
+    public const float ROW_WIDTH = 660f, ROW_HEIGHT = 46f, ROW_GAP = 4f;
+
+    /// <summary>
+    /// A row made by code: the target stage on the left, the free reward (RJ, RBJ, JP) as a claim button, the pass
+    /// reward (and BJ, WJ) as a second claim button under its lock while the pass is not bought, each with its
+    /// claimed mark over it.
+    /// </summary>
+    public static Stage_Reward_Object Build_Row(Transform parent, int i)
+    {
         var go = GameObject.CreateUi(string.Format("Row_{0}", i), parent);
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(ROW_WIDTH, ROW_HEIGHT), new Vector2(0, -(ROW_HEIGHT + ROW_GAP) * i));
+        go.AddComponent<Image>().Color = i % 2 == 0 ? new Color(0.2f, 0.19f, 0.26f, 1f) : new Color(0.17f, 0.16f, 0.22f, 1f);
         var row = go.AddComponent<Stage_Reward_Object>();
-        row.m_txt_Rewrad_Base = GameObject.CreateUi("Text_Base", go.Transform).AddComponent<Label>();
-        row.m_txt_Reward_Add = GameObject.CreateUi("Text_Add", go.Transform).AddComponent<Label>();
-        row.m_obj_Check_Base = GameObject.CreateUi("Check_Base", go.Transform);
-        row.m_obj_Check_Add = GameObject.CreateUi("Check_Add", go.Transform);
-        row.m_txt_Stage = GameObject.CreateUi("Text_Stage", go.Transform).AddComponent<Label>();
-        row.m_obj_Lock = GameObject.CreateUi("Lock", go.Transform);
+        row.m_txt_Stage = NoticeController.MakeLabel("Text_Stage", go.Transform, new Vector2(150, ROW_HEIGHT), new Vector2(-250, 0), 16);
+        row.m_txt_Stage.LineSpacing = 0.9f;
+
+        (GameObject Cell, Label Amount) Cell(string sName, float x, Color color, string[] icons, Action onClick)
+        {
+            var (button, label) = NoticeController.MakeButton(sName, go.Transform, new Vector2(210, ROW_HEIGHT - 4), new Vector2(x, 0), color);
+            button.OnClick.AddListener(onClick);
+            label.FontSize = 20;
+            label.Transform.LocalPosition = new System.Numerics.Vector3(35, 0, 0);
+            ((RectTransform)label.Transform).SizeDelta = new Vector2(130, ROW_HEIGHT - 4);
+            for (int k = 0; k < icons.Length; k++)
+            {
+                var icon = GameObject.CreateUi("Icon_" + icons[k], button.Transform);
+                ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+                    new Vector2(20, 20), new Vector2(-88 + 22 * (k % 3), k < 3 ? (icons.Length > 3 ? 10 : 0) : -10));
+                var image = icon.AddComponent<Image>();
+                image.Sprite = SpriteManager.Get_Sprite(icons[k]);
+                image.PreserveAspect = true;
+                image.RaycastTarget = false;
+            }
+            return (button.GameObject, label);
+        }
+        GameObject Mark(string sName, Transform parent, Color color, string sText, bool isTag)
+        {
+            var mark = GameObject.CreateUi(sName, parent);
+            ((RectTransform)mark.Transform).Stretch();
+            var image = mark.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
+            // A tag sits over the icons and leaves the amount readable through the shade.
+            var text = isTag
+                ? NoticeController.MakeLabel("Text", mark.Transform, new Vector2(80, ROW_HEIGHT - 4), new Vector2(-65, 0), 15)
+                : NoticeController.MakeLabel("Text", mark.Transform, new Vector2(210, ROW_HEIGHT - 4), Vector2.Zero, 18);
+            text.Text = sText;
+            if (isTag) text.Color = new Color(1f, 0.8f, 0.3f);
+            return mark;
+        }
+
+        var (baseCell, baseAmount) = Cell("Button_Get_Base", -45, new Color(0.3f, 0.42f, 0.6f), new[] { "RJ", "RBJ", "JP" }, row.OnClick_Get_Base);
+        var (addCell, addAmount) = Cell("Button_Get_Add", 200, new Color(0.55f, 0.4f, 0.2f), new[] { "RJ", "RBJ", "JP", "BJ", "WJ" }, row.OnClick_Get_Add);
+        row.m_txt_Rewrad_Base = baseAmount;
+        row.m_txt_Reward_Add = addAmount;
+        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.9f), "CLAIMED", false);
+        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.9f), "CLAIMED", false);
+        // The marks let taps through: a locked pass cell still answers that its reward cannot be claimed.
+        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.05f, 0.05f, 0.07f, 0.55f), "LOCKED", true);
         return row;
     }
 

@@ -307,41 +307,59 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
 
     // ---- widgets made by code ----
 
-    /// <summary>A line with its icon, texts, button and switch, for a castle screen that places no template.</summary>
+    /// <summary>The width of one line; the lane's band and the multi-buy popup are laid out to it.</summary>
+    public const float LINE_WIDTH = 700f, LINE_HEIGHT = 120f, LINE_GAP = 10f;
+
+    /// <summary>Where the multi-buy popup's two choices sit on a line (from its centre): the free slot between the
+    /// value text and the auto switch, so the popup covers neither the line's numbers nor its own controls.</summary>
+    public static readonly System.Numerics.Vector2 s_vMulti_Lv10 = new(22, 0), s_vMulti_Lv100 = new(108, 0);
+    public static readonly System.Numerics.Vector2 s_vMulti_Size = new(82, 108);
+
+    /// <summary>A line with its icon, texts, button and switch, for a castle screen that places no template:
+    /// the lines stack down from the top of their parent.</summary>
     public static GameObject Build(Transform parent, int nIndex)
     {
         var go = GameObject.CreateUi(string.Format("Upgrade_Castle_Gold_{0}", nIndex), parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(700, 120), new Vector2(0, -10 - 130 * nIndex));
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(LINE_WIDTH, LINE_HEIGHT), new Vector2(0, -(LINE_HEIGHT + LINE_GAP) * nIndex));
         // A dark plate keeps the line readable over the lane's ground.
-        go.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.09f, 0.72f);
+        go.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.09f, 0.78f);
         var line = go.AddComponent<Upgrade_Castle_Gold_Object>();
 
         var icon = GameObject.CreateUi("Icon", go.Transform);
-        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(-295, 0));
+        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2(-300, 0));
         line.m_img_Icon = icon.AddComponent<Image>();
+        line.m_img_Icon.PreserveAspect = true;
 
-        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(190, 34), new Vector2(-150, 36), 24);
-        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(120, 34), new Vector2(20, 36), 22);
-        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(360, 64), new Vector2(-70, -20), 19);
+        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(160, 34), new Vector2(-170, 34), 22);
+        line.m_txt_Name.Alignment = TextAnchor.MiddleLeft;
+        line.m_txt_Name.BestFit = true;
+        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(80, 30), new Vector2(-50, 34), 20);
+        line.m_txt_Level.Color = new Color(1f, 0.85f, 0.4f);
+        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(250, 66), new Vector2(-125, -18), 17);
+        line.m_txt_Ab.Alignment = TextAnchor.MiddleLeft;
+        line.m_txt_Ab.BestFit = true;
 
-        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(170, 96), new Vector2(258, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
+        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(140, 100), new Vector2(278, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
         line.m_btn_Upgrade = button;
         line.m_txt_Cost = label;
+        label.FontSize = 22;
+        label.BestFit = true;
         button.OnClick.AddListener(() => line.OnClick_Upgrade(1));
 
         var tgObject = GameObject.CreateUi("Toggle_AutoUpgrade", go.Transform);
-        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(145, 30));
+        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(180, 14));
         var box = tgObject.AddComponent<Image>();
-        box.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+        box.Color = new Color(0.22f, 0.22f, 0.26f, 1f);
         var check = GameObject.CreateUi("Checkmark", tgObject.Transform);
-        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(30, 30), Vector2.Zero);
+        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(32, 32), Vector2.Zero);
         var mark = check.AddComponent<Image>();
         mark.Color = new Color(0.3f, 1f, 0.3f, 1f);
         var toggle = tgObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
         line.m_tg_AutoUpgrade = toggle;
-        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(80, 24), new Vector2(145, -12), 16).Text = "AUTO";
+        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(180, -28), 16).Text = "AUTO";
         return go;
     }
 }
