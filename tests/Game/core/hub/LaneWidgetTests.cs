@@ -147,6 +147,9 @@ public sealed class LaneWidgetTests : IDisposable
 
         Driver.Click(boost.m_panel!.Transform.FindDeep("Button_Close")!.GameObject).Step();
         Assert.False(boost.Get_IsOpen());
+        Driver.Click(outer).Step();
+        Driver.PressBack().Step();
+        Assert.False(boost.Get_IsOpen());
     }
 
     [Fact]
@@ -185,6 +188,11 @@ public sealed class LaneWidgetTests : IDisposable
         Assert.Equal(rj + 100, P.m_nRJ);
 
         Driver.Click(reward.m_panel!.Transform.FindDeep("Button_Close")!.GameObject).Step();
+        Assert.False(reward.Get_IsOpen());
+        // The phone's back key closes it too.
+        Driver.Click(outer).Step();
+        Assert.True(reward.Get_IsOpen());
+        Driver.PressBack().Step();
         Assert.False(reward.Get_IsOpen());
     }
 }
