@@ -233,6 +233,7 @@ public static partial class GameScene
         foreach (var cost in new[] { multi.m_txt_Cost_Lv10, multi.m_txt_Cost_Lv100 })
         {
             cost.BestFit = true;
+            cost.MinFontSize = 12;
             cost.Wrap = false;
         }
         ten.OnClick.AddListener(multi.OnClick_Upgrade_10);

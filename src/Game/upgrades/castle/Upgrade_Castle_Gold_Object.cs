@@ -312,8 +312,8 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
 
     /// <summary>Where the multi-buy popup's two choices sit on a line (from its centre): the free slot between the
     /// value text and the auto switch, so the popup covers neither the line's numbers nor its own controls.</summary>
-    public static readonly System.Numerics.Vector2 s_vMulti_Lv10 = new(22, 0), s_vMulti_Lv100 = new(108, 0);
-    public static readonly System.Numerics.Vector2 s_vMulti_Size = new(82, 108);
+    public static readonly System.Numerics.Vector2 s_vMulti_Lv10 = new(27, 0), s_vMulti_Lv100 = new(119, 0);
+    public static readonly System.Numerics.Vector2 s_vMulti_Size = new(90, 108);
 
     /// <summary>A line with its icon, texts, button and switch, for a castle screen that places no template:
     /// the lines stack down from the top of their parent.</summary>
@@ -340,7 +340,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         line.m_txt_Ab.Alignment = TextAnchor.MiddleLeft;
         line.m_txt_Ab.BestFit = true;
 
-        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(140, 100), new Vector2(278, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
+        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(130, 100), new Vector2(283, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
         line.m_btn_Upgrade = button;
         line.m_txt_Cost = label;
         label.FontSize = 22;
@@ -348,7 +348,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         button.OnClick.AddListener(() => line.OnClick_Upgrade(1));
 
         var tgObject = GameObject.CreateUi("Toggle_AutoUpgrade", go.Transform);
-        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(180, 14));
+        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(190, 14));
         var box = tgObject.AddComponent<Image>();
         box.Color = new Color(0.22f, 0.22f, 0.26f, 1f);
         var check = GameObject.CreateUi("Checkmark", tgObject.Transform);
@@ -359,7 +359,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
         line.m_tg_AutoUpgrade = toggle;
-        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(180, -28), 16).Text = "AUTO";
+        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(190, -28), 16).Text = "AUTO";
         return go;
     }
 }
