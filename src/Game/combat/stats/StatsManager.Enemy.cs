@@ -25,8 +25,12 @@ public partial class StatsManager
 
     public static AI_Base.eAttack_Type Get_Boss_Attack_Type(int nCode) => Attack_Type(ItemCodeManager.Get_Cell("Boss_Info", nCode, "Atk_Type"));
 
+    // The constants come from the running host's chart store; another host (a new sign-in, a test) reads its own.
+    private static Brackenhold.Engine.EngineHost? s_Leveling_Host;
+
     private static void Load_Enemy_Leveling()
     {
+        s_Leveling_Host = Brackenhold.Engine.EngineHost.Current;
         nEnemy_Leveling_0 = Leveling(0);
         nEnemy_Leveling_1 = Leveling(1);
         nEnemy_Leveling_2 = Leveling(2);
@@ -45,7 +49,7 @@ public partial class StatsManager
     public static BigInteger Get_Enemy_ATK_OnlyCalc(BigInteger n)
     {
         if (n < 9) return BigInteger.One;
-        if (nEnemy_Leveling_0.IsZero) Load_Enemy_Leveling();
+        if (nEnemy_Leveling_0.IsZero || !ReferenceEquals(s_Leveling_Host, Brackenhold.Engine.EngineHost.Current)) Load_Enemy_Leveling();
         BigInteger s = n + 1;
         BigInteger S = 1 + s / 1500 + 20 * (s / 7500) + 200 * (s / 15000) + 1000 * (s / 38500) + 4000 * (s / 75000) + 10000 * (s / 150000);
         BigInteger G = n < 749999 ? BigInteger.One : 2 + (n - 749999) / 75000;

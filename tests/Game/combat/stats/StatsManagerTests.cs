@@ -36,9 +36,14 @@ public class StatsCompositionTests
 [Collection("Scene")]
 public sealed class StatsManagerTests : IDisposable
 {
-    private readonly GameTestHost _host = new();
+    private GameTestHost _host = new();
 
-    public StatsManagerTests() => StatsProviders.Reset();
+    public StatsManagerTests()
+    {
+        StatsProviders.Reset();
+        // Another test's host may have left the curve constants read.
+        nEnemy_Leveling_0 = nEnemy_Leveling_1 = nEnemy_Leveling_2 = nEnemy_Leveling_3 = BigInteger.Zero;
+    }
 
     public void Dispose()
     {
@@ -197,6 +202,20 @@ public sealed class StatsManagerTests : IDisposable
         Assert.Equal(BigInteger.One, Get_Enemy_ATK_OnlyCalc(8));
         Assert.True(nEnemy_Leveling_0.IsZero);
         Assert.ThrowsAny<Exception>(() => Get_Enemy_ATK_OnlyCalc(9));
+    }
+
+    [Fact]
+    public void Each_host_reads_the_curve_constants_from_its_own_charts()
+    {
+        static Dictionary<string, string>[] Rows(string first) =>
+            new[] { first, "100", "1000", "10000" }.Select(v => GameTestHost.Row(("Stats", v))).ToArray();
+        GameTestHost.SetChart("Enemy_Leveling", Rows("20"));
+        BigInteger first = Get_Enemy_ATK_OnlyCalc(299);
+        _host.Dispose();
+        _host = new GameTestHost();
+        GameTestHost.SetChart("Enemy_Leveling", Rows("40"));
+        // P = 20 + 20 x (s / 300) at s = 300 becomes 20 + 40: the new host's constants, not the cached ones.
+        Assert.Equal(first * 60 / 40, Get_Enemy_ATK_OnlyCalc(299));
     }
 
     [Theory]
