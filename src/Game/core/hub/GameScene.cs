@@ -13,6 +13,19 @@ public static partial class GameScene
 {
     public const string Name = "scGame";
 
+    /// <summary>Text ids of the scene's fixed captions: the pack is loaded before the scene is built, so the
+    /// captions are set in the player's language as the widgets are made.</summary>
+    public const int TEXT_SETTING = 99000, TEXT_AUTO = 99001, TEXT_SPEED = 99002, TEXT_REWARD = 99003, TEXT_STAGE_REWARD = 99004,
+        TEXT_STAGE = 99005, TEXT_FREE = 99006, TEXT_PASS = 99007, TEXT_CLAIM_ALL = 99008, TEXT_NEXT_PAGE = 99009,
+        TEXT_BUY_PASS = 99010, TEXT_WARN_PAGE = 99013, TEXT_STAGE_BOOST = 99014, TEXT_REFILLS_LEFT = 99015,
+        TEXT_AUTO_REFILL = 99016, TEXT_EXIT = 99017;
+
+    /// <summary>The options' switch names (music, then the ids the switches' toasts name) and button captions, in panel order.</summary>
+    public static readonly int[] s_nArrSetting_Toggle_Text = { 99020, 20001, 20002, 20003, 20004, 20013, 20014 };
+    public static readonly int[] s_nArrSetting_Button_Text = { 99030, 99031, 99032, 99033, 99034, 99035, 99036 };
+
+    private static string Caption(int nId) => Language.Instance.Get_Text(nId);
+
     public static void Build(Scene scene) => Build<GameManager>();
 
     /// <summary>Builds the scene with a hub of the given kind (a derived hub may watch the start steps).</summary>
@@ -51,9 +64,9 @@ public static partial class GameScene
 
         // The two battle switches.
         var (autoButton, autoLabel) = Button("Button_Auto_Attack", canvas, new Vector2(200, 90), new Vector2(-120, 160), new Color(0.2f, 0.3f, 0.45f), Anchor.Bottom);
-        Text("Text_Caption", autoButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = "AUTO";
+        Text("Text_Caption", autoButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = Caption(TEXT_AUTO);
         var (speedButton, speedLabel) = Button("Button_Game_Speed", canvas, new Vector2(200, 90), new Vector2(120, 160), new Color(0.2f, 0.3f, 0.45f), Anchor.Bottom);
-        Text("Text_Caption", speedButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = "SPEED";
+        Text("Text_Caption", speedButton.Transform, new Vector2(200, 30), new Vector2(0, 28), 22).Text = Caption(TEXT_SPEED);
         autoLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
         speedLabel.Transform.LocalPosition = new Vector3(0, -12, 0);
 
@@ -272,14 +285,14 @@ public static partial class GameScene
         Stretch(panel);
         var box = Panel("Panel", panel.Transform, new Color(0.15f, 0.14f, 0.19f));
         Place(box, new Vector2(640, 900), Vector2.Zero, Anchor.Center);
-        Text("Text_Title", box.Transform, new Vector2(600, 60), new Vector2(0, 400), 40).Text = "SETTING";
+        Text("Text_Title", box.Transform, new Vector2(600, 60), new Vector2(0, 400), 40).Text = Caption(TEXT_SETTING);
 
         string[] names = { "BGM", "Effect", "Vibe", "Push", "HP Bar", "Boss Alarm", "Damage" };
         var toggles = new Toggle[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             float y = 320 - i * 70;
-            Text("Text_" + names[i], box.Transform, new Vector2(300, 50), new Vector2(-120, y), 28).Text = names[i];
+            Text("Text_" + names[i], box.Transform, new Vector2(300, 50), new Vector2(-120, y), 28).Text = Caption(s_nArrSetting_Toggle_Text[i]);
             var tgObject = GameObject.CreateUi("Toggle_" + names[i], box.Transform);
             ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(90, 50), new Vector2(180, y));
             var back = tgObject.AddComponent<Image>();
@@ -319,8 +332,9 @@ public static partial class GameScene
             float x = -200 + i % 3 * 200;
             float y = -200 - i / 3 * 90;
             var (button, label) = Button("Button_" + buttons[i], box.Transform, new Vector2(180, 70), new Vector2(x, y), new Color(0.28f, 0.3f, 0.42f));
-            label.Text = buttons[i];
+            label.Text = Caption(s_nArrSetting_Button_Text[i]);
             label.FontSize = 24;
+            label.BestFit = true;
             button.OnClick.AddListener(actions[i]);
         }
         var (close, closeLabel) = Button("Button_Close", box.Transform, new Vector2(70, 70), new Vector2(270, 400), new Color(0.55f, 0.25f, 0.25f));
@@ -364,7 +378,7 @@ public static partial class GameScene
         var box = Panel("Panel", panel.Transform, new Color(0.16f, 0.14f, 0.2f));
         Place(box, new Vector2(520, 300), Vector2.Zero, Anchor.Center);
         var (ok, okLabel) = Button("Button_Exit", box.Transform, new Vector2(200, 80), new Vector2(-110, -80), new Color(0.25f, 0.55f, 0.3f));
-        okLabel.Text = "EXIT";
+        okLabel.Text = Caption(TEXT_EXIT);
         ok.OnClick.AddListener(exit.OnClick_Exit);
         var (cancel, cancelLabel) = Button("Button_Close", box.Transform, new Vector2(200, 80), new Vector2(110, -80), new Color(0.55f, 0.25f, 0.25f));
         cancelLabel.Text = "X";
@@ -450,7 +464,7 @@ public static partial class GameScene
         boost.m_txt_Out_Count.Alignment = TextAnchor.MiddleRight;
         outer.OnClick.AddListener(boost.OnClick_Open);
 
-        var (panel, box) = Dialog("Panel_Boost", canvas, new Vector2(600, 700), "STAGE BOOST", boost.OnClick_Close);
+        var (panel, box) = Dialog("Panel_Boost", canvas, new Vector2(600, 700), Caption(TEXT_STAGE_BOOST), boost.OnClick_Close);
         boost.m_img_In = Icon("Image_In", box, new Vector2(180, 180), new Vector2(0, 160), Color.White);
         boost.m_img_In.PreserveAspect = true;
         boost.m_txt_In_Exp = Text("Text_Exp", box, new Vector2(520, 100), new Vector2(0, 10), 26);
@@ -458,10 +472,10 @@ public static partial class GameScene
         useLabel.FontSize = 28;
         boost.m_txt_In_Btn = useLabel;
         use.OnClick.AddListener(boost.OnClick_Use);
-        Text("Caption_AdsCount", box, new Vector2(260, 40), new Vector2(-60, -200), 24).Text = "Refills left today";
+        Text("Caption_AdsCount", box, new Vector2(260, 40), new Vector2(-60, -200), 24).Text = Caption(TEXT_REFILLS_LEFT);
         boost.m_txt_In_AdsCount = Text("Text_AdsCount", box, new Vector2(80, 40), new Vector2(120, -200), 26);
         var auto = Switch("Toggle_Auto", box, new Vector2(120, -265));
-        Text("Caption", auto.Transform, new Vector2(260, 40), new Vector2(-190, 0), 24).Text = "Auto refill";
+        Text("Caption", auto.Transform, new Vector2(260, 40), new Vector2(-190, 0), 24).Text = Caption(TEXT_AUTO_REFILL);
         auto.OnValueChanged.AddListener(_ => boost.OnValueChanged_OnOff_Auto(auto));
         boost.m_tg_OnOff_Auto = auto;
         boost.m_panel = panel;
@@ -478,7 +492,7 @@ public static partial class GameScene
         var holder = new GameObject("Stage_Reward");
         var reward = holder.AddComponent<Stage_Reward>();
         var (outer, _) = Corner_Button("Button_StageReward", canvas, 166, "Store_Stage_Reward");
-        Outlined(Text("Text_Caption", outer.Transform, new Vector2(96, 28), new Vector2(0, -34), 20)).Text = "REWARD";
+        Outlined(Text("Text_Caption", outer.Transform, new Vector2(96, 28), new Vector2(0, -34), 20)).Text = Caption(TEXT_REWARD);
         reward.m_obj_Alarm_Out = Red_Dot(outer.Transform, new Vector2(38, 38));
         outer.OnClick.AddListener(reward.OnClick_Open);
 
@@ -486,14 +500,14 @@ public static partial class GameScene
         var panel = Panel("Panel_StageReward", canvas, new Color(0.13f, 0.12f, 0.17f, 0.97f));
         Place(panel, new Vector2(width, height), new Vector2(0, -(barHeight + 5f + height / 2)), Anchor.Top);
         var box = panel.Transform;
-        Text("Text_Title", box, new Vector2(360, 46), new Vector2(-90, 300), 32).Text = "STAGE REWARD";
+        Text("Text_Title", box, new Vector2(360, 46), new Vector2(-90, 300), 32).Text = Caption(TEXT_STAGE_REWARD);
         reward.m_txt_Page = Text("Text_Page", box, new Vector2(150, 40), new Vector2(185, 300), 24);
         var (close, closeLabel) = Button("Button_Close", box, new Vector2(58, 58), new Vector2(315, 300), s_Close);
         closeLabel.Text = "X";
         close.OnClick.AddListener(reward.OnClick_Close);
-        Text("Caption_Stage", box, new Vector2(150, 30), new Vector2(-250, 258), 20).Text = "Stage";
-        Text("Caption_Base", box, new Vector2(210, 30), new Vector2(-45, 258), 20).Text = "Free";
-        Text("Caption_Add", box, new Vector2(210, 30), new Vector2(200, 258), 20).Text = "Pass";
+        Text("Caption_Stage", box, new Vector2(150, 30), new Vector2(-250, 258), 20).Text = Caption(TEXT_STAGE);
+        Text("Caption_Base", box, new Vector2(210, 30), new Vector2(-45, 258), 20).Text = Caption(TEXT_FREE);
+        Text("Caption_Add", box, new Vector2(210, 30), new Vector2(200, 258), 20).Text = Caption(TEXT_PASS);
         var content = GameObject.CreateUi("Content", box);
         Place(content, new Vector2(Stage_Reward.ROW_WIDTH, 10 * (Stage_Reward.ROW_HEIGHT + Stage_Reward.ROW_GAP)), new Vector2(0, -5));
         reward.m_tr_Content = content.Transform;
@@ -506,14 +520,14 @@ public static partial class GameScene
             button.OnClick.AddListener(onClick);
             return (button, label);
         }
-        var (all, _) = Bottom("Button_Receive_All", -260, "CLAIM ALL", new Color(0.25f, 0.55f, 0.3f), reward.OnClick_Receive_All);
+        var (all, _) = Bottom("Button_Receive_All", -260, Caption(TEXT_CLAIM_ALL), new Color(0.25f, 0.55f, 0.3f), reward.OnClick_Receive_All);
         reward.m_obj_Alarm_In = Red_Dot(all.Transform, new Vector2(72, 22));
-        var (next, _) = Bottom("Button_NextPage", -90, "NEXT PAGE", new Color(0.28f, 0.3f, 0.42f), reward.OnClick_NextPage);
+        var (next, _) = Bottom("Button_NextPage", -90, Caption(TEXT_NEXT_PAGE), new Color(0.28f, 0.3f, 0.42f), reward.OnClick_NextPage);
         reward.m_obj_Alarm_NextPage = Red_Dot(next.Transform, new Vector2(72, 22));
-        var (purchase, _) = Bottom("Button_Purchase", 80, "BUY PASS", new Color(0.6f, 0.42f, 0.15f), reward.OnClick_Purchase);
+        var (purchase, _) = Bottom("Button_Purchase", 80, Caption(TEXT_BUY_PASS), new Color(0.6f, 0.42f, 0.15f), reward.OnClick_Purchase);
         reward.m_obj_PurchaseBtn = purchase.GameObject;
         var notice = Switch("Toggle_Notice", box, new Vector2(305, -295));
-        Text("Caption", notice.Transform, new Vector2(110, 44), new Vector2(-90, 0), 17).Text = "Warn on page turn";
+        Text("Caption", notice.Transform, new Vector2(110, 44), new Vector2(-90, 0), 17).Text = Caption(TEXT_WARN_PAGE);
         notice.OnValueChanged.AddListener(_ => reward.OnValueChanged_Notice(notice));
         reward.m_tgNotice = notice;
         reward.m_InApp_Object = holder.AddComponent<Stage_Reward_InApp_Object>();

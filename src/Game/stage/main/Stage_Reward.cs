@@ -14,6 +14,8 @@ public class Stage_Reward : MonoBehaviour
     public const string PREF_NOTICE = "StageReward_Notice";
     public const int TEXT_PAGE = 7604, TEXT_PAGE_LOCKED = 7608, TEXT_PAGE_CONFIRM = 7609, TEXT_INCLUDE = 7610, TEXT_PURCHASED = 7611;
     public const int TEXT_NOTHING = 9003, TEXT_GATE = 9580, TEXT_CONFIRM = 501, TEXT_CANCEL = 503;
+    /// <summary>The rows' marks: the pass cell's lock and a claimed cell's check.</summary>
+    public const int TEXT_LOCKED = 99011, TEXT_CLAIMED = 99012;
 
     public Transform? m_tr_Money;
     public GameObject? m_obj_Alarm_Out, m_obj_Alarm_In, m_obj_Alarm_NextPage;
@@ -122,19 +124,21 @@ public class Stage_Reward : MonoBehaviour
             }
             return (button.GameObject, label);
         }
-        GameObject Mark(string sName, Transform parent, Color color, string sText, bool isTag)
+        GameObject Mark(string sName, Transform parent, Color color, string sText, bool isLock)
         {
             var mark = GameObject.CreateUi(sName, parent);
             ((RectTransform)mark.Transform).Stretch();
             var image = mark.AddComponent<Image>();
             image.Color = color;
             image.RaycastTarget = false;
-            // A tag sits over the icons and leaves the amount readable through the shade.
-            var text = isTag
-                ? NoticeController.MakeLabel("Text", mark.Transform, new Vector2(80, ROW_HEIGHT - 4), new Vector2(-65, 0), 15)
-                : NoticeController.MakeLabel("Text", mark.Transform, new Vector2(210, ROW_HEIGHT - 4), Vector2.Zero, 18);
+            // The caption stands alone in the middle of the cell: the shade under it all but hides the icons and
+            // the amount, so nothing of the cell shows through the letters.
+            var text = NoticeController.MakeLabel("Text", mark.Transform, new Vector2(200, ROW_HEIGHT - 8), Vector2.Zero, 18);
+            text.BestFit = true;
+            text.Wrap = false;
             text.Text = sText;
-            if (isTag) text.Color = new Color(1f, 0.8f, 0.3f);
+            text.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
+            if (isLock) text.Color = new Color(1f, 0.8f, 0.3f);
             return mark;
         }
 
@@ -142,10 +146,10 @@ public class Stage_Reward : MonoBehaviour
         var (addCell, addAmount) = Cell("Button_Get_Add", 200, new Color(0.55f, 0.4f, 0.2f), new[] { "RJ", "RBJ", "JP", "BJ", "WJ" }, row.OnClick_Get_Add);
         row.m_txt_Rewrad_Base = baseAmount;
         row.m_txt_Reward_Add = addAmount;
-        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.9f), "CLAIMED", false);
-        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.9f), "CLAIMED", false);
+        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.92f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
+        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.92f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
         // The marks let taps through: a locked pass cell still answers that its reward cannot be claimed.
-        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.05f, 0.05f, 0.07f, 0.55f), "LOCKED", true);
+        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.05f, 0.05f, 0.07f, 0.88f), Language.Instance.Get_Text(TEXT_LOCKED), true);
         return row;
     }
 

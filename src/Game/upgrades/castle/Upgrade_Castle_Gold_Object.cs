@@ -359,7 +359,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
         line.m_tg_AutoUpgrade = toggle;
-        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(190, -28), 16).Text = "AUTO";
+        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(190, -28), 16).Text = Language.Instance.Get_Text(GameScene.TEXT_AUTO);
         return go;
     }
 }

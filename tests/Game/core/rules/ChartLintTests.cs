@@ -161,7 +161,7 @@ public class ChartLintTests
 
         var abilities = GameTestHost.Content.Tables["T_Castle_Ability"];
         int grades = Enumerable.Range(0, abilities.Rows.Count).Max(r => abilities.Cell(r, "Ab_Grade").Split('/').Length);
-        var ids = Enumerable.Range(120, grades).Concat(new[] { 564, 568, 5021, 9600, 9601, 9602 });
+        var ids = Enumerable.Range(120, grades).Concat(new[] { 564, 568, 5021, 9600, 9601, 9602 }).Concat(Scene_Caption_Ids());
         var shared = GameTestHost.Content.LanguagePack;
         foreach (var id in ids)
         {
@@ -171,5 +171,15 @@ public class ChartLintTests
         }
         Assert.Empty(shared.FindGaps(Lang));
         Assert.Contains("{0}", byCode[5021]["Eng"]!.GetValue<string>());
+    }
+
+    /// <summary>The game scene's fixed captions: every TEXT_ id the scene and the reward rows set, and the options' names.</summary>
+    private static IEnumerable<int> Scene_Caption_Ids()
+    {
+        foreach (var type in new[] { typeof(GameScene), typeof(Stage_Reward) })
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                if (field.IsLiteral && field.FieldType == typeof(int) && field.Name.StartsWith("TEXT_", StringComparison.Ordinal))
+                    yield return (int)field.GetRawConstantValue()!;
+        foreach (var id in GameScene.s_nArrSetting_Toggle_Text.Concat(GameScene.s_nArrSetting_Button_Text)) yield return id;
     }
 }
