@@ -72,6 +72,20 @@ public sealed class GameLaneLinesWindowTests
         Assert.True(band.Count(p => p.R < 70 && p.G < 70 && p.B < 80) > shot.Width / 2, "the first line's dark plate is not under the ground");
         Assert.StartsWith("Lv.", attack.m_txt_Level!.Text);
         Assert.Equal(10, reward.m_listObj.Count);
+
+        // A locked pass cell reads as its caption alone: the icons and the amount stay dark under the shade,
+        // the caption itself is drawn in the cell's middle.
+        var lockMark = reward.m_listObj[0].m_obj_Lock!;
+        Assert.True(lockMark.ActiveInHierarchy, "the first row's pass cell is not locked");
+        var cell = host.Ui.GetWindowCenter((RectTransform)lockMark.Transform);
+        float scale = shot.Width / 720f;
+        int Bright(float fromX, float toX) =>
+            Enumerable.Range((int)(cell.X + fromX * scale), (int)((toX - fromX) * scale))
+                .SelectMany(x => Enumerable.Range((int)cell.Y - 8, 17).Select(y => Pixel(shot, x, y)))
+                .Count(p => Math.Max(p.R, Math.Max(p.G, p.B)) > 110);
+        Assert.Equal(0, Bright(-100, -30));
+        Assert.Equal(0, Bright(30, 100));
+        Assert.True(Bright(-25, 25) > 5, "the lock caption is not drawn in the middle of the cell");
         reward.OnClick_Close();
 
         var boost = StageController.Instance!.m_Boost!;

@@ -146,10 +146,10 @@ public class Stage_Reward : MonoBehaviour
         var (addCell, addAmount) = Cell("Button_Get_Add", 200, new Color(0.55f, 0.4f, 0.2f), new[] { "RJ", "RBJ", "JP", "BJ", "WJ" }, row.OnClick_Get_Add);
         row.m_txt_Rewrad_Base = baseAmount;
         row.m_txt_Reward_Add = addAmount;
-        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.92f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
-        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.35f, 0.15f, 0.92f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
+        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.33f, 0.15f, 0.97f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
+        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.33f, 0.15f, 0.97f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
         // The marks let taps through: a locked pass cell still answers that its reward cannot be claimed.
-        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.05f, 0.05f, 0.07f, 0.88f), Language.Instance.Get_Text(TEXT_LOCKED), true);
+        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.07f, 0.06f, 0.09f, 0.97f), Language.Instance.Get_Text(TEXT_LOCKED), true);
         return row;
     }
 
