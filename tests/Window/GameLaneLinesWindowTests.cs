@@ -10,14 +10,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class GameLaneLinesWindowTests
 {
-    private static string GameResources()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dir = Path.Combine(RepoRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
-        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
-        return dir;
-    }
-
     [WindowFact]
     public void The_lane_shows_both_gold_lines_and_the_open_reward_panel_above_them()
     {

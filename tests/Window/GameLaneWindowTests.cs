@@ -11,14 +11,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class GameLaneWindowTests
 {
-    private static string GameResources()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dir = Path.Combine(RepoRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
-        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
-        return dir;
-    }
-
     /// <summary>Whether a world point is inside the camera's view, a little in from its edges.</summary>
     private static bool In_View(Transform tr)
     {

@@ -10,15 +10,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class LoginSceneWindowTests
 {
-    /// <summary>The app's resources the game's build wrote beside its own executable.</summary>
-    private static string GameResources()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dir = Path.Combine(RepoRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
-        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
-        return dir;
-    }
-
     [WindowFact]
     public void The_sign_in_step_and_the_nickname_choice_draw_in_the_window()
     {

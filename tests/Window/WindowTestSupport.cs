@@ -12,6 +12,15 @@ internal static class WindowTestSupport
         throw new InvalidOperationException("Brackenhold.sln not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>The app's resources the game's build wrote beside its own executable.</summary>
+    public static string GameResources()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = Path.Combine(RepoRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
+        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
+        return dir;
+    }
+
     /// <summary>The game's Korean font: the shipped copy, else the system's Nanum package.</summary>
     public static string FontPath()
     {
