@@ -111,20 +111,7 @@ public class Stage_Reward_Object : MonoBehaviour
     public void OnClick_Get_Base()
     {
         if (Get_IsClaimed_Base()) return;
-        int n = Get_Reward_Base();
-        if (n <= 0)
-        {
-            EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(TEXT_NOT_CLAIMABLE));
-            return;
-        }
-        var player = P;
-        player.Add_RJ(n);
-        Toast(721, n);
-        player.Add_RBJ(n);
-        Toast(722, n);
-        player.Add_JP(n);
-        Toast(723, n);
-        SoundManager.Instance.Play_EffectSound("Upgrade_Success", false);
+        if (!Pay(Get_Reward_Base(), isPass: false)) return;
         Success_Get_Base();
         m_StageReward?.Check_Alarm();
     }
@@ -132,11 +119,21 @@ public class Stage_Reward_Object : MonoBehaviour
     public void OnClick_Get_Add()
     {
         if (Get_IsClaimed_Add()) return;
-        int n = Get_Reward_Add();
+        if (!Pay(Get_Reward_Add(), isPass: true)) return;
+        Success_Get_Add();
+        m_StageReward?.Check_Alarm();
+    }
+
+    /// <summary>
+    /// Pays a claim of n: RJ, RBJ and JP, and for the pass reward BJ and WJ too, each with its toast.
+    /// Nothing claimable (n of 0 or less) shows the refusal and pays nothing.
+    /// </summary>
+    private bool Pay(int n, bool isPass)
+    {
         if (n <= 0)
         {
             EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(TEXT_NOT_CLAIMABLE));
-            return;
+            return false;
         }
         var player = P;
         player.Add_RJ(n);
@@ -145,13 +142,15 @@ public class Stage_Reward_Object : MonoBehaviour
         Toast(722, n);
         player.Add_JP(n);
         Toast(723, n);
-        player.Add_BJ(n);
-        Toast(724, n);
-        player.Add_WJ(n);
-        Toast(725, n);
+        if (isPass)
+        {
+            player.Add_BJ(n);
+            Toast(724, n);
+            player.Add_WJ(n);
+            Toast(725, n);
+        }
         SoundManager.Instance.Play_EffectSound("Upgrade_Success", false);
-        Success_Get_Add();
-        m_StageReward?.Check_Alarm();
+        return true;
     }
 
     public void Success_Get_Base()
