@@ -111,15 +111,8 @@ public static partial class GameScene
         var pool = new GameObject("Pool", root).Transform;
 
         // The castle: a sprite, a trigger the enemies hit, its fire points and its world panel.
-        var castleObject = new GameObject("Castle", root) { Layer = layerAnt, Tag = "Castle" };
-        castleObject.Transform.Position = new Vector3(CastlePosition, 0);
-        var castleSprite = castleObject.AddComponent<SpriteRenderer>();
-        castleSprite.SortingOrder = Order_Castle;
-        castleSprite.Sprite = bundle.LoadSpriteAsset("Castle_Center_0");
-        var castleBox = castleObject.AddComponent<BoxCollider2D>();
-        castleBox.IsTrigger = true;
-        castleBox.Size = CastleColliderSize;
-        castleBox.Offset = new Vector2(0, CastleColliderSize.Y / 2);
+        var castleObject = Standing_Sprite("Castle", "Castle", root, layerAnt, CastlePosition, Order_Castle,
+            bundle.LoadSpriteAsset("Castle_Center_0"), CastleColliderSize);
         // Straight arrows fly level from their fire point, so the three points sit on the castle's right wall
         // within the height of the enemies' bodies (0 to 0.8 above the ground line).
         Child("FirePos", castleObject.Transform, new Vector2(0.6f, 0.5f), layerAnt);
@@ -137,15 +130,8 @@ public static partial class GameScene
         castle.m_img_Grade = castlePanel.Grade;
 
         // The barrier: in front of the castle so enemies meet its trigger first.
-        var barrierObject = new GameObject("Castle_Barrier", root) { Layer = layerAnt, Tag = "Barrier" };
-        barrierObject.Transform.Position = new Vector3(BarrierPosition, 0);
-        var barrierSprite = barrierObject.AddComponent<SpriteRenderer>();
-        barrierSprite.SortingOrder = Order_Barrier;
-        barrierSprite.Sprite = bundle.LoadSpriteAsset("Castle_Barrier_0");
-        var barrierBox = barrierObject.AddComponent<BoxCollider2D>();
-        barrierBox.IsTrigger = true;
-        barrierBox.Size = BarrierColliderSize;
-        barrierBox.Offset = new Vector2(0, BarrierColliderSize.Y / 2);
+        var barrierObject = Standing_Sprite("Castle_Barrier", "Barrier", root, layerAnt, BarrierPosition, Order_Barrier,
+            bundle.LoadSpriteAsset("Castle_Barrier_0"), BarrierColliderSize);
         Child("Damage", barrierObject.Transform, new Vector2(0f, 2.4f), layerAnt);
         var barrierPanel = Build_Barrier_Panel(barrierObject.Transform);
         var barrier = barrierObject.AddComponent<Accessor_Castle>();
@@ -159,12 +145,12 @@ public static partial class GameScene
         floor.Size = new Vector2(9f, 0.5f);
 
         castleAi.m_accessor_Barrier = barrier;
-        castleAi.m_renderer = castleSprite;
+        castleAi.m_renderer = castleObject.GetComponent<SpriteRenderer>();
         castleAi.m_img_Fever_Progress = castlePanel.Fever;
         castleAi.m_txt_Fever_Progress = castlePanel.FeverText;
         castleAi.m_txt_FeverBounus_Multiple = castlePanel.FeverMultiple;
         castleAi.m_gradient = Fever_Gradient();
-        barrierAi.m_renderer = barrierSprite;
+        barrierAi.m_renderer = barrierObject.GetComponent<SpriteRenderer>();
         barrierAi.m_obj_Canvas = barrierPanel.Canvas;
         barrierAi.m_img_Progress = barrierPanel.Progress;
         barrierAi.m_txt_Time = barrierPanel.Time;
@@ -223,6 +209,22 @@ public static partial class GameScene
         result[(int)ParticleController.eParticle.E_COIN] = Make("Particle_Coin", ParticlePreset.Coins, CastlePosition + new Vector2(0.1f, 2.3f), bundle.LoadSpriteAsset("Gold"));
         result[(int)ParticleController.eParticle.E_FIRE_EMBERS] = Make("Particle_Fire_Embers", ParticlePreset.Sparks, new Vector2(0f, GroundY - 0.5f), null);
         return result;
+    }
+
+    /// <summary>A fixed object of the lane standing on the ground: its sprite, and a trigger box rising from its feet.</summary>
+    private static GameObject Standing_Sprite(string sName, string sTag, Transform parent, int layer, Vector2 position, int nOrder,
+        Sprite? sprite, Vector2 colliderSize)
+    {
+        var go = new GameObject(sName, parent) { Layer = layer, Tag = sTag };
+        go.Transform.Position = new Vector3(position, 0);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = nOrder;
+        renderer.Sprite = sprite;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = colliderSize;
+        box.Offset = new Vector2(0, colliderSize.Y / 2);
+        return go;
     }
 
     private static Transform Child(string sName, Transform parent, Vector2 local, int layer)
