@@ -56,6 +56,8 @@ public sealed class RaylibPlatform : IPlatform
     private double _lastDeltaRead;
     private bool _drewSincePoll;
     private bool _inFrame;
+    private readonly Stopwatch _paceClock = Stopwatch.StartNew();
+    private FramePacer? _pacer;
     private bool _closeRequested;
     private Image? _lastFrame;
     private bool _disposed;
@@ -77,7 +79,9 @@ public sealed class RaylibPlatform : IPlatform
         _open = true;
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        // Raylib's own limiter sleeps the whole remainder and wakes late, which costs a frame or two a
+        // second; the window paces itself instead (see Pace).
+        Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites (a flip on x) arrive wound the other way
 
         _graphics = new RaylibGraphics();
@@ -196,6 +200,21 @@ public sealed class RaylibPlatform : IPlatform
         _inFrame = false;
         _drewSincePoll = true;
         PresentedFrames++;
+        Pace();
+    }
+
+    /// <summary>Holds the window to its frame rate (see <see cref="FramePacer"/>): sleeps all but the last two
+    /// milliseconds of the wait, which the system may overshoot, and spins the rest.</summary>
+    private void Pace()
+    {
+        if (_options.TargetFps <= 0) return;
+        _pacer ??= new FramePacer(_options.TargetFps);
+        double now = _paceClock.Elapsed.TotalSeconds;
+        double due = now + _pacer.Next_Wait(now);
+        double wait = due - now;
+        if (wait <= 0) return;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.002));
+        while (_paceClock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
     }
 
     /// <summary>Writes the last finished frame as a PNG (needs <see cref="RaylibPlatformOptions.KeepLastFrame"/>,
