@@ -14,17 +14,7 @@ public sealed class GameLaneLinesWindowTests
     public void The_lane_shows_both_gold_lines_and_the_open_reward_panel_above_them()
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
-        using var host = new EngineHost(new EngineHostOptions
-        {
-            Platform = platform,
-            TemporaryDataFolder = true,
-            ResourceFolder = GameResources(),
-            LogToConsole = false,
-            Seed = 8,
-        });
-        host.Prefs.SetInt("Policy", 1);
-        GameSetup.Configure(host, GameOptions.Parse(new[] { "--account", "lane-lines", "--nickname", "lanelines", "--server", "0", "--auto-play" }),
-            new GameServiceSettings { BackendDataFolder = Path.Combine(host.DataFolder, "backend") });
+        using var host = Start_Game_Window(platform, 8, "--account", "lane-lines", "--nickname", "lanelines", "--server", "0", "--auto-play");
         new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
         bool isWritten = false;
         void Until(Func<bool> condition, int maxFrames, string what)

@@ -35,17 +35,7 @@ public sealed class GameLaneWindowTests
 
         public LaneWindow(string account, int seed, int startStage = 0)
         {
-            Host = new EngineHost(new EngineHostOptions
-            {
-                Platform = Platform,
-                TemporaryDataFolder = true,
-                ResourceFolder = GameResources(),
-                LogToConsole = false,
-                Seed = seed,
-            });
-            Host.Prefs.SetInt("Policy", 1);
-            GameSetup.Configure(Host, GameOptions.Parse(new[] { "--account", account, "--nickname", account.Replace("-", ""), "--server", "0", "--auto-play" }),
-                new GameServiceSettings { BackendDataFolder = Path.Combine(Host.DataFolder, "backend") });
+            Host = Start_Game_Window(Platform, seed, "--account", account, "--nickname", account.Replace("-", ""), "--server", "0", "--auto-play");
             // The window has no autopilot of its own: the test answers the log-in's questions as a headless run would.
             new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
             bool isWritten = false;

@@ -14,19 +14,7 @@ public sealed class LoginSceneWindowTests
     public void The_sign_in_step_and_the_nickname_choice_draw_in_the_window()
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
-        using var host = new EngineHost(new EngineHostOptions
-        {
-            Platform = platform,
-            TemporaryDataFolder = true,
-            ResourceFolder = GameResources(),
-            LogToConsole = false,
-            Seed = 1,
-        });
-        host.Prefs.SetInt("Policy", 1);
-        GameSetup.Configure(host, GameOptions.Parse(new[] { "--account", "window-player" }), new GameServiceSettings
-        {
-            BackendDataFolder = Path.Combine(host.DataFolder, "backend"),
-        });
+        using var host = Start_Game_Window(platform, 1, "--account", "window-player");
 
         int Until(Func<bool> condition, int maxFrames, string what)
         {

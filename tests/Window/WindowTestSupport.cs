@@ -1,3 +1,7 @@
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Hosting;
+
 namespace Brackenhold.Window.Tests;
 
 internal static class WindowTestSupport
@@ -19,6 +23,23 @@ internal static class WindowTestSupport
         var dir = Path.Combine(RepoRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
         Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
         return dir;
+    }
+
+    /// <summary>A game host drawing in the window, with its own embedded backend and data folder, the terms
+    /// accepted, set up with the game's command-line options.</summary>
+    public static EngineHost Start_Game_Window(RaylibPlatform platform, int seed, params string[] args)
+    {
+        var host = new EngineHost(new EngineHostOptions
+        {
+            Platform = platform,
+            TemporaryDataFolder = true,
+            ResourceFolder = GameResources(),
+            LogToConsole = false,
+            Seed = seed,
+        });
+        host.Prefs.SetInt("Policy", 1);
+        GameSetup.Configure(host, GameOptions.Parse(args), new GameServiceSettings { BackendDataFolder = Path.Combine(host.DataFolder, "backend") });
+        return host;
     }
 
     /// <summary>The game's Korean font: the shipped copy, else the system's Nanum package.</summary>
