@@ -8,19 +8,8 @@ public class Head_Left_Slot : MonoBehaviour
     /// <summary>The rows by slot index.</summary>
     public List<Upgrade_Slot_Base> m_listObj = new();
 
-    /// <summary>Re-tests every row's condition; open rows move ahead of closed ones when one opened.</summary>
-    public void Check_Unlock()
-    {
-        bool isOpened = false;
-        foreach (var slot in m_listObj)
-            if (slot.Check_Unlock()) isOpened = true;
-        if (isOpened) Refresh_SiblingIndex();
-    }
+    /// <summary>Re-tests every slot's condition; open slots move ahead of locked ones when one opened.</summary>
+    public void Check_Unlock() => Upgrade_Slot_Base.Check_Unlock_All(m_listObj);
 
-    public void Refresh_SiblingIndex()
-    {
-        int nPos = 0;
-        foreach (var slot in m_listObj)
-            slot.Set_SiblingIndex(slot.m_isOpen ? nPos++ : 12);
-    }
+    public void Refresh_SiblingIndex() => Upgrade_Slot_Base.Refresh_SiblingIndex_All(m_listObj);
 }

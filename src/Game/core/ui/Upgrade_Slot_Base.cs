@@ -116,6 +116,26 @@ public class Upgrade_Slot_Base : MonoBehaviour
 
     public virtual void Set_SiblingIndex(int nIndex) => Transform.SetSiblingIndex(nIndex);
 
+    /// <summary>Where a locked slot is shown in its row: after every open one.</summary>
+    public const int LOCKED_SIBLING_INDEX = 12;
+
+    /// <summary>Re-tests every slot of a row; when one opened, open slots move ahead of locked ones.</summary>
+    public static void Check_Unlock_All(IEnumerable<Upgrade_Slot_Base> slots)
+    {
+        bool isOpened = false;
+        foreach (var slot in slots)
+            if (slot.Check_Unlock()) isOpened = true;
+        if (isOpened) Refresh_SiblingIndex_All(slots);
+    }
+
+    /// <summary>Open slots take the display positions from 0 up in index order; locked ones follow.</summary>
+    public static void Refresh_SiblingIndex_All(IEnumerable<Upgrade_Slot_Base> slots)
+    {
+        int nPos = 0;
+        foreach (var slot in slots)
+            slot.Set_SiblingIndex(slot.m_isOpen ? nPos++ : LOCKED_SIBLING_INDEX);
+    }
+
     public virtual void Refresh_Equip()
     {
         var data = Get_Slot_Data();
