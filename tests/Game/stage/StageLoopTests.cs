@@ -193,8 +193,6 @@ public sealed class StageLoopTests : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
-        // The enemy curve is cached in a static once a stage past 8 is read: leave it unread for the next test.
-        StatsManager.nEnemy_Leveling_0 = System.Numerics.BigInteger.Zero;
     }
 
     private List<AI_Base> Alive(Dictionary<int, List<Accessor_Base>>? pools) =>

@@ -56,8 +56,6 @@ public sealed class StageRewardTests : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
-        // The enemy curve is cached in a static once a stage past 8 is read: leave it unread for the next test.
-        StatsManager.nEnemy_Leveling_0 = System.Numerics.BigInteger.Zero;
     }
 
     private void Reach(int nRecord)

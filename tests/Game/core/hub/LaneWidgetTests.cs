@@ -22,8 +22,6 @@ public sealed class LaneWidgetTests : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
-        // The enemy curve is cached in a static once a stage past 8 is read: leave it unread for the next test.
-        StatsManager.nEnemy_Leveling_0 = BigInteger.Zero;
     }
 
     private SceneDriver Driver => _scene.Driver;
