@@ -16,6 +16,7 @@ public sealed class AppServices
 
     private readonly EngineHost _host;
     private string? _deviceId;
+    private bool _vibrateLogged;
 
     internal AppServices(EngineHost host)
     {
@@ -148,8 +149,15 @@ public sealed class AppServices
         return uri.AbsoluteUri;
     }
 
-    /// <summary>Vibrates the phone; the desktop has no motor, so it only logs.</summary>
-    public void Vibrate() => _host.Log.Info("Vibrate (no vibration on this device)");
+    /// <summary>Vibrates the phone; the desktop has no motor, so the first call of a run logs that and the
+    /// rest do nothing (the game vibrates at every lost fight).</summary>
+    public void Vibrate()
+    {
+        if (_vibrateLogged) return;
+        _vibrateLogged = true;
+        _host.Log.Info("Vibrate (no vibration on this device)");
+    }
+
 
     /// <summary>Frees assets nothing refers to any more; the asset store keeps its caches until
     /// <see cref="AssetStore.UnloadAll"/>, so this only collects garbage.</summary>

@@ -2,11 +2,13 @@ namespace Brackenhold.Engine;
 
 /// <summary>
 /// The developer log: the console and a file in the data folder. Thread-safe; static so that any
-/// code can log, writing through the current host's sinks.
+/// code can log, writing through the current host's sinks. Each line is stamped with the seconds since
+/// the log was made (the host's start), so lines of one run read as a timeline.
 /// </summary>
 public sealed class Log
 {
     private readonly object _gate = new();
+    private readonly System.Diagnostics.Stopwatch _sinceStart = System.Diagnostics.Stopwatch.StartNew();
     private StreamWriter? _file;
 
     public bool ToConsole { get; set; } = true;
@@ -31,7 +33,8 @@ public sealed class Log
 
     public void Write(string level, string message)
     {
-        var line = $"{System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency,10:F3} [{level}] {message}";
+        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{_sinceStart.Elapsed.TotalSeconds,8:F3} [{level}] {message}");
         lock (_gate)
         {
             if (level == "WARN") WarningCount++;

@@ -84,8 +84,9 @@ public class AppServicesTests
         host.Prefs.DeleteAll();
         Assert.Equal(id, DeviceId.Get(host.DataFolder));
 
-        host.App.Vibrate();
-        Assert.Contains(host.Log.Recent, l => l.Contains("Vibrate"));
+        // The game vibrates at every lost fight: the desktop says once that it has no motor.
+        for (var i = 0; i < 3; i++) host.App.Vibrate();
+        Assert.Single(host.Log.Recent, l => l.Contains("Vibrate (no vibration on this device)"));
     }
 
     [Fact]
