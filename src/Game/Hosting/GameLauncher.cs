@@ -7,7 +7,9 @@ namespace Brackenhold.Hosting;
 /// <summary>
 /// Starts the game from its command line: picks the window or the headless host, runs it until
 /// it quits (a headless run for its game seconds), then prints and writes the run's summary.
-/// Main thread.
+/// Exits 0 when the game ran; 1 when it could not start, or a headless run did not play the game
+/// scene (see <see cref="RunOutcome"/>), with the reason on one line; 2 for a command line it
+/// cannot run. Main thread.
 /// </summary>
 public static class GameLauncher
 {
@@ -15,12 +17,15 @@ public static class GameLauncher
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="environment">Where the password for a shared server is read; the process's environment when null.</param>
+    /// <param name="resourceFolder">The app's own resources; by default the "Resources" folder beside the executable.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
+        Func<string, string?>? environment = null, string? resourceFolder = null)
     {
         GameOptions options;
         try
         {
-            options = GameOptions.Parse(args);
+            options = GameOptions.Parse(args, environment);
         }
         catch (GameOptionsException e)
         {
@@ -36,11 +41,11 @@ public static class GameLauncher
 
         try
         {
-            return RunGame(options, stdout, stderr);
+            return RunGame(options, resourceFolder, stdout, stderr);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
         {
-            stderr.WriteLine($"error: {e.Message}");
+            stderr.WriteLine($"error: {RunOutcome.One_Line(e.Message)}");
             return ExitFailed;
         }
         catch (Exception e)
@@ -50,8 +55,9 @@ public static class GameLauncher
         }
     }
 
-    private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunGame(GameOptions options, string? resourceFolder, TextWriter stdout, TextWriter stderr)
     {
+        var dataFolder = DataFolderCheck.Usable(options.DataFolder ?? EngineHost.DefaultDataFolder());
         IPlatform platform = options.Headless
             ? new HeadlessPlatform()
             : new RaylibPlatform(new RaylibPlatformOptions { KeepLastFrame = options.Screenshot != null });
@@ -61,7 +67,8 @@ public static class GameLauncher
             host = new EngineHost(new EngineHostOptions
             {
                 Platform = platform,
-                DataFolder = options.DataFolder,
+                DataFolder = dataFolder,
+                ResourceFolder = resourceFolder,
                 Seed = options.Seed,
             });
         }
@@ -106,6 +113,8 @@ public static class GameLauncher
             summary.Set("scene", host.Scenes.ActiveScene.Name);
             summary.Set("log_errors", host.Log.ErrorCount);
             summary.Collect();
+            var failure = options.Headless ? RunOutcome.Failure(host, summary) : null;
+            if (failure != null) summary.Set("popup", failure.Popup);
 
             if (options.Headless) stdout.WriteLine(summary.ToLine());
             if (options.SummaryJson != null)
@@ -114,6 +123,11 @@ public static class GameLauncher
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 File.WriteAllText(path, summary.ToJson());
+            }
+            if (failure != null)
+            {
+                stderr.WriteLine("error: " + failure.Reason);
+                return ExitFailed;
             }
         }
         return ExitOk;

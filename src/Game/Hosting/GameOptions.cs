@@ -6,8 +6,8 @@ namespace Brackenhold.Hosting;
 public sealed class GameOptionsException(string message) : Exception(message);
 
 /// <summary>
-/// The game's command line. Every option is accepted from the start; those read by parts of the
-/// game that are not built yet are kept here for them and change nothing until then.
+/// The game's command line: how the launcher runs the game, and the answers the log-in's first-start
+/// questions are given. Parsed once on the main thread; read-only afterwards.
 /// </summary>
 public sealed class GameOptions
 {
@@ -16,12 +16,12 @@ public sealed class GameOptions
     private static readonly OptionInfo[] Known =
     {
         new("--headless", null, "run without a window at 1/60 s a frame, as fast as the machine allows"),
-        new("--seconds", "N", "game seconds a headless run lasts (default 10)"),
+        new("--seconds", "N", "length of a headless run: N x 60 frames of 1/60 s (default 10); at --speed 2 the game moves twice as far in them"),
         new("--speed", "1|2", "game speed"),
         new("--seed", "N", "seed of the random source, so a run repeats"),
-        new("--account", "NAME", "sign in with this account on first start"),
+        new("--account", "NAME", "sign in with this account on first start (headless or in the window)"),
         new("--nickname", "NAME", "nickname to choose on first start"),
-        new("--server", "N", "server to choose on first start"),
+        new("--server", "N", "server to choose on first start (0 is the first)"),
         new("--data", "DIR", "data folder (save file, preferences, log); default $XDG_DATA_HOME/brackenhold"),
         new("--server-url", "URL", "use a shared backend at this http(s) address instead of the built-in one"),
         new("--summary-json", "FILE", "write the run's summary as JSON"),
@@ -31,6 +31,10 @@ public sealed class GameOptions
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     };
+
+    /// <summary>The environment variable holding the account's password on a shared server. A password is
+    /// never taken from the command line, where other users of the machine can read it.</summary>
+    public const string PasswordVariable = "BRACKENHOLD_PASSWORD";
 
     /// <summary>The running game's options (set by <see cref="GameSetup"/>), or null outside a game run.</summary>
     public static GameOptions? Instance => Brackenhold.Engine.EngineHost.Current?.Singletons.Get<GameOptions>();
@@ -54,6 +58,14 @@ public sealed class GameOptions
     public bool AutoPlay { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>The account's password on a shared server (from <see cref="PasswordVariable"/>), or null: then this
+    /// device's own key signs the account in. Only read with --server-url; the embedded backend needs none.</summary>
+    public string? Password { get; private set; }
+
+    /// <summary>Whether the log-in's first-start questions are answered for the player: always headless, and in
+    /// the window when the command line names an account, a nickname or a server.</summary>
+    public bool AnswersFirstStart => Headless || Account != null || Nickname != null || Server != null;
+
     /// <summary>The options a command line may hold, for error messages and help.</summary>
     public static IReadOnlyList<string> KnownOptions { get; } = Known.Select(s => s.Name).ToArray();
 
@@ -64,13 +76,20 @@ public sealed class GameOptions
             var lines = new List<string> { "usage: Brackenhold [options]", "" };
             foreach (var s in Known)
                 lines.Add($"  {(s.Value == null ? s.Name : s.Name + " " + s.Value),-22} {s.Help}");
+            lines.Add("");
+            lines.Add("environment:");
+            lines.Add($"  {PasswordVariable,-22} the account's password on a shared server (--server-url)");
+            lines.Add("");
+            lines.Add("exit code: 0 when the game ran (headless: reached the game scene and started it), 1 when it");
+            lines.Add("could not (the reason on one line), 2 for a command line it cannot run");
             return string.Join(Environment.NewLine, lines);
         }
     }
 
-    /// <summary>Reads "--name value" and "--name=value" forms.</summary>
+    /// <summary>Reads "--name value" and "--name=value" forms, and the password from <paramref name="environment"/>
+    /// (the process's environment when null) for a shared server.</summary>
     /// <exception cref="GameOptionsException">An unknown option, a missing or malformed value.</exception>
-    public static GameOptions Parse(IReadOnlyList<string> args)
+    public static GameOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         var o = new GameOptions();
         for (var i = 0; i < args.Count; i++)
@@ -134,6 +153,11 @@ public sealed class GameOptions
                 case "--auto-play": o.AutoPlay = true; break;
                 case "--help": o.Help = true; break;
             }
+        }
+        if (o.ServerUrl != null)
+        {
+            var password = (environment ?? Environment.GetEnvironmentVariable)(PasswordVariable);
+            o.Password = string.IsNullOrEmpty(password) ? null : password;
         }
         return o;
     }

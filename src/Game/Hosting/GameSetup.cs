@@ -20,17 +20,24 @@ public static class GameSetup
         summary.Set("frames", 0L);
         summary.Set("frame_ms_mean", 0.0);
         summary.Set("frame_ms_p99", 0.0);
+        // A run that ends before the game scene starts still says so: the game scene sets both again.
+        summary.Set("init_ok", false);
+        summary.Set("popup", "");
         host.Singletons.Set(summary);
         summary.Collecting += s => s.Set("nickname", host.Prefs.GetString("Nickname", ""));
         GameFigures.Attach(host, summary);
         // Before any template is instantiated, so templates may name the combat's components.
         CombatComponents.Register(host.Components);
-        GameService.Connect(host, options, service);
+        var connection = GameService.Connect(host, options, service);
         GameScenes.Register(host);
         var first = options.StartScene ?? FirstScene;
         if (!host.Scenes.IsRegistered(first))
             throw new InvalidOperationException($"--start-scene {first}: no such scene (the game scene is \"{GameScene.Name}\").");
-        if (first == GameScene.Name) GameSceneEntry.Prepare(host);
+        if (first == GameScene.Name)
+        {
+            GameSceneEntry.Prepare(host);
+            GameSceneBundle.Load(host, connection, options);
+        }
         host.Scenes.LoadSceneImmediate(first);
         return summary;
     }

@@ -304,7 +304,8 @@ public partial class BackendManager : MonoBehaviour
         }
         m_isAuthenticating = true;
         m_isAuthFailed = false;
-        signIn.Authenticate(sAccount, null, ok =>
+        // A shared server's password comes from the environment; without one the device's own key signs in.
+        signIn.Authenticate(sAccount, Hosting.GameOptions.Instance?.Password, ok =>
         {
             m_isAuthenticating = false;
             m_isAuthFailed = !ok;

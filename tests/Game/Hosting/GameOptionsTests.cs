@@ -80,7 +80,32 @@ public sealed class GameOptionsTests
     public void Help_prints_the_usage_and_exits_0()
     {
         var stdout = new StringWriter();
-        Assert.Equal(0, GameLauncher.Run(new[] { "--help" }, stdout, new StringWriter()));
+        var stderr = new StringWriter();
+        Assert.Equal(0, GameLauncher.Run(new[] { "--help" }, stdout, stderr));
         Assert.Contains("--summary-json FILE", stdout.ToString());
+        Assert.Contains(GameOptions.PasswordVariable, stdout.ToString());
+        Assert.Equal("", stderr.ToString());
     }
+
+    [Fact]
+    public void The_password_for_a_shared_server_comes_from_the_environment_and_never_from_the_command_line()
+    {
+        static string? Environment(string name) => name == GameOptions.PasswordVariable ? "s3cret" : null;
+
+        Assert.Equal("s3cret", GameOptions.Parse(new[] { "--server-url", "http://127.0.0.1:5125" }, Environment).Password);
+        // The embedded backend signs in with the device's own key: a password set for a shared server is not used.
+        Assert.Null(GameOptions.Parse(Array.Empty<string>(), Environment).Password);
+        Assert.Null(GameOptions.Parse(new[] { "--server-url", "http://127.0.0.1:5125" }, _ => "").Password);
+        Assert.StartsWith("unknown option '--password'", Assert.Throws<GameOptionsException>(() => GameOptions.Parse(new[] { "--password", "s3cret" })).Message);
+    }
+
+    [Theory]
+    [InlineData(true, "--headless")]
+    [InlineData(true, "--account", "a")]
+    [InlineData(true, "--nickname", "Nick")]
+    [InlineData(true, "--server", "0")]
+    [InlineData(false)]
+    [InlineData(false, "--auto-play", "--speed", "2")]
+    public void The_first_start_questions_are_answered_headless_and_in_a_window_given_an_answer(bool answered, params string[] args) =>
+        Assert.Equal(answered, GameOptions.Parse(args).AnswersFirstStart);
 }

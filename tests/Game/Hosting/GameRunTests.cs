@@ -14,8 +14,10 @@ public sealed class GameRunTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    private static readonly string[] FirstStart = { "--account", "runner01", "--nickname", "Runner", "--server", "0" };
+
     [Fact]
-    public void Headless_run_exits_0_and_writes_its_summary()
+    public void A_headless_run_that_reaches_the_game_scene_exits_0_and_writes_its_summary()
     {
         var data = Path.Combine(_dir, "data");
         var json = Path.Combine(_dir, "out", "summary.json");
@@ -23,34 +25,216 @@ public sealed class GameRunTests : IDisposable
         var stderr = new StringWriter();
 
         var code = GameLauncher.Run(
-            new[] { "--headless", "--seconds", "5", "--seed", "9", "--data", data, "--summary-json", json }, stdout, stderr);
+            new[] { "--headless", "--seconds", "20", "--seed", "9", "--data", data, "--summary-json", json }.Concat(FirstStart).ToArray(),
+            stdout, stderr, resourceFolder: ContentFiles.GameResources());
 
         Assert.True(code == 0, stderr.ToString());
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
         var root = doc.RootElement;
-        Assert.True(root.GetProperty("frames").GetInt64() >= 300);
+        Assert.Equal(1201, root.GetProperty("frames").GetInt64()); // and the quit frame
         // Frame times are wall-clock figures: only their presence and sign are the program's doing.
         Assert.True(root.GetProperty("frame_ms_mean").GetDouble() >= 0);
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= 0);
-        Assert.Equal(GameScenes.Login, root.GetProperty("scene").GetString());
         Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99" },
             root.EnumerateObject().Take(3).Select(p => p.Name));
-        Assert.StartsWith("frames=301 ", stdout.ToString());
+        Assert.Equal(GameScene.Name, root.GetProperty("scene").GetString());
+        Assert.True(root.GetProperty("init_ok").GetBoolean());
+        Assert.Equal("", root.GetProperty("popup").GetString());
+        Assert.Equal("Runner", root.GetProperty("nickname").GetString());
+        Assert.Equal(0, root.GetProperty("log_errors").GetInt32());
+        Assert.StartsWith("frames=1201 ", stdout.ToString());
+        Assert.DoesNotContain("error:", stderr.ToString());
         Assert.True(File.Exists(Path.Combine(data, "logs", "developer.log")));
         Assert.Null(EngineHost.Current);
+    }
+
+    /// <summary>Runs the game headless; the exit code, the last line of its error output and its JSON summary.</summary>
+    private (int Code, string LastError, JsonElement Summary) RunHeadless(string name, params string[] args)
+    {
+        var json = Path.Combine(_dir, name + ".json");
+        var stderr = new StringWriter();
+        var code = GameLauncher.Run(
+            new[] { "--headless", "--data", Path.Combine(_dir, name), "--summary-json", json }.Concat(args).ToArray(),
+            new StringWriter(), stderr, resourceFolder: ContentFiles.GameResources());
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        return (code, lines.LastOrDefault() ?? "", doc.RootElement.Clone());
+    }
+
+    private (int Code, string LastError, string Stdout) RunHeadlessNoSummary(string name, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = GameLauncher.Run(new[] { "--headless", "--data", Path.Combine(_dir, name) }.Concat(args).ToArray(),
+            stdout, stderr, resourceFolder: ContentFiles.GameResources());
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (code, lines.LastOrDefault() ?? "", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("it waits for a sign-in: give --account NAME")]
+    [InlineData("it asks a new account for its server: give --server N (0 is the first)", "--account", "runner02")]
+    [InlineData("it asks a new account for a nickname: give --nickname NAME", "--account", "runner03", "--server", "0")]
+    public void A_headless_run_left_waiting_in_the_log_in_exits_1_and_says_which_answer_is_missing(string wait, params string[] answers)
+    {
+        var (code, error, summary) = RunHeadless("wait", new[] { "--seconds", "20" }.Concat(answers).ToArray());
+
+        var reason = "the run ended in the log-in, before the game scene: " + wait;
+        Assert.Equal(1, code);
+        Assert.Equal("error: " + reason, error);
+        Assert.Equal(GameScenes.Login, summary.GetProperty("scene").GetString());
+        Assert.False(summary.GetProperty("init_ok").GetBoolean());
+        Assert.Equal(reason, summary.GetProperty("popup").GetString());
+        Assert.True(summary.TryGetProperty("login_step", out _));
+        Assert.True(summary.TryGetProperty("log_errors", out _));
+        Assert.Equal("", summary.GetProperty("nickname").GetString());
+    }
+
+    [Fact]
+    public void A_headless_run_against_a_server_that_cannot_be_reached_exits_1_on_the_log_in_popup()
+    {
+        // Port 1 on loopback: nothing listens there, so the connection is refused at once.
+        var (code, error, summary) = RunHeadless("unreachable", new[] { "--seconds", "5", "--server-url", "http://127.0.0.1:1" }.Concat(FirstStart).ToArray());
+
+        var popup = summary.GetProperty("popup").GetString()!;
+        Assert.Equal(1, code);
+        Assert.NotEqual("", popup);
+        Assert.DoesNotContain("\n", popup);
+        Assert.Equal("error: the log-in ended on a popup: " + popup, error);
+        Assert.Equal(GameScenes.Login, summary.GetProperty("scene").GetString());
+        Assert.False(summary.GetProperty("init_ok").GetBoolean());
+    }
+
+    [Fact]
+    public void A_headless_run_whose_game_scene_fails_to_start_exits_1_with_the_start_up_popup_on_one_line()
+    {
+        var data = Path.Combine(_dir, "damaged");
+        Directory.CreateDirectory(data);
+        // Gold that is not a number: the player's state cannot load and the start-up popup ends the game.
+        File.WriteAllText(Path.Combine(data, "save.json"), """{"Gold": {"type": "string", "value": "abc"}}""");
+
+        var (code, error, summary) = RunHeadless("damaged", "--seconds", "3", "--start-scene", GameScene.Name);
+
+        var popup = summary.GetProperty("popup").GetString()!;
+        Assert.Equal(1, code);
+        Assert.Equal(GameScene.Name, summary.GetProperty("scene").GetString());
+        Assert.False(summary.GetProperty("init_ok").GetBoolean());
+        Assert.Contains("Error : Player Data Load", popup);
+        Assert.DoesNotContain("<color", popup);
+        Assert.DoesNotContain("\n", popup);
+        Assert.Equal("error: the game scene did not start: " + popup, error);
+    }
+
+    [Fact]
+    public async Task On_a_shared_server_a_second_device_signs_the_account_in_with_the_password_from_the_environment()
+    {
+        using var service = Brackenhold.Backend.BackendService.Open(new Brackenhold.Backend.BackendOptions
+        {
+            DataFolder = Path.Combine(_dir, "server"),
+            ContentFolder = Path.Combine(ContentFiles.FindRoot(), "content"),
+            SharedServer = true,
+            OperatorKey = "test-operator-key-0123456789",
+            PasswordIterations = 1000,
+        });
+        await using var server = await Brackenhold.Backend.BackendHttpServer.StartAsync(service, "http://127.0.0.1:0", null, null);
+        string? password = "correct horse";
+        string? Environment(string name) => name == GameOptions.PasswordVariable ? password : null;
+        (int Code, string Error, JsonElement Summary) Device(string name, params string[] answers)
+        {
+            var json = Path.Combine(_dir, name + ".json");
+            var stderr = new StringWriter();
+            var code = GameLauncher.Run(
+                new[] { "--headless", "--seconds", "20", "--server-url", server.BaseUrl, "--data", Path.Combine(_dir, name), "--summary-json", json }
+                    .Concat(answers).ToArray(),
+                new StringWriter(), stderr, Environment, ContentFiles.GameResources());
+            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            return (code, stderr.ToString(), doc.RootElement.Clone());
+        }
+
+        var first = Device("laptop", FirstStart);
+        Assert.True(first.Code == 0, first.Error);
+        Assert.Equal("Runner", first.Summary.GetProperty("nickname").GetString());
+
+        // Another data folder is another device, with a device key of its own: the password is what signs it in.
+        var second = Device("desktop", "--account", "runner01");
+        Assert.True(second.Code == 0, second.Error);
+        Assert.Equal(GameScene.Name, second.Summary.GetProperty("scene").GetString());
+        Assert.Equal("Runner", second.Summary.GetProperty("nickname").GetString());
+
+        password = "wrong horse";
+        var refused = Device("tablet", "--account", "runner01");
+        Assert.Equal(1, refused.Code);
+        Assert.Equal(GameScenes.Login, refused.Summary.GetProperty("scene").GetString());
+        Assert.EndsWith("error: the log-in ended on a popup: " + refused.Summary.GetProperty("popup").GetString(), refused.Error.TrimEnd());
+        Assert.DoesNotContain("wrong horse", refused.Error);
+        Assert.DoesNotContain("correct horse", first.Error + second.Error);
+    }
+
+    [Fact]
+    public void A_run_started_in_the_game_scene_opens_the_asset_bundle_and_its_lane_fights_with_the_real_units()
+    {
+        var (code, error, summary) = RunHeadless("shortcut", "--seconds", "30", "--start-scene", GameScene.Name, "--auto-play", "--seed", "3");
+
+        Assert.True(code == 0, error);
+        Assert.True(summary.GetProperty("init_ok").GetBoolean());
+        Assert.True(summary.GetProperty("kills").GetInt64() > 0, summary.ToString());
+        Assert.Equal(0, summary.GetProperty("log_errors").GetInt32());
+        var log = File.ReadAllText(Path.Combine(_dir, "shortcut", "logs", "developer.log"));
+        Assert.Contains("Asset bundle opened", log);
+        Assert.DoesNotContain("no unit template", log);
+        Assert.True(File.Exists(Path.Combine(_dir, "shortcut", "Bundle", AssetBundleManager.BundleFileName)));
+    }
+
+    [Fact]
+    public void A_run_started_in_the_game_scene_without_a_published_bundle_exits_1_and_says_so()
+    {
+        // A shared server address where nothing answers: the bundle cannot be fetched.
+        var (code, error, _) = RunHeadlessNoSummary("nobundle", "--start-scene", GameScene.Name, "--server-url", "http://127.0.0.1:1");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"error: --start-scene {GameScene.Name}: the asset bundle could not be loaded: the download from http://127.0.0.1:1/files/{AssetBundleManager.BundleFileName} failed", error);
     }
 
     [Fact]
     public void A_frame_count_overrides_the_seconds_of_a_headless_run()
     {
-        var json = Path.Combine(_dir, "frames.json");
-        var code = GameLauncher.Run(
-            new[] { "--headless", "--seconds", "100", "--frames", "12", "--data", Path.Combine(_dir, "d"), "--summary-json", json },
-            new StringWriter(), new StringWriter());
+        var (code, _, summary) = RunHeadless("frames", "--seconds", "100", "--frames", "12");
 
-        Assert.Equal(0, code);
-        using var doc = JsonDocument.Parse(File.ReadAllText(json));
-        Assert.Equal(13, doc.RootElement.GetProperty("frames").GetInt64()); // and the quit frame
+        Assert.Equal(13, summary.GetProperty("frames").GetInt64()); // and the quit frame
+        Assert.Equal(1, code); // twelve frames end in the log-in
+    }
+
+    [Theory]
+    [InlineData("a file of that name is in the way", "")]
+    [InlineData("a part of its path is a file or cannot be made", "below")]
+    public void A_data_folder_that_cannot_be_used_is_named_and_the_run_exits_1(string why, string below)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var folder = below.Length == 0 ? file : Path.Combine(file, below);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = GameLauncher.Run(new[] { "--headless", "--data", folder }, stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"error: the data folder {folder} cannot be used ({why}); choose another with --data DIR{Environment.NewLine}", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+        Assert.Null(EngineHost.Current);
+    }
+
+    [Fact]
+    public void A_data_folder_nobody_may_write_into_is_named_and_the_run_exits_1()
+    {
+        // The process's own folder in /proc exists but takes no new files, whoever runs the tests (root too).
+        var stderr = new StringWriter();
+
+        var code = GameLauncher.Run(new[] { "--headless", "--data", "/proc/self" }, new StringWriter(), stderr);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("error: the data folder /proc/self cannot be used (", stderr.ToString());
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -65,7 +249,7 @@ public sealed class GameRunTests : IDisposable
         summary.Set("stage", 4);
         summary.Collect();
 
-        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "stage", "nickname", "gold" }, summary.Keys);
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "init_ok", "popup", "stage", "nickname", "gold" }, summary.Keys);
         using var doc = JsonDocument.Parse(summary.ToJson());
         Assert.Equal(4, doc.RootElement.GetProperty("stage").GetInt32());
         Assert.Equal(1_250_000_000_000L, doc.RootElement.GetProperty("gold").GetInt64());

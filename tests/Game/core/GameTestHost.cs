@@ -71,6 +71,15 @@ public sealed class ContentFiles
         return dir?.FullName ?? throw new DirectoryNotFoundException("The repository root (Brackenhold.sln) was not found above the test binaries.");
     }
 
+    /// <summary>The game's own resources (font, language pack, log-in art) as its build made them.</summary>
+    public static string GameResources()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = Path.Combine(FindRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
+        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
+        return dir;
+    }
+
     /// <summary>A chart of the test's own, rows given as column to text maps, in the served form.</summary>
     public static JsonNode ToChartJson(IEnumerable<Dictionary<string, string>> rows)
     {

@@ -155,6 +155,8 @@ public sealed class LoginChainTests : IDisposable
     {
         var hang = new TaskCompletionSource<string>();
         using var run = new GameRun(_world, _world.Device("d"), new[] { "--account", "carol" }, host => host.Prefs.SetInt("Policy", 1));
+        // The test taps the sign-in itself: the answers given for the account would tap it again.
+        run.Host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.Enabled = false;
         // Every request but the identity token's is answered; that one never is.
         var client = new BackendClient(new HangingIssuer(hang.Task), new BackendClientOptions { AsyncTimeout = TimeSpan.FromHours(1) });
         BackendManager.Instance.m_Client = client;

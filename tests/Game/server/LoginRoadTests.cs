@@ -53,6 +53,34 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal(1, LoginManager.Read_Server(rows[0]));
     }
 
+    [Fact]
+    public void In_the_window_the_same_answers_take_a_new_account_through_the_terms_and_start_into_the_game()
+    {
+        using var run = new GameRun(_world, _world.Device("w"), new[] { "--account", "wanda", "--nickname", "Wanda", "--server", "0" });
+        // The window's frames do not wait for the download; they come about as fast as a window draws them.
+        run.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return run.Scene == LoginManager.GameSceneName;
+        }, MaxFrames, "reaching the game scene from the window");
+
+        Assert.Equal(1, run.Host.Prefs.GetInt("Policy"));
+        Assert.Equal("Wanda", run.Host.Prefs.GetString("Nickname"));
+        Assert.Equal(0, run.Host.Prefs.GetInt("Server", -1));
+        Assert.True(run.Host.Assets.IsBundleOpen);
+    }
+
+    [Fact]
+    public void In_the_window_without_answers_nobody_answers_for_the_player()
+    {
+        using var run = new GameRun(_world, _world.Device("p"), Array.Empty<string>());
+        run.Step(10 * 60);
+
+        Assert.Equal("scLogin", run.Scene);
+        Assert.DoesNotContain(run.Host.Scenes.ActiveScene.Roots, r => r.GetComponent<LoginAutoPilot>() != null);
+        Assert.Equal(0, run.Host.Prefs.GetInt("Policy", 0));
+    }
+
     /// <summary>The "Server" rows of an account, read through a fresh sign-in on the backend.</summary>
     private static IReadOnlyList<System.Text.Json.Nodes.JsonNode?> ServerRows(Backend.BackendService backend, string account)
     {

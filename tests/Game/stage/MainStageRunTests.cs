@@ -15,14 +15,6 @@ public sealed class MainStageRunTests
     private const int FramesPerSecond = 60;
 
     /// <summary>The app's resources the game's build wrote beside its own executable (the log-in reads them).</summary>
-    private static string GameResources()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dir = Path.Combine(ContentFiles.FindRoot(), "src", "Game", "bin", config, "net10.0", "Resources");
-        Assert.True(Directory.Exists(dir), "the game's resources are not built: " + dir);
-        return dir;
-    }
-
     /// <summary>One fight's end as the player's state shows it.</summary>
     private readonly record struct FightEnd(int Stage, bool IsWin, int Next, int Record);
 
@@ -51,7 +43,7 @@ public sealed class MainStageRunTests
         {
             var args = new List<string> { "--headless", "--account", "stage-run-" + seed, "--nickname", "Stage" + seed, "--server", "0", "--speed", "2", "--seed", seed.ToString() };
             if (autoPlay) args.Add("--auto-play");
-            Driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(args)), seed, GameResources());
+            Driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(args)), seed, ContentFiles.GameResources());
             bool isWritten = false;
             Driver.StepUntil(() =>
             {

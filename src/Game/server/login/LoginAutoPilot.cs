@@ -4,10 +4,11 @@ using Brackenhold.Hosting;
 namespace Brackenhold;
 
 /// <summary>
-/// Headless runs have no player: this answers the log-in scene's questions as the command line says
-/// (--account, --server, --nickname), agrees to the terms, accepts the download and taps start. A question the
-/// command line does not answer is left open, so the run ends on it. Each answer is given once: a refused
-/// nickname stays on the panel with its error.
+/// Answers the log-in scene's questions as the command line says (--account, --server, --nickname), agrees to the
+/// terms, accepts the download and taps start: always in a headless run, which has no player, and in the window
+/// when the command line names any of the answers. A question the command line does not answer is left open (to
+/// the player in the window; a headless run ends on it). Each answer is given once: a refused nickname stays on the
+/// panel with its error.
 /// </summary>
 public class LoginAutoPilot : MonoBehaviour
 {
@@ -42,7 +43,8 @@ public class LoginAutoPilot : MonoBehaviour
         if (login == null || options == null || login.Is_Popup_Open) return;
         if (login.m_isResourceDownload)
         {
-            Wait_Download();
+            // The window's frames run in real time beside the download, and its progress bar shows.
+            if (options.Headless) Wait_Download();
             return;
         }
 

@@ -93,7 +93,7 @@ public static class LoginSceneBuilder
         login.m_Setting = Build_Setting(canvas);
         Build_Popup(login, canvas);
 
-        if (Hosting.GameOptions.Instance is { Headless: true }) root.AddComponent<LoginAutoPilot>();
+        if (Hosting.GameOptions.Instance is { AnswersFirstStart: true }) root.AddComponent<LoginAutoPilot>();
         return login;
     }
 
