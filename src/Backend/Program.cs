@@ -13,7 +13,18 @@ public static class Program
         usage:
           serve [--urls URLS] [--data DIR] [--content DIR] [--public-url URL]
                 run the shared backend (default http://127.0.0.1:5125)
-          admin ...   operator commands (run "admin" alone for its usage)
+          admin ...   operator commands ("admin --help" lists them)
+        """;
+
+    private const string ServeUsage =
+        """
+        usage: serve [--urls URLS] [--data DIR] [--content DIR] [--public-url URL]
+          --urls URLS        where to listen (default http://127.0.0.1:5125; several joined with ";")
+          --data DIR         database, published files and operator key (default ~/.local/share/brackenhold/server)
+          --content DIR      the charts and assets to publish (default the "content" folder beside the program)
+          --public-url URL   the address players reach the server at, when it is not the one listened on
+        The operator key comes from BRACKENHOLD_OPERATOR_KEY, else operator.key in the data folder (made on first start).
+        Ctrl+C stops the server.
         """;
 
     public static async Task<int> Main(string[] args)
@@ -27,7 +38,8 @@ public static class Program
     }
 
     /// <summary>The command line itself: "serve" runs until <paramref name="stop"/> is cancelled, "admin" runs one
-    /// operator command. 0 on success, 1 when a command was refused, 2 on a usage error.</summary>
+    /// operator command. 0 on success (and for "--help"), 1 when a command was refused or the server could not
+    /// start (one line says why), 2 on a usage error.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr,
         Func<string, string?> environment, CancellationToken stop)
     {
@@ -36,17 +48,40 @@ public static class Program
             await stderr.WriteLineAsync(Usage);
             return 2;
         }
-        switch (args[0])
+        var help = args.Contains("--help");
+        try
         {
-            case "serve":
-                return await ServeAsync(args[1..], stdout, stderr, environment, stop);
-            case "admin":
-                return await AdminCli.RunAsync(args[1..], stdout, stderr, environment);
-            default:
-                await stderr.WriteLineAsync($"unknown command '{args[0]}'\n" + Usage);
-                return 2;
+            switch (args[0])
+            {
+                case "--help":
+                    await stdout.WriteLineAsync(Usage);
+                    return 0;
+                case "serve" when help:
+                    await stdout.WriteLineAsync(ServeUsage);
+                    return 0;
+                case "serve":
+                    return await ServeAsync(args[1..], stdout, stderr, environment, stop);
+                case "admin" when help:
+                    await stdout.WriteLineAsync(AdminCli.Usage);
+                    return 0;
+                case "admin":
+                    return await AdminCli.RunAsync(args[1..], stdout, stderr, environment);
+                default:
+                    await stderr.WriteLineAsync($"unknown command '{args[0]}'\n" + Usage);
+                    return 2;
+            }
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
+        {
+            // Whatever stops the start (a busy port, a data folder that cannot be used, a database that cannot be
+            // opened) is one line for the operator; the details are the exception's own message.
+            await stderr.WriteLineAsync("error: " + OneLine(e));
+            return 1;
         }
     }
+
+    private static string OneLine(Exception e) =>
+        string.Join(' ', e.Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>The shared server's default data folder, beside the embedded backend's.</summary>
     public static string DefaultServerDataFolder() => Path.Combine(BackendOptions.DefaultUserDataFolder(), "server");
@@ -58,9 +93,14 @@ public static class Program
         string? content = null, publicUrl = null;
         for (var i = 0; i < args.Length; i++)
         {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                await stderr.WriteLineAsync($"unknown argument '{args[i]}'\n" + ServeUsage);
+                return 2;
+            }
             if (i + 1 >= args.Length)
             {
-                await stderr.WriteLineAsync($"{args[i]} needs a value\n" + Usage);
+                await stderr.WriteLineAsync($"{args[i]} needs a value\n" + ServeUsage);
                 return 2;
             }
             switch (args[i])
@@ -70,12 +110,12 @@ public static class Program
                 case "--content": content = args[++i]; break;
                 case "--public-url": publicUrl = args[++i]; break;
                 default:
-                    await stderr.WriteLineAsync($"unknown option '{args[i]}'\n" + Usage);
+                    await stderr.WriteLineAsync($"unknown option '{args[i]}'\n" + ServeUsage);
                     return 2;
             }
         }
 
-        Directory.CreateDirectory(data);
+        data = UsableDataFolder(data);
         var key = environment(AdminCli.KeyVariable);
         var keyFile = Path.Combine(data, AdminCli.KeyFileName);
         if (string.IsNullOrEmpty(key)) key = SecretFiles.LoadOrCreateText(keyFile);
@@ -107,5 +147,28 @@ public static class Program
         }
         stdout.WriteLine("stopping");
         return 0;
+    }
+
+    /// <summary>Makes the data folder when missing and writes a probe file in it, so a folder the server cannot use
+    /// is named before the database opens there.</summary>
+    /// <returns>The folder's full path.</returns>
+    private static string UsableDataFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        try
+        {
+            Directory.CreateDirectory(full);
+            using (File.Create(Path.Combine(full, ".write-probe-" + Guid.NewGuid().ToString("N")[..8]), 1, FileOptions.DeleteOnClose)) { }
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = File.Exists(full) ? "a file of that name is in the way"
+                : e is DirectoryNotFoundException ? "a part of its path is a file or cannot be made"
+                : e is UnauthorizedAccessException ? "permission denied"
+                : e is FileNotFoundException ? "no file can be made in it"
+                : e.Message;
+            throw new IOException($"the data folder {full} cannot be used ({why}); choose another with --data DIR", e);
+        }
     }
 }

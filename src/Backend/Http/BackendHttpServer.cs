@@ -50,6 +50,8 @@ public sealed class BackendHttpServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole();
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            // A start that fails is thrown to the caller, who reports it once; the host would log it again in full.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         }
         var app = builder.Build();
 
@@ -71,7 +73,15 @@ public sealed class BackendHttpServer : IAsyncDisposable
         });
         app.MapGet("/", () => Results.Text("Brackenhold backend\n"));
 
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                     ?? urls.Split(';')[0];
         var baseUrl = ClientAddress(bound);

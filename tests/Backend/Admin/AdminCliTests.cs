@@ -53,7 +53,7 @@ public class AdminCliTests
     [Fact]
     public async Task Against_a_stopped_server_the_command_line_uses_the_data_folders_key_and_publishes()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolder.NewPath();
         var data = Path.Combine(folder, "data");
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Admin;
+using Brackenhold.Backend.Tests.Support;
 
 namespace Brackenhold.Backend.Tests.Admin;
 
@@ -39,7 +40,7 @@ public class ServeCommandTests
     [Fact]
     public async Task An_admin_command_sets_maintenance_on_a_served_backend_and_the_next_status_call_reports_it()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolder.NewPath();
         var data = Path.Combine(folder, "data");
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));

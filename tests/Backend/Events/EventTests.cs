@@ -82,7 +82,7 @@ public class EventTests
 
     private sealed class TempFolder : IDisposable
     {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        public string Path { get; } = TestFolder.NewPath();
 
         public void Dispose()
         {

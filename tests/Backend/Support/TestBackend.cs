@@ -35,7 +35,7 @@ public sealed class TestBackend : IAsyncDisposable
     public static async Task<TestBackend> StartAsync(string transport, Action<BackendOptions>? configure = null,
         Action<string>? prepareContent = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brackenhold-backend-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolder.NewPath();
         Directory.CreateDirectory(Path.Combine(folder, "content", "charts"));
         prepareContent?.Invoke(Path.Combine(folder, "content"));
         var clock = new ManualBackendClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
