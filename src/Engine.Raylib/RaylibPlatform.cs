@@ -60,6 +60,8 @@ public sealed class RaylibPlatform : IPlatform
     private FramePacer? _pacer;
     private bool _closeRequested;
     private Image? _lastFrame;
+    private readonly MouseEdgeQueue _mouse = new();
+    private readonly bool _mouseHooked;
     private bool _disposed;
 
     public RaylibPlatform(RaylibPlatformOptions? options = null)
@@ -83,6 +85,7 @@ public sealed class RaylibPlatform : IPlatform
         // second; the window paces itself instead (see Pace).
         Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites (a flip on x) arrive wound the other way
+        _mouseHooked = GlfwMouseHook.Install(_mouse);
 
         _graphics = new RaylibGraphics();
         _audio = new RaylibAudio(_options.EnableAudio);
@@ -100,6 +103,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <see cref="WindowSize"/> once the desktop has applied it (a frame or so later).</summary>
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
+    /// <summary>Whether every left-button press and release reaches the frames (see <see cref="MouseEdgeQueue"/>);
+    /// false where the window can only read the button's state once a frame.</summary>
+    public bool QueuesMouseEdges => _mouseHooked;
+
     /// <summary>Frames the GPU actually presented since the window opened.</summary>
     public long PresentedFrames { get; private set; }
 
@@ -116,10 +123,17 @@ public sealed class RaylibPlatform : IPlatform
         _drewSincePoll = false;
         if (Raylib.WindowShouldClose()) _closeRequested = true;
 
-        input.PointerPosition = Raylib.GetMousePosition();
-        input.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (_mouseHooked)
+        {
+            _mouse.Apply(input, Raylib.GetMousePosition());
+        }
+        else
+        {
+            input.PointerPosition = Raylib.GetMousePosition();
+            input.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
         foreach (var (key, rk) in KeyMap)
@@ -254,6 +268,7 @@ public sealed class RaylibPlatform : IPlatform
         _lastFrame = null;
         _audio.Close();
         _graphics.Close();
+        if (_mouseHooked) GlfwMouseHook.Remove();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -113,4 +113,47 @@ public sealed class RealInputTests
         Assert.Equal(new[] { "붙여넣기 paste" }, recorder.Pasted);
         Assert.Equal("Ok 42!", recorder.Typed); // the V of Ctrl+V is not typed
     }
+
+    private static Button AddButton(Transform canvas, string name, Vector2 position, Action clicked)
+    {
+        var go = GameObject.CreateUi(name, canvas);
+        ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(240, 200), position);
+        go.AddComponent<EImage>();
+        var button = go.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicked());
+        return button;
+    }
+
+    [WindowFact("xdotool")]
+    public void A_click_shorter_than_a_frame_is_one_click_where_it_was_pressed()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, Title = Title });
+        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        int left = 0, right = 0;
+        var leftButton = AddButton(canvas.Transform, "Left", new Vector2(200, 640), () => left++);
+        var rightButton = AddButton(canvas.Transform, "Right", new Vector2(520, 640), () => right++);
+        for (var i = 0; i < 5; i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(platform.QueuesMouseEdges, "the window does not hear the mouse button's own events");
+
+        var window = Xdo("search", "--sync", "--name", Title).Split('\n')[0];
+        var (l, r) = (host.Ui.GetWindowCenter((RectTransform)leftButton.Transform), host.Ui.GetWindowCenter((RectTransform)rightButton.Transform));
+        string X(Vector2 p) => ((int)p.X).ToString();
+        string Y(Vector2 p) => ((int)p.Y).ToString();
+
+        // Between two frames: the pointer goes to the left button, presses, lets go, and moves on to the right one.
+        Xdo("mousemove", "--window", window, X(l), Y(l), "click", "1", "mousemove", "--window", window, X(r), Y(r));
+        StepUntil(host, platform, () => left == 1, "the quick click");
+        for (var i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
+        Assert.Equal((1, 0), (left, right));
+        Assert.False(host.Input.PointerHeld);
+        Assert.True(Vector2.Distance(host.Input.PointerPosition, r) < 1.5f, "the pointer is where it went after the click");
+
+        // Two quick clicks between two frames are two clicks, one a frame.
+        Xdo("click", "--repeat", "2", "--delay", "1", "1");
+        StepUntil(host, platform, () => right == 2, "the two quick clicks");
+        for (var i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
+        Assert.Equal((1, 2), (left, right));
+    }
 }
