@@ -91,11 +91,26 @@ public sealed unsafe class RaylibAudio : IAudioDevice
     private int _nextVoice = 1;
     private bool _closed;
 
-    internal RaylibAudio(bool enable)
+    /// <param name="verbose">Keep the sound system's own messages (ALSA's and Raylib's) instead of one line.</param>
+    /// <param name="warn">Where the one line goes when no sound device opens.</param>
+    internal RaylibAudio(bool enable, bool verbose, Action<string> warn)
     {
         if (!enable) return;
-        Raylib.InitAudioDevice();
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            // A machine without a sound card makes ALSA print some thirty lines and Raylib one more while the
+            // device is looked for; the player is told once instead.
+            AlsaErrors.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) warn("no sound device could be opened, so the game runs silent");
     }
 
     /// <summary>True when a sound device is open.</summary>
@@ -212,5 +227,39 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         _closed = true;
         if (Ready) Raylib.CloseAudioDevice();
         Ready = false;
+        AlsaErrors.Restore();
+    }
+}
+
+/// <summary>
+/// ALSA's error messages, which it prints to standard error by itself (Raylib's sound layer loads it on Linux):
+/// turned off while the window's sound device lives, through ALSA's own error-handler setting. Where ALSA is not
+/// installed there is nothing to turn off. Main thread.
+/// </summary>
+internal static unsafe class AlsaErrors
+{
+    private static nint s_setter;
+
+    public static void Silence()
+    {
+        if (s_setter != 0 || !OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var library)) return;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setter)) return;
+        // The handler is variadic in C; one that reads only the fixed arguments is called the same way.
+        ((delegate* unmanaged[Cdecl]<nint, int>)setter)((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);
+        s_setter = setter; // the library stays loaded, so the handler stays in place
+    }
+
+    /// <summary>Gives ALSA its own handler back.</summary>
+    public static void Restore()
+    {
+        if (s_setter == 0) return;
+        ((delegate* unmanaged[Cdecl]<nint, int>)s_setter)(0);
+        s_setter = 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void Ignore(nint file, int line, nint function, int error, nint format)
+    {
     }
 }

@@ -21,8 +21,10 @@ public sealed class RaylibPlatformOptions
     /// <summary>Keeps a copy of every finished frame so <see cref="RaylibPlatform.SaveScreenshot"/> can
     /// write the last one after the window stopped drawing. Costs a read-back a frame.</summary>
     public bool KeepLastFrame { get; set; }
-    /// <summary>Raylib's own console messages (warnings and errors only by default).</summary>
+    /// <summary>Raylib's own console messages (warnings and errors only by default), and the sound system's.</summary>
     public bool VerboseNativeLog { get; set; }
+    /// <summary>Where the window's own warnings go (no sound device); standard error by default.</summary>
+    public Action<string> Warn { get; set; } = message => Console.Error.WriteLine("warning: " + message);
 }
 
 /// <summary>
@@ -88,7 +90,7 @@ public sealed class RaylibPlatform : IPlatform
         _mouseHooked = GlfwMouseHook.Install(_mouse);
 
         _graphics = new RaylibGraphics();
-        _audio = new RaylibAudio(_options.EnableAudio);
+        _audio = new RaylibAudio(_options.EnableAudio, _options.VerboseNativeLog, _options.Warn);
     }
 
     public IGraphics Graphics => _graphics;
