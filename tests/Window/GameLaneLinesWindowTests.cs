@@ -15,7 +15,6 @@ public sealed class GameLaneLinesWindowTests
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
         using var host = Start_Game_Window(platform, 8, "--account", "lane-lines", "--nickname", "lanelines", "--server", "0", "--auto-play");
-        new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
         bool isWritten = false;
         void Until(Func<bool> condition, int maxFrames, string what)
         {

@@ -25,7 +25,7 @@ public sealed class GameLaneWindowTests
 
     private static int Flying(GameManager hub) => hub.m_listArrow?.Count(a => !a.Get_IsPool() && a.GameObject.ActiveInHierarchy && In_View(a.Transform)) ?? 0;
 
-    /// <summary>A window game on a new account, signed in by the autopilot; <paramref name="startStage"/> is written
+    /// <summary>A window game on a new account, signed in by the log-in's answers from the command line; <paramref name="startStage"/> is written
     /// into the new save just before the player's state loads.</summary>
     private sealed class LaneWindow : IDisposable
     {
@@ -36,8 +36,6 @@ public sealed class GameLaneWindowTests
         public LaneWindow(string account, int seed, int startStage = 0)
         {
             Host = Start_Game_Window(Platform, seed, "--account", account, "--nickname", account.Replace("-", ""), "--server", "0", "--auto-play");
-            // The window has no autopilot of its own: the test answers the log-in's questions as a headless run would.
-            new GameObject("LoginAutoPilot").AddComponent<LoginAutoPilot>();
             bool isWritten = false;
             Until(() =>
             {

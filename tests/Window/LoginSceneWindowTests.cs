@@ -15,6 +15,8 @@ public sealed class LoginSceneWindowTests
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
         using var host = Start_Game_Window(platform, 1, "--account", "window-player");
+        // The test takes the steps itself, to shoot them: the answers from the command line would take them first.
+        host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.Enabled = false;
 
         int Until(Func<bool> condition, int maxFrames, string what)
         {
