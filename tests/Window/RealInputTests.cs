@@ -58,14 +58,22 @@ public sealed class RealInputTests
         throw new TimeoutException($"{what} did not happen within {FrameLimit} frames.");
     }
 
+    /// <summary>A window with an empty canvas, on a host of its own.</summary>
+    private static EngineHost OpenWindow(out RaylibPlatform platform, out Transform canvas)
+    {
+        platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, Title = Title });
+        var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
+        var root = GameObject.CreateUi("Canvas");
+        root.AddComponent<Canvas>();
+        canvas = root.Transform;
+        return host;
+    }
+
     [WindowFact("xdotool")]
     public void Mouse_and_keys_from_the_desktop_reach_the_ui_and_escape_never_closes_the_window()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, Title = Title });
-        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
-        var go = GameObject.CreateUi("Button", canvas.Transform);
+        using var host = OpenWindow(out var platform, out var canvas);
+        var go = GameObject.CreateUi("Button", canvas);
         ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 200), new Vector2(360, 640));
         go.AddComponent<EImage>();
         var button = go.AddComponent<Button>();
@@ -127,13 +135,10 @@ public sealed class RealInputTests
     [WindowFact("xdotool")]
     public void A_click_shorter_than_a_frame_is_one_click_where_it_was_pressed()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, Title = Title });
-        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
+        using var host = OpenWindow(out var platform, out var canvas);
         int left = 0, right = 0;
-        var leftButton = AddButton(canvas.Transform, "Left", new Vector2(200, 640), () => left++);
-        var rightButton = AddButton(canvas.Transform, "Right", new Vector2(520, 640), () => right++);
+        var leftButton = AddButton(canvas, "Left", new Vector2(200, 640), () => left++);
+        var rightButton = AddButton(canvas, "Right", new Vector2(520, 640), () => right++);
         for (var i = 0; i < 5; i++) host.RunFrame(platform.FrameDelta());
         Assert.True(platform.QueuesMouseEdges, "the window does not hear the mouse button's own events");
 
