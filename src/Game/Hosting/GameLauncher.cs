@@ -113,6 +113,8 @@ public static class GameLauncher
             summary.Set("scene", host.Scenes.ActiveScene.Name);
             summary.Set("log_errors", host.Log.ErrorCount);
             summary.Collect();
+            // The start-up popup's text has line breaks and colour tags; the summary keeps it as one plain line.
+            if (summary.Get("popup") is string popup) summary.Set("popup", RunOutcome.One_Line(popup));
             var failure = options.Headless ? RunOutcome.Failure(host, summary) : null;
             if (failure != null) summary.Set("popup", failure.Popup);
 
