@@ -28,29 +28,38 @@ public sealed partial class BackendClient
 
     public void GetServerTime(Action<ServiceResult> callback) => CallAsync("server.time", null, callback, null);
 
-    /// <summary>The server time as device-local date-time; false (and <paramref name="localTime"/> default) when the call or the answer fails.</summary>
-    public bool TryGetServerTime(out DateTime localTime)
+    /// <summary>The server time on the wall clock of <paramref name="zone"/> (see <see cref="TryParseServerTime"/>); false
+    /// (and <paramref name="clockTime"/> default) when the call or the answer fails.</summary>
+    public bool TryGetServerTime(TimeZoneInfo zone, out DateTime clockTime)
     {
-        localTime = default;
+        clockTime = default;
         var result = GetServerTime();
-        return result.IsSuccess() && TryParseServerTime(result, out localTime);
+        return result.IsSuccess() && TryParseServerTime(result, zone, out clockTime);
     }
 
-    /// <summary>The server time as local round-trip text ("o" form, which parses back to the same instant); "" on any failure.</summary>
-    public string GetServerTimeText() =>
-        TryGetServerTime(out var local) ? local.ToString("o", CultureInfo.InvariantCulture) : "";
+    /// <summary>The server time on the wall clock of <paramref name="zone"/> as round-trip text (no offset, so it
+    /// reads back as the same wall-clock time); "" on any failure.</summary>
+    public string GetServerTimeText(TimeZoneInfo zone) =>
+        TryGetServerTime(zone, out var time) ? time.ToString("o", CultureInfo.InvariantCulture) : "";
 
-    /// <summary>Reads "utcTime" of a server-time answer as a device-local date-time.</summary>
-    public static bool TryParseServerTime(ServiceResult result, out DateTime localTime)
+    /// <summary>
+    /// Reads "utcTime" of a server-time answer the way the platform's date-time parser reads a "Z" text on a
+    /// device in <paramref name="zone"/>: the same instant on that zone's wall clock. The result's kind is
+    /// unspecified, so it means the same wall-clock time whatever zone the process itself runs in.
+    /// </summary>
+    public static bool TryParseServerTime(ServiceResult result, TimeZoneInfo zone, out DateTime clockTime)
     {
-        localTime = default;
+        clockTime = default;
         var text = ServiceResult.TextOf(result.GetReturnValuetoJSON()["utcTime"]);
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var instant))
             return false;
-        localTime = DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
+        clockTime = ToZoneTime(instant.UtcDateTime, zone);
         return true;
     }
+
+    /// <summary>A UTC instant on the wall clock of <paramref name="zone"/>, kind unspecified.</summary>
+    public static DateTime ToZoneTime(DateTime utc, TimeZoneInfo zone) =>
+        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), zone), DateTimeKind.Unspecified);
 
     // ---------- accounts ----------
 

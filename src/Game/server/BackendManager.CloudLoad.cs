@@ -62,7 +62,7 @@ public partial class BackendManager
         if (!m_isFirstTimeUser && baseId.Length > 0 && m_isTime_Reset && m_Client != null)
         {
             DateTime server = Get_ServerTime_DateTime(out bool isRead);
-            if (isRead && (Utc(m_dtTime_Reset) - Utc(server)).TotalSeconds < 0)
+            if (isRead && (TimeManager.Instance.To_Clock_Time(m_dtTime_Reset) - server).TotalSeconds < 0)
             {
                 m_Client.UpdateData(Base_Table, baseId, new ParameterSet().Add("DataLoadCount", DataLoadCount_Max), result =>
                 {
@@ -74,8 +74,6 @@ public partial class BackendManager
         }
         LoginManager.Instance?.Success_Check_Reset_DataLoadCount();
     }
-
-    private static DateTime Utc(DateTime dt) => dt.Kind == DateTimeKind.Utc ? dt : dt.ToUniversalTime();
 
     /// <summary>The allowance reset at the game's daily reset; a failed answer changes nothing.</summary>
     public void Charge_DataLoadCount()

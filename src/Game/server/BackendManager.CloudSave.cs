@@ -269,8 +269,8 @@ public partial class BackendManager
             string time = Get_ServerTime_ToString();
             if (time.Length == 0)
             {
-                var clock = Host.Singletons.Get<TimeManager>();
-                time = (clock != null ? clock.Get_Curr_Time() : TimeManager.Get_Device_Time()).ToString("o", CultureInfo.InvariantCulture);
+                var clock = TimeManager.Instance;
+                time = TimeManager.Format_Time(clock.Get_Curr_Time() != default ? clock.Get_Curr_Time() : clock.Get_Device_Time());
             }
             Host.SaveFile.Save("LastServerSaveTime", time);
         }

@@ -411,7 +411,7 @@ public partial class BackendManager
         Put_Opt("Battle_Gamro_Use_Ticket", Ent(i, "Gamro_Use_Ticket_Num"), 0);
         Put_Opt("Battle_Gamro_Use_Ticket_OnlyBM", Ent(i, "Gamro_Use_Ticket_BM"), 0);
         if (!TryRead(Ent(i, "Gamro_DOW_Stage"), out int dowStage))
-            dowStage = ItemCodeManager.Get_Battle_Gamro_DayOfWeek_Stage(TimeManager.Get_Device_Time().ToLocalTime().DayOfWeek);
+            dowStage = ItemCodeManager.Get_Battle_Gamro_DayOfWeek_Stage(TimeManager.Instance.Get_Device_Time().DayOfWeek);
         Target.Save("Battle_Gamro_DOW_Stage", dowStage);
         Put_Opt("Battle_Gamro_Clear_Gamro", Ent(i, "Gamro_Clear_Gamro"), 0);
         Put_Opt("Battle_Gamro_Clear_NurseTree_Crystal", Ent(i, "Gamro_Clear_Crystal"), 0);
@@ -528,7 +528,7 @@ public partial class BackendManager
         Put_Opt("Store_Boost_Count", Ent(i, "Boost_Count"), new int[Chart_Rows("Store_Boost")]);
         Put_Opt("Store_Month_Count", Ent(i, "Month_Count"), new int[Chart_Rows("Store_Month")]);
         Put_Opt("Store_VIVOVUZ_Level", Ent(i, "VIVOVUZ_Level"), -1);
-        Put_Opt("Store_VIVOVUZ_EndTime", Ent(i, "VIVOVUZ_EndTime"), TimeManager.Get_Device_Time());
+        Put_Opt("Store_VIVOVUZ_EndTime", Ent(i, "VIVOVUZ_EndTime"), TimeManager.Instance.Get_Device_Time());
         Put<int[]>("Store_Mileage_Count", Ent(i, "Mileage_Count"), "Info/Mileage_Count");
         Put<int>("Purchase_Total", Ent(i, "Purchase_Total"), "Info/Purchase_Total");
     }

@@ -413,14 +413,14 @@ public partial class BackendManager : MonoBehaviour
 
     // ---------- server time ----------
 
-    /// <summary>The server time as round-trip text; "" on any failure.</summary>
+    /// <summary>The server time on the game clock's time base as round-trip text; "" on any failure.</summary>
     public string Get_ServerTime_ToString()
     {
         var client = m_Client;
         if (client == null) return "";
         try
         {
-            return client.GetServerTimeText();
+            return client.GetServerTimeText(TimeManager.Instance.Get_TimeZone());
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
@@ -428,20 +428,20 @@ public partial class BackendManager : MonoBehaviour
         }
     }
 
-    /// <summary>The server time; on failure the device's local time and <paramref name="isSuccess"/> false.</summary>
+    /// <summary>The server time on the game clock's time base; on failure the device's time on that base and
+    /// <paramref name="isSuccess"/> false.</summary>
     public DateTime Get_ServerTime_DateTime(out bool isSuccess)
     {
-        // The device's own time (the game clock's one fallback) is what a failed server-time request hands back.
-        DateTime device = TimeManager.Get_Device_Time().ToLocalTime();
+        var clock = TimeManager.Instance;
         isSuccess = false;
         var client = m_Client;
-        if (client == null) return device;
-        if (client.TryGetServerTime(out var local))
+        if (client != null && client.TryGetServerTime(clock.Get_TimeZone(), out var time))
         {
             isSuccess = true;
-            return local;
+            return time;
         }
-        return device;
+        // The device's own time (the game clock's one fallback) is what a failed server-time request hands back.
+        return clock.Get_Device_Time();
     }
 
     public void Get_ServerTime_DateTime_Async(UtilManager.void_ServiceResult action)

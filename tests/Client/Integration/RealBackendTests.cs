@@ -55,8 +55,8 @@ public abstract class RealBackendContract : IDisposable
         Assert.True(client.IsInitialized);
         Assert.Equal(0, TypedNumber(client.GetServerStatus().GetReturnValuetoJSON()["serverStatus"]));
         Assert.Contains("c", ServiceResult_Text(client.GetLatestVersion(), "version"));
-        Assert.True(client.TryGetServerTime(out var now));
-        Assert.Equal(RealBackend.Start, now.ToUniversalTime());
+        Assert.True(client.TryGetServerTime(TimeZoneInfo.Utc, out var now));
+        Assert.Equal(RealBackend.Start, now);
 
         SignIn(client, new GameSignIn(_backend.ClientFolder("a-signin"), client), "mira");
         Assert.Equal("", ServiceResult_Text(client.GetNickname(), "nickname"));

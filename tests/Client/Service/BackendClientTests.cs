@@ -99,15 +99,20 @@ public sealed class BackendClientTests : IDisposable
         var client = NewClient();
         Assert.Equal(0, client.GetServerStatus().GetReturnValuetoJSON()["serverStatus"]!.GetValue<int>());
         Assert.Equal("1.17.49c1", client.GetLatestVersion().GetReturnValuetoJSON()["version"]!.GetValue<string>());
-        Assert.True(client.TryGetServerTime(out var local));
-        Assert.Equal(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc), local.ToUniversalTime());
-        Assert.Equal(DateTimeKind.Local, local.Kind);
-        var text = client.GetServerTimeText();
-        Assert.Equal(local, DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind));
+        // "...Z" on the wall clock of the zone asked for, whatever zone the process runs in.
+        var seoul = TimeZoneInfo.CreateCustomTimeZone("Test+09", TimeSpan.FromHours(9), "Test+09", "Test+09");
+        Assert.True(client.TryGetServerTime(seoul, out var time));
+        Assert.Equal(new DateTime(2026, 3, 4, 14, 6, 7), time);
+        Assert.Equal(DateTimeKind.Unspecified, time.Kind);
+        Assert.True(client.TryGetServerTime(TimeZoneInfo.Utc, out var utc));
+        Assert.Equal(new DateTime(2026, 3, 4, 5, 6, 7), utc);
+        var text = client.GetServerTimeText(seoul);
+        Assert.Equal("2026-03-04T14:06:07.0000000", text);
+        Assert.Equal(time, DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind));
 
         _backend.UtcTime = "not a time";
-        Assert.False(client.TryGetServerTime(out _));
-        Assert.Equal("", client.GetServerTimeText());
+        Assert.False(client.TryGetServerTime(seoul, out _));
+        Assert.Equal("", client.GetServerTimeText(seoul));
     }
 
     /// <summary>A transport whose answers never come; it records whether each call was cancelled.</summary>

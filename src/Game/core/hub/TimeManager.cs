@@ -11,11 +11,19 @@ namespace Brackenhold;
 /// enters and advanced one second a second; its routine carries the periodic work (play time, daily reset,
 /// minute and twenty-minute saves, server-time refetch, token refresh). It also holds the game speed.
 /// </summary>
+/// <remarks>
+/// One time base on every road (entry, refetch, resume, the device fallback, the saved clock): the wall clock
+/// of the clock's time zone, the device's own unless one is given. The server's "utcTime" is read the way the
+/// platform's date-time parser reads a "Z" text on the device, as the same instant on the local wall clock, so
+/// the daily reset at 05:00 is the player's own five o'clock. Clock values are of unspecified kind and their
+/// texts carry no offset; a text or date-time that does carry one ("Z" or "+09:00", as clocks before this base
+/// wrote them) is read back as the same instant on this clock.
+/// </remarks>
 public class TimeManager : MonoBehaviour
 {
     public static TimeManager Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<TimeManager>("TimeManager");
 
-    /// <summary>Save-file key of the clock, written in the invariant round-trip form.</summary>
+    /// <summary>Save-file key of the clock, written in the invariant round-trip form (without an offset).</summary>
     public const string LastSaveTimeKey = "LastSaveTime";
 
     public const string GameSpeedKey = "GameSpeed";
@@ -46,6 +54,7 @@ public class TimeManager : MonoBehaviour
     private bool m_isSave_Running;
     private RoutineHandle? m_routine_Tick;
     private RoutineHandle? m_routine_Token;
+    private TimeZoneInfo m_TimeZone = TimeZoneInfo.Local;
 
     // A new host starts with the defaults, whatever an earlier host left in the statics.
     protected override void Awake()
@@ -63,8 +72,16 @@ public class TimeManager : MonoBehaviour
     /// <summary>Whether a periodic cloud save started by the clock is still awaited.</summary>
     public bool Get_IsSave_Running() => m_isSave_Running;
 
-    /// <summary>The device's own clock, read only where no server time can be had.</summary>
-    public static DateTime Get_Device_Time()
+    /// <summary>The zone whose wall clock is the clock's time base.</summary>
+    public TimeZoneInfo Get_TimeZone() => m_TimeZone;
+
+    /// <summary>Sets the clock's zone (the device's own by default); set it before <see cref="Init"/>.</summary>
+    public void Set_TimeZone(TimeZoneInfo zone) => m_TimeZone = zone;
+
+    /// <summary>The device's own clock on this clock's time base, read only where no server time can be had.</summary>
+    public DateTime Get_Device_Time() => BackendClient.ToZoneTime(Read_Device_Utc(), m_TimeZone);
+
+    private static DateTime Read_Device_Utc()
     {
         // The game clock's one fallback: without a server answer the device clock is all there is.
 #pragma warning disable RS0030
@@ -72,20 +89,40 @@ public class TimeManager : MonoBehaviour
 #pragma warning restore RS0030
     }
 
+    /// <summary>
+    /// A date-time on this clock's time base: one that names its instant (UTC, or local with an offset, as
+    /// saves written before the clock had one base hold them) is moved to the same instant on the clock's wall
+    /// clock; a wall-clock time (unspecified kind) is already on it.
+    /// </summary>
+    public DateTime To_Clock_Time(DateTime dt) => dt.Kind switch
+    {
+        DateTimeKind.Utc => BackendClient.ToZoneTime(dt, m_TimeZone),
+        DateTimeKind.Local => BackendClient.ToZoneTime(dt.ToUniversalTime(), m_TimeZone),
+        _ => dt,
+    };
+
     /// <summary>Entry from the log-in: now from the server, the offline gap from the saved clock, the saved speed.</summary>
     public bool Init()
     {
         string server = BackendManager.Instance.Get_ServerTime_ToString();
-        if (string.IsNullOrEmpty(server)) return false;
-        Init_With_Server_Time(Parse_Time(server));
+        if (string.IsNullOrEmpty(server) || !Try_Parse_Time(server, out var dtServer)) return false;
+        Init_With_Server_Time(dtServer);
         return true;
     }
 
     /// <summary>The entry's work once the server time is known.</summary>
     internal void Init_With_Server_Time(DateTime dtServer)
     {
+        dtServer = To_Clock_Time(dtServer);
         string saved = UtilManager.SaveFile_Load(LastSaveTimeKey, "");
-        Init_From(saved.Length > 0 ? Parse_Time(saved) : dtServer, dtServer);
+        DateTime dtPrev = dtServer;
+        // A saved clock that cannot be read counts as none: no offline gap rather than no game.
+        if (saved.Length > 0 && !Try_Parse_Time(saved, out dtPrev))
+        {
+            Log.Warn("The saved clock '" + saved + "' is not a date-time; the offline gap starts at 0.");
+            dtPrev = dtServer;
+        }
+        Init_From(dtPrev, dtServer);
     }
 
     /// <summary>Entry without a server (a run that starts in the game scene): the device clock stands in.</summary>
@@ -105,11 +142,18 @@ public class TimeManager : MonoBehaviour
         if (Brackenhold.Hosting.GameOptions.Instance is { IsSpeedSet: true } options) Set_GameSpeed(options.Speed);
     }
 
-    /// <summary>Reads a clock text: the round-trip form, and for an older save the invariant general form.</summary>
-    public static DateTime Parse_Time(string sText)
+    /// <summary>
+    /// Reads a clock text (the round-trip form, or the invariant general form of an older save) onto this
+    /// clock's time base: a text with "Z" or an offset is that instant on the clock's wall clock.
+    /// </summary>
+    public bool Try_Parse_Time(string sText, out DateTime dt)
     {
-        if (DateTime.TryParseExact(sText, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var dt)) return dt;
-        return DateTime.Parse(sText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        if (!DateTime.TryParse(sText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out dt)) return false;
+        if (dt.Kind == DateTimeKind.Unspecified) return true;
+        // Read through the offset itself, not through the process's own zone.
+        if (!DateTimeOffset.TryParse(sText, CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant)) return false;
+        dt = BackendClient.ToZoneTime(instant.UtcDateTime, m_TimeZone);
+        return true;
     }
 
     public static string Format_Time(DateTime dt) => dt.ToString("o", CultureInfo.InvariantCulture);
@@ -237,17 +281,13 @@ public class TimeManager : MonoBehaviour
     public void Success_Get_ServerTime(ServiceResult result)
     {
         if (!result.IsSuccess()) return;
-        try
+        if (!BackendClient.TryParseServerTime(result, m_TimeZone, out var dt))
         {
-            var text = result.GetReturnValuetoJSON()?["utcTime"]?.GetValue<string>();
-            if (string.IsNullOrEmpty(text)) return;
-            m_dtCurrTime = Parse_Time(text);
-            Save();
+            Log.Warn("Server time not read: " + result);
+            return;
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
-        {
-            Log.Warn("Server time not read: " + e.Message);
-        }
+        m_dtCurrTime = dt;
+        Save();
     }
 
     /// <summary>Refreshes the sign-in token, waiting first for a running cloud save to end.</summary>

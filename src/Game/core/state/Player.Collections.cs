@@ -88,6 +88,7 @@ public partial class Player
         foreach (var tree in m_listNurseTree)
         {
             tree.m_nArrUpgrade ??= Array.Empty<int>();
+            tree.Set_Fruit_Time(On_Clock(tree.m_dtFruit_Time));
             if (tree.m_nArrUpgrade.Length < nUpgrades) tree.Set_Upgrade_Level_Array(Grow(tree.m_nArrUpgrade, nUpgrades, 0));
         }
     }

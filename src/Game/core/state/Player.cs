@@ -48,10 +48,24 @@ public partial class Player : MonoBehaviour
 
     private static void Write<T>(string sKey, T value) => File.Save(sKey, value);
 
-    private static T Read<T>(string sKey, T defaultValue) => UtilManager.SaveFile_Load(sKey, defaultValue);
+    // Date-times come back on the game clock's time base: one saved with "Z" or an offset (as the clock wrote
+    // them before it had one base) is the same instant on the clock, never a shift by the zone's offset.
+    private static T Read<T>(string sKey, T defaultValue)
+    {
+        T value = UtilManager.SaveFile_Load(sKey, defaultValue);
+        return value is DateTime dt ? (T)(object)On_Clock(dt) : value;
+    }
 
     /// <summary>An array key; a key written with no array is treated as missing.</summary>
-    private static T[] ReadArray<T>(string sKey, Func<T[]> defaultValue) => UtilManager.SaveFile_Load<T[]?>(sKey, null) ?? defaultValue();
+    private static T[] ReadArray<T>(string sKey, Func<T[]> defaultValue)
+    {
+        var arr = UtilManager.SaveFile_Load<T[]?>(sKey, null) ?? defaultValue();
+        if (arr is DateTime[] times)
+            for (int i = 0; i < times.Length; i++) times[i] = On_Clock(times[i]);
+        return arr;
+    }
+
+    private static DateTime On_Clock(DateTime dt) => TimeManager.Instance.To_Clock_Time(dt);
 
     private static T[] Filled<T>(int nSize, T fill)
     {

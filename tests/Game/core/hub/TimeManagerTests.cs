@@ -5,7 +5,7 @@ namespace Brackenhold.Game.Tests;
 [Collection("Scene")]
 public sealed class TimeManagerTests
 {
-    private static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0);
 
     private sealed class Clock : IDisposable
     {
@@ -118,6 +118,7 @@ public sealed class TimeManagerTests
         using var test = new GameTestHost();
         if (sSaved != null) test.Host.SaveFile.Save("LastSaveTime", sSaved);
         var clock = TimeManager.Instance;
+        clock.Set_TimeZone(TimeZoneInfo.Utc);
         clock.Init_With_Server_Time(Start);
         Assert.Equal(fGap, clock.m_fGapTime);
         Assert.Equal(Start, clock.m_dtCurrTime);
@@ -131,8 +132,9 @@ public sealed class TimeManagerTests
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ko-KR");
             using var clock = new Clock();
-            Assert.Equal("2026-03-02T10:00:00.0000000Z", clock.Saved());
-            Assert.Equal(Start, TimeManager.Parse_Time(clock.Saved()));
+            Assert.Equal("2026-03-02T10:00:00.0000000", clock.Saved());
+            Assert.True(clock.Time.Try_Parse_Time(clock.Saved(), out var back));
+            Assert.Equal(Start, back);
         }
         finally
         {
