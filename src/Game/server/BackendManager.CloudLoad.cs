@@ -206,7 +206,7 @@ public partial class BackendManager
             // Nothing of the failed load reaches the local save; an account that has saved data must not be
             // overwritten by the local game until a load succeeds.
             m_LoadTarget = null;
-            if (!m_isFirstTimeUser || Get_Data_Indate(Base_Table).Length > 0) m_isSave_Blocked = true;
+            if (!m_isFirstTimeUser || Get_Data_Indate(Base_Table).Length > 0) Set_IsSave_Blocked(true);
             m_isLoad = false;
             LoginManager.Instance?.Success_Load(m_sLoad_Fail_Reason);
             return;
@@ -215,7 +215,7 @@ public partial class BackendManager
         m_LoadTarget = null;
         if (pending != null)
             foreach (var (table, id) in pending) Set_Data_Indate(table, id);
-        m_isSave_Blocked = false;
+        Set_IsSave_Blocked(false);
         Load_Final();
     }
 

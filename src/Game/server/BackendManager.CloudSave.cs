@@ -30,8 +30,12 @@ public partial class BackendManager
     public ParameterSet? m_param_Log_Accumulate;
 
     /// <summary>Set after a cloud load failed on an account that has a saved base row: the local save then is
-    /// not the account's, and saving it would overwrite the account. Cleared by a load that succeeds.</summary>
+    /// not the account's, and saving it would overwrite the account. Cleared by a load that succeeds. The save
+    /// file keeps it too (<see cref="Save_Blocked_Key"/>), so a restart does not lift it.</summary>
     public bool m_isSave_Blocked;
+
+    /// <summary>Save-file key of the hold on cloud saves: true from a failed cloud load until a load succeeds.</summary>
+    public const string Save_Blocked_Key = "CloudSave_Blocked";
 
     /// <summary>Number of the running save; answers carry the number of the save that sent them.</summary>
     private int m_nSave_Generation;
@@ -97,6 +101,20 @@ public partial class BackendManager
     public bool Get_IsSave() => m_isSave;
     public void Set_IsSave(bool isSave) => m_isSave = isSave;
 
+    /// <summary>Whether cloud saves are held back: since a failed cloud load, in this run or an earlier one.</summary>
+    public bool Get_IsSave_Blocked() => m_isSave_Blocked || Host.SaveFile.Load(Save_Blocked_Key, false);
+
+    /// <summary>Sets or lifts the hold, in memory and in the save file, which is written at once: the hold must
+    /// outlive a crash as well as a restart.</summary>
+    public void Set_IsSave_Blocked(bool isBlocked)
+    {
+        m_isSave_Blocked = isBlocked;
+        var save = Host.SaveFile;
+        if (isBlocked) save.Save(Save_Blocked_Key, true);
+        else save.DeleteKey(Save_Blocked_Key);
+        save.Flush();
+    }
+
     /// <summary>The failure lines of the current or last save; empty when it ended without failure.</summary>
     public string Get_Save_Fail_Reason() => m_sSave_Fail_Reason;
 
@@ -138,7 +156,7 @@ public partial class BackendManager
         if (m_isSuccess_RefreshToken)
         {
             m_isSuccess_RefreshToken = false;
-            if (m_isSave_Blocked)
+            if (Get_IsSave_Blocked())
             {
                 Refuse_Save();
                 return;

@@ -36,7 +36,10 @@ public sealed class CloudLoadTests : IDisposable
         string reason = _rig.Load();
         var rows = BackendManager.CloudData_Rows();
         Assert.Equal($"<color=#ff5050><size=11>{BackendManager.CloudData_Cell(rows, 3, "Load_Error_Eng")} [ErrorCdoe : ForcedFailure]</size></color>\n", reason);
-        Assert.Equal(before, _rig.SaveFileSnapshot());
+        // Nothing of the load reached the save file; only the hold did, so that a restart keeps it.
+        var after = _rig.SaveFileSnapshot();
+        Assert.True(after.Remove(BackendManager.Save_Blocked_Key));
+        Assert.Equal(before, after);
         Assert.Equal(allowance, _rig.Manager.Get_DataLoadCount());
         Assert.True(_rig.Manager.m_isSave_Blocked);
 
@@ -48,6 +51,7 @@ public sealed class CloudLoadTests : IDisposable
         _rig.Transport.Fail = (_, _) => false;
         Assert.Equal("", _rig.Load());
         Assert.False(_rig.Manager.m_isSave_Blocked);
+        Assert.False(_rig.Host.SaveFile.HasKey(BackendManager.Save_Blocked_Key));
         Assert.Equal(allowance - 1, _rig.Manager.Get_DataLoadCount());
         Assert.NotEqual(777L, _rig.Host.SaveFile.Load<long>("RJ"));   // the account's value came back
         Assert.True(_rig.Save(), _rig.Manager.Get_Save_Fail_Reason());

@@ -177,6 +177,91 @@ public sealed class CloudRoadTests : IDisposable
         Assert.Equal("0", BackendManager.TextOf(backend.m_Client!.GetMyData("Base").Rows()[0]!["DataLoadCount"]));
     }
 
+    /// <summary>The account's RJ as the service holds it in the Base row.</summary>
+    private static long Service_RJ(BackendClient client) =>
+        long.Parse(TypedValue.GetText(TypedValue.GetEntry(client.GetMyData("Base").Rows().Last()!["Money"], "RJ")), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void After_a_failed_load_the_hold_on_cloud_saves_outlives_a_restart_and_a_load_that_succeeds_lifts_it()
+    {
+        string device = _world.Device("a");
+        System.Text.Json.Nodes.JsonNode attendance;
+        string attendanceId;
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice", "--nickname", "Alice", "--server", "0" }))
+        {
+            Reach_Game(run);
+            run.Step(120);
+            Player.Instance.m_nRJ = 11;
+            Save_Locally(run);
+            Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+            // The account's copy gets a row the loader cannot read, and the device loses its local data, as a
+            // reinstall does: the next start loads by itself and that load fails.
+            var client = BackendManager.Instance.m_Client!;
+            var row = client.GetMyData("Attendance").Rows().Last()!;
+            attendance = row["Attendance"]!.DeepClone();
+            attendanceId = TypedValue.GetText(row["inDate"]);
+            Assert.True(client.UpdateData("Attendance", attendanceId, new ParameterSet().Add("Attendance", "damaged")).IsSuccess());
+            Assert.Equal(11, Service_RJ(client));
+            BackendManager.Instance.Remove_Local_Data();
+        }
+
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice" }))
+        {
+            Hold_At_Ready(run);
+            Assert.StartsWith(run.Text(27), run.Login!.Get_Popup_Text());
+            Assert.True(run.Host.SaveFile.Load<bool>(BackendManager.Save_Blocked_Key));
+            // The player goes on with the fresh local game.
+            run.Login.OnClick_Popup_Confirm();
+            run.Login.OnClick_GameStart();
+            Reach_Game(run);
+            run.Step(120);
+            Player.Instance.m_nRJ = 777;
+            Save_Locally(run);
+        }
+
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice" }))
+        {
+            Reach_Game(run);
+            Assert.False(BackendManager.Instance.m_isLoad);
+            Assert.True(run.Host.SaveFile.Load<int>("PlayeTime") > 0);   // so no load ran by itself
+            Assert.True(BackendManager.Instance.Get_IsSave_Blocked());
+            // The clock's twenty-minute save: refused, the local game stays on the device only.
+            var clock = TimeManager.Instance;
+            run.StepUntil(() => clock.m_nTick_Count >= 1, 120, "the clock's first second");
+            clock.m_nTick_Count = 1199;
+            run.StepUntil(() => clock.m_nTick_Count >= 1200, 120, "the twenty-minute save");
+            run.Step(5);
+            Assert.False(BackendManager.Instance.Get_IsSave());
+            Assert.Contains(run.Text(BackendManager.Save_Blocked_Text), BackendManager.Instance.Get_Save_Fail_Reason());
+            Assert.Equal(11, Service_RJ(BackendManager.Instance.m_Client!));
+            Assert.Equal(777, run.Host.SaveFile.Load<long>("RJ"));
+
+            // The service's copy is mended; a load by hand succeeds and lifts the hold for good.
+            Assert.True(BackendManager.Instance.m_Client!.UpdateData("Attendance", attendanceId, new ParameterSet().Add("Attendance", attendance)).IsSuccess());
+        }
+
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice" }))
+        {
+            Hold_At_Ready(run);
+            Assert.True(BackendManager.Instance.Get_IsSave_Blocked());
+            run.Login!.OnClick_Load();
+            run.StepUntil(() => !BackendManager.Instance.m_isLoad, 600, "the end of the load");
+            Assert.Equal("", BackendManager.Instance.m_sLoad_Fail_Reason);
+            Assert.False(BackendManager.Instance.Get_IsSave_Blocked());
+            Assert.False(run.Host.SaveFile.HasKey(BackendManager.Save_Blocked_Key));
+            Assert.Equal(11, run.Host.SaveFile.Load<long>("RJ"));
+        }
+        using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice" }))
+        {
+            Reach_Game(run);
+            run.Step(120);
+            Assert.False(BackendManager.Instance.Get_IsSave_Blocked());
+            Player.Instance.m_nRJ = 12;
+            Assert.True(Cloud_Save(run), BackendManager.Instance.Get_Save_Fail_Reason());
+            Assert.Equal(12, Service_RJ(BackendManager.Instance.m_Client!));
+        }
+    }
+
     [Fact]
     public void A_base_row_that_names_no_device_never_wipes_a_device()
     {
