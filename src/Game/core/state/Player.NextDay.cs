@@ -40,14 +40,20 @@ public partial class Player
         return true;
     }
 
+    /// <summary>Event 0's day moves on once today's gift was claimed; its view redraws while the event still runs.</summary>
     public void Next_Day_Event_0()
     {
-        if (Next_Day_Ten_Day_Event(ref m_nEvent_0_Day, ref m_nEvent_0_Day_Check)) Save_Event_0();
+        if (!Next_Day_Ten_Day_Event(ref m_nEvent_0_Day, ref m_nEvent_0_Day_Check)) return;
+        if (m_nEvent_0_Day < EVENT_DAYS) GameManager.Instance?.m_eventController?.m_Event_0.Next_Day();
+        Save_Event_0();
     }
 
+    /// <summary>Event 1's day moves on once today's gift was claimed; its view redraws while the event still runs.</summary>
     public void Next_Day_Event_1()
     {
-        if (Next_Day_Ten_Day_Event(ref m_nEvent_1_Day, ref m_nEvent_1_Day_Check)) Save_Event_1();
+        if (!Next_Day_Ten_Day_Event(ref m_nEvent_1_Day, ref m_nEvent_1_Day_Check)) return;
+        if (m_nEvent_1_Day < EVENT_DAYS) GameManager.Instance?.m_eventController?.m_Event_1.Next_Day();
+        Save_Event_1();
     }
 
     /// <summary>A claimed day moves the board on; after day 6 a new week starts one level up (at most 50).</summary>
@@ -102,10 +108,23 @@ public partial class Player
     /// <summary>floor((x - 1) x 1000) / 1000 in single precision: 1.25 becomes 0.25, 1.2345 becomes 0.234.</summary>
     internal static float Rework_Ab(float fAb) => (int)MathF.Floor((fAb - 1f) * 1000f) / 1000f;
 
-    /// <summary>Lets the countdowns that run from a stored time catch up after a resume; each belongs to its screen.</summary>
+    /// <summary>Lets the countdowns that run from a stored time catch up after a resume, each only when its
+    /// screen exists: the four free draws, the four battle modes that refill or redraw, the ad boosts and the
+    /// treasure box.</summary>
     public void Refresh_Tick_Time()
     {
-        // The draw and battle countdowns join here once their screens exist.
+        var hub = GameManager.Instance;
+        hub?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
+        hub?.m_Upgrade_Head_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
+        hub?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
+        hub?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
+        if (Battle_Controller.Instance is { } battle)
+        {
+            battle.m_Defense.Refresh_Tick_Time();
+            battle.m_Boss.Refresh_Tick_Time();
+            battle.m_Bounty.Refresh_Tick_Time();
+            battle.m_Cave.Refresh_Tick_Time();
+        }
         AdsContent_Controller.Instance?.Refresh_Tick_Time();
         TreasureBox_Controller.Instance?.Refresh_Tick_Time();
     }

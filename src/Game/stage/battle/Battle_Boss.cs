@@ -55,6 +55,6 @@ public class Battle_Boss
     public float m_fTick_Time;
 
     /// <summary>Sets the countdown from the stored time and the game clock.</summary>
-    public void Refresh_Tick_Time() =>
+    public virtual void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtBattle_Boss_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 }

@@ -39,7 +39,7 @@ public class Battle_Bounty
     public float m_fTick_Time;
 
     /// <summary>Sets the countdown from the stored time and the game clock.</summary>
-    public void Refresh_Tick_Time() =>
+    public virtual void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtNextDay - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 
     /// <summary>

@@ -80,7 +80,7 @@ public class Battle_Cave
     public float m_fTick_Time;
 
     /// <summary>Sets the countdown from the stored time and the game clock.</summary>
-    public void Refresh_Tick_Time() =>
+    public virtual void Refresh_Tick_Time() =>
         m_fTick_Time = (float)(Player.Instance.m_dtBattle_Cave_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 
     /// <summary>World position (x, y) of a piece counter label (index = cave mercenary code - 100), where a dropped piece flies.</summary>
