@@ -118,10 +118,23 @@ public partial class BackendManager
     /// <summary>The failure lines of the current or last save; empty when it ended without failure.</summary>
     public string Get_Save_Fail_Reason() => m_sSave_Fail_Reason;
 
-    /// <summary>Gives a hung save up: it stops where it stands, its completion is dropped, a late answer of its
-    /// transaction is ignored, and the running mark is cleared, so the next save starts alone.</summary>
+    /// <summary>Gives a hung save up: it stops where it stands, a late answer of its transaction is ignored and
+    /// the running mark is cleared, so the next save starts alone. Its completion then runs once with false, so
+    /// whoever started it goes on as after a failed save (an operator exit saves locally and counts down, the
+    /// cloud panel closes its wait panel); the failure reason names every table the service had not confirmed.</summary>
     public void CloudSave_GiveUp()
     {
+        var callback = m_saveSuccess_Method;
+        bool wasRunning = m_isSave;
+        if (wasRunning)
+        {
+            var rows = CloudData_Rows();
+            // A save still waiting for its first step had confirmed nothing.
+            int first = m_isSuccess_RefreshToken ? 0 : m_nSave_Index_Prev;
+            if (m_isSuccess_RefreshToken) m_sSave_Fail_Reason = "";
+            Append_Fail_Lines(rows, first, rows.Count - 1, GiveUp_Code);
+            if (m_sSave_Fail_Reason.Length == 0) m_sSave_Fail_Reason = GiveUp_Code;
+        }
         m_nSave_Generation += 1;
         m_saveSuccess_Method = null;
         m_isSuccess_RefreshToken = false;
@@ -129,7 +142,11 @@ public partial class BackendManager
         m_isSave_Transaction = false;
         m_TransactionList?.Clear();
         m_isSave = false;
+        if (wasRunning) callback?.Invoke(false);
     }
+
+    /// <summary>The error code of the tables of a save that was given up.</summary>
+    public const string GiveUp_Code = "GiveUp";
 
     // ---------- steps ----------
 
@@ -179,11 +196,7 @@ public partial class BackendManager
             var answer = m_bro_SaveAndLoad;
             if (answer == null || !answer.IsSuccess())
             {
-                string code = answer?.GetErrorCode() ?? "";
-                for (int i = m_nSave_Index_Prev; i <= m_nSave_Index && i < rows.Count; i++)
-                    m_sSave_Fail_Reason += string.Format(CultureInfo.InvariantCulture,
-                        "<color=#ff5050><size=11>{0} : {1}</size> [ErrorCode : {2}]</color>\n",
-                        CloudData_Cell(rows, i, "Name"), Error_Text(rows, i, "Save_Error_"), code);
+                Append_Fail_Lines(rows, m_nSave_Index_Prev, m_nSave_Index, answer?.GetErrorCode() ?? "");
                 Host.Log.Warning("Cloud save transaction failed: " + answer);
             }
             else
@@ -312,12 +325,18 @@ public partial class BackendManager
         Init_Log_Accumulate();
         var rows = CloudData_Rows();
         m_sSave_Fail_Reason = "";
-        for (int i = 0; i < rows.Count; i++)
-            m_sSave_Fail_Reason += string.Format(CultureInfo.InvariantCulture,
-                "<color=#ff5050><size=11>{0} : {1}</size> [ErrorCode : {2}]</color>\n",
-                CloudData_Cell(rows, i, "Name"), Error_Text(rows, i, "Save_Error_"), "NotConnected");
+        Append_Fail_Lines(rows, 0, rows.Count - 1, "NotConnected");
         if (m_sSave_Fail_Reason.Length == 0) m_sSave_Fail_Reason = "NotConnected";
         End_Save();
+    }
+
+    /// <summary>One failure line for each table of chart rows <paramref name="nFirst"/> to <paramref name="nLast"/>.</summary>
+    private void Append_Fail_Lines(JsonArray rows, int nFirst, int nLast, string sCode)
+    {
+        for (int i = Math.Max(nFirst, 0); i <= nLast && i < rows.Count; i++)
+            m_sSave_Fail_Reason += string.Format(CultureInfo.InvariantCulture,
+                "<color=#ff5050><size=11>{0} : {1}</size> [ErrorCode : {2}]</color>\n",
+                CloudData_Cell(rows, i, "Name"), Error_Text(rows, i, "Save_Error_"), sCode);
     }
 
     /// <summary>Text shown when a cloud save is refused after a failed cloud load.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Backend;
 using Brackenhold.Backend.Admin;
 using Brackenhold.Client;
@@ -48,11 +47,7 @@ public sealed class CloudPanelTests : IDisposable
                 Clock = new ManualBackendClock(new DateTime(2026, 3, 2, 1, 0, 0, DateTimeKind.Utc)),
             });
             _transport = new InProcessTransport(_backend.Handle);
-            _client = new BackendClient(_transport, new BackendClientOptions { Deterministic = true });
-            var issued = _client.Send("auth.issue", new JsonObject { ["account"] = "alice" });
-            Assert.True(issued.IsSuccess(), issued.ToString());
-            _client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", _ => { });
-            _client.Poll();
+            _client = CloudRig.SignIn(_transport, "alice");
             BackendManager.Instance.m_Client = _client;
             host.Prefs.SetInt("Server", 0);
         });

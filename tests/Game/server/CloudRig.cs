@@ -34,14 +34,27 @@ public sealed class CloudRig : IDisposable
         });
         _inner = new InProcessTransport(Backend.Handle);
         Transport = new FaultTransport(_inner);
-        Client = new BackendClient(Transport, new BackendClientOptions { Deterministic = true });
-        var issued = Client.Send("auth.issue", new JsonObject { ["account"] = account });
+        Client = SignIn(Transport, account);
+        Manager.m_Client = Client;
+    }
+
+    /// <summary>A client on the transport (deterministic unless other options are given), signed in to the
+    /// account through the backend's identity issuer.</summary>
+    public static BackendClient SignIn(IBackendTransport transport, string account, BackendClientOptions? options = null)
+    {
+        var client = new BackendClient(transport, options ?? new BackendClientOptions { Deterministic = true });
+        var issued = client.Send("auth.issue", new JsonObject { ["account"] = account });
         Assert.True(issued.IsSuccess(), issued.ToString());
         ServiceResult? signedIn = null;
-        Client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => signedIn = r);
-        Client.Poll();
-        Assert.True(signedIn!.IsSuccess(), signedIn.ToString());
-        Manager.m_Client = Client;
+        client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => signedIn = r);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (signedIn == null && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            client.Poll();
+            if (signedIn == null) Thread.Sleep(1);
+        }
+        Assert.True(signedIn?.IsSuccess() == true, signedIn?.ToString() ?? "no answer to the sign-in");
+        return client;
     }
 
     public Player Player => Player.Instance;

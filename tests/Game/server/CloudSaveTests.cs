@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Brackenhold.Client;
 
 namespace Brackenhold.Game.Tests;
@@ -134,11 +135,18 @@ public sealed class CloudSaveTests : IDisposable
     {
         Seeded();
         _rig.Transport.Hold = (op, n) => op == "data.transaction" && n == 0;
-        bool? first = null;
-        Assert.True(_rig.Manager.CloudSave_All(ok => first = ok));
+        var first = new List<bool>();
+        Assert.True(_rig.Manager.CloudSave_All(first.Add));
         _rig.StepUntil(() => _rig.Transport.HeldCount == 1, 60, "the first transaction");
         _rig.Manager.CloudSave_GiveUp();
         Assert.False(_rig.Manager.Get_IsSave());
+        // The given-up save ends for its caller as a failure, naming every table the service never confirmed.
+        Assert.Equal(new[] { false }, first);
+        var rows = BackendManager.CloudData_Rows();
+        Assert.Equal(rows.Count, Regex.Matches(_rig.Manager.Get_Save_Fail_Reason(), Regex.Escape("[ErrorCode : " + BackendManager.GiveUp_Code + "]")).Count);
+        Assert.Contains(BackendManager.CloudData_Cell(rows, 0, "Save_Error_Eng"), _rig.Manager.Get_Save_Fail_Reason());
+        _rig.Manager.CloudSave_GiveUp();
+        Assert.Single(first);
 
         bool? second = null;
         Assert.True(_rig.Manager.CloudSave_All(ok => second = ok));
@@ -147,7 +155,7 @@ public sealed class CloudSaveTests : IDisposable
         _rig.Transport.Release();
         _rig.StepUntil(() => second != null, 600, "the end of the second save");
         Assert.True(second, _rig.Manager.Get_Save_Fail_Reason());
-        Assert.Null(first);
+        Assert.Single(first);
         Assert.Single(_rig.Rows("Base"));
     }
 

@@ -253,8 +253,10 @@ public class TimeManager : MonoBehaviour
         if (m_nSave_Error >= 2) Give_Up_Save();
     }
 
-    // A hung save is given up: its late answer will be ignored and the service layer drops it, so the
-    // next period can start a fresh one without two running side by side.
+    // A hung save is given up: the service layer ends it with a failure for whoever started it and ignores its
+    // late answer, so the next period can start a fresh one without two running side by side. When the hung
+    // save was the clock's own, the moved ticket makes the clock ignore that failure too: a given-up save is no
+    // completed one, so the miss count goes on.
     private void Give_Up_Save()
     {
         m_nSave_Ticket += 1;
