@@ -92,16 +92,7 @@ public sealed class CloudSaveGiveUpTests : IDisposable
         Assert.Contains(scene.Text(20035), scene.Toasts());
         Assert.Contains(tenLeft, scene.Toasts());
         Assert.Equal(TimeManager.Format_Time(TimeManager.Instance.m_dtCurrTime), scene.Host.SaveFile.Load<string>("LastSaveTime"));
-
-        var seen = new List<string>();
-        for (int frame = 0; frame < 60 * 12 && !scene.Host.App.QuitRequested; frame++)
-        {
-            foreach (var t in scene.Toasts()) if (!seen.Contains(t)) seen.Add(t);
-            scene.Driver.Step();
-        }
-        var countdown = Enumerable.Range(1, 10).Reverse().Select(n => string.Format(scene.Text(54), n)).ToList();
-        Assert.Equal(countdown, seen.Where(countdown.Contains).ToList());
-        Assert.True(scene.Host.App.QuitRequested);
+        scene.Assert_Countdown_Then_Quit();
     }
 
     [Fact]

@@ -10,7 +10,6 @@ public sealed class AutoGameExitTests
         scene.Driver.Step();
         Assert.True(scene.Hub.m_isInit, scene.Hub.m_sInit_Error);
         var hub = scene.Hub;
-        var seen = new List<string>();
 
         hub.Start_AutoGameExit();
         hub.Start_AutoGameExit();
@@ -18,14 +17,7 @@ public sealed class AutoGameExitTests
         scene.Driver.Step();
         Assert.Contains(scene.Text(20035), scene.Toasts());
         Assert.True(scene.Host.SaveFile.HasKey("LastSaveTime"));
-        for (int frame = 0; frame < 60 * 11 && !scene.Host.App.QuitRequested; frame++)
-        {
-            foreach (var t in scene.Toasts()) if (!seen.Contains(t)) seen.Add(t);
-            scene.Driver.Step();
-        }
-        var countdown = Enumerable.Range(1, 10).Reverse().Select(n => string.Format(scene.Text(54), n)).ToList();
-        Assert.Equal(countdown, seen.Where(countdown.Contains).ToList());
-        Assert.True(scene.Host.App.QuitRequested);
+        scene.Assert_Countdown_Then_Quit();
     }
 
     [Fact]

@@ -53,6 +53,21 @@ public sealed class HubScene : IDisposable
 
     public string Text(int nId) => Language.Instance.Get_Text(nId);
 
+    /// <summary>Steps through an operator exit's countdown: the toasts 10 to 1 show in order, one a second, and
+    /// the app asks to quit after the last.</summary>
+    public void Assert_Countdown_Then_Quit()
+    {
+        var seen = new List<string>();
+        for (int frame = 0; frame < 60 * 12 && !Host.App.QuitRequested; frame++)
+        {
+            foreach (var t in Toasts()) if (!seen.Contains(t)) seen.Add(t);
+            Driver.Step();
+        }
+        var countdown = Enumerable.Range(1, 10).Reverse().Select(n => string.Format(Text(54), n)).ToList();
+        Assert.Equal(countdown, seen.Where(countdown.Contains).ToList());
+        Assert.True(Host.App.QuitRequested);
+    }
+
     public void Dispose()
     {
         ItemCodeManager.Reset_Caches();
