@@ -1,7 +1,6 @@
 using Brackenhold.Backend;
 using Brackenhold.Backend.Admin;
 using Brackenhold.Client;
-using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
