@@ -21,13 +21,17 @@ public sealed class EngineHostOptions
 }
 
 /// <summary>
-/// One running engine: its clock, objects, scenes, subsystems and the game's singletons. Only one
-/// host runs at a time on a thread's process (<see cref="Current"/>); everything happens on the
-/// thread that created it.
+/// One running engine: its clock, objects, scenes, subsystems and the game's singletons. Several hosts
+/// may run in one process; each flow of execution has its own current host (<see cref="Current"/>),
+/// and a host's frames run on one thread at a time.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    private static EngineHost? _current;
+    // The current host follows the flow of execution (awaits, tasks and threads started from it), so a
+    // test that awaits keeps its host and hosts running side by side never see each other.
+    private static readonly AsyncLocal<EngineHost?> s_current = new();
+    // The host that was current in this flow when this one was made; it is current again after this one ends.
+    private readonly EngineHost? _previous;
 
     private readonly List<Component> _behaviours = new();
     // The behaviours whose type has each per-frame call, in the same enabling order as the full list: most
@@ -47,8 +51,9 @@ public sealed class EngineHost : IDisposable
     private bool _quitDone;
     private bool _disposed;
 
-    /// <summary>The running host, or null between hosts.</summary>
-    public static EngineHost? Current => _current;
+    /// <summary>The host made last in this flow of execution and not disposed yet, or null: the host whose
+    /// objects, clock, singletons and caches the code running now reaches.</summary>
+    public static EngineHost? Current => s_current.Value is { _disposed: false } host ? host : null;
 
     public IPlatform Platform { get; }
     public string DataFolder { get; }
@@ -82,14 +87,13 @@ public sealed class EngineHost : IDisposable
 
     public EngineHost(EngineHostOptions options)
     {
-        if (_current != null && !_current._disposed)
-            throw new InvalidOperationException("Another engine host is running; dispose it first.");
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
-        _current = this;
+        _previous = Current;
+        s_current.Value = this;
         Platform = options.Platform ?? new HeadlessPlatform();
         if (options.DataFolder != null)
         {
@@ -344,7 +348,7 @@ public sealed class EngineHost : IDisposable
         Log.Close();
         Platform.Dispose();
         _disposed = true;
-        if (_current == this) _current = null;
+        if (ReferenceEquals(s_current.Value, this)) s_current.Value = _previous?._disposed == false ? _previous : null;
         if (_ownsDataFolder)
         {
             try { Directory.Delete(DataFolder, recursive: true); }

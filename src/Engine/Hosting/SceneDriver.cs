@@ -7,7 +7,8 @@ namespace Brackenhold.Engine;
 /// touch widgets or press the back key through the same input path a player's mouse takes
 /// (<see cref="HeadlessPlatform"/> injection, then the UI's own routing). Each driver owns a host
 /// with its own temporary data folder; <see cref="Dispose"/> clears the host's singletons and
-/// deletes the folder. Main thread; one driver (one host) at a time.
+/// deletes the folder. The driver's host is the current host of the flow that started it, so drivers
+/// in different tests run side by side.
 /// </summary>
 public sealed class SceneDriver : IDisposable
 {

@@ -6,17 +6,17 @@ namespace Brackenhold;
 /// <summary>Shakes the camera around its resting point for a number of real seconds.</summary>
 public class CameraController : MonoBehaviour
 {
-    public static CameraController? Instance;
+    public static CameraController? Instance => EngineHost.Current?.Singletons.Get<CameraController>();
 
     public float m_fShakeAmount = 0.1f;
     public float m_fShakeTime;
     public Vector3 m_vecInitialPos = new(0, 0, -5);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<CameraController>(), this)) Host.Singletons.Set<CameraController>(null);
     }
 
     protected override void Start() => m_vecInitialPos = new Vector3(0, 0, -5);

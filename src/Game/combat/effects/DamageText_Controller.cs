@@ -7,18 +7,18 @@ namespace Brackenhold;
 /// player switched damage numbers off (preference "Dmg").</summary>
 public class DamageText_Controller : MonoBehaviour
 {
-    public static DamageText_Controller? Instance;
+    public static DamageText_Controller? Instance => EngineHost.Current?.Singletons.Get<DamageText_Controller>();
 
     /// <summary>The number template; a number is built in code when the scene gives none.</summary>
     public ITemplate? m_prefab;
     public Transform? m_tr_Group;
     public List<DamageText> m_listObj = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<DamageText_Controller>(), this)) Host.Singletons.Set<DamageText_Controller>(null);
     }
 
     /// <summary>Plays the hit sound and shows one number at the hit unit's damage point.</summary>

@@ -19,7 +19,7 @@ public class Effect_Controller : MonoBehaviour
         HEAL = 8,
     }
 
-    public static Effect_Controller? Instance;
+    public static Effect_Controller? Instance => EngineHost.Current?.Singletons.Get<Effect_Controller>();
 
     public Dictionary<eEffect, List<EffectObject>>? m_dicObj;
     public Transform? m_tr_Group;
@@ -27,11 +27,11 @@ public class Effect_Controller : MonoBehaviour
     /// <summary>Where templates come from; the asset bundle unless a test or tool sets its own.</summary>
     public Func<string, ITemplate?>? m_fnLoadTemplate;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<Effect_Controller>(), this)) Host.Singletons.Set<Effect_Controller>(null);
     }
 
     private ITemplate? Load(string sName) =>

@@ -14,19 +14,16 @@ public class ParticleController : MonoBehaviour
         E_NONE = 4,
     }
 
-    public static ParticleController? Instance;
+    public static ParticleController? Instance => EngineHost.Current?.Singletons.Get<ParticleController>();
 
     /// <summary>The systems by kind, set by the scene.</summary>
     public ParticleSystem2D?[] m_arrParticle = new ParticleSystem2D?[(int)eParticle.E_NONE];
 
-    /// <summary>Whether the power-saving screen is open; read through the options when they are built.</summary>
-    public static Func<bool> s_fnIsOpen_Dive = static () => false;
-
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<ParticleController>(), this)) Host.Singletons.Set<ParticleController>(null);
     }
 
     private ParticleSystem2D? Get(eParticle e) => (int)e >= 0 && (int)e < m_arrParticle.Length ? m_arrParticle[(int)e] : null;
@@ -42,7 +39,7 @@ public class ParticleController : MonoBehaviour
 
     public void Start_Particle(eParticle eKind)
     {
-        if (s_fnIsOpen_Dive()) return;
+        if (Setting.Instance is { } setting && setting.Get_IsOpen_Dive()) return;
         Show(Get(eKind), false);
         if (eKind == eParticle.E_CONFETTI)
         {

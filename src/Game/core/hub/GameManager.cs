@@ -13,7 +13,7 @@ namespace Brackenhold;
 public partial class GameManager : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the hub; absent outside it.</summary>
-    public static GameManager? Instance;
+    public static GameManager? Instance => EngineHost.Current?.Singletons.Get<GameManager>();
 
     public enum eContent
     {
@@ -81,7 +81,7 @@ public partial class GameManager : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Host.Singletons.Set(this);
         if (GameSummary.Instance is { } summary)
         {
             summary.Set("init_ok", false);
@@ -91,7 +91,7 @@ public partial class GameManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<GameManager>(), this)) Host.Singletons.Set<GameManager>(null);
     }
 
     protected override void Start() => Init();

@@ -15,7 +15,7 @@ public class MoneyController : MonoBehaviour
     }
 
     /// <summary>Set when the game scene creates the bar; absent outside it.</summary>
-    public static MoneyController? Instance;
+    public static MoneyController? Instance => EngineHost.Current?.Singletons.Get<MoneyController>();
 
     public Transform? m_tr_Origin;
     public Transform? m_tr_Group;
@@ -33,11 +33,11 @@ public class MoneyController : MonoBehaviour
     public GameObject? m_obj_Other;
     public Label?[] m_arrTxt_ECoin = Array.Empty<Label?>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<MoneyController>(), this)) Host.Singletons.Set<MoneyController>(null);
     }
 
     public void Init()

@@ -11,7 +11,7 @@ namespace Brackenhold;
 public class Setting : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the panel; absent outside it.</summary>
-    public static Setting? Instance;
+    public static Setting? Instance => EngineHost.Current?.Singletons.Get<Setting>();
 
     /// <summary>The game's forum page.</summary>
     public const string CafeAddress = "https://forum.pellwick.com/brackenhold";
@@ -31,11 +31,11 @@ public class Setting : MonoBehaviour
     /// <summary>A push request is in flight: the switch is locked until the service answers.</summary>
     public bool m_isPush;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<Setting>(), this)) Host.Singletons.Set<Setting>(null);
     }
 
     /// <summary>Sets the switches from the stored options (no change handlers run), then the notice board and rankings.</summary>

@@ -6,13 +6,13 @@ namespace Brackenhold;
 public class AdsContent_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates it; null outside that scene.</summary>
-    public static AdsContent_Controller? Instance;
+    public static AdsContent_Controller? Instance => EngineHost.Current?.Singletons.Get<AdsContent_Controller>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<AdsContent_Controller>(), this)) Host.Singletons.Set<AdsContent_Controller>(null);
     }
 
     public enum eContent

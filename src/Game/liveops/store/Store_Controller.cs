@@ -6,7 +6,7 @@ namespace Brackenhold;
 public class Store_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the shop; absent outside it.</summary>
-    public static Store_Controller? instance;
+    public static Store_Controller? instance => EngineHost.Current?.Singletons.Get<Store_Controller>();
 
     public Store_VIVOVUZ? m_VIVOVUZ;
     public Store_Limited? m_Limited;
@@ -22,11 +22,11 @@ public class Store_Controller : MonoBehaviour
     public GameObject? m_panel;
     public int m_nTab;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<Store_Controller>(), this)) Host.Singletons.Set<Store_Controller>(null);
     }
 
     /// <summary>Sets up the shop's tabs; they come with the store.</summary>

@@ -6,13 +6,13 @@ namespace Brackenhold;
 public class TreasureBox_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates it; null outside that scene.</summary>
-    public static TreasureBox_Controller? Instance;
+    public static TreasureBox_Controller? Instance => EngineHost.Current?.Singletons.Get<TreasureBox_Controller>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<TreasureBox_Controller>(), this)) Host.Singletons.Set<TreasureBox_Controller>(null);
     }
 
     public virtual void Init() { }

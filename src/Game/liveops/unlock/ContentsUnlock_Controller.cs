@@ -6,13 +6,13 @@ namespace Brackenhold;
 public class ContentsUnlock_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates it; null outside that scene.</summary>
-    public static ContentsUnlock_Controller? Instance;
+    public static ContentsUnlock_Controller? Instance => EngineHost.Current?.Singletons.Get<ContentsUnlock_Controller>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<ContentsUnlock_Controller>(), this)) Host.Singletons.Set<ContentsUnlock_Controller>(null);
     }
 
     public virtual void Init() { }

@@ -6,13 +6,13 @@ namespace Brackenhold;
 public class Guild_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates it; null outside that scene.</summary>
-    public static Guild_Controller? Instance;
+    public static Guild_Controller? Instance => EngineHost.Current?.Singletons.Get<Guild_Controller>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<Guild_Controller>(), this)) Host.Singletons.Set<Guild_Controller>(null);
     }
 
     /// <summary>The start-up guild refresh; a player outside any guild has nothing to ask for yet.</summary>

@@ -7,7 +7,7 @@ namespace Brackenhold;
 public class Battle_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the hub; absent outside it.</summary>
-    public static Battle_Controller? Instance;
+    public static Battle_Controller? Instance => EngineHost.Current?.Singletons.Get<Battle_Controller>();
 
     public Battle_Cave m_Cave = new();
     public Battle_Zeus m_Zeus = new();
@@ -20,11 +20,11 @@ public class Battle_Controller : MonoBehaviour
     /// <summary>HP and attack of one enemy and of one boss of the running side battle, and the gold of one kill; set when a battle starts.</summary>
     public BigInteger m_nEnemy_HP, m_nEnemy_ATK, m_nBoss_HP, m_nBoss_ATK, m_nGold;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<Battle_Controller>(), this)) Host.Singletons.Set<Battle_Controller>(null);
     }
 
     /// <summary>Sets up the seven side modes; their screens come with the battle modes.</summary>

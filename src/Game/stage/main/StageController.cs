@@ -12,7 +12,7 @@ namespace Brackenhold;
 public class StageController : MonoBehaviour
 {
     /// <summary>Set when the game scene creates it; null outside that scene.</summary>
-    public static StageController? Instance;
+    public static StageController? Instance => EngineHost.Current?.Singletons.Get<StageController>();
 
     /// <summary>Base counts of one wave before the random split.</summary>
     public struct stStage_Enemy_Num
@@ -52,11 +52,11 @@ public class StageController : MonoBehaviour
     public const int TEXT_BOSS_WARNING = 530;
     private static readonly int[] s_arrTutorial_Record = { 10, 18, 40, 61, 79, 92, 113, 129 };
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Host.Singletons.Get<StageController>(), this)) Host.Singletons.Set<StageController>(null);
     }
 
     /// <summary>Wave table by stage % 10.</summary>

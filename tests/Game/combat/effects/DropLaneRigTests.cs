@@ -61,7 +61,7 @@ public sealed class LaneRig : IDisposable
         Player.Instance.m_nBase_Stage = nStage;
 
         Hub = new GameObject("GameManager").AddComponent<LaneTestHub>();
-        GameManager.Instance = Hub;
+        EngineHost.Current!.Singletons.Set<GameManager>(Hub);
         Hub.m_eContent = eContent;
         Stage = new GameObject("StageController").AddComponent<StageController>();
         Battle = new GameObject("Battle_Controller").AddComponent<Battle_Controller>();
@@ -94,7 +94,6 @@ public sealed class LaneRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance = null;
         StatsProviders.Reset();
         ItemCodeManager.Reset_Caches();
         Driver.Dispose();

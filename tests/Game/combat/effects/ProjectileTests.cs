@@ -158,25 +158,21 @@ public class ProjectileTests
             go.AddComponent<Bomb>().m_arrSprite = new Sprite[10];
             return go;
         });
-        GameManager.Instance = hub;
-        try
-        {
-            var shooter = rig.Unit(-20, true, u => u.m_fSpeed = 0);
-            var foe = rig.Unit(4, false, u => { u.m_fSpeed = 0; u.m_nHP = 100; });
-            rig.Driver.Step(1);
-            var arrow = rig.Arrow();
-            arrow.Init("", Arrow.eType.E_STRAIGHT, GameManager.eDirection.E_RIGHT, false, new Vector2(0, 0.5f), default, new Vector2(0.5f, 0.5f),
-                Vector2.Zero, shooter, foe, 40, false, false, 0, true, "");
-            rig.Driver.StepUntil(arrow.Get_IsPool, 60);
-            var bomb = Assert.Single(hub.m_listBomb!);
-            Assert.False(bomb.Get_IsPool());
-            Assert.Equal(new Vector3(1.5f, 1.5f, 0), bomb.Transform.LocalScale);
-            Assert.Equal(rig.Layer("ENEMY"), bomb.m_nTarget_Layer);
-            rig.Driver.Step(2);
-            Assert.Equal(new BigInteger(60), foe.Get_AI().Get_HP_Curr());   // the bomb's hit, not the arrow's
-            Assert.Single(rig.Sounds, n => n == "Bomb");
-        }
-        finally { GameManager.Instance = null; }
+        EngineHost.Current!.Singletons.Set<GameManager>(hub);
+        var shooter = rig.Unit(-20, true, u => u.m_fSpeed = 0);
+        var foe = rig.Unit(4, false, u => { u.m_fSpeed = 0; u.m_nHP = 100; });
+        rig.Driver.Step(1);
+        var arrow = rig.Arrow();
+        arrow.Init("", Arrow.eType.E_STRAIGHT, GameManager.eDirection.E_RIGHT, false, new Vector2(0, 0.5f), default, new Vector2(0.5f, 0.5f),
+            Vector2.Zero, shooter, foe, 40, false, false, 0, true, "");
+        rig.Driver.StepUntil(arrow.Get_IsPool, 60);
+        var bomb = Assert.Single(hub.m_listBomb!);
+        Assert.False(bomb.Get_IsPool());
+        Assert.Equal(new Vector3(1.5f, 1.5f, 0), bomb.Transform.LocalScale);
+        Assert.Equal(rig.Layer("ENEMY"), bomb.m_nTarget_Layer);
+        rig.Driver.Step(2);
+        Assert.Equal(new BigInteger(60), foe.Get_AI().Get_HP_Curr());   // the bomb's hit, not the arrow's
+        Assert.Single(rig.Sounds, n => n == "Bomb");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenhold.Engine;
 using Xunit;
 using static Brackenhold.StatsManager;
 using static Brackenhold.StatsProviders;
@@ -84,14 +85,10 @@ public sealed class StatsManagerTests : IDisposable
         gold.m_nBase_ATK = 300;
         castle.m_castle_Gold = gold;
         hub.m_Upgrade_Castle_Controller = castle;
-        GameManager.Instance = hub;
-        try
-        {
-            Assert.Equal((new BigInteger(2000), new BigInteger(300)), (Get_Castle_Total_HP(), Get_Castle_Total_ATK()));
-            gold.m_nBase_ATK = 400;   // nothing is cached
-            Assert.Equal(new BigInteger(400), Get_Castle_Total_ATK());
-        }
-        finally { GameManager.Instance = null; }
+        EngineHost.Current!.Singletons.Set<GameManager>(hub);
+        Assert.Equal((new BigInteger(2000), new BigInteger(300)), (Get_Castle_Total_HP(), Get_Castle_Total_ATK()));
+        gold.m_nBase_ATK = 400;   // nothing is cached
+        Assert.Equal(new BigInteger(400), Get_Castle_Total_ATK());
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class CastleRig : IDisposable
         var hubObject = new GameObject("GameManager");
         hubObject.SetActive(false);
         Hub = hubObject.AddComponent<GameManager>();
-        GameManager.Instance = Hub;
+        EngineHost.Current!.Singletons.Set<GameManager>(Hub);
         Hub.m_eContent = eContent;
         Hub.m_tr_Pool = new GameObject("Pool").Transform;
         Hub.m_tr_Spawn_Ant = new GameObject("Spawn_Ant").Transform;
@@ -128,7 +128,6 @@ public sealed class CastleRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance = null;
         StatsManager.s_fnCastle_Gold_Base_HP = StatsManager.Gold_Line_HP;
         StatsManager.s_fnCastle_Gold_Base_ATK = StatsManager.Gold_Line_ATK;
         ItemCodeManager.Reset_Caches();

@@ -232,7 +232,7 @@ public class UnitBehaviourTests
     {
         using var rig = new CombatRig();
         var hub = new GameObject("GameManager").AddComponent<GameManager>();
-        GameManager.Instance = hub;
+        EngineHost.Current!.Singletons.Set<GameManager>(hub);
         hub.m_eContent = GameManager.eContent.E_BATTLE_GAMRO;
         var attacker = rig.Unit(-5, true, u => u.m_fSpeed = 0);
         var foe = rig.Unit(5, false, u => { u.m_fSpeed = 0; u.m_nHP = 1000; u.m_fMiss = 0; });
@@ -241,7 +241,6 @@ public class UnitBehaviourTests
         Assert.Equal(new BigInteger(1000), AI(foe).Get_HP_Curr());
         AI(foe).Damage(attacker, 1, false, false, 0);
         Assert.True(foe.Get_IsPool());
-        GameManager.Instance = null;
     }
 
     [Theory]

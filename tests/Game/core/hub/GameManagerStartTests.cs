@@ -65,7 +65,7 @@ public sealed class GameManagerStartTests
     public void Without_the_store_both_of_its_steps_fail_into_one_popup_and_nothing_ticks()
     {
         using var scene = new HubScene();
-        Store_Controller.instance = null;
+        scene.Host.Singletons.Set<Store_Controller>(null);
         scene.Driver.Step();
         var hub = scene.Hub;
 

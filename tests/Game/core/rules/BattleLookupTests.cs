@@ -1,3 +1,5 @@
+using Brackenhold.Engine;
+
 namespace Brackenhold.Game.Tests;
 
 [Collection("Scene")]
@@ -9,7 +11,7 @@ public class BattleLookupTests
         hub.m_Cave.m_Upgrade.m_fArr_Ability = cave;
         hub.m_Zeus.m_Upgrade.m_LToken.m_fArr_Ability = ltoken;
         hub.m_Gamro.m_Upgrade.m_fArr_Ability = gamro;
-        Battle_Controller.Instance = hub;
+        EngineHost.Current!.Singletons.Set<Battle_Controller>(hub);
         return hub;
     }
 
@@ -26,7 +28,7 @@ public class BattleLookupTests
         using var host = new GameTestHost(loadContent: false);
         foreach (var hub in new[] { null, Hub() })
         {
-            Battle_Controller.Instance = hub;
+            EngineHost.Current!.Singletons.Set<Battle_Controller>(hub);
             Assert.Equal(10, ItemCodeManager.Get_Battle_Defense_Ticket_Max());
             Assert.Equal(10, ItemCodeManager.Get_Battle_Boss_Ticket_Max());
             Assert.Equal(5, ItemCodeManager.Get_Battle_Training_Ticket_Max());
@@ -34,7 +36,6 @@ public class BattleLookupTests
             Assert.Equal(5, ItemCodeManager.Get_Battle_Zeus_Ticket_Max());
             Assert.Equal(10, ItemCodeManager.Get_Battle_Gamro_Ticket_Max());
         }
-        Battle_Controller.Instance = null;
     }
 
     [Theory]
@@ -47,20 +48,13 @@ public class BattleLookupTests
         using var host = new GameTestHost(loadContent: false);
         Hub(At(30, (26, cave), (27, cave), (28, cave), (29, cave)), At(45, (41, ltoken), (42, ltoken), (43, ltoken), (44, ltoken)),
             At(58, (53, gamro), (54, gamro), (55, gamro), (56, gamro), (57, gamro)));
-        try
-        {
-            Assert.Equal(expected, ItemCodeManager.Get_Battle_Defense_Ticket_Max());
-            Assert.Equal(expected, ItemCodeManager.Get_Battle_Boss_Ticket_Max());
-            Assert.Equal(expected - 5, ItemCodeManager.Get_Battle_Training_Ticket_Max());
-            Assert.Equal(10 + (int)MathF.Floor(ltoken + gamro), ItemCodeManager.Get_Battle_Cave_Ticket_Max());
-            Assert.Equal(5 + (int)MathF.Floor(gamro), ItemCodeManager.Get_Battle_Zeus_Ticket_Max());
-            Assert.Equal(1 + (int)MathF.Floor(cave), ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Min());
-            Assert.Equal(5 + (int)MathF.Floor(cave), ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Max());
-        }
-        finally
-        {
-            Battle_Controller.Instance = null;
-        }
+        Assert.Equal(expected, ItemCodeManager.Get_Battle_Defense_Ticket_Max());
+        Assert.Equal(expected, ItemCodeManager.Get_Battle_Boss_Ticket_Max());
+        Assert.Equal(expected - 5, ItemCodeManager.Get_Battle_Training_Ticket_Max());
+        Assert.Equal(10 + (int)MathF.Floor(ltoken + gamro), ItemCodeManager.Get_Battle_Cave_Ticket_Max());
+        Assert.Equal(5 + (int)MathF.Floor(gamro), ItemCodeManager.Get_Battle_Zeus_Ticket_Max());
+        Assert.Equal(1 + (int)MathF.Floor(cave), ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Min());
+        Assert.Equal(5 + (int)MathF.Floor(cave), ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Max());
     }
 
     [Theory]

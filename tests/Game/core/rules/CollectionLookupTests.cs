@@ -1,3 +1,5 @@
+using Brackenhold.Engine;
+
 namespace Brackenhold.Game.Tests;
 
 [Collection("Scene")]
@@ -9,7 +11,7 @@ public class CollectionLookupTests
         foreach (var (i, v) in abilities) values[i] = v;
         var right = new NurseTree_Right();
         for (int t = 0; t < 4; t++) right.m_dicAbility[t] = values;
-        GameManager.Instance = new GameManager { m_NurseTree = new NurseTree { m_Right = right } };
+        EngineHost.Current!.Singletons.Set<GameManager>(new GameManager { m_NurseTree = new NurseTree { m_Right = right } });
     }
 
     [Theory]
@@ -125,42 +127,28 @@ public class CollectionLookupTests
     public void A_double_chance_of_100_always_doubles_and_rolls_start_at_a_tenth()
     {
         using var host = new GameTestHost(seed: 15);
-        try
+        Trees((4, 100f), (5, 100f));
+        for (int i = 0; i < 500; i++)
         {
-            Trees((4, 100f), (5, 100f));
-            for (int i = 0; i < 500; i++)
-            {
-                Assert.Equal(0, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Gamro(1, 0) % 2);
-                Assert.InRange(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0), 10, 20);
-                Assert.Equal(0, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0) % 2);
-            }
-            // a chance below the lowest roll (0.1) never doubles; a roll starting at 0.01 would now and then
-            Trees((4, 0.05f), (5, 0.05f));
-            for (int i = 0; i < 40000; i++)
-                Assert.InRange(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0), 5, 10);
+            Assert.Equal(0, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Gamro(1, 0) % 2);
+            Assert.InRange(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0), 10, 20);
+            Assert.Equal(0, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0) % 2);
         }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        // a chance below the lowest roll (0.1) never doubles; a roll starting at 0.01 would now and then
+        Trees((4, 0.05f), (5, 0.05f));
+        for (int i = 0; i < 40000; i++)
+            Assert.InRange(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Crystal(1, 0), 5, 10);
     }
 
     [Fact]
     public void The_Gamro_range_widens_by_upgrade_3()
     {
         using var host = new GameTestHost(seed: 16);
-        try
-        {
-            Trees((3, 50f));
-            var seen = new HashSet<int>();
-            for (int i = 0; i < 20000; i++) seen.Add(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Gamro(2, 0));
-            Assert.Equal(300, seen.Min());
-            Assert.Equal(600, seen.Max());
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        Trees((3, 50f));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 20000; i++) seen.Add(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Gamro(2, 0));
+        Assert.Equal(300, seen.Min());
+        Assert.Equal(600, seen.Max());
     }
 
     [Theory]
@@ -171,44 +159,30 @@ public class CollectionLookupTests
     public void Feeding_experience_in_single_precision(float upgrade6, int min, int max)
     {
         using var host = new GameTestHost(seed: 17);
-        try
-        {
-            Trees((6, upgrade6));
-            Assert.Equal(min, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Min(0));
-            Assert.Equal(max, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Max(0));
-            Assert.Equal(min, ItemCodeManager.Get_NurseTree_Give_Crystal_Exp_Min(3));
-            Assert.Equal(max, ItemCodeManager.Get_NurseTree_Give_Crystal_Exp_Max(3));
-            var seen = new HashSet<int>();
-            for (int i = 0; i < 20000; i++) seen.Add(ItemCodeManager.Get_NurseTree_Give_Jelly_Exp(0));
-            Assert.Equal(min, seen.Min());
-            Assert.Equal(max, seen.Max());
-            int sum = ItemCodeManager.Get_NurseTree_Give_Crystal_Exp(0, 10);
-            Assert.InRange(sum, 10 * min, 10 * max);
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        Trees((6, upgrade6));
+        Assert.Equal(min, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Min(0));
+        Assert.Equal(max, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Max(0));
+        Assert.Equal(min, ItemCodeManager.Get_NurseTree_Give_Crystal_Exp_Min(3));
+        Assert.Equal(max, ItemCodeManager.Get_NurseTree_Give_Crystal_Exp_Max(3));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 20000; i++) seen.Add(ItemCodeManager.Get_NurseTree_Give_Jelly_Exp(0));
+        Assert.Equal(min, seen.Min());
+        Assert.Equal(max, seen.Max());
+        int sum = ItemCodeManager.Get_NurseTree_Give_Crystal_Exp(0, 10);
+        Assert.InRange(sum, 10 * min, 10 * max);
     }
 
     [Fact]
     public void The_shipped_feeding_upgrade_at_level_10_gives_137_to_274()
     {
         using var host = new GameTestHost(seed: 18);
-        try
-        {
-            // upgrade value = "Ab" of the row x the row's level on the tree
-            float ab = float.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "Ab"), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(int.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "MaxLevel")) >= 10);
-            Trees((6, ab * 10));
-            Assert.Equal(10f, ab * 10);
-            Assert.Equal(137, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Min(2));
-            Assert.Equal(274, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Max(2));
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        // upgrade value = "Ab" of the row x the row's level on the tree
+        float ab = float.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "Ab"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(int.Parse(ItemCodeManager.Get_Cell("T_NurseTree_Upgrade", 6, "MaxLevel")) >= 10);
+        Trees((6, ab * 10));
+        Assert.Equal(10f, ab * 10);
+        Assert.Equal(137, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Min(2));
+        Assert.Equal(274, ItemCodeManager.Get_NurseTree_Give_Jelly_Exp_Max(2));
     }
 
     [Fact]
@@ -218,17 +192,10 @@ public class CollectionLookupTests
         Assert.Equal(50, ItemCodeManager.Get_NurseTree_Fruit_Inventory_Max(0));
         Assert.Equal(5, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Max(0));
         Assert.Equal(3600f, ItemCodeManager.Get_NurseTree_Fruit_Time_Second_Max(0));
-        try
-        {
-            Trees((0, 12.7f), (1, 2.5f), (2, 600f));
-            Assert.Equal(62, ItemCodeManager.Get_NurseTree_Fruit_Inventory_Max(0));
-            Assert.Equal(7, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Max(0));
-            Assert.Equal(3000f, ItemCodeManager.Get_NurseTree_Fruit_Time_Second_Max(0));
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        Trees((0, 12.7f), (1, 2.5f), (2, 600f));
+        Assert.Equal(62, ItemCodeManager.Get_NurseTree_Fruit_Inventory_Max(0));
+        Assert.Equal(7, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Max(0));
+        Assert.Equal(3000f, ItemCodeManager.Get_NurseTree_Fruit_Time_Second_Max(0));
         Assert.Equal(new[] { 66.1f, 23f, 9f, 1.9f }, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob());
         Assert.NotSame(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob(), ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob());
     }

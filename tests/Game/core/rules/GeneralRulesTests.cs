@@ -1,3 +1,5 @@
+using Brackenhold.Engine;
+
 namespace Brackenhold.Game.Tests;
 
 [Collection("Scene")]
@@ -89,16 +91,9 @@ public class GeneralRulesTests
         using var host = new GameTestHost(loadContent: false);
         var pass = new Store_VIVOVUZ();
         pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BOOST_EFFECT] = boostEffect;
-        Store_Controller.instance = new Store_Controller { m_VIVOVUZ = pass };
-        try
-        {
-            Assert.Equal(skip, ItemCodeManager.Get_Stage_Boost_Add());
-            Assert.Equal(charges, ItemCodeManager.Get_Store_Boost_Count_Max());
-        }
-        finally
-        {
-            Store_Controller.instance = null;
-        }
+        EngineHost.Current!.Singletons.Set<Store_Controller>(new Store_Controller { m_VIVOVUZ = pass });
+        Assert.Equal(skip, ItemCodeManager.Get_Stage_Boost_Add());
+        Assert.Equal(charges, ItemCodeManager.Get_Store_Boost_Count_Max());
     }
 
     [Fact]
@@ -134,15 +129,8 @@ public class GeneralRulesTests
         Player.Instance.m_nStore_Boost_Level = 2;
         var pass = new Store_VIVOVUZ();
         pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BOOST_COUNT] = 2.9f;
-        Store_Controller.instance = new Store_Controller { m_VIVOVUZ = pass };
-        try
-        {
-            Assert.Equal(7, ItemCodeManager.Get_Store_Boost_Ads_Count_Add());
-        }
-        finally
-        {
-            Store_Controller.instance = null;
-        }
+        EngineHost.Current!.Singletons.Set<Store_Controller>(new Store_Controller { m_VIVOVUZ = pass });
+        Assert.Equal(7, ItemCodeManager.Get_Store_Boost_Ads_Count_Add());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
@@ -125,19 +126,12 @@ public class GrowthFormulaTests
         var stepUp = new Castle_Left_Step_Up();
         Player.Instance.m_nCastle_Step = 7;
         var hub = new GameManager { m_Upgrade_Castle_Controller = new Upgrade_Castle_Controller { m_Left = new Upgrade_Castle_Left { m_Step_Up = stepUp } } };
-        GameManager.Instance = hub;
-        try
-        {
-            Assert.Equal(BigInteger.Parse("99999999999") + 20_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
-            Player.Instance.m_nCastle_Step = 10;
-            Assert.Equal(BigInteger.Parse("99999999999") + 50_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
-            Player.Instance.m_nCastle_Step = 4;
-            Assert.Equal(BigInteger.Parse("99999999999"), ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        EngineHost.Current!.Singletons.Set<GameManager>(hub);
+        Assert.Equal(BigInteger.Parse("99999999999") + 20_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
+        Player.Instance.m_nCastle_Step = 10;
+        Assert.Equal(BigInteger.Parse("99999999999") + 50_000_000, ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
+        Player.Instance.m_nCastle_Step = 4;
+        Assert.Equal(BigInteger.Parse("99999999999"), ItemCodeManager.Get_Castle_Upgrade_Gold_Max_Level_0(4, 5));
     }
 
     [Fact]

@@ -71,25 +71,15 @@ public class PlayerDayScreenTests
         screens.AddComponent<Attendance>();
         screens.AddComponent<Guild>();
         screens.AddComponent<Store>();
-        try
-        {
-            p.m_isStore_EverydayTicket = true;
-            p.m_nAttendance_Day = 3;
-            p.m_nAttendance_Day_Check = 2;   // today unclaimed: the board stays, the screen is still told
-            p.m_nEvent_0_Day = p.m_nEvent_0_Day_Check = 4;   // both events' gifts of today claimed
-            p.m_nEvent_1_Day = p.m_nEvent_1_Day_Check = 0;
-            p.Next_Day();
-            Assert.Equal(new[] { "Event_0", "Event_1", "Event_Controller", "Attendance", "EverydayTicket", "Store", "Guild" }, s_Calls);
-            Assert.Equal(3, p.Get_Attendance_Day());
-            Assert.Equal((5, 1), (p.Get_Event_0_Day(), p.Get_Event_1_Day()));
-        }
-        finally
-        {
-            GameManager.Instance = null;
-            Attendance_Controller.Instance = null;
-            Guild_Controller.Instance = null;
-            Store_Controller.instance = null;
-        }
+        p.m_isStore_EverydayTicket = true;
+        p.m_nAttendance_Day = 3;
+        p.m_nAttendance_Day_Check = 2;   // today unclaimed: the board stays, the screen is still told
+        p.m_nEvent_0_Day = p.m_nEvent_0_Day_Check = 4;   // both events' gifts of today claimed
+        p.m_nEvent_1_Day = p.m_nEvent_1_Day_Check = 0;
+        p.Next_Day();
+        Assert.Equal(new[] { "Event_0", "Event_1", "Event_Controller", "Attendance", "EverydayTicket", "Store", "Guild" }, s_Calls);
+        Assert.Equal(3, p.Get_Attendance_Day());
+        Assert.Equal((5, 1), (p.Get_Event_0_Day(), p.Get_Event_1_Day()));
     }
 
     [Theory]
@@ -103,19 +93,12 @@ public class PlayerDayScreenTests
         using var f = new PlayerFixture();
         var p = f.Load();
         Hub(new GameObject("Screens"));
-        try
-        {
-            p.m_nEvent_0_Day = p.m_nEvent_1_Day = nDay;
-            p.m_nEvent_0_Day_Check = p.m_nEvent_1_Day_Check = nCheck;
-            p.Next_Day_Evnet();
-            Assert.Equal((nDayAfter, nDayAfter), (p.Get_Event_0_Day(), p.Get_Event_1_Day()));
-            var told = isTold ? new[] { "Event_0", "Event_1", "Event_Controller" } : new[] { "Event_Controller" };
-            Assert.Equal(told, s_Calls);
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        p.m_nEvent_0_Day = p.m_nEvent_1_Day = nDay;
+        p.m_nEvent_0_Day_Check = p.m_nEvent_1_Day_Check = nCheck;
+        p.Next_Day_Evnet();
+        Assert.Equal((nDayAfter, nDayAfter), (p.Get_Event_0_Day(), p.Get_Event_1_Day()));
+        var told = isTold ? new[] { "Event_0", "Event_1", "Event_Controller" } : new[] { "Event_Controller" };
+        Assert.Equal(told, s_Calls);
     }
 
     [Fact]
@@ -145,28 +128,18 @@ public class PlayerDayScreenTests
         battle.m_Cave = new Cave();
         screens.AddComponent<Ads>();
         screens.AddComponent<TreasureBox>();
-        try
+        var now = TimeManager.Instance.m_dtCurrTime;
+        p.m_dtBattle_Defense_Ticket_Time = now.AddSeconds(300);
+        p.m_dtBattle_Cave_Ticket_Time = now.AddSeconds(-20);
+        p.Refresh_Tick_Time();
+        Assert.Equal(new[]
         {
-            var now = TimeManager.Instance.m_dtCurrTime;
-            p.m_dtBattle_Defense_Ticket_Time = now.AddSeconds(300);
-            p.m_dtBattle_Cave_Ticket_Time = now.AddSeconds(-20);
-            p.Refresh_Tick_Time();
-            Assert.Equal(new[]
-            {
-                "Upgrade_Mercenary_Right_Gacha", "Head_Right_Gacha", "Relic_Right_Gacha", "Jewel_Right_Gacha",
-                "Battle_Defense", "Battle_Boss", "Battle_Bounty", "Battle_Cave", "AdsContent_Controller", "TreasureBox_Controller",
-            }, s_Calls);
-            // The battle countdowns are worked out again from their stored times.
-            Assert.Equal(300f, battle.m_Defense.m_fTick_Time);
-            Assert.Equal(-20f, battle.m_Cave.m_fTick_Time);
-            Assert.Equal((float)(p.m_dtNextDay - now).TotalSeconds, battle.m_Bounty.m_fTick_Time);
-        }
-        finally
-        {
-            GameManager.Instance = null;
-            Battle_Controller.Instance = null;
-            AdsContent_Controller.Instance = null;
-            TreasureBox_Controller.Instance = null;
-        }
+            "Upgrade_Mercenary_Right_Gacha", "Head_Right_Gacha", "Relic_Right_Gacha", "Jewel_Right_Gacha",
+            "Battle_Defense", "Battle_Boss", "Battle_Bounty", "Battle_Cave", "AdsContent_Controller", "TreasureBox_Controller",
+        }, s_Calls);
+        // The battle countdowns are worked out again from their stored times.
+        Assert.Equal(300f, battle.m_Defense.m_fTick_Time);
+        Assert.Equal(-20f, battle.m_Cave.m_fTick_Time);
+        Assert.Equal((float)(p.m_dtNextDay - now).TotalSeconds, battle.m_Bounty.m_fTick_Time);
     }
 }

@@ -141,25 +141,18 @@ public class NoticeControllerTests
             hubObject.SetActive(false);
             var hub = hubObject.AddComponent<GameManager>();
             hub.m_tr_Review = GameObject.CreateUi("Review").Transform;
-            GameManager.Instance = hub;
+            host.Singletons.Set<GameManager>(hub);
         });
-        try
-        {
-            var notices = NoticeController.Instance;
-            var answers = new Answers();
-            UtilManager.Instance.Set_FinalEscape(() => answers.Log.Add("options"));
-            notices.Open_PopUp("quit?", "yes", "no", answers.Confirm1, answers.Cancel1, GameObject.Find("Canvas")!.Transform);
+        var notices = NoticeController.Instance;
+        var answers = new Answers();
+        UtilManager.Instance.Set_FinalEscape(() => answers.Log.Add("options"));
+        notices.Open_PopUp("quit?", "yes", "no", answers.Confirm1, answers.Cancel1, GameObject.Find("Canvas")!.Transform);
 
-            driver.PressBack();
+        driver.PressBack();
 
-            Assert.Equal(new[] { "cancel 1" }, answers.Log);
-            Assert.False(notices.m_popUp!.GameObject.ActiveSelf);
-            Assert.Same(GameManager.Instance!.m_tr_Review, notices.m_popUp.Transform.Parent);
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        Assert.Equal(new[] { "cancel 1" }, answers.Log);
+        Assert.False(notices.m_popUp!.GameObject.ActiveSelf);
+        Assert.Same(GameManager.Instance!.m_tr_Review, notices.m_popUp.Transform.Parent);
     }
 
     [Fact]
