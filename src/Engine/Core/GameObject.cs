@@ -273,6 +273,8 @@ public interface ITemplate
 /// <summary>A template made by code, for scenes built in C#.</summary>
 public sealed class CodeTemplate(string name, Func<Transform?, GameObject> build) : ITemplate
 {
+    private readonly Func<Transform?, GameObject> _build = build;
+
     public string Name { get; } = name;
-    public GameObject Instantiate(Transform? parent) => build(parent);
+    public GameObject Instantiate(Transform? parent) => _build(parent);
 }

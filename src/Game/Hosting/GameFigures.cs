@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Brackenhold.Engine;
@@ -17,7 +18,7 @@ public static class GameFigures
     public const string AutoAttackKey = "Castle_Auto_Attack";
 
     /// <summary>Preference keys of the two castle gold lines' auto-upgrade switches (1 on).</summary>
-    public static readonly string[] AutoUpgradeKeys = { "Castle_Gold_Auto_Upgrade_0", "Castle_Gold_Auto_Upgrade_1" };
+    public static readonly ImmutableArray<string> AutoUpgradeKeys = ["Castle_Gold_Auto_Upgrade_0", "Castle_Gold_Auto_Upgrade_1"];
 
     /// <summary>Registers the end-of-run collection on the summary.</summary>
     public static void Attach(EngineHost host, GameSummary summary) => summary.Collecting += s => Collect(host, s);

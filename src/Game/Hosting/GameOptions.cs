@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Brackenhold.Hosting;
@@ -13,8 +14,8 @@ public sealed class GameOptions
 {
     private sealed record OptionInfo(string Name, string? Value, string Help);
 
-    private static readonly OptionInfo[] Known =
-    {
+    private static readonly ImmutableArray<OptionInfo> Known =
+    [
         new("--headless", null, "run without a window at 1/60 s a frame, as fast as the machine allows"),
         new("--seconds", "N", "length of a headless run: N x 60 frames of 1/60 s (default 10); at --speed 2 the game moves twice as far in them"),
         new("--speed", "1|2", "game speed"),
@@ -30,7 +31,7 @@ public sealed class GameOptions
         new("--auto-play", null, "the game plays by itself: auto attack and both castle gold auto-upgrade switches on before the game scene starts"),
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
-    };
+    ];
 
     /// <summary>The environment variable holding the account's password on a shared server. A password is
     /// never taken from the command line, where other users of the machine can read it.</summary>
@@ -67,7 +68,7 @@ public sealed class GameOptions
     public bool AnswersFirstStart => Headless || Account != null || Nickname != null || Server != null;
 
     /// <summary>The options a command line may hold, for error messages and help.</summary>
-    public static IReadOnlyList<string> KnownOptions { get; } = Known.Select(s => s.Name).ToArray();
+    public static IReadOnlyList<string> KnownOptions { get; } = Known.Select(s => s.Name).ToImmutableArray();
 
     public static string Usage
     {
@@ -103,7 +104,7 @@ public sealed class GameOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            var option = Array.Find(Known, s => s.Name == name)
+            var option = Known.FirstOrDefault(s => s.Name == name)
                 ?? throw new GameOptionsException(
                     $"unknown option '{arg}'. Known options: {string.Join(", ", KnownOptions)}");
             string? value = null;

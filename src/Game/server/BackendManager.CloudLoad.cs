@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Brackenhold.Client;
@@ -23,7 +24,7 @@ public partial class BackendManager
     public CloudLoad_Target? m_LoadTarget;
 
     /// <summary>The load routine of every table, by the table's name (never looked up by reflection).</summary>
-    private static readonly Dictionary<string, Action<BackendManager>> s_LoadMethods = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<BackendManager>> s_LoadMethods = new Dictionary<string, Action<BackendManager>>(StringComparer.Ordinal)
     {
         ["Base"] = b => b.Load_Base(),
         ["Attendance"] = b => b.Load_Attendance(),
@@ -47,7 +48,7 @@ public partial class BackendManager
         ["Rank_Server_1"] = b => b.Load_Rank_Server_1(),
         ["Cave_Rank_Server_0"] = b => b.Load_Cave_Rank_Server_0(),
         ["Cave_Rank_Server_1"] = b => b.Load_Cave_Rank_Server_1(),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Get_Load_Method_Names() => s_LoadMethods.Keys;
 

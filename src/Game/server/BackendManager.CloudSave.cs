@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Brackenhold.Client;
@@ -40,7 +41,7 @@ public partial class BackendManager
     private int m_nSave_Generation;
 
     /// <summary>The save routine of every table, by the table's name (never looked up by reflection).</summary>
-    private static readonly Dictionary<string, Action<BackendManager>> s_SaveMethods = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<BackendManager>> s_SaveMethods = new Dictionary<string, Action<BackendManager>>(StringComparer.Ordinal)
     {
         ["Base"] = b => b.Save_Base(),
         ["Attendance"] = b => b.Save_Attendance(),
@@ -64,7 +65,7 @@ public partial class BackendManager
         ["Rank_Server_1"] = b => b.Save_Rank_Server_1(),
         ["Cave_Rank_Server_0"] = b => b.Save_Cave_Rank_Server_0(),
         ["Cave_Rank_Server_1"] = b => b.Save_Cave_Rank_Server_1(),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The table names that have a save routine (the chart check compares the served chart with it).</summary>
     public static IReadOnlyCollection<string> Get_Save_Method_Names() => s_SaveMethods.Keys;

@@ -81,11 +81,7 @@ public sealed class CombatRig : IDisposable
     public CombatRig(int seed = 7, float fGameSpeed = 1f)
     {
         Driver = SceneDriver.Start(seed: seed);
-        // The game clock resets the speed when it is made: make it first, so the speed set here holds.
-        _ = TimeManager.Instance;
         TimeManager.m_fGameSpeed = fGameSpeed;
-        TimeManager.m_fAnimationSpeed = 2f;
-        StatsProviders.Reset();
         SoundManager.Instance.Init();
         SoundManager.Instance.m_isEffectSound = true;
         // The hit sounds as cached clips, so the device records each one played.
@@ -98,12 +94,7 @@ public sealed class CombatRig : IDisposable
         Spawn = new GameObject("Spawn").Transform;
     }
 
-    public void Dispose()
-    {
-        TimeManager.m_fGameSpeed = 1f;
-        StatsProviders.Reset();
-        Driver.Dispose();
-    }
+    public void Dispose() => Driver.Dispose();
 
     /// <summary>A unit standing at x with a 0.6 x 1 hit box and its ray point 0.4 ahead at chest height.</summary>
     public TestShell Unit(float x, bool isPlayer, Action<TestUnit>? setUp = null, float y = 0)

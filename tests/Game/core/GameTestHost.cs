@@ -16,7 +16,6 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(int seed = 1, bool loadContent = true, int language = 1)
     {
         Host = new EngineHost(new EngineHostOptions { TemporaryDataFolder = true, Seed = seed, LogToConsole = false });
-        ItemCodeManager.Reset_Caches();
         Language.Instance.m_nNationCode = language;
         if (!loadContent) return;
         foreach (var (name, chart) in Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
@@ -30,11 +29,7 @@ public sealed class GameTestHost : IDisposable
     public static Dictionary<string, string> Row(params (string Column, string Text)[] cells) =>
         cells.ToDictionary(c => c.Column, c => c.Text);
 
-    public void Dispose()
-    {
-        ItemCodeManager.Reset_Caches();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static readonly Lazy<ContentFiles> s_Content = new(() => new ContentFiles());
 

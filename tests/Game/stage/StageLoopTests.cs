@@ -264,23 +264,16 @@ public sealed class StageLoopTests : IDisposable
     public void The_boss_follows_the_warning_after_one_second_of_game_speed(float fSpeed)
     {
         TimeManager.m_fGameSpeed = fSpeed;
-        try
-        {
-            Restart_At(29);
-            var warning = EngineHost.Current!.Singletons.Get<NoticeController>()!.m_warning;
-            Assert.NotNull(warning);
-            Assert.Empty(Alive(_hub.m_dicAccessor_Boss));
-            Run_Seconds(0.9f / fSpeed);
-            Assert.Empty(Alive(_hub.m_dicAccessor_Boss));
-            Run_Seconds(0.2f / fSpeed);
-            var boss = Assert.Single(Alive(_hub.m_dicAccessor_Boss));
-            Assert.Equal(4, boss.m_nCode);
-            Assert.Equal(21, _stage.m_nStageEnemy_Num);
-        }
-        finally
-        {
-            TimeManager.m_fGameSpeed = 1f;
-        }
+        Restart_At(29);
+        var warning = EngineHost.Current!.Singletons.Get<NoticeController>()!.m_warning;
+        Assert.NotNull(warning);
+        Assert.Empty(Alive(_hub.m_dicAccessor_Boss));
+        Run_Seconds(0.9f / fSpeed);
+        Assert.Empty(Alive(_hub.m_dicAccessor_Boss));
+        Run_Seconds(0.2f / fSpeed);
+        var boss = Assert.Single(Alive(_hub.m_dicAccessor_Boss));
+        Assert.Equal(4, boss.m_nCode);
+        Assert.Equal(21, _stage.m_nStageEnemy_Num);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using static Brackenhold.StatsManager.eTier;
 using static Brackenhold.StatsProviders.eProvider;
@@ -42,11 +43,11 @@ public partial class StatsManager
         }
     }
 
-    private static Share[] Table(params object[] parts) =>
-        parts.SelectMany(p => p is Share s ? new[] { s } : (IEnumerable<Share>)p).ToArray();
+    private static ImmutableArray<Share> Table(params object[] parts) =>
+        parts.SelectMany(p => p is Share s ? new[] { s } : (IEnumerable<Share>)p).ToImmutableArray();
 
     /// <summary>Castle HP (relic, booty and head indices are the castle HP values of their enumerations).</summary>
-    public static readonly Share[] s_Castle_HP = Table(
+    public static readonly ImmutableArray<Share> s_Castle_HP = Table(
         Lines(Percent, 0), S(Percent, Castle_Grade_Ability, GRADE_CASTLE_HP_ATK),
         S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK), S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK_CRI_BOSSATK),
         S(Percent, Head_Level_Step), S(Percent, Relic_Ability, (int)eRelic_Ab.E_CASTLE_HP), LevelEffects(Percent),
@@ -69,7 +70,7 @@ public partial class StatsManager
 
         S(Multiple_End, Head_Main_Sub, (int)eHead_Ab.E_CASTLE_HP), S(Multiple_End, Head_Main_Sub, (int)eHead_Ab.E_CASTLE_HP_ATK_CRI));
 
-    public static readonly Share[] s_Castle_ATK = Table(
+    public static readonly ImmutableArray<Share> s_Castle_ATK = Table(
         Lines(Percent, 1), S(Percent, Castle_Grade_Ability, GRADE_CASTLE_HP_ATK),
         S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK), S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK_CRI_BOSSATK),
         S(Percent, Head_Level_Step), S(Percent, Relic_Ability, (int)eRelic_Ab.E_CASTLE_ATK), LevelEffects(Percent),
@@ -94,7 +95,7 @@ public partial class StatsManager
         S(Multiple_End, Ads_Ability, ADS_ATK_INCREASE));
 
     /// <summary>Critical damage. The guild relics' Final share of castle critical damage counts in the Super tier.</summary>
-    public static readonly Share[] s_Castle_Cri_Dmg = Table(
+    public static readonly ImmutableArray<Share> s_Castle_Cri_Dmg = Table(
         Lines(Percent, 3),
         S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_CRI_BOSSATK), S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK_CRI_BOSSATK),
         S(Percent, Relic_Ability, (int)eRelic_Ab.E_CASTLE_CRI), S(Percent, Booty_Ability, (int)eBooty_Ab.E_CASTLE_CRI), S(Percent, Guild_Skill_Ab, 19),
@@ -116,7 +117,7 @@ public partial class StatsManager
 
         S(Multiple_End, Head_Main_Sub, (int)eHead_Ab.E_CASTLE_CRI), S(Multiple_End, Head_Main_Sub, (int)eHead_Ab.E_CASTLE_HP_ATK_CRI));
 
-    public static readonly Share[] s_Castle_Boss_ATK = Table(
+    public static readonly ImmutableArray<Share> s_Castle_Boss_ATK = Table(
         S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_CRI_BOSSATK), S(Percent, Mercenary_Collection_Ability, COLL_CASTLE_HP_ATK_CRI_BOSSATK),
         S(Percent, Relic_Ability, (int)eRelic_Ab.E_CASTLE_BOSS_ATK), S(Percent, Booty_Ability, (int)eBooty_Ab.E_CASTLE_BOSS_ATK),
         S(Percent, Guild_Relic_Ab, (int)eRelic_Ab.E_CASTLE_BOSS_ATK), S(Percent, Zeus_WJ_Ab, 4),
@@ -139,23 +140,23 @@ public partial class StatsManager
 
     private static Share[] Lines_Single(int nRow) => Lines(Percent, nRow).ToArray();
 
-    public static readonly Share[] s_Castle_DoubleShot = Table(Lines_Single(5), P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_DOUBLE),
+    public static readonly ImmutableArray<Share> s_Castle_DoubleShot = Table(Lines_Single(5), P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_DOUBLE),
         P(Guild_Relic_Ab, (int)eRelic_Ab.E_CASTLE_DOUBLE), P(Guild_Skill_Ab, 2), P(Cave_Upgrade_Ability, 13), P(Zeus_WJ_Ab, 16),
         P(Zeus_LToken_Ab, 16), P(Zeus_ZPoint_Ab, 16), P(Gamro_Ability, 20));
-    public static readonly Share[] s_Castle_TripleShot = Table(P(Zeus_LToken_Ab, 75), P(Zeus_ZPoint_Ab, 76), P(Gamro_Ability, 21), P(NurseCrystal_All, 8));
-    public static readonly Share[] s_Castle_BombShot = Table(Lines_Single(6), P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_BOMB),
+    public static readonly ImmutableArray<Share> s_Castle_TripleShot = Table(P(Zeus_LToken_Ab, 75), P(Zeus_ZPoint_Ab, 76), P(Gamro_Ability, 21), P(NurseCrystal_All, 8));
+    public static readonly ImmutableArray<Share> s_Castle_BombShot = Table(Lines_Single(6), P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_BOMB),
         P(Guild_Relic_Ab, (int)eRelic_Ab.E_CASTLE_BOMB), P(Guild_Skill_Ab, 3), P(Cave_Upgrade_Ability, 14), P(Zeus_WJ_Ab, 17),
         P(Zeus_LToken_Ab, 17), P(Zeus_ZPoint_Ab, 17), P(Gamro_Ability, 22));
-    public static readonly Share[] s_Castle_Cri_Prob = Table(Lines_Single(4), P(Guild_Skill_Ab, 13), P(Cave_Upgrade_Ability, 10),
+    public static readonly ImmutableArray<Share> s_Castle_Cri_Prob = Table(Lines_Single(4), P(Guild_Skill_Ab, 13), P(Cave_Upgrade_Ability, 10),
         P(Zeus_WJ_Ab, 13), P(Zeus_LToken_Ab, 13), P(Zeus_ZPoint_Ab, 13), P(Gamro_Ability, 13));
-    public static readonly Share[] s_Castle_Cri_Prob_X2 = Table(P(Zeus_LToken_Ab, 71), P(Zeus_ZPoint_Ab, 72), P(Gamro_Ability, 16));
-    public static readonly Share[] s_Castle_Atk_Speed = Table(P(Zeus_LToken_Ab, 74), P(Zeus_ZPoint_Ab, 75), P(Gamro_Ability, 19));
-    public static readonly Share[] s_Castle_Dmg_Reduce = Table(P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_DMG_REDUCE),
+    public static readonly ImmutableArray<Share> s_Castle_Cri_Prob_X2 = Table(P(Zeus_LToken_Ab, 71), P(Zeus_ZPoint_Ab, 72), P(Gamro_Ability, 16));
+    public static readonly ImmutableArray<Share> s_Castle_Atk_Speed = Table(P(Zeus_LToken_Ab, 74), P(Zeus_ZPoint_Ab, 75), P(Gamro_Ability, 19));
+    public static readonly ImmutableArray<Share> s_Castle_Dmg_Reduce = Table(P(Relic_Ability, (int)eRelic_Ab.E_CASTLE_DMG_REDUCE),
         P(Guild_Relic_Ab, (int)eRelic_Ab.E_CASTLE_DMG_REDUCE), P(Zeus_ZPoint_Ab, 39), P(Gamro_Ability, 44));
-    public static readonly Share[] s_Castle_Miss = Table(P(NurseCrystal_All, 9));
-    public static readonly Share[] s_Castle_Fever = Table(P(Relic_Ability, (int)eRelic_Ab.E_FEVER_TIME),
+    public static readonly ImmutableArray<Share> s_Castle_Miss = Table(P(NurseCrystal_All, 9));
+    public static readonly ImmutableArray<Share> s_Castle_Fever = Table(P(Relic_Ability, (int)eRelic_Ab.E_FEVER_TIME),
         P(Guild_Relic_Ab, (int)eRelic_Ab.E_FEVER_TIME), P(Zeus_ZPoint_Ab, 45), P(Gamro_Ability, 50));
-    public static readonly Share[] s_Castle_Barrier = Table(P(Relic_Ability, (int)eRelic_Ab.E_BARRIER_TIME),
+    public static readonly ImmutableArray<Share> s_Castle_Barrier = Table(P(Relic_Ability, (int)eRelic_Ab.E_BARRIER_TIME),
         P(Guild_Relic_Ab, (int)eRelic_Ab.E_BARRIER_TIME), P(Zeus_ZPoint_Ab, 44), P(Gamro_Ability, 49));
 
     // ---- castle HP ----
@@ -223,12 +224,13 @@ public partial class StatsManager
     public static float Get_Barrier_Invincible_Time() => Sum_Single(s_Castle_Barrier) + 1f;
 
     // The castle gold line's bought values; the castle upgrade screen owns them.
-    private static BigInteger Castle_Gold_Base_HP() => s_fnCastle_Gold_Base_HP();
-    private static BigInteger Castle_Gold_Base_ATK() => s_fnCastle_Gold_Base_ATK();
+    private static BigInteger Castle_Gold_Base_HP() => State.s_fnCastle_Gold_Base_HP();
+    private static BigInteger Castle_Gold_Base_ATK() => State.s_fnCastle_Gold_Base_ATK();
 
-    /// <summary>The castle gold line's base HP and ATK (fields <c>m_nBase_HP</c>, <c>m_nBase_ATK</c>); 0 until the line is built.</summary>
-    public static Func<BigInteger> s_fnCastle_Gold_Base_HP = Gold_Line_HP;
-    public static Func<BigInteger> s_fnCastle_Gold_Base_ATK = Gold_Line_ATK;
+    /// <summary>The castle gold line's base HP and ATK (fields <c>m_nBase_HP</c>, <c>m_nBase_ATK</c>); 0 until the line is built.
+    /// A test feeds its own values here; a new host reads the line again.</summary>
+    public static Func<BigInteger> s_fnCastle_Gold_Base_HP { get => State.s_fnCastle_Gold_Base_HP; set => State.s_fnCastle_Gold_Base_HP = value; }
+    public static Func<BigInteger> s_fnCastle_Gold_Base_ATK { get => State.s_fnCastle_Gold_Base_ATK; set => State.s_fnCastle_Gold_Base_ATK = value; }
 
     public static BigInteger Gold_Line_HP() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_castle_Gold?.m_nBase_HP ?? BigInteger.Zero;
     public static BigInteger Gold_Line_ATK() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_castle_Gold?.m_nBase_ATK ?? BigInteger.Zero;

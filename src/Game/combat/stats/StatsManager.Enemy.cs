@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using static Brackenhold.StatsManager.eTier;
 using static Brackenhold.StatsProviders;
@@ -9,10 +10,10 @@ namespace Brackenhold;
 // types and the drop chances of giants and bosses; and the reward bonuses.
 public partial class StatsManager
 {
-    public static BigInteger nEnemy_Leveling_0;
-    public static BigInteger nEnemy_Leveling_1;
-    public static BigInteger nEnemy_Leveling_2;
-    public static BigInteger nEnemy_Leveling_3;
+    public static BigInteger nEnemy_Leveling_0 { get => State.nEnemy_Leveling_0; set => State.nEnemy_Leveling_0 = value; }
+    public static BigInteger nEnemy_Leveling_1 { get => State.nEnemy_Leveling_1; set => State.nEnemy_Leveling_1 = value; }
+    public static BigInteger nEnemy_Leveling_2 { get => State.nEnemy_Leveling_2; set => State.nEnemy_Leveling_2 = value; }
+    public static BigInteger nEnemy_Leveling_3 { get => State.nEnemy_Leveling_3; set => State.nEnemy_Leveling_3 = value; }
 
     private const string ENEMY_LEVELING = "Enemy_Leveling";
 
@@ -26,15 +27,12 @@ public partial class StatsManager
     public static AI_Base.eAttack_Type Get_Boss_Attack_Type(int nCode) => Attack_Type(ItemCodeManager.Get_Cell("Boss_Info", nCode, "Atk_Type"));
 
     // The constants come from the running host's chart store; another host (a new sign-in, a test) reads its own.
-    private static Brackenhold.Engine.EngineHost? s_Leveling_Host;
-
-    private static void Load_Enemy_Leveling()
+    private static void Load_Enemy_Leveling(HostState state)
     {
-        s_Leveling_Host = Brackenhold.Engine.EngineHost.Current;
-        nEnemy_Leveling_0 = Leveling(0);
-        nEnemy_Leveling_1 = Leveling(1);
-        nEnemy_Leveling_2 = Leveling(2);
-        nEnemy_Leveling_3 = Leveling(3);
+        state.nEnemy_Leveling_0 = Leveling(0);
+        state.nEnemy_Leveling_1 = Leveling(1);
+        state.nEnemy_Leveling_2 = Leveling(2);
+        state.nEnemy_Leveling_3 = Leveling(3);
     }
 
     private static BigInteger Leveling(int nRow)
@@ -49,11 +47,13 @@ public partial class StatsManager
     public static BigInteger Get_Enemy_ATK_OnlyCalc(BigInteger n)
     {
         if (n < 9) return BigInteger.One;
-        if (nEnemy_Leveling_0.IsZero || !ReferenceEquals(s_Leveling_Host, Brackenhold.Engine.EngineHost.Current)) Load_Enemy_Leveling();
+        var state = State;
+        if (state.nEnemy_Leveling_0.IsZero) Load_Enemy_Leveling(state);
         BigInteger s = n + 1;
         BigInteger S = 1 + s / 1500 + 20 * (s / 7500) + 200 * (s / 15000) + 1000 * (s / 38500) + 4000 * (s / 75000) + 10000 * (s / 150000);
         BigInteger G = n < 749999 ? BigInteger.One : 2 + (n - 749999) / 75000;
-        BigInteger P = 20 + nEnemy_Leveling_0 * (s / 300) + nEnemy_Leveling_1 * (s / 1500) + nEnemy_Leveling_2 * (s / 7500) + nEnemy_Leveling_3 * (s / 15000);
+        BigInteger P = 20 + state.nEnemy_Leveling_0 * (s / 300) + state.nEnemy_Leveling_1 * (s / 1500) + state.nEnemy_Leveling_2 * (s / 7500)
+            + state.nEnemy_Leveling_3 * (s / 15000);
         BigInteger Q = P * s;
         foreach (int d in s_arrGold_Divisor) Q *= 1 + s / d;
         return Q * S * G;
@@ -88,12 +88,12 @@ public partial class StatsManager
     /// <summary>v less p percent of it; 100 or more gives zero or less (not clamped).</summary>
     public static BigInteger Decrease(BigInteger v, double dPercent) => v - v * T(dPercent * 100.0) / 10000;
 
-    public static readonly Share[] s_Enemy_HP_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_HP_DECREASE),
+    public static readonly ImmutableArray<Share> s_Enemy_HP_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_HP_DECREASE),
         P(Guild_Relic_Ab, 54), P(Zeus_ZPoint_Ab, 42), P(Gamro_Ability, 47));
-    public static readonly Share[] s_Enemy_ATK_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_ATK_DECREASE),
+    public static readonly ImmutableArray<Share> s_Enemy_ATK_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_ATK_DECREASE),
         P(Guild_Relic_Ab, 55), P(Zeus_ZPoint_Ab, 43), P(Gamro_Ability, 48));
-    public static readonly Share[] s_Boss_HP_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_HP_DECREASE));
-    public static readonly Share[] s_Boss_ATK_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_ATK_DECREASE));
+    public static readonly ImmutableArray<Share> s_Boss_HP_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_HP_DECREASE));
+    public static readonly ImmutableArray<Share> s_Boss_ATK_Decrease = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_ATK_DECREASE));
 
     public static double Get_Enemy_HP_Decrease() => Sum(s_Enemy_HP_Decrease, Percent);
     public static double Get_Enemy_ATK_Decrease() => Sum(s_Enemy_ATK_Decrease, Percent);
@@ -118,11 +118,11 @@ public partial class StatsManager
 
     // ---- reward bonuses ----
 
-    public static readonly Share[] s_Giant_And_Boss_Reward = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_GIANT_REWARD_INCREASE), P(Guild_Relic_Ab, 56));
-    public static readonly Share[] s_TreasureBox_Percent = Table(P(Relic_Ability, (int)eRelic_Ab.E_BOX_REWARD_INCREASE), P(Guild_Relic_Ab, 61),
+    public static readonly ImmutableArray<Share> s_Giant_And_Boss_Reward = Table(P(Relic_Ability, (int)eRelic_Ab.E_ENEMY_GIANT_REWARD_INCREASE), P(Guild_Relic_Ab, 56));
+    public static readonly ImmutableArray<Share> s_TreasureBox_Percent = Table(P(Relic_Ability, (int)eRelic_Ab.E_BOX_REWARD_INCREASE), P(Guild_Relic_Ab, 61),
         P(Cave_Upgrade_Ability, 24), P(Zeus_LToken_Ab, 39), P(Gamro_Ability, 51));
-    public static readonly Share[] s_TreasureBox_Num_Add = Table(P(Cave_Upgrade_Ability, 25), P(Zeus_LToken_Ab, 40), P(Gamro_Ability, 52));
-    public static readonly Share[] s_Gamro_Mercenary_Piece = Table(P(Gamro_Ability, 58));
+    public static readonly ImmutableArray<Share> s_TreasureBox_Num_Add = Table(P(Cave_Upgrade_Ability, 25), P(Zeus_LToken_Ab, 40), P(Gamro_Ability, 52));
+    public static readonly ImmutableArray<Share> s_Gamro_Mercenary_Piece = Table(P(Gamro_Ability, 58));
 
     public static float Get_Giant_And_Boss_Reward_Percent() => Sum_Single(s_Giant_And_Boss_Reward);
     public static float Get_TreasureBox_Percent() => Sum_Single(s_TreasureBox_Percent);

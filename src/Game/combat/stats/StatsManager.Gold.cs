@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using static Brackenhold.StatsManager.eTier;
 using static Brackenhold.StatsProviders.eProvider;
@@ -7,13 +8,13 @@ namespace Brackenhold;
 // Gold per kill: a growth curve over the stage, through the tiers with the gold bonuses.
 public partial class StatsManager
 {
-    private static readonly int[] s_arrGold_Divisor =
-    {
+    private static readonly ImmutableArray<int> s_arrGold_Divisor =
+    [
         2, 5, 10, 30, 50, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200, 1300, 1400, 1500, 1500,
         1600, 1700, 1800, 1900, 2000, 2100, 2200, 2300, 2400, 2500, 2600, 2700, 2800, 2900, 3000, 3000,
-    };
+    ];
 
-    public static readonly Share[] s_Gold = Table(
+    public static readonly ImmutableArray<Share> s_Gold = Table(
         S(Percent, Castle_Gold_Increase), Lines(Percent, 2), S(Percent, Relic_Ability, (int)eRelic_Ab.E_GOLD_INCREASE),
         S(Percent, Booty_Ability, (int)eBooty_Ab.E_GOLD_INCREASE), S(Percent, Guild_Skill_Ab, 16), S(Percent, Guild_Relic_Ab, (int)eRelic_Ab.E_GOLD_INCREASE),
         S(Percent, Cave_Upgrade_Ability, 0), S(Percent, Cave_Mercenary_Possess, 6), S(Percent, Zeus_WJ_Ab, 0),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Brackenhold.Engine;
 using static Brackenhold.StatsProviders;
@@ -13,9 +14,20 @@ public partial class StatsManager : MonoBehaviour
 {
     public static StatsManager Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<StatsManager>("StatsManager");
 
-    public static float RemoveAds_Multiple = 2f;
-    public static float FeverBounus_Multiple = 2f;
-    public static float EverydayTicket_Multiple = 2f;
+    public const float RemoveAds_Multiple = 2f;
+    public const float FeverBounus_Multiple = 2f;
+    public const float EverydayTicket_Multiple = 2f;
+
+    /// <summary>What the stats keep between calls: the enemy curve's chart constants and the castle gold
+    /// line's feed. It belongs to the running host, so another host (a new sign-in, a test) starts afresh.</summary>
+    private sealed class HostState
+    {
+        public BigInteger nEnemy_Leveling_0, nEnemy_Leveling_1, nEnemy_Leveling_2, nEnemy_Leveling_3;
+        public Func<BigInteger> s_fnCastle_Gold_Base_HP = Gold_Line_HP;
+        public Func<BigInteger> s_fnCastle_Gold_Base_ATK = Gold_Line_ATK;
+    }
+
+    private static HostState State => HostLocal.Of<HostState>();
 
     public enum eRelic_Ab
     {
@@ -203,7 +215,7 @@ public partial class StatsManager : MonoBehaviour
     private static float Single(float f) => f;
 
     /// <summary>The sum of one tier's shares: Percent accumulated in double, the others in single precision.</summary>
-    public static double Sum(Share[] arrShare, eTier eTier)
+    public static double Sum(ImmutableArray<Share> arrShare, eTier eTier)
     {
         double dSum = 0;
         float fSum = 0;
@@ -218,7 +230,7 @@ public partial class StatsManager : MonoBehaviour
     }
 
     /// <summary>The tiers of a stat from its share table; the multiplier tiers start at 1.</summary>
-    public static Tiers Read_Tiers(Share[] arrShare) => new(
+    public static Tiers Read_Tiers(ImmutableArray<Share> arrShare) => new(
         Sum(arrShare, eTier.Percent),
         1f + (float)Sum(arrShare, eTier.Multiple),
         (float)Sum(arrShare, eTier.Final),
@@ -226,7 +238,7 @@ public partial class StatsManager : MonoBehaviour
         1f + (float)Sum(arrShare, eTier.Multiple_End));
 
     /// <summary>A plain single-precision sum of provider shares.</summary>
-    public static float Sum_Single(Share[] arrShare)
+    public static float Sum_Single(ImmutableArray<Share> arrShare)
     {
         float fSum = 0;
         foreach (var share in arrShare) fSum += (float)Get(share.Provider, share.Index);

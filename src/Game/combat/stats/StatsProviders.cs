@@ -2,8 +2,9 @@ namespace Brackenhold;
 
 /// <summary>
 /// The operations of other subsystems that feed the combat numbers, one slot per operation. Each slot reads
-/// its owner afresh on every call; a slot whose owner is not built yet answers that owner's empty state (0).
-/// Tests and owners replace a slot to feed a value; <see cref="Reset"/> puts every slot back.
+/// its owner afresh on every call; a slot whose owner is absent answers that owner's empty state (0).
+/// Tests and owners replace a slot to feed a value. The slots belong to the running host: a new host
+/// starts with every slot reading its owner.
 /// </summary>
 public static class StatsProviders
 {
@@ -40,12 +41,18 @@ public static class StatsProviders
     /// <summary>One provider operation: its share for a row, index or enumeration value (ignored by operations without one).</summary>
     public delegate double Provider(int nIndex);
 
-    private static readonly Provider[] s_arrProvider = new Provider[(int)eProvider.E_TOTAL];
+    /// <summary>The running host's slots, every one mapped to its owner when the host first reads one.</summary>
+    private sealed class Slots
+    {
+        public readonly Provider[] m_arrProvider = new Provider[(int)eProvider.E_TOTAL];
+
+        public Slots() => Map_Owners(m_arrProvider);
+    }
+
+    private static Provider[] s_arrProvider => HostLocal.Of<Slots>().m_arrProvider;
 
     /// <summary>What a slot answers before anything is mapped to it; kept as one object so a test can tell a forgotten slot.</summary>
     private static readonly Provider s_Unmapped = static _ => 0;
-
-    static StatsProviders() => Reset();
 
     private static GameManager? Hub() => GameManager.Instance;
 
@@ -56,15 +63,18 @@ public static class StatsProviders
 
     public static void Set(eProvider eKind, Provider provider) => s_arrProvider[(int)eKind] = provider;
 
+    private static void Map(Provider[] arrProvider, eProvider eKind, Provider provider) => arrProvider[(int)eKind] = provider;
+
     /// <summary>Whether the slot reads an owner's operation (false for a slot nothing was mapped to).</summary>
     public static bool Is_Mapped(eProvider eKind) => !ReferenceEquals(s_arrProvider[(int)eKind], s_Unmapped);
 
     private static Battle_Controller? Battles() => Battle_Controller.Instance;
 
-    /// <summary>Every slot back to its owner's operation (or the owner's empty state while it is not built).</summary>
-    public static void Reset()
+    /// <summary>Every slot to its owner's operation (or the owner's empty state while the owner is absent).</summary>
+    private static void Map_Owners(Provider[] arrProvider)
     {
-        for (int i = 0; i < s_arrProvider.Length; i++) s_arrProvider[i] = s_Unmapped;
+        for (int i = 0; i < arrProvider.Length; i++) arrProvider[i] = s_Unmapped;
+        void Set(eProvider eKind, Provider provider) => Map(arrProvider, eKind, provider);
         Set(eProvider.Castle_RJ_Ability, n => Castle()?.m_castle_RJ?.Get_Ability(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Final, n => Castle()?.m_castle_RJ?.Get_Ability_Final(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Super, n => Castle()?.m_castle_RJ?.Get_Ability_Super(n) ?? 0f);

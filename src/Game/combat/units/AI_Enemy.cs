@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Brackenhold.Engine;
@@ -21,7 +22,7 @@ public class AI_Enemy : AI_Base
     public const int GIANT_STAGE = 50;
 
     /// <summary>Tutorial steps a main-stage kill may advance, in the order they are asked.</summary>
-    public static readonly int[] s_arrTutorial_Kill = { 8, 14, 17, 35, 60, 75, 78, 91, 128, 137 };
+    public static readonly ImmutableArray<int> s_arrTutorial_Kill = [8, 14, 17, 35, 60, 75, 78, 91, 128, 137];
 
     protected static EngineRandom Rng => EngineHost.Current!.Random;
 

@@ -14,7 +14,7 @@ public static partial class CSVLeader
     [GeneratedRegex(""",(?=(?:[^"]*"[^"]*")*(?![^"]*"))""")]
     private static partial Regex CellSplit();
 
-    private static readonly char[] s_TrimChars = { '"' };
+    private const char s_TrimChar = '"';
 
     /// <summary>The rows of the text resource of that name; empty when it has fewer than two lines.</summary>
     public static List<Dictionary<string, object>> Read(string sFile)
@@ -38,7 +38,7 @@ public static partial class CSVLeader
             var entry = new Dictionary<string, object>();
             for (int j = 0; j < header.Length && j < values.Length; j++)
             {
-                string value = values[j].TrimStart(s_TrimChars).TrimEnd(s_TrimChars).Replace("\\", "");
+                string value = values[j].TrimStart(s_TrimChar).TrimEnd(s_TrimChar).Replace("\\", "");
                 value = value.Replace("<br>", "\n").Replace("<c>", ",");
                 object finalValue = value;
                 if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) finalValue = n;

@@ -14,10 +14,10 @@ public class ChartManager : MonoBehaviour
     public static ChartManager Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<ChartManager>("ChartManager");
 
     /// <summary>File id of the "ChartVersion" chart, a setting of the build (decimal text).</summary>
-    public static string ChartVersion_FileId { get; set; } = "1";
+    public const string ChartVersion_FileId = "1";
 
     /// <summary>File id of the "AssetBundle" chart, a setting of the build (decimal text).</summary>
-    public static string AssetBundle_FileId { get; set; } = "2";
+    public const string AssetBundle_FileId = "2";
 
     private Dictionary<string, JsonNode>? m_dicChartJsonData;
     private Dictionary<string, string>? m_dicChartUUID;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
@@ -8,7 +9,7 @@ public class Language : MonoBehaviour
 {
     public static Language Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<Language>("LanguageManager");
 
-    private static readonly string[] s_NationNames = { "Kor", "Eng" };
+    private static readonly ImmutableArray<string> s_NationNames = ["Kor", "Eng"];
 
     /// <summary>The current language's index: 0 "Kor", 1 "Eng".</summary>
     public int m_nNationCode;

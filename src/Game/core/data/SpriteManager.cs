@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -7,7 +8,7 @@ public class SpriteManager : MonoBehaviour
 {
     public static SpriteManager Instance => EngineHost.Current!.Singletons.GetOrCreateComponent<SpriteManager>("SpriteManager");
 
-    private static readonly int[] s_StarPanels = { 2, 5, 14, 17, 20 };
+    private static readonly ImmutableArray<int> s_StarPanels = [2, 5, 14, 17, 20];
 
     private static Sprite? Load(string sName) => AssetBundleManager.Instance.LoadSpriteAsset(sName);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -119,7 +120,7 @@ public class UtilManager : MonoBehaviour
         return sb.ToString();
     }
 
-    private static readonly string[] s_ByteUnits = { "GB", "MB", "KB", "Bytes" };
+    private static readonly ImmutableArray<string> s_ByteUnits = ["GB", "MB", "KB", "Bytes"];
 
     /// <summary>A byte count in the largest unit strictly below it, at most one decimal ("1.5 KB", "1024 Bytes").</summary>
     public static string FormatBytes(ulong nBytes)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Brackenhold.Engine;
 
@@ -21,8 +22,8 @@ public static partial class GameScene
         TEXT_AUTO_REFILL = 99016, TEXT_EXIT = 99017;
 
     /// <summary>The options' switch names (music, then the ids the switches' toasts name) and button captions, in panel order.</summary>
-    public static readonly int[] s_nArrSetting_Toggle_Text = { 99020, 20001, 20002, 20003, 20004, 20013, 20014 };
-    public static readonly int[] s_nArrSetting_Button_Text = { 99030, 99031, 99032, 99033, 99034, 99035, 99036 };
+    public static readonly ImmutableArray<int> s_nArrSetting_Toggle_Text = [99020, 20001, 20002, 20003, 20004, 20013, 20014];
+    public static readonly ImmutableArray<int> s_nArrSetting_Button_Text = [99030, 99031, 99032, 99033, 99034, 99035, 99036];
 
     private static string Caption(int nId) => Language.Instance.Get_Text(nId);
 
@@ -163,13 +164,13 @@ public static partial class GameScene
 
     // ---- the currency bar ----
 
-    private static readonly Color[] s_MoneyColors =
-    {
+    private static readonly ImmutableArray<Color> s_MoneyColors =
+    [
         new(1f, 0.82f, 0.25f), new(0.95f, 0.35f, 0.4f), new(0.4f, 0.6f, 1f), new(0.55f, 0.9f, 0.45f),
-    };
+    ];
 
     /// <summary>The bar's icons where the asset bundle has them (the coloured squares stand in otherwise).</summary>
-    private static readonly string[] s_MoneyIcons = { "Gold", "RJ", "RBJ", "JP" };
+    private static readonly ImmutableArray<string> s_MoneyIcons = ["Gold", "RJ", "RBJ", "JP"];
 
     private static MoneyController Build_MoneyBar(Transform canvas)
     {

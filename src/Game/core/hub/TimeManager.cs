@@ -36,8 +36,16 @@ public class TimeManager : MonoBehaviour
     /// <summary>Periodic cloud saves in a row that could not start because one was still running.</summary>
     public int m_nSave_Error;
 
-    public static float m_fGameSpeed = 1f;
-    public static float m_fAnimationSpeed = 2f;
+    /// <summary>The game speed, 1 or 2, and the units' animation speed factor: the running host's, so a new
+    /// host starts at 1 and 2 whatever an earlier one set.</summary>
+    public static float m_fGameSpeed { get => HostLocal.Of<Speeds>().m_fGameSpeed; set => HostLocal.Of<Speeds>().m_fGameSpeed = value; }
+    public static float m_fAnimationSpeed { get => HostLocal.Of<Speeds>().m_fAnimationSpeed; set => HostLocal.Of<Speeds>().m_fAnimationSpeed = value; }
+
+    private sealed class Speeds
+    {
+        public float m_fGameSpeed = 1f;
+        public float m_fAnimationSpeed = 2f;
+    }
 
     public DateTime m_dtPrevTime;
 
@@ -54,13 +62,6 @@ public class TimeManager : MonoBehaviour
     private RoutineHandle? m_routine_Tick;
     private RoutineHandle? m_routine_Token;
     private TimeZoneInfo m_TimeZone = TimeZoneInfo.Local;
-
-    // A new host starts with the defaults, whatever an earlier host left in the statics.
-    protected override void Awake()
-    {
-        m_fGameSpeed = 1f;
-        m_fAnimationSpeed = 2f;
-    }
 
     public DateTime Get_Curr_Time() => m_dtCurrTime;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Brackenhold;
 
 // The side battle modes: tickets, refills, stats stages, rewards and the raid boss's and hunting ground's day rules.
@@ -105,7 +106,7 @@ public partial class ItemCodeManager
     public static int Get_Battle_Zeus_Clear_Reward_WJ(int nLevel_Clear, int nDivide_Level) => nLevel_Clear < 0 ? 0 : nLevel_Clear + 1;
     public static int Get_Battle_Zeus_Clear_Reward_LToken(int nLevel_Clear, int nDivide_Level) => nLevel_Clear < 0 ? 0 : 4 * (nLevel_Clear + 1);
 
-    private static readonly int[] s_ZeusFirstSteps = { 500, 1000, 1500, 4500, 10500 };
+    private static readonly ImmutableArray<int> s_ZeusFirstSteps = [500, 1000, 1500, 4500, 10500];
 
     /// <summary>The raid boss's stats stage: fixed for the first five divide steps, then growing from the previous value.</summary>
     public static int Get_Battle_Zeus_Stats_Stage(int nStats_Stage_Prev, int nLevel_Curr, int nLevel_Divide)

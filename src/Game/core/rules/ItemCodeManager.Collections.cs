@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Brackenhold;
 
 // Relics, booty, jewels and the nurse trees: names, ability formulas, prices, draw levels and the trees' fruit and feeding.
@@ -8,8 +9,8 @@ public partial class ItemCodeManager
     private const string JEWEL = "T_Jewel";
     private const string NURSE = "NurseTree";
 
-    private static readonly int[] s_RelicAccumulate = { 200, 600, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000 };
-    private static readonly int[] s_RelicBonus = { 2, 4, 6, 8, 10, 12, 14, 16, 19, 22 };
+    private static readonly ImmutableArray<int> s_RelicAccumulate = [200, 600, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000];
+    private static readonly ImmutableArray<int> s_RelicBonus = [2, 4, 6, 8, 10, 12, 14, 16, 19, 22];
 
     // ---------- relics ----------
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 
@@ -6,14 +7,14 @@ namespace Brackenhold;
 // Castle and ant growth: fixed formulas on big integers, so a level's price and strength come out digit for digit.
 public partial class ItemCodeManager
 {
-    private static readonly BigInteger[] s_CastleDivisors = ToBig(
+    private static readonly ImmutableArray<BigInteger> s_CastleDivisors = ToBig(
         2, 5, 10, 20, 50, 100, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1000, 2000, 3000, 4000, 5000,
         6000, 7000, 8000, 9000, 10000, 20000, 30000, 40000, 50000, 60000, 70000, 80000, 90000, 100000, 200000,
         300000, 400000, 500000, 600000, 700000, 800000, 900000, 1000000);
 
-    private static readonly BigInteger[] s_GoldIncomeDivisors = ToBig(GoldIncomeList());
+    private static readonly ImmutableArray<BigInteger> s_GoldIncomeDivisors = ToBig(GoldIncomeList());
 
-    private static readonly BigInteger[] s_AntDivisors = ToBig(
+    private static readonly ImmutableArray<BigInteger> s_AntDivisors = ToBig(
         2, 5, 20, 50, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 2000, 3000, 4000, 5000);
 
     private static int[] GoldIncomeList()
@@ -25,17 +26,14 @@ public partial class ItemCodeManager
         return list.ToArray();
     }
 
-    private static BigInteger[] ToBig(params int[] values) => values.Select(v => new BigInteger(v)).ToArray();
-
-    private static Dictionary<int, BigInteger>? m_dicAnt_Atk_Base;
-    private static Dictionary<int, BigInteger>? m_dicAnt_Cost_Base;
+    private static ImmutableArray<BigInteger> ToBig(params int[] values) => values.Select(v => new BigInteger(v)).ToImmutableArray();
 
     /// <summary>The divisor lists, for tests and tools that check the formulas.</summary>
     public static IReadOnlyList<BigInteger> Castle_Divisors => s_CastleDivisors;
     public static IReadOnlyList<BigInteger> Gold_Income_Divisors => s_GoldIncomeDivisors;
     public static IReadOnlyList<BigInteger> Ant_Divisors => s_AntDivisors;
 
-    private static BigInteger Grow(BigInteger a, BigInteger level, BigInteger[] divisors)
+    private static BigInteger Grow(BigInteger a, BigInteger level, ImmutableArray<BigInteger> divisors)
     {
         foreach (var d in divisors) a *= BigInteger.One + level / d;
         return a;
@@ -62,22 +60,22 @@ public partial class ItemCodeManager
 
     public static BigInteger Get_Ant_Base_ATK(int nCode)
     {
-        m_dicAnt_Atk_Base ??= new Dictionary<int, BigInteger>();
-        lock (m_dicAnt_Atk_Base)
+        var bases = Cache.m_dicAnt_Atk_Base ??= new Dictionary<int, BigInteger>();
+        lock (bases)
         {
-            if (!m_dicAnt_Atk_Base.TryGetValue(nCode, out var v))
-                m_dicAnt_Atk_Base[nCode] = v = Ant_Base_Number(nCode) * 372;
+            if (!bases.TryGetValue(nCode, out var v))
+                bases[nCode] = v = Ant_Base_Number(nCode) * 372;
             return v;
         }
     }
 
     public static BigInteger Get_Ant_Base_Cost(int nCode)
     {
-        m_dicAnt_Cost_Base ??= new Dictionary<int, BigInteger>();
-        lock (m_dicAnt_Cost_Base)
+        var bases = Cache.m_dicAnt_Cost_Base ??= new Dictionary<int, BigInteger>();
+        lock (bases)
         {
-            if (!m_dicAnt_Cost_Base.TryGetValue(nCode, out var v))
-                m_dicAnt_Cost_Base[nCode] = v = Ant_Base_Number(nCode) * 63;
+            if (!bases.TryGetValue(nCode, out var v))
+                bases[nCode] = v = Ant_Base_Number(nCode) * 63;
             return v;
         }
     }

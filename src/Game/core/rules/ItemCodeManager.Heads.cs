@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Brackenhold;
 
 // The two gacha collections: mercenary draws and the boss heads with their levels, steps, re-rolls and
@@ -10,10 +11,8 @@ public partial class ItemCodeManager
     private const string HEAD_SUB = "Head_Sub_Ab";
     private const int SUB_CODE_COUNT = 33;
 
-    private static Dictionary<int, bool>? m_dicSpecialBoss;
-    private static int[]? m_nArr_Head_Gacha_Code;
 
-    private static readonly int[] s_MercenaryAccumulate = { 0, 300, 800, 1500, 2400, 3500, 4800, 6300, 8000, 9900, 12000 };
+    private static readonly ImmutableArray<int> s_MercenaryAccumulate = [0, 300, 800, 1500, 2400, 3500, 4800, 6300, 8000, 9900, 12000];
 
     // ---------- mercenaries ----------
 
@@ -114,20 +113,20 @@ public partial class ItemCodeManager
 
     public static int Get_Head_StepUp_Need_Level(int nStep) => nStep >= 1 && nStep <= 4 ? 15 * nStep + 10 : 10;
 
-    private static readonly float[] s_StepNormal = { 5000, 25000, 50000, 200000, 500000 };
-    private static readonly float[] s_StepSpecial = { 10000, 50000, 100000, 400000, 1000000 };
+    private static readonly ImmutableArray<float> s_StepNormal = [5000, 25000, 50000, 200000, 500000];
+    private static readonly ImmutableArray<float> s_StepSpecial = [10000, 50000, 100000, 400000, 1000000];
 
     public static float Get_Head_Step_Ability(int nCode, int nStep)
     {
         if (nStep == 0) return 0f;
-        m_dicSpecialBoss ??= new Dictionary<int, bool>();
-        if (!m_dicSpecialBoss.ContainsKey(nCode))
+        var specials = Cache.m_dicSpecialBoss ??= new Dictionary<int, bool>();
+        if (!specials.ContainsKey(nCode))
         {
             int n = Get_Row_Count(HEAD_MAIN);
             for (int r = 0; r < n; r++)
-                if (Int(HEAD_MAIN, r, "Code_Head") == nCode) m_dicSpecialBoss[nCode] = Bool(HEAD_MAIN, r, "IsSpecial");
+                if (Int(HEAD_MAIN, r, "Code_Head") == nCode) specials[nCode] = Bool(HEAD_MAIN, r, "IsSpecial");
         }
-        if (!m_dicSpecialBoss.TryGetValue(nCode, out bool special))
+        if (!specials.TryGetValue(nCode, out bool special))
             throw new ChartCellException($"The chart \"{HEAD_MAIN}\" has no row whose column \"Code_Head\" is {nCode}.");
         if (nStep < 1 || nStep > 5) return 0f;
         return (special ? s_StepSpecial : s_StepNormal)[nStep - 1];
@@ -194,14 +193,15 @@ public partial class ItemCodeManager
     /// <summary>A head code for a drawn grade: grades below 4 draw from the first 20 rows only (fewer when the chart is shorter).</summary>
     public static int Get_Head_Gacha_Code(int nGrade)
     {
-        if (m_nArr_Head_Gacha_Code == null)
+        var cache = Cache;
+        if (cache.m_nArr_Head_Gacha_Code == null)
         {
             int rows = Get_Row_Count(HEAD_MAIN);
             var codes = new int[rows];
             for (int r = 0; r < rows; r++) codes[r] = Int(HEAD_MAIN, r, "Code_Head");
-            m_nArr_Head_Gacha_Code = codes;
+            cache.m_nArr_Head_Gacha_Code = codes;
         }
-        var arr = m_nArr_Head_Gacha_Code;
+        var arr = cache.m_nArr_Head_Gacha_Code;
         int n = nGrade >= 4 ? arr.Length : Math.Min(20, arr.Length);
         if (n == 0) throw new ChartCellException($"The chart \"{HEAD_MAIN}\" has no rows to draw a head from.");
         return arr[Rng.Range(0, n)];

@@ -12,7 +12,6 @@ public partial class ItemCodeManager
     private const string BOSS = "Boss_Info";
     private const string SKIN = "T_Castle_Skin";
 
-    private static Dictionary<int, float>? m_dicAnt_Scale;
 
     private static Arrow.eType Flight(string text) => text == "STRAIGHT" ? Arrow.eType.E_STRAIGHT : Arrow.eType.E_CURVE;
 
@@ -89,8 +88,8 @@ public partial class ItemCodeManager
     /// <summary>An ant's display scale: the first default seen for the code, grown by a tenth per grade.</summary>
     public static float Get_Ant_Scle(float fDefault, int nCode, int nGrade)
     {
-        m_dicAnt_Scale ??= new Dictionary<int, float>();
-        if (!m_dicAnt_Scale.TryGetValue(nCode, out float s)) m_dicAnt_Scale[nCode] = s = fDefault;
+        var scales = Cache.m_dicAnt_Scale ??= new Dictionary<int, float>();
+        if (!scales.TryGetValue(nCode, out float s)) scales[nCode] = s = fDefault;
         return s + nGrade * 0.1f * s;
     }
 

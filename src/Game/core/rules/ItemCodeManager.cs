@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -19,17 +20,20 @@ public partial class ItemCodeManager : MonoBehaviour
         E_ADS = 1,
     }
 
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
-    /// <summary>Forgets the five lazily built caches, so a test can read a chart of its own from scratch.</summary>
-    internal static void Reset_Caches()
+    /// <summary>The five caches built lazily from the charts; they belong to the running host, so a new host
+    /// (a new sign-in, a test with charts of its own) reads its charts from scratch.</summary>
+    private sealed class Caches
     {
-        m_dicSpecialBoss = null;
-        m_dicAnt_Atk_Base = null;
-        m_dicAnt_Cost_Base = null;
-        m_dicAnt_Scale = null;
-        m_nArr_Head_Gacha_Code = null;
+        public Dictionary<int, bool>? m_dicSpecialBoss;
+        public int[]? m_nArr_Head_Gacha_Code;
+        public Dictionary<int, float>? m_dicAnt_Scale;
+        public Dictionary<int, BigInteger>? m_dicAnt_Atk_Base;
+        public Dictionary<int, BigInteger>? m_dicAnt_Cost_Base;
     }
+
+    private static Caches Cache => HostLocal.Of<Caches>();
 
     // ---------- reading cells ----------
 
@@ -174,30 +178,30 @@ public partial class ItemCodeManager : MonoBehaviour
 
     public static string Get_TimeToString_ForHour_None_Spacing(double dTime) => HourMinSec((long)Math.Truncate(dTime), ":");
 
-    private static readonly string[] s_GradeLetters =
-    {
+    private static readonly ImmutableArray<string> s_GradeLetters =
+    [
         "F", "FF", "FFF", "E", "EE", "EEE", "D", "DD", "DDD", "C", "CC", "CCC",
         "B", "BB", "BBB", "A", "AA", "AAA", "S", "SS", "SSS", "L",
-    };
+    ];
 
-    private static readonly string[] s_GradeColours =
-    {
+    private static readonly ImmutableArray<string> s_GradeColours =
+    [
         "FFFFFF", "FFFFFF", "FFFFFF", "FFFFFF", "FFFFFF", "FFFFFF", "967300", "967300", "967300",
         "8400ac", "8400ac", "8400ac", "00ac11", "00ac11", "00ac11", "ac009b", "ac009b", "ac009b",
         "5fb3f7", "5fb3f7", "5fb3f7", "ff5050",
-    };
+    ];
 
     public static string Get_Gacha_GradeToString(int nGrade) => nGrade >= 1 && nGrade <= 21 ? s_GradeLetters[nGrade] : "F";
 
     public static int Get_Gacha_Grade_To_Num(string sGrade)
     {
-        int i = Array.IndexOf(s_GradeLetters, sGrade);
+        int i = s_GradeLetters.IndexOf(sGrade);
         return i < 0 ? 0 : i;
     }
 
     public static string Get_Gacha_Grade_To_ColorToString(string sGrade)
     {
-        int i = Array.IndexOf(s_GradeLetters, sGrade);
+        int i = s_GradeLetters.IndexOf(sGrade);
         return i < 0 ? "FFFFFF" : s_GradeColours[i];
     }
 
@@ -221,13 +225,13 @@ public partial class ItemCodeManager : MonoBehaviour
 
     public static int Get_Store_Boost_Ads_Count_Max() => 5;
 
-    private static readonly int[] s_BoostAds = { 1, 2, 5, 9, 15 };
-    private static readonly float[] s_BoostGold = { 15, 30, 60, 100, 200 };
-    private static readonly float[] s_BoostStage = { 10, 20, 40, 60, 100 };
+    private static readonly ImmutableArray<int> s_BoostAds = [1, 2, 5, 9, 15];
+    private static readonly ImmutableArray<float> s_BoostGold = [15, 30, 60, 100, 200];
+    private static readonly ImmutableArray<float> s_BoostStage = [10, 20, 40, 60, 100];
 
     private static int Boost_Level => Player.Instance.m_nStore_Boost_Level;
 
-    private static T ByBoost<T>(T[] table) where T : struct =>
+    private static T ByBoost<T>(ImmutableArray<T> table) where T : struct =>
         Boost_Level >= 0 && Boost_Level < table.Length ? table[Boost_Level] : default;
 
     public static int Get_Store_Boost_Ads_Count_Add() =>

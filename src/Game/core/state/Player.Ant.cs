@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Brackenhold;
 
 // The ants.
@@ -16,7 +17,7 @@ public partial class Player
     public const string CHART_ANT_JP = "Ant_Upgrade_JP";
 
     /// <summary>Tutorial step that placing ant 0, 1, 2 or 3 in a slot completes.</summary>
-    private static readonly int[] s_nAnt_Slot_Tutorial = { 4, 24, 57, 101 };
+    private static readonly ImmutableArray<int> s_nAnt_Slot_Tutorial = [4, 24, 57, 101];
 
     public void Init_Ant()
     {

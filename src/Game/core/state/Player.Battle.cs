@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Brackenhold.Client;
@@ -68,7 +69,7 @@ public partial class Player
     public const string CHART_GAMRO_UPGRADE = "Battle_Gamro_Upgrade";
 
     /// <summary>The two hunting-ground lines that were taken out of the game and are paid back once.</summary>
-    private static readonly (int Row, string Name)[] s_Gamro_Refund = { (20, "감로 사냥터 성 더블샷"), (22, "감로 사냥터 성 폭발샷") };
+    private static readonly ImmutableArray<(int Row, string Name)> s_Gamro_Refund = [(20, "감로 사냥터 성 더블샷"), (22, "감로 사냥터 성 폭발샷")];
 
     private static EngineRandom Random => EngineHost.Current!.Random;
 

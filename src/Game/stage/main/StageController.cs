@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Brackenhold.Engine;
@@ -50,7 +51,7 @@ public class StageController : MonoBehaviour
 
     /// <summary>Boss warning text, and the tutorial steps a new record may complete (the first active one).</summary>
     public const int TEXT_BOSS_WARNING = 530;
-    private static readonly int[] s_arrTutorial_Record = { 10, 18, 40, 61, 79, 92, 113, 129 };
+    private static readonly ImmutableArray<int> s_arrTutorial_Record = [10, 18, 40, 61, 79, 92, 113, 129];
 
     protected override void Awake() => Host.Singletons.Set(this);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -14,7 +15,7 @@ public class Stage_Reward_Object : MonoBehaviour
     public const int ADD_BASE = 1000, ADD_INCREASE = 500, ADD_MAX = 10000;
     public const int TEXT_NOT_CLAIMABLE = 5013;
     public const int TEXT_TARGET = 7607;
-    private static readonly int[] s_arrTutorial_Claim = { 62, 93, 130 };
+    private static readonly ImmutableArray<int> s_arrTutorial_Claim = [62, 93, 130];
 
     public int m_nIndex;
     public int m_nStage_Arrival;

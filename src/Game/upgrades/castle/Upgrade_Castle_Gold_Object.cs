@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -17,7 +18,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
     public const string AUTO_UPGRADE_KEY = "Castle_Gold_Auto_Upgrade_{0}";
 
     /// <summary>The tutorial steps a purchase on a castle gold line may complete, tried in this order.</summary>
-    public static readonly int[] s_nArrTutorial_Step = { 2, 15, 22, 33, 36, 50, 51, 59, 69, 73, 76, 87, 88, 96, 97, 120, 122, 135, 136 };
+    public static readonly ImmutableArray<int> s_nArrTutorial_Step = [2, 15, 22, 33, 36, 50, 51, 59, 69, 73, 76, 87, 88, 96, 97, 120, 122, 135, 136];
 
     /// <summary>The auto-upgrade switch.</summary>
     public Toggle? m_tg_AutoUpgrade;

@@ -55,8 +55,6 @@ public sealed class LaneRig : IDisposable
     {
         Driver = SceneDriver.Start(seed: seed);
         Load_Content();
-        StatsProviders.Reset();
-        TimeManager.m_fGameSpeed = 1f;
         Player.Instance.Init();
         Player.Instance.m_nBase_Stage = nStage;
 
@@ -86,18 +84,12 @@ public sealed class LaneRig : IDisposable
     /// <summary>The shipped charts and English texts into the running host (enemies and bosses read their rows).</summary>
     public static void Load_Content()
     {
-        ItemCodeManager.Reset_Caches();
         Language.Instance.m_nNationCode = 1;
         foreach (var (name, chart) in GameTestHost.Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
         Language.Instance.Load_LanguagePack(GameTestHost.Content.LanguagePackText);
     }
 
-    public void Dispose()
-    {
-        StatsProviders.Reset();
-        ItemCodeManager.Reset_Caches();
-        Driver.Dispose();
-    }
+    public void Dispose() => Driver.Dispose();
 
     private GameObject Unit_Object(string sName)
     {

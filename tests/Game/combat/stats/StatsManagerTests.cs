@@ -39,21 +39,7 @@ public sealed class StatsManagerTests : IDisposable
 {
     private GameTestHost _host = new();
 
-    public StatsManagerTests()
-    {
-        StatsProviders.Reset();
-        // Another test's host may have left the curve constants read.
-        nEnemy_Leveling_0 = nEnemy_Leveling_1 = nEnemy_Leveling_2 = nEnemy_Leveling_3 = BigInteger.Zero;
-    }
-
-    public void Dispose()
-    {
-        StatsProviders.Reset();
-        s_fnCastle_Gold_Base_HP = Gold_Line_HP;
-        s_fnCastle_Gold_Base_ATK = Gold_Line_ATK;
-        nEnemy_Leveling_0 = nEnemy_Leveling_1 = nEnemy_Leveling_2 = nEnemy_Leveling_3 = BigInteger.Zero;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static void Feed(eProvider e, int nIndex, double value) => Set(e, n => n == nIndex ? value : 0);
 

@@ -8,7 +8,6 @@ public sealed class StatsProviderMappingTests
 {
     private static HubScene Started()
     {
-        StatsProviders.Reset();
         var scene = new HubScene();
         scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
         return scene;
@@ -20,17 +19,20 @@ public sealed class StatsProviderMappingTests
     [Fact]
     public void Every_provider_slot_is_mapped_to_an_owner()
     {
-        StatsProviders.Reset();
+        using var host = new GameTestHost(loadContent: false);
         var unmapped = All().Where(e => !StatsProviders.Is_Mapped(e)).ToList();
         Assert.Empty(unmapped);
     }
 
     [Fact]
-    public void A_slot_fed_by_a_test_is_put_back_on_reset()
+    public void A_slot_fed_by_a_test_holds_for_its_host_only()
     {
-        StatsProviders.Set(eProvider.Relic_Ability, _ => 7);
-        Assert.Equal(7d, StatsProviders.Get(eProvider.Relic_Ability, 0));
-        StatsProviders.Reset();
+        using (var fed = new GameTestHost(loadContent: false))
+        {
+            StatsProviders.Set(eProvider.Relic_Ability, _ => 7);
+            Assert.Equal(7d, StatsProviders.Get(eProvider.Relic_Ability, 0));
+        }
+        using var next = new GameTestHost(loadContent: false);
         Assert.True(StatsProviders.Is_Mapped(eProvider.Relic_Ability));
         Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, 0));
     }
@@ -70,7 +72,6 @@ public sealed class StatsProviderMappingTests
     public void Providers_answer_0_outside_the_game_scene()
     {
         using var test = new GameTestHost();
-        StatsProviders.Reset();
         foreach (var e in All()) Assert.Equal(0d, StatsProviders.Get(e, 0));
     }
 }

@@ -37,14 +37,11 @@ public sealed class CastleRig : IDisposable
 
     private void Build(GameManager.eContent eContent, float fGameSpeed, bool isAutoAttack)
     {
-        ItemCodeManager.Reset_Caches();
         foreach (var (name, chart) in GameTestHost.Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
         StatsManager.s_fnCastle_Gold_Base_HP = () => 1000;
         StatsManager.s_fnCastle_Gold_Base_ATK = () => 10;
         Player = Player.Instance;
         Player.Init();
-        // The game clock's first use resets the speed to its default: set it once the player is loaded.
-        _ = TimeManager.Instance;
         TimeManager.m_fGameSpeed = fGameSpeed;
         Player.m_isCastle_Auto_Attack = isAutoAttack;
 
@@ -126,13 +123,7 @@ public sealed class CastleRig : IDisposable
 
     public List<Arrow> Arrows => Hub.m_listArrow ?? new List<Arrow>();
 
-    public void Dispose()
-    {
-        StatsManager.s_fnCastle_Gold_Base_HP = StatsManager.Gold_Line_HP;
-        StatsManager.s_fnCastle_Gold_Base_ATK = StatsManager.Gold_Line_ATK;
-        ItemCodeManager.Reset_Caches();
-        Combat.Dispose();
-    }
+    public void Dispose() => Combat.Dispose();
 }
 
 [Collection("Scene")]

@@ -26,9 +26,11 @@ public class BigIntegerManagerTests
     [Fact]
     public void A_number_past_the_first_table_grows_it_by_five_groups()
     {
+        using var host = new GameTestHost(loadContent: false);
+        Assert.Equal(0, BigIntegerManager.Get_Unit_Count());   // a new host has built no table yet
         Assert.Equal("1.00<b>KA</b>", BigIntegerManager.GetUnit(BigInteger.Pow(1000, 287)));
         // groups 0 to 15 of 26 suffixes, plus the empty suffix
-        Assert.True(BigIntegerManager.Get_Unit_Count() >= 16 * 26 + 1);
+        Assert.Equal(16 * 26 + 1, BigIntegerManager.Get_Unit_Count());
         Assert.Equal("12.34<b>KA</b>", BigIntegerManager.GetUnit(BigInteger.Pow(1000, 287) * 12345 / 1000));
     }
 

@@ -57,6 +57,7 @@ public class UtilManagerTextTests
     [Fact]
     public void A_wait_is_made_once_per_exact_duration()
     {
+        using var host = new GameTestHost(loadContent: false);
         Assert.Same(YieldInstructionCache.WaitForSeconds(1f), YieldInstructionCache.WaitForSeconds(1f));
         Assert.NotSame(YieldInstructionCache.WaitForSeconds(1.0f), YieldInstructionCache.WaitForSeconds(1.00001f));
         Assert.Equal(1.00001f, YieldInstructionCache.WaitForSeconds(1.00001f).Seconds);

@@ -34,7 +34,6 @@ public sealed class HubScene : IDisposable
     {
         Driver = SceneDriver.Start(host =>
         {
-            ItemCodeManager.Reset_Caches();
             host.Singletons.Set(Summary);
             Language.Instance.m_nNationCode = 1;
             foreach (var (name, chart) in GameTestHost.Content.Charts) ChartManager.Instance.SetChart(name, chart.DeepClone());
@@ -68,9 +67,5 @@ public sealed class HubScene : IDisposable
         Assert.True(Host.App.QuitRequested);
     }
 
-    public void Dispose()
-    {
-        ItemCodeManager.Reset_Caches();
-        Driver.Dispose();
-    }
+    public void Dispose() => Driver.Dispose();
 }

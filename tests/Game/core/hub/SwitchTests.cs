@@ -94,19 +94,11 @@ public sealed class SwitchTests
 
         Player.Instance.m_isCastle_Auto_Attack = true;
         TimeManager.m_fGameSpeed = 2f;
-        try
-        {
-            hub.OnClick_Auto_Attack();
-            hub.OnClick_Game_Speed();
-            Assert.False(offers.Get_IsOpen());
-            Assert.Equal(2, scene.Toasts().Count(t => t == scene.Text(7570)));
-            Assert.True(Player.Instance.m_isCastle_Auto_Attack);
-        }
-        finally
-        {
-            // The speed is a static of the clock: later tests on other hosts start at 1.
-            TimeManager.m_fGameSpeed = 1f;
-        }
+        hub.OnClick_Auto_Attack();
+        hub.OnClick_Game_Speed();
+        Assert.False(offers.Get_IsOpen());
+        Assert.Equal(2, scene.Toasts().Count(t => t == scene.Text(7570)));
+        Assert.True(Player.Instance.m_isCastle_Auto_Attack);
     }
 
     [Fact]

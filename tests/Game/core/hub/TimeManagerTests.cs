@@ -151,7 +151,6 @@ public sealed class TimeManagerTests
         Assert.Equal(1f, TimeManager.Get_GameSpeed());
         clock.Init_With_Server_Time(Start);
         Assert.Equal(2f, TimeManager.Get_GameSpeed());
-        TimeManager.m_fGameSpeed = 1f;
 
         clock.m_dtCurrTime = Start;
         clock.UnPause();
