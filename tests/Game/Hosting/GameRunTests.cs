@@ -4,7 +4,6 @@ using Brackenhold.Hosting;
 
 namespace Brackenhold.Game.Tests.Hosting;
 
-[Collection("Scene")]
 public sealed class GameRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "brackenhold-run-" + Guid.NewGuid().ToString("N")[..8]);

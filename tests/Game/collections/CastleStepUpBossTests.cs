@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The bosses of a castle step-up trial take their strength from the selected step's stats stage.</summary>
-[Collection("Scene")]
 public sealed class CastleStepUpBossTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Collection and upgrade screens answering what their tables hold, and nothing beyond them.</summary>
-[Collection("Scene")]
 public sealed class CollectionNeighbourTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The shared draw service's grade pick and head draw over the shipped head charts.</summary>
-[Collection("Scene")]
 public sealed class GachaControllerTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The mission event's progress hook, which the castle calls on every arrow.</summary>
-[Collection("Scene")]
 public sealed class EventTests
 {
     [Theory]

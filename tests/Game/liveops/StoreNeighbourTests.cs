@@ -1,7 +1,6 @@
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The shop's members others call: the pass ending.</summary>
-[Collection("Scene")]
 public sealed class StoreNeighbourTests
 {
     private static HubScene Started()

@@ -4,7 +4,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The cloud load: staging, the hold on saves after a failed load, the allowance and every loader's defaults.</summary>
-[Collection("Scene")]
 public sealed class CloudLoadTests : IDisposable
 {
     private readonly CloudRig _rig = new();

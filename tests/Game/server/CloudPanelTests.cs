@@ -5,7 +5,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The cloud-save panel and the notice board in the real game scene, signed in to a backend in process.</summary>
-[Collection("Scene")]
 public sealed class CloudPanelTests : IDisposable
 {
     private readonly TempFolder _temp = new();

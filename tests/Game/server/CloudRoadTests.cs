@@ -4,7 +4,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The cloud data through the whole game: a minute of play, the round trip, and the single-device rule.</summary>
-[Collection("Scene")]
 public sealed class CloudRoadTests : IDisposable
 {
     private const int MaxFrames = 60 * 60;

@@ -7,7 +7,6 @@ namespace Brackenhold.Game.Tests;
 /// A cloud save that hangs in the real game scene until the game clock gives it up, two twenty-minute periods
 /// later: whoever started it is told it failed and goes on as after a failure.
 /// </summary>
-[Collection("Scene")]
 public sealed class CloudSaveGiveUpTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -4,7 +4,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The cloud save and load against a real backend in process: batches, row ids, failures and the round trip.</summary>
-[Collection("Scene")]
 public sealed class CloudSaveTests : IDisposable
 {
     private readonly CloudRig _rig = new();

@@ -5,7 +5,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The chain's early steps against a scripted service: status, version, and the sign-in's time-out.</summary>
-[Collection("Scene")]
 public sealed class LoginChainTests : IDisposable
 {
     private readonly LoginWorld _world = new();

@@ -3,7 +3,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The whole log-in road, headless against the embedded backend, answered from the command line.</summary>
-[Collection("Scene")]
 public sealed class LoginRoadTests : IDisposable
 {
     private const int MaxFrames = 60 * 60;
@@ -247,7 +246,6 @@ public sealed class LoginRoadTests : IDisposable
 }
 
 /// <summary>The built game, headless from an empty data folder, as CI runs it (its resources lie beside it).</summary>
-[Collection("Scene")]
 public sealed class LoginLauncherTests : IDisposable
 {
     private readonly TempFolder _temp = new();

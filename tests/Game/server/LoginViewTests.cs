@@ -5,7 +5,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The log-in scene's panels through their own controls: terms, nickname rules, the bundle offer's mirrors, loading percent.</summary>
-[Collection("Scene")]
 public sealed class LoginViewTests : IDisposable
 {
     private readonly LoginWorld _world = new();

@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The bounty board: drawn into the player's state when empty, its rows following the board, the day change.</summary>
-[Collection("Scene")]
 public sealed class BattleBountyNeighbourTests
 {
     private static HubScene Started()

@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>What the side battles answer to the units fighting in them: kill counts, run lists, loot and boss strength.</summary>
-[Collection("Scene")]
 public sealed class BattleModeTests
 {
     [Fact]

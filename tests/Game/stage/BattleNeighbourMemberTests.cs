@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Side-battle members the combat calls: gold totals, hunting-ground pieces, the raid's lightning and bars, ZPoint pages.</summary>
-[Collection("Scene")]
 public sealed class BattleNeighbourMemberTests
 {
     private static HubScene Started()

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The start callbacks of the cave, the hunting ground and the castle trial, and the shop's fever-bonus grant.</summary>
-[Collection("Scene")]
 public sealed class BattleStartNeighbourTests
 {
     private static HubScene Started()

@@ -9,7 +9,6 @@ namespace Brackenhold.Game.Tests;
 /// headless, the game scene starts and fight follows fight by itself at game speed 2 with a fixed seed. Each
 /// frame the run notes the stage, the record, the fights' ends, the boss warning and the bosses on the field.
 /// </summary>
-[Collection("Scene")]
 public sealed class MainStageRunTests
 {
     private const int FramesPerSecond = 60;
@@ -203,7 +202,6 @@ public sealed class MainStageRunTests
 }
 
 /// <summary>The lane as the game scene builds it: where the fixed objects stand and how they meet the units.</summary>
-[Collection("Scene")]
 public sealed class GameLaneShapeTests
 {
     [Fact]

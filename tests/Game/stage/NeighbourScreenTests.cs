@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The stage-boost screen and the team slots of each screen, on a player who has not used them yet.</summary>
-[Collection("Scene")]
 public sealed class NeighbourScreenTests : IDisposable
 {
     private readonly GameTestHost _test = new();

@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The stage-skip boost panel in the real game scene: switching, packs, the automatic refill, labels.</summary>
-[Collection("Scene")]
 public sealed class StageBoostTests : IDisposable
 {
     private readonly HubScene _scene;

@@ -152,7 +152,6 @@ public sealed class StageRuleTests
 }
 
 /// <summary>The main stage in the real game scene: the wave and boss routines, the end of a fight and the next one.</summary>
-[Collection("Scene")]
 public sealed class StageLoopTests : IDisposable
 {
     private readonly HubScene _scene;

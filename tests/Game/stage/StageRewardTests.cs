@@ -37,7 +37,6 @@ public sealed class StageRewardRuleTests
 }
 
 /// <summary>The stage reward pages in the real game scene: claims, receive-all, page turning and badges.</summary>
-[Collection("Scene")]
 public sealed class StageRewardTests : IDisposable
 {
     private readonly HubScene _scene;

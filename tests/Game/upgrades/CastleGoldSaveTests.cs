@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Gold spent on castle levels without saving reaches the file only together with those levels.</summary>
-[Collection("Scene")]
 public sealed class CastleGoldSaveTests
 {
     [Fact]

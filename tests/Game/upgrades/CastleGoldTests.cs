@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The castle's two gold lines in the started game scene: values, prices, caps, taps and the auto-upgrade.</summary>
-[Collection("Scene")]
 public sealed class CastleGoldTests
 {
     private sealed class Castle : IDisposable

@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The upgrade lines of the ant, castle, mercenary and battle-mode screens, built from their chart rows for a new player.</summary>
-[Collection("Scene")]
 public sealed class UpgradeLineNeighbourTests
 {
     public static TheoryData<string, string, MoneyController.eMoney, string> TableLines => new()

@@ -7,7 +7,6 @@ namespace Brackenhold.Game.Tests;
 
 /// <summary>Drops thrown on a headless lane: the throw, the 0.2 s before a touch counts, landing on the floor, the
 /// flight to the counter, what each kind adds on arrival, the pool and the stack of pickup notices.</summary>
-[Collection("Scene")]
 public class DropItemTests
 {
     [Fact]

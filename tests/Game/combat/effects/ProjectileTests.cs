@@ -5,7 +5,6 @@ using Xunit;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Arrows and bombs in a headless host: speeds, the arc, lifetimes, which side they hurt, bomb frames and area.</summary>
-[Collection("Scene")]
 public class ProjectileTests
 {
     private static void Fire(Arrow arrow, Arrow.eType eType, Vector2 from, Vector2 to, Accessor_Base? attacker, Accessor_Base? target,
@@ -208,7 +207,6 @@ public class ProjectileTests
 }
 
 /// <summary>Damage numbers, hit sounds and the effect pools.</summary>
-[Collection("Scene")]
 public class DamageNumberTests
 {
     [Fact]

@@ -34,7 +34,6 @@ public class StatsCompositionTests
     }
 }
 
-[Collection("Scene")]
 public sealed class StatsManagerTests : IDisposable
 {
     private GameTestHost _host = new();

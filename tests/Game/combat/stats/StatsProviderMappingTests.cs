@@ -3,7 +3,6 @@ using static Brackenhold.StatsProviders;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Every provider slot reads its owner, and a new save's owners all answer nothing.</summary>
-[Collection("Scene")]
 public sealed class StatsProviderMappingTests
 {
     private static HubScene Started()

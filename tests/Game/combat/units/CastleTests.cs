@@ -126,7 +126,6 @@ public sealed class CastleRig : IDisposable
     public void Dispose() => Combat.Dispose();
 }
 
-[Collection("Scene")]
 public class CastleTests
 {
     [Theory]

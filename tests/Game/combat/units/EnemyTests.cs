@@ -7,7 +7,6 @@ namespace Brackenhold.Game.Tests;
 
 /// <summary>Enemies and bosses on a headless lane: their numbers by content, the attack spread, giants, hit counts,
 /// skins, the leftward search, ranged fire and what their deaths drop and report.</summary>
-[Collection("Scene")]
 public class EnemyTests
 {
     private static AI_Enemy AI(Accessor_Enemy s) => (AI_Enemy)s.Get_AI();

@@ -7,7 +7,6 @@ namespace Brackenhold.Game.Tests;
 
 /// <summary>Test units driven frame by frame: walking, the forward ray, hits on the "Attack" event, standing,
 /// damage with its rolls, stun, death and the pool.</summary>
-[Collection("Scene")]
 public class UnitBehaviourTests
 {
     private static TestUnit AI(TestShell s) => (TestUnit)s.Get_AI();

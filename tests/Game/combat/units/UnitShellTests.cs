@@ -5,7 +5,6 @@ using Xunit;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>Shells: roles with their layers, tags and turns, the HP bar and its option, the damage anchor.</summary>
-[Collection("Scene")]
 public class UnitShellTests
 {
     private static T Shell<T>(bool isBar, string sName = "Enemy_0") where T : Accessor_Base, new()

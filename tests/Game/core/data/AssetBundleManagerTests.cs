@@ -4,7 +4,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class AssetBundleManagerTests
 {
     private const int MaxFrames = 600;

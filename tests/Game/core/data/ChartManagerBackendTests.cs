@@ -4,7 +4,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The chart store against the real backend publishing the shipped charts, through the in-process transport.</summary>
-[Collection("Scene")]
 public sealed class ChartManagerBackendTests : IDisposable
 {
     private readonly string _temp = Path.Combine(Path.GetTempPath(), "brackenhold-charts-" + Guid.NewGuid().ToString("N")[..12]);

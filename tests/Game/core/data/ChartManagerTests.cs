@@ -3,7 +3,6 @@ using Brackenhold.Client;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class ChartManagerTests
 {
     /// <summary>Answers "chart.get" with the chart text registered for a file id; everything else fails.</summary>

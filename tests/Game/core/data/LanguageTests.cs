@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class LanguageTests : IDisposable
 {
     private readonly TempFolder _temp = new();

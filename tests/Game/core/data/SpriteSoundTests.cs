@@ -31,7 +31,6 @@ public class SpriteNameTests
         Assert.Equal(name, SpriteManager.Get_Sprite_Attack_Type_Name(type));
 }
 
-[Collection("Scene")]
 public class SoundManagerTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -88,7 +88,6 @@ public class UtilManagerTextTests
     }
 }
 
-[Collection("Scene")]
 public class BackKeyChainTests
 {
     /// <summary>A screen that puts its close on the back key when it opens and gives the previous handler back when it closes.</summary>

@@ -8,7 +8,6 @@ namespace Brackenhold.Game.Tests;
 /// and what older clocks saved with "Z" or an offset reads back as the same instant. Each test gives the clock
 /// it builds a zone of its own, so the process's zone never matters.
 /// </summary>
-[Collection("Scene")]
 public sealed class ClockZoneTests
 {
     private static TimeZoneInfo Zone(int nHours)

@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public sealed class GameManagerStartTests
 {
     private static readonly string[] StartSteps =

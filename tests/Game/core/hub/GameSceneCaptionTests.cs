@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The game scene's fixed captions come from the language pack: in Korean no widget keeps an English caption.</summary>
-[Collection("Scene")]
 public sealed class GameSceneCaptionTests
 {
     /// <summary>The English captions the scene's widgets once carried whatever the language.</summary>

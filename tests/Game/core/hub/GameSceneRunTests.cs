@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The game's own command line starting the game scene directly, headless, on a new save.</summary>
-[Collection("Scene")]
 public sealed class GameSceneRunTests
 {
     [Fact]
@@ -37,7 +36,6 @@ public sealed class GameSceneRunTests
 }
 
 /// <summary>The command line's game speed reaching the game clock of a run that starts in the game scene.</summary>
-[Collection("Scene")]
 public sealed class GameSceneSpeedTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace Brackenhold.Game.Tests;
 /// The main stage's own widgets on the game scene's canvas, driven through the real input path: the castle's gold
 /// lines in the band under the lane, the stage-skip boost's and the reward pages' buttons with their gates.
 /// </summary>
-[Collection("Scene")]
 public sealed class LaneWidgetTests : IDisposable
 {
     private readonly HubScene _scene;

@@ -1,6 +1,5 @@
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public sealed class SwitchTests
 {
     private static HubScene Started(bool isRemoveAds)

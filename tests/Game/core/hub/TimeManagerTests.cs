@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public sealed class TimeManagerTests
 {
     private static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0);

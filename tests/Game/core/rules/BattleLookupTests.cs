@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class BattleLookupTests
 {
     private static Battle_Controller Hub(float[]? cave = null, float[]? ltoken = null, float[]? gamro = null)

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class CastleLookupTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class CollectionLookupTests
 {
     private static void Trees(params (int Index, float Value)[] abilities)

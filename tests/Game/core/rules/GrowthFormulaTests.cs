@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class GrowthFormulaTests
 {
     // Reference products written straight from the rule: (1 + L / d) over every divisor, integer division.

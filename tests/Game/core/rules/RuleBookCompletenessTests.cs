@@ -6,7 +6,6 @@ namespace Brackenhold.Game.Tests;
 /// Calls every rule lookup over its whole code range against the shipped charts and language pack; the first
 /// missing cell, list item or text id fails with the lookup's own message, which names chart, row and column.
 /// </summary>
-[Collection("Scene")]
 public class RuleBookCompletenessTests
 {
     [Theory]

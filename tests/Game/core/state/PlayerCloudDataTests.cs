@@ -7,7 +7,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The rows of the per-player service tables, built from a seeded state, checked member by member.</summary>
-[Collection("Scene")]
 public sealed class PlayerCloudDataTests : IDisposable
 {
     private readonly string _temp = Path.Combine(Path.GetTempPath(), "brackenhold-cloud-" + Guid.NewGuid().ToString("N")[..12]);

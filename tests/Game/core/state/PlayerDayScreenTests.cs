@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The day change and the resume tell the screens that exist, in their order, and change the state the same without them.</summary>
-[Collection("Scene")]
 public class PlayerDayScreenTests
 {
     private static readonly List<string> s_Calls = new();

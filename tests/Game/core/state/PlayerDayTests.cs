@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class PlayerDayTests
 {
     /// <summary>Runs the game clock's one-second step; counts the day changes by the moves of the next reset.</summary>

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class PlayerLoadTests
 {
     private readonly ITestOutputHelper _out;

@@ -1,6 +1,5 @@
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class PlayerMigrationTests
 {
     [Theory]

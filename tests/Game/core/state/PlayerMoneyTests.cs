@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class PlayerMoneyTests
 {
     private static readonly Dictionary<string, string> Keys = new()

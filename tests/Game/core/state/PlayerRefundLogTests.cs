@@ -4,7 +4,6 @@ using Brackenhold.Client;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The hunting-ground refund against a signed-in service: one game log per refunded line, once.</summary>
-[Collection("Scene")]
 public sealed class PlayerRefundLogTests : IDisposable
 {
     private readonly string _temp = Path.Combine(Path.GetTempPath(), "brackenhold-refund-" + Guid.NewGuid().ToString("N")[..12]);

@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class NoticeControllerTests
 {
     private static SceneDriver Start(Action<EngineHost>? setUp = null) => SceneDriver.Start(host =>

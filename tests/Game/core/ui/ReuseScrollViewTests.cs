@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class ReuseScrollViewTests
 {
     private static T NewRow<T>(string name, Vector3 position, int children, out List<GameObject> kids) where T : ReuseContent_Base, new()

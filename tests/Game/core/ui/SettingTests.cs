@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public sealed class SettingTests
 {
     private static HubScene Started()

@@ -3,7 +3,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public class UiBehaviourTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -65,7 +65,6 @@ public sealed class TestLine : Upgrade_Object_Base
     public void Attach() => Multi!.Init(this, true, OffersHundred, OffersHundred ? () => Saves++ : null);
 }
 
-[Collection("Scene")]
 public sealed class UpgradeMultiTests : IDisposable
 {
     private readonly GameTestHost _test = new();

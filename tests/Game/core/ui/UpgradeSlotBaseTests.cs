@@ -2,7 +2,6 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-[Collection("Scene")]
 public sealed class UpgradeSlotBaseTests : IDisposable
 {
     private sealed class TestSlot : Upgrade_Slot_Base
