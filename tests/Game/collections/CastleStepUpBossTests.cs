@@ -9,8 +9,7 @@ public sealed class CastleStepUpBossTests
     [Fact]
     public void Trial_bosses_follow_the_attempted_row_else_the_next_step_and_never_run_past_the_last_row()
     {
-        using var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        using var scene = HubScene.Started();
         var step = new GameObject("StepUp").AddComponent<Castle_Left_Step_Up>();
         int Stage(int row) => int.Parse(ItemCodeManager.Get_Cell(Castle_Left_Step_Up.CHART_STEP_UP, row, "Stage_Stats"));
         int nRows = ItemCodeManager.Get_Row_Count(Castle_Left_Step_Up.CHART_STEP_UP);

@@ -3,17 +3,10 @@ namespace Brackenhold.Game.Tests;
 /// <summary>The shop's members others call: the pass ending.</summary>
 public sealed class StoreNeighbourTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
-        return scene;
-    }
-
     [Fact]
     public void A_pass_that_ends_clears_every_bonus_and_tells_the_player()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var pass = Store_Controller.instance!.m_VIVOVUZ!;
         player.m_nStore_VIVOVUZ_Level = 2;
@@ -33,7 +26,7 @@ public sealed class StoreNeighbourTests
     [Fact]
     public void A_pass_found_ended_while_loading_is_switched_off_quietly()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var pass = Store_Controller.instance!.m_VIVOVUZ!;
         player.m_nStore_VIVOVUZ_Level = 0;

@@ -35,7 +35,7 @@ public sealed class CloudPanelTests : IDisposable
     /// <summary>The game scene with a client signed in to the world's backend.</summary>
     private HubScene Start()
     {
-        _scene = new HubScene(host =>
+        _scene = HubScene.Started(host =>
         {
             Directory.CreateDirectory(Path.Combine(_temp.Path, "content", "charts"));
             _backend = BackendService.Open(new BackendOptions
@@ -49,8 +49,6 @@ public sealed class CloudPanelTests : IDisposable
             BackendManager.Instance.m_Client = _client;
             host.Prefs.SetInt("Server", 0);
         });
-        _scene.Driver.Step();
-        Assert.True(_scene.Hub.m_isInit, _scene.Hub.m_sInit_Error);
         return _scene;
     }
 

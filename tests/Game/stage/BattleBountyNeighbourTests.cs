@@ -5,19 +5,12 @@ namespace Brackenhold.Game.Tests;
 /// <summary>The bounty board: drawn into the player's state when empty, its rows following the board, the day change.</summary>
 public sealed class BattleBountyNeighbourTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
-        return scene;
-    }
-
     [Theory]
     [InlineData(false, 5)]
     [InlineData(true, 10)]
     public void An_empty_board_is_drawn_and_saved_and_its_rows_show_the_targets_the_rest_locked(bool isDouble, int nTargets)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var bounty = Battle_Controller.Instance!.m_Bounty;
         player.m_isStore_Attendance_Double = isDouble;
@@ -39,7 +32,7 @@ public sealed class BattleBountyNeighbourTests
     [Fact]
     public void A_board_already_drawn_is_only_redrawn_not_replaced()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var bounty = Battle_Controller.Instance!.m_Bounty;
         bounty.Refresh_Content_All();
@@ -57,7 +50,7 @@ public sealed class BattleBountyNeighbourTests
     [Fact]
     public void Before_the_bounty_state_is_loaded_nothing_is_drawn()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var bounty = Battle_Controller.Instance!.m_Bounty;
         player.m_arrBattle_Bounty_Item = null!;
@@ -69,7 +62,7 @@ public sealed class BattleBountyNeighbourTests
     [Fact]
     public void The_day_change_draws_a_new_generation_shows_it_resets_the_countdown_and_closes_the_selection_popup()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var bounty = Battle_Controller.Instance!.m_Bounty;
         bounty.Refresh_Content_All();

@@ -9,8 +9,7 @@ public sealed class BattleModeTests
     [Fact]
     public void Each_counted_battle_ends_as_a_win_only_when_its_last_enemy_falls()
     {
-        using var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        using var scene = HubScene.Started();
         var ends = new List<(bool, bool)>();
         scene.Hub.Set_Content_Event(null, null, null, null, (isWin, isSurrender) => ends.Add((isWin, isSurrender)));
         var battles = Battle_Controller.Instance!;

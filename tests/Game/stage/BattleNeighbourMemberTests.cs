@@ -6,17 +6,10 @@ namespace Brackenhold.Game.Tests;
 /// <summary>Side-battle members the combat calls: gold totals, hunting-ground pieces, the raid's lightning and bars, ZPoint pages.</summary>
 public sealed class BattleNeighbourMemberTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
-        return scene;
-    }
-
     [Fact]
     public void Defence_and_boss_gold_totals_add_one_kill_ten_times_for_a_boss_and_the_fever_multiple_in_fever()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var battles = Battle_Controller.Instance!;
         battles.m_nGold = 7;
         var defense = battles.m_Defense;
@@ -42,7 +35,7 @@ public sealed class BattleNeighbourMemberTests
     [InlineData(true, true, 50)]
     public void Defence_and_boss_gold_read_the_castles_fever_at_each_kill(bool isFever, bool isBonus, long nExpected)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var battles = Battle_Controller.Instance!;
         var castle = (AI_Castle)GameManager.Instance!.m_accessor_Castle!.Get_AI();
         Player.Instance.m_isStore_FeverBonus = isBonus;
@@ -64,7 +57,7 @@ public sealed class BattleNeighbourMemberTests
     [InlineData(100f, 10)]
     public void Hunting_ground_pieces_double_only_within_the_doubling_chance(float fPercent, long nExpected)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var gamro = Battle_Controller.Instance!.m_Gamro;
         var values = new float[59];
         values[58] = fPercent;
@@ -76,7 +69,7 @@ public sealed class BattleNeighbourMemberTests
     [Fact]
     public void Lightning_needs_a_full_charge_then_stuns_the_boss_for_six_seconds_and_heals_the_castle_by_a_fifth()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var zeus = Battle_Controller.Instance!.m_Zeus;
         var boss = new GameObject("Boss").AddComponent<AI_Boss>();
         var castle = new GameObject("Castle").AddComponent<AI_Castle>();
@@ -115,7 +108,7 @@ public sealed class BattleNeighbourMemberTests
     [InlineData(1000, 5, 0f)]
     public void The_raid_hp_bar_shows_whole_percent_left(int nInit, int nCurr, float fExpected)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var zeus = Battle_Controller.Instance!.m_Zeus;
         var boss = new GameObject("Boss").AddComponent<AI_Boss>();
         boss.m_nHP_Init = nInit;
@@ -128,7 +121,7 @@ public sealed class BattleNeighbourMemberTests
     [Fact]
     public void The_raid_caption_and_time_show_the_level_block_and_seconds()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var zeus = Battle_Controller.Instance!.m_Zeus;
         zeus.m_txt_Content = new GameObject("C").AddComponent<Label>();
         zeus.m_txt_Time = new GameObject("T").AddComponent<Label>();
@@ -142,7 +135,7 @@ public sealed class BattleNeighbourMemberTests
     [Fact]
     public void ZPoint_values_come_from_the_equipped_page_only_and_a_new_player_has_none_on_any_row()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var upgrade = Battle_Controller.Instance!.m_Zeus.m_Upgrade;
         var player = Player.Instance;
         int nRows = ItemCodeManager.Get_Row_Count(Player.CHART_ZEUS_ZPOINT);
@@ -166,7 +159,7 @@ public sealed class BattleNeighbourMemberTests
     [Fact]
     public void Ticket_countdowns_read_the_stored_times_against_the_game_clock()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var battles = Battle_Controller.Instance!;
         var player = Player.Instance;
         var now = TimeManager.Instance.Get_Curr_Time();
@@ -185,7 +178,7 @@ public sealed class BattleNeighbourMemberTests
     [Fact]
     public void Bounty_and_hunting_ground_ticket_labels_and_the_cave_piece_drop_target()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var battles = Battle_Controller.Instance!;
         var player = Player.Instance;
         battles.m_Bounty.m_txt_Ticket = new GameObject("B").AddComponent<Label>();

@@ -5,13 +5,6 @@ namespace Brackenhold.Game.Tests;
 /// <summary>The start callbacks of the cave, the hunting ground and the castle trial, and the shop's fever-bonus grant.</summary>
 public sealed class BattleStartNeighbourTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
-        return scene;
-    }
-
     private static AI_Castle Castle() => (AI_Castle)GameManager.Instance!.m_accessor_Castle!.Get_AI();
 
     [Theory]
@@ -20,7 +13,7 @@ public sealed class BattleStartNeighbourTests
     [InlineData(GameManager.eContent.E_STAGE, false)]
     public void The_cave_start_sends_the_allies_only_once_the_content_is_the_cave(GameManager.eContent eContent, bool isSpawn)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var castle = Castle();
         castle.Stop_Spawn_Coroutine();
         GameManager.Instance!.m_eContent = eContent;
@@ -32,7 +25,7 @@ public sealed class BattleStartNeighbourTests
     [Fact]
     public void The_trial_start_sends_the_castles_allies()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var castle = Castle();
         castle.Stop_Spawn_Coroutine();
         GameManager.Instance!.m_eContent = GameManager.eContent.E_CASTLE_STEP_UP;
@@ -44,7 +37,7 @@ public sealed class BattleStartNeighbourTests
     [Fact]
     public void The_hunting_ground_start_gives_the_castle_its_hit_count_again()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var castle = Castle();
         castle.m_nHitCount = 0;   // set while the content was still none
         GameManager.Instance!.m_eContent = GameManager.eContent.E_BATTLE_GAMRO;
@@ -55,7 +48,7 @@ public sealed class BattleStartNeighbourTests
     [Fact]
     public void The_fever_bonus_grant_sets_the_flag_and_the_castle_label_shows_the_new_multiple_and_nothing_else_is_granted()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         var castle = Castle();
         castle.m_txt_FeverBounus_Multiple ??= new Brackenhold.Engine.GameObject("Fever_Multiple").AddComponent<Brackenhold.Engine.Label>();
@@ -76,7 +69,7 @@ public sealed class BattleStartNeighbourTests
     [Fact]
     public void An_item_text_without_the_fever_bonus_grants_nothing()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         Store_Controller.instance!.Get_Item("Ads/Attendance/Slot,Mercenary");
         Assert.False(Player.Instance.Get_Store_FeverBonus());
         Assert.False(Player.Instance.m_isStore_RemoveAds);

@@ -207,8 +207,7 @@ public sealed class GameLaneShapeTests
     [Fact]
     public void The_castle_and_its_barrier_stand_at_the_left_end_with_the_barrier_met_first()
     {
-        using var scene = new HubScene();
-        scene.Driver.Step();
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
         var layers = scene.Host.Layers;
 
@@ -245,8 +244,7 @@ public sealed class GameLaneShapeTests
     [Fact]
     public void The_camera_shows_the_lane_under_the_background_and_drops_land_on_the_floor_and_fly_to_the_bar()
     {
-        using var scene = new HubScene();
-        scene.Driver.Step();
+        using var scene = HubScene.Started();
         var camera = Camera.Main;
         Assert.Equal(6.4f, camera.OrthographicSize);
         Assert.Equal(new Vector2(0, 0), camera.ViewCenter);

@@ -11,9 +11,7 @@ public sealed class StageBoostTests : IDisposable
 
     public StageBoostTests()
     {
-        _scene = new HubScene();
-        _scene.Driver.Step();
-        Assert.True(_scene.Hub.m_isInit, "start-up failed: " + _scene.Hub.m_sInit_Error);
+        _scene = HubScene.Started();
         _boost = StageController.Instance!.m_Boost!;
         _player = Player.Instance;
     }

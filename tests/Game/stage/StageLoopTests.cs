@@ -161,10 +161,8 @@ public sealed class StageLoopTests : IDisposable
 
     public StageLoopTests()
     {
-        _scene = new HubScene();
-        _scene.Driver.Step();
+        _scene = HubScene.Started();
         _hub = _scene.Hub;
-        Assert.True(_hub.m_isInit, "start-up failed: " + _hub.m_sInit_Error);
         _stage = StageController.Instance!;
         _player = Player.Instance;
         // Nobody shoots, so every unit spawned stays on the lane.

@@ -45,9 +45,7 @@ public sealed class StageRewardTests : IDisposable
 
     public StageRewardTests()
     {
-        _scene = new HubScene();
-        _scene.Driver.Step();
-        Assert.True(_scene.Hub.m_isInit, "start-up failed: " + _scene.Hub.m_sInit_Error);
+        _scene = HubScene.Started();
         _reward = StageController.Instance!.m_StageReward!;
         _player = Player.Instance;
     }

@@ -12,8 +12,7 @@ public sealed class CastleGoldTests
 
         public Castle(Action<EngineHost>? beforeScene = null)
         {
-            Scene = new HubScene(beforeScene);
-            Scene.Driver.StepUntil(() => Scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+            Scene = HubScene.Started(beforeScene);
         }
 
         public Upgrade_Castle_Controller Screen => Scene.Hub.m_Upgrade_Castle_Controller!;

@@ -45,8 +45,7 @@ public sealed class UpgradeLineNeighbourTests
     public void Every_row_of_a_new_players_line_chart_stands_at_level_0_with_its_own_cap_and_currency(
         string sClass, string sChart, MoneyController.eMoney eMoney, string sMaxColumn)
     {
-        using var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        using var scene = HubScene.Started();
         var rows = ItemCodeManager.Get_Rows(sChart);
         Assert.NotEmpty(rows);
         for (int i = 0; i < rows.Count; i++)
@@ -63,8 +62,7 @@ public sealed class UpgradeLineNeighbourTests
     [Fact]
     public void A_line_reads_the_level_the_player_holds_for_its_own_row_only()
     {
-        using var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
+        using var scene = HubScene.Started();
         var player = Player.Instance;
         player.m_nArrCastle_RBJ_Level[0] = 7;
         var rows = ItemCodeManager.Get_Rows("Castle_Upgrade_RBJ");

@@ -5,13 +5,6 @@ namespace Brackenhold.Game.Tests;
 /// <summary>Every provider slot reads its owner, and a new save's owners all answer nothing.</summary>
 public sealed class StatsProviderMappingTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        scene.Driver.StepUntil(() => scene.Hub.Get_IsInit(), 600, "the hub's start-up");
-        return scene;
-    }
-
     private static IEnumerable<eProvider> All() =>
         Enum.GetValues<eProvider>().Where(e => e != eProvider.E_TOTAL);
 
@@ -39,7 +32,7 @@ public sealed class StatsProviderMappingTests
     [Fact]
     public void Every_provider_answers_0_on_every_index_for_a_new_save()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var nonzero = new List<string>();
         foreach (var e in All())
             for (int i = 0; i <= (int)StatsManager.eRelic_Ab.E_TOTAL + 5; i++)
@@ -53,7 +46,7 @@ public sealed class StatsProviderMappingTests
     [Fact]
     public void The_relic_provider_reads_the_relic_screen_whose_table_has_one_row_per_relic()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var relics = GameManager.Instance!.m_Relic_Controller!;
         Assert.NotNull(relics.m_fArrAbility);
         Assert.Equal(ItemCodeManager.Get_Relic_Max_Code() + 1, relics.m_fArrAbility!.Length);

@@ -5,9 +5,7 @@ public sealed class AutoGameExitTests
     [Fact]
     public void An_operator_exit_saves_counts_ten_toasts_one_a_second_and_quits_once()
     {
-        using var scene = new HubScene();
-        scene.Driver.Step();
-        Assert.True(scene.Hub.m_isInit, scene.Hub.m_sInit_Error);
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
 
         hub.Start_AutoGameExit();
@@ -22,8 +20,7 @@ public sealed class AutoGameExitTests
     [Fact]
     public void With_a_save_already_running_the_exit_saves_locally_and_counts_down_at_once()
     {
-        using var scene = new HubScene();
-        scene.Driver.Step();
+        using var scene = HubScene.Started();
         BackendManager.Instance.m_isSave = true;
         scene.Hub.Start_AutoGameExit();
         Assert.Contains(string.Format(scene.Text(54), 10), scene.Toasts());

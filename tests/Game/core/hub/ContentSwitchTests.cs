@@ -20,26 +20,10 @@ public sealed class ContentSwitchTests
         private void Add(string sCall) => Calls.Add((sCall, Frame, _hub.m_eContent));
     }
 
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        try
-        {
-            scene.Driver.Step();
-            Assert.True(scene.Hub.m_isInit, "start-up failed: " + scene.Hub.m_sInit_Error);
-        }
-        catch
-        {
-            scene.Dispose();
-            throw;
-        }
-        return scene;
-    }
-
     [Fact]
     public void The_fade_counts_frames_ready_on_the_first_middle_on_the_twentieth_start_on_the_fortieth()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
         var arrow = new GameObject("Arrow").AddComponent<Arrow>();
         arrow.m_isPool = false;
@@ -71,7 +55,7 @@ public sealed class ContentSwitchTests
     [Fact]
     public void A_game_over_without_fade_runs_the_mode_s_game_over_then_its_release()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var rec = new Recorder(scene.Hub);
         scene.Hub.GameOver(false, true);
         Assert.Equal(new[] { "gameover False True", "release" }, rec.Calls.Select(c => c.Call));
@@ -80,7 +64,7 @@ public sealed class ContentSwitchTests
     [Fact]
     public void A_skipped_switch_runs_ready_middle_start_at_once_with_the_content_already_set()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var rec = new Recorder(scene.Hub);
         scene.Hub.Start_Content(GameManager.eContent.E_BATTLE_TRAINING, true);
         Assert.Equal(new[] { "ready", "middle", "start" }, rec.Calls.Select(c => c.Call));
@@ -91,7 +75,7 @@ public sealed class ContentSwitchTests
     [Fact]
     public void A_second_switch_during_a_fade_restarts_it_and_the_first_target_never_starts()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
         var rec = new Recorder(hub);
         hub.Start_Content(GameManager.eContent.E_BATTLE_BOSS, false);
@@ -110,7 +94,7 @@ public sealed class ContentSwitchTests
     [InlineData(3400, 1)]
     public void Backgrounds_go_by_blocks_of_300_within_a_world(int nStage, int nCode)
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         scene.Hub.Set_BG(nStage);
         Assert.Equal(nCode, scene.Hub.m_nCode_BG);
     }
@@ -118,7 +102,7 @@ public sealed class ContentSwitchTests
     [Fact]
     public void The_castle_attack_block_never_falls_below_zero()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
         hub.Add_Possible_Castle_Attack_Count(1);
         Assert.False(hub.Get_IsPossible_Castle_Attack());
@@ -130,7 +114,7 @@ public sealed class ContentSwitchTests
     [Fact]
     public void Arrows_reuse_the_first_free_one()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var hub = scene.Hub;
         var arrows = Enumerable.Range(0, 5).Select(i => new GameObject("Arrow" + i).AddComponent<Arrow>()).ToList();
         foreach (var a in arrows) a.m_isPool = false;

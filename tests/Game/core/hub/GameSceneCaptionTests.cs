@@ -16,13 +16,11 @@ public sealed class GameSceneCaptionTests
     [Fact]
     public void In_Korean_no_label_on_the_canvas_holds_an_English_caption()
     {
-        using var scene = new HubScene(_ =>
+        using var scene = HubScene.Started(_ =>
         {
             Language.Instance.m_nNationCode = 0;
             Language.Instance.Load_LanguagePack(GameTestHost.Content.LanguagePackText);
         });
-        scene.Driver.Step();
-        Assert.True(scene.Hub.m_isInit, "start-up failed: " + scene.Hub.m_sInit_Error);
         Assert.Equal("Kor", Language.Instance.Get_Nation_Name());
 
         var canvas = scene.Hub.m_txt_Auto_Attack!.GetComponentInParent<Canvas>()!;

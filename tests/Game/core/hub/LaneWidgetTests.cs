@@ -13,9 +13,7 @@ public sealed class LaneWidgetTests : IDisposable
 
     public LaneWidgetTests()
     {
-        _scene = new HubScene();
-        _scene.Driver.Step();
-        Assert.True(_scene.Hub.m_isInit, "start-up failed: " + _scene.Hub.m_sInit_Error);
+        _scene = HubScene.Started();
     }
 
     public void Dispose()

@@ -4,17 +4,7 @@ public sealed class SwitchTests
 {
     private static HubScene Started(bool isRemoveAds)
     {
-        var scene = new HubScene();
-        try
-        {
-            scene.Driver.Step();
-            Assert.True(scene.Hub.m_isInit, "start-up failed: " + scene.Hub.m_sInit_Error);
-        }
-        catch
-        {
-            scene.Dispose();
-            throw;
-        }
+        var scene = HubScene.Started();
         Player.Instance.m_isStore_RemoveAds = isRemoveAds;
         return scene;
     }

@@ -5,26 +5,10 @@ namespace Brackenhold.Game.Tests;
 
 public sealed class SettingTests
 {
-    private static HubScene Started()
-    {
-        var scene = new HubScene();
-        try
-        {
-            scene.Driver.Step();
-            Assert.True(scene.Hub.m_isInit, "start-up failed: " + scene.Hub.m_sInit_Error);
-        }
-        catch
-        {
-            scene.Dispose();
-            throw;
-        }
-        return scene;
-    }
-
     [Fact]
     public void A_fresh_install_starts_with_sounds_vibration_boss_warning_and_damage_on_push_and_hp_bars_off()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         Assert.True(s.m_tgBGM!.IsOn);
         Assert.True(s.m_tgEffectSound!.IsOn);
@@ -39,7 +23,7 @@ public sealed class SettingTests
     [Fact]
     public void A_switch_writes_its_key_and_says_so()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         s.OnClick_Open();
         scene.Driver.Step();
@@ -53,7 +37,7 @@ public sealed class SettingTests
     [Fact]
     public void The_back_key_opens_the_panel_closes_it_and_the_exit_dialog_hands_it_back()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         scene.Driver.PressBack();
         Assert.True(s.Get_IsEnable());
@@ -72,7 +56,7 @@ public sealed class SettingTests
     public void Without_a_service_answer_of_success_the_push_switch_and_its_key_go_back_with_a_failure_toast()
     {
         // This game scene has no service connection, so the service refuses every request.
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         s.m_tgPush!.IsOn = true;
         Assert.False(s.m_isPush);
@@ -85,7 +69,7 @@ public sealed class SettingTests
     [Fact]
     public void While_a_push_request_is_in_flight_a_second_change_is_refused()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         s.m_isPush = true;
         s.m_tgPush!.IsOn = true;
@@ -99,7 +83,7 @@ public sealed class SettingTests
     [Fact]
     public void The_power_saving_screen_mutes_blocks_the_back_key_moves_its_text_and_restores_the_volumes()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var s = Setting.Instance!;
         var sound = SoundManager.Instance;
         sound.Set_IsBGM(false);
@@ -136,7 +120,7 @@ public sealed class SettingTests
     [Fact]
     public void The_exit_button_saves_with_the_clock_and_quits()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         TimeManager.Instance.m_dtCurrTime = HubScene.Start.AddHours(1);
         Setting.Instance!.m_Exit!.OnClick_Exit();
         Assert.Equal(TimeManager.Format_Time(HubScene.Start.AddHours(1)), scene.Host.SaveFile.Load<string>("LastSaveTime"));
@@ -146,7 +130,7 @@ public sealed class SettingTests
     [Fact]
     public void The_currency_bar_shows_every_currency_and_gives_its_other_panel_back_closed()
     {
-        using var scene = Started();
+        using var scene = HubScene.Started();
         var bar = MoneyController.Instance!;
         var player = Player.Instance;
         player.m_nGold = 1_500_000;

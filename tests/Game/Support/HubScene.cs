@@ -46,6 +46,26 @@ public sealed class HubScene : IDisposable
         });
     }
 
+    /// <summary>
+    /// The game scene started from the save <paramref name="save"/> writes before the scene loads (nothing
+    /// for a new player): its first frame run and the hub's start-up checked, naming the steps that failed.
+    /// </summary>
+    public static HubScene Started(Action<EngineHost>? save = null)
+    {
+        var scene = new HubScene(save);
+        try
+        {
+            scene.Driver.Step();
+            Assert.True(scene.Hub.m_isInit, "start-up failed: " + scene.Hub.m_sInit_Error);
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+        return scene;
+    }
+
     /// <summary>The toast lines showing now.</summary>
     public List<string> Toasts() =>
         NoticeController.Instance.m_listNoticeObj?.Where(n => !n.Get_IsPool()).Select(n => n.m_txt_Notice?.Text ?? "").ToList() ?? new List<string>();
