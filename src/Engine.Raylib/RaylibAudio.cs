@@ -91,6 +91,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
     private int _nextVoice = 1;
     private bool _closed;
 
+    /// <param name="enable">Open the sound device; false runs silent.</param>
     /// <param name="verbose">Keep the sound system's own messages (ALSA's and Raylib's) instead of one line.</param>
     /// <param name="warn">Where the one line goes when no sound device opens.</param>
     internal RaylibAudio(bool enable, bool verbose, Action<string> warn)

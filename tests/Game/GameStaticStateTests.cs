@@ -29,7 +29,7 @@ public sealed class GameStaticStateTests
     // The checker itself, on fields written to break each rule.
     private static class Offenders
     {
-        public static Component? Instance;
+        public static Component? Instance = null;
         public static readonly List<int> s_List = new();
         public static int[] s_Array = { 1 };
         public static readonly int[] s_ReadOnlyArray = { 1 };
@@ -48,7 +48,7 @@ public sealed class GameStaticStateTests
 
     private sealed class Box
     {
-        public int Value;
+        public int Value = 0;
     }
 
     private static class Holder

@@ -1,6 +1,5 @@
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Hosting;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -25,8 +24,8 @@ public sealed class GameLaneWindowTests
 
     private static int Flying(GameManager hub) => hub.m_listArrow?.Count(a => !a.Get_IsPool() && a.GameObject.ActiveInHierarchy && In_View(a.Transform)) ?? 0;
 
-    /// <summary>A window game on a new account, signed in by the log-in's answers from the command line; <paramref name="startStage"/> is written
-    /// into the new save just before the player's state loads.</summary>
+    /// <summary>A window game on a new account, signed in by the log-in's answers from the command line; the start stage it
+    /// is given is written into the new save just before the player's state loads.</summary>
     private sealed class LaneWindow : IDisposable
     {
         public RaylibPlatform Platform { get; } = new(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });

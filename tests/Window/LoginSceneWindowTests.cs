@@ -1,6 +1,4 @@
-using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Hosting;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;

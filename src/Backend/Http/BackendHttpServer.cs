@@ -30,6 +30,8 @@ public sealed class BackendHttpServer : IAsyncDisposable
 
     public static Task<BackendHttpServer> StartAsync(BackendService s, string urls) => StartAsync(s, urls, null, null);
 
+    /// <param name="s">The service the server answers for.</param>
+    /// <param name="urls">The addresses to listen on, separated by ";".</param>
     /// <param name="publicBaseUrl">The address to publish in the asset-bundle chart when it differs from the bound one.</param>
     /// <param name="log">Where to write warnings and errors; null keeps the server quiet.</param>
     public static async Task<BackendHttpServer> StartAsync(BackendService s, string urls, string? publicBaseUrl, TextWriter? log)

@@ -71,6 +71,8 @@ public sealed class FileDownloader : IDisposable
     private readonly HttpClient _http;
     private readonly TimeSpan _stallTimeout;
 
+    /// <param name="queue">The queue the download's answers are handed over through.</param>
+    /// <param name="connectTimeout">How long opening the connection may take; 15 s by default.</param>
     /// <param name="stallTimeout">How long a download may go without a byte (the answer's head included) before it
     /// fails as a connection error, so a server that went silent cannot hold the caller forever; 30 s by default.</param>
     public FileDownloader(CallbackQueue queue, TimeSpan? connectTimeout = null, TimeSpan? stallTimeout = null)

@@ -241,11 +241,11 @@ public sealed class TemplateData
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
-            WriteNode(w, Root, isRoot: true);
+            WriteNode(w, Root);
         return ms.ToArray();
     }
 
-    private static void WriteNode(Utf8JsonWriter w, TemplateNode n, bool isRoot)
+    private static void WriteNode(Utf8JsonWriter w, TemplateNode n)
     {
         w.WriteStartObject();
         w.WriteString("name", n.Name);
@@ -279,7 +279,7 @@ public sealed class TemplateData
         if (n.Children.Count > 0)
         {
             w.WriteStartArray("children");
-            foreach (var c in n.Children) WriteNode(w, c, isRoot: false);
+            foreach (var c in n.Children) WriteNode(w, c);
             w.WriteEndArray();
         }
         w.WriteEndObject();

@@ -14,7 +14,7 @@ public sealed class SkeletonAnimation : Renderer2D, IFadeable
 {
     private Func<string, Sprite?>? _spriteSource;
 
-    /// <summary>The skeleton; null until <see cref="Initialize"/> gave it data.</summary>
+    /// <summary>The skeleton; null until <see cref="Initialize(Brackenhold.Content.Animation.SkeletonData)"/> gave it data.</summary>
     public Skeleton Skeleton { get; private set; } = null!;
     public AnimationState AnimationState { get; private set; } = null!;
     public SkeletonData? SkeletonData => Skeleton?.Data;

@@ -4,10 +4,7 @@ namespace Brackenhold.Engine;
 /// Tweens made during a frame first move in the next one.</summary>
 public sealed class TweenRunner
 {
-    private readonly EngineHost _host;
     private readonly List<Tween> _tweens = new();
-
-    internal TweenRunner(EngineHost host) => _host = host;
 
     /// <summary>Tweens still running.</summary>
     public int ActiveCount

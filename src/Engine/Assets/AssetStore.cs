@@ -9,7 +9,7 @@ namespace Brackenhold.Engine;
 /// <summary>
 /// Loads assets by name from two sources read through one interface: the app's own resources
 /// (the resource folder shipped beside the executable, with its manifest) and the asset bundle
-/// (one zip opened with <see cref="OpenBundle"/>). A name is looked up in the resources first, then
+/// (one zip opened with <see cref="OpenBundle(string)"/>). A name is looked up in the resources first, then
 /// in the bundle. Each asset is decoded once and cached until <see cref="CloseBundle"/> (for bundle
 /// assets) or <see cref="UnloadAll"/>. A missing name gives null and is logged once: the caller
 /// decides what a miss means. Damaged data raises <see cref="ContentFormatException"/> naming the

@@ -149,7 +149,7 @@ public abstract class Component
     private void DoDisable()
     {
         EnabledCalled = false;
-        Host.UnregisterBehaviour(this);
+        Host.UnregisterBehaviour();
         try { OnDisable(); }
         catch (Exception e) { Log.Exception(e, $"{GetType().Name}.OnDisable on '{GameObject.Name}'"); }
     }

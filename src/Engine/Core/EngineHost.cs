@@ -115,8 +115,8 @@ public sealed class EngineHost : IDisposable
         Random = new EngineRandom(options.Seed);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld();
+        Tweens = new TweenRunner();
         Ui = new UiSystem(this);
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
@@ -306,14 +306,12 @@ public sealed class EngineHost : IDisposable
         if (!c.Started) _pendingStart.Add(c);
     }
 
-    internal void UnregisterBehaviour(Component c)
+    internal void UnregisterBehaviour()
     {
         // Removed from the lists at the end of the frame; the frame loop skips it meanwhile. A component
         // destroyed while enabled is disabled first, so this also covers destruction.
         _behaviourLeft = true;
     }
-
-    internal void NotifyActiveChanged(GameObject go, bool active) => Physics.OnObjectActiveChanged(go, active);
 
     internal void RequestDestroy(GameObject go)
     {

@@ -104,7 +104,8 @@ public sealed class GameObject
                 ArrayPool<Transform>.Shared.Return(snapshot);
             }
         }
-        Host.NotifyActiveChanged(this, now);
+        // Colliders and bodies join or leave the physics world through their own enable and disable,
+        // so contacts are settled at the next step.
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -252,7 +253,6 @@ public sealed class GameObject
         {
             foreach (var c in _components.ToArray()) c.HandleObjectDeactivated();
             ActiveInHierarchyCached = false;
-            Host.NotifyActiveChanged(this, false);
         }
         foreach (var c in _components.ToArray()) c.HandleDestroyed();
         IsDestroyed = true;

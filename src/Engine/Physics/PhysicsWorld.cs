@@ -28,7 +28,6 @@ public sealed class PhysicsWorld
     private const float ContactSkin = 0.005f;
     private const float RayTieTolerance = 1e-5f;
 
-    private readonly EngineHost _host;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private Collider2D[] _sweep = new Collider2D[64];
@@ -72,11 +71,7 @@ public sealed class PhysicsWorld
         public Vector2 RelativeVelocity; // A relative to B
     }
 
-    internal PhysicsWorld(EngineHost host)
-    {
-        _host = host;
-        Array.Fill(_layerCollides, uint.MaxValue);
-    }
+    internal PhysicsWorld() => Array.Fill(_layerCollides, uint.MaxValue);
 
     /// <summary>World gravity in units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -202,10 +197,6 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Collider2D c) c.Body = body;
     }
-
-    /// <summary>An object was activated or deactivated. Its colliders and bodies join or leave through
-    /// their own enable and disable, so contacts are settled at the next step; nothing to do here.</summary>
-    internal void OnObjectActiveChanged(GameObject go, bool active) { }
 
     // ---- the step ----
 

@@ -31,6 +31,7 @@ public sealed class PreferenceStore
 
     public PreferenceStore(string path) : this(path, null) { }
 
+    /// <param name="path">The preference file.</param>
     /// <param name="writer">The write seam (tests inject faults).</param>
     /// <param name="clock">Names the moved-aside copy of a damaged file; local machine time otherwise.</param>
     public PreferenceStore(string path, AtomicFile? writer, Func<DateTime>? clock = null)

@@ -10,7 +10,7 @@ namespace Brackenhold.Engine;
 
 /// <summary>
 /// Turns one C# type into its save-file form and back. Each type has a readable name ("int",
-/// "long[]", "List<int[]>", "Dictionary<int,Item_Relic>", "Item_Head") that the file stores beside
+/// "long[]", "List&lt;int[]&gt;", "Dictionary&lt;int,Item_Relic&gt;", "Item_Head") that the file stores beside
 /// the value, so a value read as another type is caught instead of silently converted.
 /// Codecs are built once per type and shared; they are safe to use from any thread.
 /// </summary>

@@ -17,6 +17,9 @@ public static class GameLauncher
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <param name="args">The command line (see <see cref="GameOptions"/>).</param>
+    /// <param name="stdout">Where the summary and the help go.</param>
+    /// <param name="stderr">Where errors and warnings go.</param>
     /// <param name="environment">Where the password for a shared server is read; the process's environment when null.</param>
     /// <param name="resourceFolder">The app's own resources; by default the "Resources" folder beside the executable.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Brackenhold.Client;
-using Brackenhold.Engine;
 
 namespace Brackenhold;
 

@@ -1,5 +1,3 @@
-using Brackenhold.Client;
-
 namespace Brackenhold;
 
 // The options panel's push switch needs to know whether the service took the request, so these forms

@@ -186,7 +186,7 @@ public partial class BackendManager : MonoBehaviour
     /// <summary>
     /// The latest-version test: true when the served version equals the app's, or the update is optional (the
     /// part after "c" is "1"). <paramref name="sVersion"/> gets the served version's first part. A failed
-    /// request is false with an empty version; the caller tells it apart by <paramref name="isRequestFailed"/>.
+    /// request is false with an empty version; the two-answer form tells it apart by its failure flag.
     /// </summary>
     public bool Check_Version(out string sVersion) => Check_Version(out sVersion, out _);
 

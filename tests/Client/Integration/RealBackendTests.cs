@@ -227,11 +227,11 @@ public sealed class HttpBackendTests : RealBackendContract
     }
 
     [Fact]
-    public void Calls_after_the_server_stopped_fail_with_503_synchronous_and_asynchronous()
+    public async Task Calls_after_the_server_stopped_fail_with_503_synchronous_and_asynchronous()
     {
         var client = NewClient("a");
         Assert.True(client.GetServerStatus().IsSuccess());
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        await _server.DisposeAsync();
 
         Assert.Equal("503", client.GetServerTime().GetStatusCode());
         ServiceResult? async = null;

@@ -12,7 +12,7 @@ public sealed class CurrentHostTests
         for (var i = 0; i < 5; i++)
         {
             await Task.Yield();
-            await Task.Delay(1).ConfigureAwait(false);
+            await Task.Delay(1);
             Assert.Same(host, EngineHost.Current);
         }
         Assert.Same(host, await Task.Run(() => EngineHost.Current));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brackenhold.Engine.Tests.UI;
 
 namespace Brackenhold.Engine.Tests.UI;
 

@@ -47,7 +47,7 @@ public sealed class CloudRoadTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_minute_of_play_saved_wiped_and_loaded_gives_back_the_local_save_but_for_the_save_times(bool served)
+    public async Task A_minute_of_play_saved_wiped_and_loaded_gives_back_the_local_save_but_for_the_save_times(bool served)
     {
         BackendService? service = null;
         BackendHttpServer? server = null;
@@ -55,7 +55,7 @@ public sealed class CloudRoadTests : IDisposable
         if (served)
         {
             service = _world.OpenBackend(OperatorKey, shared: true);
-            server = BackendHttpServer.StartAsync(service, "http://127.0.0.1:0").GetAwaiter().GetResult();
+            server = await BackendHttpServer.StartAsync(service, "http://127.0.0.1:0");
             args.AddRange(new[] { "--server-url", server.BaseUrl });
         }
         try
@@ -104,7 +104,7 @@ public sealed class CloudRoadTests : IDisposable
         }
         finally
         {
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (server != null) await server.DisposeAsync();
             service?.Dispose();
         }
     }

@@ -259,7 +259,7 @@ public sealed class LoginLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_signs_in_chooses_and_leaves_the_log_in_with_its_nickname_in_the_summary()
+    public async Task A_headless_run_signs_in_chooses_and_leaves_the_log_in_with_its_nickname_in_the_summary()
     {
         var json = Path.Combine(_temp.Path, "summary.json");
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -269,12 +269,20 @@ public sealed class LoginLauncherTests : IDisposable
         using var process = System.Diagnostics.Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(180_000), "the game did not end");
-        Assert.True(process.ExitCode == 0, stderr.Result);
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
+        {
+            try { await process.WaitForExitAsync(limit.Token); }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the game did not end");
+            }
+        }
+        Assert.True(process.ExitCode == 0, await stderr);
 
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json));
         Assert.Equal("Dora", doc.RootElement.GetProperty("nickname").GetString());
         Assert.NotEqual("scLogin", doc.RootElement.GetProperty("scene").GetString());
-        Assert.Contains("nickname=Dora", stdout.Result);
+        Assert.Contains("nickname=Dora", await stdout);
     }
 }

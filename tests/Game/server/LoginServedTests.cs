@@ -19,10 +19,10 @@ public sealed class LoginServedTests : IDisposable
     }
 
     [Fact]
-    public void Through_the_server_url_the_road_reaches_the_game_and_a_closed_server_stops_it_at_text_5_or_6()
+    public async Task Through_the_server_url_the_road_reaches_the_game_and_a_closed_server_stops_it_at_text_5_or_6()
     {
         using var service = _world.OpenBackend(OperatorKey, shared: true);
-        var server = BackendHttpServer.StartAsync(service, "http://127.0.0.1:0").GetAwaiter().GetResult();
+        var server = await BackendHttpServer.StartAsync(service, "http://127.0.0.1:0");
         try
         {
             string url = server.BaseUrl;
@@ -46,7 +46,7 @@ public sealed class LoginServedTests : IDisposable
         }
         finally
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await server.DisposeAsync();
         }
     }
 }

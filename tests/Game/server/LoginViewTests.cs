@@ -1,7 +1,3 @@
-using System.Text.Json.Nodes;
-using Brackenhold.Client;
-using Brackenhold.Engine;
-
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The log-in scene's panels through their own controls: terms, nickname rules, the bundle offer's mirrors, loading percent.</summary>

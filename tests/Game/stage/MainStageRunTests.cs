@@ -36,6 +36,7 @@ public sealed class MainStageRunTests
         private int m_nWin, m_nLose, m_nStage;
         private bool m_isWarning;
 
+        /// <param name="seed">The seed of the host's random source.</param>
         /// <param name="startStage">The stage a new save starts on (written just before the player's state loads).</param>
         /// <param name="autoPlay">Auto play (auto attack and both gold lines' auto-upgrade); otherwise auto attack alone.</param>
         public StageRun(int seed, bool autoPlay, int startStage = 0)

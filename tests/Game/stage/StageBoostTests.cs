@@ -152,7 +152,7 @@ public sealed class StageBoostTests : IDisposable
         Assert.Equal(3, _player.m_nStore_Boost_Level);
         Assert.Equal(3, EngineHost.Current!.SaveFile.Load<int>("Store_Boost_Level"));
         Assert.Equal(100f, _boost.m_fAbility);
-        Assert.Equal("x160", reward.m_listObj[0].m_txt_Rewrad_Base.Text);
+        Assert.Equal("x160", reward.m_listObj[0].m_txt_Rewrad_Base!.Text);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Brackenhold;
 
 // The store's counters: permanent purchases, per-row purchase counts with their daily resets, the gold

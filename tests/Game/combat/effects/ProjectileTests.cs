@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brackenhold.Engine;
-using Xunit;
 
 namespace Brackenhold.Game.Tests;
 
@@ -126,7 +125,7 @@ public class ProjectileTests
         Assert.False(loose.Get_IsPool());
     }
 
-    private static Bomb MakeBomb(CombatRig rig, int nFrames)
+    private static Bomb MakeBomb(int nFrames)
     {
         var go = new GameObject("Bomb");
         go.AddComponent<SpriteRenderer>();
@@ -180,7 +179,7 @@ public class ProjectileTests
     public void Bomb_lasts_its_frames_of_game_time(float fSpeed, int nFrames)
     {
         using var rig = new CombatRig(fGameSpeed: fSpeed);
-        var bomb = MakeBomb(rig, 10);
+        var bomb = MakeBomb(10);
         bomb.Init(null, new Vector2(50, 50), Vector2.One, rig.Layer("ENEMY"), 10, false);
         int frames = rig.Driver.StepUntil(bomb.Get_IsPool, 100);
         Assert.Equal(nFrames, frames);
@@ -195,7 +194,7 @@ public class ProjectileTests
         var far = rig.Unit(5, false, u => u.m_fSpeed = 0);
         var ally = rig.Unit(0.1f, true, u => u.m_fSpeed = 0);
         rig.Driver.Step(1);
-        var bomb = MakeBomb(rig, 10);
+        var bomb = MakeBomb(10);
         bomb.Init(attacker, new Vector2(0.15f, 0.5f), Vector2.One, rig.Layer("ENEMY"), 30, true);
         rig.Driver.Step(2);
         Assert.All(foes, f => Assert.Equal(new BigInteger(70), f.Get_AI().Get_HP_Curr()));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brackenhold.Engine;
-using Xunit;
 
 namespace Brackenhold.Game.Tests;
 

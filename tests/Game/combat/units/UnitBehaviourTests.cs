@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brackenhold.Engine;
-using Xunit;
 using static Brackenhold.AI_Base;
 
 namespace Brackenhold.Game.Tests;

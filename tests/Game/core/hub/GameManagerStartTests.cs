@@ -1,5 +1,3 @@
-using Brackenhold.Engine;
-
 namespace Brackenhold.Game.Tests;
 
 public sealed class GameManagerStartTests

@@ -24,7 +24,6 @@ public sealed class LaneWidgetTests : IDisposable
     private SceneDriver Driver => _scene.Driver;
     private static Player P => Player.Instance;
     private Upgrade_Castle_Gold_Object Line(int i) => _scene.Hub.m_Upgrade_Castle_Controller!.m_castle_Gold!.Get_Object(i);
-    private Vector2 Centre(Component widget) => Driver.WindowCenter((RectTransform)widget.Transform);
     private string Gate_Toast(int nStage) => string.Format(_scene.Text(9580), ItemCodeManager.Get_Stage_ToString(nStage));
 
     [Fact]

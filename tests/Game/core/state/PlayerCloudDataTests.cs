@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend;
 using Brackenhold.Client;
@@ -143,7 +142,7 @@ public sealed class PlayerCloudDataTests : IDisposable
         Assert.Equal(new[] { "m_isLock", "m_nCode", "m_fAb" }, Names(slot0));
         Assert.Equal(("5", "2.5"), (N(M(slot0, "m_nCode")), N(M(slot0, "m_fAb"))));
         Assert.Equal(Enumerable.Range(0, 5).Select(i => $"Page_{i}"), Names(M(castle["Grade"], "Ability_Evolution")));
-        Assert.Equal(true, M(castle["Grade"], "Ability_Evolution")!["M"]!["Page_0"]!["L"]![0]!["BOOL"]!.GetValue<bool>());
+        Assert.True(M(castle["Grade"], "Ability_Evolution")!["M"]!["Page_0"]!["L"]![0]!["BOOL"]!.GetValue<bool>());
         Assert.Equal(new[] { "Level_Gold", "Level_RJ", "Level_RBJ", "Level_JP" }, Names(castle["Level"]));
         Assert.Equal("123456789123", S(L(M(castle["Level"], "Level_Gold"))[0]));
         Assert.Equal("33", N(castle["Fever"]));

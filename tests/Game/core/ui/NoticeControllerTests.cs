@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;

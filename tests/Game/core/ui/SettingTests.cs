@@ -109,7 +109,7 @@ public sealed class SettingTests
         Assert.Equal(new Vector3(0, 0, 0), at[29]);
         Assert.Equal(new Vector3(0, -300, 0), at[59]);
         Assert.Equal(new Vector3(0, 300, 0), at[89]);
-        Assert.Contains(ItemCodeManager.Get_TimeToString_ForHour(95f), dive.m_txt.Text);
+        Assert.Contains(ItemCodeManager.Get_TimeToString_ForHour(95f), dive.m_txt!.Text);
 
         dive.OnClick_Close();
         Assert.Equal(music, sound.Get_BGM_Volume());
