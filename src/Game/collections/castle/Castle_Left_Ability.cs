@@ -5,7 +5,7 @@ namespace Brackenhold;
 /// <summary>The castle ability pages.</summary>
 public class Castle_Left_Ability : MonoBehaviour
 {
-    /// <summary>The summed value of an ability code on the equipped page; 0 before the page is built.</summary>
+    /// <summary>The summed value of an ability code on the equipped page: 0, no ability being set on a page.</summary>
     public virtual float Get_Ability_Final(int nCode) => 0f;
 
     public virtual float Get_Ability_Super(int nCode) => 0f;

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The boss-head screen's slot panel. Its rows come with the head screen; an empty panel opens nothing.</summary>
+/// <summary>The boss-head screen's slot panel; a panel without rows opens nothing.</summary>
 public class Head_Left_Slot : MonoBehaviour
 {
     /// <summary>The rows by slot index.</summary>

@@ -21,6 +21,6 @@ public class Upgrade_Head_Controller : MonoBehaviour
     /// <summary>The equipped heads' main and sub abilities for a stat; 0 while no head is equipped.</summary>
     public float Get_Ability_Main_Sub(StatsManager.eHead_Ab eAb) => 0f;
 
-    /// <summary>Copies the piece tab's alarm dot onto the screen's own; neither exists before the head screens are built.</summary>
+    /// <summary>Copies the piece tab's alarm dot onto the screen's own; the screen shows neither, so nothing changes.</summary>
     public virtual void Check_Alarm() { }
 }

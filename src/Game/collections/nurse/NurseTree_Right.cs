@@ -5,11 +5,10 @@ namespace Brackenhold;
 /// <summary>The nurse-tree screen's crystal upgrades.</summary>
 public class NurseTree_Right : MonoBehaviour
 {
-    /// <summary>Per tree, the value of every crystal-upgrade row; empty until the screen has built them.</summary>
+    /// <summary>Per tree, the value of every crystal-upgrade row; empty while nothing is bought.</summary>
     public Dictionary<int, float[]> m_dicAbility = new();
 
-    /// <summary>The value of a tree's crystal upgrade; 0 while the screen has not built its values.</summary>
-    /// <summary>The sum over every tree of one crystal upgrade; 0 before the trees are built.</summary>
+    /// <summary>The sum over every tree of one crystal upgrade; 0 while nothing is bought.</summary>
     public float Get_Ability_All_NurseTree(int nIndex)
     {
         float sum = 0f;
@@ -18,6 +17,7 @@ public class NurseTree_Right : MonoBehaviour
         return sum;
     }
 
+    /// <summary>The value of a tree's crystal upgrade; 0 while nothing is bought.</summary>
     public float Get_Ability(int nTree, int nIndex) =>
         m_dicAbility.TryGetValue(nTree, out var row) && nIndex >= 0 && nIndex < row.Length ? row[nIndex] : 0f;
 }

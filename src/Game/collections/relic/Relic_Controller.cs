@@ -8,8 +8,8 @@ public class Relic_Controller : MonoBehaviour
     public Relic_Right? m_Right;
 
     /// <summary>
-    /// The summed ability of each relic stat, one entry per row of the relic chart. Until the relic list and its
-    /// levelling are built, the table holds what a player who owns no relic has: 0 on every row.
+    /// The summed ability of each relic stat, one entry per row of the relic chart: what a player who owns no
+    /// relic has, 0 on every row.
     /// </summary>
     public float[]? m_fArrAbility;
 

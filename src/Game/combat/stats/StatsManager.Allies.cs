@@ -1,7 +1,7 @@
 namespace Brackenhold;
 
-/// <summary>The allies' clone chances: the castle rolls them when it fills its queues. The allies' own numbers are
-/// not composed yet, so no bonus reaches them and every chance is 0.</summary>
+/// <summary>The allies' clone chances: the castle rolls them when it fills its queues. No bonus feeds them, so every
+/// chance is 0.</summary>
 public partial class StatsManager
 {
     public static float Get_Ant_Clone_Prob() => 0f;

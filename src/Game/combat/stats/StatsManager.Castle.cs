@@ -161,7 +161,7 @@ public partial class StatsManager
 
     // ---- castle HP ----
 
-    /// <summary>Base HP bought on the castle's gold line; 0 until the castle upgrade screen has built it.</summary>
+    /// <summary>Base HP bought on the castle's gold line; 0 outside the game scene, which builds the line.</summary>
     public static BigInteger Get_Castle_Base_HP() => Castle_Gold_Base_HP();
     public static double Get_Castle_Percent_HP() => Sum(s_Castle_HP, Percent);
     public static float Get_Castle_Multiple_HP() => 1f + (float)Sum(s_Castle_HP, Multiple);
@@ -227,7 +227,7 @@ public partial class StatsManager
     private static BigInteger Castle_Gold_Base_HP() => State.s_fnCastle_Gold_Base_HP();
     private static BigInteger Castle_Gold_Base_ATK() => State.s_fnCastle_Gold_Base_ATK();
 
-    /// <summary>The castle gold line's base HP and ATK (fields <c>m_nBase_HP</c>, <c>m_nBase_ATK</c>); 0 until the line is built.
+    /// <summary>The castle gold line's base HP and ATK (fields <c>m_nBase_HP</c>, <c>m_nBase_ATK</c>); 0 outside the game scene.
     /// A test feeds its own values here; a new host reads the line again.</summary>
     public static Func<BigInteger> s_fnCastle_Gold_Base_HP { get => State.s_fnCastle_Gold_Base_HP; set => State.s_fnCastle_Gold_Base_HP = value; }
     public static Func<BigInteger> s_fnCastle_Gold_Base_ATK { get => State.s_fnCastle_Gold_Base_ATK; set => State.s_fnCastle_Gold_Base_ATK = value; }

@@ -1,5 +1,5 @@
 namespace Brackenhold;
 
-/// <summary>A boss head's behaviour, fighting for the player. Its own targeting, numbers and shots come with its role's own part of the combat; until then it keeps
-/// the base's behaviour, so a shell in this role can be started and released.</summary>
+/// <summary>A boss head's behaviour, fighting for the player: the base's targeting, numbers and shots, so a shell in
+/// this role starts, fights and is released like any unit.</summary>
 public class AI_Head : AI_Base { }

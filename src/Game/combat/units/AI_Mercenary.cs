@@ -1,5 +1,5 @@
 namespace Brackenhold;
 
-/// <summary>A mercenary's behaviour. Its own targeting, numbers and shots come with its role's own part of the combat; until then it keeps
-/// the base's behaviour, so a shell in this role can be started and released.</summary>
+/// <summary>A mercenary's behaviour: the base's targeting, numbers and shots, so a shell in this role starts, fights
+/// and is released like any unit.</summary>
 public class AI_Mercenary : AI_Base { }

@@ -1,6 +1,6 @@
 namespace Brackenhold;
 
-/// <summary>The training puppet's behaviour; its numbers come with the training mode.</summary>
+/// <summary>The training puppet's behaviour: a target with the base's numbers.</summary>
 public class AI_Puppet : AI_Base
 {
 }

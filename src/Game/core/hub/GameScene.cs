@@ -94,7 +94,7 @@ public static partial class GameScene
         ((RectTransform)review.Transform).Stretch();
         NoticeController.Create(canvas);
 
-        // One object per screen the hub starts; their screens come with their own subsystems.
+        // One object per screen the hub starts; each screen's view is built by its own subsystem.
         var screens = new GameObject("Screens", root.Transform).Transform;
         T Screen<T>(string sName) where T : Component, new() => new GameObject(sName, screens).AddComponent<T>();
         var store = Screen<Store_Controller>("Store_Controller");

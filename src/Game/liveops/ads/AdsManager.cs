@@ -3,7 +3,7 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// Rewarded advertisements. No advertisement network is wired into the game yet, so none is ever loaded: a
+/// Rewarded advertisements. No advertisement network is wired into the game, so none is ever loaded: a
 /// request says so (text 544) and its reward callback is not called.
 /// </summary>
 public class AdsManager : MonoBehaviour
@@ -16,6 +16,6 @@ public class AdsManager : MonoBehaviour
     public virtual void ShowAds(UtilManager.void_void? onReward) =>
         EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(TEXT_NO_ADS));
 
-    /// <summary>Counts one watched advertisement for the quests and event missions; they come with the quests.</summary>
+    /// <summary>Counts one watched advertisement for the quests and event missions; none counts advertisements.</summary>
     public virtual void Ads_Quest() { }
 }

@@ -4,8 +4,8 @@ namespace Brackenhold;
 
 /// <summary>
 /// The free auto-attack and double-speed offers: a popup that offers a timed use, and the two countdowns
-/// that switch the use off again. The uses themselves (free counts, ads) come with the store's issue;
-/// until then the popup opens and closes, and no countdown runs.
+/// that switch the use off again. The popup opens and closes; it grants no use (there are no free counts and
+/// no advertisements to watch), so no countdown runs.
 /// </summary>
 public class AutoAttackGameSpeed : MonoBehaviour
 {

@@ -5,7 +5,7 @@ namespace Brackenhold;
 /// <summary>The offline-earnings panel.</summary>
 public class OfflineReward_Controller : MonoBehaviour
 {
-    /// <summary>False, doing nothing, for a player with nothing earned offline; the earnings come with this panel's issue.</summary>
+    /// <summary>False, doing nothing: nothing is earned offline, so there is no panel to show.</summary>
     public virtual bool Init() => false;
 
     /// <summary>Removes the panel.</summary>

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The quest screen. Until it is built nothing listens to quest progress.</summary>
+/// <summary>The quest screen: it holds no quests, so quest progress reported to it changes nothing.</summary>
 public class Quest_Controller : MonoBehaviour
 {
     public enum eType
@@ -28,6 +28,6 @@ public class Quest_Controller : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<Quest_Controller>(), this)) Host.Singletons.Set<Quest_Controller>(null);
     }
 
-    /// <summary>Sets up the quest lists; they come with the quest screen.</summary>
+    /// <summary>Sets up the quest lists; there are none to set up.</summary>
     public void Init() { }
 }

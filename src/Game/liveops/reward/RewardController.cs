@@ -28,7 +28,7 @@ public class RewardController : MonoBehaviour
 
     /// <summary>
     /// Shows the queued cells: each currency cell grants its amount (gold as decimal big-integer text, the
-    /// others as int text); the other kinds only show what the caller granted. The popup's look comes with it.
+    /// others as int text); the other kinds only show what the caller granted. The popup has no view of its own.
     /// </summary>
     public void Open_Reward(string sExtraButton, UtilManager.void_void? onExtra, ParticleController.eParticle eParticle)
     {

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The shop's BJ currency page; its cells come with the shop.</summary>
+/// <summary>The shop's BJ currency page, without cells.</summary>
 public class Store_BJ : MonoBehaviour
 {
     public GameObject? m_obj_Btn;

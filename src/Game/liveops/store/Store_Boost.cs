@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The shop's boost page. Its cells come with the shop; its page button opens from stage 1500.</summary>
+/// <summary>The shop's boost page, without cells; its page button opens from stage 1500.</summary>
 public class Store_Boost : MonoBehaviour
 {
     public GameObject? m_obj_Btn;

@@ -29,7 +29,7 @@ public class Store_Controller : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<Store_Controller>(), this)) Host.Singletons.Set<Store_Controller>(null);
     }
 
-    /// <summary>Sets up the shop's tabs; they come with the store.</summary>
+    /// <summary>Sets up the shop's tabs; the shop shows none, so there is nothing to set up.</summary>
     public virtual void Init() { }
 
     /// <summary>Per frame after start-up: the limited-offer and free-gold timers.</summary>
@@ -44,8 +44,7 @@ public class Store_Controller : MonoBehaviour
     /// <summary>
     /// Grants the pieces of a product's item text ("/" between pieces, "," between a piece's kind and its
     /// arguments). Granted so far: the fever bonus (its flag, and the castle's fever multiple label shows the new
-    /// multiple), the stage reward page's pass and the boost level. Every other kind comes with the shop's granting
-    /// and is left alone here.
+    /// multiple), the stage reward page's pass and the boost level. Every other kind is left alone.
     /// </summary>
     public virtual void Get_Item(string sItem)
     {
@@ -98,6 +97,6 @@ public class Store_Controller : MonoBehaviour
 
     public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;
 
-    /// <summary>Remembers the cell whose real-money purchase starts; the purchase popup comes with the shop.</summary>
+    /// <summary>Remembers the cell whose real-money purchase starts; no purchase popup opens.</summary>
     public virtual void Purchase(Store_Object_Base cell, Sprite? icon, string sInclude, Transform? parent) => m_Select = cell;
 }

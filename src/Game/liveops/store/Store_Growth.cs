@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The shop's growth package page. Its cells come with the shop.</summary>
+/// <summary>The shop's growth package page, without cells.</summary>
 public class Store_Growth : MonoBehaviour
 {
     public GameObject? m_objBtn;

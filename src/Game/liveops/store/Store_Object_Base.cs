@@ -4,8 +4,8 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// One product cell of the shop: what it is called, costs, grants and counts. The shop's own cells come with the
-/// shop; a cell of another screen (the stage reward pass) overrides what it sells.
+/// One product cell of the shop: what it is called, costs, grants and counts. A cell of another screen (the
+/// stage reward pass) overrides what it sells.
 /// </summary>
 public class Store_Object_Base : MonoBehaviour
 {

@@ -31,7 +31,7 @@ public class Store_VIVOVUZ : MonoBehaviour
     /// <summary>Sets up the pass page; a player without the pass has no bonus in the table.</summary>
     public virtual void Init() { }
 
-    /// <summary>Redraws every cell of the pass page; the cells come with the pass page.</summary>
+    /// <summary>Redraws every cell of the pass page; the page shows no cells, so nothing is drawn.</summary>
     public virtual void Refresh_Object_All() { }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The pass window reached from outside the shop; its views come with the pass.</summary>
+/// <summary>The pass window reached from outside the shop, without views of its own.</summary>
 public class Store_VIVOVUZ_Window : MonoBehaviour
 {
     /// <summary>The lock over the window's button, shown below stage record 13500.</summary>

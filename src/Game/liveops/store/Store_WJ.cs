@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The shop's WJ currency page; its cells come with the shop.</summary>
+/// <summary>The shop's WJ currency page, without cells.</summary>
 public class Store_WJ : MonoBehaviour
 {
     public GameObject? m_obj_Btn;

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The tutorial's guide. Until it is built no step is ever running and nothing is reported.</summary>
+/// <summary>The tutorial's guide: it has no steps, so no step is ever running and nothing is reported.</summary>
 public class Tutorial_Controller : MonoBehaviour
 {
     /// <summary>The guide of the running game scene; null until the scene has made it.</summary>
@@ -24,6 +24,6 @@ public class Tutorial_Controller : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<Tutorial_Controller>(), this)) Host.Singletons.Set<Tutorial_Controller>(null);
     }
 
-    /// <summary>Loads the guide's steps; they come with the tutorial.</summary>
+    /// <summary>Loads the guide's steps; there are none to load.</summary>
     public void Init() { }
 }

@@ -43,8 +43,8 @@ public class Battle_Bounty
         m_fTick_Time = (float)(Player.Instance.m_dtNextDay - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
 
     /// <summary>
-    /// The board's rows as last drawn: the target each row shows, null for a row shown as locked. The row views
-    /// come with the bounty screen; until then this is what they would show.
+    /// The board's rows as last drawn: the target each row shows, null for a row shown as locked. The board has no
+    /// row views, so this is what they would show.
     /// </summary>
     public Item_Battle_Bounty?[] m_arrRow = new Item_Battle_Bounty?[Player.BATTLE_BOUNTY_SLOTS];
 
@@ -73,7 +73,7 @@ public class Battle_Bounty
         if (m_popup_Select != null && m_popup_Select.ActiveSelf) m_popup_Select.SetActive(false);
     }
 
-    /// <summary>The bounty ticket label; set when the screen is built.</summary>
+    /// <summary>The bounty ticket label; null while no screen shows it.</summary>
     public Brackenhold.Engine.Label? m_txt_Ticket;
 
     /// <summary>Shows the bounty tickets as a plain number.</summary>

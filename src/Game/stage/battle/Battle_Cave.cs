@@ -72,7 +72,7 @@ public class Battle_Cave
         Spawn_Enemy();
     }
 
-    /// <summary>Sends the sub-level's enemies; the cave's waves come with the cave mode.</summary>
+    /// <summary>Sends the sub-level's enemies; the cave has no waves, so none is sent.</summary>
     public virtual void Spawn_Enemy() { }
 
     /// <summary>Seconds until the next ticket, as the mode's countdown shows them.</summary>

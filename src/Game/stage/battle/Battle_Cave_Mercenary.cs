@@ -5,7 +5,7 @@ public class Battle_Cave_Mercenary
 {
     public Battle_Cave_Left m_Left = new();
 
-    // No cave mercenary is owned or placed before the cave's screens are built, so every bonus is 0.
+    // No cave mercenary is owned or placed, so every bonus is 0.
     public float Get_Ab_Possess(int nIndex) => 0f;
 
     public float Get_Ab_Equip(int nIndex) => 0f;

@@ -3,14 +3,14 @@ namespace Brackenhold;
 /// <summary>The cave mode's upgrade screen.</summary>
 public class Battle_Cave_Upgrade
 {
-    /// <summary>Value of each row of the cave upgrade chart; null until the screen has built its lines.</summary>
+    /// <summary>Value of each row of the cave upgrade chart; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability;
 
-    /// <summary>The current value of a row of the cave upgrade chart; 0 while the screen has not built its values.</summary>
+    /// <summary>The current value of a row of the cave upgrade chart; 0 while nothing is bought.</summary>
     public float Get_Ability(int nIndex) =>
         m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
 
-    /// <summary>Final and Super (milestone) values of each row; null until the screen has built its lines.</summary>
+    /// <summary>Final and Super (milestone) values of each row; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability_Final, m_fArr_Ability_Super;
 
     public float Get_Ability_Final(int nIndex) =>

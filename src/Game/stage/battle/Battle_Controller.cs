@@ -27,7 +27,7 @@ public class Battle_Controller : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<Battle_Controller>(), this)) Host.Singletons.Set<Battle_Controller>(null);
     }
 
-    /// <summary>Sets up the seven side modes; their screens come with the battle modes.</summary>
+    /// <summary>Sets up the seven side modes; they have no screens to set up.</summary>
     public virtual void Init() { }
 
     /// <summary>Per frame after start-up: the modes' ticket refills and running timers.</summary>

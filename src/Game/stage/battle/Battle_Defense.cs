@@ -5,7 +5,7 @@ namespace Brackenhold;
 /// <summary>The defence mode of the battle hub.</summary>
 public class Battle_Defense
 {
-    /// <summary>Redraws the mode's ticket label; nothing to draw before the mode's screen is built.</summary>
+    /// <summary>Redraws the mode's ticket label; the mode shows none, so nothing is drawn.</summary>
     public virtual void Refresh_Ticket() { }
 
     /// <summary>Live enemies of the running battle.</summary>

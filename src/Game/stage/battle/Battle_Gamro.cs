@@ -7,7 +7,7 @@ public class Battle_Gamro
 {
     public Battle_Gamro_Upgrade m_Upgrade = new();
 
-    /// <summary>The hunting-ground upgrade value of a chart row; 0 while it is not built.</summary>
+    /// <summary>The hunting-ground upgrade value of a chart row; 0 while nothing is bought.</summary>
     public float Get_Ability(int nIndex) => m_Upgrade.Get_Ability(nIndex);
 
     public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Player.Instance.Get_Base_Stage());
@@ -37,7 +37,7 @@ public class Battle_Gamro
         Spawn_Enemy();
     }
 
-    /// <summary>Sends the run's enemies; the hunting ground's waves come with the mode.</summary>
+    /// <summary>Sends the run's enemies; the hunting ground has no waves, so none is sent.</summary>
     public virtual void Spawn_Enemy() { }
 
     public void Add_Acquired_Crystal(int n) => m_nAcquired_Crystal += n;
@@ -55,7 +55,7 @@ public class Battle_Gamro
     /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
     public void Gamro_Middle() => Battle_Controller.Init_Castle_Shell("");
 
-    /// <summary>The hunting-ground ticket label; set when the screen is built.</summary>
+    /// <summary>The hunting-ground ticket label; null while no screen shows it.</summary>
     public Brackenhold.Engine.Label? m_txt_Ticket;
 
     /// <summary>Shows the hunting-ground tickets as "{total} / 10".</summary>
@@ -64,6 +64,6 @@ public class Battle_Gamro
         if (m_txt_Ticket != null) m_txt_Ticket.Text = string.Format("{0} / {1}", Player.Instance.Get_Battle_Gamro_Ticket_Total(), 10);
     }
 
-    /// <summary>A new day: the ticket count is redrawn (today's winnings come with the hunting-ground screen).</summary>
+    /// <summary>A new day: the ticket count is redrawn.</summary>
     public void Next_Day() => Refresh_Ticket();
 }

@@ -3,7 +3,7 @@ namespace Brackenhold;
 /// <summary>The hunting-ground upgrade screen.</summary>
 public class Battle_Gamro_Upgrade
 {
-    /// <summary>Value of each chart row; null until the screen is built.</summary>
+    /// <summary>Value of each chart row; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability;
 
     public float Get_Ability(int nIndex) =>

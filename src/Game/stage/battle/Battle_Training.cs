@@ -12,7 +12,7 @@ public class Battle_Training
 
     public void Add_Accumulate_Dmg(BigInteger nDamage) => m_nAccumulate_Dmg += nDamage;
 
-    /// <summary>Where the training puppet stands; set when the screen is built.</summary>
+    /// <summary>Where the training puppet stands; null while no screen places it.</summary>
     public Brackenhold.Engine.Transform? m_tr_Puppet;
 
     /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>

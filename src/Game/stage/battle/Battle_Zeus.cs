@@ -113,7 +113,7 @@ public class Battle_Zeus
         if (m_txt_Time != null) m_txt_Time.Text = fSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A new day: the tab's texts are redrawn once the raid screen is built.</summary>
+    /// <summary>A new day: the ticket count is redrawn.</summary>
     public void Next_Day() => Refresh_Ticket();
 
     /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>

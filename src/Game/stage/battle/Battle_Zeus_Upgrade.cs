@@ -7,10 +7,10 @@ public class Battle_Zeus_Upgrade
     public Battle_Zeus_Upgrade_WJ m_WJ = new();
     public Battle_Zeus_Upgrade_ZPoint ZPoint = new();
 
-    /// <summary>The WJ-line value of a row; 0 until the WJ page is built.</summary>
+    /// <summary>The WJ-line value of a row: 0, nothing being bought on the line.</summary>
     public float Get_WJ_Ab(int nIndex) => 0f;
 
-    /// <summary>The LToken-line value of a row; 0 while the page has not built its values.</summary>
+    /// <summary>The LToken-line value of a row; 0 while nothing is bought.</summary>
     public float Get_LToken_Ab(int nIndex)
     {
         var values = m_LToken.m_fArr_Ability;

@@ -3,10 +3,10 @@ namespace Brackenhold;
 /// <summary>The raid-boss upgrade lines bought with LToken.</summary>
 public class Battle_Zeus_Upgrade_LToken
 {
-    /// <summary>Value of each row of the LToken chart; null until the lines are built.</summary>
+    /// <summary>Value of each row of the LToken chart; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability;
 
-    /// <summary>Super (step) value of each row; null until the lines are built.</summary>
+    /// <summary>Super (step) value of each row; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability_Super;
 
     public float Get_Ability_Super(int nIndex) =>

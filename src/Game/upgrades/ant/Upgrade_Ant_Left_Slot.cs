@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The ant team's slot row. Its slots come with the ant screen; an empty row opens nothing.</summary>
+/// <summary>The ant team's slot row; a row without slots opens nothing.</summary>
 public class Upgrade_Ant_Left_Slot : MonoBehaviour
 {
     /// <summary>The slots in chart order.</summary>

@@ -30,6 +30,6 @@ public class Upgrade_Castle_Controller : MonoBehaviour
     /// <summary>Per frame after start-up: the gold lines' automatic upgrade.</summary>
     public virtual void Tick_Time() => m_castle_Gold?.Tick_Time();
 
-    /// <summary>The screen's red dot follows its tabs' dots; the dots come with the screen's menu.</summary>
+    /// <summary>Re-tests the screen's red dot against its tabs' dots; the screen shows no dots, so nothing changes.</summary>
     public virtual void Check_Alarm() { }
 }

@@ -31,6 +31,6 @@ public class Upgrade_Castle_Info_Grade : MonoBehaviour
     /// <summary>Whether the castle can advance now; the popup keeps its red dot in step.</summary>
     public virtual bool Check_Grade_Up() => m_Info_Grade_Up?.Check_Grade_Up() ?? false;
 
-    /// <summary>The grade and tier bonus; 0 until the grade panel is built.</summary>
+    /// <summary>The grade and tier bonus: 0 for a castle that has not advanced.</summary>
     public virtual double Get_Ability(eAbility eKind) => 0d;
 }

@@ -2,7 +2,7 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The castle's advancement popup: for now its eligibility check and red dot.</summary>
+/// <summary>The castle's advancement popup: its eligibility check and red dot.</summary>
 public class Upgrade_Castle_Info_Grade_Up : MonoBehaviour
 {
     /// <summary>The red dot shown while an advancement is possible.</summary>

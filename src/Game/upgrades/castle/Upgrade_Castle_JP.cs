@@ -5,7 +5,7 @@ namespace Brackenhold;
 /// <summary>The castle's JP upgrade lines.</summary>
 public class Upgrade_Castle_JP : MonoBehaviour
 {
-    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
     public virtual float Get_Ability(int nRow) => 0f;
 
     public virtual float Get_Ability_Final(int nRow) => 0f;

@@ -15,7 +15,7 @@ public class Upgrade_Mercenary_Controller : MonoBehaviour
     /// <summary>The all-mercenary level bonus of top-grade mercenaries, percent points; none owned yet.</summary>
     public double m_dMercenary_Level_Ability;
 
-    /// <summary>Grade abilities by mercenary code; empty until the mercenary screen builds the table.</summary>
+    /// <summary>Grade abilities by mercenary code; empty: no mercenary is owned, so none has a grade ability.</summary>
     public double[] m_dArrGrade_Ability = Array.Empty<double>();
 
     /// <summary>The stored grade ability of a mercenary code; 0 for a code never owned.</summary>

@@ -5,21 +5,21 @@ namespace Brackenhold;
 /// <summary>The mercenary upgrade lines shared by all mercenaries.</summary>
 public class Upgrade_Mercenary_Right_Upgrade : MonoBehaviour
 {
-    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
     public virtual float Get_Ability_RJ(int nRow) => 0f;
 
     public virtual float Get_Ability_RJ_Final(int nRow) => 0f;
 
     public virtual float Get_Ability_RJ_Super(int nRow) => 0f;
 
-    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
     public virtual float Get_Ability_RBJ(int nRow) => 0f;
 
     public virtual float Get_Ability_RBJ_Final(int nRow) => 0f;
 
     public virtual float Get_Ability_RBJ_Super(int nRow) => 0f;
 
-    /// <summary>The line's value for a row; 0 while nothing is bought (the lines come with the castle screen).</summary>
+    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
     public virtual float Get_Ability_JP(int nRow) => 0f;
 
     public virtual float Get_Ability_JP_Final(int nRow) => 0f;
