@@ -63,8 +63,6 @@ public static class StatsProviders
 
     public static void Set(eProvider eKind, Provider provider) => s_arrProvider[(int)eKind] = provider;
 
-    private static void Map(Provider[] arrProvider, eProvider eKind, Provider provider) => arrProvider[(int)eKind] = provider;
-
     /// <summary>Whether the slot reads an owner's operation (false for a slot nothing was mapped to).</summary>
     public static bool Is_Mapped(eProvider eKind) => !ReferenceEquals(s_arrProvider[(int)eKind], s_Unmapped);
 
@@ -74,7 +72,7 @@ public static class StatsProviders
     private static void Map_Owners(Provider[] arrProvider)
     {
         for (int i = 0; i < arrProvider.Length; i++) arrProvider[i] = s_Unmapped;
-        void Set(eProvider eKind, Provider provider) => Map(arrProvider, eKind, provider);
+        void Set(eProvider eKind, Provider provider) => arrProvider[(int)eKind] = provider;
         Set(eProvider.Castle_RJ_Ability, n => Castle()?.m_castle_RJ?.Get_Ability(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Final, n => Castle()?.m_castle_RJ?.Get_Ability_Final(n) ?? 0f);
         Set(eProvider.Castle_RJ_Ability_Super, n => Castle()?.m_castle_RJ?.Get_Ability_Super(n) ?? 0f);
