@@ -29,7 +29,7 @@ public sealed class CloudSaveGiveUpTests : IDisposable
     /// <summary>The game scene signed in to a backend whose transactions never answer.</summary>
     private HubScene Start()
     {
-        _scene = new HubScene(host =>
+        _scene = HubScene.Started(host =>
         {
             Directory.CreateDirectory(Path.Combine(_temp.Path, "content", "charts"));
             _backend = BackendService.Open(new BackendOptions
@@ -45,8 +45,6 @@ public sealed class CloudSaveGiveUpTests : IDisposable
             BackendManager.Instance.m_Client = _client;
             host.Prefs.SetInt("Server", 0);
         });
-        _scene.Driver.Step();
-        Assert.True(_scene.Hub.m_isInit, _scene.Hub.m_sInit_Error);
         var clock = TimeManager.Instance;
         for (int i = 0; i < 120 && clock.m_nTick_Count < 1; i++) _scene.Driver.Step();
         return _scene;
