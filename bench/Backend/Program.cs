@@ -2,10 +2,14 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend;
+using Brackenhold.Backend.Bench;
 using Brackenhold.Client;
 
 // Times the two requests a playing game leans on most: a cloud save's 10-item transaction and a chart
 // download, through each transport. Run by hand: dotnet run -c Release --project bench/Backend
+// "-- --load" runs the load harness instead: a served backend under 0, 16, 50 and 200 concurrent clients.
+if (args.Length > 0) return await LoadHarness.RunAsync(args);
+
 const int Warmup = 500;
 const int Rounds = 1000;
 
@@ -46,7 +50,7 @@ try
         var tables = Enumerable.Range(0, 10).Select(i => "Table_" + i).ToArray();
         var ids = new List<string>();
         foreach (var t in tables)
-            ids.Add((await Call("data.insert", new JsonObject { ["table"] = t, ["values"] = SavedRow(0) }, token))["inDate"]!.GetValue<string>());
+            ids.Add((await Call("data.insert", new JsonObject { ["table"] = t, ["values"] = Rows.Saved(0) }, token))["inDate"]!.GetValue<string>());
         var round = 0;
         string Transaction() => new JsonObject
         {
@@ -56,7 +60,7 @@ try
             {
                 ["items"] = new JsonArray([.. tables.Select((t, i) => (JsonNode)new JsonObject
                 {
-                    ["kind"] = "update", ["table"] = t, ["inDate"] = ids[i], ["values"] = SavedRow(round),
+                    ["kind"] = "update", ["table"] = t, ["inDate"] = ids[i], ["values"] = Rows.Saved(round),
                 })]),
             },
         }.ToJsonString();
@@ -81,12 +85,12 @@ try
         if (!federated.IsSuccess()) throw new InvalidOperationException(federated.ToString());
         var clientIds = new List<string>();
         foreach (var t in tables)
-            clientIds.Add(client.Send("data.insert", new JsonObject { ["table"] = t, ["values"] = SavedRow(0) }).GetInDate());
+            clientIds.Add(client.Send("data.insert", new JsonObject { ["table"] = t, ["values"] = Rows.Saved(0) }).GetInDate());
         JsonObject ClientTransaction(int r) => new()
         {
             ["items"] = new JsonArray([.. tables.Select((t, i) => (JsonNode)new JsonObject
             {
-                ["kind"] = "update", ["table"] = t, ["inDate"] = clientIds[i], ["values"] = SavedRow(r),
+                ["kind"] = "update", ["table"] = t, ["inDate"] = clientIds[i], ["values"] = Rows.Saved(r),
             })]),
         };
         var clientSaves = new[] { ClientTransaction(0), ClientTransaction(1) };
@@ -101,6 +105,7 @@ finally
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(root, recursive: true);
 }
+return 0;
 
 static void Print(string label, (double Median, double P90) save, (double Median, double P90) chart) =>
     Console.WriteLine($"{label,-18}  10-item transaction: median {save.Median:0.000} ms, p90 {save.P90:0.000} ms   " +
@@ -126,26 +131,6 @@ static async Task<(double Median, double P90)> Measure(Func<Task> action)
     }
     Array.Sort(times);
     return (times[Rounds / 2], times[Rounds * 9 / 10]);
-}
-
-static JsonObject SavedRow(int round)
-{
-    var info = new JsonObject();
-    for (var i = 0; i < 20; i++)
-        info["Ant_" + i] = new JsonObject
-        {
-            ["M"] = new JsonObject
-            {
-                ["Level"] = new JsonObject { ["N"] = (round + i).ToString() },
-                ["Grade"] = new JsonObject { ["N"] = "3" },
-            },
-        };
-    return new JsonObject
-    {
-        ["nickname"] = new JsonObject { ["S"] = "벤치" },
-        ["Info"] = new JsonObject { ["M"] = info },
-        ["Slot"] = new JsonObject { ["L"] = new JsonArray([.. Enumerable.Range(0, 8).Select(i => (JsonNode)new JsonObject { ["N"] = i.ToString() })]) },
-    };
 }
 
 // The shipped chart when the bench runs inside the repository, else a sample of the same shape.
