@@ -45,6 +45,17 @@ public sealed class BackendOptions
     /// <summary>PBKDF2 work factor of stored passwords (shared server only).</summary>
     public int PasswordIterations { get; set; } = 100_000;
 
+    /// <summary>Makes and checks stored passwords; null is PBKDF2-SHA256 with <see cref="PasswordIterations"/>.</summary>
+    public IPasswordHasher? PasswordHasher { get; set; }
+
+    /// <summary>How many passwords are hashed or checked at once; the rest wait without holding a thread. Null is
+    /// half the machine's cores (at least one), so sign-ins never take every core from the other requests.</summary>
+    public int? ConcurrentPasswordChecks { get; set; }
+
+    /// <summary>How often expired sessions are deleted and idle event queues dropped; zero or less turns the timer
+    /// off (tests run the pass themselves).</summary>
+    public TimeSpan MaintenanceInterval { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Where server faults are reported (with their details, which answers never carry); null drops them.</summary>
     public Action<string>? Log { get; set; }
 

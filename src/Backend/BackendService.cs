@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Accounts;
 using Brackenhold.Backend.Admin;
@@ -13,19 +12,24 @@ namespace Brackenhold.Backend;
 /// <summary>
 /// The request core: takes a JSON request {"op", "token", "args"} and gives a JSON answer {"ok", "status",
 /// "errorCode", "message", "body"} (src/Backend/PROTOCOL.md). Both transports, in-process and HTTP, call it.
-/// Thread-safe: requests are served one at a time; long polls wait outside that turn.
+/// Thread-safe: writes are served one at a time in the store's writer turn, reads beside them on connections of
+/// their own; password hashing and long polls wait outside both.
 /// </summary>
 public sealed class BackendService : IDisposable
 {
-    public const string DatabaseFileName = "backend.db";
+    public const string DatabaseFileName = SqliteStore.FileName;
+    public const string LockFileName = SqliteStore.LockFileName;
     public const string SecretFileName = "identity.key";
     public const int MaxRequestChars = 8 * 1024 * 1024;
 
-    private readonly object _gate = new();
-    private readonly Dictionary<string, Operation> _ops = new(StringComparer.Ordinal);
-    private bool _disposed;
+    /// <summary>Expired sessions deleted in one pass of the maintenance timer, so the writer is never held long.</summary>
+    private const int PruneBatch = 1000;
 
-    internal Database Db { get; }
+    private readonly Dictionary<string, Operation> _ops = new(StringComparer.Ordinal);
+    private readonly Timer? _maintenance;
+    private volatile bool _disposed;
+
+    internal SqliteStore Store { get; }
     internal BackendOptions Options { get; }
     internal IBackendClock Clock { get; }
     internal IdentityIssuer Issuer { get; }
@@ -53,31 +57,37 @@ public sealed class BackendService : IDisposable
         Clock = options.Clock ?? SystemBackendClock.Instance;
         DataFolder = Path.GetFullPath(options.DataFolder);
         // A new data folder is the owner's alone: it holds the server secret and the players' data.
-        if (!Directory.Exists(DataFolder))
+        Store = SqliteStore.Open(DataFolder, options.Log);
+        try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(DataFolder);
-            else Directory.CreateDirectory(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Issuer = new IdentityIssuer(SecretFiles.LoadOrCreateBytes(Path.Combine(DataFolder, SecretFileName), 32));
+            Sessions = new Sessions(Clock, options.SessionLifetime);
+            Events = new EventHub(Clock);
+            Publisher = new ContentPublisher(this);
+
+            new AccountOps(this).Register(_ops);
+            new ServerOps(this).Register(_ops);
+            new GameDataOps(this).Register(_ops);
+            new ChartOps(this).Register(_ops);
+            new AdminOps(this).Register(_ops);
+            _ops["events.poll"] = new Operation { NeedsSession = true, RunAsync = PollEventsAsync };
+
+            var content = options.ContentFolder ?? BackendOptions.DefaultContentFolder();
+            ContentFolder = Directory.Exists(content) ? Path.GetFullPath(content) : null;
+            if (options.PublishOnOpen && ContentFolder is not null)
+                StartupPublish = Store.Write(_ => Publisher.PublishIfChanged(ContentFolder));
         }
-        Db = new Database(Path.Combine(DataFolder, DatabaseFileName));
-        Issuer = new IdentityIssuer(SecretFiles.LoadOrCreateBytes(Path.Combine(DataFolder, SecretFileName), 32));
-        Sessions = new Sessions(Db, Clock, options.SessionLifetime);
-        Events = new EventHub(Clock);
-        Publisher = new ContentPublisher(this);
-
-        new AccountOps(this).Register(_ops);
-        new ServerOps(this).Register(_ops);
-        new GameDataOps(this).Register(_ops);
-        new ChartOps(this).Register(_ops);
-        new AdminOps(this).Register(_ops);
-        _ops["events.poll"] = new Operation { NeedsSession = true, RunAsync = PollEventsAsync };
-
-        var content = options.ContentFolder ?? BackendOptions.DefaultContentFolder();
-        ContentFolder = Directory.Exists(content) ? Path.GetFullPath(content) : null;
-        if (options.PublishOnOpen && ContentFolder is not null)
-            StartupPublish = Publisher.PublishIfChanged(ContentFolder);
+        catch
+        {
+            Store.Dispose();
+            throw;
+        }
+        if (options.MaintenanceInterval > TimeSpan.Zero)
+            _maintenance = new Timer(_ => Maintain(), null, options.MaintenanceInterval, options.MaintenanceInterval);
     }
 
     /// <summary>Opens (creating or migrating) the backend in <see cref="BackendOptions.DataFolder"/> and publishes content that changed.</summary>
+    /// <exception cref="BackendStartException">The data folder is in use by another process, or its database cannot be used.</exception>
     public static BackendService Open(BackendOptions options) => new(options);
 
     /// <summary>The names of every operation the core serves.</summary>
@@ -90,14 +100,9 @@ public sealed class BackendService : IDisposable
         {
             var call = Parse(requestJson);
             var op = Find(call);
-            lock (_gate)
-            {
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                Authenticate(call, op);
-                if (op.Run is not null) return Envelope.Ok(op.Run(call));
-            }
+            if (op.Run is not null) return Envelope.Ok(Run(call, op));
             call.NoWait = true;
-            return Envelope.Ok(op.RunAsync!(call, CancellationToken.None).GetAwaiter().GetResult());
+            return Envelope.Ok(RunAsync(call, op, CancellationToken.None).GetAwaiter().GetResult());
         }
         catch (Exception e)
         {
@@ -105,25 +110,69 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    /// <summary>Serves one request; long polls ("events.poll") wait here without holding up other requests.</summary>
+    /// <summary>Serves one request; long polls ("events.poll") and sign-ins wait here without holding up other requests.</summary>
     public async Task<string> HandleAsync(string requestJson, CancellationToken ct)
     {
         try
         {
-            var call = Parse(requestJson);
-            var op = Find(call);
-            lock (_gate)
-            {
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                Authenticate(call, op);
-                if (op.Run is not null) return Envelope.Ok(op.Run(call));
-            }
-            return Envelope.Ok(await op.RunAsync!(call, ct).ConfigureAwait(false));
+            return await ServeAsync(Parse(requestJson), ct).ConfigureAwait(false);
         }
         catch (Exception e)
         {
             return Failure(e);
         }
+    }
+
+    /// <summary>Serves one request read as UTF-8 bytes (the HTTP body); invalid UTF-8 is a "400".</summary>
+    internal async Task<string> HandleUtf8Async(ReadOnlyMemory<byte> request, CancellationToken ct)
+    {
+        try
+        {
+            return await ServeAsync(Parse(RequestJson.Parse(request.Span)), ct).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            return Failure(e);
+        }
+    }
+
+    private async Task<string> ServeAsync(Call call, CancellationToken ct)
+    {
+        var op = Find(call);
+        if (op.Run is not null) return Envelope.Ok(Run(call, op));
+        return Envelope.Ok(await RunAsync(call, op, ct).ConfigureAwait(false));
+    }
+
+    private object? Run(Call call, Operation op)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        switch (op.Access)
+        {
+            case Access.Read:
+                return Store.Read(db =>
+                {
+                    call.Connection = db;
+                    Authenticate(call, op);
+                    return op.Run!(call);
+                });
+            case Access.Write:
+                return Store.Write(db =>
+                {
+                    call.Connection = db;
+                    Authenticate(call, op);
+                    return op.Run!(call);
+                });
+            default:
+                if (op.NeedsSession) Store.Read(db => { Authenticate(call, op, db); return 0; });
+                return op.Run!(call);
+        }
+    }
+
+    private Task<object?> RunAsync(Call call, Operation op, CancellationToken ct)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (op.NeedsSession) Store.Read(db => { Authenticate(call, op, db); return 0; });
+        return op.RunAsync!(call, ct);
     }
 
     private string Failure(Exception e) => e switch
@@ -137,30 +186,30 @@ public sealed class BackendService : IDisposable
 
     private string Fault(Exception e)
     {
+        Report("backend fault: " + e);
+        return Envelope.Fail(new BackendError("500", "ServerErrorException", "the server could not complete the request"));
+    }
+
+    private void Report(string message)
+    {
         try
         {
-            Options.Log?.Invoke("backend fault: " + e);
+            Options.Log?.Invoke(message);
         }
         catch (Exception)
         {
             // A failing log must not turn one fault into two.
         }
-        return Envelope.Fail(new BackendError("500", "ServerErrorException", "the server could not complete the request"));
     }
 
     private static Call Parse(string requestJson)
     {
         if (requestJson.Length > MaxRequestChars) throw BackendError.TooLarge("the request is too large");
-        JsonObject request;
-        try
-        {
-            request = JsonNode.Parse(requestJson, documentOptions: new JsonDocumentOptions { MaxDepth = 64 }) as JsonObject
-                      ?? throw BackendError.BadParameter("a request is a JSON object");
-        }
-        catch (JsonException)
-        {
-            throw BackendError.BadParameter("the request is not valid JSON");
-        }
+        return Parse(RequestJson.Parse(RequestJson.Encode(requestJson)));
+    }
+
+    private static Call Parse(JsonObject request)
+    {
         var envelope = new Args(request);
         var op = envelope.Text("op", 64, minLength: 1);
         var token = envelope.OptionalText("token", 256);
@@ -176,13 +225,29 @@ public sealed class BackendService : IDisposable
     private Operation Find(Call call) =>
         _ops.TryGetValue(call.Op, out var op) ? op : throw BackendError.BadParameter($"unknown operation '{call.Op}'");
 
-    private void Authenticate(Call call, Operation op)
+    private void Authenticate(Call call, Operation op) => Authenticate(call, op, call.Db);
+
+    private void Authenticate(Call call, Operation op, Db db)
     {
         if (!op.NeedsSession) return;
-        call.Session = Sessions.Resolve(call.Token)
+        call.Session = Sessions.Resolve(db, call.Token)
             ?? throw BackendError.Unauthorized(string.IsNullOrEmpty(call.Token)
                 ? "sign in first"
                 : "the session has expired or is not valid; sign in again");
+    }
+
+    /// <summary>True when <paramref name="token"/> names a live session; the HTTP transport asks before it reads a large body.</summary>
+    internal bool IsLiveSession(string token)
+    {
+        if (_disposed) return false;
+        try
+        {
+            return Store.Read(db => Sessions.Resolve(db, token)) is not null;
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
     }
 
     private async Task<object?> PollEventsAsync(Call call, CancellationToken ct)
@@ -193,30 +258,48 @@ public sealed class BackendService : IDisposable
         return new JsonObject { ["events"] = events };
     }
 
+    /// <summary>
+    /// The maintenance timer's pass: deletes expired sessions (a batch at a time, the writer free between
+    /// batches) and drops event queues nobody has polled for a while.
+    /// </summary>
+    internal void Maintain()
+    {
+        try
+        {
+            while (!_disposed && Store.Write(db => Sessions.PruneExpired(db, PruneBatch)) == PruneBatch)
+            {
+            }
+            Events.PruneIdle();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Stopped while the timer fired.
+        }
+        catch (Exception e)
+        {
+            Report("backend maintenance fault: " + e);
+        }
+    }
+
     /// <summary>A fresh row id: the instant with milliseconds and a random tail that keeps ids unique.</summary>
     internal string NewInDate() =>
         Envelope.Iso(Clock.UtcNow) + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
 
     /// <summary>Points the "AssetBundle" chart at <paramref name="baseUrl"/>/files/ (the HTTP transport calls it once listening).</summary>
-    public void UsePublicBaseUrl(string? baseUrl)
-    {
-        lock (_gate) Publisher.UsePublicBaseUrl(baseUrl);
-    }
+    public void UsePublicBaseUrl(string? baseUrl) => Store.Write(_ => { Publisher.UsePublicBaseUrl(baseUrl); return 0; });
 
     /// <summary>Republishes the content folder now, whatever changed; used by the operator command line on a stopped server.</summary>
     public PublishReport? PublishNow()
     {
         if (ContentFolder is null) return null;
-        lock (_gate) return Publisher.Publish(ContentFolder);
+        return Store.Write(_ => Publisher.Publish(ContentFolder));
     }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            if (_disposed) return;
-            _disposed = true;
-            Db.Dispose();
-        }
+        if (_disposed) return;
+        _disposed = true;
+        _maintenance?.Dispose();
+        Store.Dispose();
     }
 }

@@ -157,7 +157,8 @@ public static class Program
         var full = Path.GetFullPath(folder);
         try
         {
-            Directory.CreateDirectory(full);
+            // Owner-only when made here: it holds the server secret and the players' data.
+            OwnerOnly.CreateFolder(full);
             using (File.Create(Path.Combine(full, ".write-probe-" + Guid.NewGuid().ToString("N")[..8]), 1, FileOptions.DeleteOnClose)) { }
             return full;
         }

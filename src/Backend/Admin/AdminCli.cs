@@ -105,15 +105,24 @@ public static class AdminCli
         }
         else
         {
-            using var service = BackendService.Open(new BackendOptions
+            try
             {
-                DataFolder = data!,
-                ContentFolder = content,
-                PublishOnOpen = false,
-                OperatorKey = key,
-                SharedServer = true,
-            });
-            answer = service.Handle(request);
+                using var service = BackendService.Open(new BackendOptions
+                {
+                    DataFolder = data!,
+                    ContentFolder = content,
+                    PublishOnOpen = false,
+                    OperatorKey = key,
+                    SharedServer = true,
+                    MaintenanceInterval = TimeSpan.Zero,
+                });
+                answer = service.Handle(request);
+            }
+            catch (BackendStartException e)
+            {
+                await stderr.WriteLineAsync(e.Message);
+                return 1;
+            }
         }
 
         var parsed = JsonNode.Parse(answer)!.AsObject();

@@ -13,18 +13,19 @@ internal sealed class AdminOps(BackendService svc)
 {
     public void Register(IDictionary<string, Operation> ops)
     {
-        Add(ops, "admin.setStatus", SetStatus);
-        Add(ops, "admin.setVersion", SetVersion);
-        Add(ops, "admin.postNotice", PostNotice);
-        Add(ops, "admin.publish", Publish);
-        Add(ops, "admin.players", Players);
-        Add(ops, "admin.notify", Notify);
+        Add(ops, "admin.setStatus", Access.Write, SetStatus);
+        Add(ops, "admin.setVersion", Access.Write, SetVersion);
+        Add(ops, "admin.postNotice", Access.Write, PostNotice);
+        Add(ops, "admin.publish", Access.Write, Publish);
+        Add(ops, "admin.players", Access.Read, Players);
+        Add(ops, "admin.notify", Access.None, Notify);
     }
 
-    private void Add(IDictionary<string, Operation> ops, string name, Func<Call, object?> run) =>
+    private void Add(IDictionary<string, Operation> ops, string name, Access access, Func<Call, object?> run) =>
         ops[name] = new Operation
         {
             NeedsSession = false,
+            Access = access,
             Run = call =>
             {
                 CheckKey(call.Args);
@@ -48,7 +49,7 @@ internal sealed class AdminOps(BackendService svc)
     private object? SetStatus(Call call)
     {
         var status = call.Args.Integer("serverStatus", 0, 99);
-        svc.Db.SetSetting(ServerOps.StatusKey, status.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        call.Db.SetSetting(ServerOps.StatusKey, status.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return new JsonObject { ["serverStatus"] = status };
     }
 
@@ -57,7 +58,7 @@ internal sealed class AdminOps(BackendService svc)
         var version = call.Args.Text("version", 32, minLength: 1);
         if (!version.All(c => char.IsAsciiLetterOrDigit(c) || c == '.'))
             throw BackendError.BadParameter("a version holds digits, letters and dots, such as 1.17.49c1");
-        svc.Db.SetSetting(ServerOps.VersionKey, version);
+        call.Db.SetSetting(ServerOps.VersionKey, version);
         return new JsonObject { ["version"] = version };
     }
 
@@ -67,7 +68,7 @@ internal sealed class AdminOps(BackendService svc)
         var author = call.Args.Text("author", 64, required: false);
         var content = call.Args.Text("content", 20000, required: false);
         var date = Envelope.Iso(svc.Clock.UtcNow);
-        var id = svc.Db.Scalar(
+        var id = call.Db.Scalar(
             "INSERT INTO notices(title, author, content, posting_date) VALUES($t, $a, $c, $d) RETURNING id",
             ("$t", title), ("$a", author.Length == 0 ? "운영자" : author), ("$c", content), ("$d", date));
         return new JsonObject { ["id"] = (long)id!, ["postingDate"] = date };
@@ -84,7 +85,7 @@ internal sealed class AdminOps(BackendService svc)
     private object? Players(Call call)
     {
         var limit = call.Args.Integer("limit", 1, 10000, 1000);
-        var rows = svc.Db.Query(
+        var rows = call.Db.Query(
             """
             SELECT a.name, a.in_date, COALESCE(n.nickname, ''), a.created_at, a.last_login
             FROM accounts a LEFT JOIN nicknames n ON n.account_id = a.id ORDER BY a.id LIMIT $l

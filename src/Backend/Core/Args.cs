@@ -45,13 +45,16 @@ internal sealed class Args(JsonObject obj)
         return value;
     }
 
+    /// <summary>A number to add with, as a JSON number or as text; beyond about 7.9e28 either way it is a "400".</summary>
     public decimal Number(string name)
     {
         var node = Raw[name] ?? throw BackendError.BadParameter($"'{name}' is required");
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out decimal d)) return d;
-        if (node is JsonValue t && t.TryGetValue(out string? s)
-            && decimal.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var p)) return p;
-        throw BackendError.BadParameter($"'{name}' must be a number");
+        string? text = null;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number) text = v.ToJsonString();
+        else if (node is JsonValue t && t.GetValueKind() == JsonValueKind.String) text = t.GetValue<string>();
+        if (text is not null && text.Length <= TypedValues.MaxNumberLength
+            && decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
+        throw BackendError.BadParameter($"'{name}' must be a number of at most 64 characters between about -7.9e28 and 7.9e28");
     }
 
     public bool Flag(string name, bool fallback)

@@ -1,3 +1,5 @@
+using Brackenhold.Backend.Storage;
+
 namespace Brackenhold.Backend;
 
 /// <summary>The signed-in caller of a request, as its session token proves it.</summary>
@@ -11,18 +13,39 @@ internal sealed class Call(string op, Args args, string? token)
     public string? Token { get; } = token;
     public Session? Session { get; set; }
 
+    /// <summary>The store connection of the request: a reader's for reads, the writer's for writes.</summary>
+    public Db? Connection { get; set; }
+
     /// <summary>Set on the synchronous road: a long poll then answers at once with what is queued.</summary>
     public bool NoWait { get; set; }
 
     /// <summary>The caller's session; the core has checked it before the operation runs.</summary>
     public Session Me => Session ?? throw BackendError.Unauthorized("sign in first");
+
+    /// <summary>The connection the core opened for the operation.</summary>
+    public Db Db => Connection ?? throw new InvalidOperationException($"{Op} runs without a store connection");
+}
+
+/// <summary>What an operation does with the store, which decides where the core runs it.</summary>
+internal enum Access
+{
+    /// <summary>Touches no stored data (the server time, operator notifications).</summary>
+    None,
+
+    /// <summary>Reads only: runs on a reader connection beside other requests.</summary>
+    Read,
+
+    /// <summary>Writes: runs in the writer's turn, the whole request in one transaction.</summary>
+    Write,
 }
 
 /// <summary>An operation of the request core.</summary>
 internal sealed class Operation
 {
     public required bool NeedsSession { get; init; }
+    public Access Access { get; init; } = Access.Write;
     public Func<Call, object?>? Run { get; init; }
-    /// <summary>For operations that wait (long polls); runs outside the core's lock and takes it itself as needed.</summary>
+    /// <summary>For operations that wait (long polls, password hashing); the core checks the session on a reader
+    /// first, then the operation opens the store itself as needed.</summary>
     public Func<Call, CancellationToken, Task<object?>>? RunAsync { get; init; }
 }

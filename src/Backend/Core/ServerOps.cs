@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Brackenhold.Backend.Storage;
 
 namespace Brackenhold.Backend;
 
@@ -14,21 +15,22 @@ internal sealed class ServerOps(BackendService svc)
 
     public void Register(IDictionary<string, Operation> ops)
     {
-        ops["server.status"] = new Operation { NeedsSession = false, Run = _ => new JsonObject { ["serverStatus"] = Status() } };
-        ops["server.version"] = new Operation { NeedsSession = false, Run = _ => new JsonObject { ["version"] = Version() } };
+        ops["server.status"] = new Operation { NeedsSession = false, Access = Access.Read, Run = c => new JsonObject { ["serverStatus"] = Status(c.Db) } };
+        ops["server.version"] = new Operation { NeedsSession = false, Access = Access.Read, Run = c => new JsonObject { ["version"] = Version(c.Db) } };
         ops["server.time"] = new Operation
         {
             NeedsSession = false,
+            Access = Access.None,
             Run = _ => new JsonObject { ["utcTime"] = Envelope.Iso(svc.Clock.UtcNow) },
         };
         ops["log.insert"] = new Operation { NeedsSession = true, Run = InsertLog };
-        ops["notice.list"] = new Operation { NeedsSession = true, Run = ListNotices };
+        ops["notice.list"] = new Operation { NeedsSession = true, Access = Access.Read, Run = ListNotices };
     }
 
-    public int Status() =>
-        int.TryParse(svc.Db.Setting(StatusKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+    private static int Status(Db db) =>
+        int.TryParse(db.Setting(StatusKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
 
-    public string Version() => svc.Db.Setting(VersionKey) ?? DefaultVersion;
+    private static string Version(Db db) => db.Setting(VersionKey) ?? DefaultVersion;
 
     private object? InsertLog(Call call)
     {
@@ -36,7 +38,7 @@ internal sealed class ServerOps(BackendService svc)
         var parameters = call.Args.Has("params") ? TypedValues.CheckMap(call.Args.Object("params")) : new JsonObject();
         var text = parameters.ToJsonString(Json.Stored);
         if (text.Length > MaxLogBytes) throw BackendError.TooLarge("a game log holds at most 16 KB of parameters");
-        svc.Db.Execute("INSERT INTO game_logs(account_id, name, params, logged_at) VALUES($a, $n, $p, $t)",
+        call.Db.Execute("INSERT INTO game_logs(account_id, name, params, logged_at) VALUES($a, $n, $p, $t)",
             ("$a", call.Me.AccountId), ("$n", name), ("$p", text), ("$t", Envelope.Iso(svc.Clock.UtcNow)));
         return null;
     }
@@ -45,7 +47,7 @@ internal sealed class ServerOps(BackendService svc)
     {
         var limit = call.Args.Integer("limit", 1, MaxNotices, MaxNotices);
         var rows = new JsonArray();
-        foreach (var row in svc.Db.Query(
+        foreach (var row in call.Db.Query(
                      "SELECT title, author, posting_date, content FROM notices ORDER BY posting_date DESC, id DESC LIMIT $l",
                      r => new JsonObject
                      {

@@ -88,26 +88,41 @@ public static class TypedValues
         }
     }
 
+    /// <summary>The longest number text kept, either form.</summary>
+    public const int MaxNumberLength = 64;
+
+    /// <summary>
+    /// One rule for a number, sent as a JSON number or as text: at most 64 characters that read as a finite
+    /// number (so 1e400 is refused either way). It is kept as the text it was sent as.
+    /// </summary>
     private static string NumberText(JsonNode? inner)
     {
+        string? text = null;
         if (inner is JsonValue v)
         {
-            if (v.GetValueKind() == JsonValueKind.Number) return v.ToJsonString();
-            if (v.TryGetValue(out string? s) && s.Length <= 64
-                && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
-                && double.IsFinite(d))
-                return s;
+            if (v.GetValueKind() == JsonValueKind.Number) text = v.ToJsonString();
+            else if (v.GetValueKind() == JsonValueKind.String) text = v.GetValue<string>();
         }
-        throw BackendError.BadParameter("\"N\" carries a number written as text");
+        if (text is not null && IsNumberText(text)) return text;
+        throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters, as a number or as text");
     }
 
-    /// <summary>Reads the number of an "N" value (absent: 0); any other kind is a "400".</summary>
+    public static bool IsNumberText(string text) =>
+        text.Length <= MaxNumberLength
+        && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+        && double.IsFinite(d);
+
+    /// <summary>Reads the number of an "N" value (absent: 0) for adding to; any other kind, or a number beyond
+    /// what sums are kept exact in (about 7.9e28 either way), is a "400".</summary>
     public static decimal ReadNumber(JsonNode? value, string column)
     {
         if (value is null) return 0;
-        if (value is JsonObject o && o["N"] is JsonValue n && n.TryGetValue(out string? s)
-            && decimal.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
-            return d;
+        if (value is JsonObject o && o["N"] is JsonValue n && n.TryGetValue(out string? s))
+        {
+            if (decimal.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
+            if (IsNumberText(s))
+                throw BackendError.BadParameter($"column '{column}' holds a number too large to add to");
+        }
         throw BackendError.BadParameter($"column '{column}' does not hold a number");
     }
 

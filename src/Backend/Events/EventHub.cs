@@ -45,14 +45,34 @@ internal sealed class EventHub(IBackendClock clock)
     {
         lock (_gate)
         {
-            var now = clock.UtcNow;
-            // A queue with a poll waiting on it is in use however long ago (in server time) that poll began.
-            foreach (var key in _queues.Where(p => p.Value.Waiter is null && now - p.Value.LastSeen > IdleDrop)
-                         .Select(p => p.Key).ToList())
-                _queues.Remove(key);
+            DropIdle();
             foreach (var q in _queues.Values) Enqueue(q, evt);
             return _queues.Count;
         }
+    }
+
+    /// <summary>Drops the queues nobody has polled for a while (the maintenance timer calls it).</summary>
+    public void PruneIdle()
+    {
+        lock (_gate) DropIdle();
+    }
+
+    /// <summary>The number of queues kept.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_gate) return _queues.Count;
+        }
+    }
+
+    private void DropIdle()
+    {
+        var now = clock.UtcNow;
+        // A queue with a poll waiting on it is in use however long ago (in server time) that poll began.
+        foreach (var key in _queues.Where(p => p.Value.Waiter is null && now - p.Value.LastSeen > IdleDrop)
+                     .Select(p => p.Key).ToList())
+            _queues.Remove(key);
     }
 
     /// <summary>Queues an event for every session of one account.</summary>

@@ -11,11 +11,18 @@ namespace Brackenhold.Backend;
 
 /// <summary>
 /// The HTTP transport: POST /api takes a request and gives its answer (always HTTP 200; the envelope's
-/// "status" tells the outcome), GET /files/{name} serves a published file by plain name.
+/// "status" tells the outcome), GET /files/{name} serves a published file by plain name. A request body larger
+/// than <see cref="UnauthenticatedBodyBytes"/> is read only for a caller whose live session token comes in the
+/// Authorization header ("Bearer TOKEN"), so nobody without an account can make the server hold large bodies.
 /// </summary>
 public sealed class BackendHttpServer : IAsyncDisposable
 {
+    /// <summary>The largest body of a caller with a live session.</summary>
     public const int MaxBodyBytes = 8 * 1024 * 1024;
+
+    /// <summary>The largest body of a caller without one: sign-in, server facts, operator commands (a notice of
+    /// 20000 characters, each escaped as \uXXXX, fits).</summary>
+    public const int UnauthenticatedBodyBytes = 128 * 1024;
 
     private readonly WebApplication _app;
 
@@ -59,9 +66,10 @@ public sealed class BackendHttpServer : IAsyncDisposable
 
         app.MapPost("/api", async (HttpContext ctx) =>
         {
-            using var reader = new StreamReader(ctx.Request.Body, Encoding.UTF8);
-            var request = await reader.ReadToEndAsync(ctx.RequestAborted);
-            var answer = await s.HandleAsync(request, ctx.RequestAborted);
+            var body = await ReadBodyAsync(s, ctx);
+            var answer = body.Refusal ?? await s.HandleUtf8Async(body.Bytes, ctx.RequestAborted);
+            // A refused body is left unread: the connection closes rather than draining it.
+            if (body.Refusal is not null) ctx.Response.Headers.Connection = "close";
             return Results.Text(answer, "application/json", Encoding.UTF8);
         });
         app.MapGet("/files/{name}", (string name) =>
@@ -90,6 +98,56 @@ public sealed class BackendHttpServer : IAsyncDisposable
         s.UsePublicBaseUrl(publicBaseUrl ?? baseUrl);
         return new BackendHttpServer(app, baseUrl);
     }
+
+    private readonly record struct Body(ReadOnlyMemory<byte> Bytes, string? Refusal);
+
+    /// <summary>
+    /// Reads the body up to the caller's limit: <see cref="UnauthenticatedBodyBytes"/>, or <see cref="MaxBodyBytes"/>
+    /// when the Authorization header names a live session. A declared length over the limit is refused before a
+    /// byte is read; a body without one is read only up to the limit.
+    /// </summary>
+    private static async Task<Body> ReadBodyAsync(BackendService s, HttpContext ctx)
+    {
+        var declared = ctx.Request.ContentLength;
+        var limit = UnauthenticatedBodyBytes;
+        string? token = null;
+        if (declared is null or > UnauthenticatedBodyBytes)
+        {
+            token = BearerToken(ctx.Request.Headers.Authorization.ToString());
+            if (token is not null && s.IsLiveSession(token)) limit = MaxBodyBytes;
+        }
+        if (declared > limit) return new Body(default, TooLarge(limit, token));
+        var buffer = new byte[declared is { } d ? (int)d : Math.Min(limit, 16 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (declared is not null) break;
+                if (length >= limit)
+                {
+                    // One byte more tells a body at the limit from one past it.
+                    var probe = new byte[1];
+                    if (await ctx.Request.Body.ReadAsync(probe, ctx.RequestAborted) == 0) break;
+                    return new Body(default, TooLarge(limit, token));
+                }
+                Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            }
+            var read = await ctx.Request.Body.ReadAsync(buffer.AsMemory(length), ctx.RequestAborted);
+            if (read == 0) break;
+            length += read;
+        }
+        return new Body(buffer.AsMemory(0, length), null);
+    }
+
+    private static string TooLarge(int limit, string? token) => token is null || limit == MaxBodyBytes
+        ? Envelope.Fail(BackendError.TooLarge(limit == MaxBodyBytes
+            ? $"a request holds at most {MaxBodyBytes} bytes"
+            : $"a request without a session holds at most {UnauthenticatedBodyBytes} bytes; a larger one needs the session token in the Authorization header"))
+        : Envelope.Fail(BackendError.Unauthorized("the session has expired or is not valid; sign in again"));
+
+    private static string? BearerToken(string header) =>
+        header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) && header.Length > 7 ? header[7..].Trim() : null;
 
     /// <summary>A wildcard bind ("0.0.0.0", "[::]", "+", "*") is reached through the loopback address.</summary>
     private static string ClientAddress(string bound)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brackenhold.Backend.Storage;
 
 namespace Brackenhold.Backend.Publishing;
 
@@ -11,16 +12,16 @@ internal sealed class ChartOps(BackendService svc)
 
     public void Register(IDictionary<string, Operation> ops)
     {
-        ops["chart.list"] = new Operation { NeedsSession = true, Run = _ => List() };
-        ops["chart.all"] = new Operation { NeedsSession = true, Run = _ => All() };
-        ops["chart.get"] = new Operation { NeedsSession = true, Run = Get };
+        ops["chart.list"] = new Operation { NeedsSession = true, Access = Access.Read, Run = c => List(c.Db) };
+        ops["chart.all"] = new Operation { NeedsSession = true, Access = Access.Read, Run = c => All(c.Db) };
+        ops["chart.get"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Get };
     }
 
-    private List<ChartEntry> Current() => svc.Db.Query(
+    private static List<ChartEntry> Current(Db db) => db.Query(
         "SELECT file_id, name, retired FROM charts WHERE is_current = 1 ORDER BY name",
         r => new ChartEntry(r.GetInt64(0), r.GetString(1), r.GetInt64(2) != 0));
 
-    private JsonArray ListRows(IEnumerable<ChartEntry> entries) =>
+    private static JsonArray ListRows(IEnumerable<ChartEntry> entries) =>
         new([.. entries.Select(e => (JsonNode)new JsonObject
         {
             ["chartName"] = TypedValues.Text(e.Name),
@@ -34,12 +35,12 @@ internal sealed class ChartOps(BackendService svc)
         [ContentPublisher.AssetBundleName] = svc.Options.AssetBundleFileId,
     };
 
-    private object List() => new JsonObject { ["rows"] = ListRows(Current()), ["fixedFileIds"] = FixedIds() };
+    private object List(Db db) => new JsonObject { ["rows"] = ListRows(Current(db)), ["fixedFileIds"] = FixedIds() };
 
-    private object All()
+    private static object All(Db db)
     {
-        var entries = Current();
-        var charts = svc.Db.Query(
+        var entries = Current(db);
+        var charts = db.Query(
             "SELECT file_id, name, body FROM charts WHERE is_current = 1 AND retired = 0 ORDER BY name",
             r => (FileId: r.GetInt64(0), Name: r.GetString(1), Body: r.GetString(2)));
         var listRows = ListRows(entries);
@@ -72,13 +73,13 @@ internal sealed class ChartOps(BackendService svc)
         if (fileId == svc.Options.ChartVersionFileId || fileId == svc.Options.AssetBundleFileId)
         {
             var name = fileId == svc.Options.ChartVersionFileId ? ContentPublisher.ChartVersionName : ContentPublisher.AssetBundleName;
-            body = svc.Db.Scalar("SELECT body FROM charts WHERE name = $n AND is_current = 1", ("$n", name)) as string;
+            body = call.Db.Scalar("SELECT body FROM charts WHERE name = $n AND is_current = 1", ("$n", name)) as string;
         }
         else
         {
             if (!long.TryParse(fileId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
                 throw BackendError.BadParameter("'fileId' is a chart file id");
-            body = svc.Db.Scalar("SELECT body FROM charts WHERE file_id = $id", ("$id", id)) as string;
+            body = call.Db.Scalar("SELECT body FROM charts WHERE file_id = $id", ("$id", id)) as string;
         }
         if (body is null) throw BackendError.NotFound($"no chart with file id {fileId}");
         return new RawBody(w => w.WriteRawValue(body, skipInputValidation: true));

@@ -47,7 +47,8 @@ internal sealed class ContentPublisher(BackendService svc)
     private const string BundleVersionKey = "content.bundleVersion";
     private const string BundleBaseUrlKey = "content.bundleBaseUrl";
 
-    private Database Db => svc.Db;
+    /// <summary>Every entry of the publisher runs inside the store's writer turn.</summary>
+    private Db Db => svc.Store.Writer;
 
     /// <summary>Publishes only when the sources changed since the last run.</summary>
     public PublishReport? PublishIfChanged(string contentFolder)

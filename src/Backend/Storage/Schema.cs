@@ -6,9 +6,9 @@ namespace Brackenhold.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    private static readonly string[] Steps =
+    private static readonly Action<Db, Action<string>?>[] Steps =
     [
-        """
+        (db, _) => db.Execute("""
         CREATE TABLE settings(key TEXT PRIMARY KEY, value TEXT NOT NULL);
 
         -- the identity issuer's accounts (the stand-in for the phone platform's sign-in)
@@ -81,17 +81,25 @@ internal static class Schema
             is_current INTEGER NOT NULL,
             retired INTEGER NOT NULL DEFAULT 0);
         CREATE INDEX charts_name ON charts(name, is_current);
-        """,
+        """),
+        // Nicknames also compare by how they look: look_key is the name's look-alike key (see NicknameRules).
+        Accounts.NicknameRules.AddLookKeys,
+        // Expired sessions are pruned on a timer.
+        (db, _) => db.Execute("CREATE INDEX sessions_expiry ON sessions(expires_ticks);"),
     ];
 
-    public static void Migrate(Database db)
+    /// <exception cref="BackendStartException">The file was made by a newer version of the backend.</exception>
+    public static void Migrate(Db db, string file, Action<string>? log)
     {
-        var version = Convert.ToInt32(db.Scalar("PRAGMA user_version;"));
+        var version = Convert.ToInt32(db.Scalar("PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > Steps.Length)
+            throw new BackendStartException(
+                $"the database {file} was made by a newer version of the backend (schema {version}, this one knows {Steps.Length}); it was left as it is");
         for (var step = version; step < Steps.Length; step++)
         {
             db.InTransaction(() =>
             {
-                db.Execute(Steps[step]);
+                Steps[step](db, log);
                 db.Execute($"PRAGMA user_version = {step + 1};"); // a constant of this file, not outside input
                 return 0;
             });

@@ -12,7 +12,7 @@ public static class SecretFiles
         {
             var existing = File.ReadAllBytes(path);
             if (existing.Length >= 16) return existing;
-            throw new InvalidOperationException($"The secret file {path} is too short; delete it to have a new one made.");
+            throw new BackendStartException($"the secret file {path} is too short; delete it to have a new one made");
         }
         var bytes = RandomNumberGenerator.GetBytes(length);
         WriteOwnerOnly(path, bytes);
@@ -26,7 +26,7 @@ public static class SecretFiles
         {
             var text = File.ReadAllText(path).Trim();
             if (text.Length >= 16) return text;
-            throw new InvalidOperationException($"The key file {path} holds fewer than 16 characters; delete it to have a new one made.");
+            throw new BackendStartException($"the key file {path} holds fewer than 16 characters; delete it to have a new one made");
         }
         var key = Accounts.IdentityIssuer.Base64Url(RandomNumberGenerator.GetBytes(32));
         WriteOwnerOnly(path, System.Text.Encoding.ASCII.GetBytes(key + "\n"));
@@ -43,10 +43,10 @@ public static class SecretFiles
 
     private static void WriteOwnerOnly(string path, byte[] bytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            options.UnixCreateMode = OwnerOnly.FileMode;
         using var stream = new FileStream(path, options);
         stream.Write(bytes);
         stream.Flush(true);
