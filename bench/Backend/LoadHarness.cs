@@ -73,7 +73,8 @@ internal static class LoadHarness
             // The sign-in flood.
             using (var stop = new CancellationTokenSource(length))
             {
-                var flood = clients.Select((c, i) => LoopAsync(stop.Token, () => SignInAsync(c, accounts[i]))).ToArray();
+                // An account keeps its newest sessions only: each client goes on with the one it opened last.
+                var flood = clients.Select((c, i) => LoopAsync(stop.Token, async () => players[i] = await SignInAsync(c, accounts[i]))).ToArray();
                 var probe = await ProbeAsync(probeTransport, Task.WhenAll(flood));
                 var signIns = (await Task.WhenAll(flood)).SelectMany(t => t).ToArray();
                 Console.WriteLine($"{n,4} clients  sign-ins {Rate(signIns.Length, length),7}/s  {Figures(signIns)}   server.time {Figures(probe)}");
