@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Accounts;
 using Brackenhold.Backend.Admin;
@@ -98,10 +99,10 @@ public sealed class BackendService : IDisposable
     {
         try
         {
-            var call = Parse(requestJson);
+            using var call = Parse(requestJson);
             var op = Find(call);
-            if (op.Run is not null) return Envelope.Ok(Run(call, op));
             call.NoWait = true;
+            if (op.Run is not null && op.Access != Access.Write) return Envelope.Ok(RunHere(call, op));
             return Envelope.Ok(RunAsync(call, op, CancellationToken.None).GetAwaiter().GetResult());
         }
         catch (Exception e)
@@ -110,12 +111,13 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    /// <summary>Serves one request; long polls ("events.poll") and sign-ins wait here without holding up other requests.</summary>
+    /// <summary>Serves one request; long polls ("events.poll"), sign-ins and writes wait here without holding a thread.</summary>
     public async Task<string> HandleAsync(string requestJson, CancellationToken ct)
     {
         try
         {
-            return await ServeAsync(Parse(requestJson), ct).ConfigureAwait(false);
+            using var call = Parse(requestJson);
+            return Envelope.Ok(await RunAsync(call, Find(call), ct).ConfigureAwait(false));
         }
         catch (Exception e)
         {
@@ -128,7 +130,8 @@ public sealed class BackendService : IDisposable
     {
         try
         {
-            return await ServeAsync(Parse(RequestJson.Parse(request.Span)), ct).ConfigureAwait(false);
+            using var call = Parse(RequestJson.Parse(request));
+            return Envelope.Ok(await RunAsync(call, Find(call), ct).ConfigureAwait(false));
         }
         catch (Exception e)
         {
@@ -136,43 +139,57 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    private async Task<string> ServeAsync(Call call, CancellationToken ct)
-    {
-        var op = Find(call);
-        if (op.Run is not null) return Envelope.Ok(Run(call, op));
-        return Envelope.Ok(await RunAsync(call, op, ct).ConfigureAwait(false));
-    }
-
-    private object? Run(Call call, Operation op)
+    /// <summary>A read or an operation without stored data, on the calling thread.</summary>
+    private object? RunHere(Call call, Operation op)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (op.Access == Access.Read)
+            return Store.Read(db =>
+            {
+                call.Connection = db;
+                Authenticate(call, op);
+                return op.Run!(call);
+            });
+        if (op.NeedsSession) Store.Read(db => { Authenticate(call, op, db); return 0; });
+        return op.Run!(call);
+    }
+
+    private async Task<object?> RunAsync(Call call, Operation op, CancellationToken ct)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (op.RunAsync is not null)
+        {
+            if (op.NeedsSession) await Store.ReadAsync(db => { Authenticate(call, op, db); return 0; }, ct).ConfigureAwait(false);
+            return await op.RunAsync(call, ct).ConfigureAwait(false);
+        }
         switch (op.Access)
         {
             case Access.Read:
-                return Store.Read(db =>
+                return await Store.ReadAsync(db =>
                 {
                     call.Connection = db;
                     Authenticate(call, op);
                     return op.Run!(call);
-                });
+                }, ct).ConfigureAwait(false);
             case Access.Write:
-                return Store.Write(db =>
+                Func<Db, object?> work = _ => op.Run!(call);
+                if (op.Prepare is not null)
+                {
+                    // The arguments are checked outside the writer's turn; a caller without a session hears so
+                    // before it hears about its arguments.
+                    if (op.NeedsSession) await Store.ReadAsync(db => { Authenticate(call, op, db); return 0; }, ct).ConfigureAwait(false);
+                    work = await op.Prepare(call, ct).ConfigureAwait(false);
+                }
+                // The session is looked at again in the writer's turn: a logout or withdrawal may have come between.
+                return await Store.WriteAsync(db =>
                 {
                     call.Connection = db;
                     Authenticate(call, op);
-                    return op.Run!(call);
-                });
+                    return work(db);
+                }).ConfigureAwait(false);
             default:
-                if (op.NeedsSession) Store.Read(db => { Authenticate(call, op, db); return 0; });
-                return op.Run!(call);
+                return RunHere(call, op);
         }
-    }
-
-    private Task<object?> RunAsync(Call call, Operation op, CancellationToken ct)
-    {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (op.NeedsSession) Store.Read(db => { Authenticate(call, op, db); return 0; });
-        return op.RunAsync!(call, ct);
     }
 
     private string Failure(Exception e) => e switch
@@ -208,18 +225,26 @@ public sealed class BackendService : IDisposable
         return Parse(RequestJson.Parse(RequestJson.Encode(requestJson)));
     }
 
-    private static Call Parse(JsonObject request)
+    private static Call Parse(JsonDocument request)
     {
-        var envelope = new Args(request);
-        var op = envelope.Text("op", 64, minLength: 1);
-        var token = envelope.OptionalText("token", 256);
-        var args = request["args"] switch
+        try
         {
-            null => new JsonObject(),
-            JsonObject o => o,
-            _ => throw BackendError.BadParameter("'args' must be an object"),
-        };
-        return new Call(op, new Args(args), token);
+            var envelope = new Args(request.RootElement);
+            var op = envelope.Text("op", 64, minLength: 1);
+            var token = envelope.OptionalText("token", 256);
+            var args = envelope.Get("args") switch
+            {
+                null => Args.Empty,
+                { ValueKind: JsonValueKind.Object } o => new Args(o),
+                _ => throw BackendError.BadParameter("'args' must be an object"),
+            };
+            return new Call(op, args, token, request);
+        }
+        catch
+        {
+            request.Dispose();
+            throw;
+        }
     }
 
     private Operation Find(Call call) =>

@@ -1,26 +1,42 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Brackenhold.Backend;
 
-/// <summary>Typed, length-checked reading of a request's "args" object. Every failure is a "400".</summary>
-internal sealed class Args(JsonObject obj)
+/// <summary>
+/// Typed, length-checked reading of a request's "args" object (or of one object inside it). Every failure is a
+/// "400". It reads the request's parsed document in place: nothing is copied into a tree of its own.
+/// </summary>
+internal sealed class Args
 {
-    public JsonObject Raw { get; } = obj;
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement.Clone();
 
-    public bool Has(string name) => Raw[name] is not null;
+    public Args(JsonElement obj)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) throw BackendError.BadParameter("arguments are a JSON object");
+        Raw = obj;
+    }
+
+    /// <summary>Arguments of a request that has none.</summary>
+    public static Args Empty => new(EmptyObject);
+
+    public JsonElement Raw { get; }
+
+    /// <summary>The member, or null when it is absent or a JSON null.</summary>
+    public JsonElement? Get(string name) =>
+        Raw.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
+
+    public bool Has(string name) => Get(name) is not null;
 
     public string Text(string name, int maxLength, bool required = true, int minLength = 0)
     {
-        var node = Raw[name];
-        if (node is null)
+        if (Get(name) is not { } node)
         {
             if (required) throw BackendError.BadParameter($"'{name}' is required");
             return "";
         }
-        if (node is not JsonValue v || !v.TryGetValue(out string? s))
-            throw BackendError.BadParameter($"'{name}' must be a text");
+        if (node.ValueKind != JsonValueKind.String) throw BackendError.BadParameter($"'{name}' must be a text");
+        var s = node.GetString()!;
         if (s.Length > maxLength)
             throw BackendError.TooLarge($"'{name}' is longer than {maxLength}");
         if (s.Length < minLength)
@@ -32,13 +48,12 @@ internal sealed class Args(JsonObject obj)
 
     public long Integer(string name, long min, long max, long? fallback = null)
     {
-        var node = Raw[name];
-        if (node is null)
+        if (Get(name) is not { } node)
             return fallback ?? throw BackendError.BadParameter($"'{name}' is required");
         long value;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out long n)) value = n;
-        else if (node is JsonValue t && t.TryGetValue(out string? s)
-                 && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p)) value = p;
+        if (node.ValueKind == JsonValueKind.Number && node.TryGetInt64(out var n)) value = n;
+        else if (node.ValueKind == JsonValueKind.String
+                 && long.TryParse(node.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p)) value = p;
         else throw BackendError.BadParameter($"'{name}' must be a whole number");
         if (value < min || value > max)
             throw BackendError.BadParameter($"'{name}' must lie between {min} and {max}");
@@ -48,10 +63,13 @@ internal sealed class Args(JsonObject obj)
     /// <summary>A number to add with, as a JSON number or as text; beyond about 7.9e28 either way it is a "400".</summary>
     public decimal Number(string name)
     {
-        var node = Raw[name] ?? throw BackendError.BadParameter($"'{name}' is required");
-        string? text = null;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number) text = v.ToJsonString();
-        else if (node is JsonValue t && t.GetValueKind() == JsonValueKind.String) text = t.GetValue<string>();
+        var node = Get(name) ?? throw BackendError.BadParameter($"'{name}' is required");
+        var text = node.ValueKind switch
+        {
+            JsonValueKind.Number => node.GetRawText(),
+            JsonValueKind.String => node.GetString(),
+            _ => null,
+        };
         if (text is not null && text.Length <= TypedValues.MaxNumberLength
             && decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
         throw BackendError.BadParameter($"'{name}' must be a number of at most 64 characters between about -7.9e28 and 7.9e28");
@@ -59,21 +77,20 @@ internal sealed class Args(JsonObject obj)
 
     public bool Flag(string name, bool fallback)
     {
-        var node = Raw[name];
-        if (node is null) return fallback;
-        if (node is JsonValue v && v.TryGetValue(out bool b)) return b;
-        throw BackendError.BadParameter($"'{name}' must be true or false");
+        if (Get(name) is not { } node) return fallback;
+        return node.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw BackendError.BadParameter($"'{name}' must be true or false"),
+        };
     }
 
-    public JsonObject Object(string name)
-    {
-        return Raw[name] as JsonObject ?? throw BackendError.BadParameter($"'{name}' must be an object");
-    }
+    public JsonElement Object(string name) =>
+        Get(name) is { ValueKind: JsonValueKind.Object } o ? o : throw BackendError.BadParameter($"'{name}' must be an object");
 
-    public JsonArray Array(string name)
-    {
-        return Raw[name] as JsonArray ?? throw BackendError.BadParameter($"'{name}' must be an array");
-    }
+    public JsonElement Array(string name) =>
+        Get(name) is { ValueKind: JsonValueKind.Array } a ? a : throw BackendError.BadParameter($"'{name}' must be an array");
 
     public string Table() => Names.RequireIdentifier(Text("table", Names.MaxLength), "table");
 }

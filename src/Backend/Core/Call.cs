@@ -5,8 +5,8 @@ namespace Brackenhold.Backend;
 /// <summary>The signed-in caller of a request, as its session token proves it.</summary>
 internal sealed record Session(long AccountId, string AccountInDate, string AccountName, string Email, byte[] TokenHash);
 
-/// <summary>One request on its way through the core.</summary>
-internal sealed class Call(string op, Args args, string? token)
+/// <summary>One request on its way through the core; disposing it gives back the parsed request's buffers.</summary>
+internal sealed class Call(string op, Args args, string? token, IDisposable? request = null) : IDisposable
 {
     public string Op { get; } = op;
     public Args Args { get; } = args;
@@ -24,6 +24,8 @@ internal sealed class Call(string op, Args args, string? token)
 
     /// <summary>The connection the core opened for the operation.</summary>
     public Db Db => Connection ?? throw new InvalidOperationException($"{Op} runs without a store connection");
+
+    public void Dispose() => request?.Dispose();
 }
 
 /// <summary>What an operation does with the store, which decides where the core runs it.</summary>
@@ -45,6 +47,10 @@ internal sealed class Operation
     public required bool NeedsSession { get; init; }
     public Access Access { get; init; } = Access.Write;
     public Func<Call, object?>? Run { get; init; }
+
+    /// <summary>For writes whose arguments take work to check: runs before the writer's turn (it may read) and gives
+    /// what to do in it (then <see cref="Run"/> is not used).</summary>
+    public Func<Call, CancellationToken, Task<Func<Db, object?>>>? Prepare { get; init; }
     /// <summary>For operations that wait (long polls, password hashing); the core checks the session on a reader
     /// first, then the operation opens the store itself as needed.</summary>
     public Func<Call, CancellationToken, Task<object?>>? RunAsync { get; init; }

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Unicode;
 
 namespace Brackenhold.Backend;
@@ -29,19 +28,58 @@ internal static class RequestJson
         }
     }
 
-    public static JsonObject Parse(ReadOnlySpan<byte> utf8)
+    /// <summary>The checked request as a document (its buffers are pooled: dispose it when the request is done).</summary>
+    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8)
     {
-        if (!Utf8.IsValid(utf8)) throw BackendError.BadParameter("the request is not valid UTF-8");
-        Check(utf8);
-        return JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth }) as JsonObject
-               ?? throw BackendError.BadParameter("a request is a JSON object");
+        if (!Utf8.IsValid(utf8.Span)) throw BackendError.BadParameter("the request is not valid UTF-8");
+        Check(utf8.Span);
+        var document = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+        document.Dispose();
+        throw BackendError.BadParameter("a request is a JSON object");
+    }
+
+    /// <summary>The keys of one open object: spans of the request's own bytes while they are few and plain, texts
+    /// once an escaped key comes or they grow many.</summary>
+    private sealed class Keys
+    {
+        private const int MaxSpans = 16;
+        private readonly List<(int Start, int Length)> _spans = [];
+        private HashSet<string>? _texts;
+
+        public void Clear()
+        {
+            _spans.Clear();
+            _texts = null;
+        }
+
+        /// <summary>False when the key was seen already.</summary>
+        public bool Add(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
+        {
+            if (_texts is null && !reader.ValueIsEscaped && _spans.Count < MaxSpans)
+            {
+                var name = reader.ValueSpan;
+                foreach (var (start, length) in _spans)
+                    if (utf8.Slice(start, length).SequenceEqual(name)) return false;
+                _spans.Add(((int)reader.TokenStartIndex + 1, name.Length));
+                return true;
+            }
+            if (_texts is null)
+            {
+                _texts = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var (start, length) in _spans) _texts.Add(Encoding.UTF8.GetString(utf8.Slice(start, length)));
+                _spans.Clear();
+            }
+            return _texts.Add(Text(ref reader));
+        }
     }
 
     private static void Check(ReadOnlySpan<byte> utf8)
     {
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth });
-        // The keys seen so far in each open object (null for an array).
-        var open = new Stack<HashSet<string>?>();
+        // The keys seen so far in each open object (null for an array); the sets are reused level by level.
+        var open = new Stack<Keys?>();
+        var spare = new Stack<Keys>();
         try
         {
             while (reader.Read())
@@ -49,19 +87,22 @@ internal static class RequestJson
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.StartObject:
-                        open.Push(new HashSet<string>(StringComparer.Ordinal));
+                        open.Push(spare.TryPop(out var keys) ? keys : new Keys());
                         break;
                     case JsonTokenType.StartArray:
                         open.Push(null);
                         break;
                     case JsonTokenType.EndObject:
                     case JsonTokenType.EndArray:
-                        open.Pop();
+                        if (open.Pop() is { } done)
+                        {
+                            done.Clear();
+                            spare.Push(done);
+                        }
                         break;
                     case JsonTokenType.PropertyName:
-                        var name = Text(ref reader);
-                        if (!open.Peek()!.Add(name))
-                            throw BackendError.BadParameter($"the key '{Shorten(name)}' appears twice in one object");
+                        if (!open.Peek()!.Add(ref reader, utf8))
+                            throw BackendError.BadParameter($"the key '{Shorten(Text(ref reader))}' appears twice in one object");
                         break;
                     case JsonTokenType.String when reader.ValueIsEscaped:
                         Text(ref reader);

@@ -35,8 +35,7 @@ internal sealed class ServerOps(BackendService svc)
     private object? InsertLog(Call call)
     {
         var name = Names.RequireIdentifier(call.Args.Text("name", Names.MaxLength), "name");
-        var parameters = call.Args.Has("params") ? TypedValues.CheckMap(call.Args.Object("params")) : new JsonObject();
-        var text = parameters.ToJsonString(Json.Stored);
+        var text = call.Args.Has("params") ? TypedValues.CheckMap(call.Args.Object("params")) : "{}";
         if (text.Length > MaxLogBytes) throw BackendError.TooLarge("a game log holds at most 16 KB of parameters");
         call.Db.Execute("INSERT INTO game_logs(account_id, name, params, logged_at) VALUES($a, $n, $p, $t)",
             ("$a", call.Me.AccountId), ("$n", name), ("$p", text), ("$t", Envelope.Iso(svc.Clock.UtcNow)));

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -13,79 +16,166 @@ public static class TypedValues
     public const int MaxDepth = 32;
     public const int MaxMapKeyLength = 256;
 
-    /// <summary>Checks a column set (column name to typed value) and gives a normalised copy ("N" always text).</summary>
-    public static JsonObject CheckColumns(JsonObject values, int maxColumns = 256)
+    /// <summary>
+    /// Checks a column set (column name to typed value, as the request holds it) and gives each column's normalised
+    /// value as stored JSON (UTF-8; "N" always text, an empty slot null), in the order sent. The request's text
+    /// is read in place and written straight to the stored form.
+    /// </summary>
+    public static List<(string Name, byte[] Json)> CheckColumns(JsonElement values, int maxColumns = 256)
     {
-        if (values.Count > maxColumns)
-            throw BackendError.TooLarge($"at most {maxColumns} columns in one write");
-        var copy = new JsonObject();
-        foreach (var (name, value) in values)
+        var columns = new List<(string Name, byte[] Json)>();
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using var w = new Utf8JsonWriter(buffer, StoredWriter);
+        var r = new Utf8JsonReader(JsonMarshal.GetRawUtf8Value(values), new JsonReaderOptions { MaxDepth = RequestJson.MaxDepth });
+        r.Read();
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
+            if (columns.Count == maxColumns)
+                throw BackendError.TooLarge($"at most {maxColumns} columns in one write");
+            var name = r.GetString()!;
             if (!Names.IsIdentifier(name))
                 throw BackendError.BadParameter("column names must match [A-Za-z0-9_]{1,64}");
             if (IsServiceColumn(name))
                 throw BackendError.BadParameter($"'{name}' is kept by the service and cannot be written");
-            copy[name] = Check(value, 0);
+            r.Read();
+            buffer.ResetWrittenCount();
+            w.Reset(buffer);
+            Write(ref r, w, 0);
+            w.Flush();
+            columns.Add((name, buffer.WrittenSpan.ToArray()));
         }
-        return copy;
+        return columns;
+    }
+
+    /// <summary>A row's stored text: its checked columns as one JSON object.</summary>
+    public static string RowText(List<(string Name, byte[] Json)> columns)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, StoredWriter))
+        {
+            w.WriteStartObject();
+            foreach (var (name, json) in columns)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Columns the service adds to every row it gives back.</summary>
     public static bool IsServiceColumn(string name) =>
         name is "inDate" or "owner_inDate" or "updatedAt" or "createdAt";
 
-    /// <summary>Checks a map of typed values whose keys are free texts (game-log parameters, for example).</summary>
-    public static JsonObject CheckMap(JsonObject map)
+    /// <summary>Checks a map of typed values whose keys are free texts (game-log parameters, for example); gives it as stored text.</summary>
+    public static string CheckMap(JsonElement map)
     {
-        var copy = new JsonObject();
-        foreach (var (key, value) in map)
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, StoredWriter))
         {
-            if (key.Length is 0 or > MaxMapKeyLength) throw BackendError.BadParameter("map keys must hold 1 to 256 characters");
-            copy[key] = Check(value, 0);
+            var r = new Utf8JsonReader(JsonMarshal.GetRawUtf8Value(map), new JsonReaderOptions { MaxDepth = RequestJson.MaxDepth });
+            r.Read();
+            w.WriteStartObject();
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = r.GetString()!;
+                if (key.Length is 0 or > MaxMapKeyLength) throw BackendError.BadParameter("map keys must hold 1 to 256 characters");
+                w.WritePropertyName(key);
+                r.Read();
+                Write(ref r, w, 0);
+            }
+            w.WriteEndObject();
         }
-        return copy;
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    private static readonly JsonWriterOptions StoredWriter = new() { Encoder = Json.Stored.Encoder, SkipValidation = true };
+
     /// <summary>
-    /// Checks one value and gives its normalised copy. A JSON null, or an object with no kind key, is an empty
-    /// slot (a null element of a list, a field without a value) and is kept as null.
+    /// Checks one value (the reader on its first token; left on its last) and writes its normalised form. A JSON
+    /// null, or an object with no kind key, is an empty slot (a null element of a list, a field without a value)
+    /// and is written as null.
     /// </summary>
-    private static JsonNode? Check(JsonNode? node, int depth)
+    private static void Write(ref Utf8JsonReader r, Utf8JsonWriter w, int depth)
     {
-        if (node is null || node is JsonObject { Count: 0 }) return null;
-        if (depth > MaxDepth) throw BackendError.BadParameter("values are nested too deeply");
-        if (node is not JsonObject obj || obj.Count != 1)
+        if (r.TokenType == JsonTokenType.Null)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        if (r.TokenType != JsonTokenType.StartObject)
             throw BackendError.BadParameter("a typed value is an object with exactly one of S, N, BOOL, L, M");
-        var (kind, inner) = obj.First();
+        r.Read();
+        if (r.TokenType == JsonTokenType.EndObject)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        if (depth > MaxDepth) throw BackendError.BadParameter("values are nested too deeply");
+        var kind = KindOf(ref r);
+        r.Read();
+        w.WriteStartObject();
         switch (kind)
         {
-            case "S":
-                if (inner is JsonValue s && s.GetValueKind() == JsonValueKind.String)
-                    return new JsonObject { ["S"] = s.GetValue<string>() };
-                throw BackendError.BadParameter("\"S\" carries a text");
-            case "N":
-                return new JsonObject { ["N"] = NumberText(inner) };
-            case "BOOL":
-                if (inner is JsonValue b && b.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
-                    return new JsonObject { ["BOOL"] = b.GetValue<bool>() };
-                throw BackendError.BadParameter("\"BOOL\" carries true or false");
-            case "L":
-                if (inner is not JsonArray list) throw BackendError.BadParameter("\"L\" carries an array");
-                var outList = new JsonArray();
-                foreach (var item in list) outList.Add(Check(item, depth + 1));
-                return new JsonObject { ["L"] = outList };
-            case "M":
-                if (inner is not JsonObject map) throw BackendError.BadParameter("\"M\" carries an object");
-                var outMap = new JsonObject();
-                foreach (var (key, value) in map)
-                {
-                    if (key.Length > MaxMapKeyLength) throw BackendError.BadParameter("map keys hold at most 256 characters");
-                    outMap[key] = Check(value, depth + 1);
-                }
-                return new JsonObject { ["M"] = outMap };
+            case 'S':
+                if (r.TokenType != JsonTokenType.String) throw BackendError.BadParameter("\"S\" carries a text");
+                w.WritePropertyName("S"u8);
+                if (r.ValueIsEscaped) w.WriteStringValue(r.GetString());
+                else w.WriteStringValue(r.ValueSpan);
+                break;
+            case 'N':
+                w.WriteString("N"u8, NumberText(ref r));
+                break;
+            case 'B':
+                if (r.TokenType is not (JsonTokenType.True or JsonTokenType.False))
+                    throw BackendError.BadParameter("\"BOOL\" carries true or false");
+                w.WriteBoolean("BOOL"u8, r.TokenType == JsonTokenType.True);
+                break;
+            case 'L':
+                if (r.TokenType != JsonTokenType.StartArray) throw BackendError.BadParameter("\"L\" carries an array");
+                w.WriteStartArray("L"u8);
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray) Write(ref r, w, depth + 1);
+                w.WriteEndArray();
+                break;
             default:
-                throw BackendError.BadParameter($"unknown value kind '{kind}'");
+                if (r.TokenType != JsonTokenType.StartObject) throw BackendError.BadParameter("\"M\" carries an object");
+                w.WriteStartObject("M"u8);
+                while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+                {
+                    if (r.ValueIsEscaped)
+                    {
+                        var key = r.GetString()!;
+                        if (key.Length > MaxMapKeyLength) throw BackendError.BadParameter("map keys hold at most 256 characters");
+                        w.WritePropertyName(key);
+                    }
+                    else
+                    {
+                        if (r.ValueSpan.Length > MaxMapKeyLength && Encoding.UTF8.GetCharCount(r.ValueSpan) > MaxMapKeyLength)
+                            throw BackendError.BadParameter("map keys hold at most 256 characters");
+                        w.WritePropertyName(r.ValueSpan);
+                    }
+                    r.Read();
+                    Write(ref r, w, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
         }
+        r.Read();
+        if (r.TokenType != JsonTokenType.EndObject)
+            throw BackendError.BadParameter("a typed value is an object with exactly one of S, N, BOOL, L, M");
+        w.WriteEndObject();
+    }
+
+    /// <summary>The kind key of a typed value: 'S', 'N', 'B' (BOOL), 'L' or 'M'.</summary>
+    private static char KindOf(ref Utf8JsonReader r)
+    {
+        if (r.ValueTextEquals("S"u8)) return 'S';
+        if (r.ValueTextEquals("N"u8)) return 'N';
+        if (r.ValueTextEquals("BOOL"u8)) return 'B';
+        if (r.ValueTextEquals("L"u8)) return 'L';
+        if (r.ValueTextEquals("M"u8)) return 'M';
+        throw BackendError.BadParameter($"unknown value kind '{r.GetString()}'");
     }
 
     /// <summary>The longest number text kept, either form.</summary>
@@ -95,14 +185,14 @@ public static class TypedValues
     /// One rule for a number, sent as a JSON number or as text: at most 64 characters that read as a finite
     /// number (so 1e400 is refused either way). It is kept as the text it was sent as.
     /// </summary>
-    private static string NumberText(JsonNode? inner)
+    private static string NumberText(ref Utf8JsonReader r)
     {
-        string? text = null;
-        if (inner is JsonValue v)
+        var text = r.TokenType switch
         {
-            if (v.GetValueKind() == JsonValueKind.Number) text = v.ToJsonString();
-            else if (v.GetValueKind() == JsonValueKind.String) text = v.GetValue<string>();
-        }
+            JsonTokenType.Number => Encoding.UTF8.GetString(r.ValueSpan),
+            JsonTokenType.String => r.GetString(),
+            _ => null,
+        };
         if (text is not null && IsNumberText(text)) return text;
         throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters, as a number or as text");
     }

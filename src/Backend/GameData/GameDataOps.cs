@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Storage;
 
@@ -21,35 +24,131 @@ internal sealed class GameDataOps(BackendService svc)
 
     public void Register(IDictionary<string, Operation> ops)
     {
-        ops["data.insert"] = new Operation { NeedsSession = true, Run = c => new JsonObject { ["inDate"] = Insert(c.Db, c.Me, c.Args.Table(), c.Args.Object("values")) } };
-        ops["data.update"] = new Operation { NeedsSession = true, Run = c => { Update(c.Db, c.Me, c.Args.Table(), InDate(c.Args), c.Args.Object("values")); return null; } };
+        // Inserts, updates and transactions check and serialise their values, and updates merge them into the
+        // rows as last committed, before the writer's turn; the writer only stores what was made.
+        ops["data.insert"] = new Operation
+        {
+            NeedsSession = true,
+            Prepare = (c, _) =>
+            {
+                var item = InsertItem(c.Args.Table(), c.Args.Object("values"));
+                return Task.FromResult<Func<Db, object?>>(db => new JsonObject { ["inDate"] = Apply(db, c.Me, item) });
+            },
+        };
+        ops["data.update"] = new Operation
+        {
+            NeedsSession = true,
+            Prepare = async (c, ct) =>
+            {
+                var item = UpdateItem(c.Args.Table(), InDate(c.Args), c.Args.Object("values"));
+                await MergeAheadAsync([item], c.Me, ct).ConfigureAwait(false);
+                return db => { Apply(db, c.Me, item); return null; };
+            },
+        };
         ops["data.updateCalc"] = new Operation { NeedsSession = true, Run = UpdateCalc };
         ops["data.delete"] = new Operation { NeedsSession = true, Run = Delete };
         ops["data.mine"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Mine };
         ops["data.get"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Get };
         ops["data.foreign"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Foreign };
-        ops["data.transaction"] = new Operation { NeedsSession = true, Run = Transaction };
+        ops["data.transaction"] = new Operation { NeedsSession = true, Prepare = PrepareTransaction };
     }
 
     private static string InDate(Args args) => args.Text("inDate", 128, minLength: 1);
 
-    private string Insert(Db db, Session me, string table, JsonObject values)
+    /// <summary>A write checked before the writer's turn: an insert's whole row, or an update's changed columns,
+    /// each already serialised.</summary>
+    private sealed record Item(bool IsInsert, string Table, string InDate, string Row, List<(string Name, byte[] Json)> Changes)
     {
-        var columns = Serialise(TypedValues.CheckColumns(values));
-        var inDate = svc.NewInDate();
-        var now = Envelope.Iso(svc.Clock.UtcNow);
-        db.Execute(
-            "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
-            ("$t", table), ("$o", me.AccountId), ("$d", inDate), ("$c", columns), ("$n", now));
-        return inDate;
+        /// <summary>An update merged into its row as last committed: the row, the version it was merged into, and
+        /// the merged text. The writer stores it only if the row is still at that version.</summary>
+        public (long Id, long Version, string Row)? Ahead { get; set; }
     }
 
-    private void Update(Db db, Session me, string table, string inDate, JsonObject values)
+    /// <summary>Merges each update into its row as last committed, on a reader beside the writer; a row that is not
+    /// the caller's (or not there) is refused here, before anything is written.</summary>
+    private Task MergeAheadAsync(List<Item> items, Session me, CancellationToken ct) =>
+        svc.Store.ReadAsync(db =>
+        {
+            foreach (var item in items.Where(i => !i.IsInsert))
+            {
+                var (id, version, stored) = LoadOwnText(db, me, item.Table, item.InDate);
+                item.Ahead = (id, version, CheckSize(Merge(stored, item.Changes)));
+            }
+            return 0;
+        }, ct);
+
+    private static Item InsertItem(string table, JsonElement values) =>
+        new(true, table, "", CheckSize(TypedValues.RowText(TypedValues.CheckColumns(values))), []);
+
+    private static Item UpdateItem(string table, string inDate, JsonElement values) =>
+        new(false, table, inDate, "", TypedValues.CheckColumns(values));
+
+    /// <summary>Writes a checked item; gives an insert's new row id.</summary>
+    private string Apply(Db db, Session me, Item item)
     {
-        var changes = TypedValues.CheckColumns(values);
-        var (id, columns) = LoadOwn(db, me, table, inDate);
-        foreach (var (name, value) in changes) columns[name] = value?.DeepClone();
-        Store(db, id, columns);
+        var now = Envelope.Iso(svc.Clock.UtcNow);
+        if (item.IsInsert)
+        {
+            var inDate = svc.NewInDate();
+            db.Execute(
+                "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
+                ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
+            return inDate;
+        }
+        if (item.Ahead is { } ahead && db.Execute(
+                "UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id AND version = $v",
+                ("$c", ahead.Row), ("$u", now), ("$id", ahead.Id), ("$v", ahead.Version)) == 1)
+            return item.InDate;
+        // The row changed since (or was not merged ahead): merge into it as it is now.
+        var (id, _, stored) = LoadOwnText(db, me, item.Table, item.InDate);
+        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
+            ("$c", CheckSize(Merge(stored, item.Changes))), ("$u", now), ("$id", id));
+        return item.InDate;
+    }
+
+    /// <summary>
+    /// The stored columns with the changed ones replaced whole (in their place; new ones at the end), written
+    /// from the stored text without building it as a tree.
+    /// </summary>
+    private static string Merge(string stored, List<(string Name, byte[] Json)> changes)
+    {
+        var bytes = Encoding.UTF8.GetBytes(stored);
+        var output = new ArrayBufferWriter<byte>(bytes.Length + 256);
+        var written = new bool[changes.Count];
+        using (var w = new Utf8JsonWriter(output, new JsonWriterOptions { Encoder = Json.Stored.Encoder, SkipValidation = true }))
+        {
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new JsonException("a stored row is not a JSON object");
+            w.WriteStartObject();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                reader.Read();
+                var start = (int)reader.TokenStartIndex;
+                reader.Skip();
+                w.WritePropertyName(name);
+                var changed = changes.FindIndex(c => c.Name == name);
+                if (changed >= 0)
+                {
+                    w.WriteRawValue(changes[changed].Json, skipInputValidation: true);
+                    written[changed] = true;
+                }
+                else
+                {
+                    w.WriteRawValue(bytes.AsSpan(start, (int)reader.BytesConsumed - start), skipInputValidation: true);
+                }
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("a stored row is cut off");
+            for (var i = 0; i < changes.Count; i++)
+            {
+                if (written[i]) continue;
+                w.WritePropertyName(changes[i].Name);
+                w.WriteRawValue(changes[i].Json, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(output.WrittenSpan);
     }
 
     private object? UpdateCalc(Call call)
@@ -137,58 +236,65 @@ internal sealed class GameDataOps(BackendService svc)
         return new JsonObject { ["rows"] = new JsonArray([.. rows]) };
     }
 
-    private object? Transaction(Call call)
+    private async Task<Func<Db, object?>> PrepareTransaction(Call call, CancellationToken ct)
     {
         var items = call.Args.Array("items");
-        if (items.Count == 0) throw BackendError.BadParameter("a transaction holds at least one item");
-        if (items.Count > MaxTransactionItems)
+        var count = items.GetArrayLength();
+        if (count == 0) throw BackendError.BadParameter("a transaction holds at least one item");
+        if (count > MaxTransactionItems)
             throw BackendError.TooLarge($"a transaction holds at most {MaxTransactionItems} items");
-        var me = call.Me;
         // Check every item before anything is written, then write them all or none.
-        var parsed = items.Select(item =>
+        var parsed = items.EnumerateArray().Select(item =>
         {
-            var args = new Args(item as JsonObject ?? throw BackendError.BadParameter("each item is an object"));
+            if (item.ValueKind != JsonValueKind.Object) throw BackendError.BadParameter("each item is an object");
+            var args = new Args(item);
             var kind = args.Text("kind", 16);
             if (kind is not ("insert" or "update")) throw BackendError.BadParameter("an item's kind is insert or update");
-            return (Kind: kind, Table: args.Table(), InDate: kind == "update" ? InDate(args) : "", Values: args.Object("values"));
+            var table = args.Table();
+            return kind == "insert" ? InsertItem(table, args.Object("values")) : UpdateItem(table, InDate(args), args.Object("values"));
         }).ToList();
-        var db = call.Db;
-        var putItem = db.InTransaction(() =>
+        await MergeAheadAsync(parsed, call.Me, ct).ConfigureAwait(false);
+        return db => db.InTransaction(() =>
         {
             var inserted = new JsonArray();
             foreach (var it in parsed)
             {
-                if (it.Kind == "insert")
-                    inserted.Add(new JsonObject { ["table"] = it.Table, ["inDate"] = Insert(db, me, it.Table, it.Values) });
-                else
-                    Update(db, me, it.Table, it.InDate, it.Values);
+                var inDate = Apply(db, call.Me, it);
+                if (it.IsInsert) inserted.Add(new JsonObject { ["table"] = it.Table, ["inDate"] = inDate });
             }
-            return inserted;
+            return new JsonObject { ["putItem"] = inserted };
         });
-        return new JsonObject { ["putItem"] = putItem };
     }
 
-    /// <summary>The caller's own row; another player's row is a "403", a missing one a "404".</summary>
-    private static (long Id, JsonObject Columns) LoadOwn(Db db, Session me, string table, string inDate)
+    /// <summary>The caller's own row as stored, with its version; another player's row is a "403", a missing one a "404".</summary>
+    private static (long Id, long Version, string Columns) LoadOwnText(Db db, Session me, string table, string inDate)
     {
-        var rows = db.Query("SELECT id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d",
-            r => (Id: r.GetInt64(0), Owner: r.GetInt64(1), Table: r.GetString(2), Columns: r.GetString(3)), ("$d", inDate));
+        var rows = db.Query("SELECT id, owner_id, table_name, columns, version FROM game_rows WHERE in_date = $d",
+            r => (Id: r.GetInt64(0), Owner: r.GetInt64(1), Table: r.GetString(2), Columns: r.GetString(3), Version: r.GetInt64(4)),
+            ("$d", inDate));
         if (rows.Count == 0 || rows[0].Table != table) throw BackendError.NotFound($"no row {inDate} in {table}");
         if (rows[0].Owner != me.AccountId) throw BackendError.Forbidden("the row belongs to another player");
-        return (rows[0].Id, JsonNode.Parse(rows[0].Columns)!.AsObject());
+        return (rows[0].Id, rows[0].Version, rows[0].Columns);
+    }
+
+    private static (long Id, JsonObject Columns) LoadOwn(Db db, Session me, string table, string inDate)
+    {
+        var (id, _, columns) = LoadOwnText(db, me, table, inDate);
+        return (id, JsonNode.Parse(columns)!.AsObject());
     }
 
     private void Store(Db db, long id, JsonObject columns) =>
-        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id",
+        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
             ("$c", Serialise(columns)), ("$u", Envelope.Iso(svc.Clock.UtcNow)), ("$id", id));
 
-    private static string Serialise(JsonObject columns)
+    private static string Serialise(JsonObject columns) => CheckSize(columns.ToJsonString(Json.Stored));
+
+    private static string CheckSize(string row)
     {
-        var text = columns.ToJsonString(Json.Stored);
         // Characters first: no text of more characters than the limit can be within it in UTF-8.
-        if (text.Length > MaxRowBytes || System.Text.Encoding.UTF8.GetByteCount(text) > MaxRowBytes)
+        if (row.Length > MaxRowBytes || Encoding.UTF8.GetByteCount(row) > MaxRowBytes)
             throw BackendError.TooLarge("a row holds at most 1 MB (1048576 bytes of UTF-8)");
-        return text;
+        return row;
     }
 
     private static JsonObject RowOut(string inDate, string columns, string updatedAt, string ownerInDate)

@@ -66,7 +66,7 @@ internal sealed class ChartOps(BackendService svc)
 
     private object Get(Call call)
     {
-        var fileId = call.Args.Raw["fileId"] is JsonValue v && v.GetValueKind() == JsonValueKind.Number
+        var fileId = call.Args.Get("fileId") is { ValueKind: JsonValueKind.Number }
             ? call.Args.Integer("fileId", 0, long.MaxValue).ToString(CultureInfo.InvariantCulture)
             : call.Args.Text("fileId", 32, minLength: 1);
         string? body;

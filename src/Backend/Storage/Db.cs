@@ -93,6 +93,29 @@ internal sealed class Db : IDisposable
         }
     }
 
+    /// <summary>Runs <paramref name="work"/> in a savepoint of the current transaction (or in a transaction of its
+    /// own when there is none): a failure undoes its writes only.</summary>
+    public T InSavepoint<T>(Func<T> work)
+    {
+        if (Current is null) return InTransaction(work);
+        var name = "w" + (++_savepoints).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Current.Save(name);
+        try
+        {
+            var result = work();
+            Current.Release(name);
+            return result;
+        }
+        catch
+        {
+            Current.Rollback(name);
+            Current.Release(name);
+            throw;
+        }
+    }
+
+    private long _savepoints;
+
     /// <summary>Runs <paramref name="work"/> all or nothing; nested calls join the outer transaction.</summary>
     public T InTransaction<T>(Func<T> work)
     {

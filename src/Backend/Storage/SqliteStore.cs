@@ -6,23 +6,35 @@ using Microsoft.Data.Sqlite;
 namespace Brackenhold.Backend.Storage;
 
 /// <summary>
-/// The SQLite store of one data folder. Writes go one at a time through the one writer connection, each request
-/// in one transaction; reads run on connections of their own, outside the writer's turn, each on the snapshot
-/// committed when it began (WAL). The folder belongs to one process at a time: a lock file held while the store
-/// is open keeps a second server (or an operator command on a running server's folder) out.
+/// The SQLite store of one data folder. Writes run one at a time on the store's writer thread, on its one
+/// connection: the writes waiting when the thread is free go in one SQLite transaction, each in a savepoint of
+/// its own (one write's failure undoes that write only), and each caller gets its answer once that transaction
+/// has committed. Callers wait without holding a thread. Reads run on connections of their own beside the writer,
+/// each on the snapshot committed when it began (WAL). The folder belongs to one process at a time: a lock file
+/// held while the store is open keeps a second server (or an operator command on a running server's folder) out.
 /// </summary>
 internal sealed class SqliteStore : IDisposable
 {
     public const string FileName = "backend.db";
     public const string LockFileName = "backend.lock";
 
-    private readonly object _gate = new();
+    /// <summary>The most writes one transaction gathers.</summary>
+    private const int MaxBatch = 64;
+
     private readonly string _connectionString;
     private readonly Db _writer;
     private readonly ConcurrentBag<Db> _idleReaders = [];
     private readonly SemaphoreSlim _readerSlots;
     private readonly FileStream _lock;
+    private readonly BlockingCollection<IWrite> _writes = new();
+    private readonly Thread _writerThread;
+    private readonly Db _checkpointer;
+    private readonly Timer _checkpoints;
+    private readonly object _checkpointGate = new();
     private volatile bool _disposed;
+
+    /// <summary>How often the write-ahead log is copied into the database beside the writer.</summary>
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
 
     /// <summary>The database file.</summary>
     public string File { get; }
@@ -34,6 +46,34 @@ internal sealed class SqliteStore : IDisposable
         _writer = writer;
         _lock = lockFile;
         _readerSlots = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount, 4, 32));
+        var connection = new SqliteConnection(connectionString);
+        _checkpointer = new Db(connection, deferredTransactions: true);
+        connection.Open();
+        _checkpointer.Execute("PRAGMA busy_timeout=1000;");
+        _writerThread = new Thread(RunWriter) { IsBackground = true, Name = "Backend store writer" };
+        _writerThread.Start();
+        _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+    }
+
+    /// <summary>
+    /// Copies the write-ahead log into the database on a connection of its own, without waiting for readers or the
+    /// writer (a passive checkpoint), so commits never pay for it; the writer does not checkpoint itself.
+    /// </summary>
+    private void Checkpoint()
+    {
+        if (!Monitor.TryEnter(_checkpointGate)) return;
+        try
+        {
+            if (!_disposed) _checkpointer.Scalar("PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (SqliteException)
+        {
+            // Busy now: the next tick tries again.
+        }
+        finally
+        {
+            Monitor.Exit(_checkpointGate);
+        }
     }
 
     /// <summary>Takes the folder's lock, then opens (creating or migrating) its database.</summary>
@@ -61,6 +101,7 @@ internal sealed class SqliteStore : IDisposable
             writer.Execute("PRAGMA synchronous=NORMAL;");
             writer.Execute("PRAGMA foreign_keys=ON;");
             writer.Execute("PRAGMA busy_timeout=5000;");
+            writer.Execute("PRAGMA wal_autocheckpoint=0;");
             // Reads the schema pages, so a damaged file shows here rather than at some player's request.
             writer.Scalar("SELECT count(*) FROM sqlite_schema;");
             Schema.Migrate(writer, file, log);
@@ -121,9 +162,23 @@ internal sealed class SqliteStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _readerSlots.Wait();
+        return ReadInSlot(work);
+    }
+
+    /// <summary>As <see cref="Read{T}"/>, waiting for a free reader without holding a thread.</summary>
+    public async Task<T> ReadAsync<T>(Func<Db, T> work, CancellationToken ct)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        await _readerSlots.WaitAsync(ct).ConfigureAwait(false);
+        return ReadInSlot(work);
+    }
+
+    private T ReadInSlot<T>(Func<Db, T> work)
+    {
         Db? db = null;
         try
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             db = _idleReaders.TryTake(out var idle) ? idle : OpenReader();
             var reader = db;
             return reader.InTransaction(() => work(reader));
@@ -149,28 +204,104 @@ internal sealed class SqliteStore : IDisposable
         return db;
     }
 
-    /// <summary>Runs a write in the writer's turn, all or nothing; a write inside a write joins it.</summary>
-    public T Write<T>(Func<Db, T> work)
+    private interface IWrite
     {
-        lock (_gate)
+        /// <summary>Runs in the batch's transaction, in a savepoint of its own.</summary>
+        void Run(Db db);
+
+        /// <summary>Hands the outcome over once the batch has committed (or failed as a whole).</summary>
+        void Finish(Exception? batchFailure);
+    }
+
+    private sealed class PendingWrite<T>(Func<Db, T> work) : IWrite
+    {
+        private T? _result;
+        private Exception? _failure;
+        public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Run(Db db)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _writer.InTransaction(() => work(_writer));
+            try
+            {
+                _result = db.InSavepoint(() => work(db));
+            }
+            catch (Exception e)
+            {
+                _failure = e;
+            }
+        }
+
+        public void Finish(Exception? batchFailure)
+        {
+            if (batchFailure is not null) Done.TrySetException(batchFailure);
+            else if (_failure is not null) Done.TrySetException(_failure);
+            else Done.TrySetResult(_result!);
         }
     }
 
-    /// <summary>The writer connection, for code that runs inside <see cref="Write{T}"/> and reaches it no other way.</summary>
-    public Db Writer => Monitor.IsEntered(_gate) ? _writer : throw new InvalidOperationException("the writer is used only inside Write");
+    /// <summary>Runs a write on the writer thread, all or nothing; waits without holding a thread.</summary>
+    public Task<T> WriteAsync<T>(Func<Db, T> work)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var write = new PendingWrite<T>(work);
+        try
+        {
+            _writes.Add(write);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(SqliteStore));
+        }
+        return write.Done.Task;
+    }
+
+    /// <summary>Runs a write on the writer thread and blocks until it has committed; a write made on the writer
+    /// thread itself (inside another write) joins that write.</summary>
+    public T Write<T>(Func<Db, T> work)
+    {
+        if (Thread.CurrentThread == _writerThread) return _writer.InSavepoint(() => work(_writer));
+        return WriteAsync(work).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The writer connection, for code that runs inside a write and reaches it no other way.</summary>
+    public Db Writer => Thread.CurrentThread == _writerThread ? _writer : throw new InvalidOperationException("the writer is used only inside a write");
+
+    private void RunWriter()
+    {
+        var batch = new List<IWrite>(MaxBatch);
+        foreach (var first in _writes.GetConsumingEnumerable())
+        {
+            batch.Add(first);
+            while (batch.Count < MaxBatch && _writes.TryTake(out var next)) batch.Add(next);
+            Exception? failure = null;
+            try
+            {
+                _writer.InTransaction(() =>
+                {
+                    foreach (var write in batch) write.Run(_writer);
+                    return 0;
+                });
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            foreach (var write in batch) write.Finish(failure);
+            batch.Clear();
+        }
+        _writer.Dispose();
+    }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            if (_disposed) return;
-            _disposed = true;
-            _writer.Dispose();
-            while (_idleReaders.TryTake(out var db)) db.Dispose();
-            _lock.Dispose();
-        }
+        if (_disposed) return;
+        _disposed = true;
+        // The writes already queued are finished; the writer thread then closes its connection.
+        _writes.CompleteAdding();
+        if (Thread.CurrentThread != _writerThread) _writerThread.Join();
+        _checkpoints.Dispose();
+        lock (_checkpointGate) _checkpointer.Dispose();
+        while (_idleReaders.TryTake(out var db)) db.Dispose();
+        _lock.Dispose();
     }
 }
