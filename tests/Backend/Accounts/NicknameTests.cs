@@ -58,3 +58,80 @@ public class NicknameTests
         await b.FailsAsync(status, "nickname.create", Name(nickname), alice.Token);
     }
 }
+
+public class LookAlikeNicknameTests
+{
+    private static JsonObject Name(string n) => new() { ["nickname"] = n };
+
+    /// <summary>Names that display as an operator's name or as a name another player holds ("Dragon", "Bill").</summary>
+    public static TheoryData<string, string, string> LookAlikes => new()
+    {
+        { "byte-order mark", "\uFEFFNotice", "400" },
+        { "zero-width space", "Not\u200Bice", "400" },
+        { "zero-width joiner", "Sys\u200Dtem", "400" },
+        { "right-to-left override", "\u202EecitoN", "400" },
+        { "left-to-right mark", "Dragon\u200E", "400" },
+        { "Hangul filler U+3164", "Notice\u3164", "400" },
+        { "Hangul choseong filler U+115F", "\u115FDragon", "400" },
+        { "Hangul jungseong filler U+1160", "Dra\u1160gon", "400" },
+        { "half-width Hangul filler U+FFA0", "\uFFA0", "400" },
+        { "soft hyphen", "Sys\u00ADtem", "400" },
+        { "variation selector", "Dragon\uFE0F", "400" },
+        { "braille blank", "Dragon\u2800", "400" },
+        { "Cyrillic o", "N\u043Etice", "409" },
+        { "Cyrillic capitals", "\u0405\u04AE\u0405\u0422\u0415\u041C", "409" },
+        { "Greek omicron and iota", "N\u03BFt\u03B9ce", "409" },
+        { "Greek capitals", "\u0392ill", "409" },
+        { "full-width letters", "\uFF33\uFF59\uFF53\uFF54\uFF45\uFF4D", "409" },
+        { "mathematical letters", "\U0001D40D\U0001D428\U0001D42D\U0001D422\U0001D41C\U0001D41E", "409" },
+        { "digit zero for O", "N0tice", "409" },
+        { "digit one for l", "Bi11", "409" },
+        { "capital I for l", "BiII", "409" },
+        { "rn for m", "Systern", "409" },
+        { "small capitals", "\u1D05\u0280\u1D00\u0262\u1D0F\u0274", "409" },
+        { "Cyrillic a in another player's name", "Dr\u0430gon", "409" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookAlikes))]
+    public async Task A_name_that_looks_like_a_reserved_or_taken_one_is_refused(string what, string nickname, string status)
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var holder = await b.SignInAsync("holder");
+        await b.OkAsync("nickname.create", Name("Dragon"), holder.Token);
+        var other = await b.SignInAsync("other");
+        await b.OkAsync("nickname.create", Name("Bill"), other.Token);
+        var mallory = await b.SignInAsync("mallory");
+        var answer = await b.FailsAsync(status, "nickname.create", Name(nickname), mallory.Token);
+        Assert.True(answer["status"].Text() == status, what);
+        Assert.Equal("", (await b.OkAsync("nickname.get", token: mallory.Token))["nickname"].Text());
+    }
+
+    [Theory]
+    [InlineData("개미왕")]
+    [InlineData("드래곤 기사")]
+    [InlineData("Ant King")]
+    [InlineData("ÉlodieÅ")]
+    [InlineData("Дракон")]
+    public async Task A_plain_name_of_any_script_is_accepted_and_kept_as_written(string nickname)
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var p = await b.SignInAsync("p");
+        await b.OkAsync("nickname.create", Name(nickname), p.Token);
+        Assert.Equal(nickname, (await b.OkAsync("nickname.get", token: p.Token))["nickname"].Text());
+    }
+
+    [Fact]
+    public async Task A_player_may_rename_to_a_look_alike_of_its_own_name()
+    {
+        await using var b = await TestBackend.StartAsync("inproc");
+        var p = await b.SignInAsync("p");
+        await b.OkAsync("nickname.create", Name("Dragon"), p.Token);
+        await b.OkAsync("nickname.create", Name("Drag0n"), p.Token);
+        Assert.Equal("Drag0n", (await b.OkAsync("nickname.get", token: p.Token))["nickname"].Text());
+        // Another player still cannot pass for it.
+        var q = await b.SignInAsync("q");
+        await b.FailsAsync("409", "nickname.create", Name("dragon"), q.Token);
+        await b.OkAsync("nickname.create", Name("Dragonfly"), q.Token);
+    }
+}

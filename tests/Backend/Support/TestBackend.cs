@@ -54,6 +54,8 @@ public sealed class TestBackend : IAsyncDisposable
         Clock = clock,
         OperatorKey = OperatorKey,
         PasswordIterations = 1000,
+        // The tests run the maintenance pass themselves, on the manual clock.
+        MaintenanceInterval = TimeSpan.Zero,
     };
 
     /// <summary>Closes and reopens the backend on the same folders (a restart of the server or the game).</summary>
@@ -67,14 +69,18 @@ public sealed class TestBackend : IAsyncDisposable
         if (Transport == "http") Server = await BackendHttpServer.StartAsync(Service, "http://127.0.0.1:0");
     }
 
-    public async Task<JsonObject> SendRawAsync(string requestJson)
+    public async Task<JsonObject> SendRawAsync(string requestJson, string? bearer = null)
     {
         string answer;
         if (_http is null) answer = Service.Handle(requestJson);
         else
         {
-            using var response = await _http.PostAsync(Server!.BaseUrl + "/api",
-                new StringContent(requestJson, Encoding.UTF8, "application/json"));
+            using var request = new HttpRequestMessage(HttpMethod.Post, Server!.BaseUrl + "/api")
+            {
+                Content = new StringContent(requestJson, Encoding.UTF8, "application/json"),
+            };
+            if (bearer is not null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + bearer);
+            using var response = await _http.SendAsync(request);
             answer = await response.Content.ReadAsStringAsync();
         }
         return JsonNode.Parse(answer)!.AsObject();
@@ -87,7 +93,7 @@ public sealed class TestBackend : IAsyncDisposable
         if (token is not null) request["token"] = token;
         if (_http is null)
             return JsonNode.Parse(await Service.HandleAsync(request.ToJsonString(), CancellationToken.None))!.AsObject();
-        return await SendRawAsync(request.ToJsonString());
+        return await SendRawAsync(request.ToJsonString(), token);
     }
 
     /// <summary>Sends and insists on success; gives the body.</summary>
