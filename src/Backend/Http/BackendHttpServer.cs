@@ -68,9 +68,17 @@ public sealed class BackendHttpServer : IAsyncDisposable
         {
             var body = await ReadBodyAsync(s, ctx);
             var answer = body.Refusal ?? await s.HandleUtf8Async(body.Bytes, ctx.RequestAborted);
-            // A refused body is left unread: the connection closes rather than draining it.
-            if (body.Refusal is not null) ctx.Response.Headers.Connection = "close";
-            return Results.Text(answer, "application/json", Encoding.UTF8);
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            if (body.Refusal is null)
+            {
+                await ctx.Response.WriteAsync(answer, Encoding.UTF8, ctx.RequestAborted);
+                return;
+            }
+            // A refused body is left unread: the answer goes out at once and the connection closes, rather
+            // than the rest of the body being read first.
+            ctx.Response.Headers.Connection = "close";
+            await ctx.Response.WriteAsync(answer, Encoding.UTF8, ctx.RequestAborted);
+            await ctx.Response.CompleteAsync();
         });
         app.MapGet("/files/{name}", (string name) =>
         {
