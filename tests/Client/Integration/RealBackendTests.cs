@@ -45,6 +45,18 @@ public abstract class RealBackendContract : IDisposable
     }
 
     [Fact]
+    public void A_save_far_larger_than_a_guest_may_send_goes_through_with_the_session_and_comes_back()
+    {
+        var client = NewClient("a");
+        SignIn(client, new GameSignIn(_backend.ClientFolder("a-signin"), client), "mira");
+        var big = string.Concat(Enumerable.Repeat("개미 성 ", 60_000));
+        var saved = client.InsertData("Base", new ParameterSet().Add("SaveTime", "t").Add("Big", big));
+        Assert.True(saved.IsSuccess(), saved.ToString());
+        var rows = client.GetMyData("Base").GetReturnValuetoJSON()["rows"]!.AsArray();
+        Assert.Equal(big, TypedValue.GetText(rows[0]!["Big"]!.AsObject()));
+    }
+
+    [Fact]
     public void Start_up_calls_sign_in_and_nickname()
     {
         var client = NewClient("a");

@@ -77,6 +77,35 @@ public sealed class HttpTransportTests
         Assert.Equal("500", result.GetStatusCode());
     }
 
+    [Fact]
+    public void An_answer_larger_than_the_bound_fails_with_503_without_being_read_whole()
+    {
+        var envelope = "{\"ok\":true,\"status\":\"200\",\"errorCode\":\"\",\"message\":\"\",\"body\":{\"pad\":\"" + new string('x', 300_000) + "\"}}";
+        using var server = new LoopbackServer((_, _, _) => RawResponse.Text(200, envelope));
+        var client = new BackendClient(new HttpTransport(server.BaseUrl, maxAnswerBytes: 100_000));
+        var result = client.GetServerStatus();
+        Assert.Equal("503", result.GetStatusCode());
+        Assert.Contains("larger than 100000 bytes", result.ToString());
+
+        // One that announces a length it never sends is refused at the announcement, not after a wait.
+        using var liar = new LoopbackServer((_, _, _) => RawResponse.Text(200, "{}") with { AnnouncedLength = 1L << 40, HangAfterBody = true });
+        var started = DateTime.UtcNow;
+        var announced = new BackendClient(new HttpTransport(liar.BaseUrl, maxAnswerBytes: 100_000), new BackendClientOptions { SyncTimeout = TimeSpan.FromSeconds(20) }).GetServerStatus();
+        Assert.Equal("503", announced.GetStatusCode());
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(10));
+
+        // Within the bound, the same answer is read.
+        var roomy = new BackendClient(new HttpTransport(server.BaseUrl)).GetServerStatus();
+        Assert.True(roomy.IsSuccess(), roomy.ToString());
+    }
+
+    [Fact]
+    public void The_default_bound_is_above_the_largest_answer_the_service_gives()
+    {
+        // data.mine: 100 rows of up to 1 MB each, with their service columns and the envelope.
+        Assert.True(HttpTransport.DefaultMaxAnswerBytes > 100L * (1024 * 1024 + 4096));
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("not a url")]
