@@ -24,8 +24,8 @@ internal sealed class GameDataOps(BackendService svc)
 
     public void Register(IDictionary<string, Operation> ops)
     {
-        // Inserts, updates and transactions check and serialise their values, and updates merge them into the
-        // rows as last committed, before the writer's turn; the writer only stores what was made.
+        // Inserts, updates and transactions check and serialise their values before the writer's turn; the writer
+        // merges and stores them.
         ops["data.insert"] = new Operation
         {
             NeedsSession = true,
@@ -38,11 +38,10 @@ internal sealed class GameDataOps(BackendService svc)
         ops["data.update"] = new Operation
         {
             NeedsSession = true,
-            Prepare = async (c, ct) =>
+            Prepare = (c, _) =>
             {
                 var item = UpdateItem(c.Args.Table(), InDate(c.Args), c.Args.Object("values"));
-                await MergeAheadAsync([item], c.Me, ct).ConfigureAwait(false);
-                return db => { Apply(db, c.Me, item); return null; };
+                return Task.FromResult<Func<Db, object?>>(db => { Apply(db, c.Me, item); return null; });
             },
         };
         ops["data.updateCalc"] = new Operation { NeedsSession = true, Run = UpdateCalc };
@@ -57,25 +56,7 @@ internal sealed class GameDataOps(BackendService svc)
 
     /// <summary>A write checked before the writer's turn: an insert's whole row, or an update's changed columns,
     /// each already serialised.</summary>
-    private sealed record Item(bool IsInsert, string Table, string InDate, string Row, List<(string Name, byte[] Json)> Changes)
-    {
-        /// <summary>An update merged into its row as last committed: the row, the version it was merged into, and
-        /// the merged text. The writer stores it only if the row is still at that version.</summary>
-        public (long Id, long Version, string Row)? Ahead { get; set; }
-    }
-
-    /// <summary>Merges each update into its row as last committed, on a reader beside the writer; a row that is not
-    /// the caller's (or not there) is refused here, before anything is written.</summary>
-    private Task MergeAheadAsync(List<Item> items, Session me, CancellationToken ct) =>
-        svc.Store.ReadAsync(db =>
-        {
-            foreach (var item in items.Where(i => !i.IsInsert))
-            {
-                var (id, version, stored) = LoadOwnText(db, me, item.Table, item.InDate);
-                item.Ahead = (id, version, CheckSize(Merge(stored, item.Changes)));
-            }
-            return 0;
-        }, ct);
+    private sealed record Item(bool IsInsert, string Table, string InDate, string Row, List<(string Name, byte[] Json)> Changes);
 
     private static Item InsertItem(string table, JsonElement values) =>
         new(true, table, "", CheckSize(TypedValues.RowText(TypedValues.CheckColumns(values))), []);
@@ -95,13 +76,8 @@ internal sealed class GameDataOps(BackendService svc)
                 ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
             return inDate;
         }
-        if (item.Ahead is { } ahead && db.Execute(
-                "UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id AND version = $v",
-                ("$c", ahead.Row), ("$u", now), ("$id", ahead.Id), ("$v", ahead.Version)) == 1)
-            return item.InDate;
-        // The row changed since (or was not merged ahead): merge into it as it is now.
-        var (id, _, stored) = LoadOwnText(db, me, item.Table, item.InDate);
-        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
+        var (id, stored) = LoadOwnText(db, me, item.Table, item.InDate);
+        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id",
             ("$c", CheckSize(Merge(stored, item.Changes))), ("$u", now), ("$id", id));
         return item.InDate;
     }
@@ -236,7 +212,7 @@ internal sealed class GameDataOps(BackendService svc)
         return new JsonObject { ["rows"] = new JsonArray([.. rows]) };
     }
 
-    private async Task<Func<Db, object?>> PrepareTransaction(Call call, CancellationToken ct)
+    private Task<Func<Db, object?>> PrepareTransaction(Call call, CancellationToken ct)
     {
         var items = call.Args.Array("items");
         var count = items.GetArrayLength();
@@ -253,8 +229,7 @@ internal sealed class GameDataOps(BackendService svc)
             var table = args.Table();
             return kind == "insert" ? InsertItem(table, args.Object("values")) : UpdateItem(table, InDate(args), args.Object("values"));
         }).ToList();
-        await MergeAheadAsync(parsed, call.Me, ct).ConfigureAwait(false);
-        return db => db.InTransaction(() =>
+        return Task.FromResult<Func<Db, object?>>(db => db.InTransaction(() =>
         {
             var inserted = new JsonArray();
             foreach (var it in parsed)
@@ -263,28 +238,28 @@ internal sealed class GameDataOps(BackendService svc)
                 if (it.IsInsert) inserted.Add(new JsonObject { ["table"] = it.Table, ["inDate"] = inDate });
             }
             return new JsonObject { ["putItem"] = inserted };
-        });
+        }));
     }
 
-    /// <summary>The caller's own row as stored, with its version; another player's row is a "403", a missing one a "404".</summary>
-    private static (long Id, long Version, string Columns) LoadOwnText(Db db, Session me, string table, string inDate)
+    /// <summary>The caller's own row as stored; another player's row is a "403", a missing one a "404".</summary>
+    private static (long Id, string Columns) LoadOwnText(Db db, Session me, string table, string inDate)
     {
-        var rows = db.Query("SELECT id, owner_id, table_name, columns, version FROM game_rows WHERE in_date = $d",
-            r => (Id: r.GetInt64(0), Owner: r.GetInt64(1), Table: r.GetString(2), Columns: r.GetString(3), Version: r.GetInt64(4)),
+        var rows = db.Query("SELECT id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d",
+            r => (Id: r.GetInt64(0), Owner: r.GetInt64(1), Table: r.GetString(2), Columns: r.GetString(3)),
             ("$d", inDate));
         if (rows.Count == 0 || rows[0].Table != table) throw BackendError.NotFound($"no row {inDate} in {table}");
         if (rows[0].Owner != me.AccountId) throw BackendError.Forbidden("the row belongs to another player");
-        return (rows[0].Id, rows[0].Version, rows[0].Columns);
+        return (rows[0].Id, rows[0].Columns);
     }
 
     private static (long Id, JsonObject Columns) LoadOwn(Db db, Session me, string table, string inDate)
     {
-        var (id, _, columns) = LoadOwnText(db, me, table, inDate);
+        var (id, columns) = LoadOwnText(db, me, table, inDate);
         return (id, JsonNode.Parse(columns)!.AsObject());
     }
 
     private void Store(Db db, long id, JsonObject columns) =>
-        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
+        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id",
             ("$c", Serialise(columns)), ("$u", Envelope.Iso(svc.Clock.UtcNow)), ("$id", id));
 
     private static string Serialise(JsonObject columns) => CheckSize(columns.ToJsonString(Json.Stored));

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Brackenhold.Backend.Storage;
 
@@ -50,8 +51,23 @@ internal sealed class Db : IDisposable
         if (!_prepared.TryAdd(sql, cmd)) cmd.Dispose();
     }
 
+    /// <summary>A one-statement write prepared once on the raw connection, its parameters' positions known.</summary>
+    private sealed class RawStatement(sqlite3_stmt statement, string[] names, int[] positions) : IDisposable
+    {
+        public readonly sqlite3_stmt Statement = statement;
+        public readonly string[] Names = names;
+        public readonly int[] Positions = positions;
+
+        public void Dispose() => Statement.Dispose();
+    }
+
+    private readonly Dictionary<string, RawStatement?> _raw = new(StringComparer.Ordinal);
+
+    /// <summary>Runs a statement that gives no rows; gives the number of rows it changed.</summary>
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
+        // The writer's hot statements skip the provider's per-call parameter lookup: they bind by position.
+        if (RawFor(sql, parameters) is { } raw) return Run(raw, parameters);
         var cmd = Command(sql, parameters);
         try
         {
@@ -62,6 +78,61 @@ internal sealed class Db : IDisposable
             Keep(sql, cmd);
         }
     }
+
+    private RawStatement? RawFor(string sql, (string Name, object? Value)[] parameters)
+    {
+        if (_raw.TryGetValue(sql, out var known))
+            return known is not null && known.Names.Length == parameters.Length && Same(known.Names, parameters) ? known : null;
+        RawStatement? made = null;
+        if (raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement, out var tail) == raw.SQLITE_OK
+            && string.IsNullOrWhiteSpace(tail) && !statement.IsInvalid
+            && raw.sqlite3_bind_parameter_count(statement) == parameters.Length)
+        {
+            var positions = parameters.Select(p => raw.sqlite3_bind_parameter_index(statement, p.Name)).ToArray();
+            if (positions.All(i => i > 0)) made = new RawStatement(statement, [.. parameters.Select(p => p.Name)], positions);
+        }
+        if (made is null) statement?.Dispose();
+        // Statements that are not one plain statement (schema steps) go the provider's way from now on.
+        _raw[sql] = made;
+        return made;
+    }
+
+    private static bool Same(string[] names, (string Name, object? Value)[] parameters)
+    {
+        for (var i = 0; i < names.Length; i++)
+            if (names[i] != parameters[i].Name) return false;
+        return true;
+    }
+
+    private int Run(RawStatement s, (string Name, object? Value)[] parameters)
+    {
+        var statement = s.Statement;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var position = s.Positions[i];
+            var rc = parameters[i].Value switch
+            {
+                null or DBNull => raw.sqlite3_bind_null(statement, position),
+                string text => raw.sqlite3_bind_text16(statement, position, text.AsSpan()),
+                long n => raw.sqlite3_bind_int64(statement, position, n),
+                int n => raw.sqlite3_bind_int64(statement, position, n),
+                bool b => raw.sqlite3_bind_int64(statement, position, b ? 1 : 0),
+                double d => raw.sqlite3_bind_double(statement, position, d),
+                byte[] blob => raw.sqlite3_bind_blob(statement, position, blob),
+                var other => throw new NotSupportedException($"cannot bind a {other.GetType()}"),
+            };
+            if (rc != raw.SQLITE_OK) throw Failure(rc);
+        }
+        var step = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (step is not (raw.SQLITE_DONE or raw.SQLITE_ROW)) throw Failure(step);
+        return raw.sqlite3_changes(_connection.Handle);
+    }
+
+    private SqliteException Failure(int rc) =>
+        new(raw.sqlite3_errmsg(_connection.Handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(_connection.Handle));
 
     public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
@@ -94,27 +165,25 @@ internal sealed class Db : IDisposable
     }
 
     /// <summary>Runs <paramref name="work"/> in a savepoint of the current transaction (or in a transaction of its
-    /// own when there is none): a failure undoes its writes only.</summary>
+    /// own when there is none): a failure undoes its writes only. Savepoints nest under one name, each release or
+    /// rollback meaning the innermost.</summary>
     public T InSavepoint<T>(Func<T> work)
     {
         if (Current is null) return InTransaction(work);
-        var name = "w" + (++_savepoints).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Current.Save(name);
+        Execute("SAVEPOINT w;");
         try
         {
             var result = work();
-            Current.Release(name);
+            Execute("RELEASE w;");
             return result;
         }
         catch
         {
-            Current.Rollback(name);
-            Current.Release(name);
+            Execute("ROLLBACK TO w;");
+            Execute("RELEASE w;");
             throw;
         }
     }
-
-    private long _savepoints;
 
     /// <summary>Runs <paramref name="work"/> all or nothing; nested calls join the outer transaction.</summary>
     public T InTransaction<T>(Func<T> work)
@@ -153,6 +222,8 @@ internal sealed class Db : IDisposable
     {
         foreach (var cmd in _prepared.Values) cmd.Dispose();
         _prepared.Clear();
+        foreach (var statement in _raw.Values) statement?.Dispose();
+        _raw.Clear();
         _connection.Dispose();
     }
 }

@@ -86,9 +86,6 @@ internal static class Schema
         Accounts.NicknameRules.AddLookKeys,
         // Expired sessions are pruned on a timer.
         (db, _) => db.Execute("CREATE INDEX sessions_expiry ON sessions(expires_ticks);"),
-        // A row's version rises with every write, so an update merged beside the writer is stored only onto the
-        // version it was merged into.
-        (db, _) => db.Execute("ALTER TABLE game_rows ADD COLUMN version INTEGER NOT NULL DEFAULT 0;"),
     ];
 
     /// <exception cref="BackendStartException">The file was made by a newer version of the backend.</exception>

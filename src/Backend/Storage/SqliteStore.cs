@@ -34,7 +34,18 @@ internal sealed class SqliteStore : IDisposable
     private volatile bool _disposed;
 
     /// <summary>How often the write-ahead log is copied into the database beside the writer.</summary>
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// Past this size the writer starts the log over between two batches. Under steady writes and reads the copy
+    /// beside the writer never finds a moment with nothing left to copy, so the log would only grow.
+    /// </summary>
+    private const long MaxLogBytes = 256L * 1024 * 1024;
+
+    /// <summary>SQLite's page, one frame of the log.</summary>
+    private const long PageBytes = 4096;
+
+    private long _logFrames;
 
     /// <summary>The database file.</summary>
     public string File { get; }
@@ -64,7 +75,9 @@ internal sealed class SqliteStore : IDisposable
         if (!Monitor.TryEnter(_checkpointGate)) return;
         try
         {
-            if (!_disposed) _checkpointer.Scalar("PRAGMA wal_checkpoint(PASSIVE);");
+            if (_disposed) return;
+            var frames = _checkpointer.Query("PRAGMA wal_checkpoint(PASSIVE);", r => r.GetInt64(1));
+            if (frames.Count == 1) Interlocked.Exchange(ref _logFrames, frames[0]);
         }
         catch (SqliteException)
         {
@@ -102,6 +115,10 @@ internal sealed class SqliteStore : IDisposable
             writer.Execute("PRAGMA foreign_keys=ON;");
             writer.Execute("PRAGMA busy_timeout=5000;");
             writer.Execute("PRAGMA wal_autocheckpoint=0;");
+            // The writer's page cache stays valid between its transactions (no other connection writes), so a
+            // large one keeps the players' rows in memory: 64 MiB.
+            writer.Execute("PRAGMA cache_size=-65536;");
+            writer.Execute($"PRAGMA journal_size_limit={MaxLogBytes};");
             // Reads the schema pages, so a damaged file shows here rather than at some player's request.
             writer.Scalar("SELECT count(*) FROM sqlite_schema;");
             Schema.Migrate(writer, file, log);
@@ -288,8 +305,26 @@ internal sealed class SqliteStore : IDisposable
             }
             foreach (var write in batch) write.Finish(failure);
             batch.Clear();
+            RestartLogWhenLarge();
         }
         _writer.Dispose();
+    }
+
+    private void RestartLogWhenLarge()
+    {
+        try
+        {
+            // The log's length in frames as the last copy beside the writer found it (the file itself keeps its
+            // size when the log starts over).
+            if (Interlocked.Read(ref _logFrames) * PageBytes < MaxLogBytes) return;
+            // Most of it is copied already: this copies the rest, waits for the readers still on it, and starts over.
+            _writer.Scalar("PRAGMA wal_checkpoint(RESTART);");
+            Interlocked.Exchange(ref _logFrames, 0);
+        }
+        catch (SqliteException)
+        {
+            // Busy: the next batch tries again.
+        }
     }
 
     public void Dispose()

@@ -35,7 +35,6 @@ public class NicknameMigrationTests
                DROP INDEX nicknames_look;
                ALTER TABLE nicknames DROP COLUMN look_key;
                DROP INDEX sessions_expiry;
-               ALTER TABLE game_rows DROP COLUMN version;
                PRAGMA user_version = 1;
                """);
         var id = 1;
