@@ -1,20 +1,12 @@
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Accounts;
 using Brackenhold.Backend.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Brackenhold.Backend.Tests.Accounts;
 
 public class SessionCapTests
 {
-    private static long Count(TestBackend b, string sql)
-    {
-        using var db = new SqliteConnection($"Data Source={Path.Combine(b.DataFolder, BackendService.DatabaseFileName)};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        return (long)cmd.ExecuteScalar()!;
-    }
+    private static long Count(TestBackend b, string sql) => (long)b.RawSql(sql)!;
 
     [Theory]
     [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]

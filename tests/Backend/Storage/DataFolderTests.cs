@@ -43,6 +43,21 @@ public sealed class DataFolderTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Both an embedded open and "serve" refuse to start, with the same one line naming <paramref name="path"/>; gives it.</summary>
+    private async Task<string> AssertStartRefusedAsync(string path, string says)
+    {
+        var refused = Assert.Throws<BackendStartException>(() => Open()).Message;
+        Assert.Contains(path, refused);
+        Assert.Contains(says, refused);
+        Assert.DoesNotContain('\n', refused);
+        var (code, output, errors) = await ServeAsync();
+        Assert.Equal(1, code);
+        Assert.Equal(refused, errors.TrimEnd('\n'));
+        Assert.DoesNotContain("   at ", errors);
+        Assert.DoesNotContain("listening", output);
+        return refused;
+    }
+
     private static UnixFileMode Mode(string path) => OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(path);
 
     [Fact]
@@ -76,20 +91,12 @@ public sealed class DataFolderTests : IDisposable
     {
         using (var first = Open())
         {
-            var refused = Assert.Throws<BackendStartException>(() => Open());
-            Assert.Contains(Data, refused.Message);
-            Assert.Contains("in use by another backend process", refused.Message);
-            Assert.DoesNotContain('\n', refused.Message);
-
-            var (code, output, errors) = await ServeAsync();
-            Assert.Equal(1, code);
-            Assert.Equal(refused.Message, errors.TrimEnd('\n'));
-            Assert.DoesNotContain("listening", output);
+            var refused = await AssertStartRefusedAsync(Data, "in use by another backend process");
 
             var adminOut = new StringWriter();
             var adminErr = new StringWriter();
             Assert.Equal(1, await Program.RunAsync(["admin", "--data", Data, "status", "1"], adminOut, adminErr, NoEnvironment, CancellationToken.None));
-            Assert.Equal(refused.Message, adminErr.ToString().TrimEnd('\n'));
+            Assert.Equal(refused, adminErr.ToString().TrimEnd('\n'));
 
             Assert.Contains("\"ok\":true", first.Handle("""{"op":"server.time"}"""));
         }
@@ -156,16 +163,7 @@ public sealed class DataFolderTests : IDisposable
         }
         var before = await File.ReadAllBytesAsync(DatabaseFile);
 
-        var refused = Assert.Throws<BackendStartException>(() => Open());
-        Assert.Contains(DatabaseFile, refused.Message);
-        Assert.Contains("left as it is", refused.Message);
-        Assert.DoesNotContain('\n', refused.Message);
-
-        var (code, output, errors) = await ServeAsync();
-        Assert.Equal(1, code);
-        Assert.Equal(refused.Message, errors.TrimEnd('\n'));
-        Assert.DoesNotContain("   at ", errors);
-        Assert.DoesNotContain("listening", output);
+        await AssertStartRefusedAsync(DatabaseFile, "left as it is");
         Assert.Equal(before, await File.ReadAllBytesAsync(DatabaseFile));
         // The lock went with the failed start: the folder can be opened once the file is mended.
         File.Delete(DatabaseFile);

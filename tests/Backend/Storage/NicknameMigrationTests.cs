@@ -6,15 +6,6 @@ namespace Brackenhold.Backend.Tests.Storage;
 
 public class NicknameMigrationTests
 {
-    private static void Sql(TestBackend b, string sql)
-    {
-        using var db = new SqliteConnection($"Data Source={Path.Combine(b.DataFolder, BackendService.DatabaseFileName)};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
     [Fact]
     public async Task Stored_names_that_now_look_like_an_older_one_or_an_operators_or_hold_invisible_characters_are_released_and_logged()
     {
@@ -31,24 +22,16 @@ public class NicknameMigrationTests
         b.Service.Dispose();
         SqliteConnection.ClearAllPools();
         // The names as a backend that compared by upper case alone would have let them be written.
-        Sql(b, """
+        b.RawSql("""
                DROP INDEX nicknames_look;
                ALTER TABLE nicknames DROP COLUMN look_key;
                DROP INDEX sessions_expiry;
                PRAGMA user_version = 1;
                """);
-        var id = 1;
+        var id = 1L;
         foreach (var name in new[] { "Dragon", "Drag0n", "N\u043Etice", "Pla\u200Bin", "Keeper" })
-        {
-            using var db = new SqliteConnection($"Data Source={Path.Combine(b.DataFolder, BackendService.DatabaseFileName)};Pooling=False");
-            db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "UPDATE nicknames SET nickname = $n, nickname_key = $k WHERE account_id = $a";
-            cmd.Parameters.AddWithValue("$n", name);
-            cmd.Parameters.AddWithValue("$k", name.ToUpperInvariant());
-            cmd.Parameters.AddWithValue("$a", id++);
-            Assert.Equal(1, cmd.ExecuteNonQuery());
-        }
+            b.RawSql("UPDATE nicknames SET nickname = $n, nickname_key = $k WHERE account_id = $a",
+                ("$n", name), ("$k", name.ToUpperInvariant()), ("$a", id++));
         SqliteConnection.ClearAllPools();
 
         await b.RestartAsync(o => o.Log = log.Add);

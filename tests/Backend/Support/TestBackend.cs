@@ -132,6 +132,18 @@ public sealed class TestBackend : IAsyncDisposable
         return new Player(body["token"]!.GetValue<string>(), body["inDate"]!.GetValue<string>(), body["email"]!.GetValue<string>());
     }
 
+    /// <summary>Runs one statement on the database file behind the backend's back; gives its first value.</summary>
+    public object? RawSql(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(DataFolder, BackendService.DatabaseFileName)};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in parameters) cmd.Parameters.AddWithValue(name, value);
+        return cmd.ExecuteScalar();
+    }
+
     public void WriteChart(string name, string tsv) =>
         File.WriteAllText(Path.Combine(ContentFolder, "charts", name + ".tsv"), tsv);
 
