@@ -20,15 +20,18 @@ internal static class LoadHarness
     {
         var seconds = 10.0;
         int[] counts = [0, 16, 50, 200];
+        // Another build of the backend to serve (its Brackenhold.Backend.dll), to compare before and after a change.
+        var backend = Path.Combine(AppContext.BaseDirectory, "Brackenhold.Backend.dll");
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--clients" when i + 1 < args.Length: counts = [.. args[++i].Split(',').Select(int.Parse)]; break;
+                case "--backend" when i + 1 < args.Length: backend = Path.GetFullPath(args[++i]); break;
                 case "--load": break;
                 default:
-                    Console.Error.WriteLine("usage: --load [--seconds N] [--clients 0,16,50,200]");
+                    Console.Error.WriteLine("usage: --load [--seconds N] [--clients 0,16,50,200] [--backend PATH/Brackenhold.Backend.dll]");
                     return 2;
             }
         }
@@ -37,7 +40,7 @@ internal static class LoadHarness
         var content = Path.Combine(root, "content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
         File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
-        using var server = ServedBackend.Start(Path.Combine(root, "data"), content);
+        using var server = ServedBackend.Start(backend, Path.Combine(root, "data"), content);
         try
         {
             Console.WriteLine($"served backend at {server.BaseUrl}, {Environment.ProcessorCount} cores, {seconds:0.#} s a phase");
@@ -196,9 +199,8 @@ internal static class LoadHarness
             BaseUrl = baseUrl;
         }
 
-        public static ServedBackend Start(string data, string content)
+        public static ServedBackend Start(string dll, string data, string content)
         {
-            var dll = Path.Combine(AppContext.BaseDirectory, "Brackenhold.Backend.dll");
             var start = new ProcessStartInfo("dotnet")
             {
                 RedirectStandardOutput = true,
