@@ -46,7 +46,8 @@ public static class GameLauncher
         {
             return RunGame(options, resourceFolder, stdout, stderr);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException
+                                       or Brackenhold.Backend.BackendStartException)
         {
             stderr.WriteLine($"error: {RunOutcome.One_Line(e.Message)}");
             return ExitFailed;
