@@ -105,24 +105,16 @@ public static class AdminCli
         }
         else
         {
-            try
+            using var service = BackendService.Open(new BackendOptions
             {
-                using var service = BackendService.Open(new BackendOptions
-                {
-                    DataFolder = data!,
-                    ContentFolder = content,
-                    PublishOnOpen = false,
-                    OperatorKey = key,
-                    SharedServer = true,
-                    MaintenanceInterval = TimeSpan.Zero,
-                });
-                answer = service.Handle(request);
-            }
-            catch (BackendStartException e)
-            {
-                await stderr.WriteLineAsync(e.Message);
-                return 1;
-            }
+                DataFolder = data!,
+                ContentFolder = content,
+                PublishOnOpen = false,
+                OperatorKey = key,
+                SharedServer = true,
+                MaintenanceInterval = TimeSpan.Zero,
+            });
+            answer = service.Handle(request);
         }
 
         var parsed = JsonNode.Parse(answer)!.AsObject();

@@ -14,6 +14,7 @@ internal sealed class Db : IDisposable
     private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
     private readonly bool _deferredTransactions;
 
+    /// <param name="connection">The connection, opened by the caller after this is made.</param>
     /// <param name="deferredTransactions">Readers begin their transactions deferred, so they never ask for the
     /// write lock; the writer begins them immediate.</param>
     public Db(SqliteConnection connection, bool deferredTransactions)

@@ -21,6 +21,7 @@ public sealed class HttpTransport : IBackendTransport, IDisposable
 
     public HttpTransport(string baseUrl) : this(baseUrl, DefaultMaxAnswerBytes) { }
 
+    /// <param name="baseUrl">The backend's address, such as "http://127.0.0.1:5125".</param>
     /// <param name="maxAnswerBytes">The largest answer read; a larger one fails with "503".</param>
     public HttpTransport(string baseUrl, long maxAnswerBytes)
     {

@@ -52,7 +52,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain('\n', refused);
         var (code, output, errors) = await ServeAsync();
         Assert.Equal(1, code);
-        Assert.Equal(refused, errors.TrimEnd('\n'));
+        Assert.Equal("error: " + refused, errors.TrimEnd('\n'));
         Assert.DoesNotContain("   at ", errors);
         Assert.DoesNotContain("listening", output);
         return refused;
@@ -96,7 +96,7 @@ public sealed class DataFolderTests : IDisposable
             var adminOut = new StringWriter();
             var adminErr = new StringWriter();
             Assert.Equal(1, await Program.RunAsync(["admin", "--data", Data, "status", "1"], adminOut, adminErr, NoEnvironment, CancellationToken.None));
-            Assert.Equal(refused, adminErr.ToString().TrimEnd('\n'));
+            Assert.Equal("error: " + refused, adminErr.ToString().TrimEnd('\n'));
 
             Assert.Contains("\"ok\":true", first.Handle("""{"op":"server.time"}"""));
         }
