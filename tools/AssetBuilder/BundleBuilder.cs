@@ -49,6 +49,7 @@ public static class BundleBuilder
         UiArt.Add(set, icons);
         GachaArt.Add(set, icons);
         BoostArt.Add(set, icons);
+        MenuArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));

@@ -69,7 +69,10 @@ public sealed class CloudPanelTests : IDisposable
         Assert.False(BackendManager.Instance.Get_IsSave());
         Assert.True(BackendManager.Instance.Get_Save_Fail_Reason() == "", BackendManager.Instance.Get_Save_Fail_Reason());
         Assert.Contains(scene.Text(20035), scene.Toasts());
-        Assert.Equal(scene.Host.SaveFile.Load<string>("LastServerSaveTime"), cloud.m_txt_LastSaveTime.Text);
+        // The save keeps the server's round-trip text; the line shows it in the device's date-and-time form.
+        string stored = scene.Host.SaveFile.Load<string>("LastServerSaveTime");
+        Assert.True(DateTime.TryParseExact(stored, "o", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var saved), stored);
+        Assert.Equal(saved.ToString(System.Globalization.CultureInfo.CurrentCulture), cloud.m_txt_LastSaveTime.Text);
         Assert.Single(_client!.GetMyData("Base").Rows());
 
         scene.Driver.PressBack();

@@ -30,6 +30,9 @@ public static partial class GameScene
     /// (whose orders start at 0), drops over them.</summary>
     public const int Order_BG = -1000, Order_Castle = -20, Order_Barrier = -10;
 
+    /// <summary>Local height of the castle's and barrier's damage-number point: over the castle's panel.</summary>
+    public const float DamageY = 3.6f;
+
     /// <summary>The colours the castle cycles through while fever runs.</summary>
     public static ColorGradient Fever_Gradient() => new ColorGradient()
         .Add(0f, new Color(1f, 0.85f, 0.3f))
@@ -120,7 +123,8 @@ public static partial class GameScene
         Child("FirePos_Triple", castleObject.Transform, new Vector2(0.65f, 0.7f), layerAnt);
         // The ray runs along +x at the height of the enemies' bodies.
         Child("Ray", castleObject.Transform, new Vector2(0.7f, 0.5f), layerAnt);
-        Child("Damage", castleObject.Transform, new Vector2(0.1f, 2.4f), layerAnt);
+        // Its damage numbers rise from above its panel, so they never bury its bars.
+        Child("Damage", castleObject.Transform, new Vector2(0.1f, DamageY), layerAnt);
         var castlePanel = Build_Castle_Panel(castleObject.Transform);
         var castle = castleObject.AddComponent<Accessor_Castle>();
         castle.m_eAccessor = Accessor_Base.eAccessorType.E_CASTLE;
@@ -132,7 +136,7 @@ public static partial class GameScene
         // The barrier: in front of the castle so enemies meet its trigger first.
         var barrierObject = Standing_Sprite("Castle_Barrier", "Barrier", root, layerAnt, BarrierPosition, Order_Barrier,
             bundle.LoadSpriteAsset("Castle_Barrier_0"), BarrierColliderSize);
-        Child("Damage", barrierObject.Transform, new Vector2(0f, 2.4f), layerAnt);
+        Child("Damage", barrierObject.Transform, new Vector2(0f, DamageY), layerAnt);
         var barrierPanel = Build_Barrier_Panel(barrierObject.Transform);
         var barrier = barrierObject.AddComponent<Accessor_Castle>();
         barrier.m_eAccessor = Accessor_Base.eAccessorType.E_CASTLE_BARRIER;
@@ -234,64 +238,52 @@ public static partial class GameScene
         return go.Transform;
     }
 
+    /// <summary>Sorting order of the castle's and barrier's panels: above the damage numbers and effects of the lane,
+    /// so the castle's bars stay readable through a fight.</summary>
+    public const int Order_Castle_Panel = 100;
+
     private static GameObject World_Canvas(string sName, Transform parent, Vector2 local, Vector2 size)
     {
         var go = GameObject.CreateUi(sName, parent);
         var canvas = go.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.PixelsPerUnit = 100f;
+        canvas.SortOrder = Order_Castle_Panel;
         var rt = (RectTransform)go.Transform;
         rt.SizeDelta = size;
         go.Transform.LocalPosition = new Vector3(local, 0);
         return go;
     }
 
-    private static Image Bar(string sName, Transform parent, Vector2 size, Vector2 position, Color back, Color fill, out GameObject panel)
-    {
-        panel = Panel(sName, parent, back);
-        Place(panel, size, position);
-        panel.GetComponent<Image>()!.RaycastTarget = false;
-        var progressObject = GameObject.CreateUi("Image_Progress", panel.Transform);
-        Place(progressObject, size - new Vector2(6, 6), Vector2.Zero);
-        var progress = progressObject.AddComponent<Image>();
-        progress.Color = fill;
-        progress.RaycastTarget = false;
-        progress.FillMethod = FillMethod.Horizontal;
-        progress.FillAmount = 1f;
-        return progress;
-    }
-
+    /// <summary>The castle's panel over its roof, from the screen kit in world pixels (100 to a unit): the attack
+    /// on top, the HP bar with the grade badge at its left, the fever gauge, and the fever bonus under it.</summary>
     private static (Image Hp, Label HpText, Label AtkText, Image Fever, Label FeverText, Label FeverMultiple, Image Grade) Build_Castle_Panel(Transform castle)
     {
-        // Over the castle's roof, in world pixels (100 to a unit).
-        var canvas = World_Canvas("Canvas", castle, new Vector2(0.35f, 2.75f), new Vector2(240, 120));
-        var stats = GameObject.CreateUi("Panel_Stats", canvas.Transform);
-        Place(stats, new Vector2(240, 120), Vector2.Zero);
-        var hp = Bar("Panel_Hp", stats.Transform, new Vector2(220, 28), new Vector2(0, 30), new Color(0.15f, 0.05f, 0.05f, 0.9f), new Color(0.85f, 0.15f, 0.15f), out var hpPanel);
-        var hpText = Outlined(Text("Text_Hp", hpPanel.Transform, new Vector2(220, 28), Vector2.Zero, 20));
-        var atkText = Outlined(Text("Text_Atk", stats.Transform, new Vector2(220, 26), new Vector2(0, 60), 20));
-        var gradeObject = GameObject.CreateUi("Image_Grade", stats.Transform);
-        Place(gradeObject, new Vector2(32, 36), new Vector2(-128, 30));
-        var grade = gradeObject.AddComponent<Image>();
-        grade.RaycastTarget = false;
-        grade.PreserveAspect = true;
+        var canvas = World_Canvas("Canvas", castle, new Vector2(0.35f, 2.8f), new Vector2(250, 130));
+        var stats = UiKit.Rect("Panel_Stats", canvas.Transform, new Vector2(250, 130), Vector2.Zero);
+        var atkText = UiKit.Outlined(UiKit.Value("Text_Atk", stats, new Vector2(220, 28), new Vector2(0, 50), UiKit.SmallSize));
+        atkText.Color = new Color(1f, 0.9f, 0.6f);
+        var hp = UiKit.Bar("Panel_Hp", stats, new Vector2(220, 30), new Vector2(0, 19), new Color(0.15f, 0.05f, 0.05f, 0.9f), new Color(0.85f, 0.15f, 0.15f), out var hpPanel);
+        var hpText = UiKit.Outlined(UiKit.Value("Text_Hp", hpPanel.Transform, new Vector2(216, 28), Vector2.Zero, UiKit.MinFontSize));
+        var grade = UiKit.Icon("Image_Grade", stats, null, new Vector2(30, 34), new Vector2(-127, 19));
         // The badge is drawn from the bundle's grade art; without a bundle it would be a blank square.
         grade.Sprite = AssetBundleManager.Instance.LoadSpriteAsset("Grade_Castle_0_0");
-        gradeObject.SetActive(grade.Sprite != null);
-        atkText.Color = new Color(1f, 0.9f, 0.6f);
-        var fever = Bar("Panel_Fever", stats.Transform, new Vector2(220, 20), new Vector2(0, 4), new Color(0.1f, 0.08f, 0.05f, 0.9f), new Color(1f, 0.75f, 0.15f), out var feverPanel);
+        grade.Color = Color.White;
+        grade.GameObject.SetActive(grade.Sprite != null);
+        var fever = UiKit.Bar("Panel_Fever", stats, new Vector2(220, 26), new Vector2(0, -12), new Color(0.1f, 0.08f, 0.05f, 0.9f), new Color(1f, 0.75f, 0.15f), out var feverPanel);
         fever.FillAmount = 0f;
-        var feverText = Outlined(Text("Text_Fever_Progress", feverPanel.Transform, new Vector2(220, 20), Vector2.Zero, 15));
-        var feverMultiple = Outlined(Text("Text_FeverBonus_Multiple", stats.Transform, new Vector2(90, 24), new Vector2(0, -20), 18));
+        var feverText = UiKit.Outlined(UiKit.Value("Text_Fever_Progress", feverPanel.Transform, new Vector2(216, 26), Vector2.Zero, UiKit.MinFontSize));
+        var feverMultiple = UiKit.Outlined(UiKit.Value("Text_FeverBonus_Multiple", stats, new Vector2(100, 28), new Vector2(0, -44), UiKit.SmallSize));
         feverMultiple.Color = new Color(1f, 0.8f, 0.2f);
         return (hp, hpText, atkText, fever, feverText, feverMultiple, grade);
     }
 
+    /// <summary>The barrier's countdown, on the barrier just under the castle's panel.</summary>
     private static (GameObject Canvas, Image Progress, Label Time) Build_Barrier_Panel(Transform barrier)
     {
-        var canvas = World_Canvas("Canvas_Barrier", barrier, new Vector2(0f, 2.75f), new Vector2(110, 50));
-        var progress = Bar("Panel_Progress", canvas.Transform, new Vector2(100, 16), new Vector2(0, -12), new Color(0.05f, 0.1f, 0.15f, 0.9f), new Color(0.35f, 0.75f, 1f), out _);
-        var time = Outlined(Text("Text_Time", canvas.Transform, new Vector2(110, 26), new Vector2(0, 10), 20));
+        var canvas = World_Canvas("Canvas_Barrier", barrier, new Vector2(0.1f, 1.8f), new Vector2(112, 56));
+        var progress = UiKit.Bar("Panel_Progress", canvas.Transform, new Vector2(104, 16), new Vector2(0, -16), new Color(0.05f, 0.1f, 0.15f, 0.9f), new Color(0.35f, 0.75f, 1f), out _);
+        var time = UiKit.Outlined(UiKit.Value("Text_Time", canvas.Transform, new Vector2(110, 30), new Vector2(0, 10), UiKit.MinFontSize));
         canvas.SetActive(false);
         return (canvas, progress, time);
     }
@@ -305,12 +297,11 @@ public static partial class GameScene
         public required Transform?[] Dest;
     }
 
-    /// <summary>The drop service: drops fly in a group on the canvas above the currency bar, to their counters.</summary>
-    private static Drops Build_Drops(Transform root, Transform canvas, MoneyController money)
+    /// <summary>The drop service: drops fly in a group on their layer above the currency bar, to their counters.</summary>
+    private static Drops Build_Drops(Transform root, Transform layer, MoneyController money)
     {
         var controller = new GameObject("DropItemController", root).AddComponent<DropItemController>();
-        var group = GameObject.CreateUi("DropItem_Group", canvas);
-        ((RectTransform)group.Transform).Stretch();
+        var group = UiKit.Fill("DropItem_Group", layer).GameObject;
         var bar = money.m_tr_Group!;
         var dest = new Transform?[7];
         for (int i = 0; i < 4; i++) dest[i] = bar.Find("Icon_Money_" + i);
@@ -326,9 +317,7 @@ public static partial class GameScene
 
     private static Transform Anchor_On(Transform bar, string sName, Transform? near, Vector2 offset)
     {
-        var go = GameObject.CreateUi(sName, bar);
         var pos = near is RectTransform rt ? rt.AnchoredPosition : Vector2.Zero;
-        Place(go, new Vector2(10, 10), pos + offset);
-        return go.Transform;
+        return UiKit.Rect(sName, bar, new Vector2(10, 10), pos + offset);
     }
 }

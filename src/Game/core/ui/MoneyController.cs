@@ -6,7 +6,7 @@ namespace Brackenhold;
 /// The currency bar: gold and the three jelly currencies always, the others in a panel that opens from it,
 /// and the gold income. Full-screen panels borrow the bar while they are open and give it back.
 /// </summary>
-public class MoneyController : MonoBehaviour
+public partial class MoneyController : MonoBehaviour
 {
     /// <summary>Currency codes.</summary>
     public enum eMoney

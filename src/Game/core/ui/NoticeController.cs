@@ -84,43 +84,18 @@ public class NoticeController : MonoBehaviour
     public void Close_Warning() => m_warning?.Release();
 
     /// <summary>
-    /// Builds the whole notice layer in code under a canvas: the toast anchor, both popups with their
-    /// buttons and the boss banner, all hidden until asked for.
+    /// Builds the whole notice layer from the screen kit under a layer: the toast anchor, both popups and the boss
+    /// banner, all hidden until asked for.
     /// </summary>
-    public static NoticeController Create(Transform canvas)
+    public static NoticeController Create(Transform layer)
     {
-        var root = GameObject.CreateUi("NoticeController", canvas);
-        ((RectTransform)root.Transform).Stretch();
-        var toasts = GameObject.CreateUi("Notice_Group", root.Transform);
-        ((RectTransform)toasts.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, -200));
-
-        var controller = root.AddComponent<NoticeController>();
-        controller.m_tr_Notice = toasts.Transform;
-        controller.m_popUp = Notice_PopUp.Create(root.Transform);
-        controller.m_pupup_Scroll = Notice_Popup_Scroll.Create(root.Transform);
-        controller.m_warning = Notice_Warning.Create(root.Transform);
+        var root = UiKit.Fill("NoticeController", layer);
+        var toasts = UiKit.Rect("Notice_Group", root, new Vector2(10, 10), new Vector2(0, -200));
+        var controller = root.GameObject.AddComponent<NoticeController>();
+        controller.m_tr_Notice = toasts;
+        controller.m_popUp = Notice_PopUp.Create(root);
+        controller.m_pupup_Scroll = Notice_Popup_Scroll.Create(root);
+        controller.m_warning = Notice_Warning.Create(root);
         return controller;
-    }
-
-    internal static Label MakeLabel(string name, Transform parent, Vector2 size, Vector2 pos, float fontSize)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, pos);
-        var label = go.AddComponent<Label>();
-        label.FontSize = fontSize;
-        return label;
-    }
-
-    internal static (Button Button, Label Label) MakeButton(string name, Transform parent, Vector2 size, Vector2 pos, Color color)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, pos);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        go.AddComponent<ButtonSoundController>();
-        var label = MakeLabel("Text", go.Transform, size, Vector2.Zero, 30);
-        return (button, label);
     }
 }

@@ -65,10 +65,7 @@ public class Notice_Object : MonoBehaviour
         bg.RaycastTarget = false;
         go.AddComponent<CanvasGroup>();
         var fade = go.AddComponent<CanvasGroupController>();
-        var text = GameObject.CreateUi("Text_Notice", go.Transform);
-        ((RectTransform)text.Transform).Stretch();
-        var label = text.AddComponent<Label>();
-        label.FontSize = 26;
+        var label = UiKit.Value("Text_Notice", go.Transform, new Vector2(630, 44), Vector2.Zero, 26);
         var line = go.AddComponent<Notice_Object>();
         line.m_canvasGroupController = fade;
         line.m_txt_Notice = label;

@@ -53,24 +53,17 @@ public class Notice_PopUp : MonoBehaviour
             Transform.SetParent(home, false);
     }
 
+    /// <summary>The question box from the screen kit: the text over its confirm (left) and cancel (right) buttons.</summary>
     internal static Notice_PopUp Create(Transform parent)
     {
-        var go = GameObject.CreateUi("Notice_PopUp", parent);
-        ((RectTransform)go.Transform).Stretch();
-        var shade = go.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = GameObject.CreateUi("Panel", go.Transform);
-        ((RectTransform)panel.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(600, 400), Vector2.Zero);
-        panel.AddComponent<Image>().Color = new Color(0.16f, 0.14f, 0.2f);
-        var popup = go.AddComponent<Notice_PopUp>();
-        popup.m_txt_Content = NoticeController.MakeLabel("Text_Content", panel.Transform, new Vector2(540, 240), new Vector2(0, 60), 30);
-        var confirm = NoticeController.MakeButton("Button_Confirm", panel.Transform, new Vector2(220, 80), new Vector2(-130, -130), new Color(0.25f, 0.55f, 0.3f));
-        var cancel = NoticeController.MakeButton("Button_Cancel", panel.Transform, new Vector2(220, 80), new Vector2(130, -130), new Color(0.55f, 0.25f, 0.25f));
-        confirm.Button.OnClick.AddListener(popup.OnClick_Confirm);
-        cancel.Button.OnClick.AddListener(popup.OnClick_Cancel);
+        var panel = UiKit.Popup("Notice_PopUp", new Vector2(600, 400), -1, null, parent);
+        var popup = panel.GameObject.AddComponent<Notice_PopUp>();
+        var body = panel.m_tr_Body!;
+        popup.m_txt_Content = UiKit.Value("Text_Content", body, new Vector2(540, 240), new Vector2(0, 60), 30);
+        var confirm = UiKit.Button("Button_Confirm", body, new Vector2(220, 80), new Vector2(-130, -130), popup.OnClick_Confirm, UiKit.eTone.E_GOOD);
+        var cancel = UiKit.Button("Button_Cancel", body, new Vector2(220, 80), new Vector2(130, -130), popup.OnClick_Cancel, UiKit.eTone.E_DANGER);
         popup.m_txt_Confirm = confirm.Label;
         popup.m_txt_Cancel = cancel.Label;
-        go.SetActive(false);
         return popup;
     }
 }

@@ -35,35 +35,27 @@ public class Notice_Popup_Scroll : MonoBehaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>The scrolling box from the screen kit: a clipped text that the drag and the wheel scroll, over its confirm button.</summary>
     internal static Notice_Popup_Scroll Create(Transform parent)
     {
-        var go = GameObject.CreateUi("Notice_Popup_Scroll", parent);
-        ((RectTransform)go.Transform).Stretch();
-        go.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = GameObject.CreateUi("Panel", go.Transform);
-        ((RectTransform)panel.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(620, 760), Vector2.Zero);
-        panel.AddComponent<Image>().Color = new Color(0.16f, 0.14f, 0.2f);
-
-        var view = GameObject.CreateUi("Scroll View", panel.Transform);
-        ((RectTransform)view.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, 60));
-        view.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
-        view.AddComponent<RectMask2D>();
+        var panel = UiKit.Popup("Notice_Popup_Scroll", new Vector2(620, 760), -1, null, parent);
+        var body = panel.m_tr_Body!;
+        var view = UiKit.Box("Scroll View", body, new Vector2(560, 560), new Vector2(0, 60), new Color(0f, 0f, 0f, 0.25f));
+        view.GameObject.AddComponent<RectMask2D>();
         var content = GameObject.CreateUi("Content", view.Transform);
-        ((RectTransform)content.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 1200), Vector2.Zero);
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Content = (RectTransform)content.Transform;
-        var text = GameObject.CreateUi("Text_Content", content.Transform);
-        ((RectTransform)text.Transform).Stretch();
-        var label = text.AddComponent<Label>();
+        var contentRt = ((RectTransform)content.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 0), Vector2.Zero);
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        scroll.Content = contentRt;
+        var label = content.AddComponent<Label>();
         label.FontSize = 28;
+        label.Color = UiKit.Colors.Text;
         label.Alignment = TextAnchor.UpperCenter;
 
-        var popup = go.AddComponent<Notice_Popup_Scroll>();
+        var popup = panel.GameObject.AddComponent<Notice_Popup_Scroll>();
         popup.m_txt_Content = label;
-        var confirm = NoticeController.MakeButton("Button_Confirm", panel.Transform, new Vector2(260, 80), new Vector2(0, -320), new Color(0.25f, 0.55f, 0.3f));
-        confirm.Button.OnClick.AddListener(popup.OnClick_Confirm);
+        var confirm = UiKit.Button("Button_Confirm", body, new Vector2(260, 80), new Vector2(0, -290), popup.OnClick_Confirm, UiKit.eTone.E_GOOD);
         popup.m_txt_Confirm = confirm.Label;
-        go.SetActive(false);
         return popup;
     }
 }

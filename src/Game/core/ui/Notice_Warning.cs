@@ -70,15 +70,18 @@ public class Notice_Warning : MonoBehaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>Design y of the banner's centre: above the castle's bars and under the stage's captions.</summary>
+    public const float BandY = 920f;
+
     internal static Notice_Warning Create(Transform parent)
     {
         var go = GameObject.CreateUi("Notice_Warning", parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(0, 220));
+        ((RectTransform)go.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 124), new Vector2(0, BandY));
         var panel = go.AddComponent<Image>();
         panel.RaycastTarget = false;
         var warning = go.AddComponent<Notice_Warning>();
         warning.m_img_Panel = panel;
-        warning.m_txt_Warning = NoticeController.MakeLabel("Text_Warning", go.Transform, new Vector2(680, 120), Vector2.Zero, 48);
+        warning.m_txt_Warning = UiKit.Outlined(UiKit.Value("Text_Warning", go.Transform, new Vector2(680, 110), Vector2.Zero, 48));
         go.SetActive(false);
         return warning;
     }

@@ -8,7 +8,7 @@ namespace Brackenhold;
 /// numbers, kept in the preference store; and the door to the notice board, rankings, cloud save, forum,
 /// power saving and exit. The back key opens it whenever no other screen has taken the key.
 /// </summary>
-public class Setting : MonoBehaviour
+public partial class Setting : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the panel; absent outside it.</summary>
     public static Setting? Instance => EngineHost.Current?.Singletons.Get<Setting>();
@@ -38,7 +38,8 @@ public class Setting : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<Setting>(), this)) Host.Singletons.Set<Setting>(null);
     }
 
-    /// <summary>Sets the switches from the stored options (no change handlers run), then the notice board and rankings.</summary>
+    /// <summary>Sets the switches from the stored options (no change handlers run), wires the menu row's settings slot,
+    /// then the notice board and rankings.</summary>
     public void Init()
     {
         var prefs = Host.Prefs;
@@ -51,6 +52,7 @@ public class Setting : MonoBehaviour
         m_tgBossAlarm?.SetIsOnWithoutNotify(prefs.GetInt("BossAlarm", 1) > 0);
         m_tgDmg?.SetIsOnWithoutNotify(prefs.GetInt("Dmg", 1) > 0);
         _ = sound;
+        Menu_Row.Instance?.Set_Slot(Menu_Row.eSlot.E_SETTING, OnClick_Open, Get_IsEnable);
         m_CloudNotice?.Init();
         m_Rank?.Init();
         m_Rank_Guild?.Init();

@@ -8,7 +8,7 @@ namespace Brackenhold;
 /// hundred levels every frame while its button is held past one second. A line attaches it after each
 /// purchase; it shows only while at least two more levels are allowed and affordable.
 /// </summary>
-public class Upgrade_Multi : MonoBehaviour
+public partial class Upgrade_Multi : MonoBehaviour
 {
     public Upgrade_Object_Base? m_upgrade_Obj;
     public GameObject? m_obj_Lv10;

@@ -7,7 +7,7 @@ namespace Brackenhold;
 /// that switch the use off again. The popup opens and closes; it grants no use (there are no free counts and
 /// no advertisements to watch), so no countdown runs.
 /// </summary>
-public class AutoAttackGameSpeed : MonoBehaviour
+public partial class AutoAttackGameSpeed : MonoBehaviour
 {
     public enum eType
     {

@@ -1,13 +1,12 @@
-using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
 
 /// <summary>
 /// The cloud-save panel of the options panel: when the game was last saved to the service, and a button that
-/// saves now. Its view is built the first time it opens, on the options panel's canvas.
+/// saves now. The stored time stays as the save wrote it; the line shows it in the device's date-and-time form.
 /// </summary>
-public class Setting_Cloud : MonoBehaviour
+public partial class Setting_Cloud : MonoBehaviour
 {
     public GameObject? m_panel;
     public Label? m_txt_LastSaveTime;
@@ -16,7 +15,6 @@ public class Setting_Cloud : MonoBehaviour
     /// <summary>The options panel's cloud-save button: refreshes the line, takes the back key, shows the panel.</summary>
     public virtual void OnClick_Open()
     {
-        Build_View();
         Refresh_LastSaveTime_Text();
         UtilManager.Instance.Set_CurrEscape(OnClick_Close);
         m_panel?.SetActive(true);
@@ -28,8 +26,11 @@ public class Setting_Cloud : MonoBehaviour
     public void Refresh_LastSaveTime_Text()
     {
         if (m_txt_LastSaveTime == null) return;
-        m_txt_LastSaveTime.Text = UtilManager.SaveFile_Load("LastServerSaveTime", "-");
+        m_txt_LastSaveTime.Text = Get_LastSaveTime_Text(UtilManager.SaveFile_Load("LastServerSaveTime", "-"));
     }
+
+    /// <summary>The stored time text as the line shows it: a date-time in the device's general form, any other text as it is.</summary>
+    public static string Get_LastSaveTime_Text(string sStored) => Setting_CloudNotice.Date_Text(sStored);
 
     public void OnClick_Save()
     {
@@ -63,18 +64,4 @@ public class Setting_Cloud : MonoBehaviour
     }
 
     private void Notice(string sText) => Host.Singletons.Get<NoticeController>()?.Open_Notice(sText);
-
-    private void Build_View()
-    {
-        if (m_panel != null) return;
-        var parent = Setting.Instance?.m_panel?.Transform.Parent;
-        if (parent == null) return;
-        m_panel = Setting_View.Panel("Panel_Cloud", parent);
-        var box = Setting_View.Box(m_panel.Transform, new Vector2(560, 420));
-        Setting_View.Text(box, "Text_Title", new Vector2(500, 60), new Vector2(0, 150), 34).Text = "Cloud";
-        m_txt_LastSaveTime = Setting_View.Text(box, "Text_LastSaveTime", new Vector2(500, 60), new Vector2(0, 50), 26);
-        m_btn_Save = Setting_View.Button(box, "Button_Save", new Vector2(240, 80), new Vector2(0, -80), "Save", OnClick_Save);
-        Setting_View.Button(box, "Button_Close", new Vector2(70, 70), new Vector2(230, 170), "X", OnClick_Close);
-        m_panel.SetActive(false);
-    }
 }

@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// jump and spends a charge. A pack of charges costs one rewarded advertisement, or one use for an owner of
 /// the advertisement removal. The bought boost level adds a gold bonus (<see cref="m_fAbility"/>).
 /// </summary>
-public class Stage_Boost : MonoBehaviour
+public partial class Stage_Boost : MonoBehaviour
 {
     public const int TEXT_EXP = 7575;
     public const int TEXT_USE_OFF = 75;
@@ -84,12 +84,12 @@ public class Stage_Boost : MonoBehaviour
 
     public void Refersh_Out_Image()
     {
-        if (m_img_Out != null) m_img_Out.Sprite = SpriteManager.Get_Sprite(string.Format("Boost_{0}", P.m_nStore_Boost_Level));
+        if (m_img_Out != null) UiKit.Set_Icon(m_img_Out, SpriteManager.Get_Sprite(string.Format("Boost_{0}", P.m_nStore_Boost_Level)));
     }
 
     public void Refresh_In_Image()
     {
-        if (m_img_In != null) m_img_In.Sprite = SpriteManager.Get_Sprite(string.Format("Boost_{0}", P.m_nStore_Boost_Level));
+        if (m_img_In != null) UiKit.Set_Icon(m_img_In, SpriteManager.Get_Sprite(string.Format("Boost_{0}", P.m_nStore_Boost_Level)));
     }
 
     public void Refresh_Out_OnOff_Text()

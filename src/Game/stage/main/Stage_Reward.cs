@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -8,7 +7,7 @@ namespace Brackenhold;
 /// stage record; the page's pass adds a second reward to every row. A page is turned once every free reward
 /// (and, with the pass, every pass reward) is claimed; turning without the pass loses its pass rewards.
 /// </summary>
-public class Stage_Reward : MonoBehaviour
+public partial class Stage_Reward : MonoBehaviour
 {
     public const int STAGE_GATE = 200;
     public const string PREF_NOTICE = "StageReward_Notice";
@@ -27,6 +26,9 @@ public class Stage_Reward : MonoBehaviour
     public Stage_Reward_InApp_Object? m_InApp_Object;
     public Toggle? m_tgNotice;
 
+    /// <summary>The recycling list the rows live in (absent when the scene places its own rows).</summary>
+    public ReuseScrollView? m_reuseScrollView;
+
     /// <summary>The panel, hidden until opened.</summary>
     public GameObject? m_panel;
 
@@ -41,6 +43,7 @@ public class Stage_Reward : MonoBehaviour
         if (m_panel == null) Build_Default();
         foreach (var row in m_listObj) GameObject.Destroy(row.GameObject);
         m_listObj.Clear();
+        m_reuseScrollView?.m_arrReuseContent.Clear();
         // A player whose state did not load has no claims array: the page then shows no row.
         int nRows = P.m_nArrBase_StageReward_Count_Base?.Length ?? 0;
         for (int i = 0; i < nRows; i++)
@@ -49,7 +52,9 @@ public class Stage_Reward : MonoBehaviour
             row.m_StageReward = this;
             row.Init(i);
             m_listObj.Add(row);
+            m_reuseScrollView?.Add_Cell(row.GameObject);
         }
+        m_reuseScrollView?.Refresh();
         m_obj_PurchaseBtn?.SetActive(!P.m_isBase_StageReward_Purchase);
         Refresh_Page_Text();
         m_tgNotice?.SetIsOnWithoutNotify(EngineHost.Current!.Prefs.GetInt(PREF_NOTICE, 1) == 1);
@@ -85,72 +90,6 @@ public class Stage_Reward : MonoBehaviour
             return m_prefab.Instantiate(parent).GetComponent<Stage_Reward_Object>()
                 ?? throw new InvalidOperationException($"The stage reward row template '{m_prefab.Name}' has no Stage_Reward_Object.");
         return Build_Row(parent, i);
-    }
-
-    /// <summary>The height of a row made by code and the gap under it; rows stack down from the top of the content.</summary>
-    public const float ROW_WIDTH = 660f, ROW_HEIGHT = 46f, ROW_GAP = 4f;
-
-    /// <summary>
-    /// A row made by code: the target stage on the left, the free reward (RJ, RBJ, JP) as a claim button, the pass
-    /// reward (and BJ, WJ) as a second claim button under its lock while the pass is not bought, each with its
-    /// claimed mark over it.
-    /// </summary>
-    public static Stage_Reward_Object Build_Row(Transform parent, int i)
-    {
-        var go = GameObject.CreateUi(string.Format("Row_{0}", i), parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(ROW_WIDTH, ROW_HEIGHT), new Vector2(0, -(ROW_HEIGHT + ROW_GAP) * i));
-        go.AddComponent<Image>().Color = i % 2 == 0 ? new Color(0.2f, 0.19f, 0.26f, 1f) : new Color(0.17f, 0.16f, 0.22f, 1f);
-        var row = go.AddComponent<Stage_Reward_Object>();
-        row.m_txt_Stage = NoticeController.MakeLabel("Text_Stage", go.Transform, new Vector2(150, ROW_HEIGHT), new Vector2(-250, 0), 16);
-        row.m_txt_Stage.LineSpacing = 0.9f;
-
-        (GameObject Cell, Label Amount) Cell(string sName, float x, Color color, string[] icons, Action onClick)
-        {
-            var (button, label) = NoticeController.MakeButton(sName, go.Transform, new Vector2(210, ROW_HEIGHT - 4), new Vector2(x, 0), color);
-            button.OnClick.AddListener(onClick);
-            label.FontSize = 20;
-            label.Transform.LocalPosition = new System.Numerics.Vector3(35, 0, 0);
-            ((RectTransform)label.Transform).SizeDelta = new Vector2(130, ROW_HEIGHT - 4);
-            for (int k = 0; k < icons.Length; k++)
-            {
-                var icon = GameObject.CreateUi("Icon_" + icons[k], button.Transform);
-                ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                    new Vector2(20, 20), new Vector2(-88 + 22 * (k % 3), k < 3 ? (icons.Length > 3 ? 10 : 0) : -10));
-                var image = icon.AddComponent<Image>();
-                image.Sprite = SpriteManager.Get_Sprite(icons[k]);
-                image.PreserveAspect = true;
-                image.RaycastTarget = false;
-            }
-            return (button.GameObject, label);
-        }
-        GameObject Mark(string sName, Transform parent, Color color, string sText, bool isLock)
-        {
-            var mark = GameObject.CreateUi(sName, parent);
-            ((RectTransform)mark.Transform).Stretch();
-            var image = mark.AddComponent<Image>();
-            image.Color = color;
-            image.RaycastTarget = false;
-            // The caption stands alone in the middle of the cell: the shade under it all but hides the icons and
-            // the amount, so nothing of the cell shows through the letters.
-            var text = NoticeController.MakeLabel("Text", mark.Transform, new Vector2(200, ROW_HEIGHT - 8), Vector2.Zero, 18);
-            text.BestFit = true;
-            text.Wrap = false;
-            text.Text = sText;
-            text.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
-            if (isLock) text.Color = new Color(1f, 0.8f, 0.3f);
-            return mark;
-        }
-
-        var (baseCell, baseAmount) = Cell("Button_Get_Base", -45, new Color(0.3f, 0.42f, 0.6f), new[] { "RJ", "RBJ", "JP" }, row.OnClick_Get_Base);
-        var (addCell, addAmount) = Cell("Button_Get_Add", 200, new Color(0.55f, 0.4f, 0.2f), new[] { "RJ", "RBJ", "JP", "BJ", "WJ" }, row.OnClick_Get_Add);
-        row.m_txt_Rewrad_Base = baseAmount;
-        row.m_txt_Reward_Add = addAmount;
-        row.m_obj_Check_Base = Mark("Check_Base", baseCell.Transform, new Color(0.1f, 0.33f, 0.15f, 0.97f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
-        row.m_obj_Check_Add = Mark("Check_Add", addCell.Transform, new Color(0.1f, 0.33f, 0.15f, 0.97f), Language.Instance.Get_Text(TEXT_CLAIMED), false);
-        // The marks let taps through: a locked pass cell still answers that its reward cannot be claimed.
-        row.m_obj_Lock = Mark("Lock", addCell.Transform, new Color(0.07f, 0.06f, 0.09f, 0.97f), Language.Instance.Get_Text(TEXT_LOCKED), true);
-        return row;
     }
 
     public void Refresh_Page_Text()

@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// It holds the castle's base HP, attack and gold bonus, which the lines write on every refresh and the
 /// combat numbers read.
 /// </summary>
-public class Upgrade_Castle_Gold : MonoBehaviour
+public partial class Upgrade_Castle_Gold : MonoBehaviour
 {
     public const string CHART_NAME = "Castle_Upgrade_Gold";
 

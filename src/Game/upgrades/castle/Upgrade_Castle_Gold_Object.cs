@@ -37,7 +37,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
     {
         base.Init(nIndex, jd);
         m_eMoneyType = MoneyController.eMoney.E_GOLD;
-        if (m_img_Icon != null) m_img_Icon.Sprite = SpriteManager.Get_Sprite(string.Format("Upgrade_Castle_Gold_{0}", nIndex));
+        if (m_img_Icon != null) UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format("Upgrade_Castle_Gold_{0}", nIndex)));
         if (m_txt_Name != null) m_txt_Name.Text = m_jd?[ItemCodeManager.Localised("Name_{0}")]?["S"]?.GetValue<string>() ?? "";
         Refresh();
         Refresh_Cost_Text();
@@ -315,51 +315,36 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
     public static readonly System.Numerics.Vector2 s_vMulti_Lv10 = new(27, 0), s_vMulti_Lv100 = new(119, 0);
     public static readonly System.Numerics.Vector2 s_vMulti_Size = new(90, 108);
 
-    /// <summary>A line with its icon, texts, button and switch, for a castle screen that places no template:
-    /// the lines stack down from the top of their parent.</summary>
+    /// <summary>The line's own text: the caption of its auto switch.</summary>
+    public const int TEXT_AUTO = 99001;
+
+    /// <summary>
+    /// A line from the screen kit's cell, for a castle screen that places no template (the lines stack down from the
+    /// top of their parent): icon, name, level and the values, the gold price at the right, and between them the slot
+    /// kept free for the multi-buy popup and the auto switch with its caption.
+    /// </summary>
     public static GameObject Build(Transform parent, int nIndex)
     {
-        var go = GameObject.CreateUi(string.Format("Upgrade_Castle_Gold_{0}", nIndex), parent);
-        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(LINE_WIDTH, LINE_HEIGHT), new Vector2(0, -(LINE_HEIGHT + LINE_GAP) * nIndex));
+        // The texts end 26 left of the centre; the reserve holds the popup's slot and the switch.
+        const float costWidth = 124f;
+        var kit = UiKit.Cell(string.Format("Upgrade_Castle_Gold_{0}", nIndex), parent, new Vector2(LINE_WIDTH, LINE_HEIGHT),
+            new Vector2(0, -LINE_HEIGHT / 2 - (LINE_HEIGHT + LINE_GAP) * nIndex), MoneyController.eMoney.E_GOLD, null,
+            232f, costWidth, UiKit.Top);
+        var go = kit.GameObject;
         // A dark plate keeps the line readable over the lane's ground.
-        go.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.09f, 0.78f);
+        go.GetComponent<Image>()!.Color = new Color(0.06f, 0.06f, 0.09f, 0.82f);
         var line = go.AddComponent<Upgrade_Castle_Gold_Object>();
+        line.m_img_Icon = kit.m_img_Icon;
+        line.m_txt_Name = kit.m_txt_Name;
+        line.m_txt_Level = kit.m_txt_Level;
+        line.m_txt_Ab = kit.m_txt_Info;
+        line.m_btn_Upgrade = kit.m_Cost!.m_btn;
+        line.m_txt_Cost = kit.m_Cost.m_txt_Cost;
+        line.m_btn_Upgrade!.OnClick.AddListener(() => line.OnClick_Upgrade(1));
 
-        var icon = GameObject.CreateUi("Icon", go.Transform);
-        ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2(-300, 0));
-        line.m_img_Icon = icon.AddComponent<Image>();
-        line.m_img_Icon.PreserveAspect = true;
-
-        line.m_txt_Name = NoticeController.MakeLabel("Name", go.Transform, new Vector2(160, 34), new Vector2(-170, 34), 22);
-        line.m_txt_Name.Alignment = TextAnchor.MiddleLeft;
-        line.m_txt_Name.BestFit = true;
-        line.m_txt_Level = NoticeController.MakeLabel("Level", go.Transform, new Vector2(80, 30), new Vector2(-50, 34), 20);
-        line.m_txt_Level.Color = new Color(1f, 0.85f, 0.4f);
-        line.m_txt_Ab = NoticeController.MakeLabel("Ab", go.Transform, new Vector2(250, 66), new Vector2(-125, -18), 17);
-        line.m_txt_Ab.Alignment = TextAnchor.MiddleLeft;
-        line.m_txt_Ab.BestFit = true;
-
-        var (button, label) = NoticeController.MakeButton("Btn_Upgrade", go.Transform, new Vector2(130, 100), new Vector2(283, 0), new Color(0.25f, 0.6f, 0.25f, 1f));
-        line.m_btn_Upgrade = button;
-        line.m_txt_Cost = label;
-        label.FontSize = 22;
-        label.BestFit = true;
-        button.OnClick.AddListener(() => line.OnClick_Upgrade(1));
-
-        var tgObject = GameObject.CreateUi("Toggle_AutoUpgrade", go.Transform);
-        ((RectTransform)tgObject.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(190, 14));
-        var box = tgObject.AddComponent<Image>();
-        box.Color = new Color(0.22f, 0.22f, 0.26f, 1f);
-        var check = GameObject.CreateUi("Checkmark", tgObject.Transform);
-        ((RectTransform)check.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(32, 32), Vector2.Zero);
-        var mark = check.AddComponent<Image>();
-        mark.Color = new Color(0.3f, 1f, 0.3f, 1f);
-        var toggle = tgObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = box;
-        toggle.Graphic = mark;
+        var toggle = UiKit.Switch("Toggle_AutoUpgrade", go.Transform, new Vector2(48, 48), new Vector2(190, 16), null);
         line.m_tg_AutoUpgrade = toggle;
-        NoticeController.MakeLabel("Caption_Auto", go.Transform, new Vector2(60, 24), new Vector2(190, -28), 16).Text = Language.Instance.Get_Text(GameScene.TEXT_AUTO);
+        UiKit.Caption("Caption_Auto", go.Transform, TEXT_AUTO, new Vector2(52, 26), new Vector2(190, -30), UiKit.MinFontSize);
         return go;
     }
 }

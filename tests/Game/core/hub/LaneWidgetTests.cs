@@ -27,7 +27,7 @@ public sealed class LaneWidgetTests : IDisposable
     private string Gate_Toast(int nStage) => string.Format(_scene.Text(9580), ItemCodeManager.Get_Stage_ToString(nStage));
 
     [Fact]
-    public void The_gold_lines_stand_on_the_canvas_between_the_ground_and_the_battle_switches()
+    public void The_gold_lines_stand_on_the_canvas_between_the_ground_and_the_menu_row()
     {
         var tab = _scene.Hub.m_Upgrade_Castle_Controller!.m_castle_Gold!;
         Assert.NotNull(tab.GameObject.GetComponentInParent<Canvas>());
@@ -36,25 +36,27 @@ public sealed class LaneWidgetTests : IDisposable
         var income = Line(1);
         Assert.True(attack.GameObject.ActiveInHierarchy && income.GameObject.ActiveInHierarchy);
 
-        // In design space (y up): the ground line, then the whole attack line, the gold line, the AUTO switch.
-        var ui = _scene.Host.Ui;
-        float Y(object widget) => ui.GetDesignCenter((RectTransform)(widget is Component c ? c.Transform : (Transform)widget)).Y;
+        // In design space (y up): the ground line, then the whole attack line, the gold line, the menu row.
+        var host = _scene.Host;
+        Rect R(Component c) => ScreenAudit.Design_Rect(host, (RectTransform)c.Transform);
         float ground = Camera.Main.WorldToScreen(new Vector2(0, GameScene.GroundY)).Y;
-        float half = Upgrade_Castle_Gold_Object.LINE_HEIGHT / 2;
-        Assert.True(Y(attack) + half <= ground, $"the attack line reaches above the ground ({Y(attack) + half} > {ground})");
-        Assert.True(Y(income) + half < Y(attack) - half, "the lines overlap");
-        float autoTop = Y(_scene.Hub.m_txt_Auto_Attack!.Transform.Parent!) + 45;
-        Assert.True(Y(income) - half > autoTop, $"the gold line runs into the battle switches ({Y(income) - half} <= {autoTop})");
+        Assert.True(R(attack).YMax <= ground, $"the attack line reaches above the ground ({R(attack).YMax} > {ground})");
+        Assert.True(R(income).YMax < R(attack).YMin, "the lines overlap");
+        float menuTop = R(Menu_Row.Instance!).YMax;
+        Assert.True(R(income).YMin > menuTop, $"the gold line runs into the menu row ({R(income).YMin} <= {menuTop})");
         // Every control of a line sits inside its plate, the popup's slot free of them.
         foreach (var line in new[] { attack, income })
         {
+            var plate = R(line);
             foreach (var widget in new Component[] { line.m_btn_Upgrade!, line.m_tg_AutoUpgrade! })
             {
-                var rt = (RectTransform)widget.Transform;
-                var x = rt.AnchoredPosition.X;
-                Assert.True(Math.Abs(x) + rt.SizeDelta.X / 2 <= Upgrade_Castle_Gold_Object.LINE_WIDTH / 2, widget.GameObject.Name + " leaves the plate");
+                var r = R(widget);
+                Assert.True(r.XMin >= plate.XMin && r.XMax <= plate.XMax && r.YMin >= plate.YMin && r.YMax <= plate.YMax, widget.GameObject.Name + " leaves the plate");
                 foreach (var slot in new[] { Upgrade_Castle_Gold_Object.s_vMulti_Lv10, Upgrade_Castle_Gold_Object.s_vMulti_Lv100 })
-                    Assert.True(Math.Abs(slot.X - x) >= (Upgrade_Castle_Gold_Object.s_vMulti_Size.X + rt.SizeDelta.X) / 2, widget.GameObject.Name + " lies under the multi-buy popup");
+                {
+                    float x = plate.Center.X + slot.X, half = Upgrade_Castle_Gold_Object.s_vMulti_Size.X / 2;
+                    Assert.True(r.XMax <= x - half || r.XMin >= x + half, widget.GameObject.Name + " lies under the multi-buy popup");
+                }
             }
         }
     }

@@ -173,13 +173,16 @@ public class ChartLintTests
         Assert.Contains("{0}", byCode[5021]["Eng"]!.GetValue<string>());
     }
 
-    /// <summary>The game scene's fixed captions: every TEXT_ id the scene and the reward rows set, and the options' names.</summary>
+    /// <summary>The game's fixed captions: every TEXT_ id a class of the game names, the options' names, the menu
+    /// row's slots and the other currencies' names.</summary>
     private static IEnumerable<int> Scene_Caption_Ids()
     {
-        foreach (var type in new[] { typeof(GameScene), typeof(Stage_Reward) })
+        foreach (var type in typeof(GameScene).Assembly.GetTypes())
             foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
                 if (field.IsLiteral && field.FieldType == typeof(int) && field.Name.StartsWith("TEXT_", StringComparison.Ordinal))
                     yield return (int)field.GetRawConstantValue()!;
-        foreach (var id in GameScene.s_nArrSetting_Toggle_Text.Concat(GameScene.s_nArrSetting_Button_Text)) yield return id;
+        foreach (var id in Setting.s_nArrToggle_Text.Concat(Setting.s_nArrButton_Text)) yield return id;
+        foreach (var (_, id) in Menu_Row.s_arrSlot) yield return id;
+        foreach (var (_, id) in MoneyController.s_arrOther) yield return id;
     }
 }

@@ -121,7 +121,7 @@ public class NoticeControllerTests
         Assert.Equal("yes", popup.m_txt_Confirm!.Text);
         Assert.Equal("no", popup.m_txt_Cancel!.Text);
         Assert.Same(screen.Transform, popup.Transform.Parent);
-        driver.Click(popup.Transform.FindRequired("Panel/Button_Confirm").GameObject);
+        driver.Click(popup.m_txt_Confirm.Transform.Parent!.GameObject);
 
         Assert.Equal(new[] { "confirm 1" }, answers.Log);
         Assert.False(popup.GameObject.ActiveSelf);
