@@ -47,6 +47,12 @@ public class LoginManager : MonoBehaviour
     public GameObject? m_panel_Popup;
     public Label? m_txt_Popup_Reason;
 
+    /// <summary>The question popup (confirm and cancel) of the language switch.</summary>
+    public Kit_Confirm? m_popup_Confirm;
+
+    /// <summary>The language button: it waits while the chain is busy with the service.</summary>
+    public Button? m_btn_Language;
+
     /// <summary>The platform sign-in's account chooser (the stand-in's own panel) and its input.</summary>
     public GameObject? m_panel_Account;
     public InputField? m_ipf_Account;
@@ -83,6 +89,7 @@ public class LoginManager : MonoBehaviour
 
     protected override void Update()
     {
+        if (m_btn_Language != null) m_btn_Language.Interactable = Is_Language_Switchable();
         Update_AssetBundle();
         if (m_isSuccess_BasicUser_Sever)
         {
@@ -569,5 +576,31 @@ public class LoginManager : MonoBehaviour
 
     public void OnClick_Open_Setting() => m_Setting?.Open();
 
-    public void OnClick_Open_Language() => Open_Popup(Language.Instance.Get_Text(533), null);
+    /// <summary>
+    /// The language button: text 533 asks to switch between Korean and English; its confirm stores the other language
+    /// and loads the log-in scene again, which starts its chain in that language.
+    /// </summary>
+    public void OnClick_Open_Language()
+    {
+        if (!Is_Language_Switchable()) return;
+        if (m_popup_Confirm == null)
+        {
+            Switch_Language();
+            return;
+        }
+        m_popup_Confirm.Open(Language.Instance.Get_Text(533), Switch_Language);
+    }
+
+    /// <summary>The language may change while nothing of the chain is under way: no download, no request (whose
+    /// status line shows), no popup.</summary>
+    public bool Is_Language_Switchable() =>
+        !m_isResourceDownload && !Is_Popup_Open && !(m_txt_Status != null && m_txt_Status.GameObject.ActiveSelf);
+
+    public void Switch_Language()
+    {
+        Language.Instance.Set_LanguageCode(1 - Language.Instance.Get_LanguageCode());
+        Host.Prefs.Flush();
+        Host.Log.Info("Language: " + Language.Instance.Get_Nation_Name());
+        Host.Scenes.LoadScene(LoginSceneBuilder.SceneName);
+    }
 }

@@ -125,4 +125,29 @@ public sealed class CloudPanelTests : IDisposable
         Assert.False(board.Is_Open);
         Assert.Equal(1, scene.Host.Prefs.GetInt("CloudNotice"));
     }
+
+    [Fact]
+    public void With_no_notices_the_notice_button_opens_a_board_that_says_there_are_none()
+    {
+        var scene = Start();
+        scene.Driver.Step(2);
+        var setting = Setting.Instance!;
+        var board = setting.m_CloudNotice!;
+        Assert.NotNull(board.m_jd);
+        Assert.Empty(board.m_jd!);
+        // No automatic opening without notices.
+        scene.Driver.StepSeconds(3.5);
+        Assert.False(board.Is_Open);
+
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SETTING).m_btn!.GameObject);
+        Assert.True(setting.Get_IsEnable());
+        scene.Driver.Click(setting.m_panel!.Transform.FindDeep("Button_Notice")!.GameObject);
+        Assert.True(board.Is_Open);
+        Assert.Empty(board.m_listObj);
+        Assert.True(board.m_obj_Empty!.ActiveInHierarchy);
+        Assert.Equal(scene.Text(Setting_CloudNotice.TEXT_EMPTY), board.m_obj_Empty.GetComponent<Engine.Label>()!.Text);
+        scene.Driver.PressBack();
+        Assert.False(board.Is_Open);
+        Assert.True(setting.Get_IsEnable());
+    }
 }

@@ -3,10 +3,12 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>Builds the loading scene "scLoading": the background, a progress bar and its percent.</summary>
+/// <summary>Builds the loading scene "scLoading" from the screen kit: the background, its caption, a progress bar and its percent.</summary>
 public static class LoadingSceneBuilder
 {
     public const string SceneName = "scLoading";
+
+    public const int TEXT_LOADING = 99162;
 
     public static LoadingManager Build(Scene scene)
     {
@@ -15,29 +17,16 @@ public static class LoadingSceneBuilder
         var canvas = GameObject.CreateUi("Canvas");
         canvas.AddComponent<Canvas>();
 
-        var bg = GameObject.CreateUi("Image_Background", canvas.Transform);
-        ((RectTransform)bg.Transform).Stretch();
-        var bgImage = bg.AddComponent<Image>();
-        bgImage.Sprite = host.Assets.LoadSprite("Login_Background");
-        bgImage.Color = bgImage.Sprite != null ? Color.White : new Color(0.35f, 0.55f, 0.8f);
+        var bg = UiKit.Fill("Image_Background", canvas.Transform).GameObject.AddComponent<Image>();
+        bg.Sprite = host.Assets.LoadSprite("Login_Background");
+        bg.Color = bg.Sprite != null ? Color.White : new Color(0.35f, 0.55f, 0.8f);
+        bg.RaycastTarget = false;
 
-        var back = GameObject.CreateUi("Image_Progress_Back", canvas.Transform);
-        ((RectTransform)back.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(600, 36), new Vector2(360, 200));
-        back.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
-        var fill = GameObject.CreateUi("Image_Progress", back.Transform);
-        ((RectTransform)fill.Transform).Stretch();
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Color = new Color(0.93f, 0.62f, 0.16f);
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0f;
-        manager.m_progressImage = fillImage;
-
-        var text = GameObject.CreateUi("Text_Progress", canvas.Transform);
-        ((RectTransform)text.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 60), new Vector2(360, 260));
-        var label = text.AddComponent<Label>();
+        UiKit.Outlined(UiKit.Caption("Text_Loading", canvas.Transform, TEXT_LOADING, new Vector2(640, 50), new Vector2(360, 320), 30, TextAnchor.MiddleCenter, UiKit.BottomLeft));
+        manager.m_progressImage = UiKit.Bar("Image_Progress_Back", canvas.Transform, new Vector2(600, 36), new Vector2(360, 200), new Color(0, 0, 0, 0.6f), UiKit.Colors.Accent, out _, UiKit.BottomLeft);
+        manager.m_progressImage.FillAmount = 0f;
+        var label = UiKit.Outlined(UiKit.Value("Text_Progress", canvas.Transform, new Vector2(300, 60), new Vector2(360, 260), 40, TextAnchor.MiddleCenter, UiKit.BottomLeft));
         label.Text = "0%";
-        label.FontSize = 40;
-        label.OutlineColor = new Color(0, 0, 0, 0.8f);
         manager.m_progressText = label;
         return manager;
     }

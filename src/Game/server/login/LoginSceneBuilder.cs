@@ -13,15 +13,24 @@ public static class LoginSceneBuilder
 {
     public const string SceneName = "scLogin";
 
-    private static readonly Color PanelColor = new(0.08f, 0.07f, 0.12f, 0.92f);
-    private static readonly Color ButtonColor = new(0.93f, 0.62f, 0.16f);
-    private static readonly Color ButtonDark = new(0.3f, 0.32f, 0.4f);
-    private static readonly Color TextColor = new(1f, 0.97f, 0.9f);
-    private static readonly Color Gold = new(1f, 0.86f, 0.45f);
+    /// <summary>Text ids of the log-in scene's own captions.</summary>
+    public const int TEXT_SIGN_IN = 99140, TEXT_START = 99141, TEXT_LOAD = 99142, TEXT_SETTING = 99143, TEXT_LANGUAGE = 99144,
+        TEXT_ACCOUNT_TITLE = 99145, TEXT_ACCOUNT_HINT = 99146, TEXT_TERMS_TITLE = 99147, TEXT_ALL_AGREE = 99148, TEXT_TERMS = 99149,
+        TEXT_PRIVACY = 99150, TEXT_PUSH = 99151, TEXT_VIEW = 99152, TEXT_AGREE = 99153, TEXT_SERVER_TITLE = 99154, TEXT_NEW = 99155,
+        TEXT_LOAD_TITLE = 99157, TEXT_LOADS_LEFT = 99158, TEXT_WITHDRAW = 99159, TEXT_EXIT = 99160, TEXT_WITHDRAW_ASK = 99161,
+        TEXT_NICKNAME = 71, TEXT_OK = 501, TEXT_CANCEL = 503;
+
+    /// <summary>Design y of the start and sign-in buttons' centre: on the grass under the castle and the walkers.</summary>
+    public const float StartButtonY = 160f;
+
+    private static readonly Color Gold = UiKit.Colors.Gold;
 
     public static LoginManager Build(Scene scene)
     {
         var host = EngineHost.Current!;
+        // The captions are set from the pack as the widgets are made, so no panel shows a blank frame; the chain
+        // loads the pack again when it starts (and says so when the app has none).
+        if (host.Assets.Has(Language.PackResourceName)) Language.Instance.Load_LanguagePack();
         var root = new GameObject("LoginManager");
         var login = root.AddComponent<LoginManager>();
         login.m_bgm_Login = host.Assets.LoadAudioClip("BGM_Login");
@@ -31,6 +40,11 @@ public static class LoginSceneBuilder
         var canvasGo = GameObject.CreateUi("Canvas");
         canvasGo.AddComponent<Canvas>();
         var canvas = canvasGo.Transform;
+        // The chain's panels; above them the corner buttons (language and settings stay in reach on every panel);
+        // above those the dialogs the corner buttons and the failures open.
+        var popups = UiKit.Fill("Layer_Popups", canvas);
+        var corner = UiKit.Fill("Layer_Corner", canvas);
+        var dialogs = UiKit.Fill("Layer_Dialogs", canvas);
 
         // The background lies in the world, behind the intro's walkers, filling the camera's view.
         var bgSprite = host.Assets.LoadSprite("Login_Background");
@@ -52,51 +66,57 @@ public static class LoginSceneBuilder
         }
 
         // The logo starts small in the middle and moves up to its destination.
-        var dest = Rect("Logo_Dest", canvas, new Vector2(10, 10), new Vector2(360, 1010));
-        var logo = Rect("Image_Logo", canvas, new Vector2(560, 300), new Vector2(360, 700));
+        var dest = UiKit.Rect("Logo_Dest", canvas, new Vector2(10, 10), new Vector2(360, 1010), UiKit.BottomLeft);
+        var logo = UiKit.Rect("Image_Logo", canvas, new Vector2(560, 300), new Vector2(360, 700), UiKit.BottomLeft);
+        logo.SetAsFirstSibling();
         var logoImage = logo.GameObject.AddComponent<Image>();
         logoImage.Sprite = host.Assets.LoadSprite("Login_Logo");
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;
-        if (logoImage.Sprite == null) Text("Text_Title", logo, "Brackenhold", 84, Gold).Stretch();
+        if (logoImage.Sprite == null) UiKit.Value("Text_Title", logo, new Vector2(540, 120), Vector2.Zero, 84).Text = "Brackenhold";
         logo.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         login.m_gameLogo = logo.GameObject.AddComponent<Login_GameLogo>();
         login.m_gameLogo.m_tr_Dest = dest;
 
-        var version = Text("Text_Version", canvas, "v" + UtilManager.Get_Version(), 22, new Color(1, 1, 1, 0.7f));
-        version.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(200, 40), new Vector2(-16, 12));
+        var version = UiKit.Value("Text_Version", canvas, new Vector2(180, 36), new Vector2(-16 - 90, 12 + 18), UiKit.SmallSize, TextAnchor.MiddleRight, UiKit.BottomRight);
+        version.Text = "v" + UtilManager.Get_Version();
+        version.Color = new Color(1, 1, 1, 0.8f);
+        version.Transform.SetSiblingIndex(1);
 
-        var status = Text("Text_Status", canvas, "", 30, TextColor);
-        status.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(680, 60), new Vector2(360, 120));
-        var statusLabel = status.GameObject.GetComponent<Label>()!;
-        statusLabel.OutlineColor = new Color(0, 0, 0, 0.8f);
-        statusLabel.OutlineWidth = 2f;
-        login.m_txt_Status = statusLabel;
+        // The status line on the grass, under the walkers' feet.
+        var status = UiKit.Outlined(UiKit.Value("Text_Status", canvas, new Vector2(680, 50), new Vector2(360, 250), 30, TextAnchor.MiddleCenter, UiKit.BottomLeft));
+        status.Transform.SetSiblingIndex(2);
+        login.m_txt_Status = status;
         status.GameObject.SetActive(false);
 
-        login.m_obj_LoginWithGoogle_Btn = Button("Button_Login", canvas, "Sign in / 로그인", new Vector2(460, 110), new Vector2(360, 480), login.OnClick_LoginWithGoogle, ButtonColor).GameObject;
+        Button Front(string sName, int nText, Vector2 size, Vector2 position, Action onClick, UiKit.eTone eTone)
+        {
+            var (button, _) = UiKit.Button(sName, canvas, nText, size, position, onClick, eTone, UiKit.BottomLeft);
+            button.Transform.SetSiblingIndex(popups.GetSiblingIndex());
+            return button;
+        }
+        login.m_obj_LoginWithGoogle_Btn = Front("Button_Login", TEXT_SIGN_IN, new Vector2(420, 100), new Vector2(360, StartButtonY), login.OnClick_LoginWithGoogle, UiKit.eTone.E_ACCENT).GameObject;
         login.m_obj_LoginWithGoogle_Btn.SetActive(false);
-        login.m_obj_GameStart = Button("Button_GameStart", canvas, "START", new Vector2(420, 120), new Vector2(360, 480), login.OnClick_GameStart, ButtonColor).GameObject;
+        login.m_obj_GameStart = Front("Button_GameStart", TEXT_START, new Vector2(420, 100), new Vector2(360, StartButtonY), login.OnClick_GameStart, UiKit.eTone.E_ACCENT).GameObject;
         login.m_obj_GameStart.SetActive(false);
-        login.m_obj_Load_Btn = Button("Button_Load", canvas, "Cloud / 불러오기", new Vector2(300, 80), new Vector2(360, 370), login.OnClick_Open_Load, ButtonDark).GameObject;
+        login.m_obj_Load_Btn = Front("Button_Load", TEXT_LOAD, new Vector2(260, 68), new Vector2(360, 60), login.OnClick_Open_Load, UiKit.eTone.E_PLAIN).GameObject;
         login.m_obj_Load_Btn.SetActive(false);
-        Button("Button_Setting", canvas, "설정", new Vector2(80, 80), new Vector2(660, 1220), login.OnClick_Open_Setting, ButtonDark);
-        Button("Button_Language", canvas, "한/En", new Vector2(110, 80), new Vector2(555, 1220), login.OnClick_Open_Language, ButtonDark);
+        UiKit.Button("Button_Setting", corner, TEXT_SETTING, new Vector2(110, 72), new Vector2(-16 - 55, -16 - 36), login.OnClick_Open_Setting, UiKit.eTone.E_PLAIN, UiKit.TopRight);
+        login.m_btn_Language = UiKit.Button("Button_Language", corner, TEXT_LANGUAGE, new Vector2(110, 72), new Vector2(-16 - 110 - 10 - 55, -16 - 36), login.OnClick_Open_Language, UiKit.eTone.E_PLAIN, UiKit.TopRight).Button;
 
-        Build_Progress(login, canvas);
-        Build_Account(login, canvas);
-        Build_AssetBundle(login, canvas);
-        Build_Server(login, canvas);
-        Build_Nickname(login, canvas);
-        Build_Load(login, canvas);
-        login.m_Policy = Build_Policy(canvas);
-        login.m_Setting = Build_Setting(canvas);
-        Build_Popup(login, canvas);
+        Build_Progress(login, canvas, popups);
+        Build_Account(login, popups);
+        Build_AssetBundle(login, popups);
+        Build_Server(login, popups);
+        Build_Nickname(login, popups);
+        Build_Load(login, popups);
+        login.m_Policy = Build_Policy(popups);
+        login.m_Setting = Build_Setting(dialogs);
+        Build_Popup(login, dialogs);
 
         if (Hosting.GameOptions.Instance is { AnswersFirstStart: true }) root.AddComponent<LoginAutoPilot>();
         return login;
     }
-
     private static void Build_Animation(LoginManager login, EngineHost host)
     {
         var anim = new GameObject("Login_Animation").AddComponent<Login_Animation>();
@@ -144,218 +164,151 @@ public static class LoginSceneBuilder
         login.m_Animation = anim;
     }
 
-    private static void Build_Progress(LoginManager login, Transform canvas)
+    private static void Build_Progress(LoginManager login, Transform canvas, Transform popups)
     {
-        var group = Rect("Group_AssetBundle_Progress", canvas, new Vector2(600, 90), new Vector2(360, 440));
-        var back = Rect("Image_Back", group, new Vector2(600, 30), new Vector2(300, 60));
-        back.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
-        var fill = Rect("Image_Fill", back).Stretch();
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Color = ButtonColor;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0f;
-        login.m_img_AssetBundle_Progress = fillImage;
-        login.m_txt_AssetBundle_Progress = Text("Text_Progress", group, "", 26, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(600, 40), new Vector2(300, 20)).GameObject.GetComponent<Label>();
+        var group = UiKit.Rect("Group_AssetBundle_Progress", canvas, new Vector2(620, 90), new Vector2(360, StartButtonY), UiKit.BottomLeft);
+        group.SetSiblingIndex(popups.GetSiblingIndex());
+        login.m_img_AssetBundle_Progress = UiKit.Bar("Image_Back", group, new Vector2(600, 30), new Vector2(0, -15), new Color(0, 0, 0, 0.6f), UiKit.Colors.Accent, out _, UiKit.Top);
+        login.m_img_AssetBundle_Progress.FillAmount = 0f;
+        login.m_txt_AssetBundle_Progress = UiKit.Outlined(UiKit.Value("Text_Progress", group, new Vector2(600, 40), new Vector2(0, 20), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Bottom));
         login.m_obj_AssetBundle_Progress = group.GameObject;
         group.GameObject.SetActive(false);
     }
 
-    private static void Build_Account(LoginManager login, Transform canvas)
+    private static void Build_Account(LoginManager login, Transform popups)
     {
-        var panel = Panel("Panel_Account", canvas, new Vector2(600, 420), new Vector2(360, 640));
-        Text("Text_Title", panel, "Sign in / 계정 로그인", 36, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(560, 60), new Vector2(300, 360));
-        Text("Text_Hint", panel, "Account / 계정 이름", 26, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(560, 40), new Vector2(300, 290));
-        login.m_ipf_Account = Input("InputField_Account", panel, new Vector2(500, 80), new Vector2(300, 220), 32);
-        Button("Button_Confirm", panel, "OK", new Vector2(220, 80), new Vector2(170, 80), login.OnClick_Account_Confirm, ButtonColor);
-        Button("Button_Cancel", panel, "Cancel", new Vector2(220, 80), new Vector2(430, 80), login.OnClick_Account_Cancel, ButtonDark);
+        var panel = UiKit.Popup("Panel_Account", new Vector2(600, 440), TEXT_ACCOUNT_TITLE, null, popups);
+        var body = panel.m_tr_Body!;
+        UiKit.Caption("Text_Hint", body, TEXT_ACCOUNT_HINT, new Vector2(540, 40), new Vector2(0, -36), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        login.m_ipf_Account = UiKit.Input("InputField_Account", body, new Vector2(500, 80), new Vector2(0, -110), 32, UiKit.Top);
+        UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(220, 80), new Vector2(-125, 60), login.OnClick_Account_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(220, 80), new Vector2(125, 60), login.OnClick_Account_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
         login.m_panel_Account = panel.GameObject;
-        panel.GameObject.SetActive(false);
     }
 
-    private static void Build_AssetBundle(LoginManager login, Transform canvas)
+    private static void Build_AssetBundle(LoginManager login, Transform popups)
     {
-        var panel = Panel("Panel_AssetBundle", canvas, new Vector2(600, 360), new Vector2(360, 640));
-        login.m_txt_AssetBundle = Text("Text_AssetBundle", panel, "", 30, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(560, 200), new Vector2(300, 230)).GameObject.GetComponent<Label>();
-        Button("Button_Confirm", panel, "OK", new Vector2(220, 80), new Vector2(170, 70), login.OnClick_AssetBundle_Confirm, ButtonColor);
-        Button("Button_Cancel", panel, "Cancel", new Vector2(220, 80), new Vector2(430, 70), login.OnClick_AssetBundle_Cancel, ButtonDark);
+        var panel = UiKit.Popup("Panel_AssetBundle", new Vector2(600, 380), -1, null, popups);
+        var body = panel.m_tr_Body!;
+        login.m_txt_AssetBundle = UiKit.Value("Text_AssetBundle", body, new Vector2(540, 200), new Vector2(0, 60), 28);
+        UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(220, 80), new Vector2(-125, 60), login.OnClick_AssetBundle_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(220, 80), new Vector2(125, 60), login.OnClick_AssetBundle_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
         login.m_panel_AssetBundle = panel.GameObject;
-        panel.GameObject.SetActive(false);
     }
 
-    private static void Build_Server(LoginManager login, Transform canvas)
+    /// <summary>The server list: one button a server in a recycling list, its name and the new-server mark; a tap asks
+    /// to confirm in a popup above the list.</summary>
+    private static void Build_Server(LoginManager login, Transform popups)
     {
-        var list = Panel("Login_Server", canvas, new Vector2(620, 760), new Vector2(360, 640));
-        var server = list.GameObject.AddComponent<Login_Server>();
-        Text("Text_Title", list, "Server / 서버 선택", 38, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(580, 70), new Vector2(310, 700));
-        var content = Rect("Content", list, new Vector2(580, 600), new Vector2(310, 350));
-        server.m_tr_Content = content;
+        var panel = UiKit.Popup("Login_Server", new Vector2(620, 820), TEXT_SERVER_TITLE, null, popups);
+        var server = panel.GameObject.AddComponent<Login_Server>();
+        var list = UiKit.List("List_Server", panel.m_tr_Body!, new Vector2(580, 700), Vector2.Zero, 96);
+        server.m_reuseScrollView = list;
+        server.m_tr_Content = list.m_tr_Content;
         server.m_objTemplate = parent =>
         {
             int index = server.m_listObj.Count;
-            var cell = Button("Login_Server_Object_" + index, parent, "", new Vector2(540, 100), new Vector2(290, 540 - index * 120), () => { }, ButtonDark);
+            var cell = list.New_Cell("Login_Server_Object_" + index);
+            var (button, label) = UiKit.Button("Button", cell, new Vector2(list.m_fCellWidth, list.m_fCellHeight), Vector2.Zero, null);
             var obj = cell.GameObject.AddComponent<Login_Server_Object>();
             obj.m_Server = server;
-            obj.m_txt_Name = cell.GameObject.GetComponentInChildren<Label>();
-            cell.GameObject.GetComponent<Button>()!.OnClick.AddListener(obj.OnClick_Select);
-            var mark = Text("Text_New", cell, "NEW", 24, new Color(1f, 0.3f, 0.3f));
-            mark.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(90, 40), new Vector2(-16, 0));
+            label.Alignment = TextAnchor.MiddleLeft;
+            ((RectTransform)label.Transform).Set(UiKit.Left, UiKit.Left, new Vector2(0.5f, 0.5f), new Vector2(list.m_fCellWidth - 160, 70), new Vector2(24 + (list.m_fCellWidth - 160) / 2, 0));
+            label.FontSize = 30;
+            obj.m_txt_Name = label;
+            button.OnClick.AddListener(obj.OnClick_Select);
+            var mark = UiKit.Caption("Text_New", button.Transform, TEXT_NEW, new Vector2(110, 44), new Vector2(-16 - 55, 0), UiKit.BodySize, TextAnchor.MiddleRight, UiKit.Right);
+            mark.Color = new Color(1f, 0.4f, 0.35f);
             obj.m_obj_New = mark.GameObject;
+            list.Add_Cell(cell.GameObject);
             return obj;
         };
-        var check = Panel("Panel_Check", list, new Vector2(560, 300), new Vector2(310, 380));
-        server.m_txt_Select_Server = Text("Text_Select_Server", check, "", 30, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(520, 140), new Vector2(280, 200)).GameObject.GetComponent<Label>();
-        Button("Button_Select", check, "OK", new Vector2(200, 80), new Vector2(160, 60), server.OnClick_Select, ButtonColor);
-        Button("Button_Cancel", check, "Cancel", new Vector2(200, 80), new Vector2(400, 60), server.OnClick_Cancel, ButtonDark);
+        var check = UiKit.Popup("Panel_Check", new Vector2(560, 320), -1, null, panel.Transform);
+        var body = check.m_tr_Body!;
+        server.m_txt_Select_Server = UiKit.Value("Text_Select_Server", body, new Vector2(500, 150), new Vector2(0, 55), 30);
+        UiKit.Button("Button_Select", body, TEXT_OK, new Vector2(210, 80), new Vector2(-120, 56), server.OnClick_Select, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(210, 80), new Vector2(120, 56), server.OnClick_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
         server.m_panel_Check = check.GameObject;
-        check.GameObject.SetActive(false);
         login.m_Server = server;
-        list.GameObject.SetActive(false);
     }
 
-    private static void Build_Nickname(LoginManager login, Transform canvas)
+    private static void Build_Nickname(LoginManager login, Transform popups)
     {
-        var panel = Panel("Panel_Nickname", canvas, new Vector2(620, 460), new Vector2(360, 640));
-        Text("Text_Title", panel, "Nickname / 닉네임", 38, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(580, 70), new Vector2(310, 400));
-        login.m_ipf_Nickname = Input("InputField_Nickname", panel, new Vector2(520, 90), new Vector2(310, 290), LoginManager.NicknameLimit);
-        var error = Text("Text_Nickname_Error", panel, "", 26, new Color(1f, 0.45f, 0.4f));
-        error.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(580, 80), new Vector2(310, 190));
-        login.m_txt_Nickname_Error = error.GameObject.GetComponent<Label>();
-        Button("Button_Confirm", panel, "OK", new Vector2(260, 90), new Vector2(310, 80), login.OnClick_Nicname_Confirm, ButtonColor);
+        var panel = UiKit.Popup("Panel_Nickname", new Vector2(620, 480), TEXT_NICKNAME, null, popups);
+        var body = panel.m_tr_Body!;
+        login.m_ipf_Nickname = UiKit.Input("InputField_Nickname", body, new Vector2(520, 90), new Vector2(0, -70), LoginManager.NicknameLimit, UiKit.Top);
+        login.m_txt_Nickname_Error = UiKit.Value("Text_Nickname_Error", body, new Vector2(560, 80), new Vector2(0, -170), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        login.m_txt_Nickname_Error.Color = new Color(1f, 0.5f, 0.45f);
+        UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(260, 88), new Vector2(0, 60), login.OnClick_Nicname_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);
         login.m_obj_Nickname = panel.GameObject;
-        panel.GameObject.SetActive(false);
     }
 
-    private static void Build_Load(LoginManager login, Transform canvas)
+    private static void Build_Load(LoginManager login, Transform popups)
     {
-        var panel = Panel("Panel_Load", canvas, new Vector2(600, 360), new Vector2(360, 640));
-        Text("Text_Title", panel, "Cloud load / 불러오기", 34, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(560, 60), new Vector2(300, 310));
-        login.m_txt_DataLoadCount = Text("Text_DataLoadCount", panel, "", 44, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(300, 200)).GameObject.GetComponent<Label>();
-        Button("Button_Load", panel, "OK", new Vector2(220, 80), new Vector2(170, 70), login.OnClick_Load, ButtonColor);
-        Button("Button_Close", panel, "Close", new Vector2(220, 80), new Vector2(430, 70), login.OnClick_Close_Load, ButtonDark);
+        var panel = UiKit.Popup("Panel_Load", new Vector2(600, 420), TEXT_LOAD_TITLE, login.OnClick_Close_Load, popups);
+        var body = panel.m_tr_Body!;
+        UiKit.Caption("Text_LoadsLeft", body, TEXT_LOADS_LEFT, new Vector2(540, 40), new Vector2(0, -36), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        login.m_txt_DataLoadCount = UiKit.Value("Text_DataLoadCount", body, new Vector2(300, 70), new Vector2(0, -100), 44, TextAnchor.MiddleCenter, UiKit.Top);
+        login.m_txt_DataLoadCount.Color = Gold;
+        UiKit.Button("Button_Load", body, TEXT_LOAD, new Vector2(220, 80), new Vector2(-125, 56), login.OnClick_Load, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        UiKit.Button("Button_Close", body, UiKit.TEXT_CLOSE, new Vector2(220, 80), new Vector2(125, 56), login.OnClick_Close_Load, UiKit.eTone.E_PLAIN, UiKit.Bottom);
         login.m_panel_Load = panel.GameObject;
-        panel.GameObject.SetActive(false);
     }
 
-    private static Login_Policy Build_Policy(Transform canvas)
+    /// <summary>The terms: the all-agree switch, the two required ones each with its View button inside its row, the
+    /// optional push switch, and the agree button under its cover while it is disabled.</summary>
+    private static Login_Policy Build_Policy(Transform popups)
     {
-        var panel = Panel("Login_Policy", canvas, new Vector2(640, 760), new Vector2(360, 640));
+        var panel = UiKit.Popup("Login_Policy", new Vector2(640, 660), TEXT_TERMS_TITLE, null, popups);
         var policy = panel.GameObject.AddComponent<Login_Policy>();
-        Text("Text_Title", panel, "Terms / 약관 동의", 38, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(600, 70), new Vector2(320, 700));
-        policy.m_toggle_AllAgree = Toggle("Toggle_AllAgree", panel, "All / 전체 동의", new Vector2(320, 590), policy.OnValueChanged_AllAgree);
-        policy.m_toggle_Terms = Toggle("Toggle_Terms", panel, "Terms / 이용약관 (필수)", new Vector2(320, 480), policy.OnValueChanged_Terms);
-        Button("Button_Terms", panel, "View", new Vector2(120, 60), new Vector2(560, 480), policy.OnClick_Terms, ButtonDark);
-        policy.m_toggle_Privacy = Toggle("Toggle_Privacy", panel, "Privacy / 개인정보 (필수)", new Vector2(320, 380), policy.OnValueChanged_Privacy);
-        Button("Button_Privacy", panel, "View", new Vector2(120, 60), new Vector2(560, 380), policy.OnClick_Privacy, ButtonDark);
-        policy.m_toggle_Push = Toggle("Toggle_Push", panel, "Push / 푸시 알림 (선택)", new Vector2(320, 280), policy.OnValueChanged_Push);
-        var agree = Button("Button_Agree", panel, "Agree / 동의", new Vector2(300, 90), new Vector2(320, 110), policy.OnClick_Agree, ButtonColor);
-        policy.m_btn_Agree = agree.GameObject.GetComponent<Button>();
-        var cover = Rect("Image_Agree_Lock", agree).Stretch();
-        cover.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f, 0.6f);
+        var body = panel.m_tr_Body!;
+        const float rowWidth = 580f;
+        policy.m_toggle_AllAgree = UiKit.Toggle("Toggle_AllAgree", body, TEXT_ALL_AGREE, new Vector2(rowWidth, 72), new Vector2(0, -50), policy.OnValueChanged_AllAgree, UiKit.Top);
+        Toggle Row(string sName, int nText, float y, Action<bool> onChanged, Action? onView)
+        {
+            var rowSize = new Vector2(onView != null ? rowWidth - 130 : rowWidth, 66);
+            var toggle = UiKit.Toggle(sName, body, nText, rowSize, new Vector2(-rowWidth / 2 + rowSize.X / 2, y), onChanged, UiKit.Top);
+            if (onView != null)
+                UiKit.Button(sName.Replace("Toggle", "Button"), body, TEXT_VIEW, new Vector2(118, 66), new Vector2(rowWidth / 2 - 59, y), onView, UiKit.eTone.E_PLAIN, UiKit.Top);
+            return toggle;
+        }
+        policy.m_toggle_Terms = Row("Toggle_Terms", TEXT_TERMS, -140, policy.OnValueChanged_Terms, policy.OnClick_Terms);
+        policy.m_toggle_Privacy = Row("Toggle_Privacy", TEXT_PRIVACY, -220, policy.OnValueChanged_Privacy, policy.OnClick_Privacy);
+        policy.m_toggle_Push = Row("Toggle_Push", TEXT_PUSH, -300, policy.OnValueChanged_Push, null);
+        var (agree, _) = UiKit.Button("Button_Agree", body, TEXT_AGREE, new Vector2(320, 92), new Vector2(0, 70), policy.OnClick_Agree, UiKit.eTone.E_ACCENT, UiKit.Bottom);
+        policy.m_btn_Agree = agree;
+        var cover = UiKit.Fill("Image_Agree_Lock", agree.Transform);
+        cover.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.15f, 0.18f, 0.55f);
+        cover.GameObject.AddComponent<Kit_Overlay>();
         policy.m_obj_Agree_Lock = cover.GameObject;
-        panel.GameObject.SetActive(false);
         return policy;
     }
 
-    private static Login_Setting Build_Setting(Transform canvas)
+    private static Login_Setting Build_Setting(Transform popups)
     {
-        var panel = Panel("Login_Setting", canvas, new Vector2(600, 520), new Vector2(360, 640));
-        var setting = panel.GameObject.AddComponent<Login_Setting>();
-        Text("Text_Title", panel, "Settings / 설정", 38, Gold).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(560, 70), new Vector2(300, 460));
-        Button("Button_Withdraw", panel, "Withdraw / 회원 탈퇴", new Vector2(420, 80), new Vector2(300, 340), setting.OnClick_Withdraw, ButtonDark);
-        Button("Button_Exit", panel, "Exit / 게임 종료", new Vector2(420, 80), new Vector2(300, 230), setting.OnClick_Exit, ButtonDark);
-        Button("Button_Close", panel, "Close", new Vector2(260, 80), new Vector2(300, 90), setting.OnClick_Close, ButtonColor);
-        var confirm = Panel("Panel_Withdraw", panel, new Vector2(560, 300), new Vector2(300, 260));
-        Text("Text_Withdraw", confirm, "Withdraw? / 탈퇴하시겠습니까?", 30, TextColor).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(520, 120), new Vector2(280, 200));
-        Button("Button_Confirm", confirm, "OK", new Vector2(200, 80), new Vector2(160, 60), setting.OnClick_Withdraw_Confirm, ButtonColor);
-        Button("Button_Cancel", confirm, "Cancel", new Vector2(200, 80), new Vector2(400, 60), setting.OnClick_Withdraw_Cancel, ButtonDark);
+        Login_Setting? made = null;
+        var panel = UiKit.Popup("Login_Setting", new Vector2(600, 420), TEXT_SETTING, () => made?.OnClick_Close(), popups);
+        var setting = made = panel.GameObject.AddComponent<Login_Setting>();
+        var body = panel.m_tr_Body!;
+        UiKit.Button("Button_Withdraw", body, TEXT_WITHDRAW, new Vector2(420, 84), new Vector2(0, -70), setting.OnClick_Withdraw, UiKit.eTone.E_DANGER, UiKit.Top);
+        UiKit.Button("Button_Exit", body, TEXT_EXIT, new Vector2(420, 84), new Vector2(0, -180), setting.OnClick_Exit, UiKit.eTone.E_PLAIN, UiKit.Top);
+        var confirm = UiKit.Popup("Panel_Withdraw", new Vector2(580, 380), -1, null, panel.Transform);
+        var ask = confirm.m_tr_Body!;
+        UiKit.Caption("Text_Withdraw", ask, TEXT_WITHDRAW_ASK, new Vector2(520, 190), new Vector2(0, 60), UiKit.BodySize);
+        UiKit.Button("Button_Confirm", ask, TEXT_WITHDRAW, new Vector2(230, 84), new Vector2(-125, 56), setting.OnClick_Withdraw_Confirm, UiKit.eTone.E_DANGER, UiKit.Bottom);
+        UiKit.Button("Button_Cancel", ask, TEXT_CANCEL, new Vector2(230, 84), new Vector2(125, 56), setting.OnClick_Withdraw_Cancel, UiKit.eTone.E_PLAIN, UiKit.Bottom);
         setting.m_panel_Withdraw = confirm.GameObject;
-        confirm.GameObject.SetActive(false);
-        panel.GameObject.SetActive(false);
         return setting;
     }
 
-    private static void Build_Popup(LoginManager login, Transform canvas)
+    /// <summary>The scene's popup (its text and one confirm), and the question popup of the language switch.</summary>
+    private static void Build_Popup(LoginManager login, Transform popups)
     {
-        var shade = Rect("Panel_Popup", canvas).Stretch();
-        shade.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
-        var box = Panel("Image_Box", shade, new Vector2(620, 520), new Vector2(360, 640));
-        var text = Text("Text_Popup_Reason", box, "", 28, TextColor);
-        text.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(580, 380), new Vector2(310, 310));
-        login.m_txt_Popup_Reason = text.GameObject.GetComponent<Label>();
-        Button("Button_Confirm", box, "OK", new Vector2(240, 80), new Vector2(310, 70), login.OnClick_Popup_Confirm, ButtonColor);
-        login.m_panel_Popup = shade.GameObject;
-        shade.GameObject.SetActive(false);
-    }
-
-    // ---------- widgets ----------
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 size = default, Vector2 position = default)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        var rect = (RectTransform)go.Transform;
-        rect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), size, position);
-        return rect;
-    }
-
-    private static RectTransform Panel(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var rect = Rect(name, parent, size, position);
-        rect.GameObject.AddComponent<Image>().Color = PanelColor;
-        return rect;
-    }
-
-    private static RectTransform Text(string name, Transform parent, string text, float size, Color color)
-    {
-        var rect = Rect(name, parent);
-        var label = rect.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        return rect;
-    }
-
-    private static RectTransform Button(string name, Transform parent, string caption, Vector2 size, Vector2 position, Action onClick, Color color)
-    {
-        var rect = Rect(name, parent, size, position);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        var label = Text("Text", rect, caption, Math.Min(36f, size.Y * 0.42f), TextColor).Stretch();
-        label.GameObject.GetComponent<Label>()!.BestFit = true;
-        return rect;
-    }
-
-    private static InputField Input(string name, Transform parent, Vector2 size, Vector2 position, int limit)
-    {
-        var rect = Rect(name, parent, size, position);
-        rect.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.95f);
-        var field = rect.GameObject.AddComponent<InputField>();
-        var text = Text("Text", rect, "", 34, new Color(0.1f, 0.1f, 0.15f)).Stretch();
-        field.TextLabel = text.GameObject.GetComponent<Label>();
-        field.CharacterLimit = limit;
-        return field;
-    }
-
-    private static Toggle Toggle(string name, Transform parent, string caption, Vector2 position, Action<bool> onChanged)
-    {
-        var rect = Rect(name, parent, new Vector2(560, 80), position);
-        var back = rect.GameObject.AddComponent<Image>();
-        back.Color = new Color(1f, 1f, 1f, 0.08f);
-        var box = Rect("Image_Box", rect, new Vector2(56, 56), new Vector2(40, 40));
-        box.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.9f);
-        var check = Rect("Image_Check", box, new Vector2(36, 36), new Vector2(28, 28));
-        var checkImage = check.GameObject.AddComponent<Image>();
-        checkImage.Color = ButtonColor;
-        var label = Text("Text", rect, caption, 28, TextColor);
-        label.Set(Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(460, 70), new Vector2(90, 40));
-        label.GameObject.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
-        var toggle = rect.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = back;
-        toggle.Graphic = checkImage;
-        toggle.SetIsOnWithoutNotify(false);
-        toggle.OnValueChanged.AddListener(onChanged);
-        return toggle;
+        var panel = UiKit.Popup("Panel_Popup", new Vector2(620, 540), -1, null, popups);
+        var body = panel.m_tr_Body!;
+        login.m_txt_Popup_Reason = UiKit.Value("Text_Popup_Reason", body, new Vector2(570, 370), new Vector2(0, 60), 28);
+        UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(240, 84), new Vector2(0, 60), login.OnClick_Popup_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        login.m_panel_Popup = panel.GameObject;
+        login.m_popup_Confirm = UiKit.Confirm("Panel_Confirm", popups);
     }
 }

@@ -13,6 +13,9 @@ public class Login_Server : MonoBehaviour
     public int m_nServer = -1;
     public List<Login_Server_Object> m_listObj = new();
 
+    /// <summary>The recycling list the cells live in (absent when the scene places its own cells).</summary>
+    public ReuseScrollView? m_reuseScrollView;
+
     public void Open()
     {
         var login = LoginManager.Instance;
@@ -41,6 +44,7 @@ public class Login_Server : MonoBehaviour
         }
         m_panel_Check?.SetActive(false);
         GameObject.SetActive(true);
+        m_reuseScrollView?.Refresh();
     }
 
     public void Select_Server(int nIndex)

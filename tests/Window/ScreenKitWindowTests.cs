@@ -1,0 +1,121 @@
+using Brackenhold.Content.Text;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Game.Tests;
+using Brackenhold.Hosting;
+using static Brackenhold.Window.Tests.WindowTestSupport;
+
+namespace Brackenhold.Window.Tests;
+
+/// <summary>
+/// Screens of the kit in the real window, shot into artifacts/: the terms panel and the server list of the log-in,
+/// the game scene with its menu row, and a full screen open over the lane. Each shot's scene is checked as the scene
+/// tests check it: its texts present, nothing over anything else.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class ScreenKitWindowTests
+{
+    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
+
+    private static string Pack_Text(int nId) => Pack.Get(nId.ToString(System.Globalization.CultureInfo.InvariantCulture), Language.Instance.Get_Nation_Name())!;
+
+    private static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            host.RunFrame(platform.FrameDelta());
+        }
+        throw new TimeoutException($"{what}: log-in step '{LoginManager.Instance?.m_sStep}', popup '{LoginManager.Instance?.Get_Popup_Text()}'");
+    }
+
+    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
+    }
+
+    private static void Shoot(RaylibPlatform platform, string name)
+    {
+        var path = ArtifactPath(name);
+        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        var shot = PngReader.Read(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+    }
+
+    private static void Assert_Clean(EngineHost host, params Transform[] roots)
+    {
+        var result = ScreenAudit.Check(host, roots, Pack);
+        Assert.True(result.Faults.Count == 0, result.Report());
+        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
+    }
+
+    [WindowFact]
+    public void The_terms_panel_and_the_server_list_draw_with_their_captions()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Platform = platform,
+            TemporaryDataFolder = true,
+            ResourceFolder = GameResources(),
+            LogToConsole = false,
+            Seed = 1,
+        });
+        GameSetup.Configure(host, GameOptions.Parse(["--account", "kit-window"]), new GameServiceSettings { BackendDataFolder = Path.Combine(host.DataFolder, "backend") });
+        // The test takes the steps itself, to shoot them.
+        host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LoginAutoPilot>()).First(p => p != null)!.Enabled = false;
+        var login = LoginManager.Instance!;
+
+        Until(host, platform, () => login.m_Policy!.GameObject.ActiveSelf, 60 * 20, "the terms panel");
+        var policy = login.m_Policy!;
+        policy.m_toggle_Terms!.IsOn = true;
+        Frames(host, platform, 20);
+        Assert.Equal(Pack_Text(LoginSceneBuilder.TEXT_TERMS_TITLE), policy.GetComponent<Kit_Panel>()!.m_txt_Title!.Text);
+        Assert.False(policy.m_btn_Agree!.Interactable);
+        Assert_Clean(host, policy.Transform);
+        Shoot(platform, "login-terms.png");
+
+        policy.m_toggle_Privacy!.IsOn = true;
+        policy.OnClick_Agree();
+        Until(host, platform, () => login.m_obj_LoginWithGoogle_Btn!.ActiveSelf || login.m_panel_AssetBundle!.ActiveSelf || login.m_Server!.GameObject.ActiveSelf, 60 * 60, "the sign-in");
+        if (login.m_obj_LoginWithGoogle_Btn!.ActiveSelf) login.OnClick_LoginWithGoogle();
+        Until(host, platform, () => login.m_panel_AssetBundle!.ActiveSelf || login.m_Server!.GameObject.ActiveSelf, 60 * 120, "the bundle offer");
+        if (login.m_panel_AssetBundle!.ActiveSelf) login.OnClick_AssetBundle_Confirm();
+        Until(host, platform, () => login.m_Server!.GameObject.ActiveSelf, 60 * 120, "the server list");
+        Frames(host, platform, 20);
+        var server = login.m_Server!;
+        Assert.NotEmpty(server.m_listObj);
+        Assert.All(server.m_listObj, cell => Assert.Equal(ItemCodeManager.Get_Server_Name(cell.m_nIndex), cell.m_txt_Name!.Text));
+        Assert_Clean(host, server.Transform);
+        Shoot(platform, "login-servers.png");
+    }
+
+    [WindowFact]
+    public void The_game_scene_draws_its_menu_row_and_a_full_screen_of_the_kit_over_the_lane()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = Start_Game_Window(platform, 2, "--account", "kit-game", "--nickname", "Kit", "--server", "0");
+        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Frames(host, platform, 90);
+        var hub = GameManager.Instance!;
+        var row = Menu_Row.Instance!;
+        Assert.All(row.m_arrSlot, slot => Assert.Equal(Pack_Text(Menu_Row.s_arrSlot[(int)slot.m_eSlot].Text), slot.m_txt_Name!.Text));
+        Assert.True(row.Get_Slot(Menu_Row.eSlot.E_SETTING).m_btn!.Interactable);
+        Assert.All(row.m_arrSlot, slot => Assert.NotNull(slot.m_img_Icon!.Sprite));
+        var canvas = hub.m_txt_Auto_Attack!.GetComponentInParent<Canvas>()!.Transform;
+        Assert_Clean(host, canvas, hub.m_accessor_Castle!.Transform.Find("Canvas")!);
+        Shoot(platform, "game-menu-row.png");
+
+        // The stage reward pages: a full screen with its rows, over the lane that keeps fighting.
+        var reward = StageController.Instance!.m_StageReward!;
+        Player.Instance.m_nBase_Stage_Arrival = 450;
+        reward.Check();
+        reward.OnClick_Open();
+        Frames(host, platform, 30);
+        Assert.True(reward.Get_IsOpen());
+        Assert.Equal(10, reward.m_listObj.Count);
+        Assert_Clean(host, reward.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
+        Shoot(platform, "game-kit-screen.png");
+    }
+}
