@@ -75,6 +75,16 @@ public static class GameFigures
         summary.Set("gold_spent", Text(player.m_nGold_Spent - (start?.Spent ?? BigInteger.Zero)));
         if (StageController.Instance is { } stage)
             summary.Set("fights", new SummaryGroup { ["won"] = stage.m_nFight_Win, ["lost"] = stage.m_nFight_Lose });
+        summary.Set("language", Language.Instance.Get_Nation_Name());
+        if (Menu_Row.Instance is { } row)
+        {
+            string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();
+            summary.Set("menu", new SummaryGroup
+            {
+                ["wired"] = string.Join(",", row.m_arrSlot.Where(s => s.Get_IsWired()).Select(Name)),
+                ["open"] = row.m_arrSlot.FirstOrDefault(s => s.Get_IsOpen()) is { } open ? Name(open) : "",
+            });
+        }
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);

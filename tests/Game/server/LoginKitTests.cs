@@ -223,6 +223,11 @@ public sealed class LoginKitTests : IDisposable
         var setting = Setting.Instance!;
         Click(run, slot.m_btn!);
         Assert.True(setting.Get_IsEnable() && setting.m_panel!.ActiveSelf);
+        run.Summary.Collect();
+        Assert.Equal("Eng", run.Summary.Get("language"));
+        var menu = Assert.IsType<Brackenhold.Hosting.SummaryGroup>(run.Summary.Get("menu"));
+        Assert.Equal("setting", menu["wired"]);
+        Assert.Equal("setting", menu["open"]);
         Assert.Equal(Pack_Text(99000, "Eng"), setting.m_panel.GetComponent<Kit_Panel>()!.m_txt_Title!.Text);
         run.Platform.InjectKey(Key.Escape);
         run.Step();

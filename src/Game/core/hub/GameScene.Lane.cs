@@ -31,7 +31,7 @@ public static partial class GameScene
     public const int Order_BG = -1000, Order_Castle = -20, Order_Barrier = -10;
 
     /// <summary>Local height of the castle's and barrier's damage-number point: over the castle's panel.</summary>
-    public const float DamageY = 3.6f;
+    public const float DamageY = 4.2f;
 
     /// <summary>The colours the castle cycles through while fever runs.</summary>
     public static ColorGradient Fever_Gradient() => new ColorGradient()

@@ -70,8 +70,8 @@ public class Notice_Warning : MonoBehaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Design y of the banner's centre: above the castle's bars and under the stage's captions.</summary>
-    public const float BandY = 920f;
+    /// <summary>Design y of the banner's centre: across the middle of the lane, under the castle's bars and above its lines.</summary>
+    public const float BandY = 630f;
 
     internal static Notice_Warning Create(Transform parent)
     {

@@ -366,6 +366,8 @@ public static class UiKit
         var rt = Fill("ContentsUnlock_Panel", parent);
         rt.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.07f, 0.9f);
         rt.GameObject.AddComponent<Kit_Overlay>();
+        // A button of its own takes the taps, so the covered button under it hears none.
+        rt.GameObject.AddComponent<Button>();
         var size = rt.Size;
         var cover = rt.GameObject.AddComponent<ContentsUnlock_Panel>();
         cover.m_eContent = eContent;

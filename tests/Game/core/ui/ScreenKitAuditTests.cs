@@ -69,6 +69,33 @@ public sealed class ScreenKitAuditTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void The_boss_banner_and_the_damage_numbers_leave_the_castle_s_bars_readable()
+    {
+        using var scene = Scene(1);
+        var host = scene.Host;
+        var castle = scene.Hub.m_accessor_Castle!;
+        var canvas = castle.Transform.Find("Canvas")!;
+        var stats = ScreenAudit.Design_Rect(host, (RectTransform)canvas.Find("Panel_Stats")!);
+
+        // The banner shows across the lane, under the castle's panel rather than on its bars.
+        NoticeController.Instance.Open_Warning(scene.Text(530));
+        scene.Driver.Step(10);
+        var warning = NoticeController.Instance.m_warning!;
+        Assert.True(warning.GameObject.ActiveSelf);
+        var band = ScreenAudit.Design_Rect(host, (RectTransform)warning.Transform);
+        Assert.True(band.YMax <= stats.YMin, $"the boss banner [{band.YMin}..{band.YMax}] covers the castle's panel [{stats.YMin}..{stats.YMax}]");
+        var lines = ScreenAudit.Design_Rect(host, (RectTransform)scene.Hub.m_Upgrade_Castle_Controller!.m_castle_Gold!.Transform);
+        Assert.True(band.YMin >= lines.YMax, "the boss banner covers the castle's gold lines");
+
+        // The castle's numbers rise from above its panel and draw beneath it.
+        var damage = castle.Transform.Find("Damage")!;
+        var damageAt = Camera.Main.WorldToScreen(new System.Numerics.Vector2(damage.Position.X, damage.Position.Y)).Y;
+        Assert.True(damageAt >= stats.YMax, $"the castle's numbers start at {damageAt}, on its panel [{stats.YMin}..{stats.YMax}]");
+        var number = DamageText.Build(new GameObject("Numbers").Transform);
+        Assert.True(number.GetComponentInChildren<Canvas>()!.SortOrder < canvas.GameObject.GetComponent<Canvas>()!.SortOrder);
+    }
+
     /// <summary>The popups that show a caller's question get one: a two-line message and the usual answers.</summary>
     private static void Fill_Question(HubScene scene, Kit_Panel panel)
     {
