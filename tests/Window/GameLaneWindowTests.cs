@@ -103,8 +103,8 @@ public sealed class GameLaneWindowTests
         game.Until(() => warning.GameObject.ActiveInHierarchy && warning.Transform.LocalScale.X >= 1f, 60 * 10, "the boss warning");
         game.Host.RunFrame(1f / 60f);
         var shot = game.Shot("game-lane-boss-warning.png");
-        // The banner is a red band 140 design pixels high, 220 above the centre: sample its middle row.
-        int y = (int)(shot.Height * (0.5f - 220f / 1280f));
+        // The banner is a red band across the lane: sample its middle row.
+        int y = (int)(shot.Height * (1f - Notice_Warning.BandY / 1280f));
         int red = Enumerable.Range(0, shot.Width).Count(x =>
         {
             var (r, g, b, _) = Pixel(shot, x, y);

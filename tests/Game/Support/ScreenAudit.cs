@@ -51,6 +51,26 @@ public static class ScreenAudit
 
     public static Result Check(EngineHost host, Transform root, LanguagePack pack) => Check(host, new[] { root }, pack);
 
+    /// <summary>The visible labels under the roots that show, in a Korean game, a text the pack has only in English
+    /// (a caption written into the code instead of taken from the pack).</summary>
+    public static List<string> English_Captions(IEnumerable<Transform> roots, LanguagePack pack)
+    {
+        var english = new HashSet<string>(StringComparer.Ordinal);
+        var korean = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var code in pack.Codes)
+        {
+            if (pack.Get(code, "Kor") is { } kor) korean.Add(kor.Trim());
+            if (pack.Get(code, "Eng") is { } eng) english.Add(eng.Trim());
+        }
+        english.ExceptWith(korean);
+        var found = new List<string>();
+        foreach (var root in roots)
+            foreach (var go in Walk(root))
+                if (go.ActiveInHierarchy && go.GetComponent<Label>() is { Enabled: true } label && english.Contains(label.Text.Trim()))
+                    found.Add($"{Path(go)} \"{label.Text}\"");
+        return found;
+    }
+
     private sealed record Plate(GameObject Go, Rect Bounds);
 
     private sealed record Leaf(GameObject Go, string Kind, Rect Bounds, Plate? Container, bool Overlay, bool Clipped)

@@ -96,6 +96,7 @@ public sealed class LoginKitTests : IDisposable
             run.Step();
             var result = ScreenAudit.Check(run.Host, canvas, GameTestHost.Content.LanguagePack);
             faults.AddRange(result.Faults.Select(f => "scene: " + f));
+            if (nLanguage == 0) faults.AddRange(ScreenAudit.English_Captions(new[] { canvas }, GameTestHost.Content.LanguagePack).Select(f => "scene: English in Korean: " + f));
             if (result.Texts < 3) faults.Add($"scene: only {result.Texts} texts were checked");
             foreach (var go in state) go.SetActive(false);
         }
@@ -118,6 +119,7 @@ public sealed class LoginKitTests : IDisposable
             run.Step();
             var result = ScreenAudit.Check(run.Host, panel.Transform, GameTestHost.Content.LanguagePack);
             faults.AddRange(result.Faults.Select(f => panel.Name + ": " + f));
+            if (nLanguage == 0) faults.AddRange(ScreenAudit.English_Captions(new[] { panel.Transform }, GameTestHost.Content.LanguagePack).Select(f => panel.Name + ": English in Korean: " + f));
             if (result.Texts == 0) faults.Add(panel.Name + ": no text was checked");
             foreach (var go in opened) go.SetActive(false);
         }

@@ -72,6 +72,17 @@ public sealed class ScreenAuditTests
     }
 
     [Fact]
+    public void In_a_Korean_game_a_caption_written_in_english_is_found()
+    {
+        var (driver, box) = Screen();
+        using var _ = driver;
+        UiKit.Caption("Taken", box, 1, new Vector2(200, 50), new Vector2(0, 100));
+        UiKit.Value("Written", box, new Vector2(200, 50), new Vector2(0, -100)).Text = "OK";
+        driver.Step();
+        Assert.Equal(new[] { "Canvas/Box/Written \"OK\"" }, ScreenAudit.English_Captions(new[] { box }, Texts()));
+    }
+
+    [Fact]
     public void A_text_counts_by_its_letters_and_a_size_tag_is_its_own_business()
     {
         var (driver, box) = Screen();

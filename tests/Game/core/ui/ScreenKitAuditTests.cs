@@ -38,6 +38,7 @@ public sealed class ScreenKitAuditTests
         var roots = new List<Transform> { Canvas_Of(hub), lane.Transform.Find("Canvas")!, barrierCanvas.Transform };
         var result = ScreenAudit.Check(scene.Host, roots, GameTestHost.Content.LanguagePack);
         Assert.True(result.Faults.Count == 0, result.Report());
+        if (nLanguage == 0) Assert.Empty(ScreenAudit.English_Captions(roots, GameTestHost.Content.LanguagePack));
         Assert.True(result.Texts >= 40 && result.Widgets >= 20, $"only {result.Texts} texts and {result.Widgets} widgets were checked");
         // The main screen is what it claims: the menu row's sixteen slots and the castle's panel are among the checked.
         Assert.Equal((int)Menu_Row.eSlot.E_TOTAL, Menu_Row.Instance!.m_arrSlot.Count(s => s.GameObject.ActiveInHierarchy));
@@ -63,6 +64,7 @@ public sealed class ScreenKitAuditTests
             if (panel.m_eKind == Kit_Panel.eKind.E_SCREEN) roots.AddRange(new[] { layers.m_tr_Bar!, layers.m_tr_Menu! });
             var result = ScreenAudit.Check(scene.Host, roots, GameTestHost.Content.LanguagePack);
             faults.AddRange(result.Faults.Select(f => panel.Name + ": " + f));
+            if (nLanguage == 0) faults.AddRange(ScreenAudit.English_Captions(roots, GameTestHost.Content.LanguagePack).Select(f => panel.Name + ": English in Korean: " + f));
             if (result.Texts == 0) faults.Add(panel.Name + ": no text was checked");
             foreach (var go in opened) go.SetActive(false);
         }
