@@ -4,8 +4,8 @@ namespace Brackenhold;
 
 /// <summary>
 /// The layers of the game scene's canvas, bottom to top: the HUD under everything, the menu row, the screens (one
-/// full panel at a time), the currency bar, the flying drops, the wait panel (it blocks everything below while a
-/// request runs, the popup that asked among them not), then the popups. The screen kit builds screens and
+/// full panel at a time), the currency bar, the flying drops, the wait panel (while a request runs it takes the taps
+/// of everything under it; a popup that sent the request stays above it), then the popups. The screen kit builds screens and
 /// popups on their layer, so a controller can build its view from its own folder without the scene's help.
 /// </summary>
 public class Kit_Layers : MonoBehaviour
