@@ -47,4 +47,37 @@ public sealed class RichTextTests
     [Fact]
     public void Strip_removes_only_understood_tags()
         => Assert.Equal("Lv.3 <tag>", RichText.Strip("<color=#ffffff>Lv.</color><b>3</b> <tag>"));
+
+    [Theory]
+    [InlineData("<noparse><b>x</b></noparse>", "<b>x</b>")]
+    [InlineData("<color=#ff0000>[1] <noparse><size=90>big</noparse></color>", "[1] <size=90>big[#ff0000]")]
+    [InlineData("<NoParse><i>a</i></NOPARSE>b", "<i>a</i>b")]
+    [InlineData("<noparse>open to the end <b>", "open to the end <b>")]
+    [InlineData("<noparse><noparse>x</noparse>", "<noparse>x")]
+    public void A_literal_span_shows_its_tags_as_characters_in_the_style_around_it(string text, string expected)
+        => Assert.Equal(expected, Show(RichText.Parse(text)));
+
+    [Theory]
+    [InlineData("<b>x</b>")]
+    [InlineData("</noparse><b>bold?</b>")]
+    [InlineData("a</NoParse>b</noparse>c")]
+    [InlineData("<noparse>")]
+    [InlineData("<color=red>x</color></color><size=500>")]
+    [InlineData("<")]
+    [InlineData("plain name")]
+    [InlineData("")]
+    public void Escaped_text_shows_exactly_its_characters_inside_markup(string name)
+    {
+        var line = "<color=#50ff50>[S1]</color> " + RichText.Escape(name) + "<b>!</b>";
+        var runs = RichText.Parse(line);
+
+        Assert.Equal("[S1] " + name + "!", string.Concat(runs.Select(r => r.Text)));
+        // The player's characters take the style around them (none here), never one of their own.
+        Assert.All(runs.Where(r => r.Text != "!" && r.Text != "[S1]"), r => Assert.Equal(default, r.Style));
+        Assert.Equal(name, RichText.Strip(RichText.Escape(name)));
+    }
+
+    [Fact]
+    public void Text_without_a_tag_opening_escapes_to_itself()
+        => Assert.Equal("Alice & Bob > 3", RichText.Escape("Alice & Bob > 3"));
 }

@@ -11,10 +11,40 @@ public readonly record struct StyledRun(string Text, TextStyle Style);
 /// <summary>
 /// Reads the rich-text tags labels understand: &lt;color=#rrggbb&gt; (or #rrggbbaa, or a colour
 /// name), &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;, each closed by its end tag, nested freely. A
-/// tag that is malformed, unknown, or closes nothing is shown as the text it is.
+/// tag that is malformed, unknown, or closes nothing is shown as the text it is. Between
+/// &lt;noparse&gt; and &lt;/noparse&gt; nothing is read as a tag: the characters show as they are,
+/// in the style around them; <see cref="Escape"/> wraps text that must show literally (what players
+/// write) so it can sit inside markup. Any thread; allocates the runs.
 /// </summary>
 public static class RichText
 {
+    public const string LiteralOpen = "<noparse>";
+    public const string LiteralClose = "</noparse>";
+
+    /// <summary>
+    /// <paramref name="text"/> made safe to place inside rich text: it shows exactly these characters,
+    /// whatever tags it holds. Text without a '&lt;' cannot hold a tag and comes back as it is.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 24);
+        sb.Append(LiteralOpen);
+        var from = 0;
+        while (true)
+        {
+            var at = text.IndexOf(LiteralClose, from, StringComparison.OrdinalIgnoreCase);
+            if (at < 0) break;
+            // A closing literal tag inside the text ends the span; outside any span it closes nothing, so
+            // the parser shows it as the characters it is, and a new span takes the rest.
+            sb.Append(text, from, at - from).Append(LiteralClose).Append(text, at, LiteralClose.Length).Append(LiteralOpen);
+            from = at + LiteralClose.Length;
+        }
+        sb.Append(text, from, text.Length - from).Append(LiteralClose);
+        return sb.ToString();
+    }
+
     public static List<StyledRun> Parse(string text, bool rich = true)
     {
         var runs = new List<StyledRun>();
@@ -45,6 +75,15 @@ public static class RichText
             var c = text[i];
             if (c == '<')
             {
+                if (text.AsSpan(i).StartsWith(LiteralOpen, StringComparison.OrdinalIgnoreCase))
+                {
+                    var start = i + LiteralOpen.Length;
+                    var end = text.IndexOf(LiteralClose, start, StringComparison.OrdinalIgnoreCase);
+                    var stop = end < 0 ? text.Length : end;
+                    sb.Append(text, start, stop - start);
+                    i = end < 0 ? text.Length : end + LiteralClose.Length;
+                    continue;
+                }
                 var close = text.IndexOf('>', i + 1);
                 var nextOpen = close < 0 ? -1 : text.IndexOf('<', i + 1, close - i - 1);
                 if (close > i && nextOpen < 0)
