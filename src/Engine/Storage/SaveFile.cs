@@ -35,23 +35,20 @@ public sealed class SaveFileValueException : SaveFileException
     public string Key { get; }
 }
 
-/// <summary>What happened to a file that could not be read: where it was, where it went, why.</summary>
-public sealed record StorageDamage(string OriginalPath, string MovedTo, string Reason, string? BackupPath)
+/// <summary>What happened to a file that could not be read: where it was, where it went (null when it was
+/// missing), why, and the previous version that is still there to restore, if any.</summary>
+public sealed record StorageDamage(string OriginalPath, string? MovedTo, string Reason, string? BackupPath)
 {
-    public string Message => BackupPath != null
-        ? $"The file '{OriginalPath}' could not be read ({Reason}); it was moved to '{MovedTo}'. The previous version '{BackupPath}' can be restored."
-        : $"The file '{OriginalPath}' could not be read ({Reason}); it was moved to '{MovedTo}'.";
-}
-
-/// <summary>The save file could not be parsed; it was moved aside, nothing was overwritten.</summary>
-public sealed class SaveFileDamagedException : SaveFileException
-{
-    public SaveFileDamagedException(StorageDamage damage, Exception? inner = null) : base(damage.Message, inner) => Damage = damage;
-
-    public StorageDamage Damage { get; }
-    public string OriginalPath => Damage.OriginalPath;
-    public string MovedTo => Damage.MovedTo;
-    public string? BackupPath => Damage.BackupPath;
+    public string Message
+    {
+        get
+        {
+            var what = MovedTo != null
+                ? $"The file '{OriginalPath}' could not be read ({Reason}); it was moved to '{MovedTo}'."
+                : $"The file '{OriginalPath}' is missing ({Reason}).";
+            return BackupPath != null ? what + $" The previous version '{BackupPath}' can be restored." : what;
+        }
+    }
 }
 
 /// <summary>
@@ -59,8 +56,12 @@ public sealed class SaveFileDamagedException : SaveFileException
 /// {"type": T, "value": V} so that int, long, float and double stay apart and the file stays readable.
 /// Values are kept in memory as their encoded form (so a caller changing a saved list afterwards
 /// does not change what was saved); <see cref="Flush"/> writes the file atomically and keeps the
-/// previous version as "NAME.bak". The file is read on first use; a file that cannot be parsed is
-/// moved aside and that first use raises <see cref="SaveFileDamagedException"/>. Main thread only.
+/// previous version as "NAME.bak". The file is read on first use. A file that cannot be parsed is
+/// moved aside intact and reported in <see cref="Damage"/> (whoever reads first just sees an empty
+/// file); so is a file whose values its owner cannot use (<see cref="SetAside"/>). While a damage is
+/// reported nothing reaches the disk by <see cref="Flush"/> and the backup stays as it is, until the
+/// owner restores the backup (<see cref="TryRestoreBackup"/>) or accepts the loss
+/// (<see cref="DismissDamage"/>). Main thread only.
 /// </summary>
 public sealed class SaveFile
 {
@@ -71,6 +72,7 @@ public sealed class SaveFile
     private readonly Func<DateTime> _clock;
     private readonly ArrayBufferWriter<byte> _scratch = new(256);
     private bool _loaded;
+    private bool _verified = true;
     private bool _flushFailedLogged;
 
     private readonly record struct Entry(string Type, byte[] Value);
@@ -98,12 +100,44 @@ public sealed class SaveFile
     /// <summary>The save file is on disk (false on a first start, after a wipe or a damaged file).</summary>
     public bool FileExists => File.Exists(FilePath);
 
+    /// <summary>
+    /// Whether writes keep the file being replaced as the backup. False from reading a file until its owner has
+    /// read its values and found them usable (<see cref="Verify"/>): a file whose values turn out unusable must
+    /// not push a good backup out on its way to being set aside. True when there was no file to read.
+    /// </summary>
+    public bool IsVerified
+    {
+        get
+        {
+            EnsureLoaded();
+            return _verified;
+        }
+    }
+
+    /// <summary>The owner read the file's values and can use them: from now on each write keeps the previous
+    /// version as the backup.</summary>
+    public void Verify()
+    {
+        EnsureLoaded();
+        _verified = true;
+    }
+
     /// <summary>There are changes in memory that <see cref="Flush"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>The last damaged file found and not yet dealt with (<see cref="TryRestoreBackup"/> or
-    /// <see cref="DismissDamage"/>). While set, writes leave the backup alone so it can still be offered.</summary>
-    public StorageDamage? Damage { get; private set; }
+    /// <summary>The damaged file found and not yet dealt with (<see cref="TryRestoreBackup"/> or
+    /// <see cref="DismissDamage"/>); null when the file is sound. Also set when the file is missing but its
+    /// backup is not (the state a damaged file leaves when the game was closed before anyone decided).</summary>
+    public StorageDamage? Damage
+    {
+        get
+        {
+            EnsureLoaded();
+            return _damage;
+        }
+    }
+
+    private StorageDamage? _damage;
 
     /// <summary>The stored keys, in the order they were first written.</summary>
     public IReadOnlyList<string> Keys
@@ -115,9 +149,9 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>Reads the file now (otherwise the first use does). Raises <see cref="SaveFileDamagedException"/>
-    /// once for a file that cannot be parsed; the save file is then empty.</summary>
-    public void Open() => EnsureLoaded();
+    /// <summary>Reads the file now (otherwise the first use does); the damage found, or null. A file that
+    /// cannot be parsed was moved aside, and the save file is then empty.</summary>
+    public StorageDamage? Open() => Damage;
 
     public bool HasKey(string key)
     {
@@ -188,16 +222,18 @@ public sealed class SaveFile
         _order.Clear();
         _loaded = true;
         IsDirty = false;
-        Damage = null;
+        _damage = null;
+        _verified = true;
         DeleteIfExists(FilePath);
         DeleteIfExists(BackupPath);
     }
 
     /// <summary>Writes the file when there are unwritten changes. Write errors go to the caller and the
-    /// changes stay pending.</summary>
+    /// changes stay pending; so do changes made while a damage is reported, so that a game closed before
+    /// the player decided finds the same choice at its next start.</summary>
     public void Flush()
     {
-        if (IsDirty) Write();
+        if (IsDirty && Damage == null) Write();
     }
 
     /// <summary>Writes the whole file now (atomically, the previous file kept as the backup).</summary>
@@ -220,7 +256,7 @@ public sealed class SaveFile
             }
             w.WriteEndObject();
         }
-        Writer.Write(FilePath, buffer.WrittenSpan, Damage == null ? BackupPath : null);
+        Writer.Write(FilePath, buffer.WrittenSpan, _damage == null && _verified ? BackupPath : null);
         IsDirty = false;
     }
 
@@ -241,30 +277,70 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>Replaces the save file by its backup and reads it; false when there is no readable
-    /// backup. Clears <see cref="Damage"/> on success. Unwritten changes are dropped.</summary>
+    /// <summary>
+    /// The owner cannot use what the file holds (a value of another type, or out of its range): the file as
+    /// it is on disk is moved aside intact, the keys in memory are dropped, and the damage is reported as
+    /// for a file that cannot be parsed. Returns the damage.
+    /// </summary>
+    public StorageDamage SetAside(string reason)
+    {
+        EnsureLoaded();
+        string? movedTo = File.Exists(FilePath) ? AtomicFile.MoveAside(FilePath, _clock()) : null;
+        _entries.Clear();
+        _order.Clear();
+        IsDirty = false;
+        _damage = new StorageDamage(FilePath, movedTo, reason, File.Exists(BackupPath) ? BackupPath : null);
+        Log?.Error(_damage.Message);
+        return _damage;
+    }
+
+    /// <summary>
+    /// Puts the backup in the save file's place and reads it; false when there is no backup or it cannot be
+    /// parsed either, in which case it is moved aside too and the damage no longer offers one. On success
+    /// the damage is cleared and the changes made meanwhile are dropped. The backup is moved, not copied, so a
+    /// backup whose values prove unusable is not offered a second time; the next write keeps a new one.
+    /// </summary>
     public bool TryRestoreBackup()
     {
-        if (!File.Exists(BackupPath)) return false;
-        byte[] bytes;
-        try
+        EnsureLoaded();
+        if (!File.Exists(BackupPath))
         {
-            bytes = File.ReadAllBytes(BackupPath);
-            Parse(bytes, out _);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
-        {
+            if (_damage != null) _damage = _damage with { BackupPath = null };
             return false;
         }
-        Writer.Write(FilePath, bytes);
-        Damage = null;
+        try
+        {
+            Parse(File.ReadAllBytes(BackupPath), out _);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            var movedTo = AtomicFile.MoveAside(BackupPath, _clock());
+            Log?.Error($"The backup '{BackupPath}' could not be read either ({e.Message}); it was moved to '{movedTo}'.");
+            if (_damage != null) _damage = _damage with { BackupPath = null };
+            return false;
+        }
+        File.Move(BackupPath, FilePath, overwrite: true);
+        _damage = null;
         _loaded = false;
         EnsureLoaded();
         return true;
     }
 
-    /// <summary>Accepts the loss of a damaged file: later writes rotate the backup again.</summary>
-    public void DismissDamage() => Damage = null;
+    /// <summary>Accepts the loss of a damaged file: a backup still there is moved aside first, since later
+    /// writes rotate the backup again and would overwrite it; the changes made meanwhile can be written.</summary>
+    public void DismissDamage()
+    {
+        EnsureLoaded();
+        if (_damage == null) return;
+        if (File.Exists(BackupPath))
+        {
+            var movedTo = AtomicFile.MoveAside(BackupPath, _clock());
+            Log?.Info($"The backup '{BackupPath}' was not restored; it was moved to '{movedTo}'.");
+        }
+        _damage = null;
+        // Nothing of the damaged file is left in memory: what is written from now on is the owner's own.
+        _verified = true;
+    }
 
     /// <summary>Drops what is in memory and reads the file again on next use.</summary>
     public void Reload()
@@ -304,7 +380,17 @@ public sealed class SaveFile
         IsDirty = false;
         _loaded = true;
         AtomicFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromMinutes(1));
-        if (!File.Exists(FilePath)) return;
+        _verified = !File.Exists(FilePath);
+        if (!File.Exists(FilePath))
+        {
+            // Only a file set aside leaves its backup behind like this: every write keeps the file in place.
+            if (_damage == null && File.Exists(BackupPath))
+            {
+                _damage = new StorageDamage(FilePath, null, "it was set aside earlier, and neither was its backup restored nor its loss accepted", BackupPath);
+                Log?.Error(_damage.Message);
+            }
+            return;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(FilePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -324,9 +410,8 @@ public sealed class SaveFile
             _entries.Clear();
             _order.Clear();
             var movedTo = AtomicFile.MoveAside(FilePath, _clock());
-            Damage = new StorageDamage(FilePath, movedTo, e.Message, File.Exists(BackupPath) ? BackupPath : null);
-            Log?.Error(Damage.Message);
-            throw new SaveFileDamagedException(Damage, e);
+            _damage = new StorageDamage(FilePath, movedTo, e.Message, File.Exists(BackupPath) ? BackupPath : null);
+            Log?.Error(_damage.Message);
         }
     }
 

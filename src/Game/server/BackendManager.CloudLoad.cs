@@ -23,6 +23,12 @@ public partial class BackendManager
     /// <summary>The staging copy the current load writes into.</summary>
     public CloudLoad_Target? m_LoadTarget;
 
+    /// <summary>Whoever started the current load outside the log-in chain, told the failure reason at its end.</summary>
+    private Action<string>? m_loadDone;
+
+    /// <summary>The current load spends one of the day's loads when it succeeds.</summary>
+    public bool m_isLoad_Counted = true;
+
     /// <summary>The load routine of every table, by the table's name (never looked up by reflection).</summary>
     private static readonly FrozenDictionary<string, Action<BackendManager>> s_LoadMethods = new Dictionary<string, Action<BackendManager>>(StringComparer.Ordinal)
     {
@@ -90,10 +96,30 @@ public partial class BackendManager
 
     /// <summary>Starts a cloud load; ends by calling <c>LoginManager.Success_Load</c> with the failure reason
     /// (empty on success).</summary>
-    public void CloudLoad_All()
+    public void CloudLoad_All() => CloudLoad_All(null, true);
+
+    /// <summary>
+    /// Starts a cloud load that ends by handing the failure reason (empty on success) to <paramref name="onDone"/>
+    /// instead of the log-in chain, when one is given. Without <paramref name="isCounted"/> a successful load
+    /// spends none of the day's allowance: the game offers it in place of a local save it could not use.
+    /// </summary>
+    public void CloudLoad_All(Action<string>? onDone, bool isCounted)
     {
         m_isLoad = true;
+        m_loadDone = onDone;
+        m_isLoad_Counted = isCounted;
         Load_Start();
+    }
+
+    /// <summary>The load's end: its starter is told the failure reason.</summary>
+    private void Report_Load(string sFailReason)
+    {
+        m_isLoad = false;
+        var done = m_loadDone;
+        m_loadDone = null;
+        m_isLoad_Counted = true;
+        if (done != null) done(sFailReason);
+        else LoginManager.Instance?.Success_Load(sFailReason);
     }
 
     public void Load_Start()
@@ -207,8 +233,7 @@ public partial class BackendManager
             // overwritten by the local game until a load succeeds.
             m_LoadTarget = null;
             if (!m_isFirstTimeUser || Get_Data_Indate(Base_Table).Length > 0) Set_IsSave_Blocked(true);
-            m_isLoad = false;
-            LoginManager.Instance?.Success_Load(m_sLoad_Fail_Reason);
+            Report_Load(m_sLoad_Fail_Reason);
             return;
         }
         m_LoadTarget?.Apply(Host.SaveFile, Host.Prefs);
@@ -216,7 +241,8 @@ public partial class BackendManager
         if (pending != null)
             foreach (var (table, id) in pending) Set_Data_Indate(table, id);
         Set_IsSave_Blocked(false);
-        Load_Final();
+        if (m_isLoad_Counted) Load_Final();
+        else Report_Load("");
     }
 
     /// <summary>Spends one load of the allowance on the service, then reports the load to the log-in chain.</summary>
@@ -237,7 +263,6 @@ public partial class BackendManager
     {
         if (isSuccess) m_nDataLoadCount -= 1;
         else m_sLoad_Fail_Reason += Language.Instance.Get_Text(43);
-        m_isLoad = false;
-        LoginManager.Instance?.Success_Load(m_sLoad_Fail_Reason);
+        Report_Load(m_sLoad_Fail_Reason);
     }
 }

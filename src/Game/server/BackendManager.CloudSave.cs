@@ -102,7 +102,7 @@ public partial class BackendManager
     public void Set_IsSave(bool isSave) => m_isSave = isSave;
 
     /// <summary>Whether cloud saves are held back: since a failed cloud load, in this run or an earlier one.</summary>
-    public bool Get_IsSave_Blocked() => m_isSave_Blocked || Host.SaveFile.Load(Save_Blocked_Key, false);
+    public bool Get_IsSave_Blocked() => m_isSave_Blocked || SaveFile_Recovery.Read(Save_Blocked_Key, false);
 
     /// <summary>Sets or lifts the hold, in memory and in the save file, which is written at once: the hold must
     /// outlive a crash as well as a restart.</summary>

@@ -24,10 +24,9 @@ public partial class BackendManager
     private Dictionary<string, string> Indate_Map()
     {
         if (m_dicIndate_Data != null) return m_dicIndate_Data;
-        var save = Host.SaveFile;
-        m_dicIndate_Data = save.HasKey(Indate_Key)
-            ? new Dictionary<string, string>(save.Load<Dictionary<string, string>>(Indate_Key) ?? new Dictionary<string, string>())
-            : new Dictionary<string, string>();
+        // Read where a damaged save must not stop the log-in: a map that cannot be read sets the file aside.
+        var stored = SaveFile_Recovery.Read<Dictionary<string, string>?>(Indate_Key, null);
+        m_dicIndate_Data = stored != null ? new Dictionary<string, string>(stored) : new Dictionary<string, string>();
         return m_dicIndate_Data;
     }
 
@@ -91,9 +90,8 @@ public partial class BackendManager
             m_nDataLoadCount = Read_Int(row["DataLoadCount"], m_nDataLoadCount);
             m_isFirstTimeUser = false;
             m_isTime_Reset = true;
-            m_dtTime_Reset = Host.SaveFile.HasKey("NextDayTime")
-                ? Host.SaveFile.Load<DateTime>("NextDayTime")
-                : Read_DateTime(row["ResetTime"]);
+            var resetTime = Read_DateTime(row["ResetTime"]);
+            m_dtTime_Reset = Host.SaveFile.HasKey("NextDayTime") ? SaveFile_Recovery.Read("NextDayTime", resetTime) : resetTime;
         }
         LoginManager.Instance?.Success_Check_FirstTimeUser(result);
     }

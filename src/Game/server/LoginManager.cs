@@ -505,8 +505,9 @@ public class LoginManager : MonoBehaviour
     public void Success_Check_Reset_DataLoadCount()
     {
         var backend = BackendManager.Instance;
-        int playTime = UtilManager.SaveFile_Load("PlayeTime", 0);
-        if (playTime > 0 || backend.m_isFirstTimeUser || backend.m_nDataLoadCount <= 0)
+        int playTime = SaveFile_Recovery.Read("PlayeTime", 0);
+        // A damaged save is no empty one: the game scene asks what to play on from, the backup first.
+        if (playTime > 0 || backend.m_isFirstTimeUser || backend.m_nDataLoadCount <= 0 || SaveFile_Recovery.Is_Damaged())
         {
             Ready_InGame();
             return;

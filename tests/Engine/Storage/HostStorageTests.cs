@@ -76,8 +76,8 @@ public class HostStorageTests
     {
         using var host = new EngineHost(new EngineHostOptions { TemporaryDataFolder = true, LogToConsole = false });
         File.WriteAllText(host.SaveFile.FilePath, "{ broken");
-        var e = Assert.Throws<SaveFileDamagedException>(() => host.SaveFile.HasKey("Stage"));
-        Assert.Contains(host.Log.Recent, l => l.Contains("[ERROR]") && l.Contains(e.OriginalPath) && l.Contains(e.MovedTo));
-        Assert.False(host.SaveFile.HasKey("Stage")); // reported once; the game runs on an empty save after that
+        Assert.False(host.SaveFile.HasKey("Stage")); // the reader sees an empty file; the damage is kept for the game
+        var e = host.SaveFile.Damage!;
+        Assert.Contains(host.Log.Recent, l => l.Contains("[ERROR]") && l.Contains(e.OriginalPath) && l.Contains(e.MovedTo!));
     }
 }

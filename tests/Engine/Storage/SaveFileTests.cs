@@ -81,7 +81,7 @@ public class SaveFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private SaveFile NewFile(AtomicFile? writer = null) => new(_dir.File("save.json"), writer, () => new DateTime(2026, 1, 2, 3, 4, 5));
+    private SaveFile NewFile(AtomicFile? writer = null, string path = "save.json") => new(_dir.File(path), writer, () => new DateTime(2026, 1, 2, 3, 4, 5));
 
     private static readonly DateTime Utc = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc).AddTicks(1234567);
     private static readonly DateTime Local = new DateTime(2025, 7, 8, 9, 10, 11, DateTimeKind.Local).AddTicks(89);
@@ -345,33 +345,41 @@ public class SaveFileTests : IDisposable
         Assert.Equal(1, new SaveFile(_dir.File("previous.json")).Load<int>("Stage"));
     }
 
-    [Fact]
-    public void A_damaged_file_is_moved_aside_named_in_the_error_and_the_backup_restored()
+    /// <summary>A file holding Stage 8 whose backup holds Stage 7.</summary>
+    private SaveFile Saved_Twice()
     {
         var save = NewFile();
         save.Save("Stage", 7);
         save.Write();
         save.Save("Stage", 8);
-        save.Write(); // backup now holds 7
+        save.Write();
+        return save;
+    }
+
+    [Fact]
+    public void A_damaged_file_is_moved_aside_reported_without_an_error_and_the_backup_restored()
+    {
+        var save = Saved_Twice();
         const string garbage = "{ \"Stage\": { \"type\": \"int\", \"val";
         File.WriteAllText(save.FilePath, garbage);
 
         var damaged = NewFile();
-        var e = Assert.Throws<SaveFileDamagedException>(() => damaged.Load("Stage", 0));
+        // Whoever reads first sees an empty file; the damage waits for its owner.
+        Assert.Equal(0, damaged.Load("Stage", 0));
+        var damage = Assert.IsType<StorageDamage>(damaged.Damage);
         var expectedAside = _dir.File("save.json.damaged-20260102-030405");
-        Assert.Equal(expectedAside, e.MovedTo);
-        Assert.Contains(damaged.FilePath, e.Message);
-        Assert.Contains(expectedAside, e.Message);
-        Assert.Equal(damaged.BackupPath, e.BackupPath);
+        Assert.Equal(expectedAside, damage.MovedTo);
+        Assert.Contains(damaged.FilePath, damage.Message);
+        Assert.Contains(expectedAside, damage.Message);
+        Assert.Equal(damaged.BackupPath, damage.BackupPath);
         Assert.Equal(garbage, File.ReadAllText(expectedAside)); // kept as it was, for a person to look at
         Assert.False(damaged.FileExists);
 
-        // Until the player decides, the store runs empty and writes leave the backup alone.
-        Assert.Equal(0, damaged.Load("Stage", 0));
+        // Until the player decides, nothing of the new session reaches the disk and the backup stays.
         damaged.Save("Other", 1);
-        damaged.Write();
-        damaged.Save("Other", 2);
-        damaged.Write();
+        damaged.Flush();
+        Assert.False(damaged.FileExists);
+        Assert.True(damaged.IsDirty);
         Assert.Equal(7, new SaveFile(damaged.BackupPath).Load<int>("Stage"));
 
         Assert.True(damaged.TryRestoreBackup());
@@ -379,6 +387,32 @@ public class SaveFileTests : IDisposable
         Assert.Equal(7, damaged.Load<int>("Stage"));
         Assert.False(damaged.HasKey("Other"));
         Assert.Equal(7, NewFile().Load<int>("Stage"));
+        // Moved into place, so a restored backup that proves unusable is not offered again.
+        Assert.False(File.Exists(damaged.BackupPath));
+        damaged.Verify();
+        damaged.Save("Stage", 9);
+        damaged.Flush();
+        Assert.Equal(7, new SaveFile(damaged.BackupPath).Load<int>("Stage"));
+    }
+
+    [Fact]
+    public void A_file_read_from_disk_keeps_its_backup_until_its_owner_has_found_its_values_usable()
+    {
+        Saved_Twice(); // the file holds 8, its backup 7
+        var next = NewFile();
+        Assert.False(next.IsVerified);
+        next.Save("Stage", 9);
+        next.Flush();
+        next.Save("Stage", 10);
+        next.Flush();
+        // A file whose values turned out unusable cannot have pushed the good backup out.
+        Assert.Equal(7, new SaveFile(next.BackupPath).Load<int>("Stage"));
+
+        next.Verify();
+        next.Save("Stage", 11);
+        next.Flush();
+        Assert.Equal(10, new SaveFile(next.BackupPath).Load<int>("Stage"));
+        Assert.True(NewFile(path: "fresh.json").IsVerified); // no file, nothing to doubt
     }
 
     [Theory]
@@ -390,13 +424,87 @@ public class SaveFileTests : IDisposable
     {
         var save = NewFile();
         File.WriteAllText(save.FilePath, content);
-        Assert.Throws<SaveFileDamagedException>(() => save.Open());
+        Assert.NotNull(save.Open());
         File.WriteAllText(save.FilePath, content);
+        save.DismissDamage();
         save.Reload();
-        var e = Assert.Throws<SaveFileDamagedException>(() => save.Open());
-        Assert.EndsWith(".damaged-20260102-030405-2", e.MovedTo);
-        Assert.Null(e.BackupPath);
+        var damage = save.Open()!;
+        Assert.EndsWith(".damaged-20260102-030405-2", damage.MovedTo);
+        Assert.Null(damage.BackupPath);
         Assert.False(save.TryRestoreBackup());
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_parsed_either_is_set_aside_too_and_no_longer_offered()
+    {
+        var save = Saved_Twice();
+        File.WriteAllText(save.FilePath, "{ broken");
+        File.WriteAllText(save.BackupPath, "[ \"also broken\"");
+
+        var damaged = NewFile();
+        Assert.Equal(damaged.BackupPath, damaged.Open()!.BackupPath);
+        Assert.False(damaged.TryRestoreBackup());
+
+        Assert.Null(damaged.Damage!.BackupPath);
+        Assert.False(File.Exists(damaged.BackupPath));
+        Assert.Equal("[ \"also broken\"", File.ReadAllText(damaged.BackupPath + ".damaged-20260102-030405"));
+        Assert.Equal("{ broken", File.ReadAllText(damaged.FilePath + ".damaged-20260102-030405"));
+    }
+
+    [Fact]
+    public void A_file_whose_values_its_owner_cannot_use_is_set_aside_intact_and_the_memory_dropped()
+    {
+        var save = Saved_Twice();
+        save.Save("Gold", -5L);
+        save.Flush();
+        var onDisk = File.ReadAllText(save.FilePath);
+        save.Save("Unwritten", 1);
+
+        var damage = save.SetAside("key 'Gold' holds -5, below 0");
+
+        Assert.Equal(onDisk, File.ReadAllText(damage.MovedTo!));
+        Assert.Contains("below 0", damage.Message);
+        Assert.Equal(save.BackupPath, damage.BackupPath);
+        Assert.Empty(save.Keys);
+        Assert.False(save.FileExists);
+        Assert.Same(damage, save.Damage);
+    }
+
+    [Fact]
+    public void A_game_closed_before_the_choice_finds_the_same_choice_at_its_next_start()
+    {
+        var save = Saved_Twice();
+        File.WriteAllText(save.FilePath, "not json");
+        var first = NewFile();
+        first.Save("CloudData_Indate", "written while the choice was open");
+        first.Flush();
+
+        // Nothing was written, so the next start finds the file missing beside its backup.
+        var next = NewFile();
+        var damage = Assert.IsType<StorageDamage>(next.Damage);
+        Assert.Null(damage.MovedTo);
+        Assert.Equal(next.BackupPath, damage.BackupPath);
+        Assert.True(next.TryRestoreBackup());
+        Assert.Equal(7, next.Load<int>("Stage"));
+    }
+
+    [Fact]
+    public void Accepting_the_loss_moves_a_backup_aside_before_writes_rotate_it_again()
+    {
+        var save = Saved_Twice();
+        File.WriteAllText(save.FilePath, "not json");
+        var damaged = NewFile();
+        damaged.Save("Stage", 0);
+
+        damaged.DismissDamage();
+        damaged.Flush();
+        damaged.Save("Stage", 1);
+        damaged.Flush();
+
+        Assert.Null(damaged.Damage);
+        Assert.Equal(7, new SaveFile(damaged.BackupPath + ".damaged-20260102-030405").Load<int>("Stage"));
+        Assert.Equal(0, new SaveFile(damaged.BackupPath).Load<int>("Stage"));
+        Assert.Equal(1, NewFile().Load<int>("Stage"));
     }
 
     [Fact]

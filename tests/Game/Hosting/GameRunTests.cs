@@ -105,23 +105,24 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_whose_game_scene_fails_to_start_exits_1_with_the_start_up_popup_on_one_line()
+    public void A_headless_run_on_a_save_it_cannot_use_exits_1_with_the_games_question_on_one_line()
     {
         var data = Path.Combine(_dir, "damaged");
         Directory.CreateDirectory(data);
-        // Gold that is not a number: the player's state cannot load and the start-up popup ends the game.
+        // Gold that is not a number: the save is set aside and the game scene waits for the player's choice.
         File.WriteAllText(Path.Combine(data, "save.json"), """{"Gold": {"type": "string", "value": "abc"}}""");
 
         var (code, error, summary) = RunHeadless("damaged", "--seconds", "3", "--start-scene", GameScene.Name);
 
         var popup = summary.GetProperty("popup").GetString()!;
+        var pack = Brackenhold.Game.Tests.GameTestHost.Content.LanguagePack;
         Assert.Equal(1, code);
         Assert.Equal(GameScene.Name, summary.GetProperty("scene").GetString());
         Assert.False(summary.GetProperty("init_ok").GetBoolean());
-        Assert.Contains("Error : Player Data Load", popup);
-        Assert.DoesNotContain("<color", popup);
+        Assert.StartsWith(RunOutcome.One_Line(pack.Get(SaveFile_Recovery.TEXT_DAMAGED.ToString(System.Globalization.CultureInfo.InvariantCulture), "Kor")!), popup);
         Assert.DoesNotContain("\n", popup);
         Assert.Equal("error: the game scene did not start: " + popup, error);
+        Assert.Single(Directory.GetFiles(data, "save.json.damaged-*"));
     }
 
     [Fact]

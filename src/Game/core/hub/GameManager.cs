@@ -79,6 +79,10 @@ public partial class GameManager : MonoBehaviour
 
     private (string Name, Action Tick)[]? m_arrTick;
 
+    /// <summary>Set when the start-up found the local save unusable: the player is asked what to play on from,
+    /// and the rest of the start-up waits for the scene that choice reloads.</summary>
+    public SaveFile_Recovery? m_SaveFile_Recovery;
+
     protected override void Awake()
     {
         Host.Singletons.Set(this);
@@ -110,9 +114,16 @@ public partial class GameManager : MonoBehaviour
 
     private void Guard(StringBuilder errors, string sLabel, string sName, Action step)
     {
+        if (m_SaveFile_Recovery != null) return;
         try
         {
             Run_Step(sName, step);
+        }
+        catch (Exception e) when (SaveFile_Recovery.Is_Save_Damage(e))
+        {
+            // A value the game cannot use is the save's fault, not the game's: no failure popup ends the game.
+            Host.Log.Error($"Start step {sName} found the save damaged: {e.Message}");
+            m_SaveFile_Recovery = SaveFile_Recovery.Open(this, e);
         }
         catch (Exception e)
         {
@@ -131,6 +142,8 @@ public partial class GameManager : MonoBehaviour
         UtilManager.Instance.Set_FinalEscape(Setting.Instance is { } setting ? setting.OnClick_Open : null);
 
         var errors = new StringBuilder();
+        // A save file that could not be parsed was set aside before anything read it.
+        if (Host.SaveFile.Open() != null) m_SaveFile_Recovery = SaveFile_Recovery.Open(this, null);
         Guard(errors, "Error : Player Data Load \n", "Player.Init", () => Player.Instance.Init());
         Guard(errors, "Error : ANT PASS\n", "Store_VIVOVUZ.Init", () => Need(Need(Store_Controller.instance, "store").m_VIVOVUZ, "pass page").Init());
         Guard(errors, "Error : GuildController \n", "Guild_Controller.Init", () => Need(Guild_Controller.Instance, "guild controller").Init(false, 0f, null));
@@ -157,6 +170,7 @@ public partial class GameManager : MonoBehaviour
         Guard(errors, "Error : Castle_Stats\n", "Upgrade_Castle_Controller.Init_Info_Stats", () => Need(m_Upgrade_Castle_Controller, "castle screen").Init_Info_Stats());
 
         m_sInit_Error = errors.ToString();
+        if (m_SaveFile_Recovery != null) return;
         if (m_sInit_Error.Length == 0)
         {
             Success_Init();

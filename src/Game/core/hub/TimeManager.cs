@@ -114,7 +114,7 @@ public class TimeManager : MonoBehaviour
     internal void Init_With_Server_Time(DateTime dtServer)
     {
         dtServer = To_Clock_Time(dtServer);
-        string saved = UtilManager.SaveFile_Load(LastSaveTimeKey, "");
+        string saved = SaveFile_Recovery.Read(LastSaveTimeKey, "");
         DateTime dtPrev = dtServer;
         // A saved clock that cannot be read counts as none: no offline gap rather than no game.
         if (saved.Length > 0 && !Try_Parse_Time(saved, out dtPrev))
@@ -137,7 +137,7 @@ public class TimeManager : MonoBehaviour
         m_dtCurrTime = dtCurr;
         double gap = Math.Floor((m_dtCurrTime - m_dtPrevTime).TotalSeconds);
         m_fGapTime = gap < 0 ? 0f : (float)gap;
-        m_fGameSpeed = UtilManager.SaveFile_Load(GameSpeedKey, 1f);
+        m_fGameSpeed = SaveFile_Recovery.Read(GameSpeedKey, 1f);
         // A run told its speed on the command line plays at it from the first frame (and keeps it).
         if (Brackenhold.Hosting.GameOptions.Instance is { IsSpeedSet: true } options) Set_GameSpeed(options.Speed);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brackenhold.Engine;
 
 namespace Brackenhold;
 
@@ -26,27 +27,31 @@ public partial class Player
 
     private static MoneyController? Bar => MoneyController.Instance;
 
+    /// <summary>Every currency; a stored amount below 0 is a damaged save, never a debt.</summary>
     public void Init_Money()
     {
-        m_nGold = Parse_Big("Gold", Read("Gold", GOLD_DEFAULT));
-        m_nRJ = Read("RJ", 0L);
-        m_nRBJ = Read("RBJ", 0L);
-        m_nJP = Read("JP", 0L);
-        m_nBJ = Read("BJ", 0L);
-        m_nWJ = Read("WJ", 0L);
-        m_nLToken = Read("LToken", 0L);
-        m_nZPoint = Read("ZPoint", 0L);
-        m_nGamro = Read("Gamro", 0L);
-        m_nMileage = Read("Mileage", 0);
-        m_nECoin_0 = Read("ECoin_0", 0);
+        m_nGold = Not_Negative("Gold", Parse_Big("Gold", Read("Gold", GOLD_DEFAULT)));
+        m_nRJ = Not_Negative("RJ", Read("RJ", 0L));
+        m_nRBJ = Not_Negative("RBJ", Read("RBJ", 0L));
+        m_nJP = Not_Negative("JP", Read("JP", 0L));
+        m_nBJ = Not_Negative("BJ", Read("BJ", 0L));
+        m_nWJ = Not_Negative("WJ", Read("WJ", 0L));
+        m_nLToken = Not_Negative("LToken", Read("LToken", 0L));
+        m_nZPoint = Not_Negative("ZPoint", Read("ZPoint", 0L));
+        m_nGamro = Not_Negative("Gamro", Read("Gamro", 0L));
+        m_nMileage = Not_Negative("Mileage", Read("Mileage", 0));
+        m_nECoin_0 = Not_Negative("ECoin_0", Read("ECoin_0", 0));
     }
 
-    /// <summary>A big integer stored as decimal text; anything else stops the load naming the key.</summary>
+    private static T Not_Negative<T>(string sKey, T n) where T : INumber<T> =>
+        T.IsNegative(n) ? throw new SaveFileValueException(sKey, $"holds {n}, and no currency goes below 0.") : n;
+
+    /// <summary>A big integer stored as decimal text; anything else is a damaged value of the key.</summary>
     internal static BigInteger Parse_Big(string sKey, string? sText)
     {
         if (string.IsNullOrEmpty(sText)) return BigInteger.Zero;
         if (!BigInteger.TryParse(sText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            throw new FormatException($"Save-file key '{sKey}' holds \"{sText}\", which is not a decimal integer.");
+            throw new SaveFileValueException(sKey, $"holds \"{sText}\", which is not a decimal integer.");
         return n;
     }
 

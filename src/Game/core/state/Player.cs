@@ -114,6 +114,9 @@ public partial class Player : MonoBehaviour
         Init_Quest();
         Init_TreasureBox();
         Init_Store();
+        // Every value read is usable: from now on the save file's backup follows the file. Until now a file
+        // with a value the game cannot use would have pushed the good backup out.
+        File.Verify();
     }
 
     /// <summary>The full save: nearly every key, in the fixed order.</summary>

@@ -26,7 +26,7 @@ public partial class Setting_Cloud : MonoBehaviour
     public void Refresh_LastSaveTime_Text()
     {
         if (m_txt_LastSaveTime == null) return;
-        m_txt_LastSaveTime.Text = Get_LastSaveTime_Text(UtilManager.SaveFile_Load("LastServerSaveTime", "-"));
+        m_txt_LastSaveTime.Text = Get_LastSaveTime_Text(SaveFile_Recovery.Read("LastServerSaveTime", "-"));
     }
 
     /// <summary>The stored time text as the line shows it: a date-time in the device's general form, any other text as it is.</summary>

@@ -247,12 +247,34 @@ public class PlayerLoadTests
     [Theory]
     [InlineData("Gold", "12x")]
     [InlineData("Castle_Gold_Level", "7.5")]
-    public void Gold_that_is_not_a_decimal_integer_stops_the_load(string key, string text)
+    public void Gold_that_is_not_a_decimal_integer_stops_the_load_as_a_damaged_value_of_its_key(string key, string text)
     {
         using var f = new PlayerFixture();
         if (key == "Gold") f.File.Save(key, text);
         else f.File.Save(key, new[] { "3", text });
-        Assert.ThrowsAny<FormatException>(() => f.Load());
+        var e = Assert.Throws<SaveFileValueException>(() => f.Load());
+        Assert.Equal(key, e.Key);
+    }
+
+    [Theory]
+    [InlineData("Gold", "-1")]
+    [InlineData("RJ", -3L)]
+    [InlineData("LToken", -1L)]
+    [InlineData("Gamro", long.MinValue)]
+    [InlineData("Mileage", -10)]
+    [InlineData("ECoin_0", -1)]
+    public void A_currency_below_0_is_a_damaged_value_not_a_debt(string key, object value)
+    {
+        using var f = new PlayerFixture();
+        switch (value)
+        {
+            case string text: f.File.Save(key, text); break;
+            case long n: f.File.Save(key, n); break;
+            default: f.File.Save(key, (int)value); break;
+        }
+        var e = Assert.Throws<SaveFileValueException>(() => f.Load());
+        Assert.Equal(key, e.Key);
+        Assert.Contains("below 0", e.Message);
     }
 
     [Fact]
