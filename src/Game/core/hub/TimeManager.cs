@@ -217,7 +217,7 @@ public class TimeManager : MonoBehaviour
         }
 
         m_nTick_Count += 1;
-        if (m_nTick_Count % 60 == 0) Save();
+        if (m_nTick_Count % 60 == 0) Save_Minute();
         if (m_nTick_Count % 1200 == 0) Periodic_Save();
         if (m_nTick_Count % 600 == 0 && Host.App.IsNetworkReachable)
             BackendManager.Instance.Get_ServerTime_DateTime_Async(Success_Get_ServerTime);
@@ -228,6 +228,17 @@ public class TimeManager : MonoBehaviour
             quest.Add_Curr(Quest_Controller.eType.E_EVERYDAY, 3, 1);
             quest.Add_Curr(Quest_Controller.eType.E_REPEAT, 3, 1);
         }
+    }
+
+    /// <summary>
+    /// The minute's save: the whole state with the clock, not the clock alone, so a crash or a kill loses at
+    /// most a minute of play (kills, play time and everything else the full save writes) instead of up to
+    /// the twenty minutes between periodic saves. The clock alone when no started game scene holds the state.
+    /// </summary>
+    private void Save_Minute()
+    {
+        if (GameManager.Instance is { m_isInit: true } hub) hub.Save(true);
+        else Save();
     }
 
     private void Periodic_Save()
