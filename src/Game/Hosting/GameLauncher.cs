@@ -114,6 +114,7 @@ public static class GameLauncher
             summary.Set("frames", stats.Frames);
             summary.Set("frame_ms_mean", stats.MeanMs);
             summary.Set("frame_ms_p99", stats.P99Ms);
+            summary.Set("frame_ms_max", stats.MaxMs);
             summary.Set("scene", host.Scenes.ActiveScene.Name);
             summary.Set("log_errors", host.Log.ErrorCount);
             summary.Collect();

@@ -40,6 +40,17 @@ public partial class BackendManager
     /// <summary>Number of the running save; answers carry the number of the save that sent them.</summary>
     private int m_nSave_Generation;
 
+    /// <summary>The service time the running save carries (its base row's "SaveTime" and the local
+    /// "LastServerSaveTime"), asked for without blocking when the save starts; "" when that request failed,
+    /// null while it is awaited.</summary>
+    public string? m_sSave_Time;
+
+    /// <summary>The save's time request has been answered and the walk can start.</summary>
+    private bool m_isSave_Time_Ready;
+
+    /// <summary>The save waits for the answer of its time request.</summary>
+    private bool m_isSave_Time_Wait;
+
     /// <summary>The save routine of every table, by the table's name (never looked up by reflection).</summary>
     private static readonly FrozenDictionary<string, Action<BackendManager>> s_SaveMethods = new Dictionary<string, Action<BackendManager>>(StringComparer.Ordinal)
     {
@@ -129,15 +140,18 @@ public partial class BackendManager
         if (wasRunning)
         {
             var rows = CloudData_Rows();
-            // A save still waiting for its first step had confirmed nothing.
-            int first = m_isSuccess_RefreshToken ? 0 : m_nSave_Index_Prev;
-            if (m_isSuccess_RefreshToken) m_sSave_Fail_Reason = "";
+            // A save still waiting for its first step, or for its time, had confirmed nothing.
+            bool isUnstarted = m_isSuccess_RefreshToken || m_isSave_Time_Wait || m_isSave_Time_Ready;
+            int first = isUnstarted ? 0 : m_nSave_Index_Prev;
+            if (isUnstarted) m_sSave_Fail_Reason = "";
             Append_Fail_Lines(rows, first, rows.Count - 1, GiveUp_Code);
             if (m_sSave_Fail_Reason.Length == 0) m_sSave_Fail_Reason = GiveUp_Code;
         }
         m_nSave_Generation += 1;
         m_saveSuccess_Method = null;
         m_isSuccess_RefreshToken = false;
+        m_isSave_Time_Wait = false;
+        m_isSave_Time_Ready = false;
         m_isSuccess_Save = false;
         m_isSave_Transaction = false;
         m_TransactionList?.Clear();
@@ -183,6 +197,12 @@ public partial class BackendManager
                 Fail_Unconnected_Save();
                 return;
             }
+            Ask_Save_Time(m_Client);
+            return;
+        }
+        if (m_isSave_Time_Ready)
+        {
+            m_isSave_Time_Ready = false;
             Start_Save();
         }
         if (!m_isSave || !m_isSuccess_Save) return;
@@ -225,6 +245,27 @@ public partial class BackendManager
             return;
         }
         End_Save();
+    }
+
+    /// <summary>
+    /// The save's first step asks the service for its time without blocking the frame (a service that stopped
+    /// answering would hold the game for a whole time-out); the walk starts on the frame after the answer, and
+    /// a failed answer leaves the time empty, which fails the base row as before.
+    /// </summary>
+    private void Ask_Save_Time(BackendClient client)
+    {
+        int generation = m_nSave_Generation;
+        m_sSave_Time = null;
+        m_isSave_Time_Wait = true;
+        client.GetServerTime(result =>
+        {
+            if (generation != m_nSave_Generation || !m_isSave_Time_Wait) return;
+            m_isSave_Time_Wait = false;
+            m_sSave_Time = result.IsSuccess() && BackendClient.TryParseServerTime(result, TimeManager.Instance.Get_TimeZone(), out var time)
+                ? TimeManager.Format_Time(time)
+                : "";
+            m_isSave_Time_Ready = true;
+        });
     }
 
     private void Run_Save_Method(JsonArray rows, int nIndex, Action<BackendManager>? method)
@@ -297,7 +338,9 @@ public partial class BackendManager
         {
             m_isFirstTimeUser = false;
             Host.Log.Info("Save_Success");
-            string time = Get_ServerTime_ToString();
+            // The service's time as the save started, asked for then without blocking; a save without failure
+            // had it, since its base row needs it.
+            string time = m_sSave_Time ?? "";
             if (time.Length == 0)
             {
                 var clock = TimeManager.Instance;
@@ -366,7 +409,7 @@ public partial class BackendManager
 
     private static Player State => Player.Instance;
 
-    public void Save_Base() => Save_InsertOrUpdate(State.Get_CloudData_Base());
+    public void Save_Base() => Save_InsertOrUpdate(State.Get_CloudData_Base(m_sSave_Time ?? ""));
     public void Save_Attendance() => Save_InsertOrUpdate(State.Get_CloudData_Attendance());
     public void Save_Castle() => Save_InsertOrUpdate(State.Get_CloudData_Castle());
     public void Save_Ant() => Save_InsertOrUpdate(State.Get_CloudData_Ant());

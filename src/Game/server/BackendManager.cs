@@ -57,14 +57,46 @@ public partial class BackendManager : MonoBehaviour
 
     // ---------- per-frame pump ----------
 
+    /// <summary>How long a headless frame may wait for the answers in flight, so they land on the same frame
+    /// on every run of a seed; waited once, not again until every call in flight has its answer.</summary>
+    public static readonly TimeSpan Answer_Wait = TimeSpan.FromSeconds(2);
+
+    /// <summary>A headless frame waited <see cref="Answer_Wait"/> and an answer still had not come: the service
+    /// is slow or has stopped, and frames no longer wait for it until nothing is in flight.</summary>
+    public bool m_isAnswer_Late;
+
     protected override void Update()
     {
-        m_Client?.Poll();
+        if (m_Client is { } client) Poll(client);
         Update_Init();
         Update_Login();
         Update_Chart();
         Update_Save();
         Update_Load();
+    }
+
+    /// <summary>
+    /// Drains the client's answers. A headless client first waits for the calls in flight (its deterministic
+    /// mode); a call the service never answers would make every frame wait until its time-out, so once a wait
+    /// has run out the frames go on without waiting, and wait again once nothing is in flight.
+    /// </summary>
+    private void Poll(BackendClient client)
+    {
+        var options = client.Options;
+        if (!options.Deterministic)
+        {
+            client.Poll();
+            return;
+        }
+        if (m_isAnswer_Late && client.InFlight == 0) m_isAnswer_Late = false;
+        options.DeterministicWait = m_isAnswer_Late ? TimeSpan.Zero : Answer_Wait;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        client.Poll();
+        if (!m_isAnswer_Late && client.InFlight > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) >= Answer_Wait)
+        {
+            m_isAnswer_Late = true;
+            Host.Log.Warning($"The service has not answered for {Answer_Wait.TotalSeconds:0} s; frames go on without waiting for it.");
+        }
     }
 
     public void Update_Init()

@@ -34,6 +34,7 @@ public sealed class GameRunTests : IDisposable
         // Frame times are wall-clock figures: only their presence and sign are the program's doing.
         Assert.True(root.GetProperty("frame_ms_mean").GetDouble() >= 0);
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= 0);
+        Assert.True(root.GetProperty("frame_ms_max").GetDouble() >= root.GetProperty("frame_ms_p99").GetDouble());
         Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99" },
             root.EnumerateObject().Take(3).Select(p => p.Name));
         Assert.Equal(GameScene.Name, root.GetProperty("scene").GetString());

@@ -61,7 +61,13 @@ public sealed class CloudSaveGiveUpTests : IDisposable
 
     private void Until_Held()
     {
-        for (int i = 0; i < 120 && _transport!.HeldCount == 0; i++) _scene!.Driver.Step();
+        // This client's answers come in real time (the save's time request first), not in the frame after the call.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_transport!.HeldCount == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            _scene!.Driver.Step();
+            Thread.Sleep(1);
+        }
         Assert.Equal(1, _transport!.HeldCount);
     }
 

@@ -56,7 +56,11 @@ public sealed class CloudSaveTests : IDisposable
         // Refused while it runs, and the running save keeps its callback.
         Assert.False(_rig.Manager.CloudSave_All(_ => throw new InvalidOperationException("replaced the callback")));
         _rig.Step();
-        Assert.Equal(1, _rig.Manager.m_nSave_Index);   // the first frame queues the base row and the next table
+        // The first frame asks for the service's time without waiting; the next queues the base row and the next table.
+        Assert.Equal(1, _rig.Transport.Count("server.time"));
+        Assert.Equal(0, _rig.Manager.m_nSave_Index);
+        _rig.Step();
+        Assert.Equal(1, _rig.Manager.m_nSave_Index);
         _rig.StepUntil(() => result != null, 600, "the end of the first save");
         Assert.True(result, _rig.Manager.Get_Save_Fail_Reason());
         Assert.Equal("", _rig.Manager.Get_Save_Fail_Reason());

@@ -31,13 +31,16 @@ public partial class Player
             nAnt, nGrade, BigIntegerManager.GetUnit_None_Bold(Get_Ranking_Army_Attack()), sGuild, Get_Server());
     }
 
+    /// <summary>The base row, with the service time read now (a synchronous request).</summary>
+    public ParameterSet Get_CloudData_Base() => Get_CloudData_Base(BackendManager.Instance.Get_ServerTime_ToString());
+
     /// <summary>
-    /// The base row. A failed server-time request makes the builder fail rather than send a row without its
-    /// save time, so the cloud save reports the table's save error.
+    /// The base row with the service time as text, read beforehand (the cloud save asks for it without
+    /// blocking a frame). A failed server-time request (empty text) makes the builder fail rather than send a
+    /// row without its save time, so the cloud save reports the table's save error.
     /// </summary>
-    public ParameterSet Get_CloudData_Base()
+    public ParameterSet Get_CloudData_Base(string sSaveTime)
     {
-        string sSaveTime = BackendManager.Instance.Get_ServerTime_ToString();
         if (string.IsNullOrEmpty(sSaveTime))
             throw new InvalidOperationException("The server time could not be read, so the base row has no save time.");
         return Row()
