@@ -20,6 +20,7 @@ public static class GameSetup
         summary.Set("frames", 0L);
         summary.Set("frame_ms_mean", 0.0);
         summary.Set("frame_ms_p99", 0.0);
+        summary.Set("frame_ms_max", 0.0);
         // A run that ends before the game scene starts still says so: the game scene sets both again.
         summary.Set("init_ok", false);
         summary.Set("popup", "");

@@ -6,7 +6,7 @@ using Brackenhold.Engine;
 namespace Brackenhold.Hosting;
 
 /// <summary>
-/// The figures a run ends with ("frames", "frame_ms_mean", "frame_ms_p99", and whatever the game
+/// The figures a run ends with ("frames", "frame_ms_mean", "frame_ms_p99", "frame_ms_max", and whatever the game
 /// adds: "scene", "stage", "gold", ...), in the order they were first set. The host puts one in its
 /// singletons; game code adds to it through <see cref="Instance"/> at any time, and handlers of
 /// <see cref="Collecting"/> fill in final figures just before it is printed. Main thread.

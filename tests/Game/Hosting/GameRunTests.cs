@@ -35,8 +35,8 @@ public sealed class GameRunTests : IDisposable
         Assert.True(root.GetProperty("frame_ms_mean").GetDouble() >= 0);
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= 0);
         Assert.True(root.GetProperty("frame_ms_max").GetDouble() >= root.GetProperty("frame_ms_p99").GetDouble());
-        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99" },
-            root.EnumerateObject().Take(3).Select(p => p.Name));
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "frame_ms_max" },
+            root.EnumerateObject().Take(4).Select(p => p.Name));
         Assert.Equal(GameScene.Name, root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("init_ok").GetBoolean());
         Assert.Equal("", root.GetProperty("popup").GetString());
@@ -250,7 +250,7 @@ public sealed class GameRunTests : IDisposable
         summary.Set("stage", 4);
         summary.Collect();
 
-        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "init_ok", "popup", "stage", "nickname", "gold" }, summary.Keys);
+        Assert.Equal(new[] { "frames", "frame_ms_mean", "frame_ms_p99", "frame_ms_max", "init_ok", "popup", "stage", "nickname", "gold" }, summary.Keys);
         using var doc = JsonDocument.Parse(summary.ToJson());
         Assert.Equal(4, doc.RootElement.GetProperty("stage").GetInt32());
         Assert.Equal(1_250_000_000_000L, doc.RootElement.GetProperty("gold").GetInt64());
