@@ -58,12 +58,19 @@ public partial class BackendManager : MonoBehaviour
     // ---------- per-frame pump ----------
 
     /// <summary>How long a headless frame may wait for the answers in flight, so they land on the same frame
-    /// on every run of a seed; waited once, not again until every call in flight has its answer.</summary>
+    /// on every run of a seed.</summary>
     public static readonly TimeSpan Answer_Wait = TimeSpan.FromSeconds(2);
 
-    /// <summary>A headless frame waited <see cref="Answer_Wait"/> and an answer still had not come: the service
-    /// is slow or has stopped, and frames no longer wait for it until nothing is in flight.</summary>
+    /// <summary>How long headless frames may wait in all while no answer comes, before they go on without
+    /// waiting: longer than a busy machine takes to answer, far shorter than a call's time-out.</summary>
+    public static readonly TimeSpan Answer_Wait_Total = TimeSpan.FromSeconds(6);
+
+    /// <summary>Headless frames waited <see cref="Answer_Wait_Total"/> and no answer came: the service has
+    /// stopped answering, and frames no longer wait for it until nothing is in flight.</summary>
     public bool m_isAnswer_Late;
+
+    /// <summary>Seconds the frames have waited since the last answer came.</summary>
+    private double m_fAnswer_Waited;
 
     protected override void Update()
     {
@@ -77,8 +84,9 @@ public partial class BackendManager : MonoBehaviour
 
     /// <summary>
     /// Drains the client's answers. A headless client first waits for the calls in flight (its deterministic
-    /// mode); a call the service never answers would make every frame wait until its time-out, so once a wait
-    /// has run out the frames go on without waiting, and wait again once nothing is in flight.
+    /// mode), up to <see cref="Answer_Wait"/> a frame. A service that has stopped would make every frame wait
+    /// that long until the calls time out, so once the frames have waited <see cref="Answer_Wait_Total"/>
+    /// without an answer they go on without waiting, and wait again once nothing is in flight.
     /// </summary>
     private void Poll(BackendClient client)
     {
@@ -88,15 +96,26 @@ public partial class BackendManager : MonoBehaviour
             client.Poll();
             return;
         }
-        if (m_isAnswer_Late && client.InFlight == 0) m_isAnswer_Late = false;
+        if (client.InFlight == 0)
+        {
+            m_isAnswer_Late = false;
+            m_fAnswer_Waited = 0;
+        }
         options.DeterministicWait = m_isAnswer_Late ? TimeSpan.Zero : Answer_Wait;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        client.Poll();
-        if (!m_isAnswer_Late && client.InFlight > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) >= Answer_Wait)
+        int answered = client.Poll();
+        if (m_isAnswer_Late) return;
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        // A wait that did not run out saw every call it waited for answered.
+        if (answered > 0 || waited < Answer_Wait.TotalSeconds * 0.9)
         {
-            m_isAnswer_Late = true;
-            Host.Log.Warning($"The service has not answered for {Answer_Wait.TotalSeconds:0} s; frames go on without waiting for it.");
+            m_fAnswer_Waited = 0;
+            return;
         }
+        m_fAnswer_Waited += waited;
+        if (m_fAnswer_Waited < Answer_Wait_Total.TotalSeconds) return;
+        m_isAnswer_Late = true;
+        Host.Log.Warning($"The service has not answered for {m_fAnswer_Waited:0} s; frames go on without waiting for it.");
     }
 
     public void Update_Init()

@@ -9,6 +9,7 @@ namespace Brackenhold.Game.Tests.Hosting;
 /// A game killed at a random moment (no quit, no save of its own) and started again: it loses at most the
 /// last minute of play, because the whole state reaches the disk at every minute of the game clock.
 /// </summary>
+[Collection(OwnProcesses.Name)]
 public sealed class KillRestartTests : IDisposable
 {
     private const int MaxFrames = 60 * 60;
@@ -35,7 +36,8 @@ public sealed class KillRestartTests : IDisposable
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        // A lock the game holds goes with its process when it is killed, so it is not part of what a kill leaves.
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)))
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
@@ -172,15 +174,26 @@ public sealed class KillRestartTests : IDisposable
         var restartedFrom = On_Disk(killed)!.Value;
         using (var second = Start_Game(killed, "--seconds", "100000", "--account", "killer"))
         {
-            var saved = Wait_On_Disk(second, killed, restartedFrom.Play + 120);
-            Thread.Sleep(random.Next(300));
-            second.Kill();
-            second.WaitForExit();
-            Assert.True(On_Disk(killed)!.Value.Play >= saved.Play, "the kill lost what was already on disk");
+            try
+            {
+                var saved = Wait_On_Disk(second, killed, restartedFrom.Play + 120);
+                Thread.Sleep(random.Next(300));
+                second.Kill();
+                second.WaitForExit();
+                Assert.True(On_Disk(killed)!.Value.Play >= saved.Play, "the kill lost what was already on disk");
+            }
+            finally
+            {
+                if (!second.HasExited) second.Kill();
+            }
         }
         var beforeLast = On_Disk(killed)!.Value;
         using var third = Start_Game(killed, "--seconds", "20", "--account", "killer", "--summary-json", Path.Combine(_temp.Path, "third.json"));
-        Assert.True(third.WaitForExit(TimeSpan.FromMinutes(1)), "the last start did not end");
+        if (!third.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            third.Kill();
+            Assert.Fail("the last start did not end");
+        }
         Assert.Equal(0, third.ExitCode);
         var summary = JsonNode.Parse(File.ReadAllText(Path.Combine(_temp.Path, "third.json")))!;
         Assert.True(summary["init_ok"]!.GetValue<bool>(), summary["popup"]?.ToString());

@@ -9,6 +9,7 @@ namespace Brackenhold.Game.Tests;
 /// waits longer than one synchronous time-out, asynchronous calls hold no frame for long, and the run ends on
 /// time with its progress saved locally.
 /// </summary>
+[Collection(OwnProcesses.Name)]
 public sealed class HungServerTests : IDisposable
 {
     private readonly LoginWorld _world = new();
@@ -105,15 +106,18 @@ public sealed class HungServerTests : IDisposable
         whole.Stop();
 
         var timeOut = BackendManager.Instance.m_Client!.Options.SyncTimeout.TotalSeconds;
-        var longest = frames.Max(f => f.Seconds);
-        Assert.True(longest <= timeOut + 1, $"a frame took {longest:0.0} s");
-        // Only the resume waited for the service; the rest waited at most once for the answers in flight.
-        var held = frames.Where(f => f.Seconds > BackendManager.Answer_Wait.TotalSeconds + 0.5).ToList();
-        Assert.True(held.Count <= 1, "frames held: " + string.Join(", ", held.Select(f => $"{f.Seconds:0.0} s at {f.Tick}")));
-        Assert.True(frames.Count(f => f.Seconds > 0.5) <= 3, "frames waited: " + string.Join(", ", frames.Where(f => f.Seconds > 0.5).Select(f => $"{f.Seconds:0.0} s at {f.Tick}")));
-        // On time: the time-out of the resume, one wait for the answers in flight, and the frames themselves.
-        Assert.True(whole.Elapsed < TimeSpan.FromSeconds(timeOut + 25), $"the run took {whole.Elapsed.TotalSeconds:0} s for {clock.m_nTick_Count - from} game seconds");
+        string Waits() => string.Join(", ", frames.Where(f => f.Seconds > 0.5).Select(f => $"{f.Seconds:0.0} s at {f.Tick}"));
+        Assert.True(frames.Max(f => f.Seconds) <= timeOut + 1, "frames waited: " + Waits());
+        // Only the resume waited for the service's answer itself ...
+        Assert.True(frames.Count(f => f.Seconds > BackendManager.Answer_Wait.TotalSeconds + 0.5) <= 1, "frames waited: " + Waits());
+        // ... the asynchronous calls held frames only while the frames still waited for answers to land, a few
+        // seconds at most, and then no more.
+        double held = frames.Where(f => f.Seconds > 0.5 && f.Seconds <= BackendManager.Answer_Wait.TotalSeconds + 0.5).Sum(f => f.Seconds);
+        double heldMax = 2 * (BackendManager.Answer_Wait_Total + BackendManager.Answer_Wait).TotalSeconds;
+        Assert.True(held <= heldMax, "frames waited: " + Waits());
         Assert.True(BackendManager.Instance.m_isAnswer_Late);
+        // On time: the resume's time-out and those few seconds beside the frames themselves.
+        Assert.True(whole.Elapsed.TotalSeconds < timeOut + heldMax + 20, $"the run took {whole.Elapsed.TotalSeconds:0} s for {clock.m_nTick_Count - from} game seconds; frames waited: {Waits()}");
 
         // The local game went on and its progress is on disk, whatever the service does.
         run.Step();
