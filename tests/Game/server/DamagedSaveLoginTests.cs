@@ -68,7 +68,7 @@ public sealed class DamagedSaveLoginTests : IDisposable
         Assert.Equal(run.Text(SaveFile_Recovery.TEXT_RESTORE), popup.m_txt_Confirm!.Text);
         Assert.Single(Directory.GetFiles(device, "save.json.damaged-*"));
 
-        Click(run, popup.Transform.FindRequired("Panel/Button_Confirm").GameObject);
+        Click(run, popup.Transform.FindDeep("Button_Confirm")!.GameObject);
         run.StepUntil(() => GameManager.Instance is { m_isInit: true }, 60, "the game scene on the restored save");
 
         Assert.Equal(5, Player.Instance.Get_Base_Stage());

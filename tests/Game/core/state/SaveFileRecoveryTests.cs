@@ -84,7 +84,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
     private static void Tap(HubScene scene, string button)
     {
         Assert.True(Popup.GameObject.ActiveInHierarchy, "the popup is not showing");
-        scene.Driver.Click(Popup.Transform.FindRequired("Panel/" + button).GameObject);
+        scene.Driver.Click(Popup.Transform.FindDeep(button)!.GameObject);
         scene.Driver.Step(); // the next question, or the scene the choice reloads
     }
 
@@ -235,7 +235,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         var scene = Start(host => File.WriteAllText(host.SaveFile.FilePath, Damaged("gold as letters")));
         Assert_Asks(scene, SaveFile_Recovery.TEXT_ASK_NEW_GAME, SaveFile_Recovery.TEXT_NEW_GAME, SaveFile_Recovery.TEXT_QUIT);
 
-        scene.Driver.Click(Popup.Transform.FindRequired("Panel/Button_Cancel").GameObject);
+        scene.Driver.Click(Popup.Transform.FindDeep("Button_Cancel")!.GameObject);
 
         Assert.True(scene.Host.App.QuitRequested);
         Assert.Single(Set_Aside_Files(scene.Host, "save.json"));
