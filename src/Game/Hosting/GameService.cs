@@ -74,6 +74,7 @@ public sealed class GameService : MonoBehaviour
         connection.SignIn = new GameSignIn(Path.Combine(host.DataFolder, "signin"), connection.Client);
         var backend = BackendManager.Instance;
         backend.m_Client = connection.Client;
+        backend.m_isService_Remote = options.ServerUrl != null;
         backend.m_SignIn = connection.SignIn;
         host.Singletons.Set(connection);
         return connection;

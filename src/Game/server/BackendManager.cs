@@ -57,20 +57,24 @@ public partial class BackendManager : MonoBehaviour
 
     // ---------- per-frame pump ----------
 
-    /// <summary>How long a headless frame may wait for the answers in flight, so they land on the same frame
-    /// on every run of a seed.</summary>
-    public static readonly TimeSpan Answer_Wait = TimeSpan.FromSeconds(2);
-
-    /// <summary>How long headless frames may wait in all while no answer comes, before they go on without
-    /// waiting: longer than a busy machine takes to answer, far shorter than a call's time-out.</summary>
+    /// <summary>How long headless frames of the game scene may wait in all while no answer of a remote service
+    /// comes, before they go on without waiting: longer than a busy machine takes to answer, far shorter than
+    /// a call's time-out.</summary>
     public static readonly TimeSpan Answer_Wait_Total = TimeSpan.FromSeconds(6);
 
-    /// <summary>Headless frames waited <see cref="Answer_Wait_Total"/> and no answer came: the service has
-    /// stopped answering, and frames no longer wait for it until nothing is in flight.</summary>
+    /// <summary>The frames waited <see cref="Answer_Wait_Total"/> and no answer came: the service has stopped
+    /// answering, and frames no longer wait for it until nothing is in flight.</summary>
     public bool m_isAnswer_Late;
 
     /// <summary>Seconds the frames have waited since the last answer came.</summary>
     private double m_fAnswer_Waited;
+
+    /// <summary>The client's own wait for the answers in flight, given back when the service answers again.</summary>
+    private TimeSpan m_tsAnswer_Wait;
+
+    /// <summary>The service runs elsewhere (a shared server), so it can stop answering while the game runs; a
+    /// service in this process answers as long as the game does.</summary>
+    public bool m_isService_Remote;
 
     protected override void Update()
     {
@@ -83,31 +87,36 @@ public partial class BackendManager : MonoBehaviour
     }
 
     /// <summary>
-    /// Drains the client's answers. A headless client first waits for the calls in flight (its deterministic
-    /// mode), up to <see cref="Answer_Wait"/> a frame. A service that has stopped would make every frame wait
-    /// that long until the calls time out, so once the frames have waited <see cref="Answer_Wait_Total"/>
-    /// without an answer they go on without waiting, and wait again once nothing is in flight.
+    /// Drains the client's answers. A headless client first waits for the calls in flight, a moment a frame
+    /// (its deterministic mode). A remote service that has stopped would make every frame of the game scene
+    /// wait that moment until the calls time out, so once those frames have waited <see cref="Answer_Wait_Total"/>
+    /// without an answer they go on without waiting, and wait again once nothing is in flight. The log-in has
+    /// nothing to play meanwhile: its frames keep waiting for the answers it needs.
     /// </summary>
     private void Poll(BackendClient client)
     {
         var options = client.Options;
-        if (!options.Deterministic)
+        bool isWatched = options.Deterministic && m_isService_Remote && GameManager.Instance is { m_isInit: true };
+        if (!isWatched || client.InFlight == 0)
+        {
+            m_fAnswer_Waited = 0;
+            if (m_isAnswer_Late)
+            {
+                m_isAnswer_Late = false;
+                options.DeterministicWait = m_tsAnswer_Wait;
+            }
+        }
+        if (!isWatched || m_isAnswer_Late)
         {
             client.Poll();
             return;
         }
-        if (client.InFlight == 0)
-        {
-            m_isAnswer_Late = false;
-            m_fAnswer_Waited = 0;
-        }
-        options.DeterministicWait = m_isAnswer_Late ? TimeSpan.Zero : Answer_Wait;
+        var wait = options.DeterministicWait;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int answered = client.Poll();
-        if (m_isAnswer_Late) return;
         double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         // A wait that did not run out saw every call it waited for answered.
-        if (answered > 0 || waited < Answer_Wait.TotalSeconds * 0.9)
+        if (answered > 0 || waited < wait.TotalSeconds * 0.9)
         {
             m_fAnswer_Waited = 0;
             return;
@@ -115,6 +124,8 @@ public partial class BackendManager : MonoBehaviour
         m_fAnswer_Waited += waited;
         if (m_fAnswer_Waited < Answer_Wait_Total.TotalSeconds) return;
         m_isAnswer_Late = true;
+        m_tsAnswer_Wait = wait;
+        options.DeterministicWait = TimeSpan.Zero;
         Host.Log.Warning($"The service has not answered for {m_fAnswer_Waited:0} s; frames go on without waiting for it.");
     }
 

@@ -29,6 +29,9 @@ public sealed class HungServerTests : IDisposable
         _temp.Dispose();
     }
 
+    /// <summary>How long a headless frame waits for the answers in flight.</summary>
+    private static readonly TimeSpan Answer_Wait = new Brackenhold.Client.BackendClientOptions().DeterministicWait;
+
     private static void Signal(Process process, string signal)
     {
         using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
@@ -71,15 +74,15 @@ public sealed class HungServerTests : IDisposable
     }
 
     [Fact]
-    public void A_server_stopped_2_s_into_the_game_holds_no_frame_past_one_time_out_and_the_run_ends_on_time()
+    public void A_server_stopped_2_s_into_the_game_scene_holds_no_frame_past_one_time_out_and_the_run_ends_on_time()
     {
         string url = Start_Server();
         using var run = new GameRun(_world, _world.Device("a"),
             new[] { "--headless", "--auto-play", "--server-url", url, "--account", "hang", "--nickname", "Hang", "--server", "0" });
         run.StepUntil(() => GameManager.Instance is { m_isInit: true }, 60 * 60, "the game scene on the served backend");
         var clock = TimeManager.Instance;
-        var played = Stopwatch.StartNew();
-        while (played.Elapsed < TimeSpan.FromSeconds(2)) run.Step();
+        // Two seconds of the game scene, then the server's process stops where it stands.
+        while (clock.m_nTick_Count < 2) run.Step();
         Signal(_server!, "STOP");
 
         var frames = new List<(long Tick, double Seconds)>();
@@ -94,7 +97,7 @@ public sealed class HungServerTests : IDisposable
         long from = clock.m_nTick_Count;
         // Through the clock's server-time request (every 600 s) and a cloud save, both asynchronous.
         while (clock.m_nTick_Count < 600) Frame();
-        Assert.True(BackendManager.Instance.CloudSave_All(null));
+        Assert.True(BackendManager.Instance.CloudSave_All(null), "a cloud save was already running");
         for (int i = 0; i < 600; i++) Frame();
         // Back from the background: the one synchronous request of the game scene, which waits its time-out.
         run.Platform.IsMinimized = true;
@@ -109,13 +112,13 @@ public sealed class HungServerTests : IDisposable
         string Waits() => string.Join(", ", frames.Where(f => f.Seconds > 0.5).Select(f => $"{f.Seconds:0.0} s at {f.Tick}"));
         Assert.True(frames.Max(f => f.Seconds) <= timeOut + 1, "frames waited: " + Waits());
         // Only the resume waited for the service's answer itself ...
-        Assert.True(frames.Count(f => f.Seconds > BackendManager.Answer_Wait.TotalSeconds + 0.5) <= 1, "frames waited: " + Waits());
+        Assert.True(frames.Count(f => f.Seconds > Answer_Wait.TotalSeconds + 0.5) <= 1, "frames waited: " + Waits());
         // ... the asynchronous calls held frames only while the frames still waited for answers to land, a few
         // seconds at most, and then no more.
-        double held = frames.Where(f => f.Seconds > 0.5 && f.Seconds <= BackendManager.Answer_Wait.TotalSeconds + 0.5).Sum(f => f.Seconds);
-        double heldMax = 2 * (BackendManager.Answer_Wait_Total + BackendManager.Answer_Wait).TotalSeconds;
+        double held = frames.Where(f => f.Seconds > 0.5 && f.Seconds <= Answer_Wait.TotalSeconds + 0.5).Sum(f => f.Seconds);
+        double heldMax = 2 * (BackendManager.Answer_Wait_Total + Answer_Wait).TotalSeconds;
         Assert.True(held <= heldMax, "frames waited: " + Waits());
-        Assert.True(BackendManager.Instance.m_isAnswer_Late);
+        Assert.True(BackendManager.Instance.m_isAnswer_Late, "the frames still wait for the stopped server");
         // On time: the resume's time-out and those few seconds beside the frames themselves.
         Assert.True(whole.Elapsed.TotalSeconds < timeOut + heldMax + 20, $"the run took {whole.Elapsed.TotalSeconds:0} s for {clock.m_nTick_Count - from} game seconds; frames waited: {Waits()}");
 
