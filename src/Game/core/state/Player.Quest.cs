@@ -1,3 +1,5 @@
+using Brackenhold.Engine;
+
 namespace Brackenhold;
 
 // Quests and the treasure box. Quest progress changes with every shot and kill, so its setters do not save.
@@ -56,21 +58,46 @@ public partial class Player
 
     public bool Get_IsQuest_Everyday_AllClear() => m_isQuest_Everyday_AllClear;
     public void Set_Quest_Everyday_AllClear(bool is_) { m_isQuest_Everyday_AllClear = is_; Save_Quest_Everyday_AllClear(); }
-    public int Get_Quest_Everyday_Curr(int nRow) => m_nArrQuest_Everyday_Curr[nRow];
+    public int Get_Quest_Everyday_Curr(int nRow) => Has_Quest_Row(m_nArrQuest_Everyday_Curr, nRow) ? m_nArrQuest_Everyday_Curr[nRow] : 0;
     public int[] Get_Quest_Everyday_Curr_Array() => m_nArrQuest_Everyday_Curr;
-    public void Set_Quest_Everyday_Curr(int nRow, int n) => m_nArrQuest_Everyday_Curr[nRow] = n;
-    public bool Get_Quest_Everyday_Clear(int nRow) => m_isArrQuest_Everyday_Clear[nRow];
+    public void Set_Quest_Everyday_Curr(int nRow, int n) { if (Check_Quest_Row(m_nArrQuest_Everyday_Curr, "Quest_Everyday_Curr", nRow)) m_nArrQuest_Everyday_Curr[nRow] = n; }
+    public bool Get_Quest_Everyday_Clear(int nRow) => Has_Quest_Row(m_isArrQuest_Everyday_Clear, nRow) && m_isArrQuest_Everyday_Clear[nRow];
     public bool[] Get_Quest_EveryDay_Clear_Array() => m_isArrQuest_Everyday_Clear;
-    public void Set_IsQuest_Everyday_Clear(int nRow, bool is_) { m_isArrQuest_Everyday_Clear[nRow] = is_; Save_Quest_Everyday(); }
-    public int Get_Quest_Repeat_Curr(int nRow) => m_nArrQuest_Repeat_Curr[nRow];
+    public void Set_IsQuest_Everyday_Clear(int nRow, bool is_)
+    {
+        if (!Check_Quest_Row(m_isArrQuest_Everyday_Clear, "Quest_Everyday_Clear", nRow)) return;
+        m_isArrQuest_Everyday_Clear[nRow] = is_;
+        Save_Quest_Everyday();
+    }
+    public int Get_Quest_Repeat_Curr(int nRow) => Has_Quest_Row(m_nArrQuest_Repeat_Curr, nRow) ? m_nArrQuest_Repeat_Curr[nRow] : 0;
     public int[] Get_Quest_Repeat_Curr_Array() => m_nArrQuest_Repeat_Curr;
-    public void Set_Quest_Repeat_Curr(int nRow, int n) => m_nArrQuest_Repeat_Curr[nRow] = n;
-    public int Get_Quest_Achievement_Level(int nRow) => m_nArrQuest_Achievement_Level[nRow];
+    public void Set_Quest_Repeat_Curr(int nRow, int n) { if (Check_Quest_Row(m_nArrQuest_Repeat_Curr, "Quest_Repeat_Curr", nRow)) m_nArrQuest_Repeat_Curr[nRow] = n; }
+    public int Get_Quest_Achievement_Level(int nRow) => Has_Quest_Row(m_nArrQuest_Achievement_Level, nRow) ? m_nArrQuest_Achievement_Level[nRow] : 0;
     public int[] Get_Quest_Achivement_Level_Array() => m_nArrQuest_Achievement_Level;
-    public void Set_Quest_Achievement_Level(int nRow, int n) { m_nArrQuest_Achievement_Level[nRow] = n; Save_Quest_Achievement(); }
-    public int Get_Quest_Achievement_Curr(int nRow) => m_nArrQuest_Achievement_Curr[nRow];
+    public void Set_Quest_Achievement_Level(int nRow, int n)
+    {
+        if (!Check_Quest_Row(m_nArrQuest_Achievement_Level, "Quest_Achievement_Level", nRow)) return;
+        m_nArrQuest_Achievement_Level[nRow] = n;
+        Save_Quest_Achievement();
+    }
+    public int Get_Quest_Achievement_Curr(int nRow) => Has_Quest_Row(m_nArrQuest_Achievement_Curr, nRow) ? m_nArrQuest_Achievement_Curr[nRow] : 0;
     public int[] Get_Quest_Achivement_Curr_Array() => m_nArrQuest_Achievement_Curr;
-    public void Set_Quest_Achievement_Curr(int nRow, int n) => m_nArrQuest_Achievement_Curr[nRow] = n;
+    public void Set_Quest_Achievement_Curr(int nRow, int n) { if (Check_Quest_Row(m_nArrQuest_Achievement_Curr, "Quest_Achievement_Curr", nRow)) m_nArrQuest_Achievement_Curr[nRow] = n; }
+
+    /// <summary>Quest rows already reported as lying outside their array: the callers run on every shot and kill, so
+    /// each bad row is logged once.</summary>
+    private readonly HashSet<(string Key, int Row)> m_setQuest_Bad_Row = new();
+
+    private static bool Has_Quest_Row(Array? arr, int nRow) => arr != null && nRow >= 0 && nRow < arr.Length;
+
+    /// <summary>Whether a quest row lies inside its array; a row outside is ignored and logged once.</summary>
+    private bool Check_Quest_Row(Array? arr, string sKey, int nRow)
+    {
+        if (Has_Quest_Row(arr, nRow)) return true;
+        if (m_setQuest_Bad_Row.Add((sKey, nRow)))
+            Log.Warn($"Quest row {nRow} lies outside \"{sKey}\" ({arr?.Length ?? 0} rows); the change is ignored.");
+        return false;
+    }
 
     public void Save_Quest_Everyday_AllClear() => Write("Quest_Everyday_AllClear", m_isQuest_Everyday_AllClear);
     public void Save_Quest_Everyday() { Write("Quest_Everyday_Curr", m_nArrQuest_Everyday_Curr); Write("Quest_Everyday_Clear", m_isArrQuest_Everyday_Clear); }
