@@ -76,6 +76,7 @@ public static class GameFigures
         if (StageController.Instance is { } stage)
             summary.Set("fights", new SummaryGroup { ["won"] = stage.m_nFight_Win, ["lost"] = stage.m_nFight_Lose });
         summary.Set("language", Language.Instance.Get_Nation_Name());
+        if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Menu_Row.Instance is { } row)
         {
             string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();

@@ -221,14 +221,14 @@ public sealed class LoginKitTests : IDisposable
         var row = Menu_Row.Instance!;
         var slot = row.Get_Slot(Menu_Row.eSlot.E_SETTING);
         Assert.Equal(Pack_Text(99125, "Eng"), slot.m_txt_Name!.Text);
-        Assert.False(row.Get_Slot(Menu_Row.eSlot.E_QUEST).m_btn!.Interactable);
+        Assert.False(row.Get_Slot(Menu_Row.eSlot.E_MAIL).m_btn!.Interactable);
         var setting = Setting.Instance!;
         Click(run, slot.m_btn!);
         Assert.True(setting.Get_IsEnable() && setting.m_panel!.ActiveSelf);
         run.Summary.Collect();
         Assert.Equal("Eng", run.Summary.Get("language"));
         var menu = Assert.IsType<Brackenhold.Hosting.SummaryGroup>(run.Summary.Get("menu"));
-        Assert.Equal("setting", menu["wired"]);
+        Assert.Contains("setting", ((string)menu["wired"]!).Split(','));
         Assert.Equal("setting", menu["open"]);
         Assert.Equal(Pack_Text(99000, "Eng"), setting.m_panel.GetComponent<Kit_Panel>()!.m_txt_Title!.Text);
         run.Platform.InjectKey(Key.Escape);

@@ -16,6 +16,16 @@ public class AdsManager : MonoBehaviour
     public virtual void ShowAds(UtilManager.void_void? onReward) =>
         EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(TEXT_NO_ADS));
 
-    /// <summary>Counts one watched advertisement for the quests and event missions; none counts advertisements.</summary>
-    public virtual void Ads_Quest() { }
+    /// <summary>Counts one watched advertisement (or one skipped for a remove-ads owner or a tutorial step): everyday
+    /// quest 4, repeat quest 5 and achievement 4 each advance by one.</summary>
+    public virtual void Ads_Quest()
+    {
+        if (Quest_Controller.Instance is not { } quest) return;
+        quest.Add_Curr(Quest_Controller.eType.E_EVERYDAY, QUEST_EVERYDAY, 1);
+        quest.Add_Curr(Quest_Controller.eType.E_REPEAT, QUEST_REPEAT, 1);
+        quest.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT, 1);
+    }
+
+    /// <summary>The quest rows that count watched advertisements.</summary>
+    public const int QUEST_EVERYDAY = 4, QUEST_REPEAT = 5, QUEST_ACHIEVEMENT = 4;
 }

@@ -60,9 +60,10 @@ public class ChartLintTests
             L("Ab", K.Float, 14, atLeast: true), C("Ab_Increase", K.Float), C("Reward_Base", K.Int), C("Reward_Increase", K.Int)),
         Ch("Tutorial", 1, true),
         Ch("Event_2", 1, true),
-        Ch("T_Quest_Everyday", 1, true),
-        Ch("T_Quest_Repeat", 1, true),
-        Ch("Quest_Achievement", 8, true),
+        // The progress hook counts into everyday rows 0-4, repeat rows 0-11 and achievement rows 0-12.
+        Ch("T_Quest_Everyday", 5, true, Loc("Name_{0}"), C("Object", K.Int), new Col("Reward", new[] { K.Text, K.Int })),
+        Ch("T_Quest_Repeat", 12, true, Loc("Name_{0}"), C("Object", K.Int), new Col("Reward", new[] { K.Text, K.Int })),
+        Ch("Quest_Achievement", 13, true, Loc("Name_{0}"), L("Object", K.Int, 1, atLeast: true), new Col("Reward", new[] { K.Text, K.Int }), C("MaxLevel", K.Int)),
         Ch("Cave_Upgrade", 30, true, C("MaxLevel", K.Int)),
         Ch("T_Cave_Mercenary", 7, true, C("Code", K.Int)),
         Ch("Zeus_Upgrade_WJ", 1, true, C("MaxLevel", K.Int)),
@@ -140,6 +141,30 @@ public class ChartLintTests
             _ => false,
         };
         Assert.True(ok, $"{where}: \"{text}\" is not a {kind}.");
+    }
+
+    [Theory]
+    [InlineData("T_Quest_Everyday")]
+    [InlineData("T_Quest_Repeat")]
+    [InlineData("Quest_Achievement")]
+    public void Quest_rows_pay_a_paying_kind_and_reach_targets_above_zero_with_one_target_per_achievement_level(string file)
+    {
+        var table = GameTestHost.Content.Tables[file];
+        var inv = CultureInfo.InvariantCulture;
+        for (int r = 0; r < table.Rows.Count; r++)
+        {
+            string where = $"{file}.tsv row {r}";
+            var reward = table.Cell(r, "Reward").Split('/');
+            Assert.True(reward[0] is "RJ" or "RBJ" or "JP" or "BJ" or "ECoin", $"{where} column \"Reward\" pays \"{reward[0]}\", which no claim pays.");
+            Assert.True(int.Parse(reward[1], inv) >= 0, $"{where} column \"Reward\" pays a negative amount.");
+            var targets = table.Cell(r, "Object").Split('/').Select(t => int.Parse(t, inv)).ToArray();
+            Assert.True(targets[0] >= 1, $"{where} column \"Object\" starts at {targets[0]}: a target below 1 is claimable without progress.");
+            if (file != "Quest_Achievement") continue;
+            int nMax = int.Parse(table.Cell(r, "MaxLevel"), inv);
+            Assert.True(targets.Length == nMax, $"{where} column \"Object\" has {targets.Length} targets for \"MaxLevel\" {nMax}.");
+            for (int i = 1; i < targets.Length; i++)
+                Assert.True(targets[i] > targets[i - 1], $"{where} column \"Object\" item {i} ({targets[i]}) does not rise above item {i - 1}: the targets are running totals.");
+        }
     }
 
     [Fact]

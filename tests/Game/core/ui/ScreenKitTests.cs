@@ -72,9 +72,9 @@ public sealed class ScreenKitTests : IDisposable
         Kit_Panel? castle = null, ants = null;
         castle = UiKit.Screen("Castle_Screen", 99110, () => castle!.Close());
         ants = UiKit.Screen("Ants_Screen", 99111, () => ants!.Close());
-        var quest = row.Get_Slot(Menu_Row.eSlot.E_QUEST);
-        Assert.False(quest.m_btn!.Interactable);
-        Driver.Click(quest.GameObject);
+        var mail = row.Get_Slot(Menu_Row.eSlot.E_MAIL);
+        Assert.False(mail.m_btn!.Interactable);
+        Driver.Click(mail.GameObject);
         Assert.Equal(Util.OnFinalEscape, Util.OnCurrEscape);
 
         row.Set_Slot(Menu_Row.eSlot.E_CASTLE, () => castle.Open(), () => castle.Is_Open);
