@@ -44,6 +44,13 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Booty_{0}", Enumerable.Range(0, 20)));
         sprites.AddRange(from g in Enumerable.Range(0, 5) from t in Enumerable.Range(0, 6) select $"Grade_Castle_{g}_{t}");
+        // The reward popup's cards, tickets, marks and the two highlight effects' frames.
+        sprites.AddRange(["Panel_Gacha_None", "Icon_Puzzle", "Icon_Star", "Icon_Star_Empty", "GJ", "GPoint"]);
+        sprites.AddRange(new[] { "Mercenary_5", "Mercenary_55", "Head_1", "Head_11", "Head_Special_1", "Head_Special_11", "Relic_3", "Relic_33", "Jewel_3", "Jewel_33" }.Select(n => "Gacha_" + n));
+        sprites.AddRange(new[] { "Defense", "Boss", "Bounty", "Training", "Cave", "Zeus", "Gamro" }.Select(n => "Ticket_Battle_" + n));
+        sprites.AddRange(Range("NurseTree_Crystal_{0}", Enumerable.Range(0, 4)));
+        sprites.AddRange(Range("Effect_Bomb_{0}", Enumerable.Range(0, 8)));
+        sprites.AddRange(Range("Effect_Panel_{0}", Enumerable.Range(0, 6)));
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));

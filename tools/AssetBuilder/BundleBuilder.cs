@@ -51,6 +51,8 @@ public static class BundleBuilder
         BoostArt.Add(set, icons);
         MenuArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
+        // Last: it leaves a name another generator added to that one.
+        RewardArt.Add(set, icons);
 
         foreach (int stage in Sounds.StageMusic) set.Audio($"BGM_{stage}", Sounds.Music(stage));
         foreach (var name in Sounds.EffectNames) set.Audio(name, Sounds.Effect(name));
