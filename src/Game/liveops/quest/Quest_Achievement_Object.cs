@@ -76,9 +76,8 @@ public class Quest_Achievement_Object : Quest_Base
     /// <summary>A full star per level claimed; at the last level the lock and the max-level mark.</summary>
     public void Refresh_Level()
     {
-        int nLevel = Level;
         for (int j = 0; j < m_arrImg_Level.Length; j++)
-            UiKit.Set_Icon(m_arrImg_Level[j], SpriteManager.Get_Sprite(j < nLevel ? SPRITE_STAR : SPRITE_STAR_EMPTY));
+            UiKit.Set_Icon(m_arrImg_Level[j], SpriteManager.Get_Sprite(Get_Level_Sprite(j)));
         if (!Is_Max)
         {
             m_obj_MaxLevel?.SetActive(false);
@@ -87,6 +86,9 @@ public class Quest_Achievement_Object : Quest_Base
         m_obj_Lock?.SetActive(true);
         m_obj_MaxLevel?.SetActive(true);
     }
+
+    /// <summary>Star <paramref name="j"/>: full for a level claimed, empty otherwise.</summary>
+    public string Get_Level_Sprite(int j) => j < Level ? SPRITE_STAR : SPRITE_STAR_EMPTY;
 
     public override bool Receive(bool isSound)
     {
