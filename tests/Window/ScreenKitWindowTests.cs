@@ -118,4 +118,50 @@ public sealed class ScreenKitWindowTests
         Assert_Clean(host, reward.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
         Shoot(platform, "game-kit-screen.png");
     }
+
+    [WindowFact]
+    public void A_stage_reward_claim_opens_the_reward_popup_with_its_three_cells_above_the_game_scene()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = Start_Game_Window(platform, 3, "--account", "kit-reward", "--nickname", "Rewarded", "--server", "0");
+        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Frames(host, platform, 30);
+        var stage = StageController.Instance!.m_StageReward!;
+        Player.Instance.m_nBase_Stage_Arrival = 450;
+        stage.Check();
+        stage.OnClick_Open();
+        Frames(host, platform, 10);
+        long rbj = Player.Instance.m_nRBJ;
+
+        stage.OnClick_Receive_All();
+        // Granted when queued, before the popup shows anything.
+        Assert.Equal(rbj + 200, Player.Instance.m_nRBJ);
+        Frames(host, platform, 40);
+
+        var panel = RewardController.Instance.m_listPanel!.Single(p => !p.m_isPool);
+        Assert.True(panel.m_obj_Group_Own!.ActiveSelf);
+        Assert.Equal(new[] { "RJ", "RBJ", "JP" }, panel.m_listObj.Select(c => c.m_sIcon_2));
+        Assert.All(panel.m_listObj, cell =>
+        {
+            Assert.True(cell.GameObject.ActiveInHierarchy);
+            Assert.Equal("x200", cell.m_txt_Cetnter_Bttom!.Text);
+            Assert.NotNull(cell.m_img_Icon_2!.Sprite);
+            Assert.NotNull(cell.m_img_BG!.Sprite);
+        });
+        Assert.Equal(Pack_Text(Reward_Panel.TEXT_TITLE), panel.m_Panel!.m_txt_Title!.Text);
+        Assert.Equal(Pack_Text(Reward_Panel.TEXT_CONFIRM), panel.m_obj_Group_Own.GetComponentInChildren<Label>()!.Text);
+        Assert_Clean(host, panel.Transform);
+        Shoot(platform, "game-reward-popup.png");
+
+        // Confirmed, the popup goes; the quest window opens from its slot with the same kit.
+        panel.OnClick_Confirm();
+        stage.OnClick_Close();
+        Menu_Row.Instance!.OnClick_Slot(Menu_Row.eSlot.E_QUEST);
+        Frames(host, platform, 20);
+        var quests = Quest_Controller.Instance!;
+        Assert.True(quests.Get_IsOpen());
+        Assert.All(quests.m_Everyday!.m_listObj, row => Assert.NotNull(row.m_img_Reward!.Sprite));
+        Assert_Clean(host, quests.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
+        Shoot(platform, "game-quest-window.png");
+    }
 }

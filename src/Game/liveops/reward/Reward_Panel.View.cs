@@ -12,8 +12,36 @@ public partial class Reward_Panel
 
     public static readonly Vector2 BoxSize = new(680, 880), CellSize = new(150, 176), CellSpacing = new(14, 14);
 
-    /// <summary>Three rows of cells show at once; more scroll.</summary>
-    public const float GRID_HEIGHT = 3 * 176 + 2 * 14 + 16;
+    /// <summary>Up to three rows of cells show at once; more scroll.</summary>
+    public const int MAX_ROWS = 3;
+
+    public const float GRID_HEIGHT = MAX_ROWS * 176 + (MAX_ROWS - 1) * 14 + 16;
+
+    /// <summary>What the body holds besides the grid: the gaps, the reveal switch and the button row.</summary>
+    private const float BODY_REST = 12 + 14 + 56 + 142;
+
+    /// <summary>The grid's scrolling view and the reveal switch, which move when the box fits its rows.</summary>
+    public RectTransform? m_tr_View, m_tr_Switch;
+
+    private static float Grid_Height(int nRows) => nRows * CellSize.Y + (nRows - 1) * CellSpacing.Y + 16;
+
+    /// <summary>
+    /// Lays the grid out for a batch of <paramref name="nCells"/>: a small batch stands centred in one row, and the box
+    /// is only as tall as the rows it shows (three at most; more scroll).
+    /// </summary>
+    public void Fit(int nCells)
+    {
+        if (m_scrollRect?.Content?.GameObject.GetComponent<GridLayoutGroup>() is { } grid) grid.Columns = Math.Clamp(nCells, 1, MAX_COLUMNS);
+        if (m_Panel?.m_obj_Box?.Transform is not RectTransform box || m_Panel.m_tr_Body is not RectTransform body || m_tr_View == null || m_tr_Switch == null) return;
+        int nRows = Math.Clamp((nCells + MAX_COLUMNS - 1) / MAX_COLUMNS, 1, MAX_ROWS);
+        float gridHeight = Grid_Height(nRows), bodyHeight = gridHeight + BODY_REST;
+        box.SetSize(new Vector2(BoxSize.X, bodyHeight + UiKit.HeaderHeight));
+        body.SetSize(new Vector2(BoxSize.X, bodyHeight));
+        body.AnchoredPosition = new Vector2(0, bodyHeight / 2);
+        m_tr_View.SetSize(new Vector2(BoxSize.X - 20, gridHeight));
+        m_tr_View.AnchoredPosition = new Vector2(0, -12 - gridHeight / 2);
+        m_tr_Switch.AnchoredPosition = new Vector2(0, -12 - gridHeight - 14 - 28);
+    }
 
     /// <summary>
     /// The popup from the screen kit on the reward canvas: the title, the grid of cells in a scrolling view, the
@@ -41,6 +69,7 @@ public partial class Reward_Panel
         grid.Padding = new Padding(0, 0, 8, 8);
         grid.ChildAlignment = TextAnchor.UpperCenter;
         panel.m_scrollRect = scroll;
+        panel.m_tr_View = view;
 
         // The reveal switch: a check box and its caption.
         float switchY = -12 - GRID_HEIGHT - 14 - 28;
@@ -54,6 +83,7 @@ public partial class Reward_Panel
         captionRt.Set(UiKit.Left, UiKit.Left, new Vector2(0.5f, 0.5f), new Vector2(330 - 76, 48), new Vector2(64 + (330 - 76) / 2f, 0));
         caption.Alignment = TextAnchor.MiddleLeft;
         UiKit.Set_Caption(caption, TEXT_DIRECTING);
+        panel.m_tr_Switch = (RectTransform)toggle.Transform;
         panel.m_obj_DirectingEffect = toggle.GameObject;
         panel.m_obj_DireftingEffect_Check = check.GameObject;
 

@@ -106,6 +106,7 @@ public partial class Reward_Panel : MonoBehaviour
     private IEnumerator Co_Open(string sData_Etc, UtilManager.void_void? method_etc, ParticleController.eParticle eParticle)
     {
         int n = m_listObj.Count;
+        Fit(n);
         if (m_obj_DireftingEffect_Check == null || !m_obj_DireftingEffect_Check.ActiveSelf || n == 0)
         {
             foreach (var cell in m_listObj) cell.Open(0f, false);
