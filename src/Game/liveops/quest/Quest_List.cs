@@ -31,6 +31,9 @@ public abstract class Quest_List<T> : Quest_List_Base where T : Quest_Base, new(
 
     private readonly HashSet<int> m_setBad_Index = new();
 
+    /// <summary>Whether the rows were built from the chart.</summary>
+    public bool m_isInit;
+
     /// <summary>The chart the rows come from.</summary>
     protected abstract string Chart { get; }
 
@@ -56,6 +59,7 @@ public abstract class Quest_List<T> : Quest_List_Base where T : Quest_Base, new(
             m_reuseScrollView?.Add_Cell(row.GameObject);
         }
         m_reuseScrollView?.Refresh();
+        m_isInit = true;
         Check_Alarm();
     }
 
@@ -76,7 +80,9 @@ public abstract class Quest_List<T> : Quest_List_Base where T : Quest_Base, new(
     {
         if (nIndex >= 0 && nIndex < m_listObj.Count) return m_listObj[nIndex];
         if (m_setBad_Index.Add(nIndex))
-            Log.Warn($"Quest progress for row {nIndex} of \"{Chart}\", which has {m_listObj.Count} rows, is ignored.");
+            Log.Warn(m_isInit
+                ? $"Quest progress for row {nIndex} of \"{Chart}\", which has {m_listObj.Count} rows, is ignored."
+                : $"Quest progress for row {nIndex} of \"{Chart}\" came before the quest list was built; it is ignored.");
         return null;
     }
 
