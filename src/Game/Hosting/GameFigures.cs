@@ -9,8 +9,8 @@ namespace Brackenhold.Hosting;
 /// The game's own figures in a run's summary, read from the game scene when the run ends: "stage" and
 /// "best_stage" (0-based, as the player's state keeps them), "kills" (enemies and bosses), "gold" (decimal
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
-/// currency bar), "gold_spent" and "fights" {"won", "lost"}. With nothing spent, gold = gold_start +
-/// gold_credited. Nothing is added when the run ends outside the game scene. Main thread.
+/// currency bar), "gold_spent", "fights" {"won", "lost"} and "quests" (<see cref="Quest_Controller.Get_Summary"/>).
+/// With nothing spent, gold = gold_start + gold_credited. Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
