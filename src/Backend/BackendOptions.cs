@@ -9,8 +9,20 @@ public sealed class BackendOptions
     /// <summary>Chart file id that always serves the newest "AssetBundle" chart.</summary>
     public const string DefaultAssetBundleFileId = "2";
 
-    /// <summary>Where the SQLite file, the server secret and the published files live. Created when missing.</summary>
+    /// <summary>Where the SQLite file, the server secret and the published files live (with <see cref="Database"/>, the
+    /// published files this process serves). Created when missing.</summary>
     public string DataFolder { get; set; } = "";
+
+    /// <summary>
+    /// A PostgreSQL database to keep everything in instead of the data folder's SQLite file
+    /// ("postgres://USER@HOST:PORT/DATABASE", see <see cref="Storage.DatabaseAddress"/>); any number of processes may
+    /// share it. Null is the SQLite file. An address that carries a password is refused.
+    /// </summary>
+    public string? Database { get; set; }
+
+    /// <summary>The password of <see cref="Database"/>'s user; null when the server asks for none or PostgreSQL's
+    /// own password file holds it.</summary>
+    public string? DatabasePassword { get; set; }
 
     public IBackendClock Clock { get; set; } = SystemBackendClock.Instance;
 
@@ -29,7 +41,11 @@ public sealed class BackendOptions
     /// </summary>
     public bool SharedServer { get; set; }
 
-    /// <summary>The key operator commands must carry. Null refuses every operator command.</summary>
+    /// <summary>
+    /// The key operator commands must carry. Null refuses every operator command. With <see cref="Database"/> the key
+    /// is kept in the database, so every process checks the same one: a key given here replaces the stored one, null
+    /// keeps it (a database without one gets a random one).
+    /// </summary>
     public string? OperatorKey { get; set; }
 
     public string ChartVersionFileId { get; set; } = DefaultChartVersionFileId;

@@ -30,7 +30,7 @@ public sealed class BackendService : IDisposable
     private readonly Timer? _maintenance;
     private volatile bool _disposed;
 
-    internal SqliteStore Store { get; }
+    internal IStore Store { get; }
     internal BackendOptions Options { get; }
     internal IBackendClock Clock { get; }
     internal IdentityIssuer Issuer { get; }
@@ -57,13 +57,17 @@ public sealed class BackendService : IDisposable
         Options = options;
         Clock = options.Clock ?? SystemBackendClock.Instance;
         DataFolder = Path.GetFullPath(options.DataFolder);
-        // A new data folder is the owner's alone: it holds the server secret and the players' data.
-        Store = SqliteStore.Open(DataFolder, options.Log);
+        Store = OpenStore(options, DataFolder);
         try
         {
-            Issuer = new IdentityIssuer(SecretFiles.LoadOrCreateBytes(Path.Combine(DataFolder, SecretFileName), 32));
+            // Several processes on one database must sign the same identity tokens and check the same operator key:
+            // a shared store keeps both; the data folder of a SQLite store keeps the secret as a file.
+            Issuer = new IdentityIssuer(Store.Kind == StoreKind.Postgres
+                ? Convert.FromBase64String(SharedSecret(IdentitySecretKey, null))
+                : SecretFiles.LoadOrCreateBytes(Path.Combine(DataFolder, SecretFileName), 32));
+            if (Store.Kind == StoreKind.Postgres) SharedSecret(OperatorKeySetting, options.OperatorKey);
             Sessions = new Sessions(Clock, options.SessionLifetime);
-            Events = new EventHub(Clock);
+            Events = new EventHub(Clock, Store);
             Publisher = new ContentPublisher(this);
 
             new AccountOps(this).Register(_ops);
@@ -87,9 +91,53 @@ public sealed class BackendService : IDisposable
             _maintenance = new Timer(_ => Maintain(), null, options.MaintenanceInterval, options.MaintenanceInterval);
     }
 
-    /// <summary>Opens (creating or migrating) the backend in <see cref="BackendOptions.DataFolder"/> and publishes content that changed.</summary>
+    /// <summary>Opens (creating or migrating) the backend in <see cref="BackendOptions.DataFolder"/> (or on
+    /// <see cref="BackendOptions.Database"/>) and publishes content that changed.</summary>
     /// <exception cref="BackendStartException">The data folder is in use by another process, or its database cannot be used.</exception>
     public static BackendService Open(BackendOptions options) => new(options);
+
+    private const string IdentitySecretKey = "secret.identityKey";
+    private const string OperatorKeySetting = "secret.operatorKey";
+
+    private static IStore OpenStore(BackendOptions options, string dataFolder)
+    {
+        // A new data folder is the owner's alone: it holds the server secret and the players' data.
+        if (options.Database is null) return SqliteStore.Open(dataFolder, options.Log);
+        DatabaseAddress address;
+        try
+        {
+            address = DatabaseAddress.Parse(options.Database);
+        }
+        catch (FormatException e)
+        {
+            throw new BackendStartException(e.Message);
+        }
+        OwnerOnly.CreateFolder(dataFolder);
+        return PostgresStore.Open(address, options.DatabasePassword, options.Log);
+    }
+
+    /// <summary>A secret every process on the database shares: <paramref name="replacement"/> when given, else the
+    /// stored one, else a random one made now (the first process to start makes it; the others read it).</summary>
+    private string SharedSecret(string key, string? replacement) => Store.Write(db =>
+    {
+        if (!string.IsNullOrEmpty(replacement)) db.SetSetting(key, replacement);
+        else
+            db.Execute("INSERT INTO settings(key, value) VALUES($k, $v) ON CONFLICT(key) DO NOTHING",
+                ("$k", key), ("$v", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32))));
+        return db.Setting(key)!;
+    });
+
+    /// <summary>The key operator commands are checked against: the setting of this process, or on a shared database
+    /// the one stored there (read at each command, so a key another process set holds here too).</summary>
+    internal string? OperatorKey => Store.Kind == StoreKind.Postgres
+        ? Store.Read(db => db.Setting(OperatorKeySetting))
+        : Options.OperatorKey;
+
+    /// <summary>Where the store lies, as an operator names it (a file, or a database address without its password).</summary>
+    public string StoreLocation => Store.Location;
+
+    /// <summary>True when the store is a database that several server processes may share.</summary>
+    public bool SharesDatabase => Store.Kind == StoreKind.Postgres;
 
     /// <summary>The names of every operation the core serves.</summary>
     public IReadOnlyCollection<string> Operations => _ops.Keys;
@@ -294,6 +342,7 @@ public sealed class BackendService : IDisposable
             while (!_disposed && Store.Write(db => Sessions.PruneExpired(db, PruneBatch)) == PruneBatch)
             {
             }
+            Store.Write(db => AccountOps.PruneFailures(db, Clock.UtcNow));
             Events.PruneIdle();
         }
         catch (ObjectDisposedException)
@@ -310,8 +359,22 @@ public sealed class BackendService : IDisposable
     internal string NewInDate() =>
         Envelope.Iso(Clock.UtcNow) + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
 
-    /// <summary>Points the "AssetBundle" chart at <paramref name="baseUrl"/>/files/ (the HTTP transport calls it once listening).</summary>
-    public void UsePublicBaseUrl(string? baseUrl) => Store.Write(_ => { Publisher.UsePublicBaseUrl(baseUrl); return 0; });
+    /// <summary>Points the "AssetBundle" chart at <paramref name="baseUrl"/>/files/ (the HTTP transport calls it once
+    /// listening). On a shared database an address only found by listening (<paramref name="chosen"/> false) leaves an
+    /// address already stored as it is: the processes behind one public address would otherwise each point it at
+    /// themselves.</summary>
+    public void UsePublicBaseUrl(string? baseUrl, bool chosen = true) =>
+        Store.Write(_ => { Publisher.UsePublicBaseUrl(baseUrl, chosen || !SharesDatabase); return 0; });
+
+    /// <summary>The published file of that plain name as this process serves it, or null when there is none; on a
+    /// shared database the copy of this process is brought up to the one stored first.</summary>
+    public string? PublishedFile(string name)
+    {
+        if (!Names.IsPlainFileName(name)) return null;
+        if (SharesDatabase) Publisher.RefreshCopy(name);
+        var path = Path.Combine(FilesFolder, name);
+        return File.Exists(path) ? path : null;
+    }
 
     /// <summary>Republishes the content folder now, whatever changed; used by the operator command line on a stopped server.</summary>
     public PublishReport? PublishNow()

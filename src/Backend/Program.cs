@@ -11,7 +11,7 @@ public static class Program
     private const string Usage =
         """
         usage:
-          serve [--urls URLS] [--data DIR] [--content DIR] [--public-url URL]
+          serve [--urls URLS] [--data DIR] [--content DIR] [--public-url URL] [--database postgres://USER@HOST/DB]
                 run the shared backend (default http://127.0.0.1:5125)
           admin ...   operator commands ("admin --help" lists them)
         """;
@@ -19,11 +19,17 @@ public static class Program
     private const string ServeUsage =
         """
         usage: serve [--urls URLS] [--data DIR] [--content DIR] [--public-url URL]
+                     [--database postgres://USER@HOST:PORT/DATABASE [--database-password-file FILE]]
           --urls URLS        where to listen (default http://127.0.0.1:5125; several joined with ";")
           --data DIR         database, published files and operator key (default ~/.local/share/brackenhold/server)
           --content DIR      the charts and assets to publish (default the "content" folder beside the program)
           --public-url URL   the address players reach the server at, when it is not the one listened on
-        The operator key comes from BRACKENHOLD_OPERATOR_KEY, else operator.key in the data folder (made on first start).
+          --database ADDR    keep everything in a PostgreSQL database instead, which several serve processes may
+                             share (options after "?": host=SOCKET_FOLDER, schema=NAME, sslmode=MODE, connections=N);
+                             the address holds no password: it comes from BRACKENHOLD_DATABASE_PASSWORD, else
+                             --database-password-file FILE (its first line), else PGPASSWORD or ~/.pgpass
+        The operator key comes from BRACKENHOLD_OPERATOR_KEY, else operator.key in the data folder (made on first start);
+        on a database it is kept there, the same for every process (BRACKENHOLD_OPERATOR_KEY replaces it).
         Ctrl+C stops the server.
         """;
 
@@ -90,7 +96,7 @@ public static class Program
         Func<string, string?> environment, CancellationToken stop)
     {
         string urls = DefaultUrls, data = DefaultServerDataFolder();
-        string? content = null, publicUrl = null;
+        string? content = null, publicUrl = null, database = null, passwordFile = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (!args[i].StartsWith("--", StringComparison.Ordinal))
@@ -109,32 +115,42 @@ public static class Program
                 case "--data": data = args[++i]; break;
                 case "--content": content = args[++i]; break;
                 case "--public-url": publicUrl = args[++i]; break;
+                case "--database": database = args[++i]; break;
+                case "--database-password-file": passwordFile = args[++i]; break;
                 default:
                     await stderr.WriteLineAsync($"unknown option '{args[i]}'\n" + ServeUsage);
                     return 2;
             }
         }
 
+        if (database is not null) DatabaseAddress.Parse(database);
         data = UsableDataFolder(data);
         var key = environment(AdminCli.KeyVariable);
         var keyFile = Path.Combine(data, AdminCli.KeyFileName);
-        if (string.IsNullOrEmpty(key)) key = SecretFiles.LoadOrCreateText(keyFile);
+        // On a database the key is kept there; without one in the environment the stored one stays.
+        if (string.IsNullOrEmpty(key) && database is null) key = SecretFiles.LoadOrCreateText(keyFile);
 
         using var service = BackendService.Open(new BackendOptions
         {
             DataFolder = data,
             ContentFolder = content,
+            Database = database,
+            DatabasePassword = database is null ? null : DatabaseAddress.Password(environment, passwordFile),
             SharedServer = true,
             OperatorKey = key,
             Log = message => stderr.WriteLine(message),
         });
+        // The operator's command line finds the key beside the server, whichever store keeps it.
+        if (database is not null && environment(AdminCli.KeyVariable) is null) SecretFiles.WriteText(keyFile, service.OperatorKey!);
         if (service.StartupPublish is { } report)
             stdout.WriteLine($"published content: chart version {report.ChartVersion}, {report.Changed.Count} changed");
         foreach (var warning in service.StartupPublish?.Warnings ?? [])
             stderr.WriteLine("warning: " + warning);
 
         await using var server = await BackendHttpServer.StartAsync(service, urls, publicUrl, stderr);
-        stdout.WriteLine($"Brackenhold backend listening on {server.BaseUrl} (data {Path.GetFullPath(data)})");
+        stdout.WriteLine(database is null
+            ? $"Brackenhold backend listening on {server.BaseUrl} (data {Path.GetFullPath(data)})"
+            : $"Brackenhold backend listening on {server.BaseUrl} (database {service.StoreLocation}, files {Path.GetFullPath(data)})");
         if (environment(AdminCli.KeyVariable) is null)
             stdout.WriteLine($"operator key in {keyFile}");
 

@@ -10,7 +10,6 @@ internal sealed class AccountOps(BackendService svc)
     private const int MaxFailedPasswords = 5;
     private static readonly TimeSpan FailureWindow = TimeSpan.FromMinutes(5);
 
-    private readonly Dictionary<string, List<DateTime>> _failures = new(StringComparer.Ordinal);
     private readonly IPasswordHasher _hasher = svc.Options.PasswordHasher ?? new Pbkdf2PasswordHasher(svc.Options.PasswordIterations);
     private readonly SemaphoreSlim _hashing = new(Math.Max(1, svc.Options.ConcurrentPasswordChecks ?? Environment.ProcessorCount / 2));
 
@@ -40,7 +39,8 @@ internal sealed class AccountOps(BackendService svc)
         }
         else
         {
-            svc.Store.Write(db => db.Execute("INSERT OR IGNORE INTO identities(name, password_hash, created_at) VALUES($n, NULL, $c)",
+            svc.Store.Write(db => db.Execute(
+                "INSERT INTO identities(name, password_hash, created_at) VALUES($n, NULL, $c) ON CONFLICT(name) DO NOTHING",
                 ("$n", account), ("$c", Envelope.Iso(now))));
         }
         var token = svc.Issuer.Issue(account, now + svc.Options.IdentityTokenLifetime);
@@ -49,50 +49,46 @@ internal sealed class AccountOps(BackendService svc)
 
     /// <summary>
     /// Checks (or, on the account's first use, sets) the password. The hash is made and checked outside the
-    /// store's writer turn, a few at a time, so sign-ins never hold up other requests.
+    /// store's writer turn, a few at a time, so sign-ins never hold up other requests. Wrong passwords are counted
+    /// in the store, so on a database several processes share the lockout holds on all of them.
     /// </summary>
     private async Task CheckPasswordAsync(string account, string password, DateTime now, CancellationToken ct)
     {
-        lock (_failures)
-        {
-            if (_failures.TryGetValue(account, out var recent))
-            {
-                recent.RemoveAll(t => now - t > FailureWindow);
-                if (recent.Count >= MaxFailedPasswords)
-                    throw BackendError.TooMany("too many wrong passwords; try again in a few minutes");
-            }
-        }
-        var stored = StoredHash(account);
+        var (stored, failures) = await svc.Store.ReadAsync(db => (
+            db.Scalar("SELECT password_hash FROM identities WHERE name = $n", ("$n", account)) as string,
+            Convert.ToInt64(db.Scalar("SELECT count(*) FROM password_failures WHERE account = $n AND failed_ticks > $since",
+                ("$n", account), ("$since", (now - FailureWindow).Ticks)), System.Globalization.CultureInfo.InvariantCulture)), ct).ConfigureAwait(false);
+        if (failures >= MaxFailedPasswords)
+            throw BackendError.TooMany("too many wrong passwords; try again in a few minutes");
         if (stored is null)
         {
             // First use of the account on this server: the password given now becomes its password.
             if (password.Length < MinPasswordLength)
                 throw BackendError.BadParameter($"choose a password of at least {MinPasswordLength} characters");
             var hash = await HashingAsync(() => _hasher.Hash(password), ct).ConfigureAwait(false);
-            var set = svc.Store.Write(db => db.Execute(
+            var set = await svc.Store.WriteAsync(db => db.Execute(
                 """
                 INSERT INTO identities(name, password_hash, created_at) VALUES($n, $h, $c)
                 ON CONFLICT(name) DO UPDATE SET password_hash = excluded.password_hash WHERE identities.password_hash IS NULL
                 """,
-                ("$n", account), ("$h", hash), ("$c", Envelope.Iso(now))));
+                ("$n", account), ("$h", hash), ("$c", Envelope.Iso(now)))).ConfigureAwait(false);
             if (set == 1) return;
             // Another first sign-in set the password meanwhile: this one must match it.
             stored = StoredHash(account)!;
         }
         if (!await HashingAsync(() => _hasher.Verify(password, stored), ct).ConfigureAwait(false))
         {
-            lock (_failures)
-            {
-                if (_failures.Count > 10_000)
-                    foreach (var stale in _failures.Where(f => f.Value.All(t => now - t > FailureWindow)).Select(f => f.Key).ToList())
-                        _failures.Remove(stale);
-                if (!_failures.TryGetValue(account, out var recent)) _failures[account] = recent = [];
-                recent.Add(now);
-            }
+            await svc.Store.WriteAsync(db => db.Execute("INSERT INTO password_failures(account, failed_ticks) VALUES($n, $t)",
+                ("$n", account), ("$t", now.Ticks))).ConfigureAwait(false);
             throw BackendError.Unauthorized("wrong account name or password");
         }
-        lock (_failures) _failures.Remove(account);
+        if (failures > 0)
+            await svc.Store.WriteAsync(db => db.Execute("DELETE FROM password_failures WHERE account = $n", ("$n", account))).ConfigureAwait(false);
     }
+
+    /// <summary>Forgets wrong passwords older than the lockout window (the maintenance timer calls it).</summary>
+    public static int PruneFailures(Storage.Db db, DateTime now) =>
+        db.Execute("DELETE FROM password_failures WHERE failed_ticks <= $since", ("$since", (now - FailureWindow).Ticks));
 
     private string? StoredHash(string account) => svc.Store.Read(db =>
         db.Scalar("SELECT password_hash FROM identities WHERE name = $n", ("$n", account)) as string);
@@ -125,25 +121,25 @@ internal sealed class AccountOps(BackendService svc)
         var db = call.Db;
         var existing = db.Query("SELECT id, in_date FROM accounts WHERE name = $n",
             r => (Id: r.GetInt64(0), InDate: r.GetString(1)), ("$n", identity.Account));
-        long id;
-        string inDate;
-        var isNew = existing.Count == 0;
-        if (isNew)
+        var isNew = false;
+        if (existing.Count == 0)
         {
-            inDate = svc.NewInDate();
-            id = (long)db.Scalar(
+            // The account's name is unique in the database: when another process opens the same account at the same
+            // moment, its row wins and this sign-in goes on with it.
+            var created = db.Scalar(
                 """
                 INSERT INTO accounts(name, in_date, email, created_at, last_login, device) VALUES($n, $d, $e, $c, $c, $dev)
-                RETURNING id
+                ON CONFLICT(name) DO NOTHING RETURNING id
                 """,
-                ("$n", identity.Account), ("$d", inDate), ("$e", identity.Email), ("$c", Envelope.Iso(now)), ("$dev", device))!;
+                ("$n", identity.Account), ("$d", svc.NewInDate()), ("$e", identity.Email), ("$c", Envelope.Iso(now)), ("$dev", device));
+            isNew = created is not null;
+            existing = db.Query("SELECT id, in_date FROM accounts WHERE name = $n",
+                r => (Id: r.GetInt64(0), InDate: r.GetString(1)), ("$n", identity.Account));
         }
-        else
-        {
-            (id, inDate) = existing[0];
+        var (id, inDate) = existing[0];
+        if (!isNew)
             db.Execute("UPDATE accounts SET last_login = $c, device = $dev WHERE id = $id",
                 ("$c", Envelope.Iso(now)), ("$dev", device), ("$id", id));
-        }
         var (token, expires, revoked) = svc.Sessions.Open(db, id);
         foreach (var hash in revoked) svc.Events.Drop(hash);
         // Notices sent from now on wait for this session's first poll.

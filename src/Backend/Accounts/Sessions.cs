@@ -25,7 +25,11 @@ internal sealed class Sessions(IBackendClock clock, TimeSpan lifetime)
             ("$h", HashOf(token)), ("$a", accountId), ("$c", Envelope.Iso(now)), ("$e", expires.Ticks));
         // Expired sessions of this account are of no further use; live ones beyond the cap go oldest first.
         db.Execute("DELETE FROM sessions WHERE account_id = $a AND expires_ticks <= $now", ("$a", accountId), ("$now", now.Ticks));
-        var revoked = db.Query("SELECT token_hash FROM sessions WHERE account_id = $a ORDER BY rowid DESC LIMIT -1 OFFSET $keep",
+        var revoked = db.Query(
+            """
+            SELECT token_hash FROM sessions WHERE account_id = $a AND rowid NOT IN (
+                SELECT rowid FROM sessions WHERE account_id = $a ORDER BY rowid DESC LIMIT $keep)
+            """,
             r => (byte[])r.GetValue(0), ("$a", accountId), ("$keep", MaxPerAccount));
         foreach (var hash in revoked) db.Execute("DELETE FROM sessions WHERE token_hash = $h", ("$h", hash));
         return (token, expires, revoked);

@@ -6,10 +6,11 @@ using Brackenhold.Backend.Storage;
 namespace Brackenhold.Backend.Admin;
 
 /// <summary>
-/// The operator's command line: "admin [--server-url URL | --data DIR] [--content DIR] [--key-file FILE] COMMAND".
-/// Against a running server it sends the commands over HTTP; against a stopped one it opens the data folder
-/// itself. The operator key comes from BRACKENHOLD_OPERATOR_KEY, else the key file, else the data folder's
-/// operator.key.
+/// The operator's command line: "admin [--server-url URL | --data DIR | --database ADDRESS] [--content DIR]
+/// [--key-file FILE] COMMAND". Against a running server it sends the commands over HTTP; against a stopped one it
+/// opens the data folder itself; against a PostgreSQL database it opens the database (whether servers run on it or
+/// not: notices it sends reach their players). The operator key comes from BRACKENHOLD_OPERATOR_KEY, else the key
+/// file, else the data folder's operator.key, else (on a database) the key kept there.
 /// </summary>
 public static class AdminCli
 {
@@ -18,7 +19,8 @@ public static class AdminCli
 
     public const string Usage =
         """
-        usage: admin [--server-url URL | --data DIR] [--content DIR] [--key-file FILE] COMMAND
+        usage: admin [--server-url URL | --data DIR | --database ADDRESS [--database-password-file FILE]]
+                     [--content DIR] [--key-file FILE] COMMAND
           status N                       set the server status (0 open, 1 and 2 maintenance)
           version TEXT                   set the latest app version, such as 1.17.49c1
           notice TITLE CONTENT [--author NAME]
@@ -33,7 +35,7 @@ public static class AdminCli
         Func<string, string?>? environment = null, HttpClient? http = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? serverUrl = null, data = null, content = null, keyFile = null, author = null;
+        string? serverUrl = null, data = null, content = null, keyFile = null, author = null, database = null, passwordFile = null;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -47,6 +49,8 @@ public static class AdminCli
                     case "--content": content = Value(); break;
                     case "--key-file": keyFile = Value(); break;
                     case "--author": author = Value(); break;
+                    case "--database": database = Value(); break;
+                    case "--database-password-file": passwordFile = Value(); break;
                     default: rest.Add(args[i]); break;
                 }
             }
@@ -62,11 +66,14 @@ public static class AdminCli
             await stderr.WriteLineAsync(Usage);
             return 2;
         }
-        if (serverUrl is null && data is null)
+        if (serverUrl is null && data is null && database is null)
         {
-            await stderr.WriteLineAsync("name the server: --server-url URL (running) or --data DIR (stopped)\n" + Usage);
+            await stderr.WriteLineAsync("name the server: --server-url URL (running), --data DIR (stopped) or --database ADDRESS\n" + Usage);
             return 2;
         }
+        if (database is not null && serverUrl is null) return await RunOnDatabaseAsync(database, passwordFile, data, content, op, commandArgs,
+            environment(KeyVariable) is { Length: > 0 } given ? given : keyFile is null ? null : SecretFiles.TryLoadText(keyFile),
+            stdout, stderr, environment);
 
         var key = environment(KeyVariable);
         if (string.IsNullOrEmpty(key) && keyFile is not null) key = SecretFiles.TryLoadText(keyFile);
@@ -117,6 +124,39 @@ public static class AdminCli
             answer = service.Handle(request);
         }
 
+        return await ReportAsync(answer, stdout, stderr);
+    }
+
+    /// <summary>Runs the command on a PostgreSQL database directly, with the given key or the one kept there.</summary>
+    private static async Task<int> RunOnDatabaseAsync(string database, string? passwordFile, string? data, string? content, string op,
+        JsonObject commandArgs, string? key, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    {
+        DatabaseAddress.Parse(database);
+        var folder = data ?? Path.Combine(Path.GetTempPath(), "brackenhold-admin-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var service = BackendService.Open(new BackendOptions
+            {
+                DataFolder = folder,
+                ContentFolder = content,
+                Database = database,
+                DatabasePassword = DatabaseAddress.Password(environment, passwordFile),
+                PublishOnOpen = false,
+                SharedServer = true,
+                MaintenanceInterval = TimeSpan.Zero,
+            });
+            commandArgs["operatorKey"] = key ?? service.OperatorKey;
+            var answer = await service.HandleAsync(new JsonObject { ["op"] = op, ["args"] = commandArgs }.ToJsonString(), CancellationToken.None);
+            return await ReportAsync(answer, stdout, stderr);
+        }
+        finally
+        {
+            if (data is null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<int> ReportAsync(string answer, TextWriter stdout, TextWriter stderr)
+    {
         var parsed = JsonNode.Parse(answer)!.AsObject();
         if (parsed["ok"]?.GetValue<bool>() == true)
         {

@@ -35,8 +35,8 @@ internal sealed class AdminOps(BackendService svc)
 
     private void CheckKey(Args args)
     {
-        var expected = svc.Options.OperatorKey;
         var given = args.Text("operatorKey", 1024, required: false);
+        var expected = svc.OperatorKey;
         if (string.IsNullOrEmpty(expected) || !KeysMatch(given, expected))
             throw BackendError.Forbidden("operator commands need the operator key");
     }

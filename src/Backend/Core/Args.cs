@@ -41,6 +41,9 @@ internal sealed class Args
             throw BackendError.TooLarge($"'{name}' is longer than {maxLength}");
         if (s.Length < minLength)
             throw BackendError.BadParameter($"'{name}' is shorter than {minLength}");
+        // No store keeps a text holding U+0000 the same way (PostgreSQL refuses it), so no text may hold one.
+        if (s.Contains('\0'))
+            throw BackendError.BadParameter($"'{name}' holds the character U+0000");
         return s;
     }
 

@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Brackenhold.Backend.Storage;
 
 namespace Brackenhold.Backend.Events;
 
 /// <summary>
-/// Per-session event queues, long-polled with "events.poll": operator notices now, chat messages later. Events
-/// live in memory only; a session that has not polled for a while loses what it missed, as a dropped
-/// connection would.
+/// Per-session event queues, long-polled with "events.poll": operator notices now, chat messages later. The queues
+/// live in the memory of the process the session polls; an event posted in one process reaches the queues of every
+/// process on the same store (through the store's broadcast). A session that has not polled for a while loses what
+/// it missed, as a dropped connection would.
 /// </summary>
-internal sealed class EventHub(IBackendClock clock)
+internal sealed class EventHub
 {
     public const int MaxQueued = 500;
     public const int MaxWaitMs = 25000;
@@ -23,6 +26,31 @@ internal sealed class EventHub(IBackendClock clock)
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Queue> _queues = new(StringComparer.Ordinal);
+    private readonly IBackendClock _clock;
+    private readonly IStore _store;
+
+    public EventHub(IBackendClock clock, IStore store)
+    {
+        _clock = clock;
+        _store = store;
+        store.Received += FromAnotherProcess;
+    }
+
+    /// <summary>What travels between processes: the event and whom it is for (every session, or one account's).</summary>
+    private static string Payload(long? accountId, JsonObject evt) => new JsonObject
+    {
+        ["to"] = accountId is { } id ? id.ToString(CultureInfo.InvariantCulture) : "all",
+        ["event"] = evt.DeepClone(),
+    }.ToJsonString(Json.Stored);
+
+    private void FromAnotherProcess(string payload)
+    {
+        var message = JsonNode.Parse(payload)!.AsObject();
+        var evt = message["event"]!.AsObject();
+        var to = message["to"]!.GetValue<string>();
+        if (to == "all") DeliverToAll(evt);
+        else DeliverToAccount(long.Parse(to, CultureInfo.InvariantCulture), evt);
+    }
 
     private static string Key(byte[] tokenHash) => Convert.ToHexString(tokenHash);
 
@@ -36,12 +64,20 @@ internal sealed class EventHub(IBackendClock clock)
     {
         var key = Key(session.TokenHash);
         if (!_queues.TryGetValue(key, out var q)) _queues[key] = q = new Queue { AccountId = session.AccountId };
-        q.LastSeen = clock.UtcNow;
+        q.LastSeen = _clock.UtcNow;
         return q;
     }
 
-    /// <summary>Queues an event for every session (operator notices).</summary>
+    /// <summary>Queues an event for every session of every process (operator notices); gives how many queues of this
+    /// process it reached.</summary>
     public int PostToAll(JsonObject evt)
+    {
+        var reached = 0;
+        _store.Broadcast(Payload(null, evt), () => reached = DeliverToAll(evt));
+        return reached;
+    }
+
+    private int DeliverToAll(JsonObject evt)
     {
         lock (_gate)
         {
@@ -68,15 +104,18 @@ internal sealed class EventHub(IBackendClock clock)
 
     private void DropIdle()
     {
-        var now = clock.UtcNow;
+        var now = _clock.UtcNow;
         // A queue with a poll waiting on it is in use however long ago (in server time) that poll began.
         foreach (var key in _queues.Where(p => p.Value.Waiter is null && now - p.Value.LastSeen > IdleDrop)
                      .Select(p => p.Key).ToList())
             _queues.Remove(key);
     }
 
-    /// <summary>Queues an event for every session of one account.</summary>
-    public void PostToAccount(long accountId, JsonObject evt)
+    /// <summary>Queues an event for every session of one account, in whichever process it polls.</summary>
+    public void PostToAccount(long accountId, JsonObject evt) =>
+        _store.Broadcast(Payload(accountId, evt), () => DeliverToAccount(accountId, evt));
+
+    private void DeliverToAccount(long accountId, JsonObject evt)
     {
         lock (_gate)
             foreach (var q in _queues.Values.Where(q => q.AccountId == accountId))
@@ -120,7 +159,7 @@ internal sealed class EventHub(IBackendClock clock)
 
     private JsonArray Take(Queue q)
     {
-        q.LastSeen = clock.UtcNow;
+        q.LastSeen = _clock.UtcNow;
         var list = new JsonArray([.. q.Events]);
         q.Events.Clear();
         return list;

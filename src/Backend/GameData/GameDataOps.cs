@@ -166,7 +166,7 @@ internal sealed class GameDataOps(BackendService svc)
             """
             SELECT in_date, columns, updated_at FROM (
                 SELECT id, in_date, columns, updated_at FROM game_rows WHERE owner_id = $o AND table_name = $t
-                ORDER BY id DESC LIMIT $l) ORDER BY id
+                ORDER BY id DESC LIMIT $l) AS newest ORDER BY id
             """,
             r => RowOut(r.GetString(0), r.GetString(1), r.GetString(2), me.AccountInDate),
             ("$o", me.AccountId), ("$t", table), ("$l", MaxRowsRead));
@@ -241,10 +241,11 @@ internal sealed class GameDataOps(BackendService svc)
         }));
     }
 
-    /// <summary>The caller's own row as stored; another player's row is a "403", a missing one a "404".</summary>
+    /// <summary>The caller's own row as stored, held for the rest of the write; another player's row is a "403", a
+    /// missing one a "404".</summary>
     private static (long Id, string Columns) LoadOwnText(Db db, Session me, string table, string inDate)
     {
-        var rows = db.Query("SELECT id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d",
+        var rows = db.Query("SELECT id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d" + db.ForUpdate,
             r => (Id: r.GetInt64(0), Owner: r.GetInt64(1), Table: r.GetString(2), Columns: r.GetString(3)),
             ("$d", inDate));
         if (rows.Count == 0 || rows[0].Table != table) throw BackendError.NotFound($"no row {inDate} in {table}");

@@ -83,9 +83,8 @@ public sealed class BackendHttpServer : IAsyncDisposable
         app.MapGet("/files/{name}", (string name) =>
         {
             // A plain file name only: no folder part can reach outside the published files.
-            if (!Names.IsPlainFileName(name)) return Results.NotFound();
-            var path = Path.Combine(s.FilesFolder, name);
-            return File.Exists(path)
+            var path = s.PublishedFile(name);
+            return path is not null
                 ? Results.File(path, "application/octet-stream", enableRangeProcessing: true)
                 : Results.NotFound();
         });
@@ -103,7 +102,7 @@ public sealed class BackendHttpServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                     ?? urls.Split(';')[0];
         var baseUrl = ClientAddress(bound);
-        s.UsePublicBaseUrl(publicBaseUrl ?? baseUrl);
+        s.UsePublicBaseUrl(publicBaseUrl ?? baseUrl, chosen: publicBaseUrl is not null);
         return new BackendHttpServer(app, baseUrl);
     }
 

@@ -50,16 +50,23 @@ internal sealed class ContentPublisher(BackendService svc)
     /// <summary>Every entry of the publisher runs inside the store's writer turn.</summary>
     private Db Db => svc.Store.Writer;
 
-    /// <summary>Publishes only when the sources changed since the last run.</summary>
+    /// <summary>Publishes only when the sources changed since the last run (of any process on the store).</summary>
     public PublishReport? PublishIfChanged(string contentFolder)
     {
         var hash = SourceHash(contentFolder);
-        if (Db.Setting(ContentHashKey) == hash && Db.Setting(ChartVersionKey) is not null) return null;
+        // Processes starting together on one database publish one after the other: the later ones find it done.
+        Db.HoldUntilCommit("publish");
+        if (Db.Setting(ContentHashKey) == hash && Db.Setting(ChartVersionKey) is not null)
+        {
+            if (svc.SharesDatabase) RefreshCopy(BundleFileName);
+            return null;
+        }
         return Publish(contentFolder);
     }
 
     public PublishReport Publish(string contentFolder) => Db.InTransaction(() =>
     {
+        Db.HoldUntilCommit("publish");
         Db.SetSetting(ContentHashKey, SourceHash(contentFolder));
         var changed = new List<string>();
         var unchanged = new List<string>();
@@ -109,12 +116,15 @@ internal sealed class ContentPublisher(BackendService svc)
         return new PublishReport(changed, unchanged, retired, version, bundlePublished, warnings);
     });
 
-    /// <summary>Points the "AssetBundle" chart at the address the bundle is served from now (an HTTP server's /files/).</summary>
-    public void UsePublicBaseUrl(string? baseUrl)
+    /// <summary>Points the "AssetBundle" chart at the address the bundle is served from now (an HTTP server's /files/);
+    /// unless <paramref name="replace"/>, an address already stored stays.</summary>
+    public void UsePublicBaseUrl(string? baseUrl, bool replace)
     {
         Db.InTransaction(() =>
         {
-            if (Db.Setting(BundleBaseUrlKey) == (baseUrl ?? "")) return 0;
+            Db.HoldUntilCommit("publish");
+            var stored = Db.Setting(BundleBaseUrlKey);
+            if (stored == (baseUrl ?? "") || (!replace && !string.IsNullOrEmpty(stored))) return 0;
             Db.SetSetting(BundleBaseUrlKey, baseUrl ?? "");
             var version = Db.Setting(BundleVersionKey);
             if (version is not null && File.Exists(BundlePath) && PublishChart(AssetBundleName, BundleChart(version)))
@@ -286,7 +296,9 @@ internal sealed class ContentPublisher(BackendService svc)
             var version = Db.Setting(BundleVersionKey);
             if (hash != Db.Setting(BundleHashKey) || version is null || !File.Exists(BundlePath))
             {
+                if (svc.SharesDatabase) KeepInStore(BundleFileName, hash, staged);
                 File.Move(staged, BundlePath, overwrite: true);
+                _copies[BundleFileName] = hash;
                 version = ((long.TryParse(version, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0) + 1)
                     .ToString(CultureInfo.InvariantCulture);
                 Db.SetSetting(BundleHashKey, hash);
@@ -298,6 +310,47 @@ internal sealed class ContentPublisher(BackendService svc)
         finally
         {
             if (File.Exists(staged)) File.Delete(staged);
+        }
+    }
+
+    // ---------- published files on a shared database ----------
+
+    /// <summary>The hash of each file's copy in this process's files folder, as last written or checked.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _copies = new(StringComparer.Ordinal);
+
+    private readonly object _copying = new();
+
+    /// <summary>Keeps a published file in the database, so every process serves the same bytes.</summary>
+    private void KeepInStore(string name, string hash, string path) =>
+        Db.Execute(
+            "INSERT INTO published_files(name, hash, body) VALUES($n, $h, $b) ON CONFLICT(name) DO UPDATE SET hash = excluded.hash, body = excluded.body",
+            ("$n", name), ("$h", hash), ("$b", File.ReadAllBytes(path)));
+
+    /// <summary>
+    /// Brings this process's copy of a published file up to the one in the database (another process may have
+    /// published a new one), through a temporary file and a rename, so a download never reads half a file.
+    /// </summary>
+    public void RefreshCopy(string name)
+    {
+        var stored = svc.Store.Read(db => db.Scalar("SELECT hash FROM published_files WHERE name = $n", ("$n", name)) as string);
+        if (stored is null) return;
+        var path = Path.Combine(FilesFolder, name);
+        if (_copies.TryGetValue(name, out var known) && known == stored && File.Exists(path)) return;
+        lock (_copying)
+        {
+            if (File.Exists(path) && FileHash(path) == stored)
+            {
+                _copies[name] = stored;
+                return;
+            }
+            var body = svc.Store.Read(db => db.Query("SELECT hash, body FROM published_files WHERE name = $n",
+                r => (Hash: r.GetString(0), Body: (byte[])r.GetValue(1)), ("$n", name))).SingleOrDefault();
+            if (body.Body is null) return;
+            Directory.CreateDirectory(FilesFolder);
+            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllBytes(temp, body.Body);
+            File.Move(temp, path, overwrite: true);
+            _copies[name] = body.Hash;
         }
     }
 

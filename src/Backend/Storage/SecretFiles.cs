@@ -41,6 +41,14 @@ public static class SecretFiles
         return text.Length == 0 ? null : text;
     }
 
+    /// <summary>Writes a text secret owner-only, replacing the file when its text differs.</summary>
+    public static void WriteText(string path, string text)
+    {
+        if (TryLoadText(path) == text) return;
+        if (File.Exists(path)) File.Delete(path);
+        WriteOwnerOnly(path, System.Text.Encoding.UTF8.GetBytes(text + "\n"));
+    }
+
     private static void WriteOwnerOnly(string path, byte[] bytes)
     {
         OwnerOnly.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);

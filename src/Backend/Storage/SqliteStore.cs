@@ -13,7 +13,7 @@ namespace Brackenhold.Backend.Storage;
 /// each on the snapshot committed when it began (WAL). The folder belongs to one process at a time: a lock file
 /// held while the store is open keeps a second server (or an operator command on a running server's folder) out.
 /// </summary>
-internal sealed class SqliteStore : IDisposable
+internal sealed class SqliteStore : IStore
 {
     public const string FileName = "backend.db";
     public const string LockFileName = "backend.lock";
@@ -22,13 +22,13 @@ internal sealed class SqliteStore : IDisposable
     private const int MaxBatch = 64;
 
     private readonly string _connectionString;
-    private readonly Db _writer;
-    private readonly ConcurrentBag<Db> _idleReaders = [];
+    private readonly SqliteDb _writer;
+    private readonly ConcurrentBag<SqliteDb> _idleReaders = [];
     private readonly SemaphoreSlim _readerSlots;
     private readonly FileStream _lock;
     private readonly BlockingCollection<IWrite> _writes = new();
     private readonly Thread _writerThread;
-    private readonly Db _checkpointer;
+    private readonly SqliteDb _checkpointer;
     private readonly Timer _checkpoints;
     private readonly object _checkpointGate = new();
     private volatile bool _disposed;
@@ -50,7 +50,20 @@ internal sealed class SqliteStore : IDisposable
     /// <summary>The database file.</summary>
     public string File { get; }
 
-    private SqliteStore(string file, string connectionString, Db writer, FileStream lockFile)
+    public StoreKind Kind => StoreKind.Sqlite;
+
+    public string Location => File;
+
+    /// <summary>The folder belongs to this process alone: every session is one of its own.</summary>
+    public void Broadcast(string payload, Action local) => local();
+
+    public event Action<string>? Received
+    {
+        add { }
+        remove { }
+    }
+
+    private SqliteStore(string file, string connectionString, SqliteDb writer, FileStream lockFile)
     {
         File = file;
         _connectionString = connectionString;
@@ -58,7 +71,7 @@ internal sealed class SqliteStore : IDisposable
         _lock = lockFile;
         _readerSlots = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount, 4, 32));
         var connection = new SqliteConnection(connectionString);
-        _checkpointer = new Db(connection, deferredTransactions: true);
+        _checkpointer = new SqliteDb(connection, deferredTransactions: true);
         connection.Open();
         _checkpointer.Execute("PRAGMA busy_timeout=1000;");
         _writerThread = new Thread(RunWriter) { IsBackground = true, Name = "Backend store writer" };
@@ -96,7 +109,7 @@ internal sealed class SqliteStore : IDisposable
         OwnerOnly.CreateFolder(folder);
         var lockFile = TakeLock(folder);
         var file = Path.Combine(folder, FileName);
-        Db? writer = null;
+        SqliteDb? writer = null;
         try
         {
             // SQLite gives the journal files the database's own mode, so a new database starts owner-only.
@@ -108,7 +121,7 @@ internal sealed class SqliteStore : IDisposable
                 Pooling = false,
             }.ToString();
             var connection = new SqliteConnection(connectionString);
-            writer = new Db(connection, deferredTransactions: false);
+            writer = new SqliteDb(connection, deferredTransactions: false);
             connection.Open();
             writer.Execute("PRAGMA journal_mode=WAL;");
             writer.Execute("PRAGMA synchronous=NORMAL;");
@@ -174,7 +187,6 @@ internal sealed class SqliteStore : IDisposable
         return stream;
     }
 
-    /// <summary>Runs a read on a connection of its own, beside other reads and the writer.</summary>
     public T Read<T>(Func<Db, T> work)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -182,7 +194,6 @@ internal sealed class SqliteStore : IDisposable
         return ReadInSlot(work);
     }
 
-    /// <summary>As <see cref="Read{T}"/>, waiting for a free reader without holding a thread.</summary>
     public async Task<T> ReadAsync<T>(Func<Db, T> work, CancellationToken ct)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -192,7 +203,7 @@ internal sealed class SqliteStore : IDisposable
 
     private T ReadInSlot<T>(Func<Db, T> work)
     {
-        Db? db = null;
+        SqliteDb? db = null;
         try
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
@@ -211,10 +222,10 @@ internal sealed class SqliteStore : IDisposable
         }
     }
 
-    private Db OpenReader()
+    private SqliteDb OpenReader()
     {
         var connection = new SqliteConnection(_connectionString);
-        var db = new Db(connection, deferredTransactions: true);
+        var db = new SqliteDb(connection, deferredTransactions: true);
         connection.Open();
         db.Execute("PRAGMA query_only=ON;");
         db.Execute("PRAGMA busy_timeout=5000;");
@@ -256,7 +267,7 @@ internal sealed class SqliteStore : IDisposable
         }
     }
 
-    /// <summary>Runs a write on the writer thread, all or nothing; waits without holding a thread.</summary>
+    /// <summary>Runs a write on the writer thread, in the batch's transaction and a savepoint of its own.</summary>
     public Task<T> WriteAsync<T>(Func<Db, T> work)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -280,7 +291,6 @@ internal sealed class SqliteStore : IDisposable
         return WriteAsync(work).GetAwaiter().GetResult();
     }
 
-    /// <summary>The writer connection, for code that runs inside a write and reaches it no other way.</summary>
     public Db Writer => Thread.CurrentThread == _writerThread ? _writer : throw new InvalidOperationException("the writer is used only inside a write");
 
     private void RunWriter()

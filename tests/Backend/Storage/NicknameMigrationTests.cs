@@ -26,6 +26,8 @@ public class NicknameMigrationTests
                DROP INDEX nicknames_look;
                ALTER TABLE nicknames DROP COLUMN look_key;
                DROP INDEX sessions_expiry;
+               DROP TABLE password_failures;
+               DROP TABLE published_files;
                PRAGMA user_version = 1;
                """);
         var id = 1L;
