@@ -102,6 +102,15 @@ internal sealed class EventHub
         }
     }
 
+    /// <summary>The number of polls waiting now.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (_gate) return _queues.Values.Count(q => q.Waiter is not null);
+        }
+    }
+
     private void DropIdle()
     {
         var now = _clock.UtcNow;

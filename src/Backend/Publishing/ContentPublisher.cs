@@ -388,7 +388,12 @@ internal sealed class ContentPublisher(BackendService svc)
             Add("");
         }
         var prebuilt = PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists);
-        if (prebuilt != null)
+        if (prebuilt != null && svc.SharesDatabase)
+        {
+            // Processes on one database each read their own copy of the content: the same bytes are the same bundle.
+            Add("prebuilt:" + FileHash(prebuilt));
+        }
+        else if (prebuilt != null)
         {
             var info = new FileInfo(prebuilt);
             Add($"prebuilt:{Path.GetFullPath(prebuilt)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");

@@ -64,6 +64,8 @@ public class LookAlikeNicknameTests
     private static JsonObject Name(string n) => new() { ["nickname"] = n };
 
     /// <summary>Names that display as an operator's name or as a name another player holds ("Dragon", "Bill").</summary>
+    public static IEnumerable<object?[]> LookAlikesOnEachStore => TestBackend.OnEachStore(LookAlikes);
+
     public static TheoryData<string, string, string> LookAlikes => new()
     {
         { "byte-order mark", "\uFEFFNotice", "400" },
@@ -93,10 +95,10 @@ public class LookAlikeNicknameTests
     };
 
     [Theory]
-    [MemberData(nameof(LookAlikes))]
-    public async Task A_name_that_looks_like_a_reserved_or_taken_one_is_refused(string what, string nickname, string status)
+    [MemberData(nameof(LookAlikesOnEachStore))]
+    public async Task A_name_that_looks_like_a_reserved_or_taken_one_is_refused(string store, string what, string nickname, string status)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var holder = await b.SignInAsync("holder");
         await b.OkAsync("nickname.create", Name("Dragon"), holder.Token);
         var other = await b.SignInAsync("other");
@@ -107,24 +109,24 @@ public class LookAlikeNicknameTests
         Assert.Equal("", (await b.OkAsync("nickname.get", token: mallory.Token))["nickname"].Text());
     }
 
+    public static IEnumerable<object?[]> PlainNames => TestBackend.OnEachStore(
+        new[] { "개미왕", "드래곤 기사", "Ant King", "ÉlodieÅ", "Дракон" }.Select(n => new object?[] { n }));
+
     [Theory]
-    [InlineData("개미왕")]
-    [InlineData("드래곤 기사")]
-    [InlineData("Ant King")]
-    [InlineData("ÉlodieÅ")]
-    [InlineData("Дракон")]
-    public async Task A_plain_name_of_any_script_is_accepted_and_kept_as_written(string nickname)
+    [MemberData(nameof(PlainNames))]
+    public async Task A_plain_name_of_any_script_is_accepted_and_kept_as_written(string store, string nickname)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var p = await b.SignInAsync("p");
         await b.OkAsync("nickname.create", Name(nickname), p.Token);
         Assert.Equal(nickname, (await b.OkAsync("nickname.get", token: p.Token))["nickname"].Text());
     }
 
-    [Fact]
-    public async Task A_player_may_rename_to_a_look_alike_of_its_own_name()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_player_may_rename_to_a_look_alike_of_its_own_name(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var p = await b.SignInAsync("p");
         await b.OkAsync("nickname.create", Name("Dragon"), p.Token);
         await b.OkAsync("nickname.create", Name("Drag0n"), p.Token);

@@ -29,10 +29,11 @@ public class SessionCapTests
         Assert.Equal(Sessions.MaxPerAccount + 1, b.Service.Events.Count);
     }
 
-    [Fact]
-    public async Task The_maintenance_pass_deletes_expired_sessions_and_drops_queues_nobody_polls()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task The_maintenance_pass_deletes_expired_sessions_and_drops_queues_nobody_polls(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var lapsed = await Task.WhenAll(Enumerable.Range(0, 5).Select(i => b.SignInAsync("old" + i)));
         b.Clock.Advance(TimeSpan.FromHours(23));
         var live = await b.SignInAsync("new");
@@ -48,10 +49,11 @@ public class SessionCapTests
         foreach (var p in lapsed) await b.FailsAsync("401", "events.poll", token: p.Token);
     }
 
-    [Fact]
-    public async Task The_maintenance_timer_runs_by_itself()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task The_maintenance_timer_runs_by_itself(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc", o => o.MaintenanceInterval = TimeSpan.FromMilliseconds(50));
+        await using var b = await TestBackend.StartAsync(store, o => o.MaintenanceInterval = TimeSpan.FromMilliseconds(50));
         await b.SignInAsync("alice");
         b.Clock.Advance(TimeSpan.FromDays(2));
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);

@@ -113,10 +113,11 @@ public class SignInTests
         await b.FailsAsync("401", op, new JsonObject(), token: "made-up-token");
     }
 
-    [Fact]
-    public async Task On_a_shared_server_the_first_password_sticks_and_guessing_is_throttled()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task On_a_shared_server_the_first_password_sticks_and_guessing_is_throttled(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc", o => o.SharedServer = true);
+        await using var b = await TestBackend.StartAsync(store, o => o.SharedServer = true);
         await b.FailsAsync("400", "auth.issue", new JsonObject { ["account"] = "alice" });
         var player = await b.SignInAsync("alice", "correct horse");
         Assert.Equal("alice@brackenhold.local", player.Email);
@@ -129,8 +130,14 @@ public class SignInTests
         b.Clock.Advance(TimeSpan.FromMinutes(6));
         await b.SignInAsync("alice", "correct horse");
         // The stored form is a salted hash, never the password.
-        var db = await File.ReadAllBytesAsync(Path.Combine(b.DataFolder, BackendService.DatabaseFileName));
-        Assert.DoesNotContain("correct horse", Encoding.UTF8.GetString(db));
+        var hash = (string)b.RawSql("SELECT password_hash FROM identities WHERE name = 'alice'")!;
+        Assert.StartsWith("pbkdf2-sha256$", hash);
+        Assert.DoesNotContain("correct horse", hash);
+        if (b.Schema is null)
+        {
+            var db = await File.ReadAllBytesAsync(Path.Combine(b.DataFolder, BackendService.DatabaseFileName));
+            Assert.DoesNotContain("correct horse", Encoding.UTF8.GetString(db));
+        }
     }
 
     [Theory]

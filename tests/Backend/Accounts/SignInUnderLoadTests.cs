@@ -75,11 +75,12 @@ public class SignInUnderLoadTests
         Assert.NotEqual(alice.InDate, bob.InDate);
     }
 
-    [Fact]
-    public async Task Two_first_sign_ins_of_one_account_at_once_keep_the_first_password_and_refuse_the_other()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Two_first_sign_ins_of_one_account_at_once_keep_the_first_password_and_refuse_the_other(string store)
     {
         var hasher = new LatchedHasher();
-        await using var b = await TestBackend.StartAsync("inproc", o =>
+        await using var b = await TestBackend.StartAsync(store, o =>
         {
             o.SharedServer = true;
             o.PasswordHasher = hasher;

@@ -98,6 +98,44 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("error: the data folder /proc/self cannot be used (", Assert.Single(Lines(stderr)));
     }
 
+    [Theory]
+    [InlineData("postgres://brackenhold:s3cret-word@127.0.0.1:5432/brackenhold", "carries a password")]
+    [InlineData("postgres://brackenhold@127.0.0.1:5432/brackenhold?password=s3cret-word", "carries a password")]
+    [InlineData("postgres://brackenhold@127.0.0.1:5432/brackenhold?colour=blue", "unknown database address option 'colour'")]
+    [InlineData("postgres://127.0.0.1:5432/brackenhold", "names no user")]
+    [InlineData("postgres://brackenhold@127.0.0.1:1/brackenhold", "cannot be reached")]
+    public async Task A_database_that_cannot_be_used_stops_serve_with_one_line_that_never_shows_a_password(string address, string says)
+    {
+        var content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+
+        var (code, stdout, stderr) = await RunAsync("serve", "--urls", "http://127.0.0.1:0", "--data", Path.Combine(_folder, "data"),
+            "--content", content, "--database", address);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(Lines(stderr));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(says, line);
+        Assert.DoesNotContain("s3cret-word", line + stdout);
+    }
+
+    [PostgresFact]
+    public async Task A_wrong_database_password_stops_serve_with_one_line_naming_the_user()
+    {
+        var content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = await Program.RunAsync(["serve", "--urls", "http://127.0.0.1:0", "--data", Path.Combine(_folder, "data"), "--content", content,
+                "--database", TestDatabase.AddressFor(TestDatabase.NewSchema())], stdout, stderr,
+            name => name == Brackenhold.Backend.Storage.DatabaseAddress.PasswordVariable ? "not-the-password" : null, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(Lines(stderr.ToString()));
+        Assert.Contains("refused the sign-in of user", line);
+        Assert.DoesNotContain("not-the-password", line);
+    }
+
     [Fact]
     public async Task An_address_that_is_not_one_stops_serve_with_one_line()
     {

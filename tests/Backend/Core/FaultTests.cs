@@ -1,16 +1,16 @@
 using System.Text.Json.Nodes;
 using Brackenhold.Backend.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Brackenhold.Backend.Tests.Core;
 
 public class FaultTests
 {
-    [Fact]
-    public async Task A_fault_answers_500_without_details_and_reports_them_to_the_log()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_fault_answers_500_without_details_and_reports_them_to_the_log(string store)
     {
         var log = new List<string>();
-        await using var b = await TestBackend.StartAsync("inproc", o => o.Log = log.Add);
+        await using var b = await TestBackend.StartAsync(store, o => o.Log = log.Add);
         var alice = await b.SignInAsync("alice");
         var row = (await b.OkAsync("data.insert", new JsonObject
         {
@@ -18,14 +18,7 @@ public class FaultTests
         }, alice.Token))["inDate"].Text();
 
         // Damage the stored row behind the backend's back.
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(b.DataFolder, BackendService.DatabaseFileName)};Pooling=False"))
-        {
-            db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "UPDATE game_rows SET columns = 'not json' WHERE in_date = $d";
-            cmd.Parameters.AddWithValue("$d", row);
-            Assert.Equal(1, cmd.ExecuteNonQuery());
-        }
+        Assert.Equal(1, Convert.ToInt32(b.RawSql("UPDATE game_rows SET columns = 'not json' WHERE in_date = $d RETURNING 1", ("$d", row))));
 
         var answer = await b.FailsAsync("500", "data.update", new JsonObject
         {

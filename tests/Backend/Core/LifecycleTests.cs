@@ -14,10 +14,11 @@ public class LifecycleTests
         Assert.Equal(2, await Program.Main(args));
     }
 
-    [Fact]
-    public async Task A_stopped_backend_answers_503_and_a_reopened_one_keeps_accounts_and_sessions()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_stopped_backend_answers_503_and_a_reopened_one_keeps_accounts_and_sessions(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         await b.OkAsync("nickname.create", new JsonObject { ["nickname"] = "Keeper" }, alice.Token);
         var old = b.Service;

@@ -51,6 +51,18 @@ public class ServerInfoTests
         await b.FailsAsync("403", "admin.setStatus", (JsonObject)status.DeepClone(), alice.Token);
         Assert.Equal(0, (await b.OkAsync("server.status"))["serverStatus"]!.GetValue<int>());
 
+        if (transport == "postgres")
+        {
+            // On a database the key is kept there: a process started without one checks the stored key, and a
+            // process started with another replaces it for every process.
+            await b.RestartAsync(o => o.OperatorKey = null);
+            await b.OkAsync("admin.setStatus", Admin(new JsonObject { ["serverStatus"] = 0 }));
+            await b.FailsAsync("403", "admin.setStatus", Admin((JsonObject)status.DeepClone(), ""));
+            await b.RestartAsync(o => o.OperatorKey = "another-operator-key-9876543210");
+            await b.FailsAsync("403", "admin.setStatus", Admin((JsonObject)status.DeepClone()));
+            await b.OkAsync("admin.setStatus", Admin(new JsonObject { ["serverStatus"] = 0 }, "another-operator-key-9876543210"));
+            return;
+        }
         // A backend without a configured key refuses every operator command, even an empty key.
         await b.RestartAsync(o => o.OperatorKey = null);
         await b.FailsAsync("403", "admin.setStatus", Admin((JsonObject)status.DeepClone()));
@@ -97,6 +109,9 @@ public class ServerInfoTests
         await b.OkAsync("push.register", new JsonObject { ["deviceToken"] = "device-token-2" }, alice.Token);
         await b.OkAsync("push.delete", token: alice.Token);
         await b.FailsAsync("400", "push.register", new JsonObject(), alice.Token);
+        // No store keeps U+0000 in a text alike (PostgreSQL refuses it): it is refused on both before anything is written.
+        await b.FailsAsync("400", "push.register", new JsonObject { ["deviceToken"] = "device\0token" }, alice.Token);
+        await b.FailsAsync("400", "admin.postNotice", Admin(new JsonObject { ["title"] = "t\0", ["content"] = "c" }));
     }
 
     [Theory]

@@ -36,14 +36,17 @@ public class EventTests
         Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, bob.Token))["events"]!.AsArray());
     }
 
-    [Fact]
-    public async Task Idle_queues_are_dropped_but_a_waiting_poll_keeps_its_queue()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Idle_queues_are_dropped_but_a_waiting_poll_keeps_its_queue(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var idle = await b.SignInAsync("idle");
         var waiter = await b.SignInAsync("waiter");
         await b.OkAsync("events.poll", new JsonObject(), idle.Token);
         var waiting = b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, waiter.Token);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (b.Service.Events.Waiting == 0 && DateTime.UtcNow < deadline) await Task.Delay(10);
 
         // A fast-running game moves server time far on while the poll waits.
         b.Clock.Advance(TimeSpan.FromMinutes(30));
@@ -53,10 +56,11 @@ public class EventTests
         Assert.Empty((await b.OkAsync("events.poll", new JsonObject(), idle.Token))["events"]!.AsArray());
     }
 
-    [Fact]
-    public async Task A_notice_sent_between_sign_in_and_the_first_poll_is_kept()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_notice_sent_between_sign_in_and_the_first_poll_is_kept(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         await b.OkAsync("admin.notify", new JsonObject { ["operatorKey"] = TestBackend.OperatorKey, ["text"] = "hello" });
         var events = (await b.OkAsync("events.poll", new JsonObject(), alice.Token))["events"]!.AsArray();

@@ -83,15 +83,20 @@ public class GameDataTests
         Assert.Empty(await MineAsync(b, bob, "Base"));
     }
 
+    public static IEnumerable<object?[]> CalculationCases => TestBackend.OnEachStore(
+    [
+        ["5", -1, "4"],
+        ["5", -7, "0"],
+        ["0", -1, "0"],
+        ["2.5", 1, "3.5"],
+        [null, 3, "3"],
+    ]);
+
     [Theory]
-    [InlineData("5", -1, "4")]
-    [InlineData("5", -7, "0")]
-    [InlineData("0", -1, "0")]
-    [InlineData("2.5", 1, "3.5")]
-    [InlineData(null, 3, "3")]
-    public async Task Update_by_calculation_never_goes_below_zero(string? start, int delta, string expected)
+    [MemberData(nameof(CalculationCases))]
+    public async Task Update_by_calculation_never_goes_below_zero(string store, string? start, int delta, string expected)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         var values = new JsonObject { ["SaveTime"] = V.S("t") };
         if (start is not null) values["DataLoadCount"] = V.N(start);
@@ -103,10 +108,11 @@ public class GameDataTests
         Assert.Equal(expected, (await MineAsync(b, alice, "Base")).Single()!["DataLoadCount"]!["N"].Text());
     }
 
-    [Fact]
-    public async Task Update_by_calculation_of_a_column_that_is_not_a_number_is_refused()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Update_by_calculation_of_a_column_that_is_not_a_number_is_refused(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         var row = await InsertAsync(b, alice, "Base", new JsonObject { ["SaveTime"] = V.S("t") });
         await b.FailsAsync("400", "data.updateCalc", new JsonObject
@@ -203,10 +209,11 @@ public class GameDataTests
         Assert.Empty(await MineAsync(b, alice, "Base"));
     }
 
-    [Fact]
-    public async Task Empty_slots_in_lists_maps_and_columns_read_back_as_null()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Empty_slots_in_lists_maps_and_columns_read_back_as_null(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         var row = await InsertAsync(b, alice, "Battle_Bounty", new JsonObject
         {
@@ -221,10 +228,11 @@ public class GameDataTests
         Assert.Null(back["Missing"]);
     }
 
-    [Fact]
-    public async Task A_number_sent_as_json_number_is_stored_as_number_text()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_number_sent_as_json_number_is_stored_as_number_text(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var alice = await b.SignInAsync("alice");
         await InsertAsync(b, alice, "Base", new JsonObject { ["PlayTime"] = new JsonObject { ["N"] = 42 } });
         Assert.Equal("42", (await MineAsync(b, alice, "Base")).Single()!["PlayTime"]!["N"].Text());

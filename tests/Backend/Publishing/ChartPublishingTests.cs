@@ -50,11 +50,12 @@ public class ChartPublishingTests
         await b.FailsAsync("404", "chart.get", new JsonObject { ["fileId"] = "999999" }, p.Token);
     }
 
-    [Fact]
-    public async Task Quotes_backslashes_and_markup_in_cells_are_served_as_the_same_text()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Quotes_backslashes_and_markup_in_cells_are_served_as_the_same_text(string store)
     {
         const string cell = "<color=#FF0000>\"{0}\"</color>\\n; DROP TABLE charts; --";
-        await using var b = await TestBackend.StartAsync("inproc", prepareContent: c =>
+        await using var b = await TestBackend.StartAsync(store, prepareContent: c =>
             File.WriteAllText(Path.Combine(c, "charts", "Text_Markup.tsv"), "Code\tKor\n1\t" + cell + "\n"));
         var p = await b.SignInAsync("alice");
         var chart = await ChartAsync(b, p, (await ListAsync(b, p))["Text_Markup"].Id);
@@ -93,10 +94,11 @@ public class ChartPublishingTests
         Assert.Equal(2, (await ChartAsync(b, p, before["T_Ant_Info"].Id))["rows"]!.AsArray().Count);
     }
 
-    [Fact]
-    public async Task A_removed_chart_is_listed_as_old_and_a_bad_file_keeps_the_published_version()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task A_removed_chart_is_listed_as_old_and_a_bad_file_keeps_the_published_version(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc", prepareContent: Seed);
+        await using var b = await TestBackend.StartAsync(store, prepareContent: Seed);
         var p = await b.SignInAsync("alice");
         var before = await ListAsync(b, p);
 
@@ -166,10 +168,11 @@ public class ChartPublishingTests
         Assert.NotEqual(version, Version(await ChartAsync(b, p, BackendOptions.DefaultChartVersionFileId)));
     }
 
-    [Fact]
-    public async Task Without_a_bundle_the_asset_chart_is_absent_and_the_chart_version_still_exists()
+    [Theory]
+    [MemberData(nameof(TestBackend.Stores), MemberType = typeof(TestBackend))]
+    public async Task Without_a_bundle_the_asset_chart_is_absent_and_the_chart_version_still_exists(string store)
     {
-        await using var b = await TestBackend.StartAsync("inproc");
+        await using var b = await TestBackend.StartAsync(store);
         var p = await b.SignInAsync("alice");
         await b.FailsAsync("404", "chart.get", new JsonObject { ["fileId"] = BackendOptions.DefaultAssetBundleFileId }, p.Token);
         Assert.Equal("1", Version(await ChartAsync(b, p, BackendOptions.DefaultChartVersionFileId)));

@@ -4,14 +4,47 @@ using System.Text.Json.Nodes;
 namespace Brackenhold.Backend.Tests.Support;
 
 /// <summary>
-/// A backend on a temporary data folder with a manual clock, reached through one of the two transports:
-/// "inproc" calls the request core directly, "http" posts to a BackendHttpServer on a free loopback port.
+/// A backend on a temporary data folder with a manual clock, on one of the two stores and reached through one of
+/// the two transports: "inproc" calls the request core of a SQLite backend directly, "http" posts to a
+/// BackendHttpServer on a free loopback port, "postgres" calls the request core of a backend on a schema of its own
+/// in the test database (<see cref="TestDatabase"/>).
 /// </summary>
 public sealed class TestBackend : IAsyncDisposable
 {
     public const string OperatorKey = "test-operator-key-0123456789";
 
-    public static TheoryData<string> Transports => new() { "inproc", "http" };
+    /// <summary>Every road: both transports on SQLite, and the PostgreSQL store when a test database is configured.</summary>
+    public static TheoryData<string> Transports => Rows("inproc", "http");
+
+    /// <summary>Both stores, in-process.</summary>
+    public static TheoryData<string> Stores => Rows("inproc");
+
+    /// <summary>The test database is required (as CI requires it) or configured: its cases are then in every list.</summary>
+    private static bool WithPostgres => TestDatabase.Configured || TestDatabase.Required;
+
+    private static TheoryData<string> Rows(params string[] sqlite)
+    {
+        var rows = new TheoryData<string>();
+        foreach (var road in sqlite) rows.Add(road);
+        if (WithPostgres) rows.Add("postgres");
+        return rows;
+    }
+
+    /// <summary>Each row of a table of cases once on each store, the store first.</summary>
+    public static IEnumerable<object?[]> OnEachStore(IEnumerable<object?[]> cases)
+    {
+        foreach (var row in cases)
+        {
+            yield return ["inproc", .. row];
+            if (WithPostgres) yield return ["postgres", .. row];
+        }
+    }
+
+    /// <summary>The schema of a "postgres" backend; null on SQLite.</summary>
+    public string? Schema { get; }
+
+    /// <summary>False for another process on a schema that the first backend drops.</summary>
+    private bool _ownsSchema;
 
     private readonly HttpClient? _http;
 
@@ -23,33 +56,73 @@ public sealed class TestBackend : IAsyncDisposable
     public BackendService Service { get; private set; }
     public BackendHttpServer? Server { get; private set; }
 
-    private TestBackend(string transport, string folder, ManualBackendClock clock, BackendService service)
+    private TestBackend(string transport, string folder, ManualBackendClock clock, BackendService service, string? schema)
     {
+        Schema = schema;
         Transport = transport;
+        if (transport == "postgres") Transport = "inproc";
         Folder = folder;
         Clock = clock;
         Service = service;
         if (transport == "http") _http = new HttpClient();
     }
 
-    public static async Task<TestBackend> StartAsync(string transport, Action<BackendOptions>? configure = null,
-        Action<string>? prepareContent = null)
+    public static Task<TestBackend> StartAsync(string transport, Action<BackendOptions>? configure = null,
+        Action<string>? prepareContent = null) =>
+        StartAsync(transport, configure, prepareContent, null, null);
+
+    /// <summary>
+    /// A second server process on this backend's database (a PostgreSQL backend only): a data folder and a copy of the
+    /// content of its own, the same clock, reached through <paramref name="transport"/> ("inproc" or "http").
+    /// </summary>
+    public Task<TestBackend> StartAnotherProcessAsync(string transport, Action<BackendOptions>? configure = null) =>
+        StartAsync(transport, configure, content => CopyTree(ContentFolder, content),
+            Schema ?? throw new InvalidOperationException("only a backend on the test database has other processes"), Clock);
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private static async Task<TestBackend> StartAsync(string transport, Action<BackendOptions>? configure,
+        Action<string>? prepareContent, string? sharedSchema, ManualBackendClock? sharedClock)
     {
         var folder = TestFolder.NewPath();
         Directory.CreateDirectory(Path.Combine(folder, "content", "charts"));
         prepareContent?.Invoke(Path.Combine(folder, "content"));
-        var clock = new ManualBackendClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
-        var options = Options(folder, clock);
+        var clock = sharedClock ?? new ManualBackendClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        var schema = sharedSchema ?? (transport == "postgres" ? TestDatabase.NewSchema() : null);
+        var options = Options(folder, clock, schema);
         configure?.Invoke(options);
-        var backend = new TestBackend(transport, folder, clock, BackendService.Open(options));
-        if (transport == "http")
+        BackendService service;
+        try
+        {
+            service = BackendService.Open(options);
+        }
+        catch
+        {
+            if (schema is not null && sharedSchema is null) TestDatabase.Drop(schema);
+            throw;
+        }
+        var backend = new TestBackend(transport, folder, clock, service, schema) { _ownsSchema = sharedSchema is null };
+        if (backend.Transport == "http")
             backend.Server = await BackendHttpServer.StartAsync(backend.Service, "http://127.0.0.1:0");
         return backend;
     }
 
-    public static BackendOptions Options(string folder, IBackendClock clock) => new()
+    /// <param name="folder">The test's folder: the data folder and the content folder lie in it.</param>
+    /// <param name="clock">The backend's clock.</param>
+    /// <param name="schema">A schema of the test database to keep the data in; null for the SQLite file.</param>
+    public static BackendOptions Options(string folder, IBackendClock clock, string? schema = null) => new()
     {
         DataFolder = Path.Combine(folder, "data"),
+        Database = schema is null ? null : TestDatabase.AddressFor(schema),
+        DatabasePassword = schema is null ? null : TestDatabase.Password,
         ContentFolder = Path.Combine(folder, "content"),
         Clock = clock,
         OperatorKey = OperatorKey,
@@ -63,7 +136,7 @@ public sealed class TestBackend : IAsyncDisposable
     {
         if (Server is not null) await Server.DisposeAsync();
         Service.Dispose();
-        var options = Options(Folder, Clock);
+        var options = Options(Folder, Clock, Schema);
         configure?.Invoke(options);
         Service = BackendService.Open(options);
         if (Transport == "http") Server = await BackendHttpServer.StartAsync(Service, "http://127.0.0.1:0");
@@ -132,9 +205,10 @@ public sealed class TestBackend : IAsyncDisposable
         return new Player(body["token"]!.GetValue<string>(), body["inDate"]!.GetValue<string>(), body["email"]!.GetValue<string>());
     }
 
-    /// <summary>Runs one statement on the database file behind the backend's back; gives its first value.</summary>
+    /// <summary>Runs one statement on the backend's database behind its back; gives its first value.</summary>
     public object? RawSql(string sql, params (string Name, object Value)[] parameters)
     {
+        if (Schema is not null) return TestDatabase.Sql(Schema, sql, parameters);
         using var db = new Microsoft.Data.Sqlite.SqliteConnection(
             $"Data Source={Path.Combine(DataFolder, BackendService.DatabaseFileName)};Pooling=False");
         db.Open();
@@ -153,6 +227,7 @@ public sealed class TestBackend : IAsyncDisposable
         if (Server is not null) await Server.DisposeAsync();
         Service.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Schema is not null && _ownsSchema) TestDatabase.Drop(Schema);
         try
         {
             Directory.Delete(Folder, recursive: true);
