@@ -6,7 +6,8 @@ using Brackenhold.Client;
 namespace Brackenhold.Backend.Bench;
 
 /// <summary>
-/// Loads a served backend (its own "serve" process on loopback, a shared server with passwords) with 0, 16, 50
+/// Loads a served backend (its own "serve" process on loopback, a shared server with passwords; or, with --database,
+/// one or more "serve" processes on one PostgreSQL database, the clients dealt out among them) with 0, 16, 50
 /// and 200 concurrent clients, each through the client library's HTTP transport. For each count: a sign-in flood
 /// (every client signs in again and again with its password) and then a run of 10-item transactions (every client
 /// saves its own ten rows again and again), while one more client times "server.time" every few milliseconds.
@@ -22,41 +23,57 @@ internal static class LoadHarness
         int[] counts = [0, 16, 50, 200];
         // Another build of the backend to serve (its Brackenhold.Backend.dll), to compare before and after a change.
         var backend = Path.Combine(AppContext.BaseDirectory, "Brackenhold.Backend.dll");
+        string? database = null;
+        var processes = 1;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
+                case "--database" when i + 1 < args.Length: database = args[++i]; break;
+                case "--processes" when i + 1 < args.Length: processes = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--clients" when i + 1 < args.Length: counts = [.. args[++i].Split(',').Select(int.Parse)]; break;
                 case "--backend" when i + 1 < args.Length: backend = Path.GetFullPath(args[++i]); break;
                 case "--load": break;
                 default:
-                    Console.Error.WriteLine("usage: --load [--seconds N] [--clients 0,16,50,200] [--backend PATH/Brackenhold.Backend.dll]");
+                    Console.Error.WriteLine("usage: --load [--seconds N] [--clients 0,16,50,200] [--backend PATH/Brackenhold.Backend.dll]\n" +
+                                            "              [--database postgres://USER@HOST:PORT/DATABASE [--processes N]]");
                     return 2;
             }
+        }
+        if (processes < 1 || (processes > 1 && database is null))
+        {
+            Console.Error.WriteLine("--processes N (1 or more) needs --database: processes share a PostgreSQL database, never a data folder");
+            return 2;
         }
 
         var root = Path.Combine(Path.GetTempPath(), "brackenhold-backend-load-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
         File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
-        using var server = ServedBackend.Start(backend, Path.Combine(root, "data"), content);
+        var servers = new List<ServedBackend>();
         try
         {
-            Console.WriteLine($"served backend at {server.BaseUrl}, {Environment.ProcessorCount} cores, {seconds:0.#} s a phase");
+            for (var p = 0; p < processes; p++)
+                servers.Add(ServedBackend.Start(backend, Path.Combine(root, "data-" + p), content, database));
+            var urls = servers.Select(s => s.BaseUrl).ToArray();
+            Console.WriteLine($"served backend at {string.Join(", ", urls)} ({(database is null ? "SQLite" : "PostgreSQL")}), " +
+                              $"{Environment.ProcessorCount} cores, {seconds:0.#} s a phase");
             foreach (var n in counts)
-                await RunCountAsync(server.BaseUrl, n, TimeSpan.FromSeconds(seconds));
+                await RunCountAsync(urls, n, TimeSpan.FromSeconds(seconds));
         }
         finally
         {
-            server.Dispose();
+            foreach (var server in servers) server.Dispose();
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
         return 0;
     }
 
-    private static async Task RunCountAsync(string url, int n, TimeSpan length)
+    /// <summary>Runs one client count; client i talks to process i modulo their number, the probe to the first.</summary>
+    private static async Task RunCountAsync(string[] urls, int n, TimeSpan length)
     {
+        var url = urls[0];
         if (n == 0)
         {
             using var idle = new HttpTransport(url);
@@ -65,7 +82,7 @@ internal static class LoadHarness
             return;
         }
 
-        var clients = Enumerable.Range(0, n).Select(_ => new HttpTransport(url)).ToArray();
+        var clients = Enumerable.Range(0, n).Select(i => new HttpTransport(urls[i % urls.Length])).ToArray();
         using var probeTransport = new HttpTransport(url);
         try
         {
@@ -199,7 +216,7 @@ internal static class LoadHarness
             BaseUrl = baseUrl;
         }
 
-        public static ServedBackend Start(string dll, string data, string content)
+        public static ServedBackend Start(string dll, string data, string content, string? database)
         {
             var start = new ProcessStartInfo("dotnet")
             {
@@ -207,8 +224,14 @@ internal static class LoadHarness
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            // The database password, when one is needed, comes from this process's environment, as serve reads it.
             foreach (var a in new[] { dll, "serve", "--urls", "http://127.0.0.1:0", "--data", data, "--content", content })
                 start.ArgumentList.Add(a);
+            if (database is not null)
+            {
+                start.ArgumentList.Add("--database");
+                start.ArgumentList.Add(database);
+            }
             var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the backend");
             var errors = new StringBuilder();
             process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
