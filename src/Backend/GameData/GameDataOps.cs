@@ -32,7 +32,7 @@ internal sealed class GameDataOps(BackendService svc)
             Prepare = (c, _) =>
             {
                 var item = InsertItem(c.Args.Table(), c.Args.Object("values"));
-                return Task.FromResult<Func<Db, object?>>(db => new JsonObject { ["inDate"] = Apply(db, c.Me, item) });
+                return Task.FromResult<Func<Db, object?>>(db => new JsonObject { ["inDate"] = ApplyAll(db, c.Me, [item])[0] });
             },
         };
         ops["data.update"] = new Operation
@@ -41,7 +41,7 @@ internal sealed class GameDataOps(BackendService svc)
             Prepare = (c, _) =>
             {
                 var item = UpdateItem(c.Args.Table(), InDate(c.Args), c.Args.Object("values"));
-                return Task.FromResult<Func<Db, object?>>(db => { Apply(db, c.Me, item); return null; });
+                return Task.FromResult<Func<Db, object?>>(db => { ApplyAll(db, c.Me, [item]); return null; });
             },
         };
         ops["data.updateCalc"] = new Operation { NeedsSession = true, Run = UpdateCalc };
@@ -64,22 +64,79 @@ internal sealed class GameDataOps(BackendService svc)
     private static Item UpdateItem(string table, string inDate, JsonElement values) =>
         new(false, table, inDate, "", TypedValues.CheckColumns(values));
 
-    /// <summary>Writes a checked item; gives an insert's new row id.</summary>
-    private string Apply(Db db, Session me, Item item)
+    /// <summary>A stored row a write changes: loaded (and held) once, merged in memory by each item in turn.</summary>
+    private sealed class Loaded(long id, long owner, string table, string columns)
+    {
+        public readonly long Id = id;
+        public readonly long Owner = owner;
+        public readonly string Table = table;
+        public string Columns = columns;
+        public bool Changed;
+    }
+
+    /// <summary>
+    /// Writes checked items in their order, all in the caller's transaction; gives each item's row id. The rows the
+    /// updates name are read first, together (and on PostgreSQL held, in the order of their ids, so two writes never
+    /// wait on each other crosswise), each update merges into its row in memory, and every changed row is written
+    /// once at the end: a transaction of ten updates costs a few statements, not twenty. An update of another
+    /// player's row is a "403", of a missing one (or one of another table) a "404".
+    /// </summary>
+    private List<string> ApplyAll(Db db, Session me, IReadOnlyList<Item> items)
     {
         var now = Envelope.Iso(svc.Clock.UtcNow);
-        if (item.IsInsert)
+        var rows = LoadRows(db, [.. items.Where(i => !i.IsInsert).Select(i => i.InDate).Distinct()]);
+        var ids = new List<string>(items.Count);
+        foreach (var item in items)
         {
-            var inDate = svc.NewInDate();
-            db.Execute(
-                "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
-                ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
-            return inDate;
+            if (item.IsInsert)
+            {
+                var inDate = svc.NewInDate();
+                db.Execute(
+                    "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
+                    ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
+                ids.Add(inDate);
+                continue;
+            }
+            if (!rows.TryGetValue(item.InDate, out var row) || row.Table != item.Table)
+                throw BackendError.NotFound($"no row {item.InDate} in {item.Table}");
+            if (row.Owner != me.AccountId) throw BackendError.Forbidden("the row belongs to another player");
+            row.Columns = CheckSize(Merge(row.Columns, item.Changes));
+            row.Changed = true;
+            ids.Add(item.InDate);
         }
-        var (id, stored) = LoadOwnText(db, me, item.Table, item.InDate);
-        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id",
-            ("$c", CheckSize(Merge(stored, item.Changes))), ("$u", now), ("$id", id));
-        return item.InDate;
+        var changed = rows.Values.Where(r => r.Changed).ToList();
+        if (changed.Count > 1 && db.Kind == StoreKind.Postgres)
+        {
+            db.Execute(
+                "UPDATE game_rows AS g SET columns = v.columns, updated_at = $u FROM unnest($ids, $cols) AS v(id, columns) WHERE g.id = v.id",
+                ("$u", now), ("$ids", changed.Select(r => r.Id).ToArray()), ("$cols", changed.Select(r => r.Columns).ToArray()));
+        }
+        else
+        {
+            foreach (var row in changed)
+                db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id", ("$c", row.Columns), ("$u", now), ("$id", row.Id));
+        }
+        return ids;
+    }
+
+    private static Dictionary<string, Loaded> LoadRows(Db db, string[] inDates)
+    {
+        var rows = new Dictionary<string, Loaded>(StringComparer.Ordinal);
+        static (string InDate, Loaded Row) Read(System.Data.Common.DbDataReader r) =>
+            (r.GetString(0), new Loaded(r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4)));
+        if (inDates.Length > 1 && db.Kind == StoreKind.Postgres)
+        {
+            foreach (var (inDate, row) in db.Query(
+                         "SELECT in_date, id, owner_id, table_name, columns FROM game_rows WHERE in_date = ANY($d) ORDER BY id FOR UPDATE",
+                         Read, ("$d", inDates)))
+                rows[inDate] = row;
+            return rows;
+        }
+        foreach (var inDate in inDates)
+            foreach (var (found, row) in db.Query(
+                         "SELECT in_date, id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d" + db.ForUpdate, Read, ("$d", inDate)))
+                rows[found] = row;
+        return rows;
     }
 
     /// <summary>
@@ -231,12 +288,10 @@ internal sealed class GameDataOps(BackendService svc)
         }).ToList();
         return Task.FromResult<Func<Db, object?>>(db => db.InTransaction(() =>
         {
+            var ids = ApplyAll(db, call.Me, parsed);
             var inserted = new JsonArray();
-            foreach (var it in parsed)
-            {
-                var inDate = Apply(db, call.Me, it);
-                if (it.IsInsert) inserted.Add(new JsonObject { ["table"] = it.Table, ["inDate"] = inDate });
-            }
+            for (var i = 0; i < parsed.Count; i++)
+                if (parsed[i].IsInsert) inserted.Add(new JsonObject { ["table"] = parsed[i].Table, ["inDate"] = ids[i] });
             return new JsonObject { ["putItem"] = inserted };
         }));
     }

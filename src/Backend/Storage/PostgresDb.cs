@@ -98,16 +98,9 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
 
     public override T InTransaction<T>(Func<T> work) => InTransaction(work, IsolationLevel.ReadCommitted);
 
-    /// <summary>Runs a read in one snapshot of the database, as a SQLite reader sees one, and refuses any write in it.</summary>
-    public T InReadTransaction<T>(Func<T> work)
-    {
-        if (_current is not null) return work();
-        return InTransaction(() =>
-        {
-            Execute("SET TRANSACTION READ ONLY;");
-            return work();
-        }, IsolationLevel.RepeatableRead);
-    }
+    /// <summary>Runs a read in one snapshot of the database, as a SQLite reader sees one (its transaction begins with its
+    /// first statement, so a read of one statement costs the server one round trip and its commit).</summary>
+    public T InReadTransaction<T>(Func<T> work) => InTransaction(work, IsolationLevel.RepeatableRead);
 
     private T InTransaction<T>(Func<T> work, IsolationLevel isolation)
     {

@@ -9,7 +9,7 @@ namespace Brackenhold.Backend.Storage;
 /// The PostgreSQL store: one database shared by any number of server processes. Each process runs its reads and
 /// writes on a fixed set of worker threads, each holding one connection, so a request never blocks a pool thread on
 /// the network; callers wait without holding a thread. A write is one transaction of its own, all or nothing (a
-/// deadlock or serialisation failure between two processes runs it again); a read runs in a read-only snapshot.
+/// deadlock or serialisation failure between two processes runs it again); a read runs in one snapshot.
 /// Uniqueness (accounts, nicknames) rests on the database's constraints, which hold across processes. Events reach
 /// the other processes through LISTEN/NOTIFY on a channel of the schema.
 /// </summary>
@@ -45,7 +45,8 @@ internal sealed class PostgresStore : IStore
         _schema = schema;
         _log = log;
         _listener = new EventListener(this);
-        var count = address.Connections ?? Math.Clamp(Environment.ProcessorCount, 4, 16);
+        // Two a core: a worker spends most of its time waiting on the network and on commits.
+        var count = address.Connections ?? Math.Clamp(2 * Environment.ProcessorCount, 8, 32);
         _workers = new Thread[count];
         for (var i = 0; i < count; i++)
         {

@@ -79,6 +79,41 @@ public class AdminCliTests
         }
     }
 
+    [PostgresFact]
+    public async Task On_a_database_the_command_line_uses_the_key_kept_there_and_its_notice_reaches_a_running_server()
+    {
+        await using var b = await TestBackend.StartAsync("postgres");
+        var alice = await b.SignInAsync("alice");
+        Assert.Empty((await b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 0 }, alice.Token))["events"]!.AsArray());
+        var waiting = b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, alice.Token);
+        var address = TestDatabase.AddressFor(b.Schema!);
+        Func<string, string?> environment = name =>
+            name == Brackenhold.Backend.Storage.DatabaseAddress.PasswordVariable ? TestDatabase.Password : null;
+
+        async Task<(int Code, string Out, string Err)> Admin(params string[] args)
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            var code = await AdminCli.RunAsync(["--database", address, .. args], stdout, stderr, environment);
+            return (code, stdout.ToString(), stderr.ToString());
+        }
+
+        var notified = await Admin("notify", "점검 예정");
+        Assert.True(notified.Code == 0, notified.Err);
+        Assert.Equal("점검 예정", Assert.Single((await waiting.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
+        Assert.Equal(0, (await Admin("status", "1")).Code);
+        Assert.Equal(1, (await b.OkAsync("server.status"))["serverStatus"]!.GetValue<int>());
+        Assert.Contains("\"account\": \"alice\"", (await Admin("players")).Out);
+
+        // A wrong key given in the environment is refused, and the one kept stays as it was.
+        var stdoutWrong = new StringWriter();
+        var stderrWrong = new StringWriter();
+        Assert.Equal(1, await AdminCli.RunAsync(["--database", address, "status", "2"], stdoutWrong, stderrWrong,
+            name => name == AdminCli.KeyVariable ? "a-wrong-key-of-enough-length" : environment(name)));
+        Assert.Contains("403", stderrWrong.ToString());
+        Assert.Equal(1, (await b.OkAsync("server.status"))["serverStatus"]!.GetValue<int>());
+    }
+
     [Theory]
     [InlineData]
     [InlineData("--data", "x", "explode")]
