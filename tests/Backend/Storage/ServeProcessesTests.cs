@@ -41,9 +41,9 @@ public sealed class ServeProcessesTests(ITestOutputHelper output) : IDisposable
         await a.OkAsync("data.insert", new JsonObject { ["table"] = "Base", ["values"] = new JsonObject { ["SaveTime"] = V.S("then") } }, host.Token);
         var shared = (await b.OkAsync("data.foreign", new JsonObject { ["table"] = "Base", ["ownerInDate"] = host.InDate }, guest.Token))["rows"]!.AsArray();
         Assert.Equal("then", Assert.Single(shared)!["SaveTime"]!["S"].Text());
+        // Each player's queue exists in its process from its sign-in there.
         var heard = a.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, host.Token);
         var alsoHeard = b.OkAsync("events.poll", new JsonObject { ["waitMs"] = 25000 }, guest.Token);
-        await Task.Delay(200);
         await b.OkAsync("admin.notify", new JsonObject { ["operatorKey"] = TestBackend.OperatorKey, ["text"] = "maintenance soon" });
         Assert.Equal("maintenance soon", Assert.Single((await heard.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
         Assert.Equal("maintenance soon", Assert.Single((await alsoHeard.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
@@ -80,7 +80,10 @@ public sealed class ServeProcessesTests(ITestOutputHelper output) : IDisposable
                 confirmed[i] = (n, [.. confirmed[i].Rows, answer["body"]!["putItem"]![0]!["inDate"].Text()]);
             }
         })).ToArray();
+        // Every player has saved at least once, and the load has run a while, when the process dies.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         await Task.Delay(1500);
+        while (confirmed.Any(c => c.Value == 0) && DateTime.UtcNow < deadline) await Task.Delay(50);
         a.KillHard();
         stop.Cancel();
         await Task.WhenAll(load);
