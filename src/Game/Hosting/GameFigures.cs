@@ -86,6 +86,16 @@ public static class GameFigures
                 ["open"] = row.m_arrSlot.FirstOrDefault(s => s.Get_IsOpen()) is { } open ? Name(open) : "",
             });
         }
+        if (player.m_listNurseTree is { } trees)
+        {
+            string Join(Func<Item_NurseTree, int> value) => string.Join("/", trees.Select(t => value(t).ToString(CultureInfo.InvariantCulture)));
+            summary.Set("nurse", new SummaryGroup
+            {
+                ["levels"] = Join(t => t.m_nLevel),
+                ["fruits"] = Join(t => t.m_nFruit),
+                ["crystals"] = Join(t => t.m_nCrystal),
+            });
+        }
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);

@@ -20,4 +20,8 @@ public class Castle_Left_Skin_New : MonoBehaviour
     public virtual float Get_Ability_Final(eType eKind) => 0f;
 
     public virtual float Get_Ability_Super(eType eKind) => 0f;
+
+    /// <summary>Redraws the skin list when something a skin's condition reads has changed (a castle grade, a castle
+    /// step, a nurse-tree level); a player who owns no skin has no list to redraw.</summary>
+    public virtual void Refresh_List() { }
 }

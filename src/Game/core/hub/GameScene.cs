@@ -121,7 +121,7 @@ public static partial class GameScene
         hub.m_Relic_Controller = Screen<Relic_Controller>("Relic_Controller");
         hub.m_Booty_Controller = Screen<Booty_Controller>("Booty_Controller");
         hub.m_Jewel_Controller = Screen<Jewel_Controller>("Jewel_Controller");
-        hub.m_NurseTree = Screen<NurseTree>("NurseTree");
+        hub.m_NurseTree = NurseTree.Build(layers, screens);
         hub.m_hammer = Screen<Hammer_Controller>("Hammer_Controller");
         hub.m_unit_Unlock = Screen<Unit_Unlock>("Unit_Unlock");
         hub.m_eventController = Screen<Event_Controller>("Event_Controller");

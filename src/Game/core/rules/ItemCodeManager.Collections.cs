@@ -8,6 +8,7 @@ public partial class ItemCodeManager
     private const string BOOTY = "Booty";
     private const string JEWEL = "T_Jewel";
     private const string NURSE = "NurseTree";
+    private const string NURSE_UPGRADE = "T_NurseTree_Upgrade";
 
     private static readonly ImmutableArray<int> s_RelicAccumulate = [200, 600, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000];
     private static readonly ImmutableArray<int> s_RelicBonus = [2, 4, 6, 8, 10, 12, 14, 16, 19, 22];
@@ -93,7 +94,12 @@ public partial class ItemCodeManager
     public static int Get_NurseTree_Max_Level_Final() => 1000;
     public static int Get_NurseTree_Fruit_Inventory_Max(int n) => 50 + (int)MathF.Floor(Nurse_Ab(n, 0));
     public static int Get_NurseTree_Fruit_Harvest_Max(int n) => 5 + (int)MathF.Floor(Nurse_Ab(n, 1));
-    public static float Get_NurseTree_Fruit_Time_Second_Max(int n) => 3600f - Nurse_Ab(n, 2);
+
+    /// <summary>The shortest fruit cycle: however far the cycle upgrade goes, a tree ripens at most once a minute,
+    /// so the timers never harvest every frame and the catch-up at start always ends.</summary>
+    public const float NURSE_FRUIT_TIME_MIN = 60f;
+
+    public static float Get_NurseTree_Fruit_Time_Second_Max(int n) => MathF.Max(NURSE_FRUIT_TIME_MIN, 3600f - Nurse_Ab(n, 2));
     public static float[] Get_NurseTree_Fruit_Harvest_Prob() => new[] { 66.1f, 23f, 9f, 1.9f };
 
     /// <summary>Gamro of one harvested fruit: a range widened by upgrade 3, doubled on a roll within upgrade 4.</summary>
@@ -161,4 +167,27 @@ public partial class ItemCodeManager
 
     public static float Get_NurseTree_Give_Prob(int nLevel, int nMaxLevel) =>
         nLevel < nMaxLevel ? Int(NURSE, nLevel + 1, "Prob") : 100f;
+
+    /// <summary>A tree's ability at a level up to the chart's cap: the row's "Ab" plus its "Ab_Bonus".</summary>
+    public static float Get_NurseTree_Ab(int nLevel) => Float(NURSE, nLevel, "Ab") + Float(NURSE, nLevel, "Ab_Bonus");
+
+    /// <summary>The ability each level above the cap adds.</summary>
+    public static float Get_NurseTree_MaxLevel_Ab() => Float(NURSE, 0, "MaxLevel_Ab");
+
+    /// <summary>The extra ability every ten levels above the cap add.</summary>
+    public static float Get_NurseTree_MaxLevel_Ab_Bonus() => Float(NURSE, 0, "MaxLevel_Ab_Bonus");
+
+    /// <summary>The name of the stat tree <paramref name="nTree"/> raises (rows 0 to 3).</summary>
+    public static string Get_NurseTree_Ab_Name(int nTree) => Loc(NURSE, nTree, "Ab_Name_{0}");
+
+    // The crystal upgrades: the same rows for every tree.
+
+    public static int Get_NurseTree_Upgrade_Count() => Get_Row_Count(NURSE_UPGRADE);
+    public static float Get_NurseTree_Upgrade_Ab(int nRow) => Float(NURSE_UPGRADE, nRow, "Ab");
+    public static int Get_NurseTree_Upgrade_MaxLevel(int nRow) => Int(NURSE_UPGRADE, nRow, "MaxLevel");
+    public static int Get_NurseTree_Upgrade_Cost(int nRow) => Int(NURSE_UPGRADE, nRow, "Cost");
+    public static string Get_NurseTree_Upgrade_Symbol(int nRow) => Get_Cell(NURSE_UPGRADE, nRow, "Symbol");
+
+    /// <summary>A row's name, a format whose {0} is the tree's name.</summary>
+    public static string Get_NurseTree_Upgrade_Name(int nRow) => Loc(NURSE_UPGRADE, nRow, "Name_{0}");
 }

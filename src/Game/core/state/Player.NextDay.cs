@@ -118,6 +118,7 @@ public partial class Player
         hub?.m_Upgrade_Head_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
         hub?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
         hub?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
+        hub?.m_NurseTree?.m_Left?.Refresh_Tick_Time();
         if (Battle_Controller.Instance is { } battle)
         {
             battle.m_Defense.Refresh_Tick_Time();

@@ -8,4 +8,8 @@ public class Battle_Gamro_Upgrade
 
     public float Get_Ability(int nIndex) =>
         m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
+
+    /// <summary>Redraws every line's button and price after the nurse trees' level total changed (the lines' gates
+    /// read it); a player who has not used the hunting ground has no line to redraw.</summary>
+    public void Refresh_Check_Lock_All() { }
 }

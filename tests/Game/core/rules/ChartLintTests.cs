@@ -11,7 +11,7 @@ namespace Brackenhold.Game.Tests;
 /// </summary>
 public class ChartLintTests
 {
-    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format }
+    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any }
 
     private sealed record Col(string Name, K[] Items, bool AtLeast = false, int FirstRow = 0, int LastRow = -1);
 
@@ -90,9 +90,10 @@ public class ChartLintTests
             C("Ab", K.Float), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), C("Mark", K.Text)),
         Ch("Booty", 20, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
         Ch("T_Jewel", 7, true, Loc("Name_{0}"), Loc("Ab_{0}")),
-        Ch("T_NurseTree_Upgrade", 13, true, C("Ab", K.Float), C("MaxLevel", K.Int), C("Cost", K.Int), Loc("Name_{0}", K.Format)),
-        Ch("NurseTree", 1001, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0),
-            C("Condition", K.Int, 1, 1000), C("Prob", K.Int, 1, 1000)),
+        Ch("T_NurseTree_Upgrade", 13, true, C("Ab", K.Float), C("MaxLevel", K.Int), C("Cost", K.Int), C("Symbol", K.Any), Loc("Name_{0}", K.Format)),
+        // The rows by level up to the cap are checked against the cap itself below.
+        Ch("NurseTree", 4, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0), C("MaxLevel_Ab", K.Float, 0, 0),
+            C("MaxLevel_Ab_Bonus", K.Float, 0, 0), Lang.Select(l => C("Ab_Name_" + l, K.Text, 0, 3)).ToArray()),
     };
 
     public static IEnumerable<object[]> ChartNames() => Charts.Select(c => new object[] { c.File });
@@ -138,6 +139,7 @@ public class ChartLintTests
             K.Bool => bool.TryParse(text, out _),
             K.Strict => text is "TRUE" or "FALSE",
             K.Pair => text.Split(',') is { Length: 2 } p && p.All(x => float.TryParse(x, NumberStyles.Float, inv, out _)),
+            K.Any => true,
             _ => false,
         };
         Assert.True(ok, $"{where}: \"{text}\" is not a {kind}.");
@@ -165,6 +167,33 @@ public class ChartLintTests
             for (int i = 1; i < targets.Length; i++)
                 Assert.True(targets[i] > targets[i - 1], $"{where} column \"Object\" item {i} ({targets[i]}) does not rise above item {i - 1}: the targets are running totals.");
         }
+    }
+
+    [Fact]
+    public void The_nurse_tree_chart_has_a_row_for_every_level_up_to_its_cap_and_the_cycle_upgrade_leaves_the_cycle_positive()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var tree = GameTestHost.Content.Tables["NurseTree"];
+        int cap = int.Parse(tree.Cell(0, "MaxLevel"), inv);
+        // Rows 0 to 3 name the four trees' stats, so the cap is at least 3; the final level is 1000.
+        Assert.InRange(cap, 3, 1000);
+        Assert.True(tree.Rows.Count >= cap + 1, $"NurseTree.tsv has {tree.Rows.Count} rows; the cap {cap} needs rows 0 to {cap}.");
+        Assert.True(int.Parse(tree.Cell(0, "MaxLevel_Condition"), inv) > 0, "NurseTree.tsv row 0 column \"MaxLevel_Condition\" must be above 0.");
+        for (int r = 0; r <= cap; r++)
+            foreach (var col in new[] { "Ab", "Ab_Bonus" })
+                Check(K.Float, tree.Cell(r, col), $"NurseTree.tsv row {r} column \"{col}\"");
+        for (int r = 1; r <= cap; r++)
+        {
+            string where = $"NurseTree.tsv row {r}";
+            Assert.True(int.TryParse(tree.Cell(r, "Condition"), NumberStyles.Integer, inv, out int need) && need > 0, $"{where} column \"Condition\": \"{tree.Cell(r, "Condition")}\" is not an experience above 0.");
+            Assert.True(int.TryParse(tree.Cell(r, "Prob"), NumberStyles.Integer, inv, out int prob) && prob is >= 0 and <= 100, $"{where} column \"Prob\": \"{tree.Cell(r, "Prob")}\" is not a percent from 0 to 100.");
+        }
+
+        // The cycle is 3600 seconds less the cycle row's value: at the row's cap it must stay above 0.
+        var upgrade = GameTestHost.Content.Tables["T_NurseTree_Upgrade"];
+        float ab = float.Parse(upgrade.Cell(2, "Ab"), NumberStyles.Float, inv);
+        int max = int.Parse(upgrade.Cell(2, "MaxLevel"), inv);
+        Assert.True(ab * max < 3600f, $"T_NurseTree_Upgrade.tsv row 2: \"Ab\" {ab} times \"MaxLevel\" {max} is {ab * max}; the cycle row must stay under 3600 seconds.");
     }
 
     [Fact]

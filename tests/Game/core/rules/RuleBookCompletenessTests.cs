@@ -214,16 +214,22 @@ public class RuleBookCompletenessTests
         }
         NotEmpty(ItemCodeManager.Get_Jewel_Ability_ToString(1.25f));
 
-        // nurse trees: every level up to the final cap
+        // nurse trees: every level up to the final cap, as the game asks (with the chart's own cap); every ability
+        for (int t = 0; t < ItemCodeManager.Get_NurseTree_Max(); t++) NotEmpty(ItemCodeManager.Get_NurseTree_Ab_Name(t));
         int cap = ItemCodeManager.Get_NurseTree_Max_Level();
         int final = ItemCodeManager.Get_NurseTree_Max_Level_Final();
-        Assert.InRange(cap, 1, final);
+        Assert.InRange(cap, 3, final);
         for (int level = 0; level <= final; level++)
         {
-            Assert.True(ItemCodeManager.Get_NurseTree_Give_Need_Exp(level, final) > 0);
-            Assert.InRange(ItemCodeManager.Get_NurseTree_Give_Prob(level, final), 1f, 100f);
-            ItemCodeManager.Get_NurseTree_Give_Need_Exp(level, cap);
-            ItemCodeManager.Get_NurseTree_Give_Prob(level, cap);
+            Assert.True(ItemCodeManager.Get_NurseTree_Give_Need_Exp(level, cap) > 0);
+            Assert.InRange(ItemCodeManager.Get_NurseTree_Give_Prob(level, cap), 1f, 100f);
+            Assert.True(NurseTree_Left.Calc_Ability_Base(level, cap) >= 0f);
+        }
+        for (int k = 0; k < ItemCodeManager.Get_NurseTree_Upgrade_Count(); k++)
+        {
+            NotEmpty(string.Format(ItemCodeManager.Get_NurseTree_Upgrade_Name(k), "x"));
+            Assert.True(ItemCodeManager.Get_NurseTree_Upgrade_MaxLevel(k) > 0 && ItemCodeManager.Get_NurseTree_Upgrade_Cost(k) > 0);
+            Assert.NotNull(ItemCodeManager.Get_NurseTree_Upgrade_Symbol(k));
         }
     }
 
