@@ -51,6 +51,9 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("NurseTree_Crystal_{0}", Enumerable.Range(0, 4)));
         sprites.AddRange(Range("Effect_Bomb_{0}", Enumerable.Range(0, 8)));
         sprites.AddRange(Range("Effect_Panel_{0}", Enumerable.Range(0, 6)));
+        // The nurse trees' pictures and the thirteen crystal upgrades (their crystals are among the reward art above).
+        sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(16, 4)));
+        sprites.AddRange(Range("Upgrade_NurseTree_{0}", Enumerable.Range(0, 13)));
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));

@@ -42,6 +42,7 @@ public static class BundleBuilder
 
         CastleArt.Add(set, icons);
         CastleArt.AddGradeBadges(set, icons);
+        NurseTreeArt.Add(set, icons);
         ProjectileArt.Add(set, icons);
         EffectArt.Add(set, icons);
         ItemArt.Add(set, icons);
