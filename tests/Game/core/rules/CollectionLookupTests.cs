@@ -152,6 +152,7 @@ public class CollectionLookupTests
 
     [Theory]
     [InlineData(0f, 125, 250)]
+    [InlineData(1f, 126, 252)]
     [InlineData(50f, 187, 375)]
     // 10 x 0.01 x 250 falls just below 25 in single precision before the floor
     [InlineData(10f, 137, 274)]
@@ -197,6 +198,21 @@ public class CollectionLookupTests
         Assert.Equal(3000f, ItemCodeManager.Get_NurseTree_Fruit_Time_Second_Max(0));
         Assert.Equal(new[] { 66.1f, 23f, 9f, 1.9f }, ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob());
         Assert.NotSame(ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob(), ItemCodeManager.Get_NurseTree_Fruit_Harvest_Prob());
+    }
+
+    [Theory]
+    [InlineData(0f, 3600f)]
+    [InlineData(1800f, 1800f)]
+    [InlineData(3540f, 60f)]
+    // However large the cycle upgrade, a tree ripens at most once a minute.
+    [InlineData(3599f, 60f)]
+    [InlineData(3600f, 60f)]
+    [InlineData(90000f, 60f)]
+    public void The_fruit_cycle_is_an_hour_less_its_upgrade_and_never_under_a_minute(float upgrade2, float cycle)
+    {
+        using var host = new GameTestHost();
+        Trees((2, upgrade2));
+        Assert.Equal(cycle, ItemCodeManager.Get_NurseTree_Fruit_Time_Second_Max(1));
     }
 
     [Fact]
