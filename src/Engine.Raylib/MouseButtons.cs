@@ -64,7 +64,7 @@ public sealed class MouseEdgeQueue
 /// <summary>
 /// Hears every left-button press and release in the window through GLFW's mouse-button callback, set in front of
 /// Raylib's own (which still runs first, so Raylib's state stays right). Raylib links GLFW in without exporting it,
-/// so the setter is found through the library's symbol table (<see cref="ElfSymbols"/>), and it is only used when
+/// so the setter is found through the library's symbol table (<see cref="RaylibGlfw"/>), and it is only used when
 /// the callback it replaces is Raylib's own. Where that cannot be done the window reads Raylib's frame state, as
 /// before. One window at a time; main thread (GLFW calls back while Raylib polls events).
 /// </summary>
@@ -80,17 +80,14 @@ internal static unsafe class GlfwMouseHook
     public static bool Install(MouseEdgeQueue queue)
     {
         if (s_setter != 0) return false;
-        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        if (!NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported)) return false;
-        var found = ElfSymbols.Find(exported, "GetWindowHandle", "glfwSetMouseButtonCallback", "MouseButtonCallback");
-        if (found == null) return false;
+        nint setter = RaylibGlfw.Address("glfwSetMouseButtonCallback"), raylibs = RaylibGlfw.Address("MouseButtonCallback");
+        if (setter == 0 || raylibs == 0) return false;
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return false;
 
-        var setter = found["glfwSetMouseButtonCallback"];
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
         var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
-        if (previous != found["MouseButtonCallback"])
+        if (previous != raylibs)
         {
             // Not the callback Raylib sets: the handle or the table is not what it seems, so put it back untouched.
             set(window, previous);

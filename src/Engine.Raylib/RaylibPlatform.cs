@@ -76,6 +76,8 @@ public sealed class RaylibPlatform : IPlatform
             throw new InvalidOperationException("No display: set DISPLAY (or run under xvfb-run), or use --headless.");
 
         Raylib.SetTraceLogLevel(_options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (!RaylibGlfw.Start(out var reason))
+            throw new InvalidOperationException($"The display could not be opened ({reason}): check DISPLAY, or use --headless.");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())

@@ -83,4 +83,16 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "warning: no sound device could be opened, so the game runs silent" }, errors);
     }
+
+    [WindowFact]
+    public void A_display_that_does_not_answer_ends_the_game_with_one_error_line_instead_of_a_crash()
+    {
+        var display = Enumerable.Range(4200, 100).Select(n => ":" + n).First(d => !File.Exists("/tmp/.X11-unix/X" + d[1..]));
+
+        var (code, errors) = RunGame(new Dictionary<string, string> { ["DISPLAY"] = display },
+            "--data", Path.Combine(_dir, "data"), "--frames", "10");
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { $"error: The display could not be opened (X11: Failed to open display {display}): check DISPLAY, or use --headless." }, errors);
+    }
 }
