@@ -9,7 +9,7 @@ namespace Brackenhold.Window.Tests;
 /// pixels say, in the right colours, and comes back out of the screenshot file.</summary>
 [Collection("Window")]
 [Trait("Category", "Window")]
-public sealed class PlatformDrawingTests
+public sealed class PlatformDrawingTests(HeldDisplay display)
 {
     private static Vector2[] Quad(float x, float y, float w, float h) =>
         new[] { new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h) };
@@ -136,6 +136,21 @@ public sealed class PlatformDrawingTests
         Assert.False(audio.IsPlaying(again));
         Assert.Equal(0, audio.ActiveVoices);
         audio.Update();
+    }
+
+    [WindowFact]
+    public void Windows_opened_one_after_another_each_find_the_display_ready()
+    {
+        // Each window closing left a display with no other client, which resets itself and turns away the next
+        // window if it connects meanwhile; the window tests hold a connection of their own so it never empties.
+        Assert.True(display.Held, "no connection to the X display is held while the window tests run");
+        for (var i = 0; i < 30; i++)
+        {
+            using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false });
+            platform.BeginFrame(Engine.Color.Black);
+            platform.EndFrame();
+            Assert.Equal(new Vector2(540, 960), platform.WindowSize);
+        }
     }
 
     [WindowFact]

@@ -26,6 +26,7 @@ public sealed class WindowFactAttribute : FactAttribute
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
 
-/// <summary>The window tests open one window at a time.</summary>
+/// <summary>The window tests open one window at a time, on a display kept from resetting between them
+/// (see <see cref="HeldDisplay"/>).</summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection;
+public sealed class WindowCollection : ICollectionFixture<HeldDisplay>;
