@@ -70,7 +70,4 @@ public partial class StatsManager
 
     /// <summary>Super bonus of the pass by level; nothing outside 0-3 (-1 is no pass).</summary>
     public static float Pass_Bonus(int nLevel) => nLevel switch { 0 => 40, 1 => 90, 2 => 250, 3 => 400, _ => 0 };
-
-    /// <summary>The army's total attack: 0, no attack numbers being composed for the army.</summary>
-    public static BigInteger Get_Total_ATK() => BigInteger.Zero;
 }

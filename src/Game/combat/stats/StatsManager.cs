@@ -182,8 +182,12 @@ public partial class StatsManager : MonoBehaviour
         Gold,
     }
 
-    /// <summary>One provider call feeding a tier: the operation and the row, index or enumeration value passed.</summary>
-    public readonly record struct Share(eTier Tier, eProvider Provider, int Index = 0);
+    /// <summary>One provider call feeding a tier: the operation and the row, index or enumeration value passed. A share
+    /// of one unit's own (an ant's level milestones, a mercenary's grade) passes the unit's code instead.</summary>
+    public readonly record struct Share(eTier Tier, eProvider Provider, int Index = 0, bool IsCode = false)
+    {
+        public int Index_For(int nCode) => IsCode ? nCode : Index;
+    }
 
     /// <summary>The five tiers of one composed stat, read now.</summary>
     public readonly record struct Tiers(double Percent, float Multiple, float Final, float Super, float Multiple_End)
@@ -214,15 +218,16 @@ public partial class StatsManager : MonoBehaviour
     // Forces a value to single precision, so no wider intermediate reaches the truncation.
     private static float Single(float f) => f;
 
-    /// <summary>The sum of one tier's shares: Percent accumulated in double, the others in single precision.</summary>
-    public static double Sum(ImmutableArray<Share> arrShare, eTier eTier)
+    /// <summary>The sum of one tier's shares: Percent accumulated in double, the others in single precision.
+    /// <paramref name="nCode"/> is the unit code passed to the shares of one unit's own.</summary>
+    public static double Sum(ImmutableArray<Share> arrShare, eTier eTier, int nCode = 0)
     {
         double dSum = 0;
         float fSum = 0;
         foreach (var share in arrShare)
         {
             if (share.Tier != eTier) continue;
-            double value = Get(share.Provider, share.Index);
+            double value = Get(share.Provider, share.Index_For(nCode));
             if (eTier == eTier.Percent) dSum += value;
             else fSum += (float)value;
         }
@@ -230,12 +235,12 @@ public partial class StatsManager : MonoBehaviour
     }
 
     /// <summary>The tiers of a stat from its share table; the multiplier tiers start at 1.</summary>
-    public static Tiers Read_Tiers(ImmutableArray<Share> arrShare) => new(
-        Sum(arrShare, eTier.Percent),
-        1f + (float)Sum(arrShare, eTier.Multiple),
-        (float)Sum(arrShare, eTier.Final),
-        (float)Sum(arrShare, eTier.Super),
-        1f + (float)Sum(arrShare, eTier.Multiple_End));
+    public static Tiers Read_Tiers(ImmutableArray<Share> arrShare, int nCode = 0) => new(
+        Sum(arrShare, eTier.Percent, nCode),
+        1f + (float)Sum(arrShare, eTier.Multiple, nCode),
+        (float)Sum(arrShare, eTier.Final, nCode),
+        (float)Sum(arrShare, eTier.Super, nCode),
+        1f + (float)Sum(arrShare, eTier.Multiple_End, nCode));
 
     /// <summary>A plain single-precision sum of provider shares.</summary>
     public static float Sum_Single(ImmutableArray<Share> arrShare)

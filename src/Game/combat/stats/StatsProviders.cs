@@ -35,6 +35,14 @@ public static class StatsProviders
         Ads_Ability,
         Event_Boost,
         Stage_Boost,
+        Ant_RJ_Ability, Ant_RJ_Ability_Final, Ant_RJ_Ability_Super,
+        Ant_RBJ_Ability, Ant_RBJ_Ability_Final, Ant_RBJ_Ability_Super,
+        Ant_JP_Ability, Ant_JP_Ability_Final, Ant_JP_Ability_Super,
+        Ant_Level_Effect, Ant_GradeUp_Mine, Ant_GradeUp_All,
+        Mercenary_RJ_Ability, Mercenary_RJ_Ability_Final, Mercenary_RJ_Ability_Super,
+        Mercenary_RBJ_Ability, Mercenary_RBJ_Ability_Final, Mercenary_RBJ_Ability_Super,
+        Mercenary_JP_Ability, Mercenary_JP_Ability_Final, Mercenary_JP_Ability_Super,
+        Mercenary_Grade_Ability, Mercenary_Level_Ability,
         E_TOTAL,
     }
 
@@ -67,6 +75,14 @@ public static class StatsProviders
     public static bool Is_Mapped(eProvider eKind) => !ReferenceEquals(s_arrProvider[(int)eKind], s_Unmapped);
 
     private static Battle_Controller? Battles() => Battle_Controller.Instance;
+
+    private static Upgrade_Ant_Right? Ants() => GameManager.Instance?.m_Upgrade_Ant_Controller?.m_Right;
+
+    private static Upgrade_Ant_Left_Info? Ant_Info() => GameManager.Instance?.m_Upgrade_Ant_Controller?.m_Left?.m_Info;
+
+    private static Upgrade_Mercenary_Controller? Mercenaries() => GameManager.Instance?.m_Upgrade_Mercenary_Controller;
+
+    private static Upgrade_Mercenary_Right_Upgrade? Mercenary_Lines() => Mercenaries()?.m_Right?.m_Upgrade;
 
     /// <summary>Every slot to its owner's operation (or the owner's empty state while the owner is absent).</summary>
     private static void Map_Owners(Provider[] arrProvider)
@@ -137,5 +153,30 @@ public static class StatsProviders
         Set(eProvider.Event_Boost, n => Hub()?.m_eventController?.m_Event_5?.Get_Ability(n) ?? 0f);
         Set(eProvider.Stage_Boost, _ => StageController.Instance?.m_Boost?.m_fAbility ?? 0f);
         Set(eProvider.Ads_Ability, n => AdsContent_Controller.Instance?.Get_Ability((AdsContent_Controller.eContent)n) ?? 0f);
+        Set(eProvider.Ant_RJ_Ability, n => Ants()?.Get_Ability_RJ(n) ?? 0f);
+        Set(eProvider.Ant_RJ_Ability_Final, n => Ants()?.Get_Ability_RJ_Final(n) ?? 0f);
+        Set(eProvider.Ant_RJ_Ability_Super, n => Ants()?.Get_Ability_RJ_Super(n) ?? 0f);
+        Set(eProvider.Ant_RBJ_Ability, n => Ants()?.Get_Ability_RBJ(n) ?? 0f);
+        Set(eProvider.Ant_RBJ_Ability_Final, n => Ants()?.Get_Ability_RBJ_Final(n) ?? 0f);
+        Set(eProvider.Ant_RBJ_Ability_Super, n => Ants()?.Get_Ability_RBJ_Super(n) ?? 0f);
+        Set(eProvider.Ant_JP_Ability, n => Ants()?.Get_Ability_JP(n) ?? 0f);
+        Set(eProvider.Ant_JP_Ability_Final, n => Ants()?.Get_Ability_JP_Final(n) ?? 0f);
+        Set(eProvider.Ant_JP_Ability_Super, n => Ants()?.Get_Ability_JP_Super(n) ?? 0f);
+        // The per-ant slots take the ant code as their index.
+        Set(eProvider.Ant_Level_Effect, n => Ant_Info()?.Get_Level_Effect(n) ?? 0f);
+        Set(eProvider.Ant_GradeUp_Mine, n => Ant_Info()?.Get_GradeUp_Ab_Mine(n) ?? 0d);
+        Set(eProvider.Ant_GradeUp_All, _ => Ant_Info()?.m_dAnt_GradeUp_Ab_All ?? 0d);
+        Set(eProvider.Mercenary_RJ_Ability, n => Mercenary_Lines()?.Get_Ability_RJ(n) ?? 0f);
+        Set(eProvider.Mercenary_RJ_Ability_Final, n => Mercenary_Lines()?.Get_Ability_RJ_Final(n) ?? 0f);
+        Set(eProvider.Mercenary_RJ_Ability_Super, n => Mercenary_Lines()?.Get_Ability_RJ_Super(n) ?? 0f);
+        Set(eProvider.Mercenary_RBJ_Ability, n => Mercenary_Lines()?.Get_Ability_RBJ(n) ?? 0f);
+        Set(eProvider.Mercenary_RBJ_Ability_Final, n => Mercenary_Lines()?.Get_Ability_RBJ_Final(n) ?? 0f);
+        Set(eProvider.Mercenary_RBJ_Ability_Super, n => Mercenary_Lines()?.Get_Ability_RBJ_Super(n) ?? 0f);
+        Set(eProvider.Mercenary_JP_Ability, n => Mercenary_Lines()?.Get_Ability_JP(n) ?? 0f);
+        Set(eProvider.Mercenary_JP_Ability_Final, n => Mercenary_Lines()?.Get_Ability_JP_Final(n) ?? 0f);
+        Set(eProvider.Mercenary_JP_Ability_Super, n => Mercenary_Lines()?.Get_Ability_JP_Super(n) ?? 0f);
+        // The grade slot takes the mercenary code; a code the screen's table does not hold has no grade ability.
+        Set(eProvider.Mercenary_Grade_Ability, n => Mercenaries()?.Get_Grade_Ability(n) ?? 0d);
+        Set(eProvider.Mercenary_Level_Ability, _ => Mercenaries()?.m_dMercenary_Level_Ability ?? 0d);
     }
 }

@@ -37,12 +37,15 @@ public partial class ItemCodeManager
     public static float Get_Ant_Arrow_Offset_X(int nCode) => Arrow_Offset(ANT, nCode, 4, 0);
     public static float Get_Ant_Arrow_Offset_Y(int nCode) => Arrow_Offset(ANT, nCode, 4, 1);
 
-    // enemies and bosses: flight / spin / scale / offset
-    public static Arrow.eType Get_Enemy_Arrow_Type(int nCode) => Flight(Arrow_Item(ENEMY, nCode, 0));
-    public static bool Get_IsEnemy_Arrow_Spin(int nCode) => Arrow_Item(ENEMY, nCode, 1) == "SPIN";
-    public static float Get_Enemy_Arrow_Scale(int nCode) => Arrow_Float(ENEMY, nCode, 2);
-    public static float Get_Enemy_Arrow_Offset_X(int nCode) => Arrow_Offset(ENEMY, nCode, 3, 0);
-    public static float Get_Enemy_Arrow_Offset_Y(int nCode) => Arrow_Offset(ENEMY, nCode, 3, 1);
+    // enemies and bosses: flight / spin / scale / offset. Cave units (codes from 100) have their row in the cave chart.
+    private static string Enemy_Chart(int nCode) => nCode >= 100 ? CAVE_ENEMY : ENEMY;
+    private static int Enemy_Row(int nCode) => nCode >= 100 ? nCode - 100 : nCode;
+
+    public static Arrow.eType Get_Enemy_Arrow_Type(int nCode) => Flight(Arrow_Item(Enemy_Chart(nCode), Enemy_Row(nCode), 0));
+    public static bool Get_IsEnemy_Arrow_Spin(int nCode) => Arrow_Item(Enemy_Chart(nCode), Enemy_Row(nCode), 1) == "SPIN";
+    public static float Get_Enemy_Arrow_Scale(int nCode) => Arrow_Float(Enemy_Chart(nCode), Enemy_Row(nCode), 2);
+    public static float Get_Enemy_Arrow_Offset_X(int nCode) => Arrow_Offset(Enemy_Chart(nCode), Enemy_Row(nCode), 3, 0);
+    public static float Get_Enemy_Arrow_Offset_Y(int nCode) => Arrow_Offset(Enemy_Chart(nCode), Enemy_Row(nCode), 3, 1);
 
     public static Arrow.eType Get_Mercenary_Arrow_Type(int nCode) => Get_Enemy_Arrow_Type(nCode);
     public static bool Get_IsMercenary_Arrow_Spin(int nCode) => Get_IsEnemy_Arrow_Spin(nCode);

@@ -8,5 +8,10 @@ public class Upgrade_Ant_Controller : MonoBehaviour
     public Upgrade_Ant_Left? m_Left;
     public Upgrade_Ant_Right? m_Right;
 
-    public virtual void Init() { }
+    /// <summary>Sets up the screen's right side, whose base values the combat numbers read from the start.</summary>
+    public virtual void Init()
+    {
+        m_Right ??= GameObject.AddComponent<Upgrade_Ant_Right>();
+        m_Right.Init();
+    }
 }

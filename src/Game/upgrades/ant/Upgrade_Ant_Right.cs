@@ -3,13 +3,8 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>The ant screen's upgrade lines.</summary>
-public class Upgrade_Ant_Right : MonoBehaviour
+public partial class Upgrade_Ant_Right : MonoBehaviour
 {
-    /// <summary>An ant's HP and attack bought with gold; none before a line is bought.</summary>
-    public virtual System.Numerics.BigInteger Get_Ant_HP_Base(int nCode) => System.Numerics.BigInteger.Zero;
-
-    public virtual System.Numerics.BigInteger Get_Ant_ATK_Base(int nCode) => System.Numerics.BigInteger.Zero;
-
     /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
     public virtual float Get_Ability_RJ(int nRow) => 0f;
 

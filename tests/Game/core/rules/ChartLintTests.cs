@@ -11,7 +11,7 @@ namespace Brackenhold.Game.Tests;
 /// </summary>
 public class ChartLintTests
 {
-    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any }
+    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any, AtkType }
 
     private sealed record Col(string Name, K[] Items, bool AtLeast = false, int FirstRow = 0, int LastRow = -1);
 
@@ -34,14 +34,16 @@ public class ChartLintTests
         Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format)),
         Ch("Castle_Step_Up", 10, false, C("Condition", K.Big), C("Stage_Stats", K.Int), C("Effect", K.Text), Loc("Effect_{0}")),
         Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
-        Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int),
+        Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int), C("Attack_Type", K.AtkType),
             new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair })),
-        Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.Text), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
+        Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
-        Ch("Cave_Enemy_Info", 7, true, Loc("Name_{0}"), C("Atk_Type", K.Text), C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
+        // Cave units 100 to 106: the ranged ones (and the melee ones, whose arrows no shot reads) carry arrow data.
+        Ch("Cave_Enemy_Info", 7, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
+            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         // The combat numbers read the attack types and the enemy curve's four constants.
         Ch("Enemy_Leveling", 4, false, C("Stats", K.Big)),
-        Ch("Boss_Info", 30, true, Loc("Name_{0}"), C("Atk_Type", K.Text), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
+        Ch("Boss_Info", 30, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         Ch("T_Castle_Skin", 1, true, C("Projectile_Type", K.Text), C("Projectile_Spin", K.Text), Loc("Castle_Name_{0}"),
             Loc("Barrier_Name_{0}"), Loc("Weapon_Name_{0}"), C("Ab", K.Float), C("Upgrade_Ab_Increase", K.Float), C("Upgrade_Cost", K.Int),
@@ -140,6 +142,8 @@ public class ChartLintTests
             K.Strict => text is "TRUE" or "FALSE",
             K.Pair => text.Split(',') is { Length: 2 } p && p.All(x => float.TryParse(x, NumberStyles.Float, inv, out _)),
             K.Any => true,
+            // Any other text silently makes a melee unit, so a misspelt ranged unit is caught here.
+            K.AtkType => text is "MELEE" or "LONG",
             _ => false,
         };
         Assert.True(ok, $"{where}: \"{text}\" is not a {kind}.");

@@ -46,18 +46,30 @@ public class UnitLookupTests
     }
 
     [Fact]
-    public void Cave_codes_read_the_cave_chart_for_the_walk_coupling_only()
+    public void Cave_codes_read_the_cave_chart_for_the_walk_coupling_and_the_arrows()
     {
         using var host = new GameTestHost();
         GameTestHost.SetChart("Enemy_Info", GameTestHost.Row(("ConnectMoveToAnim", "false"), ("Arrow_Data", "CURVE/NONE/1/0,0")));
         GameTestHost.SetChart("Cave_Enemy_Info",
-            GameTestHost.Row(("ConnectMoveToAnim", "False")), GameTestHost.Row(("ConnectMoveToAnim", "False")),
-            GameTestHost.Row(("ConnectMoveToAnim", "False")), GameTestHost.Row(("ConnectMoveToAnim", "TRUE")));
+            GameTestHost.Row(("ConnectMoveToAnim", "False"), ("Arrow_Data", "CURVE/NONE/1/0,0")),
+            GameTestHost.Row(("ConnectMoveToAnim", "False"), ("Arrow_Data", "STRAIGHT/SPIN/1.5/0.25,-0.5")),
+            GameTestHost.Row(("ConnectMoveToAnim", "False"), ("Arrow_Data", "CURVE/NONE/1/0,0")),
+            GameTestHost.Row(("ConnectMoveToAnim", "TRUE"), ("Arrow_Data", "CURVE/NONE/0.75/1,2")));
         Assert.True(ItemCodeManager.Get_IsEnemy_Connect_Move_To_Anim(103));
         Assert.True(ItemCodeManager.Get_IsMercenary_Connect_Move_To_Anim(103));
         Assert.False(ItemCodeManager.Get_IsEnemy_Connect_Move_To_Anim(0));
-        // the enemy arrow forms read the enemy chart even for cave codes, so a cave code has no row there
-        Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_Enemy_Arrow_Type(103));
+        // A ranged cave unit's shot reads its cave row, not the enemy chart (which has no row for it).
+        Assert.Equal(Arrow.eType.E_STRAIGHT, ItemCodeManager.Get_Enemy_Arrow_Type(101));
+        Assert.True(ItemCodeManager.Get_IsEnemy_Arrow_Spin(101));
+        Assert.Equal(1.5f, ItemCodeManager.Get_Enemy_Arrow_Scale(101));
+        Assert.Equal((0.25f, -0.5f), (ItemCodeManager.Get_Enemy_Arrow_Offset_X(101), ItemCodeManager.Get_Enemy_Arrow_Offset_Y(101)));
+        // The mercenary forms answer the same for the same code.
+        Assert.Equal(Arrow.eType.E_CURVE, ItemCodeManager.Get_Mercenary_Arrow_Type(103));
+        Assert.Equal(0.75f, ItemCodeManager.Get_Mercenary_Arrow_Scale(103));
+        Assert.Equal((1f, 2f), (ItemCodeManager.Get_Mercenary_Arrow_Offset_X(103), ItemCodeManager.Get_Mercenary_Arrow_Offset_Y(103)));
+        // Code 99 still reads the enemy chart: there row 99 is missing.
+        var e = Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_Enemy_Arrow_Type(99));
+        Assert.Contains("Enemy_Info", e.Message);
     }
 
     [Fact]
