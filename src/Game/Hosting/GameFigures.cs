@@ -10,7 +10,8 @@ namespace Brackenhold.Hosting;
 /// "best_stage" (0-based, as the player's state keeps them), "kills" (enemies and bosses), "gold" (decimal
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
 /// currency bar), "gold_spent", "fights" {"won", "lost"} and "quests" (<see cref="Quest_Controller.Get_Summary"/>).
-/// With nothing spent, gold = gold_start + gold_credited. Nothing is added when the run ends outside the game scene. Main thread.
+/// With nothing spent, gold = gold_start + gold_credited. "total_atk" is the army's total attack (decimal text) and
+/// "allies" what the allies of each kind did. Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
@@ -75,6 +76,8 @@ public static class GameFigures
         summary.Set("gold_spent", Text(player.m_nGold_Spent - (start?.Spent ?? BigInteger.Zero)));
         if (StageController.Instance is { } stage)
             summary.Set("fights", new SummaryGroup { ["won"] = stage.m_nFight_Win, ["lost"] = stage.m_nFight_Lose });
+        summary.Set("total_atk", Text(StatsManager.Get_Total_ATK()));
+        summary.Set("allies", Allies());
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Menu_Row.Instance is { } row)
@@ -99,4 +102,24 @@ public static class GameFigures
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Per ally kind ("ant", "mercenary", "cave", "head"): how many were sent out, died and came back.</summary>
+    private static SummaryGroup Allies()
+    {
+        var record = Ally_Record.Of();
+        var group = new SummaryGroup();
+        foreach (var (eKind, sName) in s_arrAlly_Name)
+        {
+            group[sName + "_spawned"] = record.m_nArrSpawned[(int)eKind];
+            group[sName + "_died"] = record.m_nArrDied[(int)eKind];
+            group[sName + "_resurrected"] = record.m_nArrResurrected[(int)eKind];
+        }
+        return group;
+    }
+
+    private static readonly ImmutableArray<(Ally_Record.eKind Kind, string Name)> s_arrAlly_Name =
+    [
+        (Ally_Record.eKind.E_ANT, "ant"), (Ally_Record.eKind.E_MERCENARY, "mercenary"),
+        (Ally_Record.eKind.E_MERCENARY_CAVE, "cave"), (Ally_Record.eKind.E_HEAD, "head"),
+    ];
 }

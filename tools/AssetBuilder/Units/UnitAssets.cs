@@ -9,8 +9,10 @@ public static class UnitAssets
     /// <summary>The skeleton data asset a unit template plays.</summary>
     public static string SkeletonName(UnitLook u) => u.Template + "_SkeletonData";
 
-    /// <summary>Ants face right, towards the enemies; everything else comes from the right facing left.</summary>
-    private static float Facing(UnitLook u) => u.Family == UnitFamily.Ant ? 1f : -1f;
+    /// <summary>Templates face right, with their ray point and fire point ahead on +x: the game plays an enemy or a boss
+    /// by turning its template about y, and a mercenary or a boss head fighting for the player on the same template
+    /// unturned. Only the training puppet, which is never turned, is made facing left, towards the castle.</summary>
+    public static float Facing(UnitLook u) => u.Family == UnitFamily.Puppet ? -1f : 1f;
 
     public static SkeletonData Skeleton(UnitLook u)
     {

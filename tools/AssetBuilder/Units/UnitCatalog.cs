@@ -67,10 +67,12 @@ public static class UnitCatalog
         foreach (int code in EnemyCodes)
         {
             string icon = code >= 100 ? CaveIcons[(code - 100) / 2] : EnemyIcons[code / 2];
-            list.Add(new UnitLook($"Enemy_{code}", UnitFamily.Enemy, code, icon, (e++ * 47) % 360, code >= 100 ? 1.1f : 0.9f));
+            // The creatures are drawn facing left; mirrored in the template, they face left again once the enemy
+            // role turns them, and right when they fight for the player.
+            list.Add(new UnitLook($"Enemy_{code}", UnitFamily.Enemy, code, icon, (e++ * 47) % 360, code >= 100 ? 1.1f : 0.9f, FlipIcon: true));
         }
         foreach (int code in BossCodes)
-            list.Add(new UnitLook($"Boss_{code}", UnitFamily.Boss, code, BossIcons[code / 2], (code * 23) % 360, 2.0f));
+            list.Add(new UnitLook($"Boss_{code}", UnitFamily.Boss, code, BossIcons[code / 2], (code * 23) % 360, 2.0f, FlipIcon: true));
         list.Add(new UnitLook("Boss_Puppet", UnitFamily.Puppet, 0, "teddy-bear", 0, 1.6f));
         list.Add(new UnitLook("Boss_Zeus", UnitFamily.Zeus, 0, "mage", 0, 2.4f, "high-voltage"));
         return list;

@@ -122,8 +122,9 @@ public class AI_Enemy : AI_Base
     public override void Set_Skin(int nCode) => m_nSkin_Code = Apply_Level_Skin(m_accessor, m_nSkin_Code, nCode);
 
     /// <summary>Puts the skeleton in a "Custom Skin" made of the code's level skin ("Level_0" or "Level_1") unless
-    /// that level already shows; answers the level now shown.</summary>
-    public static int Apply_Level_Skin(Accessor_Base? accessor, int nShown, int nCode)
+    /// that level already shows, and with <paramref name="isSetupPose"/> its parts back to their set-up sprites; answers
+    /// the level now shown.</summary>
+    public static int Apply_Level_Skin(Accessor_Base? accessor, int nShown, int nCode, bool isSetupPose = false)
     {
         int nLevel = nCode % 2;
         if (nLevel == nShown) return nShown;
@@ -134,6 +135,7 @@ public class AI_Enemy : AI_Base
         var level = skeleton.Data.FindSkin(string.Format(CultureInfo.InvariantCulture, "Level_{0}", nLevel));
         if (level != null) custom.AddSkin(level);
         skeleton.SetSkin(custom);
+        if (isSetupPose) skeleton.SetSlotsToSetupPose();
         return nLevel;
     }
 

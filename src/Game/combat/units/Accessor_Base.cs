@@ -228,11 +228,23 @@ public class Accessor_Ant : Accessor_Base
     public override AI_Base Get_AI() => Find_AI(ref m_AI_Ant);
 }
 
-/// <summary>An enemy's shell; it also plays a mercenary fighting for the player.</summary>
+/// <summary>An enemy's shell; it also plays a mercenary fighting for the player, a cave mercenary for codes of 100 and
+/// above (whose templates serve no other codes).</summary>
 public class Accessor_Enemy : Accessor_Base
 {
     public AI_Enemy? m_AI_Enemy;
     public AI_Mercenary? m_AI_Mercenary;
+
+    /// <summary>The mercenary behaviour of the code: made once, as a cave mercenary's for a cave code.</summary>
+    private AI_Mercenary Mercenary_AI(int nCode)
+    {
+        if (m_AI_Mercenary == null && nCode >= 100)
+        {
+            m_AI_Mercenary = GetComponent<AI_Mercenary_Cave>() ?? GameObject.AddComponent<AI_Mercenary_Cave>();
+            m_AI_Mercenary.m_accessor ??= this;
+        }
+        return Find_AI(ref m_AI_Mercenary);
+    }
 
     public override void Init(int nCode, eAccessorType eAccessor, Transform? trSpawn, int nLayerOrder, string sEtc)
     {
@@ -245,7 +257,7 @@ public class Accessor_Enemy : Accessor_Base
                 break;
             case eAccessorType.E_MERCENARY:
                 Switch_Off(m_AI_Enemy);
-                Start_Role(Find_AI(ref m_AI_Mercenary), 0, 180, "ANT", "Mercenary", nCode, nLayerOrder, sEtc);
+                Start_Role(Mercenary_AI(nCode), 0, 180, "ANT", "Mercenary", nCode, nLayerOrder, sEtc);
                 break;
             default:
                 Update_HP_Progress();

@@ -61,6 +61,22 @@ public sealed class StatsProviderMappingTests
     }
 
     [Fact]
+    public void The_ally_slots_read_the_ant_and_mercenary_screens_by_code()
+    {
+        using var scene = HubScene.Started();
+        var hub = GameManager.Instance!;
+        var mercenaries = hub.m_Upgrade_Mercenary_Controller!;
+        mercenaries.m_dArrGrade_Ability = new[] { 0d, 0d, 7.5d };
+        mercenaries.m_dMercenary_Level_Ability = 3;
+        Assert.Equal(7.5d, StatsProviders.Get(eProvider.Mercenary_Grade_Ability, 2));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Mercenary_Grade_Ability, 1));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Mercenary_Grade_Ability, 3));   // past the screen's table
+        Assert.Equal(3d, StatsProviders.Get(eProvider.Mercenary_Level_Ability, 0));
+        // The ant screen's right side exists from the hub's start-up, its base arrays sized by the ant chart.
+        Assert.Equal(ItemCodeManager.Get_Ant_Code_Max() + 1, hub.m_Upgrade_Ant_Controller!.m_Right!.m_nArr_Ant_HP_Base.Length);
+    }
+
+    [Fact]
     public void Providers_answer_0_outside_the_game_scene()
     {
         using var test = new GameTestHost();

@@ -370,7 +370,9 @@ public class CastleTests
         Assert.Same(ant, Assert.Single(rig.Castle_AI.m_listSpawn!));
         Assert.Equal(Accessor_Base.eAccessorType.E_ANT, ant.Get_AccessorType());
         Assert.False(ant.Get_IsPool());
-        Assert.Equal(new Vector3(-1.9f, CastleRig.GroundY, 0), ant.Transform.Position);
+        // Sent from the ally spawn point; the ant has walked for the rest of that frame at its 2.5 units a second.
+        Assert.Equal(new Vector2(-1.9f, CastleRig.GroundY), ant.m_vecPos_Init);
+        Assert.Equal(-1.9f + 2.5f / 60f, ant.Transform.Position.X, 4);
 
         // Going down with the castle stops the routines and forgets the allies sent.
         rig.Castle_AI.Release();

@@ -82,6 +82,8 @@ public class UnitShellTests
     public void Release_puts_the_unit_back_at_its_spawn_point()
     {
         using var rig = new CombatRig();
+        LaneRig.Load_Content();   // an ant reads its chart row and its grade when it starts
+        Player.Instance.Init();
         rig.Spawn.Position = new Vector3(-4, 1, 0);
         var shell = Shell<Accessor_Ant>(true, "Ant_0");
         shell.Init(0, Accessor_Base.eAccessorType.E_ANT, rig.Spawn, 0, "");
