@@ -173,12 +173,6 @@ public class BundleContentsTests(BuiltBundle built)
             Assert.Contains(root.Layer, new[] { "ANT", "ENEMY" });
             Assert.NotNull(root.Find("Ray"));
             Assert.NotNull(root.Find("FirePos"));
-            // Every unit the game turns by its role faces right, so its ray and shots lead it whichever side it plays
-            // (an enemy template turned to face left, the same template unturned as a mercenary); the puppet, never
-            // turned, faces the castle.
-            float fAhead = entry.Name == "Boss_Puppet" ? -1f : 1f;
-            Assert.True(root.Find("Ray")!.Position[0] * fAhead > 0, $"{entry.Name}: the ray point is behind the unit");
-            Assert.True(root.Find("FirePos")!.Position[0] * fAhead > 0, $"{entry.Name}: the fire point is behind the unit");
             var canvas = root.Find("Canvas")!;
             Assert.Equal("World", canvas.Component("Canvas")?.GetString("mode"));
             // The bar floats above the unit: its rect position is its local position in world units.

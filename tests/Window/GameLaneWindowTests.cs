@@ -11,7 +11,7 @@ namespace Brackenhold.Window.Tests;
 public sealed class GameLaneWindowTests
 {
     /// <summary>Whether a world point is inside the camera's view, a little in from its edges.</summary>
-    private static bool In_View(Transform tr)
+    internal static bool In_View(Transform tr)
     {
         var view = Camera.Main.ViewRect;
         var p = tr.Position;
@@ -25,14 +25,14 @@ public sealed class GameLaneWindowTests
     private static int Flying(GameManager hub) => hub.m_listArrow?.Count(a => !a.Get_IsPool() && a.GameObject.ActiveInHierarchy && In_View(a.Transform)) ?? 0;
 
     /// <summary>A window game on a new account, signed in by the log-in's answers from the command line; the start stage it
-    /// is given is written into the new save just before the player's state loads.</summary>
-    private sealed class LaneWindow : IDisposable
+    /// is given, and whatever its save callback writes, go into the new save just before the player's state loads.</summary>
+    internal sealed class LaneWindow : IDisposable
     {
         public RaylibPlatform Platform { get; } = new(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
         public EngineHost Host { get; }
         public GameManager Hub { get; }
 
-        public LaneWindow(string account, int seed, int startStage = 0)
+        public LaneWindow(string account, int seed, int startStage = 0, Action<EngineHost>? save = null)
         {
             Host = Start_Game_Window(Platform, seed, "--account", account, "--nickname", account.Replace("-", ""), "--server", "0", "--auto-play");
             bool isWritten = false;
@@ -44,6 +44,7 @@ public sealed class GameLaneWindowTests
                     Host.SaveFile.Save("Stage", startStage);
                     Host.SaveFile.Save("Stage_Arrival", startStage);
                 }
+                if (!hub.m_isInit && !isWritten) save?.Invoke(Host);
                 isWritten = true;
                 return hub.m_isInit;
             }, 60 * 120, "the game scene's start-up");

@@ -9,10 +9,15 @@ public static class UnitAssets
     /// <summary>The skeleton data asset a unit template plays.</summary>
     public static string SkeletonName(UnitLook u) => u.Template + "_SkeletonData";
 
-    /// <summary>Templates face right, with their ray point and fire point ahead on +x: the game plays an enemy or a boss
-    /// by turning its template about y, and a mercenary or a boss head fighting for the player on the same template
+    /// <summary>The pictures and their motions face right: the game plays an enemy or a boss by turning its template
+    /// about y (so it faces the castle), and a mercenary or a boss head fighting for the player on the same template
     /// unturned. Only the training puppet, which is never turned, is made facing left, towards the castle.</summary>
     public static float Facing(UnitLook u) => u.Family == UnitFamily.Puppet ? -1f : 1f;
+
+    /// <summary>Where the ray and fire points sit: ahead of an ant; at the back of the enemy and boss bodies, where the
+    /// lane's fights were tuned (a melee enemy closes right in on the barrier, a ranged one walks into view before it
+    /// shoots from five units), which a mercenary or head on the same template shares.</summary>
+    public static float Points_Side(UnitLook u) => u.Family == UnitFamily.Ant ? 1f : -1f;
 
     public static SkeletonData Skeleton(UnitLook u)
     {
@@ -145,7 +150,7 @@ public static class UnitAssets
 
     public static TemplateData Template(UnitLook u)
     {
-        float s = u.SizeUnits, f = Facing(u);
+        float s = u.SizeUnits, f = Points_Side(u);
         string layer = u.Family == UnitFamily.Ant ? "ANT" : "ENEMY";
         string tag = u.Family switch { UnitFamily.Ant => "Ant", UnitFamily.Enemy => "Enemy", _ => "Boss" };
         var root = new TemplateNode { Name = u.Template, Tag = tag, Layer = layer };

@@ -23,6 +23,9 @@ public abstract class AI_Ally : AI_Base
     /// <summary>Scale of the effect a resurrection shows.</summary>
     public static readonly Vector2 RESURRECTION_SCALE = new(0.5f, 1.4f);
 
+    /// <summary>The kind's critical damage as one delegate, made once, so a hit allocates none.</summary>
+    private Func<BigInteger, BigInteger>? m_fnCri_Dmg;
+
     protected static GameManager.eContent Content => GameManager.Instance?.Get_Content() ?? GameManager.eContent.E_NONE;
 
     protected static AI_Castle? Castle() => GameManager.Instance?.Get_Accessor_Castle()?.Get_AI() as AI_Castle;
@@ -116,7 +119,8 @@ public abstract class AI_Ally : AI_Base
             isCritical = false;
             return nAtk;
         }
-        return Roll_Critical(nAtk, Get_Cri_Prob(), Get_Cri_Prob_X2(), Get_Cri_Dmg, out isCritical);
+        m_fnCri_Dmg ??= Get_Cri_Dmg;
+        return Roll_Critical(nAtk, Get_Cri_Prob(), Get_Cri_Prob_X2(), m_fnCri_Dmg, out isCritical);
     }
 
     public override BigInteger Get_ATK_Total()
