@@ -11,7 +11,8 @@ using Brackenhold.Engine;
 /// </summary>
 public static class CombatBench
 {
-    private const int Units = 200, Arrows = 300, Warmup = 60, Frames = 600;
+    private const int Units = 200, Arrows = 300;
+    public const int Warmup = 60, Frames = 600;
     private const double SettleSeconds = 2.5;
 
     private sealed class BenchUnit : AI_Base
@@ -124,23 +125,8 @@ public static class CombatBench
             }
         }
 
-        // The first frames run the just-in-time compiler's first, unoptimised code: the runtime waits for a quiet
-        // moment before it compiles the hot methods again with optimisations, and swaps each in as it is done.
-        // Those frames are measured on their own, then the fight runs on until the swapping is over (a couple of
-        // seconds of wall time) and the steady frames are measured: the figures a long fight shows.
         int frame = 0;
-        void Step() => Refill(frame++);
-        for (int i = 0; i < Warmup; i++) { Step(); driver.Step(1); }
-        var cold = Measure(Frames);
-        var settle = Stopwatch.StartNew();
-        int settleFrames = 0;
-        while (settle.Elapsed.TotalSeconds < SettleSeconds || settleFrames < Warmup)
-        {
-            Step();
-            driver.Step(1);
-            settleFrames++;
-        }
-        var steady = Measure(Frames);
+        var (steady, cold, settleFrames) = Measure_Settled(driver, () => Refill(frame++), () => arrows.Count(a => !a.Get_IsPool()));
 
         int attacking = shells.Count(s => s.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
         Console.WriteLine($"combat frame: {Units} units ({attacking} fighting at the end), {steady.InFlightMin} or more arrows in flight, {Frames} frames");
@@ -148,38 +134,60 @@ public static class CombatBench
             Console.WriteLine($"  damage numbers pooled {numbers.m_listObj.Count}, showing {numbers.m_listObj.Count(t => !t.m_isPool)}");
         Print($"steady, after {Warmup + Frames + settleFrames} frames", steady);
         Print($"first frames, after {Warmup} (code still being optimised)", cold);
-
-        Result Measure(int nFrames)
-        {
-            var watch = new Stopwatch();
-            var perFrame = new double[nFrames];
-            double total = 0, worst = 0;
-            long allocated = 0;
-            int gen0 = 0, inFlightMin = int.MaxValue;
-            for (int f = 0; f < nFrames; f++)
-            {
-                Step();
-                inFlightMin = Math.Min(inFlightMin, arrows.Count(a => !a.Get_IsPool()));
-                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                int gcBefore = GC.CollectionCount(0);
-                watch.Restart();
-                driver.Step(1);
-                double ms = watch.Elapsed.TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                gen0 += GC.CollectionCount(0) - gcBefore;
-                perFrame[f] = ms;
-                total += ms;
-                worst = Math.Max(worst, ms);
-            }
-            Array.Sort(perFrame);
-            return new Result(total / nFrames, perFrame[nFrames / 2], perFrame[nFrames * 99 / 100], worst,
-                allocated / (double)nFrames / 1024.0, gen0, inFlightMin == int.MaxValue ? 0 : inFlightMin);
-        }
     }
 
-    private readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin);
+    /// <summary>
+    /// The first frames run the just-in-time compiler's first, unoptimised code: the runtime waits for a quiet
+    /// moment before it compiles the hot methods again with optimisations, and swaps each in as it is done. Those
+    /// frames are measured on their own, then the fight runs on until the swapping is over (a couple of seconds of
+    /// wall time) and the steady frames are measured: the figures a long fight shows. <paramref name="step"/> runs
+    /// before every frame; <paramref name="inFlight"/> counts the arrows flying.
+    /// </summary>
+    public static (Result Steady, Result Cold, int SettleFrames) Measure_Settled(SceneDriver driver, Action step, Func<int> inFlight)
+    {
+        for (int i = 0; i < Warmup; i++) { step(); driver.Step(1); }
+        var cold = Measure(driver, Frames, step, inFlight);
+        var settle = Stopwatch.StartNew();
+        int settleFrames = 0;
+        while (settle.Elapsed.TotalSeconds < SettleSeconds || settleFrames < Warmup)
+        {
+            step();
+            driver.Step(1);
+            settleFrames++;
+        }
+        return (Measure(driver, Frames, step, inFlight), cold, settleFrames);
+    }
 
-    private static void Print(string sWhat, Result r)
+    private static Result Measure(SceneDriver driver, int nFrames, Action step, Func<int> inFlight)
+    {
+        var watch = new Stopwatch();
+        var perFrame = new double[nFrames];
+        double total = 0, worst = 0;
+        long allocated = 0;
+        int gen0 = 0, inFlightMin = int.MaxValue;
+        for (int f = 0; f < nFrames; f++)
+        {
+            step();
+            inFlightMin = Math.Min(inFlightMin, inFlight());
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            watch.Restart();
+            driver.Step(1);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            gen0 += GC.CollectionCount(0) - gcBefore;
+            perFrame[f] = ms;
+            total += ms;
+            worst = Math.Max(worst, ms);
+        }
+        Array.Sort(perFrame);
+        return new Result(total / nFrames, perFrame[nFrames / 2], perFrame[nFrames * 99 / 100], worst,
+            allocated / (double)nFrames / 1024.0, gen0, inFlightMin == int.MaxValue ? 0 : inFlightMin);
+    }
+
+    public readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin);
+
+    public static void Print(string sWhat, Result r)
     {
         Console.WriteLine($"  {sWhat}:");
         Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms  (target under 1 ms)");

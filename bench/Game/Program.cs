@@ -6,10 +6,16 @@ using Brackenhold.Engine;
 // The held hundred-level button of a castle gold line at level 5000: every frame buys a hundred levels and
 // the popup probes its next offers again. Prints the mean and worst frame cost, once with the line's
 // single-level prices summed as the probe goes and once asking each total the slow way.
-// --combat runs the fight benchmark instead; --stage the main stage (headless, then the window's boss fight).
+// --combat runs the fight benchmark instead (--combat --allies the army of ants, mercenaries and heads at a boss);
+// --stage the main stage (headless, then the window's boss fight).
 if (args.Contains("--stage"))
 {
     StageBench.Run(args);
+    return;
+}
+if (args.Contains("--combat") && args.Contains("--allies"))
+{
+    AllyBench.Run();
     return;
 }
 if (args.Contains("--combat"))
