@@ -15,39 +15,6 @@ public static class AllyBench
 {
     private const int Ants = 12, Mercenaries = 12, Heads = 15;
 
-    /// <summary>A boss on the enemy side that stands, strikes whatever reaches it for 1, and never falls.</summary>
-    private sealed class BenchBoss : AI_Base
-    {
-        public override void Init_Attack_Type()
-        {
-            m_eAtk_Type = eAttack_Type.E_MELEE;
-            base.Init_Attack_Type();
-        }
-
-        public override void Init_Stats(string sEtc)
-        {
-            m_nHP_Init = m_nHP_Curr = BigInteger.Pow(10, 60);
-            m_nATK = 1;
-            m_fAtkSpd = 1f / 1.4f;
-            m_fMoveSpd = 0;
-        }
-
-        public override bool Find_Enemy() => Find_Target(false, m_fAtkRange);
-    }
-
-    private sealed class BossShell : Accessor_Base
-    {
-        public BenchBoss? m_unit;
-
-        public override AI_Base Get_AI() => Find_AI(ref m_unit);
-
-        public override void Init(int nCode, eAccessorType eAccessor, Transform? trSpawn, int nLayerOrder, string sEtc)
-        {
-            base.Init(nCode, eAccessor, trSpawn, nLayerOrder, sEtc);
-            Start_Role(Find_AI(ref m_unit), 180, 0, "ENEMY", "Boss", nCode, nLayerOrder, sEtc);
-        }
-    }
-
     /// <summary>Attack 0.6 s with its blow at 0.3 s; the walk moves between its two beat events, for the units whose
     /// walk is tied to their animation.</summary>
     private static readonly SkeletonData Skeleton = new()
@@ -145,7 +112,10 @@ public static class AllyBench
         hub.m_Upgrade_Ant_Controller = hubObject.AddComponent<Upgrade_Ant_Controller>();
         hub.m_Upgrade_Ant_Controller.Init();
 
-        var boss = Unit<BossShell>("Boss", new Vector2(2f, 2.5f), 1.1f);
+        // The boss stands, strikes whatever reaches it for 1 and never falls.
+        var boss = Unit<CombatBench.BenchShell>("Boss", new Vector2(2f, 2.5f), 1.1f);
+        var bossUnit = (CombatBench.BenchUnit)boss.Get_AI();
+        (bossUnit.m_nHP, bossUnit.m_nAtk, bossUnit.m_fWait, bossUnit.m_fSpeed) = (BigInteger.Pow(10, 60), 1, 1f / 1.4f, 0f);
         boss.Transform.Position = new Vector3(2.5f, -1.6f, 0);
         boss.Init(0, Accessor_Base.eAccessorType.E_BOSS, null, 100, "");
 

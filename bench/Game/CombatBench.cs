@@ -15,9 +15,12 @@ public static class CombatBench
     public const int Warmup = 60, Frames = 600;
     private const double SettleSeconds = 2.5;
 
-    private sealed class BenchUnit : AI_Base
+    /// <summary>A melee fighter of either side with the numbers it is given.</summary>
+    internal sealed class BenchUnit : AI_Base
     {
         public bool m_isPlayerSide;
+        public BigInteger m_nHP = BigInteger.Pow(10, 30), m_nAtk = 12345;
+        public float m_fWait = 0.5f, m_fSpeed = 2f;
 
         public override void Init_Attack_Type()
         {
@@ -27,16 +30,17 @@ public static class CombatBench
 
         public override void Init_Stats(string sEtc)
         {
-            m_nHP_Init = m_nHP_Curr = BigInteger.Pow(10, 30);
-            m_nATK = 12345;
-            m_fAtkSpd = 0.5f;
-            m_fMoveSpd = m_isPlayerSide ? 2f : -2f;
+            m_nHP_Init = m_nHP_Curr = m_nHP;
+            m_nATK = m_nAtk;
+            m_fAtkSpd = m_fWait;
+            m_fMoveSpd = m_isPlayerSide ? m_fSpeed : -m_fSpeed;
         }
 
         public override bool Find_Enemy() => Find_Target(m_isPlayerSide, m_fAtkRange);
     }
 
-    private sealed class BenchShell : Accessor_Base
+    /// <summary>Its shell: an ant on the player's side, an enemy or (tagged "Boss") a boss on the other.</summary>
+    internal sealed class BenchShell : Accessor_Base
     {
         public BenchUnit? m_unit;
 
@@ -48,7 +52,8 @@ public static class CombatBench
             bool isPlayer = eAccessor == eAccessorType.E_ANT;
             var unit = Find_AI(ref m_unit);
             unit.m_isPlayerSide = isPlayer;
-            Start_Role(unit, isPlayer ? 0 : 180, isPlayer ? 180 : 0, isPlayer ? "ANT" : "ENEMY", isPlayer ? "Ant" : "Enemy", nCode, nLayerOrder, sEtc);
+            string sTag = isPlayer ? "Ant" : eAccessor == eAccessorType.E_BOSS ? "Boss" : "Enemy";
+            Start_Role(unit, isPlayer ? 0 : 180, isPlayer ? 180 : 0, isPlayer ? "ANT" : "ENEMY", sTag, nCode, nLayerOrder, sEtc);
         }
     }
 

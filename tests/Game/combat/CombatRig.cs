@@ -96,20 +96,27 @@ public sealed class CombatRig : IDisposable
 
     public void Dispose() => Driver.Dispose();
 
-    /// <summary>A unit standing at x with a 0.6 x 1 hit box and its ray point 0.4 ahead at chest height.</summary>
-    public TestShell Unit(float x, bool isPlayer, Action<TestUnit>? setUp = null, float y = 0)
+    /// <summary>A unit object on a skeleton: a 0.6 x 1 trigger rising from its feet, its ray point 0.4 ahead at chest
+    /// height and its fire point, carrying the shell <typeparamref name="T"/>.</summary>
+    public static T Body<T>(string sName, SkeletonData skeleton) where T : Accessor_Base, new()
     {
-        var go = new GameObject(isPlayer ? "Ally" : "Foe");
-        go.Transform.Position = new Vector3(x, y, 0);
-        var spine = go.AddComponent<SkeletonAnimation>();
-        spine.Initialize(Skeleton);
+        var go = new GameObject(sName);
+        go.AddComponent<SkeletonAnimation>().Initialize(skeleton);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.6f, 1f);
         box.Offset = new Vector2(0, 0.5f);
         box.IsTrigger = true;
         new GameObject("Ray", go.Transform).Transform.LocalPosition = new Vector3(0.4f, 0.5f, 0);
         new GameObject("FirePos", go.Transform).Transform.LocalPosition = new Vector3(0.45f, 0.6f, 0);
-        var shell = go.AddComponent<TestShell>();
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>A unit standing at x with a 0.6 x 1 hit box and its ray point 0.4 ahead at chest height.</summary>
+    public TestShell Unit(float x, bool isPlayer, Action<TestUnit>? setUp = null, float y = 0)
+    {
+        var shell = Body<TestShell>(isPlayer ? "Ally" : "Foe", Skeleton);
+        var go = shell.GameObject;
+        go.Transform.Position = new Vector3(x, y, 0);
         var unit = (TestUnit)shell.Get_AI();
         setUp?.Invoke(unit);
         var spawn = new GameObject("Spawn_" + go.Name).Transform;

@@ -51,19 +51,8 @@ public sealed class AllyRig : IDisposable
         Battle = new GameObject("Battle_Controller").AddComponent<Battle_Controller>();
     }
 
-    /// <summary>A unit object on the test skeleton: a 0.6 x 1 trigger, its ray point 0.4 ahead and its fire point.</summary>
-    public T Shell<T>(string sName) where T : Accessor_Base, new()
-    {
-        var go = new GameObject(sName);
-        go.AddComponent<SkeletonAnimation>().Initialize(Skeleton);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(0.6f, 1f);
-        box.Offset = new Vector2(0, 0.5f);
-        box.IsTrigger = true;
-        new GameObject("Ray", go.Transform).Transform.LocalPosition = new Vector3(0.4f, 0.5f, 0);
-        new GameObject("FirePos", go.Transform).Transform.LocalPosition = new Vector3(0.45f, 0.6f, 0);
-        return go.AddComponent<T>();
-    }
+    /// <summary>A unit object on the ally skeleton, as the combat rig makes its units.</summary>
+    public T Shell<T>(string sName) where T : Accessor_Base, new() => CombatRig.Body<T>(sName, Skeleton);
 
     private Transform At(float x)
     {
