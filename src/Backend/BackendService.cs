@@ -6,6 +6,7 @@ using Brackenhold.Backend.Admin;
 using Brackenhold.Backend.Events;
 using Brackenhold.Backend.GameData;
 using Brackenhold.Backend.Publishing;
+using Brackenhold.Backend.Ranking;
 using Brackenhold.Backend.Storage;
 
 namespace Brackenhold.Backend;
@@ -72,7 +73,9 @@ public sealed class BackendService : IDisposable
 
             new AccountOps(this).Register(_ops);
             new ServerOps(this).Register(_ops);
-            new GameDataOps(this).Register(_ops);
+            var gameData = new GameDataOps(this);
+            gameData.Register(_ops);
+            new RankOps(this, gameData).Register(_ops);
             new ChartOps(this).Register(_ops);
             new AdminOps(this).Register(_ops);
             _ops["events.poll"] = new Operation { NeedsSession = true, RunAsync = PollEventsAsync };

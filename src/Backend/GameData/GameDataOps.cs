@@ -64,6 +64,17 @@ internal sealed class GameDataOps(BackendService svc)
     private static Item UpdateItem(string table, string inDate, JsonElement values) =>
         new(false, table, inDate, "", TypedValues.CheckColumns(values));
 
+    /// <summary>
+    /// An update of the caller's own row made by another operation (the rank upload): the values are checked now as
+    /// data.update checks them, and the step returned writes them in the writer's turn with data.update's refusals
+    /// (another player's row "403", a missing one "404").
+    /// </summary>
+    internal (List<(string Name, byte[] Json)> Columns, Action<Db, Session> Write) CheckUpdate(string table, string inDate, JsonElement values)
+    {
+        var item = UpdateItem(table, inDate, values);
+        return (item.Changes, (db, me) => ApplyAll(db, me, [item]));
+    }
+
     /// <summary>A stored row a write changes: loaded (and held) once, merged in memory by each item in turn.</summary>
     private sealed class Loaded(long id, long owner, string table, string columns)
     {

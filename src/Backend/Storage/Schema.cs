@@ -21,6 +21,17 @@ internal static class Schema
         CREATE INDEX password_failures_account ON password_failures(account, failed_ticks);
         CREATE TABLE published_files(name TEXT PRIMARY KEY, hash TEXT NOT NULL, body {(db.Kind == StoreKind.Postgres ? "BYTEA" : "BLOB")} NOT NULL);
         """),
+        // Rankings: a player's last score in each rank table; reached_ticks orders equal scores, first reached first.
+        (db, _) => db.Execute("""
+        CREATE TABLE rank_scores(
+            rank_uuid TEXT NOT NULL,
+            owner_id BIGINT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            score BIGINT NOT NULL,
+            ant TEXT NOT NULL,
+            reached_ticks BIGINT NOT NULL,
+            PRIMARY KEY (rank_uuid, owner_id));
+        CREATE INDEX rank_scores_order ON rank_scores(rank_uuid, score, reached_ticks);
+        """),
     ];
 
     private const string SqliteTables = """

@@ -28,6 +28,7 @@ public class NicknameMigrationTests
                DROP INDEX sessions_expiry;
                DROP TABLE password_failures;
                DROP TABLE published_files;
+               DROP TABLE rank_scores;
                PRAGMA user_version = 1;
                """);
         var id = 1L;
