@@ -246,6 +246,38 @@ public sealed partial class BackendClient
     private static JsonObject Transaction(IEnumerable<TransactionItem> items) =>
         new() { ["items"] = new JsonArray(items.Select(i => (JsonNode)i.ToJson()).ToArray()) };
 
+    // ---------- rankings ----------
+
+    /// <summary>"rows" of the service's rank tables: "title", "uuid", "table" and "column" as "S".</summary>
+    public ServiceResult GetRankTableList() => Call("rank.list", null, null);
+
+    public void GetRankTableList(Action<ServiceResult> callback) => CallAsync("rank.list", null, callback, null);
+
+    /// <summary>
+    /// Uploads a score: writes <paramref name="values"/> (the ranked column as a whole number, "Ant" as text) into the
+    /// caller's own row <paramref name="inDate"/> of <paramref name="table"/>, whose ranked column then ranks the caller.
+    /// </summary>
+    public ServiceResult UpdateUserScore(string uuid, string table, string inDate, ParameterSet values) =>
+        Call("rank.update", Score(uuid, table, inDate, values), null);
+
+    public void UpdateUserScore(string uuid, string table, string inDate, ParameterSet values, Action<ServiceResult> callback) =>
+        CallAsync("rank.update", Score(uuid, table, inDate, values), callback, null);
+
+    /// <summary>"rows": one row of the caller's "rank", "score", "nickname" and "Ant"; "404" when the caller has no score.</summary>
+    public ServiceResult GetMyRank(string uuid) => Call("rank.mine", new JsonObject { ["uuid"] = uuid }, null);
+
+    public void GetMyRank(string uuid, Action<ServiceResult> callback) => CallAsync("rank.mine", new JsonObject { ["uuid"] = uuid }, callback, null);
+
+    /// <summary>"rows", best first, at most <paramref name="limit"/> (1 to 100): "rank", "score", "nickname", "Ant".</summary>
+    public ServiceResult GetRankList(string uuid, int limit) => Call("rank.top", Top(uuid, limit), null);
+
+    public void GetRankList(string uuid, int limit, Action<ServiceResult> callback) => CallAsync("rank.top", Top(uuid, limit), callback, null);
+
+    private static JsonObject Score(string uuid, string table, string inDate, ParameterSet values) =>
+        new() { ["uuid"] = uuid, ["table"] = table, ["inDate"] = inDate, ["values"] = values.ToJson() };
+
+    private static JsonObject Top(string uuid, int limit) => new() { ["uuid"] = uuid, ["limit"] = Math.Clamp(limit, 1, 100) };
+
     // ---------- events ----------
 
     /// <summary>Long-polls the event stream ("events": [{"kind", ...}]); a shared server waits up to <paramref name="waitMs"/> for one.</summary>

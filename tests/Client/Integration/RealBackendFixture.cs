@@ -8,6 +8,9 @@ public sealed class RealBackend : IDisposable
 {
     public static readonly byte[] Bundle = Enumerable.Range(0, 200_000).Select(i => (byte)(i % 251)).ToArray();
 
+    /// <summary>The one rank table of the content: the defence level of the "Rank" table.</summary>
+    public const string DefenseRank = "6a0f7c1e-2b1d-4f64-9a53-3c0de2a1b7f9";
+
     public static readonly DateTime Start = new(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
 
     private readonly TempFolder _temp = new();
@@ -17,6 +20,7 @@ public sealed class RealBackend : IDisposable
         var content = _temp.Sub("content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
         File.WriteAllText(Path.Combine(content, "charts", "Server.tsv"), "Name_Kor\tName_Eng\tIsNew\n서버 1\tServer 1\tFALSE\n서버 2\tServer 2\tTRUE\n");
+        File.WriteAllText(Path.Combine(content, "charts", "Rank_Table.tsv"), $"Title\tUUID\tTable\tColumn\tOrder\n디펜스\t{DefenseRank}\tRank\tDefense\tdesc\n");
         Directory.CreateDirectory(Path.Combine(content, "assets"));
         File.WriteAllBytes(Path.Combine(content, "assets", "FF00250.pakvelt"), Bundle);
         Clock = new ManualBackendClock(Start);

@@ -143,6 +143,42 @@ public abstract class RealBackendContract : IDisposable
     }
 
     [Fact]
+    public void A_score_uploaded_into_the_players_own_row_comes_back_in_the_top_list_and_as_the_players_rank()
+    {
+        var client = NewClient("a");
+        SignIn(client, new GameSignIn(_backend.ClientFolder("a-signin"), client), "mira");
+        Assert.True(client.CreateNickname("Mira").IsSuccess());
+        var other = NewClient("b");
+        SignIn(other, new GameSignIn(_backend.ClientFolder("b-signin"), other), "oren");
+        Assert.True(other.CreateNickname("Oren").IsSuccess());
+
+        ServiceResult? tables = null;
+        client.GetRankTableList(r => tables = r);
+        client.Poll();
+        var table = tables!.Rows().Single()!;
+        Assert.Equal(("디펜스", RealBackend.DefenseRank), (TypedValue.GetText(table["title"]), TypedValue.GetText(table["uuid"])));
+
+        Assert.Equal("404", client.GetMyRank(RealBackend.DefenseRank).GetStatusCode());
+        var mine = client.InsertData("Rank", new ParameterSet().Add("Defense", -1)).GetInDate();
+        var theirs = other.InsertData("Rank", new ParameterSet().Add("Defense", -1)).GetInDate();
+        ServiceResult? uploaded = null;
+        client.UpdateUserScore(RealBackend.DefenseRank, "Rank", mine, new ParameterSet().Add("Defense", 4).Add("Ant", "3/1/10/-/0"), r => uploaded = r);
+        client.Poll();
+        Assert.True(uploaded!.IsSuccess(), uploaded.ToString());
+        Assert.True(other.UpdateUserScore(RealBackend.DefenseRank, "Rank", theirs, new ParameterSet().Add("Defense", 9).Add("Ant", "-1/-1/0/-/1")).IsSuccess());
+        // Nobody uploads into another player's row.
+        Assert.Equal("403", other.UpdateUserScore(RealBackend.DefenseRank, "Rank", mine, new ParameterSet().Add("Defense", 99)).GetStatusCode());
+
+        ServiceResult? top = null;
+        client.GetRankList(RealBackend.DefenseRank, 50, r => top = r);
+        client.Poll();
+        Assert.Equal(new[] { ("1", "Oren", 9, "-1/-1/0/-/1"), ("2", "Mira", 4, "3/1/10/-/0") }, top!.Rows().Select(r =>
+            (TypedValue.GetText(r!["rank"]), TypedValue.GetText(r["nickname"]), TypedValue.GetInt(r["score"]), TypedValue.GetText(r["Ant"]))));
+        Assert.Equal(2, TypedValue.GetInt(client.GetMyRank(RealBackend.DefenseRank).Rows().Single()!["rank"]));
+        Assert.Equal(4, TypedValue.GetInt(client.GetMyDataByInDate("Rank", mine).Row()!["Defense"]));
+    }
+
+    [Fact]
     public void Charts_are_downloaded_into_the_cache_and_the_fixed_ids_serve_the_version_chart()
     {
         var client = NewClient("a");
