@@ -80,6 +80,7 @@ public static class GameFigures
         summary.Set("allies", Allies());
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
+        if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
         if (Menu_Row.Instance is { } row)
         {
             string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();
@@ -122,4 +123,27 @@ public static class GameFigures
         (Ally_Record.eKind.E_ANT, "ant"), (Ally_Record.eKind.E_MERCENARY, "mercenary"),
         (Ally_Record.eKind.E_MERCENARY_CAVE, "cave"), (Ally_Record.eKind.E_HEAD, "head"),
     ];
+
+    /// <summary>"battle": the content running ("stage", "defense", ...), the defence's selected level, best level won,
+    /// best run gold and tickets, the boss stages' levels and best levels ("/"-joined, stage 0 first), best gold and
+    /// tickets, and the side runs won and lost.</summary>
+    private static SummaryGroup Battle_Figures(GameManager hub, Battle_Controller battle, Player player) => new()
+    {
+        ["content"] = hub.Get_Content() switch
+        {
+            GameManager.eContent.E_BATTLE_DEFNESE => "defense",
+            GameManager.eContent.E_CASTLE_STEP_UP => "step_up",
+            var e => e.ToString().Replace("E_BATTLE_", "").Replace("E_", "").ToLowerInvariant(),
+        },
+        ["defense_level"] = player.m_nBattle_Defense_Level_Curr,
+        ["defense_best"] = player.m_nBattle_Defense_Level_Arrival,
+        ["defense_gold"] = Text(player.m_nBattle_Defense_Clear_Gold),
+        ["defense_tickets"] = player.Get_Battle_Defense_Ticket_Total(),
+        ["boss_levels"] = string.Join("/", player.m_nArrBattle_Boss_Level_Curr ?? []),
+        ["boss_best"] = string.Join("/", player.m_nArrBattle_Boss_Level_Arrival ?? []),
+        ["boss_gold"] = Text(player.m_nBattle_Boss_Clear_Gold),
+        ["boss_tickets"] = player.Get_Battle_Boss_Ticket_Total(),
+        ["won"] = battle.m_nRun_Win,
+        ["lost"] = battle.m_nRun_Lose,
+    };
 }

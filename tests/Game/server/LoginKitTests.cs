@@ -229,6 +229,7 @@ public sealed class LoginKitTests : IDisposable
         Assert.Equal("Eng", run.Summary.Get("language"));
         var menu = Assert.IsType<Brackenhold.Hosting.SummaryGroup>(run.Summary.Get("menu"));
         Assert.Contains("setting", ((string)menu["wired"]!).Split(','));
+        Assert.Contains("battle", ((string)menu["wired"]!).Split(','));
         Assert.Equal("setting", menu["open"]);
         Assert.Equal(Pack_Text(99000, "Eng"), setting.m_panel.GetComponent<Kit_Panel>()!.m_txt_Title!.Text);
         run.Platform.InjectKey(Key.Escape);

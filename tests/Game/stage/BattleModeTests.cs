@@ -66,7 +66,7 @@ public sealed class BattleModeTests
         player.m_nBattle_Defense_Level_Curr = 3;
         player.m_nArrBattle_Boss_Level_Curr = new[] { 0, 2 };
         player.m_nBase_Stage = 420;
-        var boss = new Battle_Boss { m_nSelect = 1 };
+        var boss = new Battle_Boss { m_nSelect_Stage = 1 };
         var bounty = new Battle_Bounty { m_nLevel = 0 };
 
         Assert.Equal(StatsManager.Get_Boss_Total_HP(4, 300), new Battle_Defense().Get_Boss_HP(4));
@@ -108,6 +108,6 @@ public sealed class BattleModeTests
         defense.Add_Piece_Head(4);
         defense.Add_Piece_Head(4);
         defense.Add_Piece_Head(9);
-        Assert.Equal(new Dictionary<int, int> { [4] = 2, [9] = 1 }, defense.m_dicPiece_Head);
+        Assert.Equal(new Dictionary<int, int> { [4] = 2, [9] = 1 }, defense.m_dicPieceHead);
     }
 }

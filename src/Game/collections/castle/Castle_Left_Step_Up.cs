@@ -5,6 +5,9 @@ namespace Brackenhold;
 /// <summary>The castle step-up trials.</summary>
 public class Castle_Left_Step_Up : MonoBehaviour
 {
+    /// <summary>The hub's 30 s countdown ran out: the trial ends as a win.</summary>
+    public void Check_GameOver() => GameManager.Instance?.GameOver(true, false);
+
     /// <summary>The step-up's gold bonus, percent points in the Super tier; none before a trial is cleared.</summary>
     public float m_fSuper_Gold;
 

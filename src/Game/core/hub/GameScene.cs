@@ -90,7 +90,7 @@ public static partial class GameScene
         var stage = Screen<StageController>("StageController");
         stage.m_Boost = boost;
         stage.m_StageReward = reward;
-        Screen<Battle_Controller>("Battle_Controller");
+        Screen<Battle_Controller>("Battle_Controller").Build_View(layers);
         Screen<Quest_Controller>("Quest_Controller");
         Screen<AdsContent_Controller>("AdsContent_Controller");
         Screen<TreasureBox_Controller>("TreasureBox_Controller");

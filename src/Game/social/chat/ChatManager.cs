@@ -17,4 +17,10 @@ public class ChatManager : MonoBehaviour
 
     public virtual void Init() { }
 
+    /// <summary>The operators' nicknames: an operator sends no boasts, uploads no scores and asks for no rank of its own.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<string> m_list_GM = ["CITetfaym6703", "DESrhooavs"];
+
+    /// <summary>True when the nickname is exactly an operator's.</summary>
+    public static bool Get_IsGM(string sName) => m_list_GM.Contains(sName);
+
 }

@@ -1,60 +1,452 @@
+using System.Collections.Immutable;
+using System.Globalization;
 using System.Numerics;
+using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The boss mode of the battle hub.</summary>
-public class Battle_Boss
+/// <summary>
+/// The boss mode (tab 1 of the battle panel): twenty bosses of one of five boss stages at a chosen level. A win pays
+/// five times the gold collected, the head pieces collected, RBJ the first time a level is beaten (which also uploads
+/// the stage's two rankings) and 5 to 10 booty of the stage; it moves the stage's level on and costs a ticket. The best
+/// gold of a fight, one for all stages, is what a sweep pays per ticket.
+/// </summary>
+public partial class Battle_Boss : Battle_Ticket_Mode
 {
+    public const int TEXT_CAPTION = 8002, TEXT_LEVEL = 8104, TEXT_STATS = 531, TEXT_FIRST_CLEAR = 8110, TEXT_BEST_GOLD = 8111,
+        TEXT_NO_TICKET = 8109, TEXT_NO_CLEAR = 8112, TEXT_LOCKED_LEVEL = 8107, TEXT_SWEEP = 8106, TEXT_BOOTY = 8202;
+
+    public const int STAGES = 5, MIDDLE_BOSSES = 14, FINAL_BOSSES = 6;
+
+    /// <summary>Booty codes per boss stage; booty keys run from -1 (the shared booty) to 3.</summary>
+    public const int BOOTY_PER_STAGE = 4;
+
+    public const string AUTO_START_KEY = "Boss_AutoStart";
+
+    public const int QUEST_REPEAT = 8, EVENT_MISSION = 10;
+
+    /// <summary>The tutorial's (boss stage, step) pairs a win may finish: the first whose stage is the one won and whose step is current.</summary>
+    private static readonly ImmutableArray<(int Stage, int Step)> s_arrTutorial =
+        [(1, 27), (1, 47), (0, 52), (2, 53), (3, 54), (4, 55), (0, 103), (1, 104), (2, 105), (3, 106), (4, 107)];
+
+    /// <summary>The selected boss stage 0 to 4; -1 until the first tab is chosen.</summary>
+    public int m_nSelect_Stage = -1;
+
+    /// <summary>The gold multiple of a won fight and of a sweep.</summary>
+    public readonly int m_nClear_Gold_Multiple = 5;
+
+    public Button[] m_arrTab = Array.Empty<Button>();
+    public Image[] m_arrImg_Booty = Array.Empty<Image>();
+    public Image? m_img_Stage;
+    public Transform[] m_arrTr_Boss = Array.Empty<Transform>();
+    public Label? m_txt_FirstClear;
+    public GameObject? m_obj_FirstClear_Lock;
+    public Label? m_txt_Stats_Stage, m_txt_Level;
+    public Label? m_txt_Clear_Gold, m_txt_Clear_RBJ, m_txt_Clear_Reward;
+
+    /// <summary>Gold of one kill in the running fight, and the gold it collected.</summary>
+    public BigInteger m_nGold, m_nGold_Total;
+
+    /// <summary>Bosses still alive in the running fight.</summary>
     public int m_nEnemy_Num;
 
-    /// <summary>The boss stage the player has selected.</summary>
-    public int m_nSelect;
+    public Toggle? m_tgAutoStart;
+    public bool m_isAutoStart;
 
-    public virtual void Refresh_Ticket() { }
+    /// <summary>Head pieces collected in the fight, by boss code; none before the first.</summary>
+    public Dictionary<int, int>? m_dicPieceHead;
 
-    /// <summary>Ends the battle as a win once no enemy is left.</summary>
+    private static Player P => Player.Instance;
+
+    private static Battle_Controller? Battle => Battle_Controller.Instance;
+
+    private static string Text(int nId) => Language.Instance.Get_Text(nId);
+
+    private static void Toast(string sText) => Battle_Controller.Toast(sText);
+
+    /// <summary>The stage the panel shows (stage 0 before the first tab is chosen).</summary>
+    private int Stage => Math.Max(0, m_nSelect_Stage);
+
+    /// <summary>The selected stage's level and best level won (0 and -1 while the player's state holds none).</summary>
+    private int Level => P.m_nArrBattle_Boss_Level_Curr is { } arr && Stage < arr.Length ? arr[Stage] : 0;
+
+    private int Best => P.m_nArrBattle_Boss_Level_Arrival is { } arr && Stage < arr.Length ? arr[Stage] : -1;
+
+    // ---------- tickets ----------
+
+    public override int Get_Ticket_Total() => P.Get_Battle_Boss_Ticket_Total();
+    public override int Get_Ticket_Max() => ItemCodeManager.Get_Battle_Boss_Ticket_Max();
+    protected override int Get_Ticket_Base() => P.Get_Battle_Boss_Ticket_Base();
+    protected override void Set_Ticket_Base(int n) => P.Set_Battle_Boss_Ticket_Base(n);
+    protected override DateTime Get_Ticket_Time() => P.Get_Battle_Boss_Ticket_Time();
+    protected override void Set_Ticket_Time(DateTime dt) => P.Set_Battle_Boss_Ticket_Time(dt);
+    protected override int Get_Fill_Time() => ItemCodeManager.Get_Battle_Boss_Ticket_Fill_Time();
+
+    // ---------- set-up and panel ----------
+
+    public virtual void Init()
+    {
+        Init_Tick_Time();
+        Refresh_Ticket();
+        Refersh_Clear_Reward();
+        m_tgAutoStart?.SetIsOnWithoutNotify(EngineHost.Current!.Prefs.GetInt(AUTO_START_KEY, 0) > 0);
+        OnClick_Tab(0);
+    }
+
+    /// <summary>Chooses a boss stage: the tabs are tinted, the previews redrawn (not at the very first choice), the texts refreshed.</summary>
+    public void OnClick_Tab(int nStage)
+    {
+        if (nStage == m_nSelect_Stage || nStage < 0 || nStage >= STAGES) return;
+        for (int i = 0; i < m_arrTab.Length; i++)
+        {
+            if (m_arrTab[i].TargetGraphic is not { } plate) continue;
+            var c = UiKit.Colors.Plain;
+            plate.Color = i == nStage ? c with { A = 1f } : new Color(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f, 0.6f);
+        }
+        int nPrev = m_nSelect_Stage;
+        m_nSelect_Stage = nStage;
+        if (nPrev >= 0) Refresh_Spine();
+        Refresh_Image();
+        Refresh_Clear();
+        Refresh_Level();
+        Refresh_First_Clear();
+    }
+
+    private static int Stats_Stage(int nLevel) => ItemCodeManager.Get_Battle_Boss_Stats_Stage(nLevel);
+
+    private static int First_Clear_Reward(int nLevel) => ItemCodeManager.Get_Battle_Boss_First_Clear_Reward(nLevel);
+
+    /// <summary>The previews of the stage's bosses 6s, 6s + 2 and 6s + 4 (one per anchor).</summary>
+    public void Refresh_Spine()
+    {
+        var battle = Battle;
+        if (battle == null) return;
+        battle.All_Release_Spine_UI();
+        for (int i = 0; i < m_arrTr_Boss.Length; i++)
+        {
+            int nCode = 6 * Stage + 2 * i;
+            var scale = ItemCodeManager.Get_Boss_UI_Scale(nCode);
+            battle.Get_Spine_UI(Battle_Controller.eSpine_UI_Type.E_BOSS, nCode, m_arrTr_Boss[i], scale.X, scale.Y);
+        }
+    }
+
+    public void Refresh_Image()
+    {
+        if (m_img_Stage != null) UiKit.Set_Icon(m_img_Stage, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Stage_{0}", Stage)));
+        for (int i = 0; i < m_arrImg_Booty.Length; i++)
+            UiKit.Set_Icon(m_arrImg_Booty[i], SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Booty_{0}", i + BOOTY_PER_STAGE * Stage)));
+    }
+
+    public void Refresh_First_Clear()
+    {
+        if (m_txt_FirstClear != null) m_txt_FirstClear.Text = UtilManager.MoneyToString(First_Clear_Reward(Level));
+        m_obj_FirstClear_Lock?.SetActive(Best >= Level);
+    }
+
+    public void Refresh_Level()
+    {
+        if (m_txt_Stats_Stage != null)
+            m_txt_Stats_Stage.Text = string.Format("{0}\n{1}", ItemCodeManager.Get_Stage_ToString(Stats_Stage(Level)), Text(TEXT_STATS));
+        if (m_txt_Level != null) m_txt_Level.Text = string.Format(Text(TEXT_LEVEL), Level + 1);
+    }
+
+    /// <summary>The sweep's gold (5 x the best gold) and RBJ (half the best level's first-clear reward) per ticket.</summary>
+    public void Refresh_Clear()
+    {
+        if (m_txt_Clear_Gold != null) m_txt_Clear_Gold.Text = BigIntegerManager.GetUnit(P.Get_Battle_Boss_Clear_Gold() * m_nClear_Gold_Multiple);
+        if (m_txt_Clear_RBJ != null) m_txt_Clear_RBJ.Text = UtilManager.MoneyToString(First_Clear_Reward(Best) / 2);
+    }
+
+    public void Refersh_Clear_Reward()
+    {
+        if (m_txt_Clear_Reward != null)
+            m_txt_Clear_Reward.Text = string.Format(Text(TEXT_BOOTY), string.Format(CultureInfo.InvariantCulture, "x{0} ~ x{1}",
+                ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min(), ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max()));
+    }
+
+    // ---------- level choice ----------
+
+    public void OnClick_Prev()
+    {
+        if (Level > 0) Set_Level(Level - 1);
+    }
+
+    /// <summary>One level up; only up to the level after the best one won.</summary>
+    public void OnClick_Next()
+    {
+        if (Best >= Level) Set_Level(Level + 1);
+        else Toast(Text(TEXT_LOCKED_LEVEL));
+    }
+
+    public void OnClick_Max()
+    {
+        if (Best >= Level) Set_Level(Best + 1);
+    }
+
+    private void Set_Level(int nLevel)
+    {
+        P.Set_Battle_Boss_Level_Curr(Stage, nLevel);
+        Refresh_First_Clear();
+        Refresh_Level();
+    }
+
+    public void OnValueChanged_AutoStart(bool isOn)
+    {
+        EngineHost.Current!.Prefs.SetInt(AUTO_START_KEY, isOn ? 1 : 0);
+        EngineHost.Current!.Prefs.Flush();
+    }
+
+    private bool Get_AutoStart_Switch() => m_tgAutoStart?.IsOn ?? EngineHost.Current!.Prefs.GetInt(AUTO_START_KEY, 0) > 0;
+
+    // ---------- the fight ----------
+
+    public void OnClick_Start()
+    {
+        if (Get_Ticket_Total() <= 0)
+        {
+            Toast(Text(TEXT_NO_TICKET));
+            return;
+        }
+        var battle = Battle;
+        if (battle == null || !battle.Check_Start()) return;
+        battle.OnClick_Close();
+        Enter(false);
+    }
+
+    private void Enter(bool isAutoStart) =>
+        Battle?.Start_Content(GameManager.eContent.E_BATTLE_BOSS, Boss_Ready, Boss_Middle, Boss_Start, Boss_Release, Boss_GameOver, isAutoStart);
+
+    public void Boss_Ready() => m_isAutoStart = false;
+
+    /// <summary>Behind the black screen: the stage's background, the castle, the captions, the per-kill gold of the
+    /// player's best main stage and a fresh count.</summary>
+    public void Boss_Middle()
+    {
+        var hub = GameManager.Instance;
+        hub?.Set_BG(300 * Stage);
+        Battle_Controller.Init_Castle_Shell("");
+        hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), Level + 1));
+        m_dicPieceHead?.Clear();
+        m_nGold = StatsManager.Get_Gold_Total(P.m_nBase_Stage_Arrival);
+        m_nGold_Total = BigInteger.Zero;
+        hub?.Set_Content_Money_Image("Gold");
+        hub?.Set_Content_Money_Text(m_nGold_Total);
+    }
+
+    public void Boss_Start()
+    {
+        m_nEnemy_Num += MIDDLE_BOSSES + FINAL_BOSSES;
+        Battle?.Spawn_Boss(Stage, MIDDLE_BOSSES, FINAL_BOSSES);
+    }
+
+    public void Add_Enemy_Num(int n) => m_nEnemy_Num += n;
+
+    /// <summary>Ends the fight as a win once no boss is left.</summary>
     public void Check_GameOver()
     {
         if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
     }
 
-    /// <summary>Head pieces collected in the run, by boss code; none before the first.</summary>
-    public Dictionary<int, int>? m_dicPiece_Head;
-
     public void Add_Piece_Head(int nCode)
     {
-        m_dicPiece_Head ??= new Dictionary<int, int>();
-        m_dicPiece_Head[nCode] = m_dicPiece_Head.GetValueOrDefault(nCode) + 1;
+        m_dicPieceHead ??= new Dictionary<int, int>();
+        m_dicPieceHead[nCode] = m_dicPieceHead.GetValueOrDefault(nCode) + 1;
     }
 
-    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, ItemCodeManager.Get_Battle_Boss_Stats_Stage(Player.Instance.Get_Battle_Boss_Level_Curr(m_nSelect)));
+    /// <summary>A boss's strength in the running fight: that of the stats stage of the selected stage's level.</summary>
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Stats_Stage(Level));
 
-    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, ItemCodeManager.Get_Battle_Boss_Stats_Stage(Player.Instance.Get_Battle_Boss_Level_Curr(m_nSelect)));
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Stats_Stage(Level));
 
-    public void Next_Day() => Refresh_Ticket();
+    public BigInteger Get_Gold() => m_nGold;
 
-    /// <summary>Gold of one kill in the boss battle, set when the battle starts.</summary>
-    public BigInteger m_nGold;
-
-    /// <summary>Gold won in the run.</summary>
-    public BigInteger m_nGold_Total;
-
-    /// <summary>Adds one kill's gold: ten times for a boss, times the castle's fever gold multiple while the castle is in fever at the kill.</summary>
+    /// <summary>Counts one gold drop of a kill: ten times for a boss, times the castle's fever gold multiple while the
+    /// castle is in fever at the kill; the fight's money label shows the total.</summary>
     public void Refresh_Gold_Total(bool isBoss)
     {
-        var nGold = m_nGold;
-        if (isBoss) nGold *= 10;
+        var nGold = isBoss ? m_nGold * 10 : m_nGold;
         if (Battle_Controller.Get_IsCastle_Fever()) nGold *= ItemCodeManager.Get_Castle_Fever_Gold_Multiple();
         m_nGold_Total += nGold;
+        GameManager.Instance?.Set_Content_Money_Text(m_nGold_Total);
     }
 
-    /// <summary>Middle of the fade into this battle: the castle shell is set up and sends its allies out.</summary>
-    public void Boss_Middle() => Battle_Controller.Init_Castle_Shell("");
+    /// <summary>
+    /// The fight's end. A loss only vibrates. A win pays 5 T gold with the pass bonus on that amount, the head pieces,
+    /// on a first win of the level its RBJ and both rank uploads, and 5 to 10 booty; records the best gold; moves the
+    /// stage's level on; spends a ticket; advances the quest and event; arms the next fight from the switch.
+    /// </summary>
+    public void Boss_GameOver(bool isWin, bool isSurrender)
+    {
+        Battle?.Count_Run(isWin);
+        if (!isWin)
+        {
+            UtilManager.Instance.Vibe();
+            return;
+        }
+        var player = P;
+        var reward = RewardController.Instance;
+        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
+        int s = Stage, L = Level;
+        var T = m_nGold_Total;
 
-    /// <summary>Seconds until the next ticket, as the mode's countdown shows them.</summary>
-    public float m_fTick_Time;
+        var nPaid = T * m_nClear_Gold_Multiple;
+        reward.Add_Reward(RewardController.eType.E_GOLD, (nPaid + Battle_Controller.Get_Reward_Add_Gold(p, nPaid)).ToString(CultureInfo.InvariantCulture), false);
+        Battle_Controller.Grant_Head_Pieces(m_dicPieceHead, p);
+        if (player.Get_Battle_Boss_Level_Arrival(s) < L)
+        {
+            player.Set_Battle_Boss_Level_Arrival(s, L);
+            long R = First_Clear_Reward(L);
+            reward.Add_Reward(RewardController.eType.E_RBJ, (R + Battle_Controller.Get_Reward_Add(p, R)).ToString(CultureInfo.InvariantCulture), false);
+            Toast(Text(TEXT_FIRST_CLEAR));
+            Upload_Rank(s, L);
+        }
+        int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min(), nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max();
+        Grant_Booty(s, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
+        reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
+        if (T > player.Get_Battle_Boss_Clear_Gold())
+        {
+            player.Set_Battle_Boss_Clear_Gold(T);
+            Toast(Text(TEXT_BEST_GOLD));
+        }
+        Refresh_Clear();
+        player.Set_Battle_Boss_Level_Curr(s, L + 1);
+        Refresh_Level();
+        player.Minus_Battle_Boss_Ticket_Total(1);
+        player.Set_Battle_Boss_Use_Ticket_Num(player.Get_Battle_Boss_Use_Ticket_Num() + 1);
+        Refresh_Ticket();
+        Refresh_First_Clear();
+        Battle_Controller.Advance_Progress(QUEST_REPEAT, EVENT_MISSION, 1);
+        m_isAutoStart = Get_AutoStart_Switch();
+        Battle_Controller.Check_Tutorial(s_arrTutorial.Where(t => t.Stage == s).Select(t => t.Step));
+    }
 
-    /// <summary>Sets the countdown from the stored time and the game clock.</summary>
-    public virtual void Refresh_Tick_Time() =>
-        m_fTick_Time = (float)(Player.Instance.m_dtBattle_Boss_Ticket_Time - TimeManager.Instance.Get_Curr_Time()).TotalSeconds;
+    /// <summary>The boss stage's two rankings, the world's and the player's server's, with the new best level.</summary>
+    private static void Upload_Rank(int s, int nLevel)
+    {
+        var rank = Setting.Instance?.m_Rank;
+        if (rank == null) return;
+        int nServer = P.Get_Server();
+        string sColumn = string.Format(CultureInfo.InvariantCulture, "Boss_{0}", s);
+        rank.Update_Rank(string.Format(CultureInfo.InvariantCulture, "보스전_{0}", s), sColumn, nLevel, "");
+        rank.Update_Rank(string.Format(CultureInfo.InvariantCulture, "보스전_{0}_서버_{1}", s, nServer), sColumn, nLevel,
+            string.Format(CultureInfo.InvariantCulture, "Rank_Server_{0}", nServer));
+    }
+
+    /// <summary>
+    /// Booty of a uniform count from <paramref name="nMin"/> to <paramref name="nMax"/>, both included, each a uniform key
+    /// from -1 to 3: -1 the shared booty, k the stage's booty k + 4s. Granted, shown per key, saved once.
+    /// </summary>
+    private static void Grant_Booty(int s, int nMin, int nMax)
+    {
+        var rng = EngineHost.Current!.Random;
+        int nCount = rng.Range(nMin, nMax + 1);
+        var picks = new int[BOOTY_PER_STAGE + 1];
+        for (int i = 0; i < nCount; i++) picks[rng.Range(-1, BOOTY_PER_STAGE) + 1]++;
+        var player = P;
+        var reward = RewardController.Instance;
+        for (int k = -1; k < BOOTY_PER_STAGE; k++)
+        {
+            int n = picks[k + 1];
+            if (n <= 0) continue;
+            if (k < 0)
+            {
+                player.Set_Booty_Public(player.Get_Booty_Public() + n, false);
+                reward.Add_Reward(RewardController.eType.E_BOOTY, string.Format(CultureInfo.InvariantCulture, "Public/{0}", n), false);
+                continue;
+            }
+            int nCode = k + BOOTY_PER_STAGE * s;
+            if (nCode >= player.Get_Booty_Array().Length) continue;
+            player.Set_Booty(nCode, player.Get_Booty(nCode) + n, false);
+            reward.Add_Reward(RewardController.eType.E_BOOTY, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", nCode, n), false);
+        }
+        player.Save_Booty_List();
+    }
+
+    /// <summary>The hub's state stops; the next fight starts when a win armed it and a ticket remains, else the main stage.</summary>
+    public void Boss_Release()
+    {
+        Battle?.Stop_Content();
+        m_nEnemy_Num = 0;
+        m_nGold_Total = BigInteger.Zero;
+        m_dicPieceHead?.Clear();
+        if (!m_isAutoStart || Get_Ticket_Total() <= 0)
+        {
+            m_isAutoStart = false;
+            Battle_Controller.Return_To_Stage();
+            return;
+        }
+        Enter(true);
+    }
+
+    // ---------- sweep ----------
+
+    public void OnClick_Clear()
+    {
+        if (Get_Ticket_Total() <= 0)
+        {
+            Toast(Text(TEXT_NO_TICKET));
+            return;
+        }
+        if (P.Get_Battle_Boss_Clear_Gold() <= 0)
+        {
+            Toast(Text(TEXT_NO_CLEAR));
+            return;
+        }
+        Battle?.m_Clear?.Open(GameManager.eContent.E_BATTLE_BOSS, Text(TEXT_SWEEP), Get_Clear_Reward_ToString, Clear,
+            Get_Clear_Reward_2_ToString, Get_Clear_Reward_3_ToString);
+    }
+
+    private (BigInteger G, BigInteger B) Clear_Gold(float p)
+    {
+        var G = P.Get_Battle_Boss_Clear_Gold() * m_nClear_Gold_Multiple;
+        return (G, Battle_Controller.Get_Reward_Add_Gold(p, G));
+    }
+
+    /// <summary>H: half the first-clear reward of the selected stage's best level (0 while none is won).</summary>
+    private long Clear_RBJ() => First_Clear_Reward(Best) / 2;
+
+    public string Get_Clear_Reward_ToString(int n)
+    {
+        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
+        var (G, B) = Clear_Gold(p);
+        return Battle_Controller.Get_Reward_Text(p, BigIntegerManager.GetUnit(G * n), BigIntegerManager.GetUnit(B * n));
+    }
+
+    public string Get_Clear_Reward_2_ToString(int n)
+    {
+        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
+        long H = Clear_RBJ();
+        return p > 0f
+            ? Battle_Controller.Get_Reward_Text(p, (n * H).ToString(CultureInfo.InvariantCulture), (n * Battle_Controller.Get_Reward_Add(p, H)).ToString(CultureInfo.InvariantCulture))
+            : UtilManager.MoneyToString(n * H);
+    }
+
+    public string Get_Clear_Reward_3_ToString(int n)
+    {
+        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
+        int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min(), nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max();
+        if (p <= 0f) return string.Format(Text(TEXT_BOOTY), string.Format(CultureInfo.InvariantCulture, "x{0} ~ x{1}", nMin * n, nMax * n));
+        return string.Format(CultureInfo.InvariantCulture, "x{0}<color=#50ff50>(+{1})</color> ~ x{2}<color=#50ff50>(+{3})</color>",
+            nMin * n, n * Battle_Controller.Get_Reward_Add(p, nMin), nMax * n, n * Battle_Controller.Get_Reward_Add(p, nMax));
+    }
+
+    /// <summary>A sweep of n tickets: n times the best gold and the stage's best-level RBJ with the pass bonus, and
+    /// 5n to 10n booty of the selected stage; no pieces, no level, no record.</summary>
+    public void Clear(int n)
+    {
+        var player = P;
+        if (n <= 0 || !player.Minus_Battle_Boss_Ticket_Total(n)) return;
+        player.Set_Battle_Boss_Use_Ticket_Num(player.Get_Battle_Boss_Use_Ticket_Num() + n);
+        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
+        var (G, B) = Clear_Gold(p);
+        long H = Clear_RBJ();
+        var reward = RewardController.Instance;
+        reward.Add_Reward(RewardController.eType.E_GOLD, ((G + B) * n).ToString(CultureInfo.InvariantCulture), false);
+        reward.Add_Reward(RewardController.eType.E_RBJ, ((H + Battle_Controller.Get_Reward_Add(p, H)) * n).ToString(CultureInfo.InvariantCulture), false);
+        int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min() * n, nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max() * n;
+        Grant_Booty(Stage, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
+        reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
+        Refresh_Ticket();
+        Battle_Controller.Advance_Progress(QUEST_REPEAT, EVENT_MISSION, n);
+    }
 }

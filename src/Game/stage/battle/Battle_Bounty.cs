@@ -5,6 +5,12 @@ namespace Brackenhold;
 /// <summary>The bounty mode of the battle hub.</summary>
 public class Battle_Bounty
 {
+    /// <summary>At start-up: the bounty board's tab page has nothing of the player's to show yet.</summary>
+    public virtual void Init() { }
+
+    /// <summary>Per frame from the hub: the board's countdown, which its tab page runs while it shows one.</summary>
+    public virtual void Tick_Time() { }
+
     /// <summary>Kind of a bounty target.</summary>
     public enum eType
     {

@@ -5,6 +5,15 @@ namespace Brackenhold;
 /// <summary>The cave mode of the battle hub.</summary>
 public class Battle_Cave
 {
+    /// <summary>At start-up: the mode's tab page has nothing of the player's to show yet.</summary>
+    public virtual void Init() { }
+
+    /// <summary>The tab's unit previews, drawn when its tab is chosen; its page places none.</summary>
+    public virtual void Refresh_Spine() { }
+
+    /// <summary>Per frame from the hub: the cave's ticket countdown, which its tab page runs while it shows one.</summary>
+    public virtual void Tick_Time() { }
+
     public Battle_Cave_Upgrade m_Upgrade = new();
     public Battle_Cave_Mercenary m_Mercenary = new();
 

@@ -5,6 +5,15 @@ namespace Brackenhold;
 /// <summary>The hunting-ground mode of the battle hub.</summary>
 public class Battle_Gamro
 {
+    /// <summary>At start-up: the mode's tab page has nothing of the player's to show yet.</summary>
+    public virtual void Init() { }
+
+    /// <summary>The tab's unit previews, drawn when its tab is chosen; its page places none.</summary>
+    public virtual void Refresh_Spine() { }
+
+    /// <summary>The hub's 180 s countdown ran out: the run ends as a win.</summary>
+    public void Check_GameOver() => GameManager.Instance?.GameOver(true, false);
+
     public Battle_Gamro_Upgrade m_Upgrade = new();
 
     /// <summary>The hunting-ground upgrade value of a chart row; 0 while nothing is bought.</summary>

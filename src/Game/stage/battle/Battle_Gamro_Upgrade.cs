@@ -3,6 +3,9 @@ namespace Brackenhold;
 /// <summary>The hunting-ground upgrade screen.</summary>
 public class Battle_Gamro_Upgrade
 {
+    /// <summary>Closes the screen when it is open; it shows only over its own tab.</summary>
+    public virtual void Close() { }
+
     /// <summary>Value of each chart row; null while nothing is bought.</summary>
     public float[]? m_fArr_Ability;
 

@@ -5,6 +5,12 @@ namespace Brackenhold;
 /// <summary>The training mode of the battle hub.</summary>
 public class Battle_Training
 {
+    /// <summary>At start-up: the training tab page has nothing of the player's to show yet.</summary>
+    public virtual void Init() { }
+
+    /// <summary>Whether the training has a damage reward to claim (the battle slot's red dot); none is due.</summary>
+    public virtual bool Get_IsAlarm() => false;
+
     public virtual void Refresh_Ticket_Text() { }
 
     /// <summary>The training run's damage total.</summary>

@@ -3,6 +3,12 @@ namespace Brackenhold;
 /// <summary>The raid-boss mode of the battle hub.</summary>
 public class Battle_Zeus
 {
+    /// <summary>At start-up: the mode's tab page has nothing of the player's to show yet.</summary>
+    public virtual void Init() { }
+
+    /// <summary>The tab's unit previews, drawn when its tab is chosen; its page places none.</summary>
+    public virtual void Refresh_Spine() { }
+
     public Battle_Zeus_Upgrade m_Upgrade = new();
 
     public virtual void Refresh_Ticket() { }

@@ -3,6 +3,9 @@ namespace Brackenhold;
 /// <summary>The raid-boss upgrade screen.</summary>
 public class Battle_Zeus_Upgrade
 {
+    /// <summary>Closes the screen when it is open; it shows only over its own tab.</summary>
+    public virtual void Close() { }
+
     public Battle_Zeus_Upgrade_LToken m_LToken = new();
     public Battle_Zeus_Upgrade_WJ m_WJ = new();
     public Battle_Zeus_Upgrade_ZPoint ZPoint = new();

@@ -137,7 +137,7 @@ public class PlayerDayScreenTests
             "Battle_Defense", "Battle_Boss", "Battle_Bounty", "Battle_Cave", "AdsContent_Controller", "TreasureBox_Controller",
         }, s_Calls);
         // The battle countdowns are worked out again from their stored times.
-        Assert.Equal(300f, battle.m_Defense.m_fTick_Time);
+        Assert.Equal(300f, battle.m_Defense.m_fTime_Fill);
         Assert.Equal(-20f, battle.m_Cave.m_fTick_Time);
         Assert.Equal((float)(p.m_dtNextDay - now).TotalSeconds, battle.m_Bounty.m_fTick_Time);
     }
