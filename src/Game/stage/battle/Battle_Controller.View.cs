@@ -21,6 +21,8 @@ public partial class Battle_Controller
         var tabs = UiKit.Tabs("Tabs_Battle", body, s_arrTab_Text.ToArray(), TabRowSize, new Vector2(0, -10 - TabRowSize.Y / 2), i => OnClick_Tap(i), UiKit.Top);
         m_Tabs = tabs;
         m_arrTab = tabs.m_arrTab;
+        // One line each: a name too long for its tab shrinks rather than breaks.
+        foreach (var tab in m_arrTab) tab.GetComponentInChildren<Label>()!.Wrap = false;
         float pageHeight = ((RectTransform)body).Size.Y - PAGE_TOP;
         var pages = new GameObject[TAB_COUNT];
         for (int i = 0; i < TAB_COUNT; i++)
