@@ -22,7 +22,7 @@ public partial class Battle_Controller
         m_Tabs = tabs;
         m_arrTab = tabs.m_arrTab;
         // One line each: a name too long for its tab shrinks rather than breaks.
-        foreach (var tab in m_arrTab) tab.GetComponentInChildren<Label>()!.Wrap = false;
+        foreach (var tab in m_arrTab) tab.GetComponentInChildren<Label>(includeInactive: true)!.Wrap = false;
         float pageHeight = ((RectTransform)body).Size.Y - PAGE_TOP;
         var pages = new GameObject[TAB_COUNT];
         for (int i = 0; i < TAB_COUNT; i++)
