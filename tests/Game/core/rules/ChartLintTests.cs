@@ -86,6 +86,8 @@ public class ChartLintTests
         Ch("Head_Main_Ab", 30, true, C("Code_Head", K.Int), C("Code_Ab", K.Int), C("IsSpecial", K.Strict), Grades("Ab_{0}")),
         Ch("Head_Sub_Ab", 33, false, Loc("Name_{0}"), Grades("Ab_{0}")),
         Ch("Zeus", 7, true, C("Main_Ab_Code", K.Int), Loc("Main_Ab_Name_{0}"), Loc("Sub_Ab_Name_{0}")),
+        // The service's rankings: one rank table per title the game uploads under.
+        Ch("Rank_Table", 25, true, C("Title", K.Text), C("UUID", K.Text), C("Table", K.Text), C("Column", K.Text), C("Order", K.Text)),
         Ch("T_Castle_Ability", 29, true, Loc("Ab_{0}", K.Format), L("Ab_Grade", K.Float, 1, atLeast: true), C("Ab_Min", K.Float), C("Ab_Max", K.Float)),
         Ch("T_Guild_Relic", 1, true, C("MaxLevel", K.Int)),
         Ch("T_Relic", 1, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("MaxLevel", K.Int), C("Tab", K.Int), C("Tab_Index", K.Int),
