@@ -223,6 +223,53 @@ public sealed class BattlePanelTests
         Assert.Single(ends);
     }
 
+    [Theory]
+    [InlineData(GameManager.eContent.E_BATTLE_BOUNTY)]
+    [InlineData(GameManager.eContent.E_BATTLE_CAVE)]
+    [InlineData(GameManager.eContent.E_BATTLE_ZEUS)]
+    public void The_bounty_cave_and_raid_ask_before_a_surrender_and_a_confirm_after_the_run_ended_does_nothing(GameManager.eContent eContent)
+    {
+        using var scene = Scene();
+        var ends = new List<(bool, bool)>();
+        var hub = scene.Hub;
+        hub.Set_Content_Event(null, null, null, null, (isWin, isSurrender) => ends.Add((isWin, isSurrender)));
+        hub.m_eContent = eContent;
+        Battle.OnClick_Surrender();
+        var popup = NoticeController.Instance.m_popUp!;
+        Assert.True(popup.Get_IsOpen());
+        Assert.Equal((scene.Text(8305), scene.Text(534), scene.Text(503)), (popup.m_txt_Content!.Text, popup.m_txt_Confirm!.Text, popup.m_txt_Cancel!.Text));
+        Assert.Empty(ends);
+        popup.OnClick_Confirm();
+        Assert.Equal(new[] { (false, true) }, ends);
+
+        // Asked again, but the run ends before the answer: the confirm changes nothing.
+        Battle.OnClick_Surrender();
+        hub.m_eContent = GameManager.eContent.E_STAGE;
+        NoticeController.Instance.m_popUp!.OnClick_Confirm();
+        Assert.Single(ends);
+    }
+
+    [Fact]
+    public void Previews_come_from_one_pool_each_tab_taking_back_what_the_other_showed()
+    {
+        using var scene = Scene();
+        Open_Panel(scene);
+        var pool = Battle.m_listSpineUI!;
+        Assert.Equal(5, pool.Count(p => !p.m_isPool));
+        Assert.Equal(new[] { 0, 2, 4, 0, 2 }, pool.Where(p => !p.m_isPool).Select(p => p.m_nCode));
+        Assert.Equal(new[] { "Enemy_0", "Enemy_2", "Enemy_4", "Boss_0", "Boss_2" }, pool.Where(p => !p.m_isPool).Select(p => p.m_sSkeleton));
+        scene.Driver.Click(Battle.m_arrTab[1].GameObject);
+        Assert.Equal(5, pool.Count);
+        Assert.Equal(new[] { "Boss_0", "Boss_2", "Boss_4" }, pool.Where(p => !p.m_isPool).Select(p => p.m_sSkeleton));
+        Assert.All(pool.Where(p => p.m_isPool), p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Same(Battle.m_Boss.m_arrTr_Boss[2], pool.First(p => p.m_sSkeleton == "Boss_4").Transform.Parent);
+        // An odd enemy code shows its pair's even skeleton.
+        var odd = Battle.Get_Spine_UI(Battle_Controller.eSpine_UI_Type.E_ENEMY, 7, Battle.m_Boss.m_arrTr_Boss[0], 2f, 2f)!;
+        Assert.Equal(("Enemy_6", new System.Numerics.Vector3(2f, 2f, 1f)), (odd.m_sSkeleton, odd.Transform.LocalScale));
+        Battle.All_Release_Spine_UI();
+        Assert.All(pool, p => Assert.True(p.m_isPool));
+    }
+
     [Fact]
     public void The_summary_reports_the_content_the_modes_levels_bests_and_tickets_and_the_runs()
     {
