@@ -51,7 +51,6 @@ public static class BundleBuilder
         GachaArt.Add(set, icons);
         BoostArt.Add(set, icons);
         MenuArt.Add(set, icons);
-        TicketArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
         // Last: it leaves a name another generator added to that one.
         RewardArt.Add(set, icons);
