@@ -97,10 +97,17 @@ public sealed class BattlePanelTests
         Assert.Equal(nTickets - nExpected, player.Get_Battle_Defense_Ticket_Total());
         Assert.Equal(nExpected, player.m_nBattle_Defense_Use_Ticket_Num);
         Assert.Equal(gold + 5000 * nExpected, player.Get_Gold());
-        // The back key now closes the battle panel.
+        // The reward popup shows over the panel: the back key closes it, then the battle panel.
+        var rewards = RewardController.Instance.m_listPanel!;
+        Assert.Single(rewards, p => !p.m_isPool);
+        Assert.True(Battle.Get_IsOpen());
+        scene.Driver.Step(60);
+        scene.Driver.PressBack();
+        Assert.DoesNotContain(rewards, p => !p.m_isPool);
         Assert.True(Battle.Get_IsOpen());
         scene.Driver.PressBack();
         Assert.False(Battle.Get_IsOpen());
+        Assert.Equal(UtilManager.Instance.OnFinalEscape, UtilManager.Instance.OnCurrEscape);
     }
 
     [Theory]

@@ -135,11 +135,14 @@ public partial class Battle_Clear : MonoBehaviour
         if (Get_Ticket() >= m_nTicket + 1) Set_Ticket(Get_Ticket());
     }
 
-    /// <summary>Sweeps with the N shown, then closes.</summary>
+    /// <summary>Sweeps with the N shown and closes. The dialog closes first, so the reward popup the sweep opens takes
+    /// the back key from the battle panel and gives it back to it.</summary>
     public void OnClick_Clear()
     {
-        m_method_Clear?.Invoke(m_nTicket);
+        var clear = m_method_Clear;
+        int n = m_nTicket;
         OnClick_Close();
+        clear?.Invoke(n);
     }
 
     /// <summary>Closes the dialog; the back key closes the battle panel again.</summary>
