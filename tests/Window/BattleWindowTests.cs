@@ -72,12 +72,13 @@ public sealed class BattleWindowTests
         battle.OnClick_Tap(0);
         defense.OnClick_Start();
         Until(host, platform, () => GameManager.Instance!.Get_Content() == GameManager.eContent.E_BATTLE_DEFNESE, 120, "the defence run");
-        Frames(host, platform, 120);
         var hub = GameManager.Instance!;
+        // The shot is taken once the first enemies walk the lane, before they reach the castle.
+        int Walking() => hub.m_dicAccessor_Enemy?.Values.Sum(l => l.Count(a => a.GameObject.ActiveSelf)) ?? 0;
+        Until(host, platform, () => Walking() >= 5, 240, "five enemies on the lane");
         Assert.False(battle.Get_IsOpen());
         Assert.True(battle.m_obj_SurrenderBtn!.ActiveSelf);
         Assert.Equal(Language.Instance.Get_Text(8001), hub.m_txt_Content_Caption!.Text);
-        Assert.True(hub.m_dicAccessor_Enemy!.Values.Sum(l => l.Count(a => a.GameObject.ActiveSelf)) >= 5, "too few enemies on the lane");
         var canvas = hub.m_txt_Auto_Attack!.GetComponentInParent<Canvas>()!.Transform;
         Assert_Clean(host, canvas);
         Shoot(platform, "battle-defense-run.png");
