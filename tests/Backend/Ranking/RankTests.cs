@@ -4,7 +4,7 @@ using Brackenhold.Backend.Tests.Support;
 namespace Brackenhold.Backend.Tests.Ranking;
 
 /// <summary>Rankings defined by the published "Rank_Table" chart: uploads into the caller's own row, the top list and
-/// the caller's own rank, through both transports.</summary>
+/// the caller's own rank, through both transports on both stores, and across two processes on one PostgreSQL database.</summary>
 public class RankTests
 {
     private const string Stage = "11111111-0000-4000-8000-000000000001";
@@ -169,5 +169,38 @@ public class RankTests
         await b.OkAsync("auth.withdraw", null, bob.Token);
         Assert.Equal(new[] { ("1", "Alice") }, (await TopAsync(b, alice.Token, Stage)).Select(r => (r.Rank, r.Nickname)));
         Assert.Equal("1", await MyRankAsync(b, alice.Token, Stage));
+    }
+
+    [PostgresFact]
+    public async Task Players_uploading_through_two_processes_share_one_ranking_which_a_chart_published_through_either_redefines()
+    {
+        await using var a = await Start("postgres");
+        await using var b = await a.StartAnotherProcessAsync("http");
+        string[] names = ["Alder", "Birch", "Cedar", "Maple", "Elm", "Fir", "Oak", "Hazel"];
+        var ranked = new List<(TestBackend On, TestBackend.Player Player, string Row)>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var on = i % 2 == 0 ? a : b;
+            var (p, row) = await Ranked(on, names[i].ToLowerInvariant(), names[i]);
+            ranked.Add((on, p, row));
+        }
+
+        // Everyone uploads at once, half through each process; each one's score is ten times its place in the list.
+        await Task.WhenAll(ranked.Select((r, i) => Task.Run(() =>
+            r.On.OkAsync("rank.update", Upload(Stage, r.Row, "Stage", (10 * (i + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture)), r.Player.Token))));
+        var expected = names.Reverse().ToArray();
+        Assert.Equal(expected, (await TopAsync(a, ranked[0].Player.Token, Stage)).Select(r => r.Nickname));
+        Assert.Equal(expected, (await TopAsync(b, ranked[1].Player.Token, Stage)).Select(r => r.Nickname));
+        // A player's own rank, asked of the process it did not upload through.
+        Assert.Equal("8", await MyRankAsync(b, ranked[0].Player.Token, Stage));
+        Assert.Equal("1", await MyRankAsync(a, ranked[7].Player.Token, Stage));
+
+        // A ranking taken out through one process is gone on the other, which had read the chart before.
+        Assert.Equal(3, (await b.OkAsync("rank.list", null, ranked[1].Player.Token))["rows"]!.AsArray().Count);
+        a.WriteChart("Rank_Table", "Title\tUUID\tTable\tColumn\tOrder\n" + $"스테이지\t{Stage}\tRank\tStage\tdesc\n");
+        await a.OkAsync("admin.publish", new JsonObject { ["operatorKey"] = TestBackend.OperatorKey });
+        Assert.Single((await b.OkAsync("rank.list", null, ranked[1].Player.Token))["rows"]!.AsArray());
+        await b.FailsAsync("404", "rank.top", new JsonObject { ["uuid"] = Boss }, ranked[1].Player.Token);
+        Assert.Equal(expected, (await TopAsync(b, ranked[1].Player.Token, Stage)).Select(r => r.Nickname));
     }
 }
