@@ -96,6 +96,67 @@ public sealed class BattleBossTests
         Assert.Empty(rig.Top("보스전_0"));
     }
 
+    [Fact]
+    public void A_first_win_with_the_pass_pays_its_head_pieces_and_rbj_with_the_bonus_and_the_switch_chains_the_next_fight_until_a_loss()
+    {
+        using var scene = HubScene.Started(host => host.SaveFile.Save("Stage_Arrival", 450));
+        Store_Controller.instance!.m_VIVOVUZ!.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BATTLE_REWARD] = 10f;
+        var player = Player.Instance;
+        var boss = Battle.m_Boss;
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_BATTLE).m_btn!.GameObject);
+        scene.Driver.Click(Battle.m_arrTab[1].GameObject);
+        // At the maximum no countdown runs.
+        Assert.False(boss.m_panel_Time!.ActiveSelf);
+        scene.Driver.Click(boss.m_tgAutoStart!.GameObject);
+        Assert.Equal(1, scene.Host.Prefs.GetInt(Battle_Boss.AUTO_START_KEY, 0));
+        long rbj = player.Get_RBJ();
+        int[] pieces = (int[])player.Get_Head_Piece_Array().Clone();
+
+        boss.OnClick_Start();
+        Until_Content(scene, GameManager.eContent.E_BATTLE_BOSS);
+        // Ten pieces of head 4 and one of head 5 collected: 11 and 1 paid (the bonus rounds down).
+        for (int i = 0; i < 10; i++) boss.Add_Piece_Head(4);
+        boss.Add_Piece_Head(5);
+        boss.m_nGold_Total = 1000;
+        boss.m_nEnemy_Num = 0;
+        boss.Check_GameOver();
+
+        Assert.Equal((pieces[4] + 11, pieces[5] + 1), (player.Get_Head_Piece_Array()[4], player.Get_Head_Piece_Array()[5]));
+        Assert.Equal(pieces.Where((_, i) => i is not (4 or 5)), player.Get_Head_Piece_Array().Where((_, i) => i is not (4 or 5)));
+        // A first win of level 0 on a stage never won: RBJ 100 + 10, both toasts, best level 0, the next level chosen.
+        Assert.Equal(rbj + 110, player.Get_RBJ());
+        Assert.Contains(scene.Text(8110), scene.Toasts());
+        Assert.Contains(scene.Text(8111), scene.Toasts());
+        Assert.Equal((0, 1, 9), (player.Get_Battle_Boss_Level_Arrival(0), player.Get_Battle_Boss_Level_Curr(0), player.Get_Battle_Boss_Ticket_Total()));
+        // The ticket spent from the maximum starts a full countdown.
+        Assert.True(boss.m_panel_Time.ActiveSelf);
+        Assert.Equal(1200f, boss.m_fTime_Fill, 0.1f);
+
+        // The switch starts the next fight straight away, at the next level, never by the main stage.
+        var seen = new List<GameManager.eContent>();
+        for (int i = 0; i < 60; i++)
+        {
+            seen.Add(scene.Hub.Get_Content());
+            scene.Driver.Step();
+        }
+        Assert.DoesNotContain(GameManager.eContent.E_STAGE, seen);
+        Assert.Equal(GameManager.eContent.E_BATTLE_BOSS, scene.Hub.Get_Content());
+        Assert.Equal(string.Format(scene.Text(8104), 2), scene.Hub.m_txt_Content_Sub!.Text);
+        Assert.Equal(20, boss.m_nEnemy_Num);
+        Assert.False(boss.m_isAutoStart);
+
+        // The first win's reward popup still stands over the fight: the back key closes it, then a surrender ends the
+        // chain: the main stage follows and nothing is spent.
+        var rewards = RewardController.Instance.m_listPanel!;
+        Assert.Single(rewards, p => !p.m_isPool);
+        scene.Driver.PressBack();
+        Assert.DoesNotContain(rewards, p => !p.m_isPool);
+        scene.Driver.Click(Battle.m_obj_SurrenderBtn!);
+        Until_Content(scene, GameManager.eContent.E_STAGE);
+        Assert.Equal((0, 1, 9), (player.Get_Battle_Boss_Level_Arrival(0), player.Get_Battle_Boss_Level_Curr(0), player.Get_Battle_Boss_Ticket_Total()));
+        Assert.Equal((1, 1), (Battle.m_nRun_Win, Battle.m_nRun_Lose));
+    }
+
     [Theory]
     // Three tickets: 15 to 30 booty, with the pass 15 + 1 to 30 + 3.
     [InlineData(0f, 5000, 60, 15, 30)]
