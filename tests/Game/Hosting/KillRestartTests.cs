@@ -38,7 +38,18 @@ public sealed class KillRestartTests : IDisposable
         Directory.CreateDirectory(to);
         // A lock the game holds goes with its process when it is killed, so it is not part of what a kill leaves.
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+            Copy_Unlocked(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    // File.Copy takes a shared advisory lock on the source, which fails while the stopped game holds the
+    // half-written temporary save open for itself; a kill leaves that file's bytes, so they are read through
+    // the kernel without a lock.
+    private static void Copy_Unlocked(string from, string to)
+    {
+        using var cp = Process.Start(new ProcessStartInfo("cp") { ArgumentList = { "--", from, to }, RedirectStandardError = true })!;
+        string error = cp.StandardError.ReadToEnd();
+        cp.WaitForExit();
+        Assert.True(cp.ExitCode == 0, $"cp {from}: {error}");
     }
 
     [Theory]
