@@ -9,9 +9,10 @@ namespace Brackenhold.Hosting;
 /// The game's own figures in a run's summary, read from the game scene when the run ends: "stage" and
 /// "best_stage" (0-based, as the player's state keeps them), "kills" (enemies and bosses), "gold" (decimal
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
-/// currency bar), "gold_spent", "fights" {"won", "lost"} and "quests" (<see cref="Quest_Controller.Get_Summary"/>).
-/// With nothing spent, gold = gold_start + gold_credited. "total_atk" is the army's total attack (decimal text) and
-/// "allies" what the allies of each kind did. Nothing is added when the run ends outside the game scene. Main thread.
+/// currency bar), "gold_spent", "fights" {"won", "lost"}, "quests" (<see cref="Quest_Controller.Get_Summary"/>) and
+/// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}. With nothing spent, gold = gold_start + gold_credited.
+/// "total_atk" is the army's total attack (decimal text) and "allies" what the allies of each kind did. Nothing is
+/// added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
@@ -81,6 +82,7 @@ public static class GameFigures
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
+        summary.Set("castle", Castle(player));
         if (Menu_Row.Instance is { } row)
         {
             string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();
@@ -146,4 +148,19 @@ public static class GameFigures
         ["won"] = battle.m_nRun_Win,
         ["lost"] = battle.m_nRun_Lose,
     };
+
+    /// <summary>The castle's grade and tier and the levels of its lines, each family's levels in row order joined by "/".</summary>
+    public static SummaryGroup Castle(Player player)
+    {
+        static string Levels<T>(T[]? levels) => levels == null ? "" : string.Join("/", levels.Select(l => Convert.ToString(l, CultureInfo.InvariantCulture)));
+        return new SummaryGroup
+        {
+            ["grade"] = player.m_nCastle_Grade,
+            ["tier"] = player.m_nCastle_Tier,
+            ["gold"] = Levels(player.m_nArrCastle_Gold_Level),
+            ["rj"] = Levels(player.m_nArrCastle_RJ_Level),
+            ["rbj"] = Levels(player.m_nArrCastle_RBJ_Level),
+            ["jp"] = Levels(player.m_nArrCastle_JP_Level),
+        };
+    }
 }

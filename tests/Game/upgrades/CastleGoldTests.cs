@@ -282,13 +282,8 @@ public sealed class CastleGoldTests
     public void Reaching_the_level_the_advancement_asks_for_lights_its_red_dot_and_the_grade_panel_shows_the_level()
     {
         using var c = new Castle();
-        var grade = new GameObject("Grade").AddComponent<Upgrade_Castle_Info_Grade>();
-        grade.m_txt_Level = GameObject.CreateUi("Level").AddComponent<Label>();
-        grade.m_Info_Grade_Up = new GameObject("Grade_Up").AddComponent<Upgrade_Castle_Info_Grade_Up>();
-        var alarm = new GameObject("Alarm");
-        alarm.SetActive(false);
-        grade.m_Info_Grade_Up.m_obj_Alarm = alarm;
-        c.Screen.m_Left!.m_info_Grade = grade;
+        var grade = c.Screen.m_Left!.m_info_Grade!;
+        var alarm = grade.m_Info_Grade_Up!.m_obj_Alarm!.GameObject;
 
         var l = c.Line(0);
         int cap = l.Get_MaxLevel();
@@ -296,11 +291,13 @@ public sealed class CastleGoldTests
         c.Player.Set_Gold(l.Get_Cost(2));
         l.OnClick_Upgrade(1);
         Assert.False(alarm.ActiveSelf);
-        Assert.Equal($"Lv.{cap - 1:N0}", grade.m_txt_Level.Text);
+        Assert.Equal($"Lv.{cap - 1:N0}", grade.m_txt_Level!.Text);
         l.OnClick_Upgrade(1);
         Assert.True(alarm.ActiveSelf);
         Assert.Equal($"Lv.{cap:N0}", grade.m_txt_Level.Text);
         Assert.True(grade.Check_Grade_Up());
+        // The castle slot of the menu row lights with it.
+        Assert.True(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_CASTLE).m_obj_Alarm!.Get_Is_Enable());
     }
 
     [Fact]

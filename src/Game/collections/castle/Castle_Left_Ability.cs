@@ -9,4 +9,7 @@ public class Castle_Left_Ability : MonoBehaviour
     public virtual float Get_Ability_Final(int nCode) => 0f;
 
     public virtual float Get_Ability_Super(int nCode) => 0f;
+
+    /// <summary>Start-up of the ability pages: no page holds an ability, so no bonus is summed.</summary>
+    public virtual void Init() { }
 }

@@ -21,6 +21,9 @@ public class Castle_Left_Skin_New : MonoBehaviour
 
     public virtual float Get_Ability_Super(eType eKind) => 0f;
 
+    /// <summary>Start-up of the skin panel: a castle in its starting skins has no skin bonus to sum.</summary>
+    public virtual void Init() { }
+
     /// <summary>Redraws the skin list when something a skin's condition reads has changed (a castle grade, a castle
     /// step, a nurse-tree level); a player who owns no skin has no list to redraw.</summary>
     public virtual void Refresh_List() { }

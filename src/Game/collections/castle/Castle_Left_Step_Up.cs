@@ -22,6 +22,9 @@ public class Castle_Left_Step_Up : MonoBehaviour
 
     public const string CHART_STEP_UP = "Castle_Step_Up";
 
+    /// <summary>Start-up of the step-up panel: before a trial is won there is no bonus to set.</summary>
+    public virtual void Init() { }
+
     /// <summary>The step row being attempted; -1 while none is.</summary>
     public int m_nSelect_Obj = -1;
 

@@ -101,10 +101,7 @@ public static partial class GameScene
         Screen<DamageText_Controller>("DamageText_Controller").m_tr_Group = lane.Numbers;
         Screen<Effect_Controller>("Effect_Controller").m_tr_Group = lane.Effects;
         Screen<ParticleController>("ParticleController").m_arrParticle = lane.Particles;
-        var castleScreen = Screen<Upgrade_Castle_Controller>("Upgrade_Castle_Controller");
-        castleScreen.m_castle_Gold = castleGold;
-        castleScreen.m_Left = new GameObject("Left", castleScreen.Transform).AddComponent<Upgrade_Castle_Left>();
-        castleScreen.m_Left.m_info_Stats = castleScreen.m_Left.GameObject.AddComponent<Upgrade_Castle_Info_Stats>();
+        var castleScreen = Upgrade_Castle_Controller.Build(layers, castleGold, screens);
 
         var hubObject = new GameObject("GameManager", root.Transform);
         var hub = hubObject.AddComponent<THub>();

@@ -1,14 +1,5 @@
-using Brackenhold.Engine;
-
 namespace Brackenhold;
 
-/// <summary>The castle's JP upgrade lines.</summary>
-public class Upgrade_Castle_JP : MonoBehaviour
-{
-    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
-    public virtual float Get_Ability(int nRow) => 0f;
-
-    public virtual float Get_Ability_Final(int nRow) => 0f;
-
-    public virtual float Get_Ability_Super(int nRow) => 0f;
-}
+/// <summary>The castle's JP tab: one line per row of "Castle_Upgrade_JP" and their values by row (0 HP %, 1 attack %,
+/// 2 gold %, 3 critical damage %, 4 critical chance, 5 double shot, 6 bomb shot).</summary>
+public class Upgrade_Castle_JP : Upgrade_Jelly_Tab<Upgrade_Castle_JP_Object>;

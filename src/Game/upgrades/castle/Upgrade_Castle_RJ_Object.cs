@@ -1,23 +1,4 @@
-using System.Numerics;
-using System.Text.Json.Nodes;
-
 namespace Brackenhold;
 
-/// <summary>One RJ line of the castle upgrade screen, driven by its chart row.</summary>
-public class Upgrade_Castle_RJ_Object : Upgrade_Object_Base
-{
-    public override void Init(int nIndex, JsonNode? jd)
-    {
-        base.Init(nIndex, jd);
-        m_eMoneyType = MoneyController.eMoney.E_RJ;
-    }
-
-    /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
-    public override BigInteger Get_Level()
-    {
-        var levels = Player.Instance.m_nArrCastle_RJ_Level;
-        return levels != null && m_nIndex >= 0 && m_nIndex < levels.Length ? new BigInteger(levels[m_nIndex]) : BigInteger.Zero;
-    }
-
-    public override int Get_MaxLevel() => int.TryParse(m_jd?["Max_Level"]?["S"]?.GetValue<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
-}
+/// <summary>One RJ line of the castle screen: a row of "Castle_Upgrade_RJ".</summary>
+public class Upgrade_Castle_RJ_Object() : Upgrade_Jelly_Object(Upgrade_Jelly_Owner.Castle_RJ);

@@ -6,4 +6,5 @@ namespace Brackenhold;
 public class Upgrade_Mercenary_Left : MonoBehaviour
 {
     public Upgrade_Mercenary_Left_Info? m_Info;
+    public Upgrade_Mercenary_Left_Slot? m_Slot;
 }

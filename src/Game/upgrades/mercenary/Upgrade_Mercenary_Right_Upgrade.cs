@@ -1,28 +1,5 @@
-using Brackenhold.Engine;
-
 namespace Brackenhold;
 
-/// <summary>The mercenary upgrade lines shared by all mercenaries.</summary>
-public class Upgrade_Mercenary_Right_Upgrade : MonoBehaviour
-{
-    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
-    public virtual float Get_Ability_RJ(int nRow) => 0f;
-
-    public virtual float Get_Ability_RJ_Final(int nRow) => 0f;
-
-    public virtual float Get_Ability_RJ_Super(int nRow) => 0f;
-
-    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
-    public virtual float Get_Ability_RBJ(int nRow) => 0f;
-
-    public virtual float Get_Ability_RBJ_Final(int nRow) => 0f;
-
-    public virtual float Get_Ability_RBJ_Super(int nRow) => 0f;
-
-    /// <summary>The line's value for a row; 0 while nothing is bought on the line.</summary>
-    public virtual float Get_Ability_JP(int nRow) => 0f;
-
-    public virtual float Get_Ability_JP_Final(int nRow) => 0f;
-
-    public virtual float Get_Ability_JP_Super(int nRow) => 0f;
-}
+/// <summary>The mercenary upgrade lines shared by all mercenaries. The jelly tabs hold the values every mercenary reads by
+/// row (0 HP %, 1 attack %, 2 critical damage %, 3 critical chance), each 0 until its tab has started.</summary>
+public class Upgrade_Mercenary_Right_Upgrade : Upgrade_Jelly_Host<Upgrade_Mercenary_RJ_Object, Upgrade_Mercenary_RBJ_Object, Upgrade_Mercenary_JP_Object>;

@@ -244,5 +244,6 @@ public class ChartLintTests
         foreach (var id in Setting.s_nArrToggle_Text.Concat(Setting.s_nArrButton_Text)) yield return id;
         foreach (var (_, id) in Menu_Row.s_arrSlot) yield return id;
         foreach (var (_, id) in MoneyController.s_arrOther) yield return id;
+        foreach (var id in Upgrade_Castle_Controller.s_nArrStat_Text) yield return id;
     }
 }

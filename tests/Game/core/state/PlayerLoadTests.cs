@@ -95,7 +95,7 @@ public class PlayerLoadTests
         new object[] { "StageReward_Count_Base", 6, 1, 10, 0 },
         new object[] { "Ant_Level", 50, 3, 50, -1 },             // longer than the code range: kept whole
         new object[] { "Ant_RBJ_Level", 9, 4, 9, 0 },             // a chart that lost rows keeps the longer array
-        new object[] { "Castle_RJ_Level", 1, 4, 4, 0 },
+        new object[] { "Castle_RJ_Level", 1, 4, 7, 0 },
         new object[] { "Mercenary_Collection", 10, 4, 15, 0 },
     };
 
