@@ -39,6 +39,8 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));
         sprites.AddRange(Range("Upgrade_Castle_Gold_{0}", Enumerable.Range(0, 2)));
+        sprites.AddRange(from unit in new[] { "Castle", "Ant", "Mercenary" } from money in new[] { "RJ", "RBJ", "JP" }
+                         from row in Enumerable.Range(0, unit == "Castle" ? 7 : 4) select $"Upgrade_{unit}_{money}_{row}");
         sprites.AddRange(Range("Panel_Gacha_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));

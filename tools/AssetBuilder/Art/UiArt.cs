@@ -52,6 +52,27 @@ public static class UiArt
         // The castle's gold lines: attack (0) and gold income (1).
         set.Sprite("Upgrade_Castle_Gold_0", 96, 96, c => Draw.OutlinedIcon(c, icons, "castle", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
         set.Sprite("Upgrade_Castle_Gold_1", 96, 96, c => Draw.OutlinedIcon(c, icons, "money-bag", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
+        Jelly_Lines(set, icons);
+    }
+
+    /// <summary>The jelly lines "Upgrade_{unit}_{RJ|RBJ|JP}_{row}": the row's stat on a plate framed in the currency's colour.</summary>
+    private static void Jelly_Lines(AssetSet set, IconLibrary icons)
+    {
+        string[] castle = ["red-heart", "crossed-swords", "money-bag", "collision", "sparkles", "bow-and-arrow", "bomb"];
+        string[] allies = ["red-heart", "crossed-swords", "collision", "sparkles"];
+        (string Name, SKColor Frame)[] currencies = [("RJ", new SKColor(210, 60, 60)), ("RBJ", new SKColor(60, 110, 215)), ("JP", new SKColor(160, 90, 210))];
+        foreach (var (unit, rows) in new[] { ("Castle", castle), ("Ant", allies), ("Mercenary", allies) })
+            foreach (var (currency, frame) in currencies)
+                for (int i = 0; i < rows.Length; i++)
+                {
+                    string icon = rows[i];
+                    var border = frame;
+                    set.Sprite($"Upgrade_{unit}_{currency}_{i}", 96, 96, c =>
+                    {
+                        Draw.Panel(c, new SKRect(3, 3, 93, 93), new SKColor(38, 34, 46), border, 14, 5);
+                        Draw.OutlinedIcon(c, icons, icon, new SKRect(16, 16, 80, 80), new SKColor(30, 30, 30), 2f);
+                    });
+                }
     }
 
     private static void Star(SKCanvas c, float x, float y, float r, bool filled)

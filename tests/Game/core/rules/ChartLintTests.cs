@@ -25,13 +25,19 @@ public class ChartLintTests
     private static Col[] Loc(string format, K kind = K.Text) => Lang.Select(l => C(string.Format(format, l), kind)).ToArray();
     private static Col[] Grades(string format) => Enumerable.Range(0, 5).Select(g => L(string.Format(format, g), K.Float, 2)).ToArray();
 
+    private static Chart Jelly(string file, int rows) => Ch(file, rows, false, Loc("Name_{0}"), C("Max_Level", K.Int), C("Ab_Base", K.Float),
+        L("Ab_Increase", K.Float, 1, atLeast: true), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), L("Cost", K.Int, 1, atLeast: true),
+        C("Cost_Quotient", K.Int));
+
     private static Chart Ch(string file, int rows, bool atLeast, params object[] cols) =>
         new(file, rows, atLeast, cols.SelectMany(c => c is Col[] many ? many : new[] { (Col)c }).ToArray());
 
     private static readonly Chart[] Charts =
     {
         Ch("Server", 1, true, Loc("Name_{0}")),
-        Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format)),
+        Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), L("Cost_Tier", K.Int, 5), L("Effect_Tier", K.Float, 5),
+            L("Effect_Grade", K.Pair, 1, atLeast: true, firstRow: 1), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format), Loc("Effect_Grade_{0}"),
+            Lang.Select(l => L($"Effect_Tier_{l}", K.Text, 5)).ToArray(), Lang.Select(l => L($"Condition_{l}", K.Text, 5)).ToArray()),
         Ch("Castle_Step_Up", 10, false, C("Condition", K.Big), C("Stage_Stats", K.Int), C("Effect", K.Text), Loc("Effect_{0}")),
         Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
         Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int), C("Attack_Type", K.AtkType),
@@ -48,16 +54,11 @@ public class ChartLintTests
         Ch("T_Castle_Skin", 1, true, C("Projectile_Type", K.Text), C("Projectile_Spin", K.Text), Loc("Castle_Name_{0}"),
             Loc("Barrier_Name_{0}"), Loc("Weapon_Name_{0}"), C("Ab", K.Float), C("Upgrade_Ab_Increase", K.Float), C("Upgrade_Cost", K.Int),
             new Col("Cost", new[] { K.Text, K.Int })),
-        // The player's state sizes its stored arrays by these charts' rows.
-        Ch("Castle_Upgrade_RJ", 3, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Castle_Upgrade_RBJ", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Castle_Upgrade_JP", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Ant_Upgrade_RJ", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Ant_Upgrade_RBJ", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Ant_Upgrade_JP", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Mercenary_RJ", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Mercenary_RBJ", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
-        Ch("Mercenary_JP", 1, true, C("Max_Level", K.Int), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int)),
+        // The jelly lines: the castle's seven rows and the allies' four, each row read whole (its band lists are
+        // checked against their levels in the jelly chart tests).
+        Jelly("Castle_Upgrade_RJ", 7), Jelly("Castle_Upgrade_RBJ", 7), Jelly("Castle_Upgrade_JP", 7),
+        Jelly("Ant_Upgrade_RJ", 4), Jelly("Ant_Upgrade_RBJ", 4), Jelly("Ant_Upgrade_JP", 4),
+        Jelly("Mercenary_RJ", 4), Jelly("Mercenary_RBJ", 4), Jelly("Mercenary_JP", 4),
         Ch("Mercenary_Collection", 15, false, Loc("Name_{0}"), Loc("Ab_{0}"), L("Need_Mercenary", K.Int, 5, atLeast: true),
             L("Ab", K.Float, 14, atLeast: true), C("Ab_Increase", K.Float), C("Reward_Base", K.Int), C("Reward_Increase", K.Int)),
         Ch("Tutorial", 1, true),
