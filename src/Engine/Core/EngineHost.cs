@@ -152,6 +152,12 @@ public sealed class EngineHost : IDisposable
             _paused = minimised;
             foreach (var c in _behaviours.ToArray())
                 if (c.EnabledCalled) Safe(c, () => c.OnApplicationPause(_paused), "OnApplicationPause");
+            // A paused app may be ended without another frame: what the pause saved reaches the disk now.
+            if (_paused)
+            {
+                Prefs.FlushQuietly(Log);
+                SaveFile.FlushQuietly(Log);
+            }
         }
         if (_paused)
         {

@@ -231,6 +231,27 @@ public class LifecycleTests
         Assert.True(host.HasQuit);
     }
 
+    private sealed class SavesOnPause : MonoBehaviour
+    {
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (paused) Host.SaveFile.Save("Paused", 1);
+        }
+    }
+
+    [Fact]
+    public void What_a_pause_handler_saves_is_on_disk_before_the_next_frame()
+    {
+        var platform = new HeadlessPlatform();
+        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, LogToConsole = false });
+        new GameObject("P").AddComponent<SavesOnPause>();
+        host.Step();
+        platform.IsMinimized = true;
+        host.Step();
+        Assert.False(host.SaveFile.IsDirty);
+        Assert.Contains("\"Paused\"", File.ReadAllText(host.SaveFile.FilePath));
+    }
+
     private sealed class Stepper : MonoBehaviour
     {
         public readonly List<string> Journal = new();
