@@ -29,7 +29,7 @@ public static class StageBench
     }
 
     /// <summary>The app's resources the game's build wrote beside its own executable (the log-in needs them).</summary>
-    private static string GameResources()
+    internal static string GameResources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -195,9 +195,14 @@ public sealed class CastleScreenTests
         Assert.Equal(string.Format(inv, "{0}sec", StatsManager.Get_Barrier_Invincible_Time().ToString("0.00", inv)), stats.m_txt_Barrier_Time!.Text);
         Assert.All(stats.m_arrTxt_Stats, l => Assert.False(string.IsNullOrEmpty(l!.Text)));
 
-        // A double-shot level on the RJ tab shows on the sheet at once.
+        // Two double-shot levels on the RJ tab show on the sheet when the frame ends, redrawn once.
         Player.Instance.m_nRJ = 1000;
-        Castle(scene).m_castle_RJ!.Get_Object(5).OnClick_Upgrade(2);
+        var line = Castle(scene).m_castle_RJ!.Get_Object(5);
+        line.OnClick_Upgrade(1);
+        line.OnClick_Upgrade(1);
+        Assert.True(stats.m_isDirty);
+        scene.Driver.Step();
+        Assert.False(stats.m_isDirty);
         Assert.Equal("0.20%", stats.m_arrTxt_Stats[7]!.Text);
     }
 

@@ -35,16 +35,37 @@ public partial class ItemCodeManager
 
     private static BigInteger Grow(BigInteger a, BigInteger level, ImmutableArray<BigInteger> divisors)
     {
-        foreach (var d in divisors) a *= BigInteger.One + level / d;
-        return a;
+        if (level.Sign < 0 || level > long.MaxValue)
+        {
+            foreach (var d in divisors) a *= BigInteger.One + level / d;
+            return a;
+        }
+        // The same product with the factors worked out in 64 bits and gathered in 128 before each big multiplication:
+        // the held hundred-level purchase prices a hundred levels a frame.
+        long l = (long)level;
+        UInt128 part = 1;
+        foreach (var d in divisors)
+        {
+            var f = (UInt128)(1 + (ulong)(l / (long)d));
+            if (part > UInt128.MaxValue / f)
+            {
+                a *= part;
+                part = 1;
+            }
+            part *= f;
+        }
+        return a * part;
     }
 
     public static BigInteger Get_Castle_Base_ATK(BigInteger L) =>
         L <= 0 ? BigInteger.One : Grow(3 * (L + 1), L, s_CastleDivisors);
 
-    public static BigInteger Get_Castle_Upgrade_ATK_Cost(BigInteger L) => Grow(35 * (L + 1), L, s_CastleDivisors);
+    /// <summary>The first levels' prices of the castle's attack and gold-income lines.</summary>
+    public const int CASTLE_ATK_COST_BASE = 35, CASTLE_GOLD_INCREASE_COST_BASE = 5537;
 
-    public static BigInteger Get_Castle_Upgrade_Gold_Increase_Cost(BigInteger L) => Grow(5537 * (L + 1), L, s_GoldIncomeDivisors);
+    public static BigInteger Get_Castle_Upgrade_ATK_Cost(BigInteger L) => Grow(CASTLE_ATK_COST_BASE * (L + 1), L, s_CastleDivisors);
+
+    public static BigInteger Get_Castle_Upgrade_Gold_Increase_Cost(BigInteger L) => Grow(CASTLE_GOLD_INCREASE_COST_BASE * (L + 1), L, s_GoldIncomeDivisors);
 
     /// <summary>4444 written <paramref name="nCode"/> times; 1 for code 0 and below.</summary>
     private static BigInteger Ant_Base_Number(int nCode)

@@ -72,6 +72,9 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
     /// <summary>Per frame after start-up: the gold lines' automatic upgrade.</summary>
     public void Tick_Time() => m_castle_Gold?.Tick_Time();
 
+    /// <summary>End of every frame, open or not: the stat sheet redraws what the frame's changes asked for.</summary>
+    protected override void LateUpdate() => m_Left?.m_info_Stats?.Redraw_If_Dirty();
+
     /// <summary>Tab i: its button lit, its list shown and the others hidden; the multi-buy popup let go.</summary>
     public void OnClick_Tap(int nTab)
     {

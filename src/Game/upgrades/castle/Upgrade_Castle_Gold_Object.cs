@@ -215,13 +215,24 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         return sum;
     }
 
-    /// <summary>The price of the level bought at <paramref name="nLevel"/>; 0 for a row that is neither line.</summary>
-    public override BigInteger? Get_Cost_At(BigInteger nLevel) => m_nIndex switch
+    private Castle_Cost_Walk? m_costWalk;
+
+    /// <summary>The price of the level bought at <paramref name="nLevel"/>; 0 for a row that is neither line. Prices are
+    /// asked level after level (a purchase of many levels, the multi-buy popup's probe), so they are walked.</summary>
+    public override BigInteger? Get_Cost_At(BigInteger nLevel)
     {
-        LINE_ATK => ItemCodeManager.Get_Castle_Upgrade_ATK_Cost(nLevel),
-        LINE_GOLD_INCREASE => ItemCodeManager.Get_Castle_Upgrade_Gold_Increase_Cost(nLevel),
-        _ => BigInteger.Zero,
-    };
+        switch (m_nIndex)
+        {
+            case LINE_ATK:
+                m_costWalk ??= new Castle_Cost_Walk(ItemCodeManager.Castle_Divisors, ItemCodeManager.CASTLE_ATK_COST_BASE);
+                return m_costWalk.Get(nLevel) ?? ItemCodeManager.Get_Castle_Upgrade_ATK_Cost(nLevel);
+            case LINE_GOLD_INCREASE:
+                m_costWalk ??= new Castle_Cost_Walk(ItemCodeManager.Gold_Income_Divisors, ItemCodeManager.CASTLE_GOLD_INCREASE_COST_BASE);
+                return m_costWalk.Get(nLevel) ?? ItemCodeManager.Get_Castle_Upgrade_Gold_Increase_Cost(nLevel);
+            default:
+                return BigInteger.Zero;
+        }
+    }
 
     /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
     public override BigInteger Get_Level()

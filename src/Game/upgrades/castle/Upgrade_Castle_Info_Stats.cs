@@ -32,10 +32,13 @@ public class Upgrade_Castle_Info_Stats : MonoBehaviour
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
+    /// <summary>Set by <see cref="Refresh_Text"/>: the labels are redrawn once at the end of the frame.</summary>
+    public bool m_isDirty;
+
     public void Init()
     {
         Refresh_Image();
-        Refresh_Text();
+        Redraw_Text();
         m_reuseScrollView?.CheckReuse();
         m_reuseScrollView = null;
     }
@@ -57,9 +60,22 @@ public class Upgrade_Castle_Info_Stats : MonoBehaviour
 
     private static string Multiple(string sValue) => string.Format(Language.Instance.Get_Text(TEXT_MULTIPLE), sValue);
 
-    /// <summary>Every label from the combat numbers.</summary>
-    public void Refresh_Text()
+    /// <summary>
+    /// Every label from the combat numbers, redrawn once at the end of the frame however many changes asked for it
+    /// (a held purchase and an auto-upgrade both move the numbers every frame); the frame is drawn after that.
+    /// </summary>
+    public void Refresh_Text() => m_isDirty = true;
+
+    /// <summary>End of frame: the redraw asked for during it.</summary>
+    public void Redraw_If_Dirty()
     {
+        if (m_isDirty) Redraw_Text();
+    }
+
+    /// <summary>Every label from the combat numbers, now.</summary>
+    public void Redraw_Text()
+    {
+        m_isDirty = false;
         if (m_txt_Castle_Name != null) m_txt_Castle_Name.Text = Player.Instance.Get_Nickname();
         Set_Stat(0, BigIntegerManager.GetUnit(StatsManager.Get_Castle_Total_HP()));
         Set_Stat(1, BigIntegerManager.GetUnit(StatsManager.Get_Castle_Total_ATK()));
