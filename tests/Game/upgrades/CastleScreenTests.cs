@@ -195,15 +195,22 @@ public sealed class CastleScreenTests
         Assert.Equal(string.Format(inv, "{0}sec", StatsManager.Get_Barrier_Invincible_Time().ToString("0.00", inv)), stats.m_txt_Barrier_Time!.Text);
         Assert.All(stats.m_arrTxt_Stats, l => Assert.False(string.IsNullOrEmpty(l!.Text)));
 
-        // Two double-shot levels on the RJ tab show on the sheet when the frame ends, redrawn once.
+        // Two double-shot levels bought with the screen closed show when it opens; with it open, at the frame's end.
         Player.Instance.m_nRJ = 1000;
         var line = Castle(scene).m_castle_RJ!.Get_Object(5);
+        line.OnClick_Upgrade(1);
+        line.OnClick_Upgrade(1);
+        scene.Driver.Step();
+        Assert.True(stats.m_isDirty);
+        Open(scene);
+        Assert.False(stats.m_isDirty);
+        Assert.Equal("0.20%", stats.m_arrTxt_Stats[7]!.Text);
         line.OnClick_Upgrade(1);
         line.OnClick_Upgrade(1);
         Assert.True(stats.m_isDirty);
         scene.Driver.Step();
         Assert.False(stats.m_isDirty);
-        Assert.Equal("0.20%", stats.m_arrTxt_Stats[7]!.Text);
+        Assert.Equal("0.40%", stats.m_arrTxt_Stats[7]!.Text);
     }
 
     public static TheoryData<int> Languages => new() { 0, 1 };

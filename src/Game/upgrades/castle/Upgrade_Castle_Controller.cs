@@ -72,8 +72,12 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
     /// <summary>Per frame after start-up: the gold lines' automatic upgrade.</summary>
     public void Tick_Time() => m_castle_Gold?.Tick_Time();
 
-    /// <summary>End of every frame, open or not: the stat sheet redraws what the frame's changes asked for.</summary>
-    protected override void LateUpdate() => m_Left?.m_info_Stats?.Redraw_If_Dirty();
+    /// <summary>End of a frame with the screen open: the stat sheet redraws what the frame's changes asked for. While
+    /// the screen is closed the sheet waits (the auto-upgrade may ask every frame) and redraws when the screen opens.</summary>
+    protected override void LateUpdate()
+    {
+        if (Get_IsOpen()) m_Left?.m_info_Stats?.Redraw_If_Dirty();
+    }
 
     /// <summary>Tab i: its button lit, its list shown and the others hidden; the multi-buy popup let go.</summary>
     public void OnClick_Tap(int nTab)
@@ -100,6 +104,7 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
         UtilManager.Instance.Set_CurrEscape(OnClick_Close);
         if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
         Place_Gold_Lines();
+        m_Left?.m_info_Stats?.Redraw_If_Dirty();
     }
 
     public void OnClick_Close()

@@ -170,14 +170,15 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
             left?.m_info_Stats?.Play_LevelUp_Effect();
         }
 
-        Report_Tutorial();
+        Report_Tutorial(s_nArrTutorial_Step);
     }
 
-    private static void Report_Tutorial()
+    /// <summary>Unless the whole tutorial is done, reports the first of <paramref name="steps"/> that is the active step as met.</summary>
+    public static void Report_Tutorial(ImmutableArray<int> steps)
     {
         if (Tutorial_Controller.Get_IsSuccessTutorial()) return;
         if (Tutorial_Controller.Instance is not { } tutorial) return;
-        foreach (int nStep in s_nArrTutorial_Step)
+        foreach (int nStep in steps)
         {
             if (!tutorial.Get_IsTutorial(nStep)) continue;
             tutorial.Check_Tutorial(nStep, 1);

@@ -59,13 +59,7 @@ public class Upgrade_Castle_Info_Grade_Up_Directing : MonoBehaviour
             hub?.m_Upgrade_Castle_Controller?.m_Left?.m_Skin_New?.Refresh_List();
             NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_GRADE_UP));
         }
-        if (Tutorial_Controller.Get_IsSuccessTutorial() || Tutorial_Controller.Instance is not { } tutorial) return;
-        foreach (int nStep in s_nArrTutorial_Step)
-        {
-            if (!tutorial.Get_IsTutorial(nStep)) continue;
-            tutorial.Check_Tutorial(nStep, 1);
-            return;
-        }
+        Upgrade_Castle_Gold_Object.Report_Tutorial(s_nArrTutorial_Step);
     }
 
     public void OnClick_Confirm()

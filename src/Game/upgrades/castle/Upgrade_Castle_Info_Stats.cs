@@ -62,7 +62,8 @@ public class Upgrade_Castle_Info_Stats : MonoBehaviour
 
     /// <summary>
     /// Every label from the combat numbers, redrawn once at the end of the frame however many changes asked for it
-    /// (a held purchase and an auto-upgrade both move the numbers every frame); the frame is drawn after that.
+    /// (a held purchase and an auto-upgrade both move the numbers every frame), and while the screen is closed when it
+    /// opens; so the sheet shows current numbers whenever it is seen.
     /// </summary>
     public void Refresh_Text() => m_isDirty = true;
 
