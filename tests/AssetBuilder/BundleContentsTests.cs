@@ -41,6 +41,7 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("Upgrade_Castle_Gold_{0}", Enumerable.Range(0, 2)));
         sprites.AddRange(from unit in new[] { "Castle", "Ant", "Mercenary" } from money in new[] { "RJ", "RBJ", "JP" }
                          from row in Enumerable.Range(0, unit == "Castle" ? 7 : 4) select $"Upgrade_{unit}_{money}_{row}");
+        sprites.AddRange(Range("Castle_LevelUp_{0}", Enumerable.Range(0, 6)));
         sprites.AddRange(Range("Panel_Gacha_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));

@@ -168,6 +168,11 @@ public sealed class CastleScreenTests
 
         // One level a frame with the screen open on the gold tab, and one a frame with it closed.
         var income = castle.m_castle_Gold!.Get_Object(Upgrade_Castle_Gold_Object.LINE_GOLD_INCREASE);
+        // A hand purchase in the tab flashes the stat sheet's castle.
+        var flash = castle.m_Left!.m_info_Stats!.m_levelUpEffect!;
+        Assert.False(flash.GameObject.ActiveSelf);
+        scene.Driver.Click(income.m_btn_Upgrade!.GameObject);
+        Assert.True(flash.GameObject.ActiveSelf);
         scene.Driver.Click(income.m_tg_AutoUpgrade!.GameObject);
         var start = income.Get_Level();
         scene.Driver.Step(10);

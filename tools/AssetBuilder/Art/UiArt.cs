@@ -53,6 +53,19 @@ public static class UiArt
         set.Sprite("Upgrade_Castle_Gold_0", 96, 96, c => Draw.OutlinedIcon(c, icons, "castle", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
         set.Sprite("Upgrade_Castle_Gold_1", 96, 96, c => Draw.OutlinedIcon(c, icons, "money-bag", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
         Jelly_Lines(set, icons);
+        // The castle stat sheet's level-up flash, frames 0 to 5: a golden ring widening and fading around sparkles.
+        for (int f = 0; f < 6; f++)
+        {
+            int frame = f;
+            set.Sprite($"Castle_LevelUp_{frame}", 128, 128, c =>
+            {
+                byte alpha = (byte)(255 - frame * 38);
+                using var ring = Draw.Stroke(new SKColor(255, 210, 80, alpha), 8 - frame);
+                c.DrawCircle(64, 64, 22 + frame * 8, ring);
+                float s = 24 + frame * 4;
+                Draw.OutlinedIcon(c, icons, "sparkles", new SKRect(64 - s, 64 - s, 64 + s, 64 + s), new SKColor(60, 40, 10, alpha), 1.5f);
+            });
+        }
     }
 
     /// <summary>The jelly lines "Upgrade_{unit}_{RJ|RBJ|JP}_{row}": the row's stat on a plate framed in the currency's colour.</summary>

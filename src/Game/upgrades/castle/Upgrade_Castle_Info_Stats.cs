@@ -100,10 +100,11 @@ public class Upgrade_Castle_Info_Stats : MonoBehaviour
         if (i < m_arrTxt_Stats.Length && m_arrTxt_Stats[i] is { } label) label.Text = sText;
     }
 
-    /// <summary>Plays the level-up animation and its sound.</summary>
+    /// <summary>Plays the level-up animation (on the sheet while it shows: a purchase under the lane does not leave it
+    /// waiting for the screen) and its sound.</summary>
     public void Play_LevelUp_Effect()
     {
-        m_levelUpEffect?.Start_Animation();
+        if (GameObject.ActiveInHierarchy) m_levelUpEffect?.Start_Animation();
         SoundManager.Instance.Play_EffectSound("LevelUp", true);
     }
 }
