@@ -73,16 +73,18 @@ public sealed class InProcessTransport : IBackendTransport, IDisposable
         }
     }
 
-    /// <summary>Stops taking requests, lets the worker finish those already queued and waits for it.</summary>
+    /// <summary>Stops taking requests, lets the worker finish those already queued and waits for it. The queue is
+    /// released only once the worker has left it: a worker still busy after the wait (a slow request), or a dispose
+    /// made on the worker itself, goes on draining it and ends by itself, instead of reading a released queue and
+    /// bringing the process down.</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
         _work.CompleteAdding();
-        if (Thread.CurrentThread != _thread)
-            _thread.Join(TimeSpan.FromSeconds(5));
-        _work.Dispose();
+        if (Thread.CurrentThread != _thread && _thread.Join(TimeSpan.FromSeconds(5)))
+            _work.Dispose();
     }
 }
 
