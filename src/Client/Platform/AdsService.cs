@@ -17,7 +17,22 @@ public enum AdOutcome
 
 public readonly record struct AdReward(string Type, double Amount);
 
-/// <summary>Stand-in for the rewarded-video service: hands out one ad object per request; events arrive through the pump.</summary>
+/// <summary>
+/// What puts a shown ad on the screen (the game's advertisement panel). Called inside the pump, right after the ad's
+/// opening event; the presenter then calls <see cref="RewardedAd.FinishWatching"/> when the viewer has watched to the
+/// end and <see cref="RewardedAd.Close"/> when the viewer closes the ad, and the ad's remaining events follow those
+/// calls in the scripted order.
+/// </summary>
+public interface IAdPresenter
+{
+    void Present(RewardedAd ad);
+}
+
+/// <summary>
+/// Stand-in for the rewarded-video service: hands out one ad object per request; events arrive through the pump. With
+/// a <see cref="Presenter"/> a shown ad stays on screen until its viewer watches and closes it; without one every event
+/// of a showing follows at once.
+/// </summary>
 public sealed class AdsService
 {
     private readonly CallbackQueue _queue;
@@ -27,6 +42,9 @@ public sealed class AdsService
 
     /// <summary>The outcome of loads with nothing scripted.</summary>
     public AdOutcome DefaultOutcome { get; set; } = AdOutcome.RewardThenClose;
+
+    /// <summary>Shows the ads on screen; null posts every event of a showing at once.</summary>
+    public IAdPresenter? Presenter { get; set; }
 
     /// <summary>Ad objects created so far.</summary>
     public int AdsCreated { get; private set; }
@@ -58,6 +76,8 @@ public sealed class RewardedAd
     private bool _loading;
     private bool _loaded;
     private bool _shown;
+    private bool _onScreen;
+    private bool _watched;
 
     internal RewardedAd(AdsService service, string adUnitId)
     {
@@ -100,7 +120,20 @@ public sealed class RewardedAd
 
     public bool IsLoaded() => _loaded;
 
-    /// <summary>Shows a loaded ad (once); failed-to-show, or opening then reward and closed in the scripted order, follow.</summary>
+    /// <summary>The outcome this ad was loaded with.</summary>
+    public AdOutcome Outcome => _outcome;
+
+    /// <summary>True from a successful <see cref="Show"/> until the viewer closes the ad.</summary>
+    public bool IsOnScreen => _onScreen;
+
+    /// <summary>Whether this ad's viewer leaves before the end (an early close): the presenter closes it half-way.</summary>
+    public bool LeavesEarly => _outcome == AdOutcome.EarlyClose;
+
+    /// <summary>
+    /// Shows a loaded ad (once); failed-to-show, or opening then reward and closed in the scripted order, follow.
+    /// With a presenter, opening is followed by the presenter's call, and the reward and the closing wait for
+    /// <see cref="FinishWatching"/> and <see cref="Close"/>.
+    /// </summary>
     public void Show()
     {
         if (!_loaded)
@@ -117,6 +150,16 @@ public sealed class RewardedAd
             return;
         }
         var reward = new AdReward("Reward", 1);
+        if (_service.Presenter is { } presenter)
+        {
+            _onScreen = true;
+            _service.Post(() =>
+            {
+                OnAdOpening?.Invoke();
+                presenter.Present(this);
+            });
+            return;
+        }
         _service.Post(() => OnAdOpening?.Invoke());
         switch (outcome)
         {
@@ -132,5 +175,33 @@ public sealed class RewardedAd
                 _service.Post(() => OnAdClosed?.Invoke());
                 break;
         }
+    }
+
+    /// <summary>
+    /// The viewer has watched the ad to its end (the presenter's countdown ran out): an ad that rewards before closing
+    /// posts its reward now, one that rewards after closing keeps it for <see cref="Close"/>; an ad whose viewer leaves
+    /// early never rewards. Only once, and only while the ad is on screen.
+    /// </summary>
+    public void FinishWatching()
+    {
+        if (!_onScreen || _watched)
+            return;
+        _watched = true;
+        if (_outcome == AdOutcome.RewardThenClose)
+            _service.Post(() => OnUserEarnedReward?.Invoke(new AdReward("Reward", 1)));
+    }
+
+    /// <summary>
+    /// The viewer closes the ad: its closed event follows, then, for an ad watched to the end that rewards after
+    /// closing, its reward. Closed before the end, it never rewards. Only while the ad is on screen.
+    /// </summary>
+    public void Close()
+    {
+        if (!_onScreen)
+            return;
+        _onScreen = false;
+        _service.Post(() => OnAdClosed?.Invoke());
+        if (_watched && _outcome == AdOutcome.CloseThenReward)
+            _service.Post(() => OnUserEarnedReward?.Invoke(new AdReward("Reward", 1)));
     }
 }
