@@ -57,6 +57,9 @@ public class BundleContentsTests(BuiltBundle built)
         // The nurse trees' pictures and the thirteen crystal upgrades (their crystals are among the reward art above).
         sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(16, 4)));
         sprites.AddRange(Range("Upgrade_NurseTree_{0}", Enumerable.Range(0, 13)));
+        // The unlock popup's thirteen contents and the treasure box of each growth-package level.
+        sprites.AddRange(Range("Content_Unlock_{0}", Enumerable.Range(0, 13)));
+        sprites.AddRange(Range("Box_{0}", Enumerable.Range(0, 6)));
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));

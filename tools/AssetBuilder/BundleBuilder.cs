@@ -52,6 +52,7 @@ public static class BundleBuilder
         BoostArt.Add(set, icons);
         MenuArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
+        LiveOpsArt.Add(set, icons);
         // Last: it leaves a name another generator added to that one.
         RewardArt.Add(set, icons);
 

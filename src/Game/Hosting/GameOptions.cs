@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using Brackenhold.Client;
 
 namespace Brackenhold.Hosting;
 
@@ -29,6 +30,7 @@ public sealed class GameOptions
         new("--screenshot", "FILE", "window: write a PNG of the last frame before exit"),
         new("--frames", "N", "stop after N frames (a headless run then ignores --seconds)"),
         new("--auto-play", null, "the game plays by itself: auto attack and both castle gold auto-upgrade switches on before the game scene starts"),
+        new("--ad-outcome", "KIND", "what every rewarded ad does: reward-then-close (default), close-then-reward, early-close, show-fails or no-fill"),
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     ];
@@ -57,6 +59,17 @@ public sealed class GameOptions
     public string? StartScene { get; private set; }
     /// <summary>Auto attack and the castle gold lines' auto-upgrade switches are turned on as the game scene is built.</summary>
     public bool AutoPlay { get; private set; }
+
+    /// <summary>What the rewarded-ad stand-in does with every ad it loads (the viewer still watches and closes it).</summary>
+    public AdOutcome AdOutcome { get; private set; } = AdOutcome.RewardThenClose;
+
+    /// <summary>The <c>--ad-outcome</c> words and the outcomes they name.</summary>
+    public static readonly ImmutableArray<(string Word, AdOutcome Outcome)> AdOutcomes =
+    [
+        ("reward-then-close", AdOutcome.RewardThenClose), ("close-then-reward", AdOutcome.CloseThenReward),
+        ("early-close", AdOutcome.EarlyClose), ("show-fails", AdOutcome.ShowFails), ("no-fill", AdOutcome.NoFill),
+    ];
+
     public bool Help { get; private set; }
 
     /// <summary>The account's password on a shared server (from <see cref="PasswordVariable"/>), or null: then this
@@ -152,6 +165,11 @@ public sealed class GameOptions
                     break;
                 case "--start-scene": o.StartScene = NonEmpty(name, value!); break;
                 case "--auto-play": o.AutoPlay = true; break;
+                case "--ad-outcome":
+                    var outcome = AdOutcomes.Where(a => a.Word == value).Select(a => (AdOutcome?)a.Outcome).FirstOrDefault();
+                    o.AdOutcome = outcome
+                        ?? throw new GameOptionsException($"--ad-outcome must be one of {string.Join(", ", AdOutcomes.Select(a => a.Word))}, not '{value}'");
+                    break;
                 case "--help": o.Help = true; break;
             }
         }

@@ -22,7 +22,8 @@ public sealed class GameServiceSettings
 
 /// <summary>
 /// The game's connection to its service: the embedded backend (its requests on the client's in-process
-/// worker thread) or a shared server at --server-url, the client the game pumps, and the sign-in stand-in.
+/// worker thread) or a shared server at --server-url, the client the game pumps, the sign-in stand-in and the
+/// rewarded-ad stand-in (its events come through the client's pump; what each ad does is --ad-outcome).
 /// In a headless run the embedded backend's clock moves with the frames, so server time, game clock and the
 /// backend's timestamps keep step however fast the run goes; in the window it is the system clock. It lives
 /// on a persistent object and closes everything when the host ends. Main thread.
@@ -32,6 +33,7 @@ public sealed class GameService : MonoBehaviour
     public BackendService? Service { get; private set; }
     public BackendClient? Client { get; private set; }
     public GameSignIn? SignIn { get; private set; }
+    public AdsService? Ads { get; private set; }
     public ManualBackendClock? FrameClock { get; private set; }
     private IBackendTransport? m_transport;
 
@@ -76,6 +78,8 @@ public sealed class GameService : MonoBehaviour
         backend.m_Client = connection.Client;
         backend.m_isService_Remote = options.ServerUrl != null;
         backend.m_SignIn = connection.SignIn;
+        connection.Ads = new AdsService(connection.Client.Callbacks) { DefaultOutcome = options.AdOutcome };
+        AdsManager.Instance.Set_Service(connection.Ads);
         host.Singletons.Set(connection);
         return connection;
     }

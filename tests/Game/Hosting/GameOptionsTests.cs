@@ -11,7 +11,7 @@ public sealed class GameOptionsTests
         {
             "--headless", "--seconds", "2.5", "--speed=2", "--seed", "-7", "--account", "tester01",
             "--nickname=성지기", "--server", "3", "--data", "/tmp/x y", "--server-url", "http://127.0.0.1:5125/",
-            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play",
+            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play", "--ad-outcome=close-then-reward",
         });
 
         Assert.True(o.Headless);
@@ -27,6 +27,7 @@ public sealed class GameOptionsTests
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal(120, o.Frames);
         Assert.True(o.AutoPlay);
+        Assert.Equal(Brackenhold.Client.AdOutcome.CloseThenReward, o.AdOutcome);
         Assert.False(o.Help);
     }
 
@@ -41,6 +42,7 @@ public sealed class GameOptionsTests
         Assert.Null(o.ServerUrl);
         Assert.Null(o.Frames);
         Assert.False(o.AutoPlay);
+        Assert.Equal(Brackenhold.Client.AdOutcome.RewardThenClose, o.AdOutcome);
     }
 
     [Theory]
@@ -55,6 +57,7 @@ public sealed class GameOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--auto-play takes no value", "--auto-play=1")]
     [InlineData("--frames must be 1 or more", "--frames", "0")]
+    [InlineData("--ad-outcome must be one of reward-then-close, close-then-reward, early-close, show-fails, no-fill, not 'later'", "--ad-outcome", "later")]
     [InlineData("--server-url must be an http or https address, not 'file:///etc/passwd'", "--server-url", "file:///etc/passwd")]
     [InlineData("--server-url must be an http or https address, not 'localhost:5125'", "--server-url", "localhost:5125")]
     public void A_bad_command_line_says_what_is_wrong(string message, params string[] args)

@@ -56,7 +56,12 @@ public sealed class MainStageRunTests
                         Host.SaveFile.Save("Stage", startStage);
                         Host.SaveFile.Save("Stage_Arrival", startStage);
                     }
-                    if (!autoPlay) Host.SaveFile.Save(GameFigures.AutoAttackKey, true);
+                    if (!autoPlay)
+                    {
+                        // Auto attack held on for good: a player with the ad removal, for whom it is a free switch.
+                        Host.SaveFile.Save(GameFigures.AutoAttackKey, true);
+                        Host.SaveFile.Save("RemoveAds", true);
+                    }
                 }
                 return hub.m_isInit;
             }, 60 * 300, "the log-in road into the game scene");

@@ -67,7 +67,7 @@ public static partial class GameScene
         Menu_Row.Build(layers.m_tr_Menu!);
 
         var multi = Upgrade_Multi.Build(layers.m_tr_Popups!);
-        var offers = AutoAttackGameSpeed.Build(layers.m_tr_Popups!);
+        var offers = AutoAttackGameSpeed.Build(layers);
         Setting.Build(layers);
 
         // The wait panel on its layer; the fade panel, then the popup anchor and the notice layer above every layer.

@@ -24,5 +24,12 @@ public class ContentsUnlock_Panel : MonoBehaviour
         if (m_txt_Stage != null) m_txt_Stage.Text = ItemCodeManager.Get_Stage_ToString_NoneSpacing(m_nUnlock_Stage);
     }
 
-    public void Release() => GameObject.Destroy(GameObject);
+    /// <summary>True once the cover was released (it goes at the end of the frame).</summary>
+    public bool m_isReleased;
+
+    public void Release()
+    {
+        m_isReleased = true;
+        GameObject.Destroy(GameObject);
+    }
 }

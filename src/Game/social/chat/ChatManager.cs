@@ -23,4 +23,7 @@ public class ChatManager : MonoBehaviour
     /// <summary>True when the nickname is exactly an operator's.</summary>
     public static bool Get_IsGM(string sName) => m_list_GM.Contains(sName);
 
+    /// <summary>Switches the chat's input on or off; without a chat screen there is no input to switch.</summary>
+    public virtual void Enable_InputField(bool isEnable) { }
+
 }

@@ -47,8 +47,10 @@ public sealed class GameSceneSpeedTests
         var args = new[] { "--start-scene", "scGame" }.Concat(speed).ToArray();
         using var driver = Brackenhold.Engine.SceneDriver.Start(h =>
         {
-            // A save played at double speed: a named speed wins over it, no name keeps it.
+            // A remove-ads owner's save played at double speed (the speed is a free switch for such a player, not a
+            // timed offer): a named speed wins over it, no name keeps it.
             h.SaveFile.Save(TimeManager.GameSpeedKey, 2f);
+            h.SaveFile.Save("RemoveAds", true);
             Brackenhold.Hosting.GameSetup.Configure(h, Brackenhold.Hosting.GameOptions.Parse(args));
         });
         driver.StepUntil(() => GameManager.Instance?.Get_IsInit() == true, 600, "the game scene's start-up");

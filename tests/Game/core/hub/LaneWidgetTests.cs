@@ -156,12 +156,28 @@ public sealed class LaneWidgetTests : IDisposable
         Assert.NotNull(outer.GetComponentInParent<Canvas>());
         Assert.False(reward.Get_IsOpen());
 
+        // Below record 200 its content's lock cover lies over it, showing the stage that opens it, and takes the tap.
         P.m_nBase_Stage_Arrival = 199;
+        var cover = outer.GetComponentInChildren<ContentsUnlock_Panel>()!;
+        Assert.Equal(ContentsUnlock_Controller.eContent.E_STAGE_REWARD, cover.m_eContent);
+        Assert.Equal(ItemCodeManager.Get_Stage_ToString_NoneSpacing(200), cover.m_txt_Stage!.Text);
         Driver.Click(outer).Step();
+        Assert.False(reward.Get_IsOpen());
+        // Without its cover the button itself says where it opens.
+        reward.OnClick_Open();
         Assert.False(reward.Get_IsOpen());
         Assert.Contains(Gate_Toast(200), _scene.Toasts());
 
+        // Record 200: the cover goes with the unlock popup, whose confirm comes after its presentation.
         P.m_nBase_Stage_Arrival = 200;
+        ContentsUnlock_Controller.Instance!.Check_Unlock_Content(200);
+        var unlock = ContentsUnlock_Controller.Instance.m_Open!;
+        // Every content of record 200 or below opens with it, each presented for half a second.
+        Assert.Contains(ContentsUnlock_Controller.eContent.E_STAGE_REWARD, unlock.m_arrContent);
+        Driver.StepSeconds(ContentsUnlock_Open.CELL_TIME * unlock.m_arrContent.Count + 0.5);
+        Driver.Click(unlock.m_ConfirmBtn!).Step();
+        Assert.False(unlock.Get_IsOpen());
+        Assert.Null(outer.GetComponentInChildren<ContentsUnlock_Panel>());
         reward.Check();
         Assert.True(reward.Get_IsAlarm_Out(), "the outer red dot is off with row 0 claimable");
         Driver.Click(outer).Step();

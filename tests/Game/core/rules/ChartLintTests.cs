@@ -11,7 +11,7 @@ namespace Brackenhold.Game.Tests;
 /// </summary>
 public class ChartLintTests
 {
-    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any, AtkType }
+    private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any, AtkType, Roll }
 
     private sealed record Col(string Name, K[] Items, bool AtLeast = false, int FirstRow = 0, int LastRow = -1);
 
@@ -99,6 +99,9 @@ public class ChartLintTests
         // The rows by level up to the cap are checked against the cap itself below.
         Ch("NurseTree", 4, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0), C("MaxLevel_Ab", K.Float, 0, 0),
             C("MaxLevel_Ab_Bonus", K.Float, 0, 0), Lang.Select(l => C("Ab_Name_" + l, K.Text, 0, 3)).ToArray()),
+        // The ads switch, and one treasure box per growth-package level 0 to 5 with its eight rolls.
+        Ch("AdsSetting", 1, true, C("Skip", K.Text)),
+        Ch("TreasureBox", 6, true, Loc("Name_{0}"), L("Reward", K.Roll, 8)),
     };
 
     public static IEnumerable<object[]> ChartNames() => Charts.Select(c => new object[] { c.File });
@@ -147,6 +150,8 @@ public class ChartLintTests
             K.Any => true,
             // Any other text silently makes a melee unit, so a misspelt ranged unit is caught here.
             K.AtkType => text is "MELEE" or "LONG",
+            K.Roll => text.Split(',') is { Length: 3 } r && r[0].Length > 0 && int.TryParse(r[1], NumberStyles.None, inv, out int lo)
+                && int.TryParse(r[2], NumberStyles.None, inv, out int hi) && lo <= hi,
             _ => false,
         };
         Assert.True(ok, $"{where}: \"{text}\" is not a {kind}.");
@@ -201,6 +206,18 @@ public class ChartLintTests
         float ab = float.Parse(upgrade.Cell(2, "Ab"), NumberStyles.Float, inv);
         int max = int.Parse(upgrade.Cell(2, "MaxLevel"), inv);
         Assert.True(ab * max < 3600f, $"T_NurseTree_Upgrade.tsv row 2: \"Ab\" {ab} times \"MaxLevel\" {max} is {ab * max}; the cycle row must stay under 3600 seconds.");
+    }
+
+    [Fact]
+    public void Every_treasure_box_names_each_position_by_what_it_pays()
+    {
+        var table = GameTestHost.Content.Tables[TreasureBox_Controller.CHART];
+        var words = TreasureBox_Controller.s_arrReward_Word;
+        for (int r = 0; r < table.Rows.Count; r++)
+        {
+            var kinds = table.Cell(r, "Reward").Split('/').Select(e => e.Split(',')[0]).ToArray();
+            Assert.True(kinds.SequenceEqual(words), $"TreasureBox.tsv row {r} column \"Reward\" names {string.Join("/", kinds)}; the positions pay {string.Join("/", words)}.");
+        }
     }
 
     [Fact]
