@@ -83,6 +83,7 @@ public static class GameFigures
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
         summary.Set("castle", Castle(player));
+        Collect_LiveOps(host, summary);
         if (Menu_Row.Instance is { } row)
         {
             string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();
@@ -102,6 +103,25 @@ public static class GameFigures
                 ["crystals"] = Join(t => t.m_nCrystal),
             });
         }
+    }
+
+    /// <summary>"ads" (ad objects made, ads shown, rewards paid, each boost's seconds left), "offline" (what the offline
+    /// popup paid, when it did), "boxes" (treasure boxes held and opened) and "locked" (the contents still under a cover).</summary>
+    private static void Collect_LiveOps(EngineHost host, GameSummary summary)
+    {
+        var (nMade, nShown, nRewarded) = AdsManager.Instance.Get_Figures();
+        var ads = new SummaryGroup { ["made"] = nMade, ["shown"] = nShown, ["rewarded"] = nRewarded };
+        if (AdsContent_Controller.Instance is { IsDestroyed: false } boosts)
+        {
+            ads["boost_atk"] = (int)MathF.Ceiling(boosts.Get_IsEnable(AdsContent_Controller.eContent.E_ATK_INCREASE) ? boosts.m_fArrRemainTIme[0] : 0f);
+            ads["boost_gold"] = (int)MathF.Ceiling(boosts.Get_IsEnable(AdsContent_Controller.eContent.E_GOLD_INCREASE) ? boosts.m_fArrRemainTIme[1] : 0f);
+        }
+        summary.Set("ads", ads);
+        if (host.Singletons.Get<OfflineReward_Result>() is { } offline) summary.Set("offline", offline.Get_Summary());
+        if (Live_Player(host) is { } player)
+            summary.Set("boxes", new SummaryGroup { ["held"] = player.m_nTreasureBox_Num, ["opened"] = player.m_nTreasureBox_Open_Num });
+        if (ContentsUnlock_Controller.Instance is { IsDestroyed: false } unlocks)
+            summary.Set("locked", string.Join(",", unlocks.Get_Locked().Select(e => e.ToString()[2..].ToLowerInvariant())));
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);

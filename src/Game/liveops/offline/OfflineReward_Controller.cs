@@ -6,7 +6,17 @@ namespace Brackenhold;
 
 /// <summary>What the offline popup paid, kept for the run's summary after the popup is gone.</summary>
 public sealed record OfflineReward_Result(int Seconds, int Kills, int Normal, int Giants, int Bosses, BigInteger Gold_Per_Kill,
-    BigInteger Gold, int RJ, int RBJ, int JP, int BJ, int Booty, int Pieces, int Stage_Before, int Stage_After);
+    BigInteger Gold, int RJ, int RBJ, int JP, int BJ, int Booty, int Pieces, int Stage_Before, int Stage_After)
+{
+    /// <summary>The run's "offline" member: the time paid for, the kills and everything granted (gold as decimal text).</summary>
+    public Hosting.SummaryGroup Get_Summary() => new()
+    {
+        ["seconds"] = Seconds, ["kills"] = Kills, ["normal"] = Normal, ["giants"] = Giants, ["bosses"] = Bosses,
+        ["gold_per_kill"] = Gold_Per_Kill.ToString(CultureInfo.InvariantCulture), ["gold"] = Gold.ToString(CultureInfo.InvariantCulture),
+        ["rj"] = RJ, ["rbj"] = RBJ, ["jp"] = JP, ["bj"] = BJ, ["booty"] = Booty, ["pieces"] = Pieces,
+        ["stage_before"] = Stage_Before, ["stage_after"] = Stage_After,
+    };
+}
 
 /// <summary>
 /// Offline earnings: when the game scene starts, the player is paid for the time the game was closed (at most 20

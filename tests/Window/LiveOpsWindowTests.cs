@@ -1,0 +1,94 @@
+using System.Globalization;
+using Brackenhold.Content.Text;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Game.Tests;
+using static Brackenhold.Window.Tests.WindowTestSupport;
+
+namespace Brackenhold.Window.Tests;
+
+/// <summary>
+/// The offline-earnings popup of a returning player and the advertisement panel, in the real window, shot into
+/// artifacts/. Each shot's scene is checked as the scene tests check it: its texts present, nothing over anything else.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class LiveOpsWindowTests
+{
+    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
+
+    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
+    }
+
+    private static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(condition(), what);
+    }
+
+    private static void Shoot(RaylibPlatform platform, string name)
+    {
+        var path = ArtifactPath(name);
+        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        var shot = PngReader.Read(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+    }
+
+    private static void Assert_Clean(EngineHost host, params Transform[] roots)
+    {
+        var result = ScreenAudit.Check(host, roots, Pack);
+        Assert.True(result.Faults.Count == 0, result.Report());
+        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
+    }
+
+    [WindowFact]
+    public void A_returning_player_sees_the_offline_popup_and_then_an_advertisement_with_its_countdown()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = Start_Game_Window(platform, 7, "--start-scene", GameScene.Name);
+        // A save last written 100,000 s ago by a player past tutorial step 128.
+#pragma warning disable RS0030 // the game scene measures the gap against the device clock
+        host.SaveFile.Save(TimeManager.LastSaveTimeKey, DateTime.UtcNow.AddSeconds(-100_000).ToString("o", CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
+        host.SaveFile.Save("PlayeTime", 3600);
+        host.SaveFile.Save("Tutorial_Renewal", 129);
+        host.SaveFile.Save("Stage", 40);
+        host.SaveFile.Save("Stage_Arrival", 60);
+        host.SaveFile.Write();
+        // The run's entry has read the clock already: the gap it measured stands in for the save's.
+        TimeManager.Instance.m_fGapTime = 100_000;
+        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Frames(host, platform, 30);
+
+        var offline = GameManager.Instance!.m_Offline_Controller!;
+        Assert.True(offline.Get_IsOpen());
+        Assert.Equal("20 : 00 : 00", offline.m_txt_Offline_Time!.Text);
+        Assert.Equal("144,000", offline.m_txt_KillEnemy_Total!.Text);
+        Assert.Equal("1,440", offline.m_txt_KillEnemy_Boss!.Text);
+        Assert.Equal(ItemCodeManager.Get_Stage_ToString_NoneSpacing(520), offline.m_txt_Stage_After!.Text);
+        Assert.True(offline.m_listObj[0].GameObject.ActiveSelf && offline.m_listObj[1].GameObject.ActiveSelf);
+        Assert_Clean(host, offline.m_Panel!.Transform);
+        Shoot(platform, "liveops-offline.png");
+
+        offline.OnClick_Confirm();
+        Frames(host, platform, 10);
+        var ads = AdsManager.Instance;
+        int calls = 0;
+        ads.ShowAds(() => calls++);
+        Until(host, platform, () => ads.m_panel?.Get_IsOpen() == true, 60 * 5, "the advertisement");
+        Frames(host, platform, 60);
+        var panel = ads.m_panel!;
+        string sCountdown = Pack.Get(Ads_Panel.TEXT_COUNTDOWN.ToString(CultureInfo.InvariantCulture), Language.Instance.Get_Nation_Name())!;
+        Assert.Contains(panel.m_txt_Time!.Text, Enumerable.Range(1, 5).Select(n => string.Format(CultureInfo.InvariantCulture, sCountdown, n)));
+        Assert_Clean(host, panel.Transform);
+        Shoot(platform, "liveops-ad.png");
+
+        Until(host, platform, () => panel.m_isWatched, 60 * 20, "the end of the countdown");
+        panel.OnClick_Close();
+        Frames(host, platform, 60);
+        Assert.Equal(1, calls);
+        Assert.False(panel.Get_IsOpen());
+    }
+}
