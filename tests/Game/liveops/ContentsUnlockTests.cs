@@ -12,11 +12,13 @@ public sealed class ContentsUnlockTests
     });
 
     [Fact]
-    public void A_new_player_has_every_cover_each_showing_its_stage_and_every_menu_content_sits_under_its_slot()
+    public void A_new_player_has_all_thirteen_covers_each_showing_its_stage_and_every_menu_content_sits_under_its_slot()
     {
         using var scene = Started(0);
         var unlocks = ContentsUnlock_Controller.Instance!;
         var covered = Covered();
+        Assert.Equal(13, covered.Count);
+        Assert.Equal(12, ContentsUnlock_Controller.s_dicSlot.Count);
         Assert.Equal(covered, unlocks.Get_Locked());
         Assert.Equal(covered.Select(ContentsUnlock_Controller.Get_Unlock_Stage), unlocks.m_listCheck_Stage);
         var row = Menu_Row.Instance!;
@@ -28,9 +30,8 @@ public sealed class ContentsUnlockTests
         }
     }
 
-    /// <summary>The contents with a cover in the game scene: those of the menu row and the stage reward button.</summary>
-    private static List<E> Covered() =>
-        Enum.GetValues<E>().Where(e => ContentsUnlock_Controller.s_dicSlot.ContainsKey(e) || e == E.E_STAGE_REWARD).ToList();
+    /// <summary>The thirteen contents: each has a cover in the game scene, twelve on the menu row and the stage reward on its button.</summary>
+    private static List<E> Covered() => Enum.GetValues<E>().Where(e => e != E.E_TOTAL).ToList();
 
     [Fact]
     public void At_start_up_contents_already_open_lose_their_cover_without_a_popup()
@@ -42,20 +43,23 @@ public sealed class ContentsUnlockTests
         Assert.False(unlocks.m_Open!.Get_IsOpen());
     }
 
-    [Fact]
-    public void Two_covers_opening_at_one_stage_share_one_popup_with_two_cells_in_cover_order_and_the_back_key_waits_for_the_end()
+    [Theory]
+    [InlineData(49, 50, E.E_RELIC, E.E_BATTLE, 9612, 8000)]
+    [InlineData(13499, 13500, E.E_NURSE_TREE, E.E_GAMRO, 6200, 8009)]
+    public void Two_covers_opening_at_one_stage_share_one_popup_with_two_cells_in_cover_order_and_the_back_key_waits_for_the_end(
+        int nBefore, int nStage, E eFirst, E eSecond, int nFirstName, int nSecondName)
     {
-        using var scene = Started(49);
+        using var scene = Started(nBefore);
         var unlocks = ContentsUnlock_Controller.Instance!;
         var open = unlocks.m_Open!;
         int nLocked = unlocks.Get_Locked().Count;
-        Player.Instance.m_nBase_Stage_Arrival = 50;
-        unlocks.Check_Unlock_Content(50);
+        Player.Instance.m_nBase_Stage_Arrival = nStage;
+        unlocks.Check_Unlock_Content(nStage);
 
         Assert.True(open.Get_IsOpen());
-        Assert.Equal(new[] { E.E_RELIC, E.E_BATTLE }, open.m_arrContent);
+        Assert.Equal(new[] { eFirst, eSecond }, open.m_arrContent);
         Assert.Equal(nLocked - 2, unlocks.Get_Locked().Count);
-        Assert.DoesNotContain(50, unlocks.m_listCheck_Stage!);
+        Assert.DoesNotContain(nStage, unlocks.m_listCheck_Stage!);
         Assert.False(open.m_ConfirmBtn!.ActiveSelf);
         scene.Driver.PressBack().Step();
         Assert.True(open.Get_IsOpen());
@@ -63,7 +67,7 @@ public sealed class ContentsUnlockTests
         scene.Driver.StepSeconds(2 * ContentsUnlock_Open.CELL_TIME + 0.3);
         var shown = open.m_arrObj.Where(c => c.GameObject.ActiveSelf).ToList();
         Assert.Equal(2, shown.Count);
-        Assert.Equal(new[] { scene.Text(9612), scene.Text(8000) }, shown.Select(c => c.m_txt_Name!.Text));
+        Assert.Equal(new[] { scene.Text(nFirstName), scene.Text(nSecondName) }, shown.Select(c => c.m_txt_Name!.Text));
         Assert.True(open.m_ConfirmBtn.ActiveSelf);
         Assert.True(UtilManager.Instance.m_isEscape);
         scene.Driver.Click(open.m_ConfirmBtn).Step();
@@ -73,7 +77,7 @@ public sealed class ContentsUnlockTests
     [Theory]
     // best stage reached, the argument, the contents opened
     [InlineData(250, 250, new[] { E.E_MERCENARY, E.E_RELIC, E.E_BATTLE, E.E_HEAD, E.E_CHAT, E.E_EVENT, E.E_STAGE_REWARD })]
-    [InlineData(3500, 3000, new[] { E.E_MERCENARY, E.E_RELIC, E.E_BATTLE, E.E_HEAD, E.E_CHAT, E.E_EVENT, E.E_STAGE_REWARD, E.E_JEWEL, E.E_GUILD })]
+    [InlineData(3500, 3000, new[] { E.E_MERCENARY, E.E_RELIC, E.E_BATTLE, E.E_HEAD, E.E_CHAT, E.E_EVENT, E.E_STAGE_REWARD, E.E_CAVE, E.E_JEWEL, E.E_GUILD, E.E_ZEUS })]
     [InlineData(3500, 19, new E[0])]
     public void Passing_several_stages_at_once_opens_every_passed_content_in_one_popup_and_an_argument_below_every_stage_opens_none(
         int nBest, int nStage, E[] opened)

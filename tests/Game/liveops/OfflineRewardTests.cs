@@ -145,11 +145,15 @@ public sealed class OfflineRewardTests
     }
 
     [Fact]
-    public void An_advance_past_the_record_raises_the_record_too()
+    public void An_advance_past_the_record_raises_the_record_and_crossing_stage_3000_opens_the_raid()
     {
         using var scene = Started(72_000, 2_800, 2_800);
         Assert.Equal(3_280, Player.Instance.m_nBase_Stage);
         Assert.Equal(3_280, Player.Instance.m_nBase_Stage_Arrival);
         Assert.Equal(3_280, scene.Host.SaveFile.Load<int>("Stage_Arrival"));
+        var unlocks = ContentsUnlock_Controller.Instance!;
+        Assert.Equal(new[] { ContentsUnlock_Controller.eContent.E_ZEUS }, unlocks.m_Open!.m_arrContent);
+        Assert.True(unlocks.m_Open.Get_IsOpen());
+        Assert.DoesNotContain(ContentsUnlock_Controller.eContent.E_ZEUS, unlocks.Get_Locked());
     }
 }

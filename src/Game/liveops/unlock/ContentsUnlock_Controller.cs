@@ -5,8 +5,8 @@ namespace Brackenhold;
 
 /// <summary>
 /// Content unlocks: thirteen contents open when the highest stage reached passes a stage of their own. Until then a
-/// lock cover lies over each content's button showing that stage: the menu row's slots, the stage reward pages' HUD
-/// button, and the battle hub's cave, raid and hunting-ground tabs (the hub lays those with <see cref="Cover"/>). When
+/// lock cover lies over each content's button showing that stage: the menu row's slots (twelve, the battle modes cave,
+/// raid and hunting ground among them) and the stage reward pages' HUD button. When
 /// the player passes such a stage every content that has become open loses its cover and the unlock popup presents
 /// them. The hub starts it after every controller (<see cref="Init"/>); the main stage asks after each new highest
 /// stage, the offline earnings when their advance crosses stage 3000.
@@ -32,8 +32,9 @@ public partial class ContentsUnlock_Controller : MonoBehaviour
         [eContent.E_MERCENARY] = Menu_Row.eSlot.E_MERCENARY, [eContent.E_RELIC] = Menu_Row.eSlot.E_RELIC,
         [eContent.E_BATTLE] = Menu_Row.eSlot.E_BATTLE, [eContent.E_HEAD] = Menu_Row.eSlot.E_HEAD,
         [eContent.E_CHAT] = Menu_Row.eSlot.E_CHAT, [eContent.E_EVENT] = Menu_Row.eSlot.E_EVENT,
-        [eContent.E_JEWEL] = Menu_Row.eSlot.E_JEWEL, [eContent.E_GUILD] = Menu_Row.eSlot.E_GUILD,
-        [eContent.E_NURSE_TREE] = Menu_Row.eSlot.E_NURSE_TREE,
+        [eContent.E_CAVE] = Menu_Row.eSlot.E_CAVE, [eContent.E_JEWEL] = Menu_Row.eSlot.E_JEWEL,
+        [eContent.E_GUILD] = Menu_Row.eSlot.E_GUILD, [eContent.E_ZEUS] = Menu_Row.eSlot.E_RAID,
+        [eContent.E_NURSE_TREE] = Menu_Row.eSlot.E_NURSE_TREE, [eContent.E_GAMRO] = Menu_Row.eSlot.E_HUNTING,
     }.ToImmutableDictionary();
 
     /// <summary>The HUD button the stage reward pages' cover lies on.</summary>
@@ -93,7 +94,7 @@ public partial class ContentsUnlock_Controller : MonoBehaviour
         }
     }
 
-    /// <summary>The covers this controller lays itself: nine menu slots and the stage reward button.</summary>
+    /// <summary>The covers this controller lays itself: twelve menu slots and the stage reward button.</summary>
     private static void Lay_Covers()
     {
         if (Menu_Row.Instance is { } row)
