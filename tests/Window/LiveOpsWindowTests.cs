@@ -55,7 +55,8 @@ public sealed class LiveOpsWindowTests
         host.SaveFile.Save("PlayeTime", 3600);
         host.SaveFile.Save("Tutorial_Renewal", 129);
         host.SaveFile.Save("Stage", 40);
-        host.SaveFile.Save("Stage_Arrival", 60);
+        // A record above where the advance ends: no content opens over the popup.
+        host.SaveFile.Save("Stage_Arrival", 600);
         host.SaveFile.Write();
         // The run's entry has read the clock already: the gap it measured stands in for the save's.
         TimeManager.Instance.m_fGapTime = 100_000;
@@ -64,6 +65,7 @@ public sealed class LiveOpsWindowTests
 
         var offline = GameManager.Instance!.m_Offline_Controller!;
         Assert.True(offline.Get_IsOpen());
+        Assert.False(ContentsUnlock_Controller.Instance!.m_Open!.Get_IsOpen());
         Assert.Equal("20 : 00 : 00", offline.m_txt_Offline_Time!.Text);
         Assert.Equal("144,000", offline.m_txt_KillEnemy_Total!.Text);
         Assert.Equal("1,440", offline.m_txt_KillEnemy_Boss!.Text);

@@ -156,4 +156,20 @@ public sealed class OfflineRewardTests
         Assert.True(unlocks.m_Open.Get_IsOpen());
         Assert.DoesNotContain(ContentsUnlock_Controller.eContent.E_ZEUS, unlocks.Get_Locked());
     }
+
+    [Theory]
+    // stage, record, gap: the contents the advance opens
+    [InlineData(40, 60, 72_000, new[] { ContentsUnlock_Controller.eContent.E_HEAD, ContentsUnlock_Controller.eContent.E_CHAT,
+        ContentsUnlock_Controller.eContent.E_EVENT, ContentsUnlock_Controller.eContent.E_STAGE_REWARD, ContentsUnlock_Controller.eContent.E_CAVE,
+        ContentsUnlock_Controller.eContent.E_JEWEL, ContentsUnlock_Controller.eContent.E_GUILD })]
+    [InlineData(40, 600, 72_000, new ContentsUnlock_Controller.eContent[0])]
+    public void A_new_record_from_the_advance_opens_every_content_it_passed_and_an_advance_below_the_record_opens_none(
+        int nStage, int nBest, int nGap, ContentsUnlock_Controller.eContent[] opened)
+    {
+        using var scene = Started(nGap, nStage, nBest);
+        var unlocks = ContentsUnlock_Controller.Instance!;
+        Assert.Equal(opened.Length > 0, unlocks.m_Open!.Get_IsOpen());
+        if (opened.Length > 0) Assert.Equal(opened, unlocks.m_Open.m_arrContent);
+        Assert.All(unlocks.Get_Locked(), e => Assert.True(ContentsUnlock_Controller.Get_Unlock_Stage(e) > Player.Instance.m_nBase_Stage_Arrival));
+    }
 }

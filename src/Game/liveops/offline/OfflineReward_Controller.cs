@@ -136,8 +136,9 @@ public partial class OfflineReward_Controller : MonoBehaviour
         }
 
         int s0 = player.m_nBase_Stage, s1 = s0 + nBoss / 3;
+        bool isRecord = s1 > player.m_nBase_Stage_Arrival;
         player.Set_Base_Stage(s1);
-        if (s1 > player.m_nBase_Stage_Arrival) player.Set_Base_Stage_Arrival(s1);
+        if (isRecord) player.Set_Base_Stage_Arrival(s1);
         Write(m_txt_Stage_Prev, ItemCodeManager.Get_Stage_ToString_NoneSpacing(s0));
         Write(m_txt_Stage_After, ItemCodeManager.Get_Stage_ToString_NoneSpacing(s1));
 
@@ -145,7 +146,10 @@ public partial class OfflineReward_Controller : MonoBehaviour
         Host.Log.Info($"Offline earnings for {t} s: {nKill} kills ({nGiant} giants, {nBoss} bosses), stage {s0} -> {s1}.");
         m_Panel?.Open(OnClick_Confirm);
 
-        if (s0 < UNLOCK_STAGE && s1 >= UNLOCK_STAGE) ContentsUnlock_Controller.Instance?.Check_Unlock_Content(UNLOCK_STAGE);
+        // A new record opens what it passed, as a record on the main stage does: covers of stages the advance went past
+        // do not wait for the next record.
+        if (isRecord) ContentsUnlock_Controller.Instance?.Check_Unlock_Content(s1);
+        else if (s0 < UNLOCK_STAGE && s1 >= UNLOCK_STAGE) ContentsUnlock_Controller.Instance?.Check_Unlock_Content(UNLOCK_STAGE);
         if (s0 / LIMITED_STAGE < s1 / LIMITED_STAGE)
         {
             try

@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// raid and hunting ground among them) and the stage reward pages' HUD button. When
 /// the player passes such a stage every content that has become open loses its cover and the unlock popup presents
 /// them. The hub starts it after every controller (<see cref="Init"/>); the main stage asks after each new highest
-/// stage, the offline earnings when their advance crosses stage 3000.
+/// stage, the offline earnings when their advance sets a new record or crosses stage 3000.
 /// </summary>
 public partial class ContentsUnlock_Controller : MonoBehaviour
 {
