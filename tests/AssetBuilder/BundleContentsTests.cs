@@ -34,7 +34,7 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.Add("Store_Stage_Reward");
         // The menu row's slots, as the game names them.
         sprites.AddRange(new[] { "Castle", "Ant", "Mercenary", "Relic", "Jewel", "Booty", "Head", "NurseTree",
-            "Battle", "Cave", "Raid", "Hunting", "Event", "Guild", "Chat", "Shop", "Quest", "Mail", "Setting" }.Select(n => "Menu_" + n));
+            "Battle", "Event", "Guild", "Chat", "Shop", "Quest", "Mail", "Setting" }.Select(n => "Menu_" + n));
         sprites.AddRange(from c in Enumerable.Range(0, 44) from g in Enumerable.Range(0, 4) select $"Thumbnail_Ant_{c}_{g}");
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));

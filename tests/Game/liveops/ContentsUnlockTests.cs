@@ -18,7 +18,7 @@ public sealed class ContentsUnlockTests
         var unlocks = ContentsUnlock_Controller.Instance!;
         var covered = Covered();
         Assert.Equal(13, covered.Count);
-        Assert.Equal(12, ContentsUnlock_Controller.s_dicSlot.Count);
+        Assert.Equal(9, ContentsUnlock_Controller.s_dicSlot.Count);
         Assert.Equal(covered, unlocks.Get_Locked());
         Assert.Equal(covered.Select(ContentsUnlock_Controller.Get_Unlock_Stage), unlocks.m_listCheck_Stage);
         var row = Menu_Row.Instance!;
@@ -28,9 +28,17 @@ public sealed class ContentsUnlockTests
             if (ContentsUnlock_Controller.s_dicSlot.TryGetValue(cover.m_eContent, out var eSlot))
                 Assert.Same(row.Get_Slot(eSlot).Transform, cover.Transform.Parent);
         }
+        var battle = Battle_Controller.Instance!;
+        foreach (var (eContent, nTab) in ContentsUnlock_Controller.s_arrBattle_Tab)
+        {
+            var cover = battle.m_arrTab[nTab].GetComponentInChildren<ContentsUnlock_Panel>(includeInactive: true)!;
+            Assert.Equal(eContent, cover.m_eContent);
+            Assert.Equal(Battle_Controller.s_arrTab_Stage[nTab], ContentsUnlock_Controller.Get_Unlock_Stage(eContent));
+        }
     }
 
-    /// <summary>The thirteen contents: each has a cover in the game scene, twelve on the menu row and the stage reward on its button.</summary>
+    /// <summary>The thirteen contents: each has a cover in the game scene, nine on the menu row, the stage reward on its
+    /// button and the three battle modes on their tabs of the battle screen.</summary>
     private static List<E> Covered() => Enum.GetValues<E>().Where(e => e != E.E_TOTAL).ToList();
 
     [Fact]

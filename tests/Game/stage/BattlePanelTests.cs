@@ -27,7 +27,13 @@ public sealed class BattlePanelTests
     {
         using (var low = Scene(49))
         {
+            // Below record 50 the slot lies under its content's lock cover, which shows the stage and takes the tap.
+            var cover = Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_BATTLE).m_btn!.GetComponentInChildren<ContentsUnlock_Panel>()!;
+            Assert.Equal(ItemCodeManager.Get_Stage_ToString_NoneSpacing(50), cover.m_txt_Stage!.Text);
             Open_Panel(low);
+            Assert.False(Battle.Get_IsOpen());
+            // Without the cover the panel itself says where it opens.
+            Battle.OnClick_Open();
             Assert.False(Battle.Get_IsOpen());
             Assert.Contains(string.Format(low.Text(9580), "1 - 51"), low.Toasts());
         }
@@ -38,7 +44,11 @@ public sealed class BattlePanelTests
         Assert.Equal(0, Battle.Get_Tab_Index());
         Assert.True(Battle.m_arrTab_Panel[0].ActiveSelf);
 
+        // The hunting ground's tab lies under its lock cover until record 13500; without it the tab says where it opens.
+        Assert.Equal(ContentsUnlock_Controller.eContent.E_GAMRO, Battle.m_arrTab[6].GetComponentInChildren<ContentsUnlock_Panel>()!.m_eContent);
         scene.Driver.Click(Battle.m_arrTab[6].GameObject);
+        Assert.Equal(0, Battle.Get_Tab_Index());
+        Battle.OnClick_Tap(6);
         Assert.Contains(string.Format(scene.Text(9580), "10 - 1"), scene.Toasts());
         Assert.Equal(0, Battle.Get_Tab_Index());
         Assert.Equal(0, Battle.m_Tabs!.m_nIndex);

@@ -14,7 +14,7 @@ public static class MenuArt
     [
         ("Castle", "castle"), ("Ant", "ant"), ("Mercenary", "mage"), ("Relic", "crystal-ball"),
         ("Jewel", "gem-stone"), ("Booty", "crown"), ("Head", "skull"), ("NurseTree", "deciduous-tree"),
-        ("Battle", "crossed-swords"), ("Cave", "mountain"), ("Raid", "high-voltage"), ("Hunting", "honey-pot"), ("Event", "sparkles"), ("Guild", "trident-emblem"), ("Chat", null),
+        ("Battle", "crossed-swords"), ("Event", "sparkles"), ("Guild", "trident-emblem"), ("Chat", null),
         ("Shop", "money-bag"), ("Quest", "glowing-star"), ("Mail", null), ("Setting", null),
     ];
 

@@ -5,7 +5,7 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// The game scene's menu row under the lane: one slot per screen (the battle modes cave, raid and hunting ground each their own), in three lines of eight. A slot opens its screen as
+/// The game scene's menu row under the lane: one slot per screen, in two lines of eight. A slot opens its screen as
 /// one full panel over the lane (closing any other screen first) and closes it when tapped again; a slot whose screen
 /// is not wired stays greyed. A screen wires its own slot from its controller's start-up, with one line in its own
 /// folder:
@@ -19,7 +19,7 @@ public class Menu_Row : MonoBehaviour
     public enum eSlot
     {
         E_CASTLE = 0, E_ANT, E_MERCENARY, E_RELIC, E_JEWEL, E_BOOTY, E_HEAD, E_NURSE_TREE,
-        E_BATTLE, E_CAVE, E_RAID, E_HUNTING, E_EVENT, E_GUILD, E_CHAT, E_SHOP, E_QUEST, E_MAIL, E_SETTING, E_TOTAL,
+        E_BATTLE, E_EVENT, E_GUILD, E_CHAT, E_SHOP, E_QUEST, E_MAIL, E_SETTING, E_TOTAL,
     }
 
     /// <summary>Each slot's icon sprite and caption text, in slot order.</summary>
@@ -27,16 +27,13 @@ public class Menu_Row : MonoBehaviour
     [
         ("Menu_Castle", 99110), ("Menu_Ant", 99111), ("Menu_Mercenary", 99112), ("Menu_Relic", 99113),
         ("Menu_Jewel", 99114), ("Menu_Booty", 99115), ("Menu_Head", 99116), ("Menu_NurseTree", 99117),
-        ("Menu_Battle", 99118), ("Menu_Cave", 99126), ("Menu_Raid", 99127), ("Menu_Hunting", 99128), ("Menu_Event", 99119), ("Menu_Guild", 99120), ("Menu_Chat", 99121),
+        ("Menu_Battle", 99118), ("Menu_Event", 99119), ("Menu_Guild", 99120), ("Menu_Chat", 99121),
         ("Menu_Shop", 99122), ("Menu_Quest", 99123), ("Menu_Mail", 99124), ("Menu_Setting", 99125),
     ];
 
     public const int Slots_Per_Line = 8;
 
-    public static readonly Vector2 SlotSize = new(86, 58);
-
-    /// <summary>Space between two lines of slots, and above the top line.</summary>
-    public const float LineGap = 4f, TopMargin = 6f;
+    public static readonly Vector2 SlotSize = new(86, 86);
 
     /// <summary>Set when the game scene creates the row; null outside it.</summary>
     public static Menu_Row? Instance => EngineHost.Current?.Singletons.Get<Menu_Row>();
@@ -81,7 +78,7 @@ public class Menu_Row : MonoBehaviour
         if (!wasOpen) slot.m_onOpen();
     }
 
-    /// <summary>Places the shown slots in lines of eight, left to right, top line first.</summary>
+    /// <summary>Places the shown slots in two lines of eight, left to right, top line first.</summary>
     public void Lay_Out()
     {
         int n = 0;
@@ -91,12 +88,12 @@ public class Menu_Row : MonoBehaviour
             if (!slot.GameObject.ActiveSelf) continue;
             int col = n % Slots_Per_Line, line = n / Slots_Per_Line;
             ((RectTransform)slot.Transform).AnchoredPosition = new Vector2(5 + SlotSize.X / 2 + col * (SlotSize.X + gap),
-                UiKit.MenuHeight - TopMargin - SlotSize.Y / 2 - line * (SlotSize.Y + LineGap));
+                UiKit.MenuHeight - 10 - SlotSize.Y / 2 - line * (SlotSize.Y + 8));
             n++;
         }
     }
 
-    /// <summary>The row from the screen kit across the bottom of the menu layer: its plate and its nineteen slots.</summary>
+    /// <summary>The row from the screen kit across the bottom of the menu layer: its plate and the sixteen slots.</summary>
     public static Menu_Row Build(Transform layer)
     {
         var plate = UiKit.Box("Menu_Row", layer, new Vector2(UiSystem.DesignSize.X, UiKit.MenuHeight), new Vector2(0, UiKit.MenuHeight / 2), UiKit.Colors.Hud, UiKit.Bottom);
@@ -111,9 +108,9 @@ public class Menu_Row : MonoBehaviour
             var slot = button.GameObject.AddComponent<Menu_Row_Object>();
             slot.m_eSlot = eSlot;
             slot.m_btn = button;
-            slot.m_img_Icon = UiKit.Icon("Icon", button.Transform, sIcon, new Vector2(28, 28), new Vector2(0, -3 - 14), UiKit.Top);
+            slot.m_img_Icon = UiKit.Icon("Icon", button.Transform, sIcon, new Vector2(48, 48), new Vector2(0, -6 - 24), UiKit.Top);
             var labelRt = (RectTransform)label.Transform;
-            labelRt.Set(UiKit.Bottom, UiKit.Bottom, new Vector2(0.5f, 0.5f), new Vector2(SlotSize.X - 4, 24), new Vector2(0, 2 + 12));
+            labelRt.Set(UiKit.Bottom, UiKit.Bottom, new Vector2(0.5f, 0.5f), new Vector2(SlotSize.X - 4, 28), new Vector2(0, 3 + 14));
             label.FontSize = UiKit.MinFontSize;
             UiKit.Set_Caption(label, nText);
             slot.m_txt_Name = label;

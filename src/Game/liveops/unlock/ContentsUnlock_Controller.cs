@@ -5,8 +5,8 @@ namespace Brackenhold;
 
 /// <summary>
 /// Content unlocks: thirteen contents open when the highest stage reached passes a stage of their own. Until then a
-/// lock cover lies over each content's button showing that stage: the menu row's slots (twelve, the battle modes cave,
-/// raid and hunting ground among them) and the stage reward pages' HUD button. When
+/// lock cover lies over each content's button showing that stage: nine slots of the menu row, the stage reward pages'
+/// HUD button, and the battle screen's cave, raid and hunting-ground tabs. When
 /// the player passes such a stage every content that has become open loses its cover and the unlock popup presents
 /// them. The hub starts it after every controller (<see cref="Init"/>); the main stage asks after each new highest
 /// stage, the offline earnings when their advance sets a new record or crosses stage 3000.
@@ -32,10 +32,13 @@ public partial class ContentsUnlock_Controller : MonoBehaviour
         [eContent.E_MERCENARY] = Menu_Row.eSlot.E_MERCENARY, [eContent.E_RELIC] = Menu_Row.eSlot.E_RELIC,
         [eContent.E_BATTLE] = Menu_Row.eSlot.E_BATTLE, [eContent.E_HEAD] = Menu_Row.eSlot.E_HEAD,
         [eContent.E_CHAT] = Menu_Row.eSlot.E_CHAT, [eContent.E_EVENT] = Menu_Row.eSlot.E_EVENT,
-        [eContent.E_CAVE] = Menu_Row.eSlot.E_CAVE, [eContent.E_JEWEL] = Menu_Row.eSlot.E_JEWEL,
-        [eContent.E_GUILD] = Menu_Row.eSlot.E_GUILD, [eContent.E_ZEUS] = Menu_Row.eSlot.E_RAID,
-        [eContent.E_NURSE_TREE] = Menu_Row.eSlot.E_NURSE_TREE, [eContent.E_GAMRO] = Menu_Row.eSlot.E_HUNTING,
+        [eContent.E_JEWEL] = Menu_Row.eSlot.E_JEWEL, [eContent.E_GUILD] = Menu_Row.eSlot.E_GUILD,
+        [eContent.E_NURSE_TREE] = Menu_Row.eSlot.E_NURSE_TREE,
     }.ToImmutableDictionary();
+
+    /// <summary>The battle screen's tab each battle mode's cover lies on.</summary>
+    public static readonly ImmutableArray<(eContent Content, int Tab)> s_arrBattle_Tab =
+        [(eContent.E_CAVE, 4), (eContent.E_ZEUS, 5), (eContent.E_GAMRO, 6)];
 
     /// <summary>The HUD button the stage reward pages' cover lies on.</summary>
     public const string STAGE_REWARD_BUTTON = "Button_StageReward";
@@ -94,14 +97,22 @@ public partial class ContentsUnlock_Controller : MonoBehaviour
         }
     }
 
-    /// <summary>The covers this controller lays itself: twelve menu slots and the stage reward button.</summary>
+    /// <summary>The covers this controller lays itself: nine menu slots, the stage reward button and three battle tabs.</summary>
     private static void Lay_Covers()
     {
         if (Menu_Row.Instance is { } row)
             foreach (var (eContent, eSlot) in s_dicSlot.OrderBy(p => (int)p.Key))
                 row.Get_Slot(eSlot).Set_Cover(eContent, Get_Unlock_Stage(eContent));
-        if (UiKit.Layers?.m_tr_Hud?.Find(STAGE_REWARD_BUTTON) is { } button && button.GameObject.GetComponentInChildren<ContentsUnlock_Panel>(includeInactive: true) == null)
-            Cover(eContent.E_STAGE_REWARD, button);
+        if (UiKit.Layers?.m_tr_Hud?.Find(STAGE_REWARD_BUTTON) is { } button)
+            Cover_Once(eContent.E_STAGE_REWARD, button);
+        if (Battle_Controller.Instance is { } battle && battle.m_arrTab.Length == Battle_Controller.TAB_COUNT)
+            foreach (var (eContent, nTab) in s_arrBattle_Tab) Cover_Once(eContent, battle.m_arrTab[nTab].Transform);
+    }
+
+    /// <summary>A cover over <paramref name="button"/> unless one lies there already.</summary>
+    private static void Cover_Once(eContent eContent, Transform button)
+    {
+        if (button.GameObject.GetComponentInChildren<ContentsUnlock_Panel>(includeInactive: true) == null) Cover(eContent, button);
     }
 
     private void Release_Cover(int i)
