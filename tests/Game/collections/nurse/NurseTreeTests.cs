@@ -124,6 +124,12 @@ public sealed class NurseTreeSceneTests
         Assert.Equal(isOpen, s.Nurse.Get_IsOpen());
         if (!isOpen)
         {
+            // The slot lies under the nurse tree's lock cover, which shows the stage and takes the tap; without the
+            // cover the screen itself says where it opens.
+            var cover = s.Slot.m_btn!.GetComponentInChildren<ContentsUnlock_Panel>()!;
+            Assert.Equal(ContentsUnlock_Controller.eContent.E_NURSE_TREE, cover.m_eContent);
+            s.Nurse.OnClick_Open();
+            Assert.False(s.Nurse.Get_IsOpen());
             Assert.Contains(string.Format(s.Text(9580), "10 - 1"), s.Scene.Toasts());
             return;
         }
