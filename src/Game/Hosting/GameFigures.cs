@@ -11,8 +11,9 @@ namespace Brackenhold.Hosting;
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
 /// currency bar), "gold_spent", "fights" {"won", "lost"}, "quests" (<see cref="Quest_Controller.Get_Summary"/>) and
 /// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}. With nothing spent, gold = gold_start + gold_credited.
-/// "total_atk" is the army's total attack (decimal text) and "allies" what the allies of each kind did. Nothing is
-/// added when the run ends outside the game scene. Main thread.
+/// "total_atk" is the army's total attack (decimal text) and "allies" what the allies of each kind did; "ads",
+/// "offline", "boxes" and "locked" are the timed features' (<see cref="Collect_LiveOps"/>). Nothing is added when the
+/// run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
