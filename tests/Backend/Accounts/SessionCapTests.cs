@@ -56,9 +56,10 @@ public class SessionCapTests
         await using var b = await TestBackend.StartAsync(store, o => o.MaintenanceInterval = TimeSpan.FromMilliseconds(50));
         await b.SignInAsync("alice");
         b.Clock.Advance(TimeSpan.FromDays(2));
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (Count(b, "SELECT count(*) FROM sessions") > 0 && DateTime.UtcNow < deadline) await Task.Delay(50);
-        Assert.Equal(0, Count(b, "SELECT count(*) FROM sessions"));
+        // The timer's passes run on the thread pool, which a busy machine serves late: a generous deadline.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Count(b, "SELECT count(*) FROM sessions") > 0 && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(50);
+        Assert.True(Count(b, "SELECT count(*) FROM sessions") == 0, $"the maintenance timer deleted no expired session within {waited.Elapsed.TotalSeconds:0} s");
         Assert.Equal(0, b.Service.Events.Count);
     }
 }

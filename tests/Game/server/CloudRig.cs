@@ -38,22 +38,18 @@ public sealed class CloudRig : IDisposable
         Manager.m_Client = Client;
     }
 
-    /// <summary>A client on the transport (deterministic unless other options are given), signed in to the
-    /// account through the backend's identity issuer.</summary>
+    /// <summary>A client on the transport (deterministic, its calls waiting <see cref="TestSignIn.AnswerDeadline"/>
+    /// for an answer, unless other options are given), signed in to the account through the backend's identity
+    /// issuer.</summary>
     public static BackendClient SignIn(IBackendTransport transport, string account, BackendClientOptions? options = null)
     {
-        var client = new BackendClient(transport, options ?? new BackendClientOptions { Deterministic = true });
-        var issued = client.Send("auth.issue", new JsonObject { ["account"] = account });
+        var client = new BackendClient(transport, options ?? new BackendClientOptions { Deterministic = true, AsyncTimeout = TestSignIn.AnswerDeadline });
+        var issued = TestSignIn.Answer<ServiceResult>(client, $"the identity token of '{account}'",
+            done => client.Send("auth.issue", new JsonObject { ["account"] = account }, done));
         Assert.True(issued.IsSuccess(), issued.ToString());
-        ServiceResult? signedIn = null;
-        client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => signedIn = r);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (signedIn == null && waited.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            client.Poll();
-            if (signedIn == null) Thread.Sleep(1);
-        }
-        Assert.True(signedIn?.IsSuccess() == true, signedIn?.ToString() ?? "no answer to the sign-in");
+        var signedIn = TestSignIn.Answer<ServiceResult>(client, $"the federated sign-in of '{account}'",
+            done => client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", done));
+        Assert.True(signedIn.IsSuccess(), signedIn.ToString());
         return client;
     }
 

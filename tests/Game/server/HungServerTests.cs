@@ -78,7 +78,8 @@ public sealed class HungServerTests : IDisposable
     {
         string url = Start_Server();
         using var run = new GameRun(_world, _world.Device("a"),
-            new[] { "--headless", "--auto-play", "--server-url", url, "--account", "hang", "--nickname", "Hang", "--server", "0" });
+            new[] { "--headless", "--auto-play", "--server-url", url, "--account", "hang", "--nickname", "Hang", "--server", "0" },
+            keepClientTimeouts: true);
         run.StepUntil(() => GameManager.Instance is { m_isInit: true }, 60 * 60, "the game scene on the served backend");
         var clock = TimeManager.Instance;
         // Two seconds of the game scene, then the server's process stops where it stands.

@@ -33,13 +33,10 @@ public sealed class LoginKitTests : IDisposable
         run.Step();
     }
 
-    /// <summary>Steps until the condition holds; the service answers in real time beside the frames, so each frame waits a moment.</summary>
+    /// <summary>Steps until the condition holds; the service answers in real time beside the frames, so the wait
+    /// is bounded by time, not by frames.</summary>
     private static void Wait(GameRun run, Func<bool> condition, string what) =>
-        run.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return condition();
-        }, MaxFrames, what);
+        run.StepUntil(condition, TestSignIn.AnswerDeadline, what);
 
     private static Label Caption_Of(Component widget) => widget.GetComponentInChildren<Label>()!;
 

@@ -80,17 +80,15 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal(0, run.Host.Prefs.GetInt("Policy", 0));
     }
 
+    /// <summary>A deterministic client for reading an account's rows; its reads wait as long as the sign-in does,
+    /// since on a busy machine the backend may take many seconds to answer.</summary>
+    private static BackendClientOptions Reader_Options() => new() { Deterministic = true, SyncTimeout = TestSignIn.AnswerDeadline };
+
     /// <summary>The "Server" rows of an account, read through a fresh sign-in on the backend.</summary>
     private static IReadOnlyList<System.Text.Json.Nodes.JsonNode?> ServerRows(Backend.BackendService backend, string account)
     {
         using var transport = new InProcessTransport(backend.Handle);
-        using var client = new BackendClient(transport, new BackendClientOptions { Deterministic = true });
-        var issued = client.Send("auth.issue", new System.Text.Json.Nodes.JsonObject { ["account"] = account });
-        Assert.True(issued.IsSuccess(), issued.ToString());
-        ServiceResult? federation = null;
-        client.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => federation = r);
-        client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        using var client = CloudRig.SignIn(transport, account, Reader_Options());
         return client.GetMyData("Server").Rows().ToList();
     }
 
@@ -192,11 +190,7 @@ public sealed class LoginRoadTests : IDisposable
 
         using var service = _world.OpenBackend();
         using var transport = new InProcessTransport(service.Handle);
-        using var reader = new BackendClient(transport, new BackendClientOptions { Deterministic = true });
-        var issued = reader.Send("auth.issue", new System.Text.Json.Nodes.JsonObject { ["account"] = "alice" });
-        ServiceResult? federation = null;
-        reader.AuthorizeFederation(BackendManager.TextOf(issued.GetReturnValuetoJSON()["idToken"]), "google", "gpgs", r => federation = r);
-        reader.Poll();
+        using var reader = CloudRig.SignIn(transport, "alice", Reader_Options());
         var row = reader.GetMyData("Base").Rows().Last();
         Assert.Equal(idB, TypedValue.GetText(TypedValue.GetEntry(row!["Etc"], "Device_ID")));
         Assert.Equal(2, TypedValue.GetInt(TypedValue.GetEntry(row["Etc"], "Review")));

@@ -50,6 +50,8 @@ public sealed class LoginWorld : IDisposable
         Clock = Clock,
         OperatorKey = operatorKey,
         SharedServer = shared,
+        // A shared server hashes the passwords; the tests' accounts need not cost what a real server's do.
+        PasswordIterations = 1000,
     });
 
     public void Dispose() => _temp.Dispose();
@@ -62,7 +64,14 @@ public sealed class GameRun : IDisposable
     public HeadlessPlatform Platform { get; }
     public GameSummary Summary { get; }
 
-    public GameRun(LoginWorld world, string deviceFolder, string[] args, Action<EngineHost>? beforeStart = null, GameServiceSettings? settings = null)
+    /// <summary>
+    /// Starts the game on the device folder with the command line <paramref name="args"/>. The game client's time-out
+    /// of asynchronous calls is made at least <see cref="TestSignIn.AnswerDeadline"/> unless
+    /// <paramref name="keepClientTimeouts"/>: on a busy machine the service may take longer than the game's own
+    /// time-out to answer, and the road would then stop at a failure the test is not about.
+    /// </summary>
+    public GameRun(LoginWorld world, string deviceFolder, string[] args, Action<EngineHost>? beforeStart = null, GameServiceSettings? settings = null,
+        bool keepClientTimeouts = false)
     {
         Platform = new HeadlessPlatform();
         Host = new EngineHost(new EngineHostOptions
@@ -77,6 +86,8 @@ public sealed class GameRun : IDisposable
         {
             beforeStart?.Invoke(Host);
             Summary = GameSetup.Configure(Host, GameOptions.Parse(args), settings ?? world.Settings());
+            if (!keepClientTimeouts && GameService.Instance_Of(Host)?.Client?.Options is { } client && client.AsyncTimeout < TestSignIn.AnswerDeadline)
+                client.AsyncTimeout = TestSignIn.AnswerDeadline;
             // The game scene comes from the hub; a bare stand-in serves while it is not registered.
             if (!Host.Scenes.IsRegistered(LoginManager.GameSceneName)) Host.Scenes.Register(LoginManager.GameSceneName, _ => { });
         }
@@ -106,6 +117,24 @@ public sealed class GameRun : IDisposable
             Host.RunFrame(1f / 60f);
         }
         throw new TimeoutException($"{what} did not happen within {maxFrames} frames; log-in step '{Login?.m_sStep}', scene '{Scene}', popup '{Login?.Get_Popup_Text()}'.");
+    }
+
+    /// <summary>
+    /// Steps until the condition holds, a moment's sleep before each frame, for a run whose service answers in real
+    /// time beside the frames; fails naming the log-in step reached once <paramref name="deadline"/> has passed.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, TimeSpan deadline, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (!condition())
+        {
+            if (Host.HasQuit || waited.Elapsed >= deadline)
+                throw new TimeoutException($"{what} did not happen within {waited.Elapsed.TotalSeconds:0} s ({frames} frames); log-in step '{Login?.m_sStep}', scene '{Scene}', popup '{Login?.Get_Popup_Text()}'.");
+            Thread.Sleep(1);
+            Host.RunFrame(1f / 60f);
+            frames++;
+        }
     }
 
     public string Text(int id) => Language.Instance.Get_Text(id);

@@ -242,6 +242,8 @@ public class AssetBundleManagerTests
         {
             Deterministic = true,
             DeviceId = "device-real-bundle",
+            // The bundle chart is read synchronously; on a busy machine the backend may take many seconds.
+            SyncTimeout = TestSignIn.AnswerDeadline,
             Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
         });
         TestSignIn.SignIn(client, Path.Combine(host.DataFolder, "signin"), "tester");

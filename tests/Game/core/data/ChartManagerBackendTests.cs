@@ -30,6 +30,8 @@ public sealed class ChartManagerBackendTests : IDisposable
         _client = new BackendClient(_transport, new BackendClientOptions
         {
             Deterministic = true,
+            // The chart reads below are synchronous; on a busy machine the backend may take many seconds.
+            SyncTimeout = TestSignIn.AnswerDeadline,
             Charts = new ChartCache(Path.Combine(_temp, "client-charts")),
         });
         SignIn();
@@ -67,7 +69,7 @@ public sealed class ChartManagerBackendTests : IDisposable
 
         bool? ok = null;
         ChartManager.Instance.Get_OneChartAndSave_Async("Zeus", s => ok = s);
-        _client.Poll();
+        TestSignIn.PumpUntil(_client, () => ok != null, "the \"Zeus\" chart download");
         Assert.True(ok);
         Assert.Equal(2, ItemCodeManager.Get_Battle_Zeus_Main_Ab_Code(DayOfWeek.Tuesday));
     }

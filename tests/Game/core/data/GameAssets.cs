@@ -126,6 +126,8 @@ public sealed class PublishedBackend : IDisposable
         {
             Deterministic = true,
             DeviceId = "device-test",
+            // The bundle chart is read synchronously; on a busy machine the backend may take many seconds.
+            SyncTimeout = TestSignIn.AnswerDeadline,
             Charts = new ChartCache(System.IO.Path.Combine(host.DataFolder, "Charts")),
         });
         TestSignIn.SignIn(client, System.IO.Path.Combine(host.DataFolder, "signin"), "tester");

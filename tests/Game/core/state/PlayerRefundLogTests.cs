@@ -39,7 +39,7 @@ public sealed class PlayerRefundLogTests : IDisposable
 
     private List<string> Logs()
     {
-        _client.Poll();
+        TestSignIn.PumpUntilIdle(_client, "the refund's game logs");
         return _requests.Select(System.Text.RegularExpressions.Regex.Unescape).Where(r => r.Contains("Return Gamro", StringComparison.Ordinal)).ToList();
     }
 
