@@ -9,3 +9,14 @@ public sealed class OwnProcesses
 {
     public const string Name = "Own processes";
 }
+
+/// <summary>
+/// Tests that serve the backend over HTTP inside this process: every answer hops through the thread pool several
+/// times (the socket, the server, the client), and the classes running in parallel hold that pool for many seconds
+/// on a busy machine, so these run alone, after the others.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ServedInProcess
+{
+    public const string Name = "Served in process";
+}

@@ -38,12 +38,17 @@ public sealed class CloudRig : IDisposable
         Manager.m_Client = Client;
     }
 
-    /// <summary>A client on the transport (deterministic, its calls waiting <see cref="TestSignIn.AnswerDeadline"/>
-    /// for an answer, unless other options are given), signed in to the account through the backend's identity
-    /// issuer.</summary>
+    /// <summary>A client on the transport (deterministic, its synchronous and asynchronous calls waiting
+    /// <see cref="TestSignIn.AnswerDeadline"/> for an answer, unless other options are given), signed in to the
+    /// account through the backend's identity issuer.</summary>
     public static BackendClient SignIn(IBackendTransport transport, string account, BackendClientOptions? options = null)
     {
-        var client = new BackendClient(transport, options ?? new BackendClientOptions { Deterministic = true, AsyncTimeout = TestSignIn.AnswerDeadline });
+        var client = new BackendClient(transport, options ?? new BackendClientOptions
+        {
+            Deterministic = true,
+            SyncTimeout = TestSignIn.AnswerDeadline,
+            AsyncTimeout = TestSignIn.AnswerDeadline,
+        });
         var issued = TestSignIn.Answer<ServiceResult>(client, $"the identity token of '{account}'",
             done => client.Send("auth.issue", new JsonObject { ["account"] = account }, done));
         Assert.True(issued.IsSuccess(), issued.ToString());

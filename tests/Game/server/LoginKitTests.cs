@@ -34,9 +34,10 @@ public sealed class LoginKitTests : IDisposable
     }
 
     /// <summary>Steps until the condition holds; the service answers in real time beside the frames, so the wait
-    /// is bounded by time, not by frames.</summary>
+    /// is bounded by time, not by frames: twice an answer's deadline, since a step may wait for several answers and
+    /// the bundle's download.</summary>
     private static void Wait(GameRun run, Func<bool> condition, string what) =>
-        run.StepUntil(condition, TestSignIn.AnswerDeadline, what);
+        run.StepUntil(condition, 2 * TestSignIn.AnswerDeadline, what);
 
     private static Label Caption_Of(Component widget) => widget.GetComponentInChildren<Label>()!;
 

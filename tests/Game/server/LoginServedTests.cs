@@ -4,6 +4,7 @@ using Brackenhold.Backend.Admin;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The log-in road against a shared server on a free loopback port, its status set by the operator's command.</summary>
+[Collection(ServedInProcess.Name)]
 public sealed class LoginServedTests : IDisposable
 {
     private const string OperatorKey = "operator-key-for-the-served-test";

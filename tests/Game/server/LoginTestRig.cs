@@ -65,10 +65,10 @@ public sealed class GameRun : IDisposable
     public GameSummary Summary { get; }
 
     /// <summary>
-    /// Starts the game on the device folder with the command line <paramref name="args"/>. The game client's time-out
-    /// of asynchronous calls is made at least <see cref="TestSignIn.AnswerDeadline"/> unless
-    /// <paramref name="keepClientTimeouts"/>: on a busy machine the service may take longer than the game's own
-    /// time-out to answer, and the road would then stop at a failure the test is not about.
+    /// Starts the game on the device folder with the command line <paramref name="args"/>. The game client's
+    /// time-outs (of synchronous and of asynchronous calls) are made at least <see cref="TestSignIn.AnswerDeadline"/>
+    /// unless <paramref name="keepClientTimeouts"/>: on a busy machine the service may take longer than the game's
+    /// own time-outs to answer, and the road would then stop at a failure the test is not about.
     /// </summary>
     public GameRun(LoginWorld world, string deviceFolder, string[] args, Action<EngineHost>? beforeStart = null, GameServiceSettings? settings = null,
         bool keepClientTimeouts = false)
@@ -86,8 +86,11 @@ public sealed class GameRun : IDisposable
         {
             beforeStart?.Invoke(Host);
             Summary = GameSetup.Configure(Host, GameOptions.Parse(args), settings ?? world.Settings());
-            if (!keepClientTimeouts && GameService.Instance_Of(Host)?.Client?.Options is { } client && client.AsyncTimeout < TestSignIn.AnswerDeadline)
-                client.AsyncTimeout = TestSignIn.AnswerDeadline;
+            if (!keepClientTimeouts && GameService.Instance_Of(Host)?.Client?.Options is { } client)
+            {
+                if (client.SyncTimeout < TestSignIn.AnswerDeadline) client.SyncTimeout = TestSignIn.AnswerDeadline;
+                if (client.AsyncTimeout < TestSignIn.AnswerDeadline) client.AsyncTimeout = TestSignIn.AnswerDeadline;
+            }
             // The game scene comes from the hub; a bare stand-in serves while it is not registered.
             if (!Host.Scenes.IsRegistered(LoginManager.GameSceneName)) Host.Scenes.Register(LoginManager.GameSceneName, _ => { });
         }
