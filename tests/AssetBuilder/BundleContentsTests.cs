@@ -37,6 +37,8 @@ public class BundleContentsTests(BuiltBundle built)
             "Battle", "Event", "Guild", "Chat", "Shop", "Quest", "Mail", "Setting" }.Select(n => "Menu_" + n));
         sprites.AddRange(from c in Enumerable.Range(0, 44) from g in Enumerable.Range(0, 4) select $"Thumbnail_Ant_{c}_{g}");
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
+        sprites.AddRange(["Panel_Ant_None", "Panel_Ant_Equip", "Panel_Ant_Unequip", "Icon_Crown"]);
+        sprites.AddRange(Range("Ant_LevelUp_{0}", Enumerable.Range(0, 6)));
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));
         sprites.AddRange(Range("Upgrade_Castle_Gold_{0}", Enumerable.Range(0, 2)));
         sprites.AddRange(from unit in new[] { "Castle", "Ant", "Mercenary" } from money in new[] { "RJ", "RBJ", "JP" }

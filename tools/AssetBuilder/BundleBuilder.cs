@@ -51,6 +51,7 @@ public static class BundleBuilder
         GachaArt.Add(set, icons);
         BoostArt.Add(set, icons);
         MenuArt.Add(set, icons);
+        AntArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
         LiveOpsArt.Add(set, icons);
         // Last: it leaves a name another generator added to that one.

@@ -11,9 +11,9 @@ namespace Brackenhold.Hosting;
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
 /// currency bar), "gold_spent", "fights" {"won", "lost"}, "quests" (<see cref="Quest_Controller.Get_Summary"/>) and
 /// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}. With nothing spent, gold = gold_start + gold_credited.
-/// "total_atk" is the army's total attack (decimal text) and "allies" what the allies of each kind did; "ads",
-/// "offline", "boxes" and "locked" are the timed features' (<see cref="Collect_LiveOps"/>). Nothing is added when the
-/// run ends outside the game scene. Main thread.
+/// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
+/// owned, their levels, grades and team slots; "ads", "offline", "boxes" and "locked" are the timed features'
+/// (<see cref="Collect_LiveOps"/>). Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
@@ -80,6 +80,7 @@ public static class GameFigures
             summary.Set("fights", new SummaryGroup { ["won"] = stage.m_nFight_Win, ["lost"] = stage.m_nFight_Lose });
         summary.Set("total_atk", Text(StatsManager.Get_Total_ATK()));
         summary.Set("allies", Allies());
+        if (player.m_nArrAnt_Level is { } antLevels) summary.Set("ants", Ants(player, antLevels));
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
@@ -126,6 +127,21 @@ public static class GameFigures
     }
 
     private static string Text(BigInteger n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The ants: how many are owned, the owned ants' levels and grades in code order, and the twelve team slots
+    /// (-2 locked, -1 empty, else the ant code), each list "/"-joined.</summary>
+    private static SummaryGroup Ants(Player player, int[] levels)
+    {
+        var owned = Enumerable.Range(0, levels.Length).Where(c => levels[c] >= 0).ToList();
+        string Join(IEnumerable<int> values) => string.Join("/", values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+        return new SummaryGroup
+        {
+            ["owned"] = owned.Count,
+            ["levels"] = Join(owned.Select(c => levels[c])),
+            ["grades"] = Join(owned.Select(c => player.m_nArrAnt_Grade[c])),
+            ["slots"] = Join(player.m_nArrAnt_Slot ?? Array.Empty<int>()),
+        };
+    }
 
     /// <summary>Per ally kind ("ant", "mercenary", "cave", "head"): how many were sent out, died and came back.</summary>
     private static SummaryGroup Allies()

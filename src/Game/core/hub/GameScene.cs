@@ -86,6 +86,8 @@ public static partial class GameScene
         T Screen<T>(string sName) where T : Component, new() => new GameObject(sName, screens).AddComponent<T>();
         var store = Screen<Store_Controller>("Store_Controller");
         store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
+        store.m_Growth = new GameObject("Store_Growth", store.Transform).AddComponent<Store_Growth>();
+        store.m_Growth.m_Preview = store.m_Growth.GameObject.AddComponent<Store_Growth_Preview>();
         Screen<Guild_Controller>("Guild_Controller");
         var stage = Screen<StageController>("StageController");
         stage.m_Boost = boost;
@@ -112,7 +114,7 @@ public static partial class GameScene
         hub.m_BG = lane.BG;
         lane.Set_Templates(hub);
         hub.m_Upgrade_Castle_Controller = castleScreen;
-        hub.m_Upgrade_Ant_Controller = Screen<Upgrade_Ant_Controller>("Upgrade_Ant_Controller");
+        hub.m_Upgrade_Ant_Controller = Upgrade_Ant_Controller.Build(layers, screens);
         hub.m_Upgrade_Mercenary_Controller = Screen<Upgrade_Mercenary_Controller>("Upgrade_Mercenary_Controller");
         hub.m_Upgrade_Head_Controller = Screen<Upgrade_Head_Controller>("Upgrade_Head_Controller");
         hub.m_Relic_Controller = Screen<Relic_Controller>("Relic_Controller");
@@ -120,7 +122,7 @@ public static partial class GameScene
         hub.m_Jewel_Controller = Screen<Jewel_Controller>("Jewel_Controller");
         hub.m_NurseTree = NurseTree.Build(layers, screens);
         hub.m_hammer = Screen<Hammer_Controller>("Hammer_Controller");
-        hub.m_unit_Unlock = Screen<Unit_Unlock>("Unit_Unlock");
+        hub.m_unit_Unlock = Unit_Unlock.Build(layers);
         hub.m_eventController = Screen<Event_Controller>("Event_Controller");
         hub.m_Offline_Controller = Screen<OfflineReward_Controller>("OfflineReward_Controller");
         hub.m_Upgrade_Multi = multi;

@@ -245,9 +245,8 @@ public class TimeManager : MonoBehaviour
     {
         Save();
         var player = Player.Instance;
+        // Gold spent on levels (auto-upgrade, held purchases) is only ever saved with those levels.
         player.Save_Gold();
-        // Gold spent on castle levels (auto-upgrade, held purchases) is only ever saved with those levels.
-        player.Save_Castle_Gold_Level();
         player.Save_Quest();
         player.Save_Event_2();
 

@@ -66,23 +66,30 @@ public partial class Player
         Bar?.Refresh_Gold();
     }
 
-    /// <summary>With the save flag, also writes the castle's gold-line levels the spend paid for.</summary>
+    /// <summary>With the save flag, also writes the levels the spend paid for (<see cref="Save_Gold"/>).</summary>
     public bool Minus_Gold(BigInteger n, bool isSave)
     {
         if (m_nGold < n) return false;
         m_nGold -= n;
         m_nGold_Spent += n;
-        if (isSave)
-        {
-            Save_Gold();
-            Save_Castle_Gold_Level();
-        }
+        if (isSave) Save_Gold();
         Bar?.Refresh_Gold();
         return true;
     }
 
     public bool Check_Gold(BigInteger n) => m_nGold >= n;
-    public void Save_Gold() => Write("Gold", m_nGold.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Writes "Gold" together with every level bought with gold (the castle's gold lines, the ants): purchases held
+    /// or made by the auto-upgrade keep both in memory, and a file holding the spent gold without the levels it paid
+    /// for would lose them.
+    /// </summary>
+    public void Save_Gold()
+    {
+        Write("Gold", m_nGold.ToString(CultureInfo.InvariantCulture));
+        if (m_nArrCastle_Gold_Level != null) Save_Castle_Gold_Level();
+        if (m_nArrAnt_Level != null) Save_Ant_Level();
+    }
 
     // ---- RJ ----
 

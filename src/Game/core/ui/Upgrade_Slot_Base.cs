@@ -178,11 +178,36 @@ public class Upgrade_Slot_Base : MonoBehaviour
 
     public virtual void Unlock_RBJ_Cancel() { }
 
-    public virtual void Unlock_BJ() { }
+    /// <summary>The question of a slot bought with BJ: its price in place of {0}.</summary>
+    public const int TEXT_BJ_CONFIRM = 99820;
+
+    /// <summary>The back handler that was current when the BJ question opened, while it is open.</summary>
+    private UtilManager.void_void? m_escape_BJ;
+    private bool m_isAsking_BJ;
+
+    /// <summary>
+    /// A slot bought with BJ asks first: the price as digit-grouped text, confirm text 3002, cancel text 503. Every team
+    /// (ants, mercenaries, heads, cave mercenaries) gets the question from here; a team may ask in its own words.
+    /// </summary>
+    public virtual void Unlock_BJ()
+    {
+        var language = Language.Instance;
+        m_escape_BJ = UtilManager.Instance.Get_CurrEscape();
+        m_isAsking_BJ = true;
+        NoticeController.Instance?.Open_PopUp(string.Format(language.Get_Text(TEXT_BJ_CONFIRM), UtilManager.MoneyToString(Value())),
+            language.Get_Text(3002), language.Get_Text(503), Unlock_BJ_Confirm, Unlock_BJ_Cancel, null);
+    }
 
     public virtual void Unlock_BJ_Confirm() => Unlock_Paid(isRBJ: false);
 
-    public virtual void Unlock_BJ_Cancel() { }
+    /// <summary>The question is gone: the back key goes back to the handler it had before it opened.</summary>
+    public virtual void Unlock_BJ_Cancel()
+    {
+        if (!m_isAsking_BJ) return;
+        m_isAsking_BJ = false;
+        UtilManager.Instance.Set_CurrEscape(m_escape_BJ);
+        m_escape_BJ = null;
+    }
 
     private void Unlock_Paid(bool isRBJ)
     {

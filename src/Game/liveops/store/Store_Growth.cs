@@ -13,4 +13,24 @@ public class Store_Growth : MonoBehaviour
         m_objBtn?.SetActive(Player.Instance.m_nBase_Stage_Arrival >= 3000 && Player.Instance.m_nStore_Growth <= 0);
 
     public Store_Growth_Preview? Get_Preview() => m_Preview;
+
+    /// <summary>
+    /// The pass's gift for having opened ant <paramref name="nAntCode"/>: from the ant's row, "RJ" from pass level 1, "RBJ"
+    /// from 2, "JP" from 3, "BJ" from 4 and "WJ" from 5, each amount above 0 granted and shown in the reward popup.
+    /// </summary>
+    public void Pay_Open_Ant_Jelly(int nAntCode)
+    {
+        int nLevel = Player.Instance.m_nStore_Growth;
+        var reward = RewardController.Instance;
+        bool isAny = false;
+        foreach (var (sColumn, nNeed, eReward) in ItemCodeManager.s_arrAnt_Growth_Jelly)
+        {
+            if (nLevel < nNeed) continue;
+            int n = ItemCodeManager.Get_Ant_Growth_Jelly(nAntCode, sColumn);
+            if (n <= 0) continue;
+            reward.Add_Reward(eReward, n.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+            isAny = true;
+        }
+        if (isAny) reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
+    }
 }

@@ -9,13 +9,19 @@ public partial class Upgrade_Ant_Right
     public BigInteger[] m_nArr_Ant_HP_Base = Array.Empty<BigInteger>();
     public BigInteger[] m_nArr_Ant_ATK_Base = Array.Empty<BigInteger>();
 
-    /// <summary>Sizes the base arrays by the ant chart's rows and fills them from the player's saved ant levels.</summary>
+    /// <summary>
+    /// Sizes the base arrays by the ant chart's rows and fills them from the player's saved ant levels, then builds the
+    /// tabs (the gold lines write the same values again as they refresh), lights the red dots and shows the gold tab.
+    /// </summary>
     public virtual void Init()
     {
         int nRows = ItemCodeManager.Get_Row_Count("T_Ant_Info");
         m_nArr_Ant_HP_Base = new BigInteger[nRows];
         m_nArr_Ant_ATK_Base = new BigInteger[nRows];
         for (int nCode = 0; nCode < nRows; nCode++) Refresh_Ant_Base(nCode);
+        Init_Tabs();
+        Check_Alarm();
+        OnClick_Tap(TAB_GOLD);
     }
 
     /// <summary>Writes an owned ant's base values for its level: ATK by the ant formula, HP five times that. An ant

@@ -41,7 +41,10 @@ public class ChartLintTests
         Ch("Castle_Step_Up", 10, false, C("Condition", K.Big), C("Stage_Stats", K.Int), C("Effect", K.Text), Loc("Effect_{0}")),
         Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
         Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int), C("Attack_Type", K.AtkType),
-            new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair })),
+            new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair }), L("Effect_Level", K.Pair, 1, true),
+            L("Grade_Up_Cost", K.Int, 3), L("Grade_Up_Ab_Mine", K.Float, 3), L("Grade_Up_Ab", K.Float, 3),
+            C("RJ", K.Int), C("RBJ", K.Int), C("JP", K.Int), C("BJ", K.Int), C("WJ", K.Int)),
+        Ch("Ant_Slot", 12, false, C("Condition", K.Text)),
         Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         // Cave units 100 to 106: the ranged ones (and the melee ones, whose arrows no shot reads) carry arrow data.

@@ -1,0 +1,137 @@
+using Brackenhold.Engine;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>The ant screen as a player meets it: from a save written before the scene starts, through the menu slot,
+/// the lines' buttons, the unit-unlock popup, the team slots, the picker and the back key.</summary>
+public sealed class AntScreenTests
+{
+    private sealed class Ants : IDisposable
+    {
+        public readonly HubScene Scene;
+
+        public Ants(Action<EngineHost>? save = null) => Scene = HubScene.Started(save);
+
+        public SceneDriver Driver => Scene.Driver;
+        public Upgrade_Ant_Controller Screen => Scene.Hub.m_Upgrade_Ant_Controller!;
+        public Upgrade_Ant_Right Right => Screen.m_Right!;
+        public Upgrade_Ant_Left_Info Info => Screen.m_Left!.m_Info!;
+        public Upgrade_Ant_Left_Slot Slots => Screen.m_Left!.m_Slot!;
+        public Unit_Unlock Unlock => Scene.Hub.m_unit_Unlock!;
+        public Upgrade_Ant_Gold_Object Line(int nCode) => Right.Get_Gold_Object(nCode)!;
+        public Player Player => Player.Instance;
+        public EngineHost Host => Scene.Host;
+        public string Text(int nId) => Scene.Text(nId);
+
+        public void Open_Screen()
+        {
+            Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_ANT).m_btn!.GameObject).Step();
+            Assert.True(Screen.Get_IsOpen());
+        }
+
+        /// <summary>Brings a gold line into the list's view and taps its price button.</summary>
+        public void Buy(int nCode)
+        {
+            Driver.Click(Line(nCode).m_btn_Upgrade!.GameObject).Step();
+        }
+
+        /// <summary>Waits until the unlock popup's figure has landed and its button shows.</summary>
+        public void Until_Unlock_Button() =>
+            Driver.StepUntil(() => Unlock.m_obj_Button!.ActiveSelf, 120, "the unlock popup's button");
+
+        public bool Reward_Open() => RewardController.Instance.m_listPanel?.Any(p => p.GameObject.ActiveSelf) ?? false;
+
+        /// <summary>Confirms every reward popup with the back key.</summary>
+        public void Close_Rewards()
+        {
+            for (int i = 0; i < 10 && Reward_Open(); i++) Driver.StepSeconds(1.5).PressBack().Step(2);
+            Assert.False(Reward_Open());
+        }
+
+        public int[] Saved_Slots() => Host.SaveFile.Load<int[]>("Ant_Slot");
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    private static void Growth_Pass(EngineHost host) => host.SaveFile.Save("Store_Growth_Level", 1);
+
+    [Fact]
+    public void A_new_player_with_the_growth_pass_opens_ant_0_sees_it_presented_is_paid_once_and_places_it_in_slot_0()
+    {
+        using var a = new Ants(Growth_Pass);
+        int nGift = ItemCodeManager.Get_Ant_Growth_Jelly(0, "RJ");
+        Assert.True(nGift > 0);
+        Assert.Equal(0L, a.Player.m_nRJ);
+        // Before any selection the panel shows "-" and a grey, disabled equip button.
+        Assert.Equal(-1, a.Info.m_nSelect_Ant);
+        Assert.All(a.Info.m_arrTxt_Ab, l => Assert.Equal("-", l.Text));
+        Assert.False(a.Info.m_btn_Equip!.Interactable);
+        Assert.Equal(a.Text(3002), a.Line(0).m_txt_Level!.Text);
+        Assert.Equal(new[] { -1 }, a.Player.m_nArrAnt_Slot[..1]);
+
+        a.Open_Screen();
+        a.Buy(0);
+        Assert.Equal(0, a.Player.m_nArrAnt_Level[0]);
+        Assert.Equal(0, a.Host.SaveFile.Load<int[]>("Ant_Level")[0]);
+        Assert.True(a.Unlock.Get_IsShow());
+        Assert.Equal("Ant_0", a.Unlock.m_sSkeleton);
+        Assert.Equal("Lv.0", a.Line(0).m_txt_Level!.Text);
+
+        // The back key does nothing while the popup shows, landed or not.
+        a.Driver.PressBack().Step();
+        Assert.True(a.Unlock.Get_IsShow());
+        a.Until_Unlock_Button();
+        a.Driver.PressBack().Step();
+        Assert.True(a.Unlock.Get_IsShow());
+        Assert.True(a.Screen.Get_IsOpen());
+        Assert.Equal(0L, a.Player.m_nRJ);
+
+        a.Driver.Click(a.Unlock.m_obj_Button!).Step();
+        Assert.False(a.Unlock.Get_IsShow());
+        Assert.Equal(nGift, a.Player.m_nRJ);
+        Assert.Equal(nGift, a.Host.SaveFile.Load<long>("RJ"));
+        a.Close_Rewards();
+        Assert.Equal(nGift, a.Player.m_nRJ);
+        Assert.True(a.Screen.Get_IsOpen());
+
+        // Shown again, and again while it shows: one confirm pays once, and the back key then pays nothing more.
+        a.Unlock.Init(Unit_Unlock.eType.E_ANT, 0, 0);
+        a.Driver.Step(10);
+        a.Unlock.Init(Unit_Unlock.eType.E_ANT, 0, 0);
+        a.Until_Unlock_Button();
+        a.Driver.Click(a.Unlock.m_obj_Button!).Step();
+        Assert.Equal(2L * nGift, a.Player.m_nRJ);
+        a.Close_Rewards();
+        for (int i = 0; i < 3; i++) a.Driver.PressBack().Step(30);
+        Assert.Equal(2L * nGift, a.Player.m_nRJ);
+        Assert.False(a.Reward_Open());
+        Assert.False(a.Screen.Get_IsOpen());
+
+        // The opened ant is selected: its name and numbers show and the equip button is on.
+        a.Open_Screen();
+        Assert.Equal(0, a.Info.m_nSelect_Ant);
+        Assert.Equal(ItemCodeManager.Get_Ant_Name(0), a.Info.m_txt_Name!.Text);
+        Assert.Equal(BigIntegerManager.GetUnit(StatsManager.Get_Ant_Total_HP(0, AI_Base.eAttack_Type.E_MELEE)), a.Info.m_arrTxt_Ab[0].Text);
+        Assert.True(a.Info.m_btn_Equip!.Interactable);
+        Assert.Equal(a.Text(514), a.Info.m_txt_Eqiup!.Text);
+
+        // Slot 0 ("NONE") is open and empty: a tap opens the picker with ant 0 chosen; placing it saves the slot.
+        var slot0 = a.Slots.Get_Slot_Object(0)!;
+        Assert.True(slot0.Get_IsOpen());
+        a.Driver.Click(slot0.GameObject).Step();
+        var picker = a.Slots.Get_Equip()!;
+        Assert.True(picker.Get_IsOpen());
+        Assert.Equal(0, picker.m_selectObj!.Get_Ant_Code());
+        a.Driver.Click(picker.m_btn_Equip!.GameObject).Step();
+        Assert.False(picker.Get_IsOpen());
+        Assert.Equal(0, a.Player.m_nArrAnt_Slot[0]);
+        Assert.Equal(0, a.Saved_Slots()[0]);
+        Assert.True(slot0.m_panel_Equip!.ActiveSelf);
+        Assert.Equal(a.Text(526), a.Info.m_txt_Eqiup!.Text);
+        Assert.Same(SpriteManager.Get_Sprite("Panel_Ant_Equip"), a.Line(0).m_img_BG!.Sprite);
+
+        // The back key closes the screen.
+        a.Driver.PressBack().Step();
+        Assert.False(a.Screen.Get_IsOpen());
+    }
+}
