@@ -1,11 +1,36 @@
 using Brackenhold.Engine;
 
+using System.Text.Json;
+using Brackenhold.Hosting;
+
 namespace Brackenhold.Game.Tests;
 
 /// <summary>The ant screen as a player meets it: from a save written before the scene starts, through the menu slot,
 /// the lines' buttons, the unit-unlock popup, the team slots, the picker and the back key.</summary>
-public sealed class AntScreenTests
+public sealed class AntScreenTests : IDisposable
 {
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "brackenhold-ants-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>A minute of the real game, headless, from the save the scene left: its summary.</summary>
+    private JsonElement Run_Headless(string sSaveFile)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.Copy(sSaveFile, Path.Combine(data, "save.json"));
+        var json = Path.Combine(_dir, "summary.json");
+        var stderr = new StringWriter();
+        int code = GameLauncher.Run(new[] { "--headless", "--seconds", "60", "--seed", "7", "--auto-play",
+            "--start-scene", GameScene.Name, "--data", data, "--summary-json", json }, new StringWriter(), stderr, resourceFolder: ContentFiles.GameResources());
+        Assert.True(code == 0, stderr.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        return doc.RootElement.Clone();
+    }
+
     private sealed class Ants : IDisposable
     {
         public readonly HubScene Scene;
@@ -133,5 +158,18 @@ public sealed class AntScreenTests
         // The back key closes the screen.
         a.Driver.PressBack().Step();
         Assert.False(a.Screen.Get_IsOpen());
+
+        // A minute of the game from that save: the summary shows the ant and its slot, and the ant fought.
+        a.Host.SaveFile.Flush();
+        var summary = Run_Headless(a.Host.SaveFile.FilePath);
+        var ants = summary.GetProperty("ants");
+        Assert.Equal(1, ants.GetProperty("owned").GetInt32());
+        Assert.Equal("0", ants.GetProperty("levels").GetString());
+        Assert.Equal("0", ants.GetProperty("grades").GetString());
+        var slots = ants.GetProperty("slots").GetString()!.Split('/');
+        Assert.Equal(12, slots.Length);
+        Assert.Equal("0", slots[0]);
+        Assert.True(summary.GetProperty("allies").GetProperty("ant_spawned").GetInt32() >= 1);
+        Assert.Equal(0, summary.GetProperty("log_errors").GetInt32());
     }
 }
