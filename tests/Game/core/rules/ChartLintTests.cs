@@ -266,5 +266,9 @@ public class ChartLintTests
         foreach (var (_, id) in Menu_Row.s_arrSlot) yield return id;
         foreach (var (_, id) in MoneyController.s_arrOther) yield return id;
         foreach (var id in Upgrade_Castle_Controller.s_nArrStat_Text) yield return id;
+        // The ant screen: its numbers' captions and the texts its lines, slots and popups show.
+        foreach (var id in Upgrade_Ant_Controller.s_nArrStat_Text) yield return id;
+        foreach (var id in new[] { 514, 519, 520, 526, 700, 701, 702, 704, 2002, 2008, 2009, 2010, 3002, 3003, 3007, 3008, 3010, 3013, 3014, 3016, 3020, 5060 })
+            yield return id;
     }
 }

@@ -1,0 +1,77 @@
+using Brackenhold.Content.Text;
+using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Game.Tests;
+using static Brackenhold.Window.Tests.WindowTestSupport;
+
+namespace Brackenhold.Window.Tests;
+
+/// <summary>
+/// The ant screen in the real window, shot into artifacts/: a new player opens two ants on their gold lines, places
+/// the first in a team slot and looks at it in the ant panel with its fourteen numbers. The shot's scene is checked as
+/// the scene tests check it: its texts present, nothing over anything else.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class AntScreenWindowTests
+{
+    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
+
+    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
+    }
+
+    [WindowFact]
+    public void The_ant_screen_shows_the_selected_ant_with_its_numbers_its_slot_and_the_gold_lines()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = Start_Game_Window(platform, 3, "--account", "ant-window", "--nickname", "Ants", "--server", "0");
+        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        Frames(host, platform, 30);
+
+        var hub = GameManager.Instance!;
+        var ant = hub.m_Upgrade_Ant_Controller!;
+        var slot = Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_ANT);
+        Assert.True(slot.m_btn!.Interactable);
+        slot.m_btn.Click();
+        Frames(host, platform, 10);
+        Assert.True(ant.Get_IsOpen());
+
+        // Ant 0 opens for nothing; the unlock popup presents it until confirmed.
+        Player.Instance.Add_Gold(System.Numerics.BigInteger.Parse("100000000000"));
+        var unlock = hub.m_unit_Unlock!;
+        for (int code = 0; code < 2; code++)
+        {
+            ant.m_Right!.Get_Gold_Object(code)!.m_btn_Upgrade!.Click();
+            Frames(host, platform, 5);
+            Assert.True(unlock.Get_IsShow());
+            for (int i = 0; i < 120 && !unlock.m_obj_Button!.ActiveSelf; i++) host.RunFrame(platform.FrameDelta());
+            unlock.m_obj_Button!.GetComponent<Button>()!.Click();
+            Frames(host, platform, 5);
+        }
+        var line0 = ant.m_Right!.Get_Gold_Object(0)!;
+        line0.OnClick_Upgrade(20);
+        line0.OnClick_Select();
+        ant.m_Left!.m_Info!.m_btn_Equip!.Click();
+        hub.m_Upgrade_Multi!.Release();
+        Frames(host, platform, 60);
+
+        var info = ant.m_Left.m_Info!;
+        Assert.Equal(Pack.Get("526", "Kor"), info.m_txt_Eqiup!.Text);
+        Assert.Equal(0, info.m_nSelect_Ant);
+        Assert.Equal(ItemCodeManager.Get_Ant_Name(0), info.m_txt_Name!.Text);
+        Assert.All(info.m_arrTxt_Ab, l => Assert.NotEqual("-", l.Text));
+        Assert.Equal(0, Player.Instance.m_nArrAnt_Slot[0]);
+        Assert.Equal("Lv.20", line0.m_txt_Level!.Text);
+
+        var result = ScreenAudit.Check(host, new[] { ant.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, Pack);
+        Assert.True(result.Faults.Count == 0, result.Report());
+        Assert.True(result.Texts > 0);
+        var path = ArtifactPath("ant-screen.png");
+        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        var shot = PngReader.Read(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+    }
+}
