@@ -55,7 +55,9 @@ public sealed class AntScreenWindowTests
         line0.OnClick_Upgrade(20);
         line0.OnClick_Select();
         ant.m_Left!.m_Info!.m_btn_Equip!.Click();
-        hub.m_Upgrade_Multi!.Release();
+        // The multi-buy popup stays on line 0, in the slot the line keeps free for it.
+        Assert.True(hub.m_Upgrade_Multi!.Get_IsShow());
+        Assert.Same(line0, hub.m_Upgrade_Multi.m_upgrade_Obj);
         Frames(host, platform, 60);
 
         var info = ant.m_Left.m_Info!;
@@ -66,6 +68,8 @@ public sealed class AntScreenWindowTests
         Assert.Equal(0, Player.Instance.m_nArrAnt_Slot[0]);
         Assert.Equal("Lv.20", line0.m_txt_Level!.Text);
 
+        var shown = UiKit.Layers!.m_tr_Popups!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
+        Assert.True(shown.Count == 0, "popups over the screen: " + string.Join(", ", shown));
         var result = ScreenAudit.Check(host, new[] { ant.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, Pack);
         Assert.True(result.Faults.Count == 0, result.Report());
         Assert.True(result.Texts > 0);

@@ -171,6 +171,29 @@ public sealed class AntLineTests
         Assert.Equal(57, host.SaveFile.Load<int[]>("Ant_Level")[0]);
     }
 
+    /// <summary>The RJ tab's lines are the table-driven ones: a purchase spends RJ, saves the level and raises every
+    /// ant's HP %, and the ant panel shows the new numbers.</summary>
+    [Fact]
+    public void An_RJ_line_of_the_ant_screen_raises_every_ant_s_HP_percent_and_redraws_the_panel()
+    {
+        using var a = new Ants(Owned(new[] { 0 }, more: host => host.SaveFile.Save("RJ", 100L)));
+        a.Open_Screen();
+        a.Line(0).OnClick_Select();
+        string sHP = a.Info.m_arrTxt_Ab[0].Text;
+        double dBefore = StatsManager.Get_Ant_Percent_HP(0, AI_Base.eAttack_Type.E_MELEE);
+        a.Driver.Click(a.Right.m_tabs!.m_arrTab[Upgrade_Ant_Right.TAB_RJ].GameObject).Step();
+        Assert.True(a.Right.m_tab_RJ!.GameObject.ActiveSelf);
+        Assert.False(a.Right.m_reuseScrollView!.GameObject.ActiveSelf);
+        Assert.Equal(4, a.Right.Get_Upgrade_Object(MoneyController.eMoney.E_RJ).Count);
+        var line = a.Right.m_tab_RJ.Get_Object(0);
+        a.Driver.Click(line.m_btn_Upgrade!.GameObject).Step();
+        Assert.Equal(90L, a.Player.m_nRJ);
+        Assert.Equal(1, a.Host.SaveFile.Load<int[]>("Ant_RJ_Level")[0]);
+        Assert.Equal(1f, a.Right.Get_Ability_RJ(0));
+        Assert.Equal(dBefore + 1d, StatsManager.Get_Ant_Percent_HP(0, AI_Base.eAttack_Type.E_MELEE), 3);
+        Assert.NotEqual(sHP, a.Info.m_arrTxt_Ab[0].Text);
+    }
+
     // ---- grade milestones, costs and bonuses ----
 
     /// <summary>The red dot of a line: owned, below grade 3 and at its grade's threshold (1000, 2500, 4000).</summary>
@@ -271,6 +294,9 @@ public sealed class AntLineTests
         a.Driver.PressBack().Step();
         Assert.True(show.Get_IsOpen());
         a.Driver.StepUntil(() => show.m_button!.GameObject.ActiveSelf, 240, "the reveal's button");
+        // The reveal's spin: five ever shorter half turns of the figure, then the new look.
+        Assert.Equal(5, show.m_listHalfTurn.Count);
+        Assert.Equal(System.Numerics.Vector3.Zero, show.m_spine!.Transform.LocalEulerAngles);
         Assert.True(a.Line(0).m_img_Star!.GameObject.ActiveSelf);
         Assert.Same(SpriteManager.Get_Sprite("Thumbnail_Ant_0_1"), a.Line(0).m_img_Icon!.Sprite);
         a.Driver.PressBack().Step();

@@ -45,7 +45,7 @@ public partial class Upgrade_Multi : MonoBehaviour
         }
 
         Transform.SetParent(line.Transform, false);
-        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalPosition = line.Get_Multi_Position();
         m_obj_Lv10?.SetActive(isLv_Plus_10);
         m_obj_Lv100?.SetActive(isLv_Plus_100);
 

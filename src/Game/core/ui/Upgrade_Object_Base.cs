@@ -64,6 +64,9 @@ public class Upgrade_Object_Base : MonoBehaviour
 
     public virtual MoneyController.eMoney Get_MoneyType() => m_eMoneyType;
 
+    /// <summary>Where the multi-buy popup sits on this line, from the line's centre: the slot the line keeps free for it.</summary>
+    public virtual System.Numerics.Vector3 Get_Multi_Position() => System.Numerics.Vector3.Zero;
+
     public virtual BigInteger Get_Level() => BigInteger.Zero;
 
     public virtual int Get_MaxLevel() => 0;

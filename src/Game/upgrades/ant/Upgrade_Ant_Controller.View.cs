@@ -49,7 +49,17 @@ public partial class Upgrade_Ant_Controller
         var listPos = new Vector2(0, y - listHeight / 2);
         var gold = UiKit.List("List_Gold", body, new Vector2(BODY_WIDTH, listHeight), listPos, Upgrade_Ant_Gold_Object.LINE_HEIGHT, 8f, UiKit.Top);
         right.m_reuseScrollView = gold;
-        right.m_arrObj_Tab_ScrollView = new GameObject?[] { gold.GameObject };
+        Upgrade_Jelly_Tab<T> Jelly<T>(string sName) where T : Upgrade_Jelly_Object, new()
+        {
+            var list = UiKit.List("List_" + sName, body, new Vector2(BODY_WIDTH, listHeight), listPos, Upgrade_Jelly_Object.LINE_HEIGHT, 8f, UiKit.Top);
+            var tab = list.GameObject.AddComponent<Upgrade_Jelly_Tab<T>>();
+            tab.m_reuseScrollView = list;
+            return tab;
+        }
+        right.m_tab_RJ = Jelly<Upgrade_Ant_RJ_Object>("RJ");
+        right.m_tab_RBJ = Jelly<Upgrade_Ant_RBJ_Object>("RBJ");
+        right.m_tab_JP = Jelly<Upgrade_Ant_JP_Object>("JP");
+        right.m_arrObj_Tab_ScrollView = new GameObject?[] { gold.GameObject, right.m_tab_RJ.GameObject, right.m_tab_RBJ.GameObject, right.m_tab_JP.GameObject };
         return ant;
     }
 

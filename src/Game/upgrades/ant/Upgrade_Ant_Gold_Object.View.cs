@@ -7,8 +7,13 @@ public partial class Upgrade_Ant_Gold_Object
 {
     public const float LINE_HEIGHT = 120f;
 
-    /// <summary>Width kept free between the texts and the price for the multi-buy popup's two choices.</summary>
-    private const float MULTI_RESERVE = 218f, COST_WIDTH = 124f;
+    /// <summary>Width kept free between the texts and the price for the multi-buy popup's two choices, and where the
+    /// popup sits: its choices end just left of the price button, so the HP and ATK texts keep the rest of the line.</summary>
+    private const float MULTI_RESERVE = 182f, COST_WIDTH = 110f;
+
+    public static readonly System.Numerics.Vector3 s_vMulti_Position = new(56f, 0f, 0f);
+
+    public override System.Numerics.Vector3 Get_Multi_Position() => s_vMulti_Position;
 
     /// <summary>
     /// A gold line from the screen kit's cell, as a cell of <paramref name="list"/>: the thumbnail with its grade star,
@@ -28,6 +33,7 @@ public partial class Upgrade_Ant_Gold_Object
         line.m_txt_Name = kit.m_txt_Name;
         line.m_txt_Level = kit.m_txt_Level;
         line.m_txt_Ab = kit.m_txt_Info;
+        kit.m_txt_Info!.FontSize = UiKit.MinFontSize;
         line.m_btn_Upgrade = kit.m_Cost!.m_btn;
         line.m_txt_Cost = kit.m_Cost.m_txt_Cost;
         line.m_btn_Upgrade!.OnClick.AddListener(() => line.OnClick_Upgrade(1));

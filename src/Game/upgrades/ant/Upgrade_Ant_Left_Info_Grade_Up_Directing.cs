@@ -3,10 +3,11 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// The grade-up reveal: the ant in its old look grows in, then shows its new look and settles; the back key is off
-/// until the new look is shown, then the confirm button (or the back key) closes the reveal.
+/// The grade-up reveal: the ant in its old look spins about its vertical axis in ever shorter half turns, then shows
+/// its new look at ten times its size and settles; the back key is off until the new look is shown, then the confirm
+/// button (or the back key) closes the reveal.
 /// </summary>
-public class Upgrade_Ant_Left_Info_Grade_Up_Directing : MonoBehaviour
+public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
 {
     public Button? m_button;
     public Image? m_spine;
@@ -17,6 +18,9 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : MonoBehaviour
     public GameObject? m_panel;
 
     private GameObject Panel => m_panel ?? GameObject;
+
+    /// <summary>The figure turns, not the panel.</summary>
+    protected override Transform Spin_Target => m_spine?.Transform ?? Transform;
 
     public bool Get_IsOpen() => Panel.ActiveSelf;
 
@@ -31,8 +35,12 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : MonoBehaviour
         Draw(nPrevGrade);
         Panel.SetActive(true);
         Panel.Transform.SetAsLastSibling();
-        if (m_spine != null) m_spine.Transform.LocalScale = new System.Numerics.Vector3(10f, 10f, 1f);
-        On_Turned();
+        if (m_spine != null)
+        {
+            m_spine.Transform.DoKill();
+            m_spine.Transform.LocalScale = new System.Numerics.Vector3(10f, 10f, 1f);
+        }
+        Start_Spin();
     }
 
     private void Draw(int nGrade)
@@ -41,8 +49,8 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : MonoBehaviour
         UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", ItemCodeManager.Get_Ant_Prev_Code(m_nCode), nGrade)));
     }
 
-    /// <summary>The old look has had its turn: the new look at scale 100 shrinks to 10 in 0.5 s.</summary>
-    protected void On_Turned()
+    /// <summary>The spin is over: the new look at scale 100 shrinks to 10 in 0.5 s.</summary>
+    protected override void On_Spun()
     {
         Draw(m_nAfter_Grade);
         if (m_spine == null)
@@ -51,7 +59,6 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : MonoBehaviour
             return;
         }
         var figure = m_spine.Transform;
-        figure.LocalEulerAngles = System.Numerics.Vector3.Zero;
         figure.LocalScale = new System.Numerics.Vector3(100f, 100f, 1f);
         figure.DoScale(10f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(OnComplete_Scale);
     }

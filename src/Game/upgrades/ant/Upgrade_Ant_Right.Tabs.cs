@@ -53,8 +53,23 @@ public partial class Upgrade_Ant_Right
         list.Refresh();
     }
 
-    /// <summary>The jelly tabs: made by the screen that has them.</summary>
-    partial void Init_Jelly();
+    /// <summary>The RJ, RBJ and JP tabs, one line per row of their charts; each line's first refresh writes its values
+    /// into its tab's arrays, which the combat numbers read.</summary>
+    private void Init_Jelly()
+    {
+        Init_Jelly_Tab(m_tab_RJ, Player.CHART_ANT_RJ, MoneyController.eMoney.E_RJ);
+        Init_Jelly_Tab(m_tab_RBJ, Player.CHART_ANT_RBJ, MoneyController.eMoney.E_RBJ);
+        Init_Jelly_Tab(m_tab_JP, Player.CHART_ANT_JP, MoneyController.eMoney.E_JP);
+    }
+
+    private void Init_Jelly_Tab(Upgrade_Jelly_Tab? tab, string sChart, MoneyController.eMoney eMoney)
+    {
+        var lines = new List<Upgrade_Object_Base>();
+        m_dicObj[eMoney] = lines;
+        if (tab == null) return;
+        tab.Init(ChartManager.Instance.GetChart(sChart) ?? throw new InvalidOperationException($"The chart \"{sChart}\" is not stored."));
+        lines.AddRange(tab.m_listObj);
+    }
 
     private readonly List<Upgrade_Ant_Gold_Object> m_listGold = new();
 

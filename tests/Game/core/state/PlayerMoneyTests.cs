@@ -89,20 +89,23 @@ public class PlayerMoneyTests
     }
 
     [Fact]
-    public void Spending_gold_with_the_flag_also_writes_the_gold_lines_and_without_it_the_file_keeps_the_old_text()
+    public void Spending_gold_with_the_flag_also_writes_the_levels_bought_with_gold_and_without_it_the_file_keeps_the_old_text()
     {
         using var f = new PlayerFixture();
         var p = f.Load();
         p.Save_Gold();
         p.Set_Castle_Gold_Level(0, 42, false);
+        p.Set_Ant_Level(0, 7, false);
         Assert.True(p.Minus_Gold(BigInteger.Parse("30000000"), false));
         Assert.Equal("30000000", f.File.Load<string>("Gold"));
-        Assert.False(f.File.HasKey("Castle_Gold_Level"));
+        Assert.Equal("0", f.File.Load<string[]>("Castle_Gold_Level")[0]);
+        Assert.Equal(-1, f.File.Load<int[]>("Ant_Level")[0]);
 
         p.Set_Gold(100);
         Assert.True(p.Minus_Gold(40, true));
         Assert.Equal("60", f.File.Load<string>("Gold"));
         Assert.Equal("42", f.File.Load<string[]>("Castle_Gold_Level")[0]);
+        Assert.Equal(7, f.File.Load<int[]>("Ant_Level")[0]);
     }
 
     [Fact]
@@ -121,6 +124,8 @@ public class PlayerMoneyTests
         var p = f.Load();
         var before = f.File.Keys.Count;
         p.Save_Money();
-        Assert.Equal(new[] { "Gold", "RJ", "RBJ", "JP", "BJ", "WJ", "LToken", "ZPoint", "Gamro", "Mileage", "ECoin_0" }, f.File.Keys.Skip(before));
+        // The gold goes with the levels bought with it: the castle's gold lines and the ants.
+        Assert.Equal(new[] { "Gold", "Castle_Gold_Level", "Ant_Level", "RJ", "RBJ", "JP", "BJ", "WJ", "LToken", "ZPoint", "Gamro", "Mileage", "ECoin_0" },
+            f.File.Keys.Skip(before));
     }
 }
