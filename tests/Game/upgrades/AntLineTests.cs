@@ -344,14 +344,14 @@ public sealed class AntLineTests
 
     // ---- team slots ----
 
-    /// <summary>The shipped slot chart (NONE, STAGE/10, STAGE/30, STAGE/60, CASTLE/1, RBJ/300, STAGE/120, BJ/200, ...)
+    /// <summary>The shipped slot chart (NONE, STAGE/60, CASTLE/1, STAGE/120, RBJ/300, STAGE/180, BJ/200, CASTLE/2, ...)
     /// against a save's stage and castle grade: which slots are open when the screen is built.</summary>
     [Theory]
     [InlineData(0, 0, new[] { 0 })]
-    [InlineData(10, 0, new[] { 0, 1 })]
-    [InlineData(30, 0, new[] { 0, 1, 2 })]
-    [InlineData(9, 1, new[] { 0, 4 })]
-    [InlineData(120, 2, new[] { 0, 1, 2, 3, 4, 6, 8 })]
+    [InlineData(60, 0, new[] { 0, 1 })]
+    [InlineData(120, 0, new[] { 0, 1, 3 })]
+    [InlineData(59, 1, new[] { 0, 2 })]
+    [InlineData(180, 2, new[] { 0, 1, 2, 3, 5, 7 })]
     public void Slots_open_by_their_conditions_and_open_slots_come_first(int nStage, int nCastle, int[] open)
     {
         using var a = new Ants(host =>
@@ -371,10 +371,10 @@ public sealed class AntLineTests
     /// <summary>Bought slots ask first; with exactly the price they open (saved) and move in front of the locked ones,
     /// one short they say so and stay locked.</summary>
     [Theory]
-    [InlineData(5, "RBJ", 300L, true, 3010, 702)]
-    [InlineData(5, "RBJ", 299L, false, 3010, 702)]
-    [InlineData(7, "BJ", 200L, true, Upgrade_Slot_Base.TEXT_BJ_CONFIRM, 704)]
-    [InlineData(7, "BJ", 199L, false, Upgrade_Slot_Base.TEXT_BJ_CONFIRM, 704)]
+    [InlineData(4, "RBJ", 300L, true, 3010, 702)]
+    [InlineData(4, "RBJ", 299L, false, 3010, 702)]
+    [InlineData(6, "BJ", 200L, true, Upgrade_Slot_Base.TEXT_BJ_CONFIRM, 704)]
+    [InlineData(6, "BJ", 199L, false, Upgrade_Slot_Base.TEXT_BJ_CONFIRM, 704)]
     public void A_bought_slot_asks_then_opens_for_its_price(int nSlot, string sMoney, long nHeld, bool isOpened, int nQuestion, int nShort)
     {
         using var a = new Ants(host => host.SaveFile.Save(sMoney, nHeld));
@@ -406,7 +406,7 @@ public sealed class AntLineTests
         using var a = new Ants(host => host.SaveFile.Save("BJ", 1000L));
         a.Open_Screen();
         var before = UtilManager.Instance.Get_CurrEscape();
-        var slot = a.Slots.Get_Slot_Object(7)!;
+        var slot = a.Slots.Get_Slot_Object(6)!;
         slot.OnClick_Lock();
         var popup = NoticeController.Instance.m_popUp!;
         Assert.True(popup.Get_IsOpen());
@@ -424,7 +424,7 @@ public sealed class AntLineTests
     {
         using var a = new Ants(Owned(new[] { 50, 0, 0 }, more: host =>
         {
-            host.SaveFile.Save("Stage", 30);
+            host.SaveFile.Save("Stage", 120);
             host.SaveFile.Save("Ant_Slot", new[] { 1, -2, -2, -2, -2, -2, -2, -2, -2, -2, -2, -2 });
         }));
         a.Open_Screen();
@@ -438,13 +438,13 @@ public sealed class AntLineTests
         a.Driver.Click(picker.m_listObj[1].GameObject).Step();
         Assert.Equal(0, picker.m_selectObj!.Get_Ant_Code());
         a.Driver.Click(picker.m_btn_Equip!.GameObject).Step();
-        Assert.Equal(new[] { 1, 0, -1 }, a.Host.SaveFile.Load<int[]>("Ant_Slot")[..3]);
+        Assert.Equal(new[] { 1, 0, -2, -1 }, a.Host.SaveFile.Load<int[]>("Ant_Slot")[..4]);
         Assert.Same(SpriteManager.Get_Sprite("Panel_Ant_Equip"), a.Line(0).m_img_BG!.Sprite);
         Assert.Same(SpriteManager.Get_Sprite("Panel_Ant_Unequip"), a.Line(2).m_img_BG!.Sprite);
         Assert.Same(SpriteManager.Get_Sprite("Panel_Ant_None"), a.Line(3).m_img_BG!.Sprite);
 
         // Reopened on the last empty slot it lists only ant 2; cancel (the back key) closes it.
-        a.Driver.Click(a.Slots.Get_Slot_Object(2)!.GameObject).Step();
+        a.Driver.Click(a.Slots.Get_Slot_Object(3)!.GameObject).Step();
         Assert.Equal(new[] { 2 }, picker.m_listObj.Where(c => c.GameObject.ActiveSelf).Select(c => c.Get_Ant_Code()).ToArray());
         a.Driver.PressBack().Step();
         Assert.False(picker.Get_IsOpen());
@@ -460,7 +460,7 @@ public sealed class AntLineTests
 
         // With ant 2 placed too, no owned ant is left: text 3014 and no picker.
         a.Player.Set_Ant_Slot(1, 0);
-        a.Player.Set_Ant_Slot(2, 2);
+        a.Player.Set_Ant_Slot(3, 2);
         a.Slots.Equip(1);
         Assert.Contains(a.Text(3014), a.Toasts());
         Assert.False(picker.Get_IsOpen());
@@ -469,7 +469,7 @@ public sealed class AntLineTests
     [Fact]
     public void The_equip_button_fills_the_lowest_empty_slot_takes_the_ant_out_again_and_says_5060_when_none_is_empty()
     {
-        using var a = new Ants(Owned(new[] { 0, 0, 0 }, more: host => host.SaveFile.Save("Stage", 10)));
+        using var a = new Ants(Owned(new[] { 0, 0, 0 }, more: host => host.SaveFile.Save("Stage", 60)));
         a.Open_Screen();
         a.Line(1).OnClick_Select();
         a.Driver.Click(a.Info.m_btn_Equip!.GameObject).Step();
