@@ -94,7 +94,12 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     public Upgrade_Ant_Left_Info_Grade_Info? Get_Grade_Info() => m_Grade_Info;
     public Upgrade_Ant_Left_Info_Grade_Up? Get_Grade_Up() => m_Grade_Up;
 
-    private static int Grade(int nCode) => Player.m_nArrAnt_Grade[nCode];
+    /// <summary>An ant's grade and level; a player whose state did not load owns no ant.</summary>
+    private static int Grade(int nCode) => Player.m_nArrAnt_Grade is { } grades && nCode < grades.Length ? grades[nCode] : 0;
+
+    private static int Level(int nCode) => Player.m_nArrAnt_Level is { } levels && nCode < levels.Length ? levels[nCode] : -1;
+
+    private static int Ant_Count() => Player.m_nArrAnt_Level?.Length ?? 0;
 
     /// <summary>Shows an ant: its figure when it changed, then its star, type, numbers, buttons and grade-up check.</summary>
     public void Select(int nCode)
@@ -260,7 +265,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     public void Refresh_Level_Effect(int nCode)
     {
         if (nCode < 0 || nCode >= m_fArrAnt_Level_Effect.Length) return;
-        m_fArrAnt_Level_Effect[nCode] = Calc_Level_Effect(ItemCodeManager.Get_Ant_Effect_Level(nCode), Player.m_nArrAnt_Level[nCode]);
+        m_fArrAnt_Level_Effect[nCode] = Calc_Level_Effect(ItemCodeManager.Get_Ant_Effect_Level(nCode), Level(nCode));
     }
 
     /// <summary>An ant's own grade-up bonus at a grade: the first <paramref name="nGrade"/> entries of its list summed.</summary>
@@ -281,8 +286,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     public void Refresh_GradeUp_Ab_Mine()
     {
         m_dicAnt_GradeUp_Ab_Mine.Clear();
-        var levels = Player.m_nArrAnt_Level;
-        for (int nCode = 0; nCode < levels.Length; nCode++)
+        for (int nCode = 0; nCode < Ant_Count(); nCode++)
         {
             int nGrade = Grade(nCode);
             if (nGrade > 0) m_dicAnt_GradeUp_Ab_Mine[nCode] = Calc_GradeUp_Ab_Mine(nCode, nGrade);
@@ -292,11 +296,10 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     public void Refresh_GradeUp_Ab_All()
     {
         double sum = 0d;
-        var levels = Player.m_nArrAnt_Level;
-        for (int nCode = 0; nCode < levels.Length; nCode++)
+        for (int nCode = 0; nCode < Ant_Count(); nCode++)
         {
             int nGrade = Grade(nCode);
-            if (levels[nCode] >= 0 && nGrade > 0) sum += Calc_GradeUp_Ab(nCode, nGrade);
+            if (Level(nCode) >= 0 && nGrade > 0) sum += Calc_GradeUp_Ab(nCode, nGrade);
         }
         m_dAnt_GradeUp_Ab_All = sum;
     }
