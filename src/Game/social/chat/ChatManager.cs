@@ -26,4 +26,15 @@ public class ChatManager : MonoBehaviour
     /// <summary>Switches the chat's input on or off; without a chat screen there is no input to switch.</summary>
     public virtual void Enable_InputField(bool isEnable) { }
 
+    /// <summary>The two kinds of chat channel.</summary>
+    public enum ChannelType { Public = 0, Guild = 1 }
+
+    /// <summary>Whether a public channel is joined; the game joins none, so texts handed over are kept and not sent.</summary>
+    public bool m_isConnect;
+
+    /// <summary>Every text handed to <see cref="Chat"/> in this scene, in order, with its channel.</summary>
+    public readonly List<(ChannelType Channel, string Text)> m_listChat = new();
+
+    /// <summary>Sends a text on a channel; while no channel is joined the text goes nowhere (it is only kept).</summary>
+    public virtual void Chat(ChannelType eChannel, string sText) => m_listChat.Add((eChannel, sText));
 }
