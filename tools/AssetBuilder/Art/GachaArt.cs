@@ -12,7 +12,7 @@ public static class GachaArt
     /// <summary>Grades 0 to 21, the top grade of the mercenary draw chart.</summary>
     public const int GradeCount = 22;
 
-    /// <summary>The booty pieces in the order of the "Booty" chart's rows.</summary>
+    /// <summary>The booty pieces by code ("Booty" chart row code + 1; row 0 is the shared booty).</summary>
     private static readonly string[] BootyIcons =
     [
         "coin", "shield", "bow-and-arrow", "trident-emblem",

@@ -77,6 +77,17 @@ public partial class ItemCodeManager
     public static int Get_Jewel_Max_Code() => 6;
     public static string Get_Jewel_Name(int nCode) => Loc(JEWEL, nCode, "Name_{0}");
     public static string Get_Jewel_Ab_Name(int nCode) => Loc(JEWEL, nCode, "Ab_{0}");
+    /// <summary>A jewel's multiplier part at a level: "Ab_Base" at level 1, "Ab_Increase" more every further level, 0 at level 0.</summary>
+    public static float Get_Jewel_Ability(int nCode, int nLevel) =>
+        nLevel < 1 ? 0f : Float(JEWEL, nCode, "Ab_Base") + Float(JEWEL, nCode, "Ab_Increase") * (nLevel - 1);
+
+    /// <summary>A jewel's step bonus: "Final_Ab" for every "Final_Ab_Condition" levels (0 when the condition is 0).</summary>
+    public static float Get_Jewel_Ability_Final(int nCode, int nLevel)
+    {
+        int condition = Int(JEWEL, nCode, "Final_Ab_Condition");
+        return condition <= 0 ? 0f : Float(JEWEL, nCode, "Final_Ab") * (nLevel / condition);
+    }
+
     public static string Get_Jewel_Ability_ToString(float fAb) => string.Format(Language.Instance.Get_Text(5021), fAb.ToString("0.##", Inv));
     public static int Get_Jewel_Cost_Piece() => 10;
     public static int Get_Jewel_Cost_BJ(int nLevel) => nLevel < 90 ? 100 * (nLevel / 10) + 100 : 1000;

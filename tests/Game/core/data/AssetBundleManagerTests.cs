@@ -131,7 +131,8 @@ public class AssetBundleManagerTests
             yield return SpriteManager.Get_Sprite_Gacha_Star_BG_Name(g);
         }
         for (int s = 0; s < 5; s++) yield return string.Format("Icon_Star_{0}", s + 1);
-        for (int c = 0; c <= booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
+        // One booty row per index: the shared piece at 0, code i - 1 at i.
+        for (int c = 0; c < booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
         foreach (int stage in new[] { 0, 1, 2, 3, 4, -1, -2 }) yield return string.Format("Stage_{0}", stage);
         yield return "Slot_Lock_INAPP";
         // The currency icons the money displays and rewards name, and the shared lock and star icons.

@@ -94,10 +94,12 @@ public class ChartLintTests
         Ch("Rank_Table", 25, true, C("Title", K.Text), C("UUID", K.Text), C("Table", K.Text), C("Column", K.Text), C("Order", K.Text)),
         Ch("T_Castle_Ability", 29, true, Loc("Ab_{0}", K.Format), L("Ab_Grade", K.Float, 1, atLeast: true), C("Ab_Min", K.Float), C("Ab_Max", K.Float)),
         Ch("T_Guild_Relic", 1, true, C("MaxLevel", K.Int)),
-        Ch("T_Relic", 1, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("MaxLevel", K.Int), C("Tab", K.Int), C("Tab_Index", K.Int),
+        // One row per relic stat; the booty by ability index (the shared booty, then codes 0 to 19); one row per jewel.
+        Ch("T_Relic", 65, false, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("MaxLevel", K.Int), C("Tab", K.Int), C("Tab_Index", K.Int),
             C("Ab", K.Float), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), C("Mark", K.Text)),
-        Ch("Booty", 20, true, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
-        Ch("T_Jewel", 7, true, Loc("Name_{0}"), Loc("Ab_{0}")),
+        Ch("Booty", 21, false, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
+        Ch("T_Jewel", 7, false, Loc("Name_{0}"), Loc("Ab_{0}"), C("Ab_Base", K.Float), C("Ab_Increase", K.Float), C("Final_Ab", K.Float),
+            C("Final_Ab_Condition", K.Int)),
         Ch("T_NurseTree_Upgrade", 13, true, C("Ab", K.Float), C("MaxLevel", K.Int), C("Cost", K.Int), C("Symbol", K.Any), Loc("Name_{0}", K.Format)),
         // The rows by level up to the cap are checked against the cap itself below.
         Ch("NurseTree", 4, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0), C("MaxLevel_Ab", K.Float, 0, 0),
@@ -221,6 +223,22 @@ public class ChartLintTests
             var kinds = table.Cell(r, "Reward").Split('/').Select(e => e.Split(',')[0]).ToArray();
             Assert.True(kinds.SequenceEqual(words), $"TreasureBox.tsv row {r} column \"Reward\" names {string.Join("/", kinds)}; the positions pay {string.Join("/", words)}.");
         }
+    }
+
+    [Fact]
+    public void Relics_of_a_tab_stand_in_the_order_of_their_tab_positions_without_gaps()
+    {
+        var table = GameTestHost.Content.Tables["T_Relic"];
+        var inv = CultureInfo.InvariantCulture;
+        var next = new Dictionary<int, int>();
+        for (int r = 0; r < table.Rows.Count; r++)
+        {
+            int tab = int.Parse(table.Cell(r, "Tab"), inv), index = int.Parse(table.Cell(r, "Tab_Index"), inv);
+            int expected = next.GetValueOrDefault(tab);
+            Assert.True(tab >= 0 && index == expected, $"T_Relic.tsv row {r} column \"Tab_Index\" is {index} in tab {tab}; the rows of a tab count 0, 1, 2, ... in chart order, so {expected} is next.");
+            next[tab] = expected + 1;
+        }
+        Assert.True(next.Keys.Order().SequenceEqual(Enumerable.Range(0, next.Count)), "T_Relic.tsv column \"Tab\" skips a tab: the list shows tabs 0 to the highest.");
     }
 
     [Fact]

@@ -201,7 +201,8 @@ public class RuleBookCompletenessTests
             NotEmpty(ItemCodeManager.Get_Relic_Ability_ToString(r, 5));
             NotEmpty(ItemCodeManager.Get_Relic_Ability_Final_ToString(r, 500));
         }
-        for (int b = 0; b <= ItemCodeManager.Get_Booty_Max_Code(); b++)
+        // The booty rows by ability index: the shared booty, then codes 0 to the highest.
+        for (int b = 0; b <= ItemCodeManager.Get_Booty_Max_Code() + 1; b++)
         {
             NotEmpty(ItemCodeManager.Get_Booty_Name(b));
             NotEmpty(ItemCodeManager.Get_Booty_Ab_Name(b));
