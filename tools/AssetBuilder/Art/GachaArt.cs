@@ -24,6 +24,33 @@ public static class GachaArt
 
     public static int BootyCount => BootyIcons.Length;
 
+    /// <summary>The 65 relics, one per relic stat: the unit family's stats (HP, ATK, critical damage, boss ATK, damage
+    /// taken, attack and move speed) in family order, then the reward and enemy relics.</summary>
+    public const int RelicCount = 65;
+
+    private static readonly string[] StatIcons = ["red-heart", "crossed-swords", "collision", "skull", "shield", "high-voltage", "cyclone"];
+
+    private static readonly string[] OtherRelicIcons =
+    [
+        "bat", "dagger", "mammoth", "snowflake", "coin", "money-bag", "flexed-biceps", "crown", "fire", "castle", "bomb",
+    ];
+
+    /// <summary>The relic's icon and its family (the frame's hue): castle 0-4, ant melee/long, mercenary melee/long,
+    /// all ants, all mercenaries, all units, then the others.</summary>
+    private static (string Icon, int Family) Relic(int code)
+    {
+        if (code < 5) return (StatIcons[code], 0);
+        if (code < 54)
+        {
+            int k = code - 5;
+            return (StatIcons[k % 7], 1 + k / 7);
+        }
+        return (OtherRelicIcons[code - 54], 8);
+    }
+
+    /// <summary>The seven jewels' hues: castle HP, castle ATK, ant HP, ant ATK, mercenary HP, mercenary ATK, gold and critical damage.</summary>
+    private static readonly float[] JewelHues = [0, 210, 130, 45, 280, 190, 320];
+
     // Grey, then green, blue, purple, orange and red, spread evenly over the grades.
     private static readonly SKColor[] GradeStops =
     [
@@ -54,6 +81,12 @@ public static class GachaArt
         }
         yield return "Booty_Public";
         for (int i = 0; i < BootyIcons.Length; i++) yield return $"Booty_{i}";
+        for (int i = 0; i < RelicCount; i++) yield return $"Relic_{i}";
+        for (int i = 0; i < JewelHues.Length; i++)
+        {
+            yield return $"Jewel_{i}";
+            yield return $"Panel_Jewel_{i}";
+        }
         yield return "Slot_Lock_INAPP";
     }
 
@@ -85,6 +118,27 @@ public static class GachaArt
                 Draw.Panel(c, new SKRect(2, 2, 78, 78), new SKColor(40, 36, 48), border, 12, 4);
                 Draw.OutlinedIcon(c, icons, icon, new SKRect(14, 14, 66, 66), new SKColor(25, 20, 15), 2f);
             });
+        }
+
+        for (int i = 0; i < RelicCount; i++)
+        {
+            var (icon, family) = Relic(i);
+            var border = family == 8 ? new SKColor(220, 200, 120) : Bitmaps.Hsv(family * 40, 0.55f, 0.9f);
+            set.Sprite($"Relic_{i}", 80, 80, c =>
+            {
+                Draw.Panel(c, new SKRect(2, 2, 78, 78), new SKColor(44, 38, 58), border, 14, 4);
+                Draw.OutlinedIcon(c, icons, icon, new SKRect(14, 14, 66, 66), new SKColor(25, 20, 15), 2f);
+            });
+        }
+        for (int i = 0; i < JewelHues.Length; i++)
+        {
+            var hue = Bitmaps.Hsv(JewelHues[i], i == 6 ? 0.25f : 0.7f, 0.95f);
+            set.Sprite($"Jewel_{i}", 80, 80, c =>
+            {
+                using (var glow = Draw.Fill(hue.WithAlpha(110))) c.DrawCircle(40, 40, 34, glow);
+                Draw.OutlinedIcon(c, icons, "gem-stone", new SKRect(12, 12, 68, 68), Shade(hue, 0.35f), 2.5f);
+            });
+            set.Sprite($"Panel_Jewel_{i}", 96, 96, c => Draw.Panel(c, new SKRect(2, 2, 94, 94), Shade(hue, 0.3f), hue, 14, 4));
         }
 
         // A slot that opens with a purchase: a lock over a coin bag.

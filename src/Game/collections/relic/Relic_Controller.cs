@@ -2,34 +2,65 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The relic screen.</summary>
-public class Relic_Controller : MonoBehaviour
+/// <summary>
+/// The relic screen: 65 relics levelled with the pieces that relic draws give, their values read by the combat
+/// numbers, the collection-wide level effects and the summary of every relic ability. It opens from stage 50.
+/// </summary>
+public partial class Relic_Controller : MonoBehaviour
 {
+    public const int OPEN_STAGE = 50, TEXT_GATE = 9580;
+
+    public Flicker_UI? m_obj_Alarm;
+    public Transform? m_tr_Money;
+    public Relic_Left? m_Left;
     public Relic_Right? m_Right;
+    public Kit_Panel? m_panel;
 
-    /// <summary>
-    /// The summed ability of each relic stat, one entry per row of the relic chart: what a player who owns no
-    /// relic has, 0 on every row.
-    /// </summary>
-    public float[]? m_fArrAbility;
-
-    public virtual void Init() => Init_Ability();
-
-    /// <summary>Builds the ability table from the relic chart's rows (0 each for a player without relics).</summary>
-    public void Init_Ability() => m_fArrAbility = new float[ItemCodeManager.Get_Relic_Max_Code() + 1];
-
-    // The collection-wide level bonuses grow with the relic levels owned; with none owned they are 0.
-    public double Get_Ability_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => 0d;
-
-    public float Get_Ability_Final_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => 0f;
-
-    public virtual void Tick_Time() { }
-
-    /// <summary>The summed relic ability for a stat; a stat past the chart's rows has none.</summary>
-    public virtual float Get_Ability(StatsManager.eRelic_Ab eAb)
+    public virtual void Init()
     {
-        m_fArrAbility ??= new float[ItemCodeManager.Get_Relic_Max_Code() + 1];
-        int n = (int)eAb;
-        return n >= 0 && n < m_fArrAbility.Length ? m_fArrAbility[n] : 0f;
+        if (m_panel == null) Build_View();
+        if (Menu_Row.Instance is { } row) m_obj_Alarm = row.Set_Slot(Menu_Row.eSlot.E_RELIC, OnClick_Open, Get_IsOpen).m_obj_Alarm;
+        // Without the player's state (its load failed and start-up reports it) the screen stays empty.
+        if (Player.Instance.m_dicRelic == null) return;
+        m_Right?.m_List?.Init(Build_Row);
+        m_Right?.m_Gacha?.Init();
+        m_Right?.OnClick_Tap(0);
+        m_Left?.Init();
+        Check_Alarm();
     }
+
+    public double Get_Ability_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => m_Left?.Get_Ability((int)eEffect) ?? 0d;
+
+    public float Get_Ability_Final_LevelEffect(StatsManager.eRelic_LevelEffect eEffect) => m_Left?.Get_Ability_Final((int)eEffect) ?? 0f;
+
+    public virtual void Tick_Time() => m_Right?.m_Gacha?.Tick_Time();
+
+    /// <summary>A relic stat's value at its current level; a stat past the chart's rows has none.</summary>
+    public virtual float Get_Ability(StatsManager.eRelic_Ab eAb) => m_Right?.Get_Ability((int)eAb) ?? 0f;
+
+    public void Check_Alarm() => m_obj_Alarm?.Enable(m_Right?.m_List?.Get_IsAlarm() ?? false);
+
+    public void OnClick_Open()
+    {
+        if (Player.Instance.m_nBase_Stage_Arrival < OPEN_STAGE)
+        {
+            NoticeController.Instance?.Open_Notice(string.Format(Language.Instance.Get_Text(TEXT_GATE), ItemCodeManager.Get_Stage_ToString(OPEN_STAGE)));
+            return;
+        }
+        m_panel?.Open(OnClick_Close);
+        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
+    }
+
+    public void OnClick_Close()
+    {
+        m_panel?.Close();
+        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
+        GameManager.Instance?.m_Upgrade_Multi?.Release();
+        MoneyController.Instance?.Move_Origin();
+    }
+
+    public bool Get_IsOpen() => m_panel != null && m_panel.Is_Open;
+
+    public Relic_Left? Get_Left() => m_Left;
+    public Relic_Right? Get_Right() => m_Right;
 }

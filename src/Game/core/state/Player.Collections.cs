@@ -155,6 +155,9 @@ public partial class Player
 
     // ---- booty ----
 
+    /// <summary>The booty screen's list, when the game scene has one.</summary>
+    private static Booty_Right_List? Booty_List => GameManager.Instance?.m_Booty_Controller?.m_Right?.m_List;
+
     public int Get_Booty_Public() => m_nBooty_Public;
     public int[] Get_Booty_Array() => m_nArrBooty;
     public int Get_Booty(int nCode) => m_nArrBooty[nCode];
@@ -165,6 +168,7 @@ public partial class Player
         int nChange = nLevel - m_nBooty_Public;
         m_nBooty_Public = nLevel;
         if (isSave) Save_Booty_List();
+        Booty_List?.Refresh(0);
         Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
         Bar?.Refresh_Gold_Arrival();
     }
@@ -174,6 +178,8 @@ public partial class Player
         int nChange = nLevel - m_nArrBooty[nCode];
         m_nArrBooty[nCode] = nLevel;
         if (isSave) Save_Booty_List();
+        // The list's row of a booty code is its code + 1 (row 0 is the shared booty).
+        Booty_List?.Refresh(nCode + 1);
         Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
     }
 

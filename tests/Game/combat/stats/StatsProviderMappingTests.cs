@@ -47,16 +47,15 @@ public sealed class StatsProviderMappingTests
     public void The_relic_provider_reads_the_relic_screen_whose_table_has_one_row_per_relic()
     {
         using var scene = HubScene.Started();
-        var relics = GameManager.Instance!.m_Relic_Controller!;
-        Assert.NotNull(relics.m_fArrAbility);
-        Assert.Equal(ItemCodeManager.Get_Relic_Max_Code() + 1, relics.m_fArrAbility!.Length);
-        Assert.All(relics.m_fArrAbility, v => Assert.Equal(0f, v));
+        var values = GameManager.Instance!.m_Relic_Controller!.m_Right!.m_List!.m_fArr_Ability;
+        Assert.Equal(ItemCodeManager.Get_Relic_Max_Code() + 1, values.Length);
+        Assert.All(values, v => Assert.Equal(0f, v));
 
-        relics.m_fArrAbility[(int)StatsManager.eRelic_Ab.E_CASTLE_ATK] = 12.5f;
+        values[(int)StatsManager.eRelic_Ab.E_CASTLE_ATK] = 12.5f;
         Assert.Equal(12.5d, StatsProviders.Get(eProvider.Relic_Ability, (int)StatsManager.eRelic_Ab.E_CASTLE_ATK));
         Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, (int)StatsManager.eRelic_Ab.E_CASTLE_HP));
         // A stat past the chart's rows has no relic.
-        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, relics.m_fArrAbility.Length));
+        Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, values.Length));
         Assert.Equal(0d, StatsProviders.Get(eProvider.Relic_Ability, -1));
     }
 

@@ -133,6 +133,13 @@ public class AssetBundleManagerTests
         for (int s = 0; s < 5; s++) yield return string.Format("Icon_Star_{0}", s + 1);
         // One booty row per index: the shared piece at 0, code i - 1 at i.
         for (int c = 0; c < booty; c++) yield return SpriteManager.Get_Sprite_Booty_Name(c);
+        // A picture per relic code, and per jewel its picture and its panel.
+        for (int c = 0; c < ChartRows("T_Relic"); c++) yield return string.Format("Relic_{0}", c);
+        for (int c = 0; c < ChartRows("T_Jewel"); c++)
+        {
+            yield return string.Format("Jewel_{0}", c);
+            yield return string.Format("Panel_Jewel_{0}", c);
+        }
         foreach (int stage in new[] { 0, 1, 2, 3, 4, -1, -2 }) yield return string.Format("Stage_{0}", stage);
         yield return "Slot_Lock_INAPP";
         // The currency icons the money displays and rewards name, and the shared lock and star icons.
