@@ -13,7 +13,8 @@ namespace Brackenhold.Hosting;
 /// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}. With nothing spent, gold = gold_start + gold_credited.
 /// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
 /// owned, their levels, grades and team slots; "ads", "offline", "boxes" and "locked" are the timed features'
-/// (<see cref="Collect_LiveOps"/>). Nothing is added when the run ends outside the game scene. Main thread.
+/// (<see cref="Collect_LiveOps"/>); "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
+/// Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
 {
@@ -86,6 +87,7 @@ public static class GameFigures
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
         summary.Set("castle", Castle(player));
         Collect_LiveOps(host, summary);
+        if (player.m_dicRelic != null && player.m_listJewel != null && player.m_nArrBooty != null) summary.Set("collections", Collection_Summary.Get());
         if (Menu_Row.Instance is { } row)
         {
             string Name(Menu_Row_Object slot) => slot.m_eSlot.ToString()[2..].ToLowerInvariant();
