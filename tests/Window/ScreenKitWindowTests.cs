@@ -165,3 +165,44 @@ public sealed class ScreenKitWindowTests
         Shoot(platform, "game-quest-window.png");
     }
 }
+
+/// <summary>The relic collection page in the real window: the list of relics with their icons, levels and pieces.</summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class RelicWindowTests
+{
+    [WindowFact]
+    public void The_relic_collection_page_draws_its_rows_with_their_icons_levels_and_pieces()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        using var host = Start_Game_Window(platform, 4, "--account", "kit-relic", "--nickname", "Relics", "--server", "0");
+        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        var player = Player.Instance;
+        player.m_nBase_Stage_Arrival = 60;
+        player.Add_Relic(0, 12);
+        player.Add_Relic(1, 1);
+        player.Set_Relic_Level(1, 3);
+        var relics = GameManager.Instance!.m_Relic_Controller!;
+        relics.m_Right!.m_List!.Refresh(0);
+        relics.m_Right.m_List.Refresh(1);
+        Menu_Row.Instance!.OnClick_Slot(Menu_Row.eSlot.E_RELIC);
+        for (int i = 0; i < 30; i++) host.RunFrame(platform.FrameDelta());
+        Assert.True(relics.Get_IsOpen());
+        var rows = relics.m_Right.m_List.m_dicObj[0];
+        Assert.All(rows, row => Assert.NotNull(row.m_img_Relic!.Sprite));
+        Assert.Equal("Lv.3", rows[1].m_txt_Level!.Text);
+        Assert.Equal("(12 / <color=#50ff50>1</color>)", rows[0].m_txt_Condition!.Text);
+        Assert.True(rows[0].m_btn_LevelUp!.Interactable);
+        var pack = Content.Text.LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
+        // Relic 4 is capped at 100: its row shows the cap marker; the uncapped rows have none.
+        Assert.Equal(string.Format(pack.Get("99707", Language.Instance.Get_Nation_Name())!, 100), rows[4].m_txt_MaxLevel!.Text);
+        Assert.Null(rows[0].m_obj_MaxLevel);
+        var result = ScreenAudit.Check(host, new[] { relics.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, pack);
+        Assert.True(result.Faults.Count == 0, result.Report());
+        Assert.True(result.Texts > 0, "no text on the relic screen");
+        var path = ArtifactPath("game-relic-collection.png");
+        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        Assert.Equal((540, 960), (PngReader.Read(path).Width, PngReader.Read(path).Height));
+    }
+}

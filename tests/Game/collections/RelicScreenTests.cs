@@ -125,6 +125,7 @@ public sealed class RelicScreenTests
         scene.Driver.Step();
         Assert.True(row.m_btn_LevelUp!.Interactable);
         Assert.True(row.Get_IsAlarm());
+        Assert.Equal(string.Format(scene.Text(99707), nCap), row.m_txt_MaxLevel!.Text);
 
         scene.Driver.Click(row.Transform.FindDeep("Button_LevelUp")!.GameObject);
         int nNeed = ItemCodeManager.Get_Relic_LevelUp_Condition(nCap - 1);

@@ -72,7 +72,8 @@ public partial class Relic_Controller
         row.m_txt_Name_Ab.Color = UiKit.Colors.TextDim;
         row.m_txt_Ab = UiKit.Value("Text_Ab", b, new Vector2(textWidth, 40), new Vector2(left + textWidth / 2, 6 + 20), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.BottomLeft);
         var cap = UiKit.Box("MaxLevel", b, new Vector2(170, 28), new Vector2(-10 - 85, -4 - 14), UiKit.Colors.Header, UiKit.TopRight);
-        UiKit.Value("Text", cap.Transform, new Vector2(166, 26), Vector2.Zero, UiKit.MinFontSize).Color = UiKit.Colors.Gold;
+        row.m_txt_MaxLevel = UiKit.Value("Text", cap.Transform, new Vector2(166, 26), Vector2.Zero, UiKit.MinFontSize);
+        row.m_txt_MaxLevel.Color = UiKit.Colors.Gold;
         row.m_obj_MaxLevel = cap.GameObject;
         var (button, label) = UiKit.Button("Button_LevelUp", b, new Vector2(170, 52), new Vector2(-10 - 85, 0), row.OnClick_LevelUp, UiKit.eTone.E_GOOD, UiKit.Right);
         row.m_btn_LevelUp = button;

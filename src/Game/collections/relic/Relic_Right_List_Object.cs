@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// </summary>
 public class Relic_Right_List_Object : MonoBehaviour
 {
-    public const int TEXT_LEVEL_UP = 4021, TEXT_MAX_LEVEL = 529, TEXT_NO_PIECES = 4024, TEXT_UPGRADE_PERCENT = 564;
+    public const int TEXT_LEVEL_UP = 4021, TEXT_MAX_LEVEL = 529, TEXT_NO_PIECES = 4024, TEXT_UPGRADE_PERCENT = 564, TEXT_MAX_MARK = 99707;
     /// <summary>Achievement quest that counts relic levels.</summary>
     public const int QUEST_ACHIEVEMENT_RELIC = 6;
     public const string SOUND_LEVEL_UP = "LevelUp";
@@ -19,6 +19,8 @@ public class Relic_Right_List_Object : MonoBehaviour
     public Label? m_txt_Name, m_txt_Name_Ab, m_txt_Ab, m_txt_Level, m_txt_Condition, m_txt_LevelUp;
     public Button? m_btn_LevelUp;
     public GameObject? m_obj_MaxLevel;
+    /// <summary>The cap marker's caption ("Max Lv.N").</summary>
+    public Label? m_txt_MaxLevel;
     public Flicker_UI? m_obj_Alarm;
     public Relic_Right_List? m_List;
 
@@ -40,9 +42,9 @@ public class Relic_Right_List_Object : MonoBehaviour
             GameObject.Destroy(m_obj_MaxLevel);
             m_obj_MaxLevel = null;
         }
-        else if (m_obj_MaxLevel?.GetComponentInChildren<Label>() is { } cap)
+        else if (m_txt_MaxLevel != null)
         {
-            cap.Text = string.Format(Language.Instance.Get_Text(99707), Get_MaxLevel());
+            m_txt_MaxLevel.Text = string.Format(Language.Instance.Get_Text(TEXT_MAX_MARK), Get_MaxLevel());
         }
         Refresh();
         Check_Alarm();
