@@ -204,5 +204,15 @@ public sealed class RelicWindowTests
         var path = ArtifactPath("game-relic-collection.png");
         Assert.True(platform.SaveScreenshot(path), "no frame to save");
         Assert.Equal((540, 960), (PngReader.Read(path).Width, PngReader.Read(path).Height));
+
+        // The draw page and the level effects with the summary, shot beside it.
+        foreach (var (nPage, sName) in new[] { (1, "game-relic-draw.png"), (2, "game-relic-effects.png") })
+        {
+            relics.m_Right.OnClick_Tap(nPage);
+            for (int i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
+            var page = ScreenAudit.Check(host, new[] { relics.m_panel.Transform }, pack);
+            Assert.True(page.Faults.Count == 0, page.Report());
+            Assert.True(platform.SaveScreenshot(ArtifactPath(sName)), "no frame to save");
+        }
     }
 }
