@@ -226,4 +226,102 @@ public sealed class RelicScreenTests
         Assert.Contains(scene.Text(701), scene.Toasts());
         Assert.Equal(2, P.Get_Relic_LevelEffect_Upgrade());
     }
+
+    [Fact]
+    public void Eight_33_tickets_pay_five_presses_then_the_last_three_and_the_descriptor_turns_to_the_rbj_form()
+    {
+        using var scene = Scene(save =>
+        {
+            save.Save("RBJ", 0L);
+            save.Save("Relic_Ticekt", new[] { 0, 8 });
+        });
+        Open(scene, 1);
+        var button = Find("Button_Gacha_33");
+        var obj = button.GetComponent<Relic_Right_Gacha_Object>()!;
+        Assert.True(obj.m_obj_Ticket!.ActiveSelf);
+        Assert.Equal("x8", obj.m_txt_TicketNum!.Text);
+
+        scene.Driver.Click(button);
+        Assert.Equal(new[] { 0, 3 }, scene.Host.SaveFile.Load<int[]>("Relic_Ticekt"));
+        // Level 0 gives no bonus: 5 x 33 picks.
+        Assert.Equal(165, Pieces());
+        Assert.Contains(string.Format(scene.Text(6020), 33, 5), scene.Toasts());
+        Assert.Equal("x3", obj.m_txt_TicketNum.Text);
+        // The reveal shows a cell a frame at most: up to 65 relics.
+        scene.Driver.Step(90);
+        var popup = Shown_Reward()!;
+        Assert.True(popup.m_obj_Group_Two!.ActiveSelf);
+        Assert.Equal("Gacha_Relic_33", popup.m_sTwo_Button_Etc_Money);
+        Assert.Equal("x3", popup.m_txt_Two_Button_Etc_Cost!.Text);
+
+        // Draw again uses the last three; the RBJ form follows, and with no RBJ only confirm shows.
+        scene.Driver.Click(popup.Transform.FindDeep("Button_Etc")!.GameObject);
+        Assert.Equal(new[] { 0, 0 }, P.m_nArrRelic_Ticket);
+        Assert.Equal(264, Pieces());
+        Assert.Equal(264, P.Get_Relic_Gacha_Accumulate());
+        Assert.False(obj.m_obj_Ticket.ActiveSelf);
+        Assert.True(obj.m_obj_Cost!.ActiveSelf);
+        scene.Driver.Step(90);
+        popup = Shown_Reward()!;
+        Assert.False(popup.m_obj_Group_Two!.ActiveSelf);
+        scene.Driver.Click(popup.m_obj_Group_Own!.Transform.FindDeep("Button_Confirm")!.GameObject);
+
+        // A pack of 3 with no tickets and 150 RBJ: text 702, nothing drawn.
+        P.Add_RBJ(150);
+        scene.Driver.Click(Find("Button_Gacha_3"));
+        Assert.Contains(scene.Text(702), scene.Toasts());
+        Assert.Equal(150L, P.Get_RBJ());
+        Assert.Equal(264, Pieces());
+    }
+
+    [Fact]
+    public void A_pull_across_draw_level_10_fills_the_free_counter_with_its_part_beyond_and_550_pay_a_free_pack()
+    {
+        using var scene = Scene(save =>
+        {
+            save.Save("RBJ", 2000L);
+            save.Save("Relic_Gacha_Accumulate", 10_990);
+        });
+        Open(scene, 1);
+        var free = Relics.m_Right!.m_Gacha!.m_Free!;
+        Assert.NotNull(free.m_panel_Lock);
+        scene.Driver.Click(Find("Button_Gacha_33"));
+        // 10990 + 33 = 11023: the 23 past 11000 count; bonus draws (level 9: 19) do not.
+        Assert.Equal(23, P.Get_Relic_Gacha_Free());
+        Assert.Null(free.m_panel_Lock);
+        Assert.Equal(10_990 + 33 + 19, P.Get_Relic_Gacha_Accumulate());
+        Assert.Equal("<color=#ff5050>23</color> / 550", free.m_txt_Num!.Text);
+        scene.Driver.Step(60);
+        var popup = Shown_Reward()!;
+        scene.Driver.Click((popup.m_obj_Group_Two!.ActiveSelf ? popup.m_obj_Group_Two : popup.m_obj_Group_Own!).Transform.FindDeep("Button_Confirm")!.GameObject);
+
+        var button = Find("Button_Free");
+        scene.Driver.Click(button);
+        Assert.Contains(scene.Text(5013), scene.Toasts());
+        P.Set_Relic_Gacha_Free(1200);
+        int nBefore = Pieces(), nDraws = P.Get_Relic_Gacha_Accumulate();
+        scene.Driver.Click(button);
+        // Two packs of one pick of 50 pieces; the counted draws do not move.
+        Assert.Equal(100, P.Get_Relic_Gacha_Free());
+        Assert.Equal(100, scene.Host.SaveFile.Load<int>("Relic_Gacha_Free"));
+        Assert.Equal(nBefore + 100, Pieces());
+        Assert.Equal(nDraws, P.Get_Relic_Gacha_Accumulate());
+    }
+
+    [Fact]
+    public void The_ad_button_with_the_remove_ads_purchase_draws_at_once_and_starts_its_30_minute_cool_down()
+    {
+        using var scene = Scene(save => save.Save("RemoveAds", true));
+        Open(scene, 1);
+        var button = Find("Button_Gacha_Ads");
+        var obj = button.GetComponent<Relic_Right_Gacha_Object>()!;
+        Assert.Equal(scene.Text(537), obj.m_txt_Ads!.Text);
+        scene.Driver.Click(button);
+        Assert.Equal(3, Pieces());
+        Assert.Equal(HubScene.Start.AddSeconds(1800), P.Get_Relic_Gacha_Ads_Time());
+        Assert.False(obj.m_btn_Gacha!.Interactable);
+        Assert.Contains(obj.m_txt_Ads.Text, new[] { ItemCodeManager.Get_TimeToString(1800), ItemCodeManager.Get_TimeToString(1799) });
+        // Ad draws count like paid ones.
+        Assert.Equal(3, P.Get_Relic_Gacha_Accumulate());
+    }
 }
