@@ -20,11 +20,7 @@ public class Relic_Right_Gacha : Collection_Gacha
 
     public override string Kind => Reward_Panel.KIND_RELIC;
     public override int[] Tickets => P.m_nArrRelic_Ticket;
-    public override void Set_Ticket(int nKind, int n)
-    {
-        P.Set_Relic_Gacha_Ticket(nKind, n);
-        Refresh_Object(nKind);
-    }
+    public override void Set_Ticket(int nKind, int n) => P.Set_Relic_Gacha_Ticket(nKind, n);
     public override int Get_Cost(int nNum) => ItemCodeManager.Get_Relic_Gacha_Cost(nNum);
     public override int Text_Ticket_Used => TEXT_TICKET_USED;
     public override int Text_Ads_Confirm => TEXT_ADS_CONFIRM;

@@ -133,7 +133,13 @@ public partial class Player
 
     public int[] Get_Relic_Gacha_Ticket_Array() => m_nArrRelic_Ticket;
     public int Get_Relic_Gacha_Ticket(int nKind) => m_nArrRelic_Ticket[nKind];
-    public void Set_Relic_Gacha_Ticket(int nKind, int n) { m_nArrRelic_Ticket[nKind] = n; Save_Relic_Ticket(); }
+    /// <summary>Sets and saves a relic ticket count and refreshes the draw button it pays.</summary>
+    public void Set_Relic_Gacha_Ticket(int nKind, int n)
+    {
+        m_nArrRelic_Ticket[nKind] = n;
+        Save_Relic_Ticket();
+        GameManager.Instance?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+    }
 
     public int Get_Relic_Gacha_Accumulate() => m_nRelic_Gacha_Accumulate;
     public int Get_Relic_Gacha_Free() => m_nRelic_Gacha_Free;
@@ -204,7 +210,13 @@ public partial class Player
 
     public int[] Get_Jewel_Gacha_Ticket_Array() => m_nArrJewel_Ticket;
     public int Get_Jewel_Gacha_Ticket(int nKind) => m_nArrJewel_Ticket[nKind];
-    public void Set_Jewel_Gacha_Ticket(int nKind, int n) { m_nArrJewel_Ticket[nKind] = n; Save_Jewel_Ticket(); }
+    /// <summary>Sets and saves a jewel ticket count and refreshes the draw button it pays.</summary>
+    public void Set_Jewel_Gacha_Ticket(int nKind, int n)
+    {
+        m_nArrJewel_Ticket[nKind] = n;
+        Save_Jewel_Ticket();
+        GameManager.Instance?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+    }
 
     public int Get_Jewel_LevelEffect_Normal() => m_nJewel_LevelEffect_Normal;
     public int Get_Jewel_LevelEffect_Upgrade() => m_nJewel_LevelEffect_Upgrade;

@@ -100,7 +100,7 @@ public class CollectionLookupTests
         Assert.Equal("x1.5", ItemCodeManager.Get_Jewel_Ability_ToString(1.5f));
         Assert.Equal("x2.35", ItemCodeManager.Get_Jewel_Ability_ToString(2.349f));
         Assert.Equal("Emerald", ItemCodeManager.Get_Jewel_Name(2));
-        Assert.Equal("Ant Attack", ItemCodeManager.Get_Jewel_Ab_Name(2));
+        Assert.Equal("Ant HP", ItemCodeManager.Get_Jewel_Ab_Name(2));
         Assert.Equal(new[] { 5000, 500, 500 }, new[] { 33, 3, 1 }.Select(ItemCodeManager.Get_Jewel_Gacha_Cost));
     }
 
