@@ -116,4 +116,34 @@ public sealed class CollectionLevelEffectTests
         Assert.Equal(0.1f, booty.Get_Ability_Final(StatsManager.eBooty_Ab.E_GOLD_INCREASE));
         Assert.Equal(1, Player.Instance.Get_Booty_LevelEffect_Normal());
     }
+
+    [Fact]
+    public void The_booty_slot_opens_at_any_stage_and_the_jewel_upgrade_effect_is_bought_with_bj()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 300);
+            host.SaveFile.Save("BJ", 1500L);
+            host.SaveFile.Save("Jewel", Enumerable.Range(0, 7).Select(i => new Item_Jewel(0, i < 2 ? 10 : 0)).ToList());
+        });
+        var booty = GameManager.Instance!.m_Booty_Controller!;
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_BOOTY).m_btn!.GameObject);
+        Assert.True(booty.Get_IsOpen());
+        scene.Driver.PressBack();
+        Assert.False(booty.Get_IsOpen());
+
+        // Jewel total 20: the second Upgrade step (20) is reached; one level costs 1000 BJ, the next is short of BJ.
+        var jewels = GameManager.Instance.m_Jewel_Controller!;
+        scene.Driver.Click(Menu_Row.Instance.Get_Slot(Menu_Row.eSlot.E_JEWEL).m_btn!.GameObject);
+        scene.Driver.Click(jewels.m_Right!.m_arrTab[2].GameObject);
+        var buy = jewels.m_panel!.Transform.FindDeep("Button_LevelEffect_Upgrade")!.GameObject;
+        Assert.True(buy.ActiveInHierarchy);
+        scene.Driver.Click(buy);
+        Assert.Equal(1, Player.Instance.Get_Jewel_LevelEffect_Upgrade());
+        Assert.Equal(500L, scene.Host.SaveFile.Load<long>("BJ"));
+        Assert.Equal(10000d, jewels.Get_Ability_LevelEffect(StatsManager.eJewel_LevelEffect.E_UPGRADE));
+        scene.Driver.Click(buy);
+        Assert.Contains(scene.Text(704), scene.Toasts());
+        Assert.Equal(1, Player.Instance.Get_Jewel_LevelEffect_Upgrade());
+    }
 }

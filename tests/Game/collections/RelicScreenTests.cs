@@ -208,7 +208,7 @@ public sealed class RelicScreenTests
         Assert.Equal(string.Format("· {0} : {1} / {2}", scene.Text(6019), "199", "200"), level.m_txt_Normal_Condition!.Text);
 
         Open(scene, 2);
-        var buy = Find("Button_Upgrade");
+        var buy = Find("Button_LevelEffect_Upgrade");
         scene.Driver.Click(buy);
         Assert.Contains(scene.Text(5013), scene.Toasts());
         Assert.Equal(1500L, P.Get_RJ());

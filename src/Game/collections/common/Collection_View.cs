@@ -30,7 +30,7 @@ public static class Collection_View
         UiKit.Caption("Text_Upgrade", b, TEXT_UPGRADE, new Vector2(150, 34), new Vector2(14 + 75, -150 - 17), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         level.m_txt_Upgrade_Condition = UiKit.Value("Text_Upgrade_Condition", b, new Vector2(textWidth - 170, 34), new Vector2(170 + (textWidth - 170) / 2, -150 - 17), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         level.m_txt_Upgrade_Ab = UiKit.Value("Text_Upgrade_Ab", b, new Vector2(PAGE_WIDTH - 220, 60), new Vector2(14 + (PAGE_WIDTH - 220) / 2, -192 - 30), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
-        var cost = UiKit.CostButton("Button_Upgrade", b, level.Money, new Vector2(170, 110), new Vector2(-14 - 85, -150 - 55), level.OnClick_Upgrade, UiKit.TopRight);
+        var cost = UiKit.CostButton("Button_LevelEffect_Upgrade", b, level.Money, new Vector2(170, 110), new Vector2(-14 - 85, -150 - 55), level.OnClick_Upgrade, UiKit.TopRight);
         level.m_txt_Upgrade_Cost = cost.m_txt_Cost;
         left.m_Level = level;
 
