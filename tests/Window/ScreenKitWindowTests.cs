@@ -196,7 +196,7 @@ public sealed class RelicWindowTests
         Assert.True(rows[0].m_btn_LevelUp!.Interactable);
         var pack = Content.Text.LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
         // Relic 4 is capped at 100: its row shows the cap marker; the uncapped rows have none.
-        Assert.Equal(string.Format(pack.Get("99707", Language.Instance.Get_Nation_Name())!, 100), rows[4].m_txt_MaxLevel!.Text);
+        Assert.Equal(string.Format(pack.Get("99877", Language.Instance.Get_Nation_Name())!, 100), rows[4].m_txt_MaxLevel!.Text);
         Assert.Null(rows[0].m_obj_MaxLevel);
         var result = ScreenAudit.Check(host, new[] { relics.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, pack);
         Assert.True(result.Faults.Count == 0, result.Report());

@@ -165,10 +165,13 @@ public sealed class JewelScreenTests
     }
 
     [Fact]
-    public void The_screen_opens_from_stage_300()
+    public void Below_stage_300_the_slot_lies_under_its_cover_and_the_screen_refuses()
     {
         using var scene = HubScene.Started(host => host.SaveFile.Save("Stage_Arrival", 299));
+        Assert.Contains(ContentsUnlock_Controller.eContent.E_JEWEL, ContentsUnlock_Controller.Instance!.Get_Locked());
         scene.Driver.Click(Slot.m_btn!.GameObject);
+        Assert.False(Jewels.Get_IsOpen());
+        Jewels.OnClick_Open();
         Assert.False(Jewels.Get_IsOpen());
         Assert.Contains(string.Format(scene.Text(9580), ItemCodeManager.Get_Stage_ToString(300)), scene.Toasts());
     }

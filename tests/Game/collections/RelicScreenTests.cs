@@ -125,7 +125,7 @@ public sealed class RelicScreenTests
         scene.Driver.Step();
         Assert.True(row.m_btn_LevelUp!.Interactable);
         Assert.True(row.Get_IsAlarm());
-        Assert.Equal(string.Format(scene.Text(99707), nCap), row.m_txt_MaxLevel!.Text);
+        Assert.Equal(string.Format(scene.Text(99877), nCap), row.m_txt_MaxLevel!.Text);
 
         scene.Driver.Click(row.Transform.FindDeep("Button_LevelUp")!.GameObject);
         int nNeed = ItemCodeManager.Get_Relic_LevelUp_Condition(nCap - 1);
@@ -175,14 +175,25 @@ public sealed class RelicScreenTests
     }
 
     [Fact]
-    public void The_screen_opens_from_stage_50_and_back_closes_it()
+    public void Below_stage_50_the_slot_lies_under_its_cover_and_the_screen_refuses_then_the_record_opens_it_and_back_closes_it()
     {
         using var scene = HubScene.Started(host => host.SaveFile.Save("Stage_Arrival", 49));
+        Assert.Contains(ContentsUnlock_Controller.eContent.E_RELIC, ContentsUnlock_Controller.Instance!.Get_Locked());
         scene.Driver.Click(Slot.m_btn!.GameObject);
+        Assert.False(Relics.Get_IsOpen());
+        // Reached another way (a tutorial, a reward), the screen itself refuses below its stage.
+        Relics.OnClick_Open();
         Assert.False(Relics.Get_IsOpen());
         Assert.Contains(string.Format(scene.Text(9580), ItemCodeManager.Get_Stage_ToString(50)), scene.Toasts());
 
-        P.m_nBase_Stage_Arrival = 50;
+        P.Set_Base_Stage_Arrival(50);
+        ContentsUnlock_Controller.Instance.Check_Unlock_Content(50);
+        Assert.DoesNotContain(ContentsUnlock_Controller.eContent.E_RELIC, ContentsUnlock_Controller.Instance.Get_Locked());
+        // The popup presenting the opened content goes with the back key.
+        var presented = ContentsUnlock_Controller.Instance.m_Open!.m_Panel!;
+        scene.Driver.Step(90);
+        for (int i = 0; i < 5 && presented.Is_Open; i++) scene.Driver.PressBack();
+        Assert.False(presented.Is_Open);
         scene.Driver.Click(Slot.m_btn!.GameObject);
         Assert.True(Relics.Get_IsOpen());
         scene.Driver.PressBack();

@@ -39,8 +39,8 @@ public sealed class AdBoostTests
         using var scene = Started(end, end);
         var boosts = AdsContent_Controller.Instance!;
         var relics = scene.Hub.Get_Relic_Controller()!;
-        relics.Init_Ability();
-        if (nRelic >= 0) relics.m_fArrAbility![nRelic] = fRelic;
+        // The relic list holds each relic's value at its level; the test sets one directly.
+        if (nRelic >= 0) relics.m_Right!.m_List!.m_fArr_Ability[nRelic] = fRelic;
         var guild = new GameObject("Guild").AddComponent<Guild_With_Relic>();
         guild.m_nIndex = nGuild;
         guild.m_dAb = dGuild;

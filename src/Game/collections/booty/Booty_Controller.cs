@@ -6,7 +6,7 @@ namespace Brackenhold;
 /// <summary>The booty screen: the booty counts and what they give, the level effects and the summary. It has no stage gate.</summary>
 public class Booty_Controller : MonoBehaviour
 {
-    public const int TEXT_TITLE = 7000, TEXT_PAGE_EFFECTS = 99701, TUTORIAL_OPEN = 28;
+    public const int TEXT_TITLE = 7000, TEXT_PAGE_EFFECTS = 99871, TUTORIAL_OPEN = 28;
     public const float ROW_WIDTH = 684f, ROW_HEIGHT = 120f;
 
     public Transform? m_tr_Money;

@@ -7,7 +7,7 @@ namespace Brackenhold;
 /// the draw buttons.</summary>
 public static class Collection_View
 {
-    public const int TEXT_LEVEL_EFFECT = 99715, TEXT_NORMAL = 99716, TEXT_UPGRADE = 99717, TEXT_ABILITIES = 99718, TEXT_DRAWS = 99708;
+    public const int TEXT_LEVEL_EFFECT = 99885, TEXT_NORMAL = 99886, TEXT_UPGRADE = 99887, TEXT_ABILITIES = 99888, TEXT_DRAWS = 99878;
     public const float PAGE_WIDTH = 700f;
 
     /// <summary>

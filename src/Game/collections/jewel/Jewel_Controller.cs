@@ -9,8 +9,8 @@ namespace Brackenhold;
 /// </summary>
 public class Jewel_Controller : MonoBehaviour
 {
-    public const int OPEN_STAGE = 300, TEXT_GATE = 9580, TEXT_TITLE = 6100, TEXT_PAGE_DRAW = 99700, TEXT_PAGE_EFFECTS = 99701,
-        TEXT_LEVEL_UP = 4021, TEXT_FREE = 99712, TEXT_CLAIM = 99713;
+    public const int OPEN_STAGE = 300, TEXT_GATE = 9580, TEXT_TITLE = 6100, TEXT_PAGE_DRAW = 99870, TEXT_PAGE_EFFECTS = 99871,
+        TEXT_LEVEL_UP = 4021, TEXT_FREE = 99882, TEXT_CLAIM = 99883;
 
     public Flicker_UI? m_obj_Alarm;
     public Transform? m_tr_Money;

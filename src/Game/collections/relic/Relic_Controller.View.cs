@@ -5,10 +5,10 @@ namespace Brackenhold;
 
 public partial class Relic_Controller
 {
-    public const int TEXT_TITLE = 6000, TEXT_PAGE_DRAW = 99700, TEXT_PAGE_EFFECTS = 99701, TEXT_DRAW_LEVEL = 99710, TEXT_LEVEL_LIST = 99711,
-        TEXT_FREE = 99712, TEXT_CLAIM = 99713, TEXT_FREE_LOCK = 99714;
+    public const int TEXT_TITLE = 6000, TEXT_PAGE_DRAW = 99870, TEXT_PAGE_EFFECTS = 99871, TEXT_DRAW_LEVEL = 99880, TEXT_LEVEL_LIST = 99881,
+        TEXT_FREE = 99882, TEXT_CLAIM = 99883, TEXT_FREE_LOCK = 99884;
     /// <summary>The list's tab captions: castle, ants, mercenaries, all units, rewards and enemies.</summary>
-    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrListTab = [99702, 99703, 99704, 99705, 99706];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrListTab = [99872, 99873, 99874, 99875, 99876];
 
     public const float ROW_WIDTH = 684f, ROW_HEIGHT = 120f;
 

@@ -10,7 +10,7 @@ namespace Brackenhold;
 /// </summary>
 public class Relic_Right_Gacha : Collection_Gacha
 {
-    public const int TEXT_TICKET_USED = 6020, TEXT_ADS_CONFIRM = 6021, TEXT_ALL_CAPPED = 99719;
+    public const int TEXT_TICKET_USED = 6020, TEXT_ADS_CONFIRM = 6021, TEXT_ALL_CAPPED = 99889;
     /// <summary>Event mission that counts relic draws.</summary>
     public const int EVENT_MISSION_RELIC = 7;
     private static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTutorial = [19, 95, 132];

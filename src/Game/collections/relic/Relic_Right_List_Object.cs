@@ -9,7 +9,7 @@ namespace Brackenhold;
 /// </summary>
 public class Relic_Right_List_Object : MonoBehaviour
 {
-    public const int TEXT_LEVEL_UP = 4021, TEXT_MAX_LEVEL = 529, TEXT_NO_PIECES = 4024, TEXT_UPGRADE_PERCENT = 564, TEXT_MAX_MARK = 99707;
+    public const int TEXT_LEVEL_UP = 4021, TEXT_MAX_LEVEL = 529, TEXT_NO_PIECES = 4024, TEXT_UPGRADE_PERCENT = 564, TEXT_MAX_MARK = 99877;
     /// <summary>Achievement quest that counts relic levels.</summary>
     public const int QUEST_ACHIEVEMENT_RELIC = 6;
     public const string SOUND_LEVEL_UP = "LevelUp";
