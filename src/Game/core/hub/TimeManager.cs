@@ -45,6 +45,9 @@ public class TimeManager : MonoBehaviour
     {
         public float m_fGameSpeed = 1f;
         public float m_fAnimationSpeed = 2f;
+
+        /// <summary>The player's own speed while a run forces another; 0 while none does.</summary>
+        public float m_fPlayer_Speed;
     }
 
     public DateTime m_dtPrevTime;
@@ -338,13 +341,54 @@ public class TimeManager : MonoBehaviour
         if (isSuccess) m_dtCurrTime = dt;
     }
 
+    /// <summary>
+    /// Sets the player's speed (saved). While a run forces its own speed only the remembered speed changes, so that
+    /// whatever changes the player's speed meanwhile (a free double-speed use running out) takes effect when the
+    /// run ends, and the forced speed stays on for the run.
+    /// </summary>
     public static void Set_GameSpeed(float fSpeed)
     {
-        m_fGameSpeed = fSpeed;
+        var speeds = HostLocal.Of<Speeds>();
+        if (speeds.m_fPlayer_Speed > 0f) speeds.m_fPlayer_Speed = fSpeed;
+        else speeds.m_fGameSpeed = fSpeed;
         if (EngineHost.Current is { } host) host.SaveFile.Save(GameSpeedKey, fSpeed);
     }
 
     public static float Get_GameSpeed() => m_fGameSpeed;
+
+    /// <summary>True while a run plays at a forced speed.</summary>
+    public static bool Get_IsForced_GameSpeed() => HostLocal.Of<Speeds>().m_fPlayer_Speed > 0f;
+
+    /// <summary>The player's own speed: the remembered one while a run forces another, else the current one. This is
+    /// the speed that is saved, so a game closed during a forced run starts again at the player's speed.</summary>
+    public static float Get_Player_GameSpeed()
+    {
+        var speeds = HostLocal.Of<Speeds>();
+        return speeds.m_fPlayer_Speed > 0f ? speeds.m_fPlayer_Speed : speeds.m_fGameSpeed;
+    }
+
+    /// <summary>
+    /// A run (the castle trial, the training, the raid boss, the hunting ground) plays at <paramref name="fSpeed"/>:
+    /// the player's speed is remembered (a second force keeps the first remembered speed) and nothing is saved.
+    /// </summary>
+    public static void Force_GameSpeed(float fSpeed)
+    {
+        var speeds = HostLocal.Of<Speeds>();
+        if (speeds.m_fPlayer_Speed <= 0f) speeds.m_fPlayer_Speed = speeds.m_fGameSpeed > 0f ? speeds.m_fGameSpeed : 1f;
+        speeds.m_fGameSpeed = fSpeed;
+    }
+
+    /// <summary>The forced run is over: the player's speed is back (and saved). Nothing happens when no run forced one,
+    /// so every way out of a run may call it.</summary>
+    public static void Release_GameSpeed()
+    {
+        var speeds = HostLocal.Of<Speeds>();
+        if (speeds.m_fPlayer_Speed <= 0f) return;
+        float fSpeed = speeds.m_fPlayer_Speed;
+        speeds.m_fPlayer_Speed = 0f;
+        speeds.m_fGameSpeed = fSpeed;
+        if (EngineHost.Current is { } host) host.SaveFile.Save(GameSpeedKey, fSpeed);
+    }
 
     public static void Set_AnimationSpeed(float fSpeed) => m_fAnimationSpeed = fSpeed;
 

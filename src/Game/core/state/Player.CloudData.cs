@@ -71,7 +71,7 @@ public partial class Player
             .Add("Etc", new CloudData_Base_Etc(EngineHost.Current!.App.DeviceUniqueIdentifier, Get_Base_Review()));
     }
 
-    private static float Get_Game_Speed() => TimeManager.m_fGameSpeed;
+    private static float Get_Game_Speed() => TimeManager.Get_Player_GameSpeed();
 
     public ParameterSet Get_CloudData_Attendance() => Row().Add("Attendance", new CloudData_Attendance
     {

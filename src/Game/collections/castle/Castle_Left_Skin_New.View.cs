@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Brackenhold.Engine;
+
+namespace Brackenhold;
+
+public partial class Castle_Left_Skin_New
+{
+    public const float CELL_HEIGHT = 150f;
+
+    /// <summary>The main picture's size against the part's full size (castle 275 x 550, barrier 400 x 400, weapon 300 x 300).</summary>
+    public const float IMAGE_SCALE = 0.4f;
+
+    public ReuseScrollView? m_list;
+
+    /// <summary>
+    /// The skin panel: a popup with the three part tabs, the equipped skin (picture, number, name, bonus, level-up and
+    /// evolution buttons), the possession and set texts, the list of the part's other skins, and the evolution popup.
+    /// </summary>
+    public static Castle_Left_Skin_New Build(Transform owner, Transform? layer = null)
+    {
+        var skin = owner.GameObject.AddComponent<Castle_Left_Skin_New>();
+        var panel = UiKit.Popup("Castle_Left_Skin_New", new Vector2(700, 1040), TEXT_TITLE, skin.OnClick_Close, layer);
+        skin.m_panel = panel;
+        var body = panel.m_tr_Body!;
+        skin.m_arrObJ_Tab_Btn = new Button[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int nPart = i;
+            var (tab, _) = UiKit.Button("Tab_" + i, body, 99487 + i, new Vector2(210, 60), new Vector2(-220 + i * 220, -38), () => skin.OnClick_Tab(nPart),
+                UiKit.eTone.E_PLAIN, UiKit.Top);
+            skin.m_arrObJ_Tab_Btn[i] = tab;
+        }
+        var head = UiKit.Box("Equipped", body, new Vector2(680, 250), new Vector2(0, -80 - 125), UiKit.Colors.Row, UiKit.Top);
+        skin.m_img = UiKit.Icon("Image", head.Transform, null, new Vector2(110, 220), new Vector2(80, 0), UiKit.Left);
+        skin.m_txt_Number = UiKit.Value("Text_Number", head.Transform, new Vector2(120, 36), new Vector2(80, -24), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
+        skin.m_txt_Name = UiKit.Value("Text_Name", head.Transform, new Vector2(470, 44), new Vector2(400, -30), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        skin.m_txt_Name.Color = UiKit.Colors.Gold;
+        skin.m_txt_Ability = UiKit.Value("Text_Ability", head.Transform, new Vector2(470, 40), new Vector2(400, -78), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        skin.m_txt_Ability_Possession = UiKit.Value("Text_Ability_Possession", head.Transform, new Vector2(470, 40), new Vector2(400, -122), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        var (up, _) = UiKit.Button("Button_Upgrade", head.Transform, new Vector2(220, 64), new Vector2(280, 44), skin.OnClick_Upgrade, UiKit.eTone.E_GOOD, UiKit.BottomLeft);
+        skin.m_txt_Cost_Upgrade = Cost_Label(up.Transform, "LToken");
+        var (evo, _) = UiKit.Button("Button_Evolution", head.Transform, new Vector2(220, 64), new Vector2(510, 44), skin.OnClick_Evolution, UiKit.eTone.E_ACCENT, UiKit.BottomLeft);
+        skin.m_txt_Cost_Evolution = Cost_Label(evo.Transform, "LToken");
+        skin.m_txt_Ability_Set = UiKit.Value("Text_Ability_Set", body, new Vector2(660, 56), new Vector2(0, -340 - 28), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Top);
+        var list = UiKit.List("List_Skin", body, new Vector2(680, 560), new Vector2(0, -404 - 280), CELL_HEIGHT, 8f, UiKit.Top);
+        skin.m_list = list;
+        skin.m_tr_Content = list.m_tr_Content;
+        skin.m_Evolution = Build_Evolution(skin, layer);
+        return skin;
+    }
+
+    /// <summary>A price on a button: the currency's icon at the left, the amount beside it.</summary>
+    private static Label Cost_Label(Transform button, string sCurrency)
+    {
+        var label = button.FindDeep("Text")!.GameObject.GetComponent<Label>()!;
+        var size = ((RectTransform)button).SizeDelta;
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(size.X - 60, size.Y - 8);
+        label.Transform.LocalPosition = new Vector3(22, 0, 0);
+        UiKit.Icon("Icon_" + sCurrency, button, sCurrency, new Vector2(40, 40), new Vector2(-size.X / 2 + 28, 0));
+        return label;
+    }
+
+    private static Castle_Left_Skin_New_Evolution Build_Evolution(Castle_Left_Skin_New skin, Transform? layer)
+    {
+        var panel = UiKit.Popup("Castle_Left_Skin_New_Evolution", new Vector2(560, 400), 99483, null, layer);
+        var evolution = panel.GameObject.AddComponent<Castle_Left_Skin_New_Evolution>();
+        evolution.m_panel = panel;
+        evolution.m_owner = skin;
+        panel.m_btn_Close = UiKit.Close_Button(panel.m_obj_Box!.Transform.FindDeep("Header")!, new Vector2(-48, 0), evolution.OnClick_Close, UiKit.Right);
+        var body = panel.m_tr_Body!;
+        UiKit.Caption("Text_Content", body, 99490, new Vector2(500, 80), new Vector2(0, -60), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        UiKit.Icon("Icon_LToken", body, "LToken", new Vector2(48, 48), new Vector2(-120, -140), UiKit.Top);
+        evolution.m_txt_Cost = UiKit.Value("Text_Cost", body, new Vector2(220, 48), new Vector2(20, -140), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Top);
+        UiKit.Button("Button_Evolution", body, 99485, new Vector2(240, 84), new Vector2(0, 60), evolution.OnClick_Evolution, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        return evolution;
+    }
+
+    /// <summary>One list cell: picture, number, name, bonus, and the buy, equip, level-up and evolve buttons and the lock.</summary>
+    private GameObject Build_Cell(Transform parent, int nIndex)
+    {
+        var list = m_list;
+        string sName = "Skin_" + nIndex.ToString(CultureInfo.InvariantCulture);
+        var rt = list != null ? list.New_Cell(sName) : UiKit.Rect(sName, parent, new Vector2(664, CELL_HEIGHT), Vector2.Zero);
+        rt.GameObject.AddComponent<Image>().Color = nIndex % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
+        var obj = rt.GameObject.AddComponent<Castle_Left_Skin_New_Object>();
+        obj.m_owner = this;
+        obj.m_img = UiKit.Icon("Image", rt, null, new Vector2(76, 110), new Vector2(52, -6), UiKit.Left);
+        obj.m_txt_Number = UiKit.Value("Text_Number", rt, new Vector2(100, 30), new Vector2(52, 18), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
+        obj.m_txt_Name = UiKit.Value("Text_Name", rt, new Vector2(300, 40), new Vector2(260, -28), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        obj.m_txt_Ab = UiKit.Value("Text_Ab", rt, new Vector2(300, 40), new Vector2(260, -72), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        var (buy, _) = UiKit.Button("Button_Purchase", rt, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_GOOD, UiKit.Right);
+        obj.m_obj_Purchase = buy.GameObject;
+        var buyLabel = buy.Transform.FindDeep("Text")!.GameObject.GetComponent<Label>()!;
+        ((RectTransform)buyLabel.Transform).SizeDelta = new Vector2(140, 56);
+        buyLabel.Transform.LocalPosition = new Vector3(22, 0, 0);
+        obj.m_img_Money = UiKit.Icon("Icon_Money", buy.Transform, null, new Vector2(40, 40), new Vector2(-72, 0));
+        obj.m_txt_Cost = buyLabel;
+        var (equip, equipLabel) = UiKit.Button("Button_Equip", rt, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_PLAIN, UiKit.Right);
+        UiKit.Set_Caption(equipLabel, TEXT_EQUIP_BUTTON);
+        obj.m_obj_Equip = equip.GameObject;
+        var lockCover = UiKit.Button("Button_Lock", rt, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_DANGER, UiKit.Right);
+        UiKit.Icon("Icon_Lock", lockCover.Button.Transform, "Icon_Lock", new Vector2(44, 44), Vector2.Zero);
+        obj.m_obj_Lock = lockCover.Button.GameObject;
+        var (up, _) = UiKit.Button("Button_Upgrade", rt, new Vector2(150, 54), new Vector2(-270, -38), obj.OnClick_Upgrade, UiKit.eTone.E_GOOD, UiKit.Right);
+        obj.m_obj_Btn_Upgrade = up.GameObject;
+        obj.m_txt_Cost_Upgrade = Cost_Label(up.Transform, "LToken");
+        var (evo, _) = UiKit.Button("Button_Evolution", rt, new Vector2(150, 54), new Vector2(-100, -38), obj.OnClick_Evolution, UiKit.eTone.E_ACCENT, UiKit.Right);
+        obj.m_obj_Btn_Evolution = evo.GameObject;
+        obj.m_txt_Cost_Evolution = Cost_Label(evo.Transform, "LToken");
+        list?.Add_Cell(rt.GameObject);
+        return rt.GameObject;
+    }
+
+    /// <summary>The caption of a cell's equip button.</summary>
+    public const int TEXT_EQUIP_BUTTON = 514;
+
+    /// <summary>The castle stat sheet's pictures of the equipped skins.</summary>
+    public void Refresh_Stat_Pictures() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left?.m_info_Stats?.Refresh_Text();
+}
