@@ -21,9 +21,9 @@ public class BundleContentsTests(BuiltBundle built)
     public static IEnumerable<object[]> RequiredAssets()
     {
         var sprites = new List<string>();
-        sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(0, 5)));
-        sprites.AddRange(Range("Castle_Barrier_{0}", Enumerable.Range(0, 5)));
-        sprites.AddRange(Range("Castle_Weapon_{0}", Enumerable.Range(0, 5)));
+        sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(0, 10)));
+        sprites.AddRange(Range("Castle_Barrier_{0}", Enumerable.Range(0, 10)));
+        sprites.AddRange(Range("Castle_Weapon_{0}", Enumerable.Range(0, 10)));
         sprites.AddRange(Range("Arrow_Ant_{0}", Enumerable.Range(0, 44)));
         sprites.AddRange(Range("Arrow_Enemy_{0}", Enumerable.Range(0, 50).Concat([100, 101, 102, 103, 104, 105, 106, 107])));
         sprites.AddRange(Range("Arrow_Boss_{0}", Enumerable.Range(0, 30)));
@@ -39,6 +39,8 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(["Icon_Long", "Icon_Melee", "Booty_Public", "Slot_Lock_INAPP"]);
         sprites.AddRange(["Panel_Ant_None", "Panel_Ant_Equip", "Panel_Ant_Unequip", "Icon_Crown"]);
         sprites.AddRange(Range("Ant_LevelUp_{0}", Enumerable.Range(0, 6)));
+        // The castle collections: the ability pages' tabs and the slots' locks.
+        sprites.AddRange(["Button_Equip", "Button_Unequip", "Icon_Lock", "Icon_Unlock"]);
         sprites.AddRange(Range("Icon_Star_{0}", Enumerable.Range(1, 5)));
         sprites.AddRange(Range("Upgrade_Castle_Gold_{0}", Enumerable.Range(0, 2)));
         sprites.AddRange(from unit in new[] { "Castle", "Ant", "Mercenary" } from money in new[] { "RJ", "RBJ", "JP" }

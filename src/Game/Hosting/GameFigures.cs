@@ -10,7 +10,7 @@ namespace Brackenhold.Hosting;
 /// "best_stage" (0-based, as the player's state keeps them), "kills" (enemies and bosses), "gold" (decimal
 /// text: gold outgrows a JSON number), "gold_start", "gold_credited" (the gold drops that reached the
 /// currency bar), "gold_spent", "fights" {"won", "lost"}, "quests" (<see cref="Quest_Controller.Get_Summary"/>) and
-/// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}. With nothing spent, gold = gold_start + gold_credited.
+/// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}, "castle_step" {"step", "pages", "page", "abilities", "skins", "equipped"}. With nothing spent, gold = gold_start + gold_credited.
 /// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
 /// owned, their levels, grades and team slots; "ads", "offline", "boxes" and "locked" are the timed features'
 /// (<see cref="Collect_LiveOps"/>); "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
@@ -86,6 +86,7 @@ public static class GameFigures
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
         summary.Set("castle", Castle(player));
+        summary.Set("castle_step", Castle_Step(player));
         Collect_LiveOps(host, summary);
         if (player.m_dicRelic != null && player.m_listJewel != null && player.m_nArrBooty != null) summary.Set("collections", Collection_Summary.Get());
         if (Menu_Row.Instance is { } row)
@@ -187,6 +188,24 @@ public static class GameFigures
         ["won"] = battle.m_nRun_Win,
         ["lost"] = battle.m_nRun_Lose,
     };
+
+    /// <summary>The castle's step and collections: the step reached, the ability pages bought, the equipped page and how
+    /// many of its slots hold an ability, the skins owned and equipped per part ("castle/barrier/weapon").</summary>
+    public static SummaryGroup Castle_Step(Player player)
+    {
+        var pages = player.m_listCastle_Ability ?? new List<Item_Castle_Ability[]>();
+        int nPage = player.m_nCastle_Ability_Page;
+        int[][] parts = [player.m_nArrCastle_Skin_Castle ?? [], player.m_nArrCastle_Skin_Barrier ?? [], player.m_nArrCastle_Skin_Weapon ?? []];
+        return new SummaryGroup
+        {
+            ["step"] = player.m_nCastle_Step,
+            ["pages"] = pages.Count(p => p.Length > 0 && p[0].m_nCode >= -2),
+            ["page"] = nPage,
+            ["abilities"] = nPage >= 0 && nPage < pages.Count ? pages[nPage].Count(s => s.m_nCode >= 0) : 0,
+            ["skins"] = string.Join("/", parts.Select(a => a.Count(n => n >= 0).ToString(CultureInfo.InvariantCulture))),
+            ["equipped"] = string.Join("/", parts.Select(a => Math.Max(0, Array.IndexOf(a, 1)).ToString(CultureInfo.InvariantCulture))),
+        };
+    }
 
     /// <summary>The castle's grade and tier and the levels of its lines, each family's levels in row order joined by "/".</summary>
     public static SummaryGroup Castle(Player player)

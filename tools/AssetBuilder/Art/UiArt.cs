@@ -46,6 +46,9 @@ public static class UiArt
         }
         set.Sprite("Icon_Lock", 64, 64, c => Draw.OutlinedIcon(c, icons, "locked", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Unlock", 64, 64, c => Draw.OutlinedIcon(c, icons, "unlocked", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        // The ability pages' tabs: the equipped page's plate and the others'.
+        set.Sprite("Button_Equip", 124, 64, c => Draw.Panel(c, new SKRect(2, 2, 122, 62), new SKColor(64, 140, 76), new SKColor(255, 220, 120), 12, 4));
+        set.Sprite("Button_Unequip", 124, 64, c => Draw.Panel(c, new SKRect(2, 2, 122, 62), new SKColor(72, 76, 108), new SKColor(150, 150, 170), 12, 3));
         set.Sprite("Icon_Melee", 64, 64, c => Draw.OutlinedIcon(c, icons, "crossed-swords", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Long", 64, 64, c => Draw.OutlinedIcon(c, icons, "bow-and-arrow", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Sword", 64, 64, c => Draw.OutlinedIcon(c, icons, "dagger", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));

@@ -53,6 +53,7 @@ public partial class Castle_Left_Ability : MonoBehaviour
                 var go = m_obj_Prefab != null ? GameObject.Instantiate(m_obj_Prefab, m_tr_Content) : Build_Cell(m_tr_Content, i);
                 m_listObj.Add(go.GetComponent<Castle_Left_Ability_Object>() ?? go.AddComponent<Castle_Left_Ability_Object>());
             }
+            m_list?.Refresh();
         }
         for (int i = 0; i < m_listObj.Count; i++) m_listObj[i].Init(i, m_nSelect_Page);
         Select_Page(m_nSelect_Page);

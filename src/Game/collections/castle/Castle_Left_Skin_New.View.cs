@@ -116,5 +116,5 @@ public partial class Castle_Left_Skin_New
     public const int TEXT_EQUIP_BUTTON = 514;
 
     /// <summary>The castle stat sheet's pictures of the equipped skins.</summary>
-    public void Refresh_Stat_Pictures() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left?.m_info_Stats?.Refresh_Text();
+    public void Refresh_Stat_Pictures() => GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left?.m_info_Stats?.Refresh_Image();
 }

@@ -50,8 +50,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
 
     public virtual void Init()
     {
-        m_jd = ChartManager.Instance.GetChart(CHART) as JsonArray
-            ?? throw new InvalidOperationException($"The chart \"{CHART}\" is not stored.");
+        m_jd = ItemCodeManager.Get_Rows(CHART);
         Refresh_Ability_All();
         Refresh_Ability_Set();
         OnClick_Tab(0);
@@ -319,6 +318,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
             }
             m_obj_Prefab = null;
             m_tr_Content = null;
+            m_list?.Refresh();
         }
         int nEquip = Get_Equip_Code();
         int n = 0;

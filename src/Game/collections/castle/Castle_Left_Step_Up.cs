@@ -57,19 +57,19 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     /// <summary>Reads the chart, makes one row per step (once), the stars and the gold bonus.</summary>
     public virtual void Init()
     {
-        m_jd = ChartManager.Instance.GetChart(CHART_STEP_UP) as JsonArray
-            ?? throw new InvalidOperationException($"The chart \"{CHART_STEP_UP}\" is not stored.");
+        m_jd = ItemCodeManager.Get_Rows(CHART_STEP_UP);
         if (m_listObj.Count == 0 && m_tr_Content != null)
         {
             for (int i = 0; i < m_jd.Count; i++)
             {
                 var row = m_obj_Prefab != null ? GameObject.Instantiate(m_obj_Prefab, m_tr_Content) : Build_Row(m_tr_Content, i);
                 var obj = row.GetComponent<Castle_Left_Step_Up_Object>() ?? row.AddComponent<Castle_Left_Step_Up_Object>();
-                obj.Init(m_jd[i]!.AsObject(), i);
+                obj.Init(i);
                 m_listObj.Add(obj);
             }
             m_obj_Prefab = null;
             m_tr_Content = null;
+            m_list?.Refresh();
         }
         Refresh_Star();
         Refresh_Final_Gold();

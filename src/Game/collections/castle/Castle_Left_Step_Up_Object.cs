@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -17,24 +16,25 @@ public class Castle_Left_Step_Up_Object : MonoBehaviour
     public Label? m_txt_Condition, m_txt_Effect, m_txt_Step_Up;
     public Button? m_btnStep_Up;
 
-    public void Init(JsonObject row, int nIndex)
+    public void Init(int nIndex)
     {
+        string Cell(string sColumn) => ItemCodeManager.Get_Cell(Castle_Left_Step_Up.CHART_STEP_UP, nIndex, sColumn);
         m_nIndex = nIndex;
         var language = Language.Instance;
         if (m_txt_Name != null) m_txt_Name.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_NAME), nIndex + 1);
-        var effects = (row["Effect"]?.ToString() ?? "").Split('/');
+        var effects = Cell("Effect").Split('/');
         int c = effects.Length > 1 && effects[1].Split(',') is { Length: > 1 } skin
             && int.TryParse(skin[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         if (m_img_Castle != null) UiKit.Set_Icon(m_img_Castle, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Center_{0}", c)));
         if (m_img_Barrier != null) UiKit.Set_Icon(m_img_Barrier, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Barrier_{0}", c)));
         if (m_img_Weapon != null) UiKit.Set_Icon(m_img_Weapon, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Weapon_{0}", c)));
         if (m_txt_Condition != null)
-            m_txt_Condition.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_CONDITION), UtilManager.CalcMoneyToString(row["Condition"]?.ToString() ?? "0"));
+            m_txt_Condition.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_CONDITION), UtilManager.CalcMoneyToString(Cell("Condition")));
         if (m_txt_Effect != null)
         {
             string sColumn = string.Format(CultureInfo.InvariantCulture, "Effect_{0}", language.Get_Nation_Name());
             var sb = new System.Text.StringBuilder();
-            foreach (var line in (row[sColumn]?.ToString() ?? "").Split('/')) sb.Append("· ").Append(line).Append('\n');
+            foreach (var line in Cell(sColumn).Split('/')) sb.Append("· ").Append(line).Append('\n');
             m_txt_Effect.Text = sb.ToString().TrimEnd('\n');
         }
         // The row keeps only what changes later: its button and label.

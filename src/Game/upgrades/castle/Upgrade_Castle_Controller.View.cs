@@ -13,7 +13,10 @@ public partial class Upgrade_Castle_Controller
     public static readonly System.Collections.Immutable.ImmutableArray<int> s_nArrStat_Text =
         [1000, 1001, 99461, 99462, 99463, 99464, 99465, 99466, 99467, 99468, 99469, 99470, 99471, 99472];
 
-    public const float BODY_WIDTH = 704f, GRADE_HEIGHT = 120f, STATS_HEIGHT = 280f, TAB_HEIGHT = 60f, LIST_HEIGHT = 370f, GAP = 8f;
+    public const float BODY_WIDTH = 704f, GRADE_HEIGHT = 120f, STATS_HEIGHT = 280f, PANELS_HEIGHT = 56f, TAB_HEIGHT = 60f, LIST_HEIGHT = 306f, GAP = 8f;
+
+    /// <summary>Captions of the buttons that open the skin, step-up and ability panels.</summary>
+    public const int TEXT_SKIN = 99491, TEXT_STEP_UP = 99492, TEXT_ABILITY = 99493;
     public const float STAT_ROW_HEIGHT = 40f;
 
     /// <summary>
@@ -32,15 +35,17 @@ public partial class Upgrade_Castle_Controller
 
         var left = new GameObject("Left", castle.Transform).AddComponent<Upgrade_Castle_Left>();
         castle.m_Left = left;
-        left.m_Skin_New = left.GameObject.AddComponent<Castle_Left_Skin_New>();
-        left.m_Step_Up = left.GameObject.AddComponent<Castle_Left_Step_Up>();
-        left.m_Ability = left.GameObject.AddComponent<Castle_Left_Ability>();
+        left.m_Skin_New = Castle_Left_Skin_New.Build(left.Transform, layers.m_tr_Popups);
+        left.m_Step_Up = Castle_Left_Step_Up.Build(left.Transform, layers.m_tr_Popups);
+        left.m_Ability = Castle_Left_Ability.Build(left.Transform, layers.m_tr_Popups);
 
         float y = -GAP;
         left.m_info_Grade = Build_Grade(body, y, layers);
         y -= GRADE_HEIGHT + GAP;
         left.m_info_Stats = Build_Stats(body, y);
         y -= STATS_HEIGHT + GAP;
+        Build_Panel_Buttons(body, y, left);
+        y -= PANELS_HEIGHT + GAP;
         castle.m_tabs = UiKit.Tabs("Tabs", body, new[] { TEXT_TAB_GOLD, TEXT_TAB_RJ, TEXT_TAB_RBJ, TEXT_TAB_JP }, new Vector2(BODY_WIDTH, TAB_HEIGHT),
             new Vector2(0, y - TAB_HEIGHT / 2), castle.OnClick_Tap, UiKit.Top);
         y -= TAB_HEIGHT + GAP;
@@ -60,6 +65,17 @@ public partial class Upgrade_Castle_Controller
         castle.m_castle_JP = Jelly<Upgrade_Castle_JP>("JP");
         castle.m_arrObj_Tab_ScrollView = new GameObject?[] { goldTab.GameObject, castle.m_castle_RJ.GameObject, castle.m_castle_RBJ.GameObject, castle.m_castle_JP.GameObject };
         return castle;
+    }
+
+    /// <summary>The row of buttons that open the skin, step-up and ability panels.</summary>
+    private static void Build_Panel_Buttons(Transform body, float fTop, Upgrade_Castle_Left left)
+    {
+        float w = (BODY_WIDTH - 2 * GAP) / 3;
+        (int Text, Action Open)[] buttons = [(TEXT_SKIN, left.m_Skin_New!.OnClick_Open), (TEXT_STEP_UP, left.m_Step_Up!.OnClick_Open), (TEXT_ABILITY, left.m_Ability!.OnClick_Open)];
+        string[] names = ["Button_Skin", "Button_Step_Up", "Button_Ability"];
+        for (int i = 0; i < buttons.Length; i++)
+            UiKit.Button(names[i], body, buttons[i].Text, new Vector2(w, PANELS_HEIGHT), new Vector2(-BODY_WIDTH / 2 + w / 2 + i * (w + GAP), fTop - PANELS_HEIGHT / 2),
+                buttons[i].Open, UiKit.eTone.E_ACCENT, UiKit.Top);
     }
 
     /// <summary>The grade panel: the grade picture, its name and the attack line's level, the advancement button with its

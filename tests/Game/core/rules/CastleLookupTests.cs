@@ -72,8 +72,8 @@ public class CastleLookupTests
     public void Ability_names_fill_in_the_evolution_word()
     {
         using var host = new GameTestHost(language: 1);
-        Assert.Equal("Basic Castle Attack", ItemCodeManager.Get_Castle_Ability_Name(1, false));
-        Assert.Equal("Evolved Castle Attack", ItemCodeManager.Get_Castle_Ability_Name(1, true));
+        Assert.Equal("Basic Castle Attack", ItemCodeManager.Get_Castle_Ability_Name(2, false));
+        Assert.Equal("Evolved Castle Attack", ItemCodeManager.Get_Castle_Ability_Name(2, true));
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public class ChartLintTests
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         Ch("T_Castle_Skin", 1, true, C("Projectile_Type", K.Text), C("Projectile_Spin", K.Text), Loc("Castle_Name_{0}"),
             Loc("Barrier_Name_{0}"), Loc("Weapon_Name_{0}"), C("Ab", K.Float), C("Upgrade_Ab_Increase", K.Float), C("Upgrade_Cost", K.Int),
-            new Col("Cost", new[] { K.Text, K.Int })),
+            new Col("Cost", new[] { K.Text, K.Int }), C("MaxLevel", K.Int), C("Set_Ab_Base", K.Float), C("Set_Ab_Increase", K.Float)),
         // The jelly lines: the castle's seven rows and the allies' four, each row read whole (its band lists are
         // checked against their levels in the jelly chart tests).
         Jelly("Castle_Upgrade_RJ", 7), Jelly("Castle_Upgrade_RBJ", 7), Jelly("Castle_Upgrade_JP", 7),
@@ -211,6 +211,56 @@ public class ChartLintTests
         float ab = float.Parse(upgrade.Cell(2, "Ab"), NumberStyles.Float, inv);
         int max = int.Parse(upgrade.Cell(2, "MaxLevel"), inv);
         Assert.True(ab * max < 3600f, $"T_NurseTree_Upgrade.tsv row 2: \"Ab\" {ab} times \"MaxLevel\" {max} is {ab * max}; the cycle row must stay under 3600 seconds.");
+    }
+
+    /// <summary>Step k opens ability slots 2k and 2k+1: a bought page opens every slot below twice the castle step at
+    /// once, so a step naming other slots would open slots a later step's page purchase takes for granted.</summary>
+    [Fact]
+    public void Each_castle_step_grants_gold_then_a_skin_and_opens_the_two_ability_slots_of_its_own_step()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var table = GameTestHost.Content.Tables["Castle_Step_Up"];
+        int skins = GameTestHost.Content.Tables["T_Castle_Skin"].Rows.Count;
+        for (int k = 0; k < table.Rows.Count; k++)
+        {
+            string where = $"Castle_Step_Up.tsv row {k} column \"Effect\"";
+            var effects = table.Cell(k, "Effect").Split('/').Select(e => e.Split(',')).ToArray();
+            Assert.True(effects.Length >= 2 && effects[0] is ["0", _] && effects[1] is ["1", _], $"{where}: the first two effects must be the gold bonus (0,n) and the skin (1,code).");
+            Assert.True(int.Parse(effects[0][1], inv) >= 0, $"{where}: a negative gold bonus.");
+            Assert.InRange(int.Parse(effects[1][1], inv), 1, skins - 1);
+            var slots = effects.Where(e => e[0] == "2").ToArray();
+            Assert.True(slots.Length == 1, $"{where} has {slots.Length} ability-slot effects; exactly one opens the step's two slots.");
+            Assert.Equal(new[] { (2 * k).ToString(inv), (2 * k + 1).ToString(inv) }, slots[0][1..]);
+            foreach (var e in effects)
+                Assert.True(e[0] is "0" or "1" or "2" or "3" or "4", $"{where}: \"{string.Join(',', e)}\" is no effect kind.");
+            Assert.Equal(effects.Length, table.Cell(k, "Effect_Kor").Split('/').Length);
+            Assert.Equal(effects.Length, table.Cell(k, "Effect_Eng").Split('/').Length);
+        }
+    }
+
+    /// <summary>A skin's price names one of the currencies a purchase can take; its condition is empty or one the
+    /// panel tests, with a toast in both languages (a format with the level for a nurse-tree condition).</summary>
+    [Fact]
+    public void Every_castle_skin_is_priced_in_a_sold_currency_and_has_a_condition_the_panel_tests()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var table = GameTestHost.Content.Tables["T_Castle_Skin"];
+        for (int r = 0; r < table.Rows.Count; r++)
+        {
+            string where = $"T_Castle_Skin.tsv row {r}";
+            var cost = table.Cell(r, "Cost").Split('/');
+            Assert.Contains(cost[0], Castle_Left_Skin_New_Object.s_arrCost_Word);
+            var c = table.Cell(r, "Condition");
+            if (c.Length == 0) continue;
+            var items = c.Split('/');
+            Assert.True(items is ["Grade", _] or ["Step", _] or ["NurseTree", _, _, _, _], $"{where} column \"Condition\": \"{c}\" is no condition the panel tests.");
+            Assert.All(items[1..], i => Assert.True(int.TryParse(i, NumberStyles.Integer, inv, out int n) && n >= 0, $"{where} column \"Condition\" item \"{i}\""));
+            foreach (var l in Lang)
+            {
+                var toast = table.Cell(r, "Condition_" + l);
+                Assert.True(items[0] == "NurseTree" ? toast.Contains("{0}") : toast.Length > 0, $"{where} column \"Condition_{l}\": \"{toast}\"");
+            }
+        }
     }
 
     [Fact]
