@@ -104,6 +104,8 @@ public sealed class CastleAbilityTests
         while (nCastleSlot < 0 && nRolls < 40)
         {
             Click(scene, reset);
+            // A legendary value rolled before asks first.
+            if (NoticeController.Instance.m_popUp!.Get_IsOpen()) Confirm_Popup(scene);
             nRolls++;
             Assert.Equal(rj - 250L * nRolls, player.Get_RJ());
             nCastleSlot = Array.FindIndex(page[..2], s => s.m_nCode is >= 1 and <= 4);
@@ -124,6 +126,7 @@ public sealed class CastleAbilityTests
         Assert.Contains(scene.Text(5050), scene.Toasts());
         long before = player.Get_RJ();
         Click(scene, reset);
+        if (NoticeController.Instance.m_popUp!.Get_IsOpen()) Confirm_Popup(scene);
         Assert.Equal(before - 500, player.Get_RJ());
         Assert.Equal((kept.m_nCode, kept.m_fAb, true), (page[nCastleSlot].m_nCode, page[nCastleSlot].m_fAb, page[nCastleSlot].m_isLock));
         Assert.True(scene.Host.SaveFile.Load<List<Item_Castle_Ability[]>>("Castle_Ability_List")[1][nCastleSlot].m_isLock);

@@ -86,20 +86,22 @@ public partial class Castle_Left_Ability
         var rt = list != null ? list.New_Cell(sName) : UiKit.Rect(sName, parent, new Vector2(664, CELL_HEIGHT), Vector2.Zero);
         rt.GameObject.AddComponent<Image>().Color = nIndex % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
         var obj = rt.GameObject.AddComponent<Castle_Left_Ability_Object>();
+        // The list switches a cell's children on and off as it scrolls: one holder keeps the buttons' own states.
+        var body = UiKit.Fill("Body", rt);
         obj.m_owner = this;
-        var (lockButton, _) = UiKit.Button("Button_Lock", rt, new Vector2(64, 64), new Vector2(42, 0), obj.OnClick_Lock, UiKit.eTone.E_PLAIN, UiKit.Left);
+        var (lockButton, _) = UiKit.Button("Button_Lock", body, new Vector2(64, 64), new Vector2(42, 0), obj.OnClick_Lock, UiKit.eTone.E_PLAIN, UiKit.Left);
         obj.m_img_Lock = UiKit.Icon("Icon_Lock", lockButton.Transform, "Icon_Unlock", new Vector2(52, 52), Vector2.Zero);
-        obj.m_txt_Grade = UiKit.Value("Text_Grade", rt, new Vector2(90, 60), new Vector2(130, 0), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Left);
+        obj.m_txt_Grade = UiKit.Value("Text_Grade", body, new Vector2(90, 60), new Vector2(130, 0), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Left);
         obj.m_txt_Grade.Color = UiKit.Colors.Gold;
-        var ab = UiKit.Value("Text_Ability", rt, new Vector2(Castle_Left_Ability_Object.WIDTH, Castle_Left_Ability_Object.HEIGHT), Vector2.Zero,
+        var ab = UiKit.Value("Text_Ability", body, new Vector2(Castle_Left_Ability_Object.WIDTH, Castle_Left_Ability_Object.HEIGHT), Vector2.Zero,
             UiKit.SmallSize + 2, TextAnchor.MiddleLeft);
         var abRt = (RectTransform)ab.Transform;
         abRt.Set(UiKit.Left, UiKit.Left, UiKit.Left, abRt.SizeDelta, new Vector2(180, 0));
         obj.m_txt_Ability = ab;
-        var (evolve, evolveLabel) = UiKit.Button("Button_Evolution", rt, new Vector2(100, 70), new Vector2(-58, 0), obj.OnClick_Evolution, UiKit.eTone.E_ACCENT, UiKit.Right);
+        var (evolve, evolveLabel) = UiKit.Button("Button_Evolution", body, new Vector2(100, 70), new Vector2(-58, 0), obj.OnClick_Evolution, UiKit.eTone.E_ACCENT, UiKit.Right);
         UiKit.Set_Caption(evolveLabel, 568);
         obj.m_btn_Evolution = evolve;
-        var cover = UiKit.Box("Condition", rt, new Vector2(664, CELL_HEIGHT), Vector2.Zero, new Color(0.08f, 0.08f, 0.1f, 0.92f));
+        var cover = UiKit.Box("Condition", body, new Vector2(664, CELL_HEIGHT), Vector2.Zero, new Color(0.08f, 0.08f, 0.1f, 0.92f));
         cover.GameObject.AddComponent<Kit_Overlay>();
         obj.m_obj_Condition = cover.GameObject;
         obj.m_txt_Condition = UiKit.Value("Text_Condition", cover.Transform, new Vector2(560, 60), Vector2.Zero, UiKit.BodySize);

@@ -75,9 +75,13 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
         Refresh_Final_Gold();
     }
 
+    /// <summary>How many stars show filled.</summary>
+    public int m_nStar_Filled;
+
     public void Refresh_Star()
     {
         int s = P.m_nCastle_Step;
+        m_nStar_Filled = Math.Clamp(s, 0, m_arrImg_Star.Length);
         for (int i = 0; i < m_arrImg_Star.Length; i++)
             UiKit.Set_Icon(m_arrImg_Star[i], SpriteManager.Get_Sprite(i < s ? "Icon_Star" : "Icon_Star_Empty"));
     }
