@@ -59,7 +59,11 @@ public class Castle_Left_Ability_Object : MonoBehaviour
 
     public void Refresh_Image(int nPage)
     {
-        if (m_img_Lock != null) m_img_Lock.Sprite = SpriteManager.Get_Sprite(P.Get_Castle_Ability(nPage, m_nIndex).m_isLock ? "Icon_Lock" : "Icon_Unlock");
+        if (m_img_Lock == null) return;
+        bool isLock = P.Get_Castle_Ability(nPage, m_nIndex).m_isLock;
+        m_img_Lock.Sprite = SpriteManager.Get_Sprite(isLock ? "Icon_Lock" : "Icon_Unlock");
+        // The lock's plate lights up too, so a locked slot reads at a glance.
+        if (m_img_Lock.Transform.Parent?.GameObject.GetComponent<Image>() is { } plate) plate.Color = isLock ? UiKit.Colors.Accent : UiKit.Colors.Plain;
     }
 
     /// <summary>A slot still waiting names the castle step that opens it; an open slot loses the cover for good.</summary>

@@ -38,9 +38,9 @@ public partial class Castle_Left_Step_Up
         var obj = rt.GameObject.AddComponent<Castle_Left_Step_Up_Object>();
         obj.m_txt_Name = UiKit.Value("Text_Name", rt, new Vector2(200, 40), new Vector2(110, -26), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.TopLeft);
         obj.m_txt_Name.Color = UiKit.Colors.Gold;
-        obj.m_img_Castle = UiKit.Icon("Image_Castle", rt, null, new Vector2(70, 110), new Vector2(45, 20), UiKit.Left);
-        obj.m_img_Barrier = UiKit.Icon("Image_Barrier", rt, null, new Vector2(50, 110), new Vector2(112, 20), UiKit.Left);
-        obj.m_img_Weapon = UiKit.Icon("Image_Weapon", rt, null, new Vector2(60, 60), new Vector2(175, 20), UiKit.Left);
+        obj.m_img_Castle = UiKit.Icon("Image_Castle", rt, null, new Vector2(70, 110), new Vector2(45, -22), UiKit.Left);
+        obj.m_img_Barrier = UiKit.Icon("Image_Barrier", rt, null, new Vector2(50, 110), new Vector2(112, -22), UiKit.Left);
+        obj.m_img_Weapon = UiKit.Icon("Image_Weapon", rt, null, new Vector2(60, 60), new Vector2(175, -22), UiKit.Left);
         obj.m_txt_Condition = UiKit.Value("Text_Condition", rt, new Vector2(260, 36), new Vector2(350, -26), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         obj.m_txt_Effect = UiKit.Value("Text_Effect", rt, new Vector2(260, 130), new Vector2(350, -20), UiKit.SmallSize, TextAnchor.UpperLeft, UiKit.Left);
         var (button, label) = UiKit.Button("Button_Step_Up", rt, new Vector2(160, 80), new Vector2(-90, 0), obj.OnClick_Step_Up, UiKit.eTone.E_GOOD, UiKit.Right);
