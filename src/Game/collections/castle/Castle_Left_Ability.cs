@@ -44,6 +44,8 @@ public partial class Castle_Left_Ability : MonoBehaviour
 
     public virtual void Init()
     {
+        // A failed load of the player's state leaves no pages: nothing to sum or show, and no second failure.
+        if (P.m_listCastle_Ability == null) return;
         m_nSelect_Page = P.m_nCastle_Ability_Page;
         for (int i = 0; i < m_arrPage_Button.Length; i++) m_arrPage_Button[i].Init(i);
         if (m_listObj.Count == 0 && m_tr_Content != null)

@@ -51,6 +51,8 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
     public virtual void Init()
     {
         m_jd = ItemCodeManager.Get_Rows(CHART);
+        // A failed load of the player's state leaves no skins: nothing to sum or show, and no second failure.
+        if (P.m_nArrCastle_Skin_Castle == null) return;
         Refresh_Ability_All();
         Refresh_Ability_Set();
         OnClick_Tab(0);
@@ -167,9 +169,11 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         m_fArr_Ability_Super_Add[i] = sa;
     }
 
-    public virtual float Get_Ability_Final(eType e) => m_fArr_Ability_Final_Base[(int)e] + m_fArr_Ability_Final_Add[(int)e];
+    public virtual float Get_Ability_Final(eType e) => e is >= eType.E_CASTLE and <= eType.E_WEAPON
+        ? m_fArr_Ability_Final_Base[(int)e] + m_fArr_Ability_Final_Add[(int)e] : 0f;
 
-    public virtual float Get_Ability_Super(eType e) => m_fArr_Ability_Super_Base[(int)e] + m_fArr_Ability_Super_Add[(int)e];
+    public virtual float Get_Ability_Super(eType e) => e is >= eType.E_CASTLE and <= eType.E_WEAPON
+        ? m_fArr_Ability_Super_Base[(int)e] + m_fArr_Ability_Super_Add[(int)e] : 0f;
 
     public float Get_Ability_Set_Final() => m_fAbility_Set_Final;
 
