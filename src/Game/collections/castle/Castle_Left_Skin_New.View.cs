@@ -9,7 +9,7 @@ public partial class Castle_Left_Skin_New
     public const float CELL_HEIGHT = 150f;
 
     /// <summary>The main picture's size against the part's full size (castle 275 x 550, barrier 400 x 400, weapon 300 x 300).</summary>
-    public const float IMAGE_SCALE = 0.4f;
+    public const float IMAGE_SCALE = 0.33f;
 
     public ReuseScrollView? m_list;
 
@@ -33,7 +33,7 @@ public partial class Castle_Left_Skin_New
         }
         var head = UiKit.Box("Equipped", body, new Vector2(680, 250), new Vector2(0, -80 - 125), UiKit.Colors.Row, UiKit.Top);
         skin.m_img = UiKit.Icon("Image", head.Transform, null, new Vector2(110, 220), new Vector2(80, 0), UiKit.Left);
-        skin.m_txt_Number = UiKit.Value("Text_Number", head.Transform, new Vector2(120, 36), new Vector2(80, -24), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
+        skin.m_txt_Number = UiKit.Value("Text_Number", head.Transform, new Vector2(120, 30), new Vector2(80, 20), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
         skin.m_txt_Name = UiKit.Value("Text_Name", head.Transform, new Vector2(470, 44), new Vector2(400, -30), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         skin.m_txt_Name.Color = UiKit.Colors.Gold;
         skin.m_txt_Ability = UiKit.Value("Text_Ability", head.Transform, new Vector2(470, 40), new Vector2(400, -78), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
@@ -87,8 +87,8 @@ public partial class Castle_Left_Skin_New
         // The list switches a cell's children on and off as it scrolls: one holder keeps the buttons' own states.
         var body = UiKit.Fill("Body", rt);
         obj.m_owner = this;
-        obj.m_img = UiKit.Icon("Image", body, null, new Vector2(76, 110), new Vector2(52, -6), UiKit.Left);
-        obj.m_txt_Number = UiKit.Value("Text_Number", body, new Vector2(100, 30), new Vector2(52, 18), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
+        obj.m_img = UiKit.Icon("Image", body, null, new Vector2(76, 96), new Vector2(52, 10), UiKit.Left);
+        obj.m_txt_Number = UiKit.Value("Text_Number", body, new Vector2(100, 26), new Vector2(52, 15), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
         obj.m_txt_Name = UiKit.Value("Text_Name", body, new Vector2(300, 40), new Vector2(260, -28), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         obj.m_txt_Ab = UiKit.Value("Text_Ab", body, new Vector2(300, 40), new Vector2(260, -72), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         var (buy, _) = UiKit.Button("Button_Purchase", body, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_GOOD, UiKit.Right);

@@ -230,7 +230,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
     {
         m_eType = (eType)nPart;
         for (int i = 0; i < m_arrObJ_Tab_Btn.Length; i++)
-            if (m_arrObJ_Tab_Btn[i].TargetGraphic is { } g) g.Color = i == nPart ? Color.White : new Color(0.5f, 0.5f, 0.5f, 0.6f);
+            if (m_arrObJ_Tab_Btn[i].TargetGraphic is { } g) g.Color = i == nPart ? UiKit.Colors.Accent : new Color(UiKit.Colors.Plain.R * 0.5f, UiKit.Colors.Plain.G * 0.5f, UiKit.Colors.Plain.B * 0.5f, 0.6f);
         Refresh_Image_Size();
         Refresh();
     }

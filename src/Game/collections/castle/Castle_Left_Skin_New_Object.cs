@@ -46,12 +46,16 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
     {
         if (m_img == null) return;
         UiKit.Set_Icon(m_img, SpriteManager.Get_Sprite(Castle_Left_Skin_New.Picture(m_eType, m_nCode)));
+        m_fImage_Y ??= m_img.Transform.LocalPosition.Y;
         m_img.Transform.LocalPosition = new System.Numerics.Vector3(m_img.Transform.LocalPosition.X,
-            m_nCode != 0 && Get_Status() >= 0 ? IMAGE_RAISE : 0f, 0f);
+            m_fImage_Y.Value + (m_nCode != 0 && Get_Status() >= 0 ? IMAGE_RAISE : 0f), 0f);
     }
 
+    /// <summary>Where the picture stands before an owned skin raises it.</summary>
+    private float? m_fImage_Y;
+
     /// <summary>How far an owned skin's picture is raised, in this layout's units.</summary>
-    public const float IMAGE_RAISE = 12f;
+    public const float IMAGE_RAISE = 8f;
 
     public void Refresh_Name_Text()
     {

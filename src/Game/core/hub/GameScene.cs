@@ -49,7 +49,8 @@ public static partial class GameScene
         var contentMoneyText = UiKit.Value("Text", contentMoney.Transform, new Vector2(190, 46), new Vector2(25, 0), 28);
         contentMoney.GameObject.SetActive(false);
         drops.Dest[6] = contentMoneyIcon.Transform;
-        var contentTime = UiKit.Box("Content_Time", hud, new Vector2(200, 50), new Vector2(-150, 940), new Color(0f, 0f, 0f, 0.4f), UiKit.BottomRight);
+        // The run countdown stands in the middle under the surrender button: the right column holds the timed offers.
+        var contentTime = UiKit.Box("Content_Time", hud, new Vector2(200, 50), new Vector2(0, -UiKit.BarHeight - 151 - 23 - 8 - 25), new Color(0f, 0f, 0f, 0.4f), UiKit.Top);
         var contentTimeText = UiKit.Value("Text", contentTime.Transform, new Vector2(190, 46), Vector2.Zero, 28);
         contentTime.GameObject.SetActive(false);
 
