@@ -11,10 +11,10 @@ namespace Brackenhold;
 /// the stage's two rankings) and 5 to 10 booty of the stage; it moves the stage's level on and costs a ticket. The best
 /// gold of a fight, one for all stages, is what a sweep pays per ticket.
 /// </summary>
-public partial class Battle_Boss : Battle_Ticket_Mode
+public partial class Battle_Boss : Battle_Level_Mode
 {
-    public const int TEXT_CAPTION = 8002, TEXT_LEVEL = 8104, TEXT_STATS = 531, TEXT_FIRST_CLEAR = 8110, TEXT_BEST_GOLD = 8111,
-        TEXT_NO_TICKET = 8109, TEXT_NO_CLEAR = 8112, TEXT_LOCKED_LEVEL = 8107, TEXT_SWEEP = 8106, TEXT_BOOTY = 8202;
+    /// <summary>Texts: the fight's caption and the booty range (the others are every level mode's).</summary>
+    public const int TEXT_CAPTION = 8002, TEXT_BOOTY = 8202;
 
     public const int STAGES = 5, MIDDLE_BOSSES = 14, FINAL_BOSSES = 6;
 
@@ -37,32 +37,10 @@ public partial class Battle_Boss : Battle_Ticket_Mode
 
     public Button[] m_arrTab = Array.Empty<Button>();
     public Image[] m_arrImg_Booty = Array.Empty<Image>();
-    public Image? m_img_Stage;
-    public Transform[] m_arrTr_Boss = Array.Empty<Transform>();
-    public Label? m_txt_FirstClear;
-    public GameObject? m_obj_FirstClear_Lock;
-    public Label? m_txt_Stats_Stage, m_txt_Level;
-    public Label? m_txt_Clear_Gold, m_txt_Clear_RBJ, m_txt_Clear_Reward;
+    public Label? m_txt_Clear_RBJ, m_txt_Clear_Reward;
 
-    /// <summary>Gold of one kill in the running fight, and the gold it collected.</summary>
-    public BigInteger m_nGold, m_nGold_Total;
-
-    /// <summary>Bosses still alive in the running fight.</summary>
-    public int m_nEnemy_Num;
-
-    public Toggle? m_tgAutoStart;
-    public bool m_isAutoStart;
-
-    /// <summary>Head pieces collected in the fight, by boss code; none before the first.</summary>
-    public Dictionary<int, int>? m_dicPieceHead;
-
-    private static Player P => Player.Instance;
-
-    private static Battle_Controller? Battle => Battle_Controller.Instance;
-
-    private static string Text(int nId) => Language.Instance.Get_Text(nId);
-
-    private static void Toast(string sText) => Battle_Controller.Toast(sText);
+    /// <summary>Gold of one kill in the running fight (the gold it collected is m_nGold_Total).</summary>
+    public BigInteger m_nGold;
 
     /// <summary>The stage the panel shows (stage 0 before the first tab is chosen).</summary>
     private int Stage => Math.Max(0, m_nSelect_Stage);
@@ -71,6 +49,22 @@ public partial class Battle_Boss : Battle_Ticket_Mode
     private int Level => P.m_nArrBattle_Boss_Level_Curr is { } arr && Stage < arr.Length ? arr[Stage] : 0;
 
     private int Best => P.m_nArrBattle_Boss_Level_Arrival is { } arr && Stage < arr.Length ? arr[Stage] : -1;
+
+    protected override int Get_Level() => Level;
+    protected override int Get_Level_Arrival() => Best;
+    protected override void Set_Level_Arrival(int nLevel) => P.Set_Battle_Boss_Level_Arrival(Stage, nLevel);
+    protected override int Get_Stats_Stage(int nLevel) => Stats_Stage(nLevel);
+    protected override long Get_First_Clear_Reward(int nLevel) => First_Clear_Reward(nLevel);
+    protected override RewardController.eType First_Clear_Type => RewardController.eType.E_RBJ;
+    protected override BigInteger Get_Clear_Gold() => P.Get_Battle_Boss_Clear_Gold();
+    protected override void Set_Clear_Gold(BigInteger nGold) => P.Set_Battle_Boss_Clear_Gold(nGold);
+    protected override int Clear_Gold_Multiple => m_nClear_Gold_Multiple;
+    protected override bool Minus_Ticket_Total(int n) => P.Minus_Battle_Boss_Ticket_Total(n);
+    protected override void Add_Use_Ticket_Num(int n) => P.Set_Battle_Boss_Use_Ticket_Num(P.Get_Battle_Boss_Use_Ticket_Num() + n);
+    protected override BigInteger Get_Kill_Gold() => m_nGold;
+    protected override string AutoStart_Key => AUTO_START_KEY;
+    protected override (int Quest, int Mission) Progress => (QUEST_REPEAT, EVENT_MISSION);
+    protected override IEnumerable<int> Win_Tutorial_Steps() => s_arrTutorial.Where(t => t.Stage == Stage).Select(t => t.Step);
 
     // ---------- tickets ----------
 
@@ -89,7 +83,7 @@ public partial class Battle_Boss : Battle_Ticket_Mode
         Init_Tick_Time();
         Refresh_Ticket();
         Refersh_Clear_Reward();
-        m_tgAutoStart?.SetIsOnWithoutNotify(EngineHost.Current!.Prefs.GetInt(AUTO_START_KEY, 0) > 0);
+        Init_AutoStart();
         OnClick_Tab(0);
     }
 
@@ -137,24 +131,11 @@ public partial class Battle_Boss : Battle_Ticket_Mode
             UiKit.Set_Icon(m_arrImg_Booty[i], SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Booty_{0}", i + BOOTY_PER_STAGE * Stage)));
     }
 
-    public void Refresh_First_Clear()
-    {
-        if (m_txt_FirstClear != null) m_txt_FirstClear.Text = UtilManager.MoneyToString(First_Clear_Reward(Level));
-        m_obj_FirstClear_Lock?.SetActive(Best >= Level);
-    }
-
-    public void Refresh_Level()
-    {
-        if (m_txt_Stats_Stage != null)
-            m_txt_Stats_Stage.Text = string.Format("{0}\n{1}", ItemCodeManager.Get_Stage_ToString(Stats_Stage(Level)), Text(TEXT_STATS));
-        if (m_txt_Level != null) m_txt_Level.Text = string.Format(Text(TEXT_LEVEL), Level + 1);
-    }
-
     /// <summary>The sweep's gold (5 x the best gold) and RBJ (half the best level's first-clear reward) per ticket.</summary>
-    public void Refresh_Clear()
+    public override void Refresh_Clear()
     {
-        if (m_txt_Clear_Gold != null) m_txt_Clear_Gold.Text = BigIntegerManager.GetUnit(P.Get_Battle_Boss_Clear_Gold() * m_nClear_Gold_Multiple);
-        if (m_txt_Clear_RBJ != null) m_txt_Clear_RBJ.Text = UtilManager.MoneyToString(First_Clear_Reward(Best) / 2);
+        Refresh_Clear_Gold();
+        if (m_txt_Clear_RBJ != null) m_txt_Clear_RBJ.Text = UtilManager.MoneyToString(Clear_Level_Reward());
     }
 
     public void Refersh_Clear_Reward()
@@ -166,54 +147,16 @@ public partial class Battle_Boss : Battle_Ticket_Mode
 
     // ---------- level choice ----------
 
-    public void OnClick_Prev()
-    {
-        if (Level > 0) Set_Level(Level - 1);
-    }
-
-    /// <summary>One level up; only up to the level after the best one won.</summary>
-    public void OnClick_Next()
-    {
-        if (Best >= Level) Set_Level(Level + 1);
-        else Toast(Text(TEXT_LOCKED_LEVEL));
-    }
-
-    public void OnClick_Max()
-    {
-        if (Best >= Level) Set_Level(Best + 1);
-    }
-
-    private void Set_Level(int nLevel)
+    protected override void Set_Level(int nLevel)
     {
         P.Set_Battle_Boss_Level_Curr(Stage, nLevel);
         Refresh_First_Clear();
         Refresh_Level();
     }
 
-    public void OnValueChanged_AutoStart(bool isOn)
-    {
-        EngineHost.Current!.Prefs.SetInt(AUTO_START_KEY, isOn ? 1 : 0);
-        EngineHost.Current!.Prefs.Flush();
-    }
-
-    private bool Get_AutoStart_Switch() => m_tgAutoStart?.IsOn ?? EngineHost.Current!.Prefs.GetInt(AUTO_START_KEY, 0) > 0;
-
     // ---------- the fight ----------
 
-    public void OnClick_Start()
-    {
-        if (Get_Ticket_Total() <= 0)
-        {
-            Toast(Text(TEXT_NO_TICKET));
-            return;
-        }
-        var battle = Battle;
-        if (battle == null || !battle.Check_Start()) return;
-        battle.OnClick_Close();
-        Enter(false);
-    }
-
-    private void Enter(bool isAutoStart) =>
+    protected override void Enter(bool isAutoStart) =>
         Battle?.Start_Content(GameManager.eContent.E_BATTLE_BOSS, Boss_Ready, Boss_Middle, Boss_Start, Boss_Release, Boss_GameOver, isAutoStart);
 
     public void Boss_Ready() => m_isAutoStart = false;
@@ -226,31 +169,14 @@ public partial class Battle_Boss : Battle_Ticket_Mode
         hub?.Set_BG(300 * Stage);
         Battle_Controller.Init_Castle_Shell("");
         hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), Level + 1));
-        m_dicPieceHead?.Clear();
         m_nGold = StatsManager.Get_Gold_Total(P.m_nBase_Stage_Arrival);
-        m_nGold_Total = BigInteger.Zero;
-        hub?.Set_Content_Money_Image("Gold");
-        hub?.Set_Content_Money_Text(m_nGold_Total);
+        Reset_Run_Gold();
     }
 
     public void Boss_Start()
     {
         m_nEnemy_Num += MIDDLE_BOSSES + FINAL_BOSSES;
         Battle?.Spawn_Boss(Stage, MIDDLE_BOSSES, FINAL_BOSSES);
-    }
-
-    public void Add_Enemy_Num(int n) => m_nEnemy_Num += n;
-
-    /// <summary>Ends the fight as a win once no boss is left.</summary>
-    public void Check_GameOver()
-    {
-        if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
-    }
-
-    public void Add_Piece_Head(int nCode)
-    {
-        m_dicPieceHead ??= new Dictionary<int, int>();
-        m_dicPieceHead[nCode] = m_dicPieceHead.GetValueOrDefault(nCode) + 1;
     }
 
     /// <summary>A boss's strength in the running fight: that of the stats stage of the selected stage's level.</summary>
@@ -260,64 +186,21 @@ public partial class Battle_Boss : Battle_Ticket_Mode
 
     public BigInteger Get_Gold() => m_nGold;
 
-    /// <summary>Counts one gold drop of a kill: ten times for a boss, times the castle's fever gold multiple while the
-    /// castle is in fever at the kill; the fight's money label shows the total.</summary>
-    public void Refresh_Gold_Total(bool isBoss)
-    {
-        var nGold = isBoss ? m_nGold * 10 : m_nGold;
-        if (Battle_Controller.Get_IsCastle_Fever()) nGold *= ItemCodeManager.Get_Castle_Fever_Gold_Multiple();
-        m_nGold_Total += nGold;
-        GameManager.Instance?.Set_Content_Money_Text(m_nGold_Total);
-    }
-
     /// <summary>
     /// The fight's end. A loss only vibrates. A win pays 5 T gold with the pass bonus on that amount, the head pieces,
     /// on a first win of the level its RBJ and both rank uploads, and 5 to 10 booty; records the best gold; moves the
     /// stage's level on; spends a ticket; advances the quest and event; arms the next fight from the switch.
     /// </summary>
-    public void Boss_GameOver(bool isWin, bool isSurrender)
-    {
-        Battle?.Count_Run(isWin);
-        if (!isWin)
-        {
-            UtilManager.Instance.Vibe();
-            return;
-        }
-        var player = P;
-        var reward = RewardController.Instance;
-        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
-        int s = Stage, L = Level;
-        var T = m_nGold_Total;
+    public void Boss_GameOver(bool isWin, bool isSurrender) => Run_GameOver(isWin);
 
-        var nPaid = T * m_nClear_Gold_Multiple;
-        reward.Add_Reward(RewardController.eType.E_GOLD, (nPaid + Battle_Controller.Get_Reward_Add_Gold(p, nPaid)).ToString(CultureInfo.InvariantCulture), false);
-        Battle_Controller.Grant_Head_Pieces(m_dicPieceHead, p);
-        if (player.Get_Battle_Boss_Level_Arrival(s) < L)
-        {
-            player.Set_Battle_Boss_Level_Arrival(s, L);
-            long R = First_Clear_Reward(L);
-            reward.Add_Reward(RewardController.eType.E_RBJ, (R + Battle_Controller.Get_Reward_Add(p, R)).ToString(CultureInfo.InvariantCulture), false);
-            Toast(Text(TEXT_FIRST_CLEAR));
-            Upload_Rank(s, L);
-        }
+    /// <summary>A first win of a level uploads both ranks.</summary>
+    protected override void On_First_Clear(int nLevel) => Upload_Rank(Stage, nLevel);
+
+    /// <summary>A win's 5 to 10 booty of the stage, the pass bonus on both ends of the range.</summary>
+    protected override void Pay_Win_Extra(float p)
+    {
         int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min(), nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max();
-        Grant_Booty(s, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
-        reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
-        if (T > player.Get_Battle_Boss_Clear_Gold())
-        {
-            player.Set_Battle_Boss_Clear_Gold(T);
-            Toast(Text(TEXT_BEST_GOLD));
-        }
-        Refresh_Clear();
-        player.Set_Battle_Boss_Level_Curr(s, L + 1);
-        Refresh_Level();
-        player.Minus_Battle_Boss_Ticket_Total(1);
-        player.Set_Battle_Boss_Use_Ticket_Num(player.Get_Battle_Boss_Use_Ticket_Num() + 1);
-        Refresh_Ticket();
-        Refresh_First_Clear();
-        Battle_Controller.Advance_Progress(QUEST_REPEAT, EVENT_MISSION, 1);
-        m_isAutoStart = Get_AutoStart_Switch();
-        Battle_Controller.Check_Tutorial(s_arrTutorial.Where(t => t.Stage == s).Select(t => t.Step));
+        Grant_Booty(Stage, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
     }
 
     /// <summary>The boss stage's two rankings, the world's and the player's server's, with the new best level.</summary>
@@ -363,63 +246,18 @@ public partial class Battle_Boss : Battle_Ticket_Mode
     }
 
     /// <summary>The hub's state stops; the next fight starts when a win armed it and a ticket remains, else the main stage.</summary>
-    public void Boss_Release()
-    {
-        Battle?.Stop_Content();
-        m_nEnemy_Num = 0;
-        m_nGold_Total = BigInteger.Zero;
-        m_dicPieceHead?.Clear();
-        if (!m_isAutoStart || Get_Ticket_Total() <= 0)
-        {
-            m_isAutoStart = false;
-            Battle_Controller.Return_To_Stage();
-            return;
-        }
-        Enter(true);
-    }
+    public void Boss_Release() => Run_Release();
 
     // ---------- sweep ----------
 
-    public void OnClick_Clear()
-    {
-        if (Get_Ticket_Total() <= 0)
-        {
-            Toast(Text(TEXT_NO_TICKET));
-            return;
-        }
-        if (P.Get_Battle_Boss_Clear_Gold() <= 0)
-        {
-            Toast(Text(TEXT_NO_CLEAR));
-            return;
-        }
+    protected override void Open_Clear() =>
         Battle?.m_Clear?.Open(GameManager.eContent.E_BATTLE_BOSS, Text(TEXT_SWEEP), Get_Clear_Reward_ToString, Clear,
             Get_Clear_Reward_2_ToString, Get_Clear_Reward_3_ToString);
-    }
 
-    private (BigInteger G, BigInteger B) Clear_Gold(float p)
-    {
-        var G = P.Get_Battle_Boss_Clear_Gold() * m_nClear_Gold_Multiple;
-        return (G, Battle_Controller.Get_Reward_Add_Gold(p, G));
-    }
+    public string Get_Clear_Reward_ToString(int n) => Clear_Gold_Text(n);
 
-    /// <summary>H: half the first-clear reward of the selected stage's best level (0 while none is won).</summary>
-    private long Clear_RBJ() => First_Clear_Reward(Best) / 2;
-
-    public string Get_Clear_Reward_ToString(int n)
-    {
-        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
-        var (G, B) = Clear_Gold(p);
-        return Battle_Controller.Get_Reward_Text(p, BigIntegerManager.GetUnit(G * n), BigIntegerManager.GetUnit(B * n));
-    }
-
-    public string Get_Clear_Reward_2_ToString(int n)
-    {
-        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
-        long H = Clear_RBJ();
-        return p > 0f
-            ? Battle_Controller.Get_Reward_Text(p, (n * H).ToString(CultureInfo.InvariantCulture), (n * Battle_Controller.Get_Reward_Add(p, H)).ToString(CultureInfo.InvariantCulture))
-            : UtilManager.MoneyToString(n * H);
-    }
+    /// <summary>H: half the first-clear reward of the selected stage's best level (0 while none is won), n times.</summary>
+    public string Get_Clear_Reward_2_ToString(int n) => Clear_Level_Reward_Text(n);
 
     public string Get_Clear_Reward_3_ToString(int n)
     {
@@ -430,23 +268,10 @@ public partial class Battle_Boss : Battle_Ticket_Mode
             nMin * n, n * Battle_Controller.Get_Reward_Add(p, nMin), nMax * n, n * Battle_Controller.Get_Reward_Add(p, nMax));
     }
 
-    /// <summary>A sweep of n tickets: n times the best gold and the stage's best-level RBJ with the pass bonus, and
-    /// 5n to 10n booty of the selected stage; no pieces, no level, no record.</summary>
-    public void Clear(int n)
+    /// <summary>A sweep's 5n to 10n booty of the selected stage, the pass bonus on both ends of the range.</summary>
+    protected override void Pay_Clear_Extra(float p, int n)
     {
-        var player = P;
-        if (n <= 0 || !player.Minus_Battle_Boss_Ticket_Total(n)) return;
-        player.Set_Battle_Boss_Use_Ticket_Num(player.Get_Battle_Boss_Use_Ticket_Num() + n);
-        float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
-        var (G, B) = Clear_Gold(p);
-        long H = Clear_RBJ();
-        var reward = RewardController.Instance;
-        reward.Add_Reward(RewardController.eType.E_GOLD, ((G + B) * n).ToString(CultureInfo.InvariantCulture), false);
-        reward.Add_Reward(RewardController.eType.E_RBJ, ((H + Battle_Controller.Get_Reward_Add(p, H)) * n).ToString(CultureInfo.InvariantCulture), false);
         int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min() * n, nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max() * n;
         Grant_Booty(Stage, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
-        reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
-        Refresh_Ticket();
-        Battle_Controller.Advance_Progress(QUEST_REPEAT, EVENT_MISSION, n);
     }
 }
