@@ -43,20 +43,8 @@ public partial class OfflineReward_Controller
         var size = OfflineReward_Object.CellSize;
         var spacing = new Vector2(10, 10);
         float gridHeight = ROWS * size.Y + (ROWS - 1) * spacing.Y + 16;
-        var view = UiKit.Rect("Scroll_Reward", body, new Vector2(BoxSize.X - 20, gridHeight), new Vector2(0, -12 - 264 - gridHeight / 2), UiKit.Top);
-        view.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUi("Content", view);
-        var contentRt = (RectTransform)content.Transform;
-        contentRt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        scroll.Content = contentRt;
-        scroll.Horizontal = false;
-        scroll.SetGrid(COLUMNS, size, spacing);
-        var grid = content.GetComponent<GridLayoutGroup>()!;
-        grid.Padding = new Padding(0, 0, 8, 8);
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        m_tr_Content = content.Transform;
+        var (_, scroll) = Reward_Grid.Build("Scroll_Reward", body, BoxSize.X - 20, 12 + 264, gridHeight, COLUMNS, size, spacing);
+        m_tr_Content = scroll.Content!;
         for (int i = 0; i < 5; i++) m_listObj.Add(OfflineReward_Object.Build(m_tr_Content));
 
         UiKit.Button("Button_Confirm", body, TEXT_CONFIRM, new Vector2(280, 88), new Vector2(0, 20 + 44), OnClick_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);

@@ -55,19 +55,7 @@ public partial class Reward_Panel
         panel.m_Panel = popup;
         var body = popup.m_tr_Body!;
 
-        var view = UiKit.Rect("Scroll_Reward", body, new Vector2(BoxSize.X - 20, GRID_HEIGHT), new Vector2(0, -12 - GRID_HEIGHT / 2), UiKit.Top);
-        view.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUi("Content", view);
-        var contentRt = (RectTransform)content.Transform;
-        contentRt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        scroll.Content = contentRt;
-        scroll.Horizontal = false;
-        scroll.SetGrid(MAX_COLUMNS, CellSize, CellSpacing);
-        var grid = content.GetComponent<GridLayoutGroup>()!;
-        grid.Padding = new Padding(0, 0, 8, 8);
-        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var (view, scroll) = Reward_Grid.Build("Scroll_Reward", body, BoxSize.X - 20, 12, GRID_HEIGHT, MAX_COLUMNS, CellSize, CellSpacing);
         panel.m_scrollRect = scroll;
         panel.m_tr_View = view;
 
