@@ -1,7 +1,4 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -15,40 +12,12 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class BattleWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
-    private static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(condition(), what + " did not happen");
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-    }
-
-    private static void Assert_Clean(EngineHost host, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
-
     [WindowFact]
     public void The_battle_panel_and_a_defence_run_draw_with_their_captions()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "battle-window", "--nickname", "Battle", "--server", "0");
-        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
         var battle = Battle_Controller.Instance!;
         var layers = UiKit.Layers!;

@@ -1,7 +1,3 @@
-using Brackenhold.Content.Text;
-using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -15,12 +11,10 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class CastleScreenWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
     [WindowFact]
     public void The_castle_screen_draws_its_grade_panel_stat_sheet_and_lines_and_its_advancement_popup()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 5, "--account", "castle-window", "--nickname", "Castle", "--server", "0");
         bool isWritten = false;
         void Frames(int n)
@@ -62,20 +56,5 @@ public sealed class CastleScreenWindowTests
         Assert.Equal("100", castle.m_Left.m_info_Grade.m_Info_Grade_Up.m_txt_Cost!.Text);
         Assert_Clean(host, 6, castle.m_Left.m_info_Grade.m_Info_Grade_Up.m_panel!.Transform);
         Shoot(platform, "castle-advancement.png");
-    }
-
-    private static void Assert_Clean(EngineHost host, int nTexts, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts >= nTexts, $"only {result.Texts} texts on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
     }
 }

@@ -28,7 +28,7 @@ public sealed class GameLaneWindowTests
     /// is given, and whatever its save callback writes, go into the new save just before the player's state loads.</summary>
     internal sealed class LaneWindow : IDisposable
     {
-        public RaylibPlatform Platform { get; } = new(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        public RaylibPlatform Platform { get; } = Window_Platform();
         public EngineHost Host { get; }
         public GameManager Hub { get; }
 
@@ -62,14 +62,7 @@ public sealed class GameLaneWindowTests
                 $"popup '{LoginManager.Instance?.Get_Popup_Text()}', start errors '{GameManager.Instance?.m_sInit_Error}'");
         }
 
-        public (int Width, int Height, byte[] Rgba) Shot(string name)
-        {
-            var path = ArtifactPath(name);
-            Assert.True(Platform.SaveScreenshot(path), "no frame to save");
-            var shot = PngReader.Read(path);
-            Assert.Equal((540, 960), (shot.Width, shot.Height));
-            return shot;
-        }
+        public (int Width, int Height, byte[] Rgba) Shot(string name) => Shoot(Platform, name);
 
         public void Dispose() => Host.Dispose();
     }

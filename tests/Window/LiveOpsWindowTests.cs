@@ -1,8 +1,4 @@
 using System.Globalization;
-using Brackenhold.Content.Text;
-using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -15,38 +11,10 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class LiveOpsWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
-    private static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(condition(), what);
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-    }
-
-    private static void Assert_Clean(EngineHost host, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
-
     [WindowFact]
     public void A_returning_player_sees_the_offline_popup_and_then_an_advertisement_with_its_countdown()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 7, "--start-scene", GameScene.Name);
         // A save last written 100,000 s ago by a player past tutorial step 128.
 #pragma warning disable RS0030 // the game scene measures the gap against the device clock
@@ -60,7 +28,7 @@ public sealed class LiveOpsWindowTests
         host.SaveFile.Write();
         // The run's entry has read the clock already: the gap it measured stands in for the save's.
         TimeManager.Instance.m_fGapTime = 100_000;
-        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
 
         var offline = GameManager.Instance!.m_Offline_Controller!;

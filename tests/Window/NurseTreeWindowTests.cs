@@ -1,7 +1,3 @@
-using Brackenhold.Content.Text;
-using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -15,35 +11,12 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class NurseTreeWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
-    private static void Assert_Clean(EngineHost host, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-    }
-
     [WindowFact]
     public void The_nurse_tree_screen_and_its_feeding_popup_draw_with_the_trees_pictures_and_their_captions()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "nurse-window", "--nickname", "Nurse", "--server", "0");
-        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
 
         // A player past the screen's stage whose trees have grown.

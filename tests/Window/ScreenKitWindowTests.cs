@@ -1,4 +1,3 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
 using Brackenhold.Game.Tests;
@@ -16,44 +15,12 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class ScreenKitWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
     private static string Pack_Text(int nId) => Pack.Get(nId.ToString(System.Globalization.CultureInfo.InvariantCulture), Language.Instance.Get_Nation_Name())!;
-
-    private static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            host.RunFrame(platform.FrameDelta());
-        }
-        throw new TimeoutException($"{what}: log-in step '{LoginManager.Instance?.m_sStep}', popup '{LoginManager.Instance?.Get_Popup_Text()}'");
-    }
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-    }
-
-    private static void Assert_Clean(EngineHost host, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0, "no text on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
 
     [WindowFact]
     public void The_terms_panel_and_the_server_list_draw_with_their_captions()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = new EngineHost(new EngineHostOptions
         {
             Platform = platform,
@@ -94,9 +61,9 @@ public sealed class ScreenKitWindowTests
     [WindowFact]
     public void The_game_scene_draws_its_menu_row_and_a_full_screen_of_the_kit_over_the_lane()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 2, "--account", "kit-game", "--nickname", "Kit", "--server", "0");
-        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 90);
         var hub = GameManager.Instance!;
         var row = Menu_Row.Instance!;
@@ -122,9 +89,9 @@ public sealed class ScreenKitWindowTests
     [WindowFact]
     public void A_stage_reward_claim_opens_the_reward_popup_with_its_three_cells_above_the_game_scene()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "kit-reward", "--nickname", "Rewarded", "--server", "0");
-        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
         var stage = StageController.Instance!.m_StageReward!;
         Player.Instance.m_nBase_Stage_Arrival = 450;

@@ -1,5 +1,7 @@
+using Brackenhold.Content.Text;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
+using Brackenhold.Game.Tests;
 using Brackenhold.Hosting;
 
 namespace Brackenhold.Window.Tests;
@@ -40,6 +42,59 @@ internal static class WindowTestSupport
         host.Prefs.SetInt("Policy", 1);
         GameSetup.Configure(host, GameOptions.Parse(args), new GameServiceSettings { BackendDataFolder = Path.Combine(host.DataFolder, "backend") });
         return host;
+    }
+
+    private static readonly Lazy<LanguagePack> s_pack = new(() =>
+        LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json"));
+
+    /// <summary>The game's own texts, as the scene audit reads them.</summary>
+    public static LanguagePack Pack => s_pack.Value;
+
+    /// <summary>A window platform without sound that keeps its last frame for screenshots.</summary>
+    public static RaylibPlatform Window_Platform() => new(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+
+    public static void Frames(EngineHost host, RaylibPlatform platform, int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; past them the
+    /// failure says where the log-in and the game scene's start-up stood.</summary>
+    public static void Until(EngineHost host, RaylibPlatform platform, Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            host.RunFrame(platform.FrameDelta());
+        }
+        if (condition()) return;
+        throw new TimeoutException($"{what} did not happen: log-in step '{LoginManager.Instance?.m_sStep}', " +
+            $"popup '{LoginManager.Instance?.Get_Popup_Text()}', start errors '{GameManager.Instance?.m_sInit_Error}'");
+    }
+
+    /// <summary>Runs frames until the game scene has started (three minutes at the most).</summary>
+    public static void Until_Game_Scene(EngineHost host, RaylibPlatform platform) =>
+        Until(host, platform, () => GameManager.Instance is { m_isInit: true }, 60 * 180, "the game scene");
+
+    /// <summary>Saves the window's last frame to artifacts/ and reads it back: a whole 540 x 960 picture.</summary>
+    public static (int Width, int Height, byte[] Rgba) Shoot(RaylibPlatform platform, string name)
+    {
+        var path = ArtifactPath(name);
+        Assert.True(platform.SaveScreenshot(path), "no frame to save");
+        var shot = PngReader.Read(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        return shot;
+    }
+
+    /// <summary>The scene below <paramref name="roots"/> as the scene tests check it: no fault, and some text.</summary>
+    public static void Assert_Clean(EngineHost host, params Transform[] roots) => Assert_Clean(host, 1, roots);
+
+    /// <summary>The scene below <paramref name="roots"/>: no fault, and at least <paramref name="nTexts"/> texts.</summary>
+    public static void Assert_Clean(EngineHost host, int nTexts, params Transform[] roots)
+    {
+        var result = ScreenAudit.Check(host, roots, Pack);
+        Assert.True(result.Faults.Count == 0, result.Report());
+        Assert.True(result.Texts >= nTexts, $"only {result.Texts} texts on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
     }
 
     /// <summary>The game's Korean font: the shipped copy, else the system's Nanum package.</summary>
