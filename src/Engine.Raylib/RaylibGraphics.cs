@@ -31,40 +31,42 @@ public sealed class RaylibTexture : ITexture
     }
 }
 
-/// <summary>A TTF font rasterised by Raylib at <see cref="BaseSize"/> for the code points asked for.</summary>
+/// <summary>A TrueType font rasterised at <see cref="BaseSize"/> into one atlas: its glyphs and the outlines
+/// asked for.</summary>
 public sealed class RaylibFont : IFontHandle
 {
-    private readonly RaylibGraphics _owner;
+    private readonly Dictionary<long, FontGlyph> _glyphs;
     private readonly HashSet<int> _codepoints;
-    internal Font Font;
+    private readonly RaylibTexture _atlas;
 
-    internal RaylibFont(RaylibGraphics owner, Font font, int baseSize, IEnumerable<int> codepoints)
+    internal RaylibFont(RaylibTexture atlas, int baseSize, Dictionary<long, FontGlyph> glyphs, IEnumerable<int> codepoints)
     {
-        _owner = owner;
-        Font = font;
+        _atlas = atlas;
         BaseSize = baseSize;
+        _glyphs = glyphs;
         _codepoints = new HashSet<int>(codepoints);
     }
 
-    public int BaseSize { get; }
-    /// <summary>Glyphs in the font's atlas.</summary>
-    public int GlyphCount => Font.GlyphCount;
-    /// <summary>The code points the font was loaded with (drawing others shows the fallback glyph).</summary>
-    public IReadOnlyCollection<int> LoadedCodepoints => _codepoints;
-    internal bool Disposed { get; private set; }
+    internal static long Key(int codepoint, int outline) => ((long)outline << 32) | (uint)codepoint;
 
-    public void Dispose()
-    {
-        if (Disposed) return;
-        Disposed = true;
-        _owner.Release(this);
-    }
+    public int BaseSize { get; }
+    public ITexture Atlas => _atlas;
+    /// <summary>Pictures in the atlas (glyphs and outlines).</summary>
+    public int GlyphCount => _glyphs.Count;
+    /// <summary>The code points the font was loaded with (others draw nothing).</summary>
+    public IReadOnlyCollection<int> LoadedCodepoints => _codepoints;
+    internal bool Disposed => _atlas.Disposed;
+
+    public bool TryGetGlyph(int codepoint, int outline, out FontGlyph glyph) => _glyphs.TryGetValue(Key(codepoint, outline), out glyph);
+
+    public void Dispose() => _atlas.Dispose();
 }
 
 /// <summary>
-/// Drawing through Raylib's batch (rlgl quads), in window pixels with y down. Switching between
-/// the normal and the grey look flushes the batch, so the renderer should group grey widgets where
-/// it can. Main thread, between the platform's BeginFrame and EndFrame.
+/// Drawing through Raylib's batch (rlgl quads), in window pixels with y down. Quads of one texture in a
+/// row make one draw; switching between the normal and the grey look, or the scissor, sends the batch
+/// to the GPU. A texture freed during a frame is unloaded once the frame is presented, as quads already
+/// in the batch still sample it. Main thread, between the platform's BeginFrame and EndFrame.
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphics
 {
@@ -85,8 +87,12 @@ public sealed unsafe class RaylibGraphics : IGraphics
         """;
 
     private readonly List<RaylibTexture> _textures = new();
-    private readonly List<RaylibFont> _fonts = new();
-    private readonly Stack<ERect> _scissors = new();
+    private readonly List<RaylibTexture> _released = new();
+    // Rasterised glyphs by font file and size, so a font rebuilt with a few new code points only
+    // rasterises those.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], Dictionary<int, GlyphCache>> _glyphCaches = new();
+    private ERect? _scissor;
+    private bool _inFrame;
     private Shader _grayscale;
     private bool _grayscaleReady;
     private bool _grayActive;
@@ -106,13 +112,22 @@ public sealed unsafe class RaylibGraphics : IGraphics
     internal void BeginFrame()
     {
         DrawCalls = 0;
-        _scissors.Clear();
+        _scissor = null;
+        _inFrame = true;
     }
 
     internal void EndFrame()
     {
         SetGray(false);
-        while (_scissors.Count > 0) PopScissor();
+        SetScissor(null);
+    }
+
+    /// <summary>After the frame was presented: unloads what was freed while it was drawn.</summary>
+    internal void AfterPresent()
+    {
+        _inFrame = false;
+        foreach (var t in _released) Unload(t);
+        _released.Clear();
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba)
@@ -139,16 +154,82 @@ public sealed unsafe class RaylibGraphics : IGraphics
         return t;
     }
 
-    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints)
+    private sealed class GlyphCache
+    {
+        public readonly Dictionary<int, GlyphBitmap> Glyphs = new();
+        public readonly Dictionary<GlyphOutline, GlyphBitmap> Outlines = new();
+    }
+
+    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines)
     {
         var cps = codepoints.Length > 0 ? codepoints.Distinct().ToArray() : Enumerable.Range(32, 95).ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, baseSize, cps, cps.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            throw new InvalidDataException("The font could not be loaded (not a TrueType file?).");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var f = new RaylibFont(this, font, baseSize, cps);
-        _fonts.Add(f);
-        return f;
+        var cache = _glyphCaches.GetOrCreateValue(ttf);
+        if (!cache.TryGetValue(baseSize, out var glyphs)) cache[baseSize] = glyphs = new GlyphCache();
+        var missing = cps.Concat(outlines.Select(o => o.Codepoint)).Where(cp => !glyphs.Glyphs.ContainsKey(cp)).Distinct().ToArray();
+        if (missing.Length > 0) Rasterise(ttf, baseSize, missing, glyphs.Glyphs);
+
+        var keys = new List<long>();
+        var bitmaps = new List<GlyphBitmap>();
+        foreach (var cp in cps)
+        {
+            var b = glyphs.Glyphs[cp];
+            if (cp <= 32 || b.Width == 0 || b.Height == 0) continue;
+            keys.Add(RaylibFont.Key(cp, 0));
+            bitmaps.Add(b);
+        }
+        foreach (var o in outlines.Distinct())
+        {
+            if (o.Codepoint <= 32 || o.Width <= 0) continue;
+            if (!glyphs.Outlines.TryGetValue(o, out var b)) glyphs.Outlines[o] = b = glyphs.Glyphs[o.Codepoint].Outline(o.Width);
+            if (b.Width == 0 || b.Height == 0) continue;
+            keys.Add(RaylibFont.Key(o.Codepoint, o.Width));
+            bitmaps.Add(b);
+        }
+        var (width, height, pixels, places) = GlyphAtlas.Build(bitmaps);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var atlas = new RaylibTexture(this, texture);
+        _textures.Add(atlas);
+        var table = new Dictionary<long, FontGlyph>(keys.Count);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var at = places[i];
+            var b = bitmaps[i];
+            table[keys[i]] = new FontGlyph(new ERect(at.X, at.Y, at.Width, at.Height), new Vector2(b.OffsetX - 1, b.OffsetY - 1));
+        }
+        return new RaylibFont(atlas, baseSize, table, cps);
+    }
+
+    // stb_truetype through Raylib, at the size whose ascender-to-descender height is baseSize pixels.
+    private static void Rasterise(byte[] ttf, int baseSize, int[] codepoints, Dictionary<int, GlyphBitmap> into)
+    {
+        GlyphInfo* infos;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData(data, ttf.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        if (infos == null) throw new InvalidDataException("The font could not be loaded (not a TrueType file?).");
+        try
+        {
+            foreach (var cp in codepoints) into[cp] = GlyphBitmap.Empty;
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var info = infos[i];
+                var image = info.Image;
+                if (image.Data == null || image.Width <= 0 || image.Height <= 0 || !into.ContainsKey(info.Value)) continue;
+                var alpha = new byte[image.Width * image.Height];
+                new ReadOnlySpan<byte>(image.Data, alpha.Length).CopyTo(alpha);
+                into[info.Value] = new GlyphBitmap(image.Width, image.Height, info.OffsetX, info.OffsetY, alpha);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
     }
 
     public void DrawTexturedQuad(ITexture texture, ERect source, ReadOnlySpan<Vector2> corners, EColor tint, bool grayscale)
@@ -178,6 +259,38 @@ public sealed unsafe class RaylibGraphics : IGraphics
         Rlgl.SetTexture(0);
     }
 
+    public void DrawTexturedQuad(ITexture texture, ERect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)
+    {
+        if (texture is not RaylibTexture { Disposed: false } t) return;
+        SetGray(false);
+        DrawCalls++;
+        var w = (float)t.Width;
+        var h = (float)t.Height;
+        var u0 = source.X / w;
+        var v0 = source.Y / h;
+        var u1 = (source.X + source.Width) / w;
+        var v1 = (source.Y + source.Height) / h;
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Vertex(corners[0], colors[0], u0, v0);
+        Vertex(corners[3], colors[3], u0, v1);
+        Vertex(corners[2], colors[2], u1, v1);
+        Vertex(corners[1], colors[1], u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Vertex(Vector2 p, EColor c, float u, float v)
+        {
+            var (r, g, b, a) = c.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)
     {
         SetGray(false);
@@ -202,29 +315,13 @@ public sealed unsafe class RaylibGraphics : IGraphics
         }
     }
 
-    public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, EColor color, float rotation = 0f)
+    /// <summary>Clips to the rectangle (window pixels, top-left origin), or stops clipping; a change sends the batch.</summary>
+    public void SetScissor(ERect? windowRect)
     {
-        if (font is not RaylibFont { Disposed: false } f || string.IsNullOrEmpty(text)) return;
-        SetGray(false);
-        DrawCalls++;
-        Raylib.DrawTextPro(f.Font, text, position, Vector2.Zero, rotation, size, spacing, RaylibPlatform.ToRaylib(color));
-    }
-
-    /// <summary>Clips to the rectangle (window pixels, top-left origin) intersected with the clip
-    /// already in force.</summary>
-    public void PushScissor(ERect windowRect)
-    {
-        var r = _scissors.Count > 0 ? windowRect.Intersect(_scissors.Peek()) : windowRect;
-        _scissors.Push(r);
-        Apply(r);
-    }
-
-    public void PopScissor()
-    {
-        if (_scissors.Count == 0) return;
-        _scissors.Pop();
-        Raylib.EndScissorMode();
-        if (_scissors.Count > 0) Apply(_scissors.Peek());
+        if (windowRect == _scissor) return;
+        _scissor = windowRect;
+        if (windowRect is { } r) Apply(r);
+        else Raylib.EndScissorMode();
     }
 
     private static void Apply(ERect r)
@@ -247,23 +344,24 @@ public sealed unsafe class RaylibGraphics : IGraphics
     internal void Release(RaylibTexture t)
     {
         if (_closed) return;
-        Raylib.UnloadTexture(t.Texture);
-        _textures.Remove(t);
+        if (_inFrame) _released.Add(t);
+        else Unload(t);
     }
 
-    internal void Release(RaylibFont f)
+    private void Unload(RaylibTexture t)
     {
-        if (_closed) return;
-        Raylib.UnloadFont(f.Font);
-        _fonts.Remove(f);
+        Raylib.UnloadTexture(t.Texture);
+        _textures.Remove(t);
     }
 
     /// <summary>Frees every GPU resource before the window closes; handles disposed later do nothing.</summary>
     internal void Close()
     {
         if (_closed) return;
+        _inFrame = false;
         foreach (var t in _textures.ToArray()) t.Dispose();
-        foreach (var f in _fonts.ToArray()) f.Dispose();
+        foreach (var t in _released) Unload(t);
+        _released.Clear();
         if (_grayscaleReady) Raylib.UnloadShader(_grayscale);
         _grayscaleReady = false;
         _closed = true;

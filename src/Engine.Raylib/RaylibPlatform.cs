@@ -215,6 +215,7 @@ public sealed class RaylibPlatform : IPlatform
             _lastFrame = Raylib.LoadImageFromScreen();
         }
         Raylib.EndDrawing();
+        _graphics.AfterPresent();
         _inFrame = false;
         _drewSincePoll = true;
         PresentedFrames++;

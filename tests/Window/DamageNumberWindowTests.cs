@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenhold.Content.Media;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
+using Xunit.Abstractions;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -14,7 +15,7 @@ namespace Brackenhold.Window.Tests;
 /// </summary>
 [Collection("Window")]
 [Trait("Category", "Window")]
-public sealed class DamageNumberWindowTests
+public sealed class DamageNumberWindowTests(ITestOutputHelper output)
 {
     /// <summary>Set to 1 to write the reference from the renderer as it draws now.</summary>
     private const string WriteReferenceVariable = "BH_WRITE_REFERENCE";
@@ -86,9 +87,12 @@ public sealed class DamageNumberWindowTests
             var now = Measure(shot, box);
             var then = Measure(reference, box);
             var (mean, within) = Difference(reference, shot, box);
-            // Tolerance: the mean channel difference stays under 6 of 255 and 97 in 100 pixels are within 48.
-            Assert.True(mean < 6, $"{name}: mean channel difference {mean:0.00}");
-            Assert.True(within > 0.97, $"{name}: only {within:P1} of the pixels are within 48 of the reference");
+            output.WriteLine($"{name}: mean difference {mean:0.00}, {within:P1} within 48; outline pixels {now.Outline} (reference {then.Outline}); " +
+                $"glyph top {now.Top} bottom {now.Bottom} (reference {then.Top} {then.Bottom})");
+            // Tolerance: the mean channel difference stays under 3 of 255 and 98 in 100 pixels are within 48 in
+            // every channel (glyph edges may move by a fraction of a pixel and a gradient may be smoother).
+            Assert.True(mean < 3, $"{name}: mean channel difference {mean:0.00}");
+            Assert.True(within > 0.98, $"{name}: only {within:P1} of the pixels are within 48 of the reference");
             // The outline: pixels darker than the background, as many as the reference has give or take a third.
             Assert.True(now.Outline > then.Outline * 2 / 3 && now.Outline < then.Outline * 4 / 3,
                 $"{name}: {now.Outline} outline pixels, the reference has {then.Outline}");

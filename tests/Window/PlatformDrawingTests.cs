@@ -21,7 +21,7 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
         var g = platform.Graphics;
         var red = g.CreateTexture(8, 8, Solid(8, 8, 230, 20, 20));
         var ramp = g.CreateTexture(64, 64, Gradient(64, 64, (20, 40, 200), (250, 220, 40)));
-        var font = (RaylibFont)g.LoadFont(File.ReadAllBytes(FontPath()), 32, Codepoints(KoreanLabel, EnglishLabel));
+        using var font = new Font("NanumGothic", File.ReadAllBytes(FontPath()));
         var whole = new Engine.Rect(0, 0, 8, 8);
 
         Assert.Equal(new Vector2(540, 960), platform.WindowSize);
@@ -37,19 +37,20 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
             var mirrored = Quad(360, 40, 100, 100);
             (mirrored[0], mirrored[1], mirrored[2], mirrored[3]) = (mirrored[1], mirrored[0], mirrored[3], mirrored[2]);
             g.DrawTexturedQuad(red, whole, mirrored, new Engine.Color(0.2f, 1f, 0.2f), grayscale: false);
-            g.PushScissor(new Engine.Rect(40, 200, 50, 50));
+            g.SetScissor(new Engine.Rect(40, 200, 50, 50));
             g.DrawColoredQuad(Quad(40, 200, 200, 200), new[] { Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue, Engine.Color.Blue });
-            g.PopScissor();
-            // Nested clips intersect, and popping the inner one brings back the outer one.
+            g.SetScissor(null);
+            // A scissor moved to another rectangle cuts there, and lifting it draws everywhere again.
             var green = new[] { Engine.Color.Green, Engine.Color.Green, Engine.Color.Green, Engine.Color.Green };
-            g.PushScissor(new Engine.Rect(300, 200, 100, 100));
-            g.PushScissor(new Engine.Rect(350, 250, 100, 100));
+            g.SetScissor(new Engine.Rect(300, 200, 100, 100));
+            g.SetScissor(new Engine.Rect(350, 250, 50, 50));
             g.DrawColoredQuad(Quad(280, 180, 200, 200), green);
-            g.PopScissor();
+            g.SetScissor(null);
             g.DrawColoredQuad(Quad(300, 200, 20, 20), green);
-            g.PopScissor();
-            g.DrawText(font, KoreanLabel, new Vector2(30, 850), 36, 1, Engine.Color.White);
-            g.DrawText(font, EnglishLabel, new Vector2(30, 900), 32, 1, Engine.Color.Yellow);
+            // A quad with a colour per corner: red along the top edge, blue along the bottom.
+            g.DrawTexturedQuad(red, whole, Quad(440, 200, 80, 80), new[] { Engine.Color.White, Engine.Color.White, Engine.Color.Black, Engine.Color.Black });
+            TextPainter.DrawLine(g, font, frame, KoreanLabel, new Vector2(30, 850), 36, Engine.Color.White);
+            TextPainter.DrawLine(g, font, frame, EnglishLabel, new Vector2(30, 900), 32, Engine.Color.Yellow);
             platform.EndFrame();
         }
         Assert.Equal(120, platform.PresentedFrames);
@@ -69,14 +70,18 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
         Assert.True(tinted.R < 80 && tinted.G < 60, $"mirrored, green-tinted square is {tinted}");
         Assert.Equal((byte)255, Pixel(shot, 60, 220).B);   // inside the clip
         Assert.True(Pixel(shot, 150, 300).B < 100);          // clipped away
-        Assert.Equal((byte)255, Pixel(shot, 375, 275).G);   // inside both clips
-        Assert.True(Pixel(shot, 325, 275).G < 100);          // inside the outer clip only
-        Assert.True(Pixel(shot, 425, 275).G < 100);          // inside the inner clip only
-        Assert.Equal((byte)255, Pixel(shot, 310, 210).G);   // drawn after the inner clip was popped
+        Assert.Equal((byte)255, Pixel(shot, 375, 275).G);   // inside the second scissor
+        Assert.True(Pixel(shot, 325, 275).G < 100);          // inside the first one only: replaced, not kept
+        Assert.True(Pixel(shot, 425, 275).G < 100);          // outside both
+        Assert.Equal((byte)255, Pixel(shot, 310, 210).G);   // drawn after the scissor was lifted
+        var (topR, _, _, _) = Pixel(shot, 480, 204);
+        var (bottomR, _, _, _) = Pixel(shot, 480, 276);
+        Assert.True(topR > 200 && bottomR < 40, $"corner colours: red {topR} at the top, {bottomR} at the bottom");
         Assert.Equal((16, 24, 32), (Pixel(shot, 530, 10).R, Pixel(shot, 530, 10).G, Pixel(shot, 530, 10).B));
         // The text rows hold bright glyph pixels.
         Assert.Contains(Enumerable.Range(30, 400), x => Pixel(shot, x, 868).R > 180);
-        Assert.All(Codepoints(KoreanLabel), cp => Assert.Contains(cp, font.LoadedCodepoints));
+        var handle = (RaylibFont)font.GetHandle(g, 120);
+        Assert.All(Codepoints(KoreanLabel), cp => Assert.Contains(cp, handle.LoadedCodepoints));
     }
 
     private static byte[] Wav(int sampleRate, int frames)

@@ -205,7 +205,7 @@ public sealed class EngineHost : IDisposable
         if (App.QuitRequested) RunQuit();
         if (_quitDone) return;
         Audio.Update();
-        if (Platform.HasDisplay) Renderer.Render(Platform);
+        if (Platform.DrawsFrames) Renderer.Render(Platform);
     }
 
     /// <summary>True on the thread that made the host (the only one that may touch objects).</summary>

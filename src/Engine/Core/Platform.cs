@@ -23,6 +23,10 @@ public interface IPlatform : IDisposable
     /// <summary>Draws frames: false for the headless host.</summary>
     bool HasDisplay { get; }
 
+    /// <summary>Runs the render phase every frame: with a display, or headless onto graphics that keep
+    /// nothing (so a benchmark measures the drawing's own work).</summary>
+    bool DrawsFrames => HasDisplay;
+
     /// <summary>Fills this frame's input (called once at the start of every frame).</summary>
     void PollInput(InputState input);
 
@@ -45,35 +49,51 @@ public interface ITexture : IDisposable
     int Height { get; }
 }
 
-/// <summary>A font loaded by the platform with the code points it must draw.</summary>
+/// <summary>Where a glyph's picture lies in its font's atlas, in atlas pixels at the font's base size:
+/// <see cref="Source"/> is the picture (a transparent pixel of margin included), <see cref="Offset"/> its
+/// top-left from the pen at the top of the line box.</summary>
+public readonly record struct FontGlyph(Rect Source, Vector2 Offset);
+
+/// <summary>A glyph's outline baked into the atlas: the glyph widened by <see cref="Width"/> quarters
+/// of an atlas pixel all round.</summary>
+public readonly record struct GlyphOutline(int Codepoint, int Width);
+
+/// <summary>A font rasterised by the platform at <see cref="BaseSize"/> into one atlas texture: the code
+/// points it was loaded with, and the outlines asked for. Text is drawn as one quad per glyph from the atlas.</summary>
 public interface IFontHandle : IDisposable
 {
     int BaseSize { get; }
+    ITexture Atlas { get; }
+
+    /// <summary>The glyph of a code point (<paramref name="outline"/> 0), or its outline of that width; false
+    /// when the font was not loaded with it or the code point has no picture (a space).</summary>
+    bool TryGetGlyph(int codepoint, int outline, out FontGlyph glyph);
 }
 
 /// <summary>
 /// Drawing in window pixels (origin top-left, y down). The render system maps world and UI space
-/// onto it; the platform only rasterises.
+/// onto it; the platform only rasterises. Quads drawn one after another are batched into few draws
+/// (a new texture starts a draw); changing the scissor or the grey look sends the batch first.
 /// </summary>
 public interface IGraphics
 {
     ITexture CreateTexture(int width, int height, byte[] rgba);
-    IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints);
+
+    /// <summary>Rasterises the code points of a TrueType font, and the outlines asked for, into an atlas.</summary>
+    IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines);
 
     /// <summary>Draws the source rectangle (texture pixels) of a texture onto a quad given by its four
     /// corners in window pixels (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale);
 
+    /// <summary>The same with a colour per corner (glyphs with a gradient), never grey.</summary>
+    void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);
+
     /// <summary>A filled quad of one colour per corner (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);
 
-    /// <summary>One line of text with its top-left at <paramref name="position"/>, scaled to
-    /// <paramref name="size"/> pixels, optionally rotated (degrees, about the position).</summary>
-    void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0f);
-
-    /// <summary>Limits drawing to a window-pixel rectangle until <see cref="PopScissor"/>.</summary>
-    void PushScissor(Rect windowRect);
-    void PopScissor();
+    /// <summary>Limits drawing to a window-pixel rectangle, or lifts the limit (null).</summary>
+    void SetScissor(Rect? windowRect);
 
     int DrawCalls { get; }
 }

@@ -3,16 +3,20 @@ using System.Numerics;
 namespace Brackenhold.Engine;
 
 /// <summary>A platform with no window, GPU or sound: frames run as fast as the machine allows and
-/// input comes from what tests inject.</summary>
+/// input comes from what tests inject. It draws nothing unless <see cref="DrawsFrames"/> is set, and then
+/// onto <see cref="NullGraphics"/>.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
-    public IGraphics Graphics { get; } = new NullGraphics();
+    public NullGraphics Graphics { get; } = new();
+    IGraphics IPlatform.Graphics => Graphics;
     public IAudioDevice Audio { get; } = new NullAudioDevice();
     public Vector2 WindowSize { get; set; } = new(540, 960);
     public float Dpi => 96f;
     public bool CloseRequested { get; set; }
     public bool IsMinimized { get; set; }
     public bool HasDisplay => false;
+    /// <summary>Runs the render phase every frame onto the null graphics (off by default).</summary>
+    public bool DrawsFrames { get; set; }
 
     private readonly Queue<Action<InputState>> _pending = new();
     private bool _held;
@@ -47,12 +51,16 @@ public sealed class HeadlessPlatform : IPlatform
         input.PointerHeld = _held;
     }
     public float FrameDelta() => EngineTime.FixedStep;
-    public void BeginFrame(Color clear) { }
+    public void BeginFrame(Color clear) => Graphics.BeginFrame();
     public void EndFrame() { }
     public bool SaveScreenshot(string path) => false;
     public string? GetClipboardText() => null;
     public void Dispose() { }
+}
 
+/// <summary>Graphics that keep nothing and count what they are asked to draw in the current frame.</summary>
+public sealed class NullGraphics : IGraphics
+{
     private sealed class NullTexture(int w, int h) : ITexture
     {
         public int Width { get; } = w;
@@ -60,21 +68,37 @@ public sealed class HeadlessPlatform : IPlatform
         public void Dispose() { }
     }
 
+    // Every glyph the same box, so text still walks its code points and places its quads.
     private sealed class NullFont(int size) : IFontHandle
     {
         public int BaseSize { get; } = size;
+        public ITexture Atlas { get; } = new NullTexture(1, 1);
+
+        public bool TryGetGlyph(int codepoint, int outline, out FontGlyph glyph)
+        {
+            var pad = outline / 4f;
+            glyph = new FontGlyph(new Rect(0, 0, BaseSize * 0.6f + 2 * pad, BaseSize * 0.8f + 2 * pad), new Vector2(-pad, BaseSize * 0.1f - pad));
+            return true;
+        }
+
         public void Dispose() { }
     }
 
-    private sealed class NullGraphics : IGraphics
-    {
-        public ITexture CreateTexture(int width, int height, byte[] rgba) => new NullTexture(width, height);
-        public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints) => new NullFont(baseSize);
-        public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale) { }
-        public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) { }
-        public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0f) { }
-        public void PushScissor(Rect windowRect) { }
-        public void PopScissor() { }
-        public int DrawCalls => 0;
-    }
+    /// <summary>Textured quads of one tint (sprites, glyph outlines) this frame.</summary>
+    public int TexturedQuads { get; private set; }
+    /// <summary>Textured quads with a colour per corner (glyphs with a gradient) this frame.</summary>
+    public int ShadedQuads { get; private set; }
+    public int ColoredQuads { get; private set; }
+    public int ScissorChanges { get; private set; }
+    public int DrawCalls => TexturedQuads + ShadedQuads + ColoredQuads;
+
+    /// <summary>Starts a new frame's counts.</summary>
+    public void BeginFrame() => TexturedQuads = ShadedQuads = ColoredQuads = ScissorChanges = 0;
+
+    public ITexture CreateTexture(int width, int height, byte[] rgba) => new NullTexture(width, height);
+    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines) => new NullFont(baseSize);
+    public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale) => TexturedQuads++;
+    public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => ShadedQuads++;
+    public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => ColoredQuads++;
+    public void SetScissor(Rect? windowRect) => ScissorChanges++;
 }

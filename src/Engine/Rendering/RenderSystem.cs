@@ -68,12 +68,13 @@ public sealed class RenderSystem
         _world.Graphics = g;
         _world.SetMatrix(worldToWindow);
         _ui ??= new UiDrawContext(g, 0);
-        _ui.Graphics = g;
-        _ui.Frame = _frames;
-        _ui.ResetClips();
+        var window = platform.WindowSize;
+        _ui.BeginFrame(g, _frames, new Rect(0, 0, window.X, window.Y));
 
+        // The letterbox: nothing is drawn over the bars (no scissor at all when there are none).
         var view = _host.Ui.DesignRectInWindow;
         _ui.PushClip(view);
+        _ui.Prepare(null);
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = new Vector2(view.XMin, view.YMin);
         corners[1] = new Vector2(view.XMax, view.YMin);
@@ -106,7 +107,7 @@ public sealed class RenderSystem
             _world.SetMatrix(worldToWindow);
         }
 
-        while (_ui.ClipDepth > 0) _ui.PopClip();
+        _ui.EndFrame();
         platform.EndFrame();
     }
 

@@ -50,7 +50,11 @@ public abstract class Graphic : Component, IFadeable
     }
 }
 
-/// <summary>What UI drawing needs during the render phase.</summary>
+/// <summary>
+/// What UI drawing needs during the render phase. Clips are kept here and reach the platform only where
+/// they cut something: a widget drawn wholly inside its clip leaves the scissor as it is, because every
+/// scissor change sends the platform's batch of quads to the GPU.
+/// </summary>
 public sealed class UiDrawContext
 {
     internal UiDrawContext(IGraphics graphics, long frame)
@@ -62,28 +66,71 @@ public sealed class UiDrawContext
     public IGraphics Graphics { get; internal set; }
     public long Frame { get; internal set; }
     private readonly List<Rect> _clips = new();
+    private Rect? _scissor;
+    private Rect _window;
 
     /// <summary>Limits drawing to a window rectangle, intersected with the clip already in force.</summary>
     public void PushClip(Rect windowRect)
     {
         var r = _clips.Count > 0 ? _clips[^1].Intersect(windowRect) : windowRect;
         _clips.Add(r);
-        Graphics.PushScissor(r);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        Graphics.PopScissor();
     }
-
-    internal int ClipDepth => _clips.Count;
 
     /// <summary>The rectangle drawing is limited to now, or null when nothing clips.</summary>
     public Rect? CurrentClip => _clips.Count > 0 ? _clips[^1] : null;
 
-    internal void ResetClips() => _clips.Clear();
+    /// <summary>The scissor the platform has now (null: none).</summary>
+    internal Rect? Scissor => _scissor;
+
+    internal void BeginFrame(IGraphics graphics, long frame, Rect window)
+    {
+        Graphics = graphics;
+        Frame = frame;
+        _window = window;
+        _clips.Clear();
+        _scissor = null;
+        graphics.SetScissor(null);
+    }
+
+    internal void EndFrame()
+    {
+        _clips.Clear();
+        SetScissor(null);
+    }
+
+    /// <summary>
+    /// Called before something is drawn whose window bounds are <paramref name="bounds"/> (null: not known):
+    /// the scissor stays when neither it nor the clip cuts anything of them, else it becomes the clip (none
+    /// when the clip holds the whole window).
+    /// </summary>
+    public void Prepare(Rect? bounds)
+    {
+        var clip = CurrentClip;
+        if (bounds is { } b)
+        {
+            var seen = b.Intersect(_window);
+            if (seen.Width <= 0 || seen.Height <= 0) return;
+            var cut = clip is { } c && !Contains(c, seen);
+            if (!cut && (_scissor is not { } s || Contains(s, seen))) return;
+        }
+        SetScissor(clip is { } k && !Contains(k, _window) ? k : null);
+    }
+
+    private void SetScissor(Rect? r)
+    {
+        if (r == _scissor) return;
+        _scissor = r;
+        Graphics.SetScissor(r);
+    }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin && inner.XMax <= outer.XMax && inner.YMin >= outer.YMin && inner.YMax <= outer.YMax;
 
     /// <summary>Axis-aligned window bounds of a local rectangle.</summary>
     internal static Rect Bounds(in Matrix3x2 m, Rect r)

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Brackenhold.Engine;
 
-/// <summary>Colours at the four corners of each character's box, multiplied by the label's colour.</summary>
+/// <summary>Colours at the four corners of a label's text, multiplied by the run's colour: left and right
+/// across the label's rectangle, top and bottom of each line's character box.</summary>
 public readonly record struct TextGradient(Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight)
 {
     public static TextGradient Vertical(Color top, Color bottom) => new(top, top, bottom, bottom);
@@ -144,49 +145,66 @@ public sealed class Label : Graphic
         if (baseColor.A <= 0f) return;
         var font = EffectiveFont!;
         var rect = RectTransform.Rect;
-        // Scale and turn of the widget as the window sees it.
-        var yAxis = new Vector2(toWindow.M21, toWindow.M22);
-        var scale = yAxis.Length();
+        // Where a text pixel to the right and one down land in the window.
+        var across = new Vector2(toWindow.M11, toWindow.M12);
+        var down = -new Vector2(toWindow.M21, toWindow.M22);
+        var scale = down.Length();
         if (scale <= 1e-4f) return;
         // A mirrored widget (a unit facing the other way) keeps its text readable: each run starts
-        // from its end, which is the visual left once mirrored.
+        // from its end, which is the visual left once mirrored, and runs the other way.
         var mirrored = toWindow.M11 * toWindow.M22 - toWindow.M12 * toWindow.M21 > 0;
-        var rotation = mirrored
-            ? MathF.Atan2(-toWindow.M12, -toWindow.M11) * 180f / MathF.PI
-            : MathF.Atan2(toWindow.M12, toWindow.M11) * 180f / MathF.PI;
+        if (mirrored) across = -across;
+        var outlined = OutlineColor is { } && OutlineWidth > 0;
+        if (outlined) RequireOutlines(layout, font);
         var runs = layout.Runs;
-        for (var i = 0; i < runs.Count; i++)
+        // Every outline first, then every glyph: a run's outline never covers its neighbour's glyphs.
+        for (var pass = outlined ? 0 : 1; pass < 2; pass++)
         {
-            var run = runs[i];
-            var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
-            var handle = runFont.GetHandle(context.Graphics, context.Frame);
-            var pos = Vector2.Transform(new Vector2(rect.XMin + run.X + (mirrored ? run.Width : 0), rect.YMax - run.Y), toWindow);
-            var size = run.Size * scale;
-            // A colour tag replaces the label's colour; the label's alpha and group fades still apply.
-            var color = baseColor;
-            if (run.Style.Color is { } rc)
+            for (var i = 0; i < runs.Count; i++)
             {
-                color = rc * StateTint;
-                color = color with { A = rc.A * Color.A * alpha };
-            }
-            if (OutlineColor is { } oc && OutlineWidth > 0)
-            {
-                var o = oc with { A = oc.A * color.A };
-                var d = OutlineWidth * scale;
-                for (var k = 0; k < 8; k++)
+                var run = runs[i];
+                var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
+                var handle = runFont.GetHandle(context.Graphics, context.Frame);
+                var origin = Vector2.Transform(new Vector2(rect.XMin + run.X + (mirrored ? run.Width : 0), rect.YMax - run.Y), toWindow);
+                // A colour tag replaces the label's colour; the label's alpha and group fades still apply.
+                var color = baseColor;
+                if (run.Style.Color is { } rc)
                 {
-                    var off = Offsets[k] * d;
-                    context.Graphics.DrawText(handle, run.Text, pos + off, size, 0, o, rotation);
+                    color = rc * StateTint;
+                    color = color with { A = rc.A * Color.A * alpha };
                 }
+                // Without a bold face, bold is the run drawn twice, a pixel or a 28th of its size apart.
+                var fauxBold = run.Style.Bold && font.Bold == null;
+                var shift = MathF.Max(1f / scale, run.Size / 28f);
+                var g = context.Graphics;
+                if (pass == 0)
+                {
+                    var oc = OutlineColor!.Value;
+                    var o = oc with { A = oc.A * color.A };
+                    var width = Font.OutlineWidthFor(OutlineWidth, run.Size);
+                    TextPainter.DrawRun(g, runFont, handle, run.Text, origin, across, down, run.Size, width, o, null, 0, 0);
+                    if (fauxBold) TextPainter.DrawRun(g, runFont, handle, run.Text, origin + across * shift, across, down, run.Size, width, o, null, 0, 0);
+                    continue;
+                }
+                TextPainter.DrawRun(g, runFont, handle, run.Text, origin, across, down, run.Size, 0, color, Gradient, run.X, rect.Width);
+                if (fauxBold) TextPainter.DrawRun(g, runFont, handle, run.Text, origin + across * shift, across, down, run.Size, 0, color, Gradient, run.X + shift, rect.Width);
             }
-            var fauxBold = run.Style.Bold && font.Bold == null;
-            if (Gradient is { } g && rotation == 0f)
-            {
-                DrawGradient(context, handle, run, pos, size, scale, color, g, rect, fauxBold, rotation);
-                continue;
-            }
-            context.Graphics.DrawText(handle, run.Text, pos, size, 0, color, rotation);
-            if (fauxBold) context.Graphics.DrawText(handle, run.Text, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, 0, color, rotation);
+        }
+    }
+
+    private TextLayout? _outlinedLayout;
+    private float _outlinedWidth;
+
+    // The outlines each run needs, asked of its font once a layout or width.
+    private void RequireOutlines(TextLayout layout, Font font)
+    {
+        if (ReferenceEquals(layout, _outlinedLayout) && _outlinedWidth == OutlineWidth) return;
+        _outlinedLayout = layout;
+        _outlinedWidth = OutlineWidth;
+        foreach (var run in layout.Runs)
+        {
+            var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
+            runFont.RequireOutline(run.Text, Font.OutlineWidthFor(OutlineWidth, run.Size));
         }
     }
 
@@ -207,36 +225,6 @@ public sealed class Label : Graphic
             }
             var pad = OutlineColor != null ? OutlineWidth : 0;
             return new Rect(rect.XMin + x0 - pad, rect.YMax - y1 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
-        }
-    }
-
-    private static readonly Vector2[] Offsets =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
-    private const int GradientBands = 4;
-
-    // The platform draws a run in one colour; the gradient is built from horizontal bands of the
-    // character box, each clipped and drawn in the colour at its middle.
-    private static void DrawGradient(UiDrawContext context, IFontHandle handle, LayoutRun run, Vector2 pos, float size,
-        float scale, Color tint, TextGradient g, Rect rect, bool fauxBold, float rotation)
-    {
-        var u = rect.Width > 0 ? Math.Clamp((run.X + run.Width / 2) / rect.Width, 0f, 1f) : 0.5f;
-        var bandHeight = size / GradientBands;
-        var width = run.Width * scale + size;
-        for (var b = 0; b < GradientBands; b++)
-        {
-            var v = (b + 0.5f) / GradientBands;
-            var c = g.At(u, v) * tint;
-            var top = pos.Y + b * bandHeight;
-            // The first and last bands reach past the box so descenders and accents are kept.
-            var y0 = b == 0 ? top - size : top;
-            var y1 = b == GradientBands - 1 ? top + bandHeight + size : top + bandHeight;
-            context.PushClip(new Rect(pos.X - size, y0, width + size, y1 - y0));
-            context.Graphics.DrawText(handle, run.Text, pos, size, 0, c, rotation);
-            if (fauxBold) context.Graphics.DrawText(handle, run.Text, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, 0, c, rotation);
-            context.PopClip();
         }
     }
 }

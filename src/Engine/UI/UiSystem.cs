@@ -454,8 +454,10 @@ public sealed class UiSystem
                 if (c is Graphic gr)
                 {
                     if (!haveMatrix) { m = go.Transform.WorldMatrix * k; haveMatrix = true; }
+                    var bounds = UiDrawContext.Bounds(m, gr.LocalBounds);
                     // Cells scrolled out of a clipped list cost nothing to draw.
-                    if (ui.CurrentClip is { } clip && !UiDrawContext.Bounds(m, gr.LocalBounds).Overlaps(clip)) continue;
+                    if (ui.CurrentClip is { } clip && !bounds.Overlaps(clip)) continue;
+                    ui.Prepare(bounds);
                     try { gr.Draw(ui, m, alpha); }
                     catch (Exception e) { Log.Exception(e, $"{gr.GetType().Name}.Draw on '{go.Name}'"); }
                 }
@@ -467,6 +469,7 @@ public sealed class UiSystem
                     var o = new Vector2(origin.X, origin.Y);
                     var scale = canvas.Mode == CanvasMode.Overlay ? 100f : canvas.PixelsPerUnit;
                     world.SetMatrix(Matrix3x2.CreateTranslation(-o) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(o) * k);
+                    ui.Prepare(null);
                     try { r.Draw(world); }
                     catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on '{go.Name}'"); }
                 }

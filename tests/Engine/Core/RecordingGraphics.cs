@@ -11,17 +11,18 @@ public sealed class RecordingGraphics : IGraphics
     public int DrawCalls => Quads.Count;
 
     public ITexture CreateTexture(int width, int height, byte[] rgba) => new FakeTexture(width, height);
-    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints) => throw new NotSupportedException();
+    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines) => throw new NotSupportedException();
 
     public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale)
         => Quads.Add(new Quad(texture, corners.ToArray(), tint));
 
+    public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+        => Quads.Add(new Quad(texture, corners.ToArray(), colors[0]));
+
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
         => Quads.Add(new Quad(null, corners.ToArray(), colors[0]));
 
-    public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0f) { }
-    public void PushScissor(Rect windowRect) { }
-    public void PopScissor() { }
+    public void SetScissor(Rect? windowRect) { }
 
     /// <summary>A render context that maps world units straight to "window" units (no camera).</summary>
     public RenderContext Context() => new(this, static p => p);

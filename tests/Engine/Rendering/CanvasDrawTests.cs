@@ -23,8 +23,20 @@ public sealed class CanvasDrawTests
         return l;
     }
 
+    private static List<RecordingGraphics.Call> Glyphs(RecordingPlatform p, int outline = 0) =>
+        p.Recorder.Calls.Where(c => c.Kind == "glyph" && c.Outline == outline).ToList();
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
+    // Atlas pixels to window pixels at a 32-pixel size (one window pixel a design pixel here).
+    private const float K = 32f / Font.AtlasSize;
+
     [Fact]
-    public void A_label_draws_its_runs_at_the_layout_positions_with_tag_colours_and_the_label_alpha()
+    public void A_label_draws_a_quad_a_glyph_from_the_layout_positions_with_tag_colours_and_the_label_alpha()
     {
         var font = UiTestKit.LoadNanumGothic();
         if (font == null) return;
@@ -34,14 +46,19 @@ public sealed class CanvasDrawTests
         l.Color = new Color(1, 1, 1, 0.5f);
         host.RunFrame(EngineTime.FixedStep);
 
-        var texts = p.Recorder.Calls.Where(c => c.Kind == "text").ToList();
-        Assert.Equal(["Gold ", "1,500"], texts.Select(t => t.What));
-        // The box's top-left is at (160, 690) in design space: window (160, 590).
-        Assert.Equal(new Vector2(160, 590), texts[0].Corners[0]);
-        Assert.Equal(160 + font.MeasureWidth("Gold ", 32), texts[1].Corners[0].X, 3);
-        Assert.Equal(32, texts[0].Size);
-        Assert.Equal(new Color(1, 0.8f, 0, 0.5f), texts[1].Color);
+        var glyphs = Glyphs(p);
+        Assert.Equal("Gold1,500", string.Concat(glyphs.Select(g => g.What))); // the space has no picture
+        // The box's top-left is at (160, 690) in design space: window (160, 590); each glyph is its atlas box scaled.
+        var offset = RecordingGraphics.GlyphOffset * K;
+        AssertNear(new Vector2(160, 590) + offset, glyphs[0].Corners[0]);
+        AssertNear(new Vector2(160 + RecordingGraphics.GlyphWidth * K, 590) + offset, glyphs[0].Corners[1]);
+        Assert.Equal(RecordingGraphics.GlyphHeight * K, glyphs[0].Corners[3].Y - glyphs[0].Corners[0].Y, 3);
+        Assert.Equal(160 + font.GetAdvance('G', 32) + offset.X, glyphs[1].Corners[0].X, 3);
+        Assert.Equal(160 + font.MeasureWidth("Gold ", 32) + offset.X, glyphs[4].Corners[0].X, 3);
+        Assert.All(glyphs.Take(4), g => Assert.All(g.Colors, c => Assert.Equal(new Color(1, 1, 1, 0.5f), c)));
+        Assert.All(glyphs.Skip(4), g => Assert.Equal(new Color(1, 0.8f, 0, 0.5f), g.Color));
         Assert.Contains((int)'1', font.Codepoints);
+        Assert.Null(glyphs[0].Clip); // inside the window and nothing clips it: no scissor
     }
 
     [Fact]
@@ -55,57 +72,85 @@ public sealed class CanvasDrawTests
         var w = font.MeasureWidth("Gold", 32);
         l.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         host.RunFrame(EngineTime.FixedStep);
-        var text = p.Recorder.Calls.Single(c => c.Kind == "text");
-        Assert.Equal(560 - w, text.Corners[0].X, 2); // the box's right end, as the mirror shows it
-        Assert.Equal(0, text.Rotation, 3);
+        var glyphs = Glyphs(p);
+        Assert.Equal("Gold", string.Concat(glyphs.Select(g => g.What)));
+        Assert.Equal(560 - w + RecordingGraphics.GlyphOffset.X * K, glyphs[0].Corners[0].X, 2); // the box's right end, as the mirror shows it
+        Assert.True(glyphs[0].Corners[1].X > glyphs[0].Corners[0].X, "a mirrored glyph");
+        Assert.True(glyphs[1].Corners[0].X > glyphs[0].Corners[0].X, "the text runs backwards");
 
         l.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         host.RunFrame(EngineTime.FixedStep);
-        Assert.Equal(-90, p.Recorder.Calls.Single(c => c.Kind == "text").Rotation, 2); // a quarter turn anticlockwise on screen
+        var turned = Glyphs(p)[0].Corners;
+        // A quarter turn anticlockwise on screen: the text runs up the window.
+        var along = Vector2.Normalize(turned[1] - turned[0]);
+        Assert.Equal(0, along.X, 3);
+        Assert.Equal(-1, along.Y, 3);
     }
 
     [Fact]
-    public void Outline_draws_eight_offset_copies_under_the_text_and_bold_without_a_bold_face_draws_twice()
+    public void An_outline_is_one_wider_picture_a_glyph_drawn_under_all_the_text_and_bold_without_a_bold_face_draws_twice()
     {
         var font = UiTestKit.LoadNanumGothic();
         if (font == null) return;
         using var host = Start(out var p);
         var canvas = UiTestKit.Canvas();
-        var l = MakeLabel(canvas.Transform, "<b>B</b>", font);
+        var l = MakeLabel(canvas.Transform, "<b>B</b>C", font);
         l.OutlineColor = Color.Black;
         l.OutlineWidth = 2;
+        host.RunFrame(EngineTime.FixedStep); // the first frame asks the font for the outlines
         host.RunFrame(EngineTime.FixedStep);
 
-        var texts = p.Recorder.Calls.Where(c => c.Kind == "text").ToList();
-        Assert.Equal(10, texts.Count);
-        Assert.All(texts.Take(8), t => Assert.Equal(Color.Black, t.Color));
-        var origin = texts[8].Corners[0];
-        var offsets = texts.Take(8).Select(t => t.Corners[0] - origin).ToHashSet();
-        Assert.Equal(8, offsets.Count);
-        Assert.All(offsets, o => Assert.True(MathF.Max(MathF.Abs(o.X), MathF.Abs(o.Y)) == 2));
-        Assert.True(texts[9].Corners[0].X > origin.X); // the faux-bold copy
+        // Two design pixels around 32-pixel text: three atlas pixels, in quarters.
+        var width = Font.OutlineWidthFor(2, 32);
+        Assert.Equal(12, width);
+        Assert.Contains(new GlyphOutline('B', width), font.Outlines);
+        var calls = p.Recorder.Calls.Where(c => c.Kind == "glyph").ToList();
+        Assert.Equal(["B", "B", "C", "B", "B", "C"], calls.Select(c => c.What));
+        Assert.Equal([width, width, width, 0, 0, 0], calls.Select(c => c.Outline));
+        Assert.All(calls.Take(3), c => Assert.Equal(Color.Black, c.Color));
+        // The outline reaches two window pixels past its glyph all round.
+        AssertNear(calls[3].Corners[0] - new Vector2(2, 2), calls[0].Corners[0]);
+        AssertNear(calls[3].Corners[2] + new Vector2(2, 2), calls[0].Corners[2]);
+        Assert.True(calls[4].Corners[0].X > calls[3].Corners[0].X); // the faux-bold copy, outlined too
+        Assert.Equal(calls[4].Corners[0].X - calls[3].Corners[0].X, calls[1].Corners[0].X - calls[0].Corners[0].X, 3);
     }
 
     [Fact]
-    public void A_gradient_colours_bands_of_the_character_box_from_top_to_bottom()
+    public void A_gradient_colours_each_glyphs_corners_down_the_line_and_across_the_label()
     {
         var font = UiTestKit.LoadNanumGothic();
         if (font == null) return;
         using var host = Start(out var p);
         var canvas = UiTestKit.Canvas();
         var l = MakeLabel(canvas.Transform, "보스", font);
-        l.Gradient = TextGradient.Vertical(Color.Yellow, Color.Red);
+        var gradient = TextGradient.Vertical(Color.Yellow, Color.Red);
+        l.Gradient = gradient;
         host.RunFrame(EngineTime.FixedStep);
 
-        var bands = p.Recorder.Calls.Where(c => c.Kind == "text").ToList();
-        Assert.Equal(4, bands.Count);
-        Assert.True(bands[0].Color.G > bands[3].Color.G); // yellow at the top, red at the bottom
-        Assert.All(bands, b => Assert.NotNull(b.Clip));
-        Assert.True(bands[0].Clip!.Value.Y < bands[3].Clip!.Value.Y);
+        var glyphs = Glyphs(p);
+        Assert.Equal(2, glyphs.Count);
+        // Yellow at the top of the character box, red at its bottom; a corner takes the colour where it lies.
+        float top = RecordingGraphics.GlyphOffset.Y / Font.AtlasSize, bottom = (RecordingGraphics.GlyphOffset.Y + RecordingGraphics.GlyphHeight) / Font.AtlasSize;
+        Assert.All(glyphs, g =>
+        {
+            Assert.Equal(gradient.At(0, top).G, g.Colors[0].G, 3);
+            Assert.Equal(gradient.At(0, top).G, g.Colors[1].G, 3);
+            Assert.Equal(gradient.At(0, bottom).G, g.Colors[2].G, 3);
+            Assert.Equal(gradient.At(0, bottom).G, g.Colors[3].G, 3);
+        });
+        Assert.True(glyphs[0].Colors[0].G > glyphs[0].Colors[3].G + 0.5f);
+        Assert.All(glyphs, g => Assert.Null(g.Clip)); // no bands, no scissor
+
+        // Left to right, the corners follow the label's rectangle (400 pixels from x 160).
+        l.Gradient = new TextGradient(Color.Red, Color.Blue, Color.Red, Color.Blue);
+        host.RunFrame(EngineTime.FixedStep);
+        var across = Glyphs(p);
+        Assert.Equal((across[1].Corners[1].X - 160) / 400, across[1].Colors[1].B, 3);
+        Assert.True(across[0].Colors[0].R > across[1].Colors[1].R);
     }
 
     [Fact]
-    public void A_scroll_view_clips_its_content_to_the_viewport()
+    public void A_scroll_view_clips_what_crosses_its_viewport_edge_and_only_that()
     {
         using var host = Start(out var p);
         var canvas = UiTestKit.Canvas();
@@ -115,17 +160,31 @@ public sealed class CanvasDrawTests
         view.Content = content;
         var cell = UiTestKit.Panel("Cell", content, new Vector2(150, 500), new Vector2(100, 100));
         cell.Sprite = RecordingPlatform.MakeSprite("cell");
+        var edge = UiTestKit.Panel("Edge", content, new Vector2(150, 300), new Vector2(100, 100));
+        edge.Sprite = RecordingPlatform.MakeSprite("edge");
         var scrolledAway = UiTestKit.Panel("Away", content, new Vector2(150, 50), new Vector2(100, 100));
         scrolledAway.Sprite = RecordingPlatform.MakeSprite("away");
         var outside = UiTestKit.Panel("Outside", canvas.Transform, new Vector2(50, 50), new Vector2(10, 10));
         outside.Sprite = RecordingPlatform.MakeSprite("outside");
         host.RunFrame(EngineTime.FixedStep);
 
-        var c = p.Recorder.Calls.Single(k => k.What == "cell");
-        Assert.Equal(new Rect(210, 440, 300, 400), c.Clip);
+        var viewport = new Rect(210, 440, 300, 400);
+        Assert.Null(p.Recorder.Calls.Single(k => k.What == "cell").Clip); // wholly inside: nothing to cut
+        Assert.Equal(viewport, p.Recorder.Calls.Single(k => k.What == "edge").Clip); // across the viewport's bottom edge
         Assert.DoesNotContain(p.Recorder.Calls, k => k.What == "away"); // wholly outside the viewport: not drawn at all
-        var o = p.Recorder.Calls.Single(k => k.What == "outside");
-        Assert.Equal(new Rect(0, 0, 720, 1280), o.Clip); // only the letterbox
+        Assert.Null(p.Recorder.Calls.Single(k => k.What == "outside").Clip); // the letterbox is the whole window
+        Assert.Null(p.Recorder.Scissor);
+        Assert.Equal(2, p.Recorder.ScissorChanges); // on for the cell across the edge, off after the list
+    }
+
+    [Fact]
+    public void The_letterbox_bars_are_kept_clear_by_a_scissor_only_when_the_window_has_bars()
+    {
+        using var host = Start(out var p);
+        p.WindowSize = new Vector2(1000, 1280); // 140 pixels of bar either side
+        UiTestKit.Panel("Wide", UiTestKit.Canvas().Transform, new Vector2(360, 640), new Vector2(900, 100)).Sprite = RecordingPlatform.MakeSprite("wide");
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(new Rect(140, 0, 720, 1280), p.Recorder.Calls.Single(k => k.What == "wide").Clip);
     }
 
     [Fact]

@@ -2,15 +2,30 @@ using System.Numerics;
 
 namespace Brackenhold.Engine.Tests.Rendering;
 
-/// <summary>Graphics that draw nothing and write down every call, for checking draw order and clipping.</summary>
+/// <summary>Graphics that draw nothing and write down every call, for checking draw order and clipping.
+/// Fonts place every glyph in the same box: <see cref="GlyphWidth"/> by <see cref="GlyphHeight"/> atlas
+/// pixels at <see cref="GlyphOffset"/> from the pen (an outline that much wider all round), and a glyph
+/// quad's source rectangle starts at (code point, outline width), so a call names what it drew.</summary>
 public sealed class RecordingGraphics : IGraphics
 {
-    public sealed record Call(string Kind, string What, Vector2[] Corners, Color Color, Rect? Clip, float Size = 0, bool Grayscale = false, float Rotation = 0);
+    public const float GlyphWidth = 20, GlyphHeight = 30;
+    public static readonly Vector2 GlyphOffset = new(2, 8);
 
-    private readonly Stack<Rect> _scissors = new();
+    /// <summary>One call: "sprite", "glyph" (a quad from a font atlas: What is its character, Outline its
+    /// outline width, 0 for the glyph itself) or "quad"; Clip is the scissor in force.</summary>
+    public sealed record Call(string Kind, string What, Vector2[] Corners, Color[] Colors, Rect? Clip, int Outline = 0, bool Grayscale = false)
+    {
+        public Color Color => Colors[0];
+    }
+
+    private Rect? _scissor;
     public List<Call> Calls { get; } = new();
     public int[]? LastFontCodepoints { get; private set; }
+    public GlyphOutline[]? LastFontOutlines { get; private set; }
     public int DrawCalls => Calls.Count;
+    /// <summary>Scissor changes since the graphics were made.</summary>
+    public int ScissorChanges { get; private set; }
+    public Rect? Scissor => _scissor;
 
     public sealed class Texture(string name, int w, int h) : ITexture
     {
@@ -23,37 +38,49 @@ public sealed class RecordingGraphics : IGraphics
     private sealed class FontHandle(int size) : IFontHandle
     {
         public int BaseSize { get; } = size;
+        public ITexture Atlas { get; } = new Texture("font", 4096, 4096);
+
+        public bool TryGetGlyph(int codepoint, int outline, out FontGlyph glyph)
+        {
+            var pad = outline / 4f;
+            glyph = new FontGlyph(new Rect(codepoint, outline, GlyphWidth + 2 * pad, GlyphHeight + 2 * pad), GlyphOffset - new Vector2(pad, pad));
+            return true;
+        }
+
         public void Dispose() { }
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba) => new Texture("tex", width, height);
 
-    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints)
+    public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines)
     {
         LastFontCodepoints = codepoints;
+        LastFontOutlines = outlines;
         return new FontHandle(baseSize);
     }
 
-    private Rect? Clip => _scissors.Count > 0 ? _scissors.Peek() : null;
-
     public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale)
-        => Calls.Add(new Call("sprite", (texture as Texture)?.Name ?? "?", corners.ToArray(), tint, Clip, Grayscale: grayscale));
+        => Calls.Add(Quad(texture, source, corners, [tint, tint, tint, tint], grayscale));
 
-    public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
-        => Calls.Add(new Call("quad", "", corners.ToArray(), colors[0], Clip));
+    public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+        => Calls.Add(Quad(texture, source, corners, colors.ToArray(), false));
 
-    public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0)
-        => Calls.Add(new Call("text", text, [position], color, Clip, size, Rotation: rotation));
-
-    public void PushScissor(Rect windowRect)
+    private Call Quad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color[] colors, bool grayscale)
     {
-        var r = _scissors.Count > 0 ? windowRect.Intersect(_scissors.Peek()) : windowRect;
-        _scissors.Push(r);
+        var name = (texture as Texture)?.Name ?? "?";
+        return name == "font"
+            ? new Call("glyph", char.ConvertFromUtf32((int)source.X), corners.ToArray(), colors, _scissor, (int)source.Y)
+            : new Call("sprite", name, corners.ToArray(), colors, _scissor, Grayscale: grayscale);
     }
 
-    public void PopScissor() => _scissors.Pop();
+    public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+        => Calls.Add(new Call("quad", "", corners.ToArray(), colors.ToArray(), _scissor));
 
-    public int ScissorDepth => _scissors.Count;
+    public void SetScissor(Rect? windowRect)
+    {
+        if (windowRect != _scissor) ScissorChanges++;
+        _scissor = windowRect;
+    }
 }
 
 /// <summary>A display-less platform that still runs the render phase, into <see cref="RecordingGraphics"/>.</summary>

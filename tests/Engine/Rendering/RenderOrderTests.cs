@@ -14,7 +14,7 @@ public sealed class RenderOrderTests
     }
 
     private static List<string> Drawn(RecordingPlatform p) =>
-        p.Recorder.Calls.Where(c => c.Kind is "sprite" or "text").Select(c => c.What).ToList();
+        p.Recorder.Calls.Where(c => c.Kind is "sprite" or "glyph").Select(c => c.What).ToList();
 
     private static SpriteRenderer SpriteAt(string name, Vector3 pos, int order, Transform? parent = null)
     {
@@ -57,7 +57,7 @@ public sealed class RenderOrderTests
         host.RunFrame(EngineTime.FixedStep);
 
         Assert.Equal(["ground", "castle", "enemy", "hp", "bar", "icon", "later", "popup"], Drawn(p));
-        Assert.Equal(0, p.Recorder.ScissorDepth);
+        Assert.Null(p.Recorder.Scissor);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class SteadyStateTests
     private sealed class QuietPlatform : IPlatform
     {
         private readonly HeadlessPlatform _inner = new();
-        public IGraphics Graphics { get; } = new QuietGraphics();
+        public IGraphics Graphics { get; } = new NullGraphics();
         public IAudioDevice Audio => _inner.Audio;
         public Vector2 WindowSize => new(540, 960);
         public float Dpi => 96;
@@ -24,20 +24,6 @@ public sealed class SteadyStateTests
         public bool SaveScreenshot(string path) => false;
         public string? GetClipboardText() => null;
         public void Dispose() { }
-    }
-
-    private sealed class QuietGraphics : IGraphics
-    {
-        private sealed class H(int s) : IFontHandle { public int BaseSize => s; public void Dispose() { } }
-        public int Quads;
-        public ITexture CreateTexture(int width, int height, byte[] rgba) => new RecordingGraphics.Texture("t", width, height);
-        public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints) => new H(baseSize);
-        public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale) => Quads++;
-        public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => Quads++;
-        public void DrawText(IFontHandle font, string text, Vector2 position, float size, float spacing, Color color, float rotation = 0) => Quads++;
-        public void PushScissor(Rect windowRect) { }
-        public void PopScissor() { }
-        public int DrawCalls => Quads;
     }
 
     [Fact]
@@ -67,7 +53,7 @@ public sealed class SteadyStateTests
         for (var i = 0; i < 20; i++) host.RunFrame(EngineTime.FixedStep);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
 
-        Assert.True(((QuietGraphics)platform.Graphics).Quads > 0);
+        Assert.True(platform.Graphics.DrawCalls > 0);
         Assert.True(perFrame < 256, $"a still frame allocated {perFrame} bytes");
     }
 }

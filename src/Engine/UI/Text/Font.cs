@@ -2,15 +2,20 @@ namespace Brackenhold.Engine;
 
 /// <summary>
 /// A TrueType font asset. Layout reads its metrics from the file itself; drawing goes through a
-/// platform handle holding only the code points the texts have asked for. When a text brings new
-/// code points the handle is rebuilt with the union, at most once a frame. Main thread only.
+/// platform handle holding only the code points the texts have asked for, and the outlines outlined
+/// labels have asked for. When a text brings new ones the handle is rebuilt with the union, at most
+/// once a frame. Main thread only.
 /// </summary>
 public sealed class Font : IDisposable
 {
     /// <summary>Pixel size of the glyphs the platform rasterises; drawing scales from it.</summary>
     public const int AtlasSize = 48;
 
+    /// <summary>The widest outline baked, in quarters of an atlas pixel (8 atlas pixels).</summary>
+    public const int MaxOutlineWidth = 32;
+
     private readonly HashSet<int> _codepoints = new();
+    private readonly HashSet<GlyphOutline> _outlines = new();
     private readonly Dictionary<int, float> _advanceCache = new();
     private IFontHandle? _handle;
     private IGraphics? _handleGraphics;
@@ -83,6 +88,35 @@ public sealed class Font : IDisposable
     /// <summary>Distance from the top of a line box to its baseline at a size.</summary>
     public float AscentAt(float size) => size * Metrics.Ascender / (Metrics.Ascender - Metrics.Descender);
 
+    /// <summary>Outlines the handle holds or will hold at its next rebuild.</summary>
+    public IReadOnlyCollection<GlyphOutline> Outlines => _outlines;
+
+    /// <summary>
+    /// The baked outline that draws <paramref name="outlineWidth"/> around text of <paramref name="size"/>
+    /// (both in the same pixels): the atlas is drawn scaled by size / <see cref="AtlasSize"/>, so the width
+    /// in atlas pixels does not depend on how large the text shows. In quarters of an atlas pixel, 1 to
+    /// <see cref="MaxOutlineWidth"/>; 0 for no outline.
+    /// </summary>
+    public static int OutlineWidthFor(float outlineWidth, float size)
+    {
+        if (!(outlineWidth > 0) || !(size > 0)) return 0;
+        return Math.Clamp((int)MathF.Round(outlineWidth * AtlasSize / size * 4f), 1, MaxOutlineWidth);
+    }
+
+    /// <summary>Adds the outlines of a text's code points at a width (see <see cref="OutlineWidthFor"/>) to
+    /// the set the handle must hold.</summary>
+    public void RequireOutline(string text, int width)
+    {
+        if (width <= 0) return;
+        width = Math.Min(width, MaxOutlineWidth);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = CharExtensions.ConvertToUtf32OrReplacement(text, ref i);
+            if (cp <= 32) continue;
+            if (_outlines.Add(new GlyphOutline(cp, width))) _dirty = true;
+        }
+    }
+
     /// <summary>Adds the code points of a text to the set the handle must hold.</summary>
     public void RequireText(string text)
     {
@@ -103,7 +137,10 @@ public sealed class Font : IDisposable
         var cps = new int[_codepoints.Count];
         _codepoints.CopyTo(cps);
         Array.Sort(cps);
-        _handle = graphics.LoadFont(Data, AtlasSize, cps);
+        var outlines = new GlyphOutline[_outlines.Count];
+        _outlines.CopyTo(outlines);
+        Array.Sort(outlines, static (a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Codepoint.CompareTo(b.Codepoint));
+        _handle = graphics.LoadFont(Data, AtlasSize, cps, outlines);
         _handleGraphics = graphics;
         _dirty = false;
         _loadedFrame = frame;
