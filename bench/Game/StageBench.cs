@@ -8,7 +8,9 @@ using Brackenhold.Hosting;
 /// The main stage as a player meets it: a new account signs in through the embedded backend, the game scene
 /// starts with auto play, and fight follows fight. Headless at game speed 1 it prints game seconds per
 /// wall-clock second; in the window (a display is needed, e.g. under xvfb-run) it prints the frame rate while
-/// a boss is on the field, the save starting at the first boss stage.
+/// a boss is on the field, the save starting at the first boss stage. Uncapped, it also counts what those
+/// frames draw and then draws the same frames with plain Raylib calls (<see cref="RawDrawReference"/>) in the
+/// same window, and prints how the two frame times compare.
 /// </summary>
 public static class StageBench
 {
@@ -17,7 +19,7 @@ public static class StageBench
 
     public static void Run(string[] args)
     {
-        Headless();
+        if (!args.Contains("--no-headless")) Headless();
         if (args.Contains("--no-window")) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -120,10 +122,16 @@ public static class StageBench
             var wall = new Stopwatch();
             long bossFrames = 0;
             var deadline = Stopwatch.StartNew();
+            // Uncapped, the boss frames are recorded, and after every 120 of them the plain reference draws as many
+            // recorded frames: the two take turns, so a machine busy with other work slows both alike.
+            using var reference = new RawDrawReference();
+            var raw = new FrameStats();
+            long turnStart = 0;
             while (wall.Elapsed.TotalSeconds < WindowBossSeconds && deadline.Elapsed.TotalSeconds < 600 && !host.App.QuitRequested)
             {
                 bool isBoss = Boss_On_Field(hub);
                 float delta = platform.FrameDelta();
+                host.Renderer.Observer = isBoss && targetFps == 0 ? reference : null;
                 frame.Restart();
                 host.RunFrame(delta);
                 double ms = frame.Elapsed.TotalMilliseconds;
@@ -137,14 +145,27 @@ public static class StageBench
                 {
                     wall.Stop();
                 }
+                if (targetFps == 0 && bossFrames - turnStart >= 120)
+                {
+                    wall.Stop();
+                    host.Renderer.Observer = null;
+                    reference.Replay(platform, 120, raw);
+                    turnStart = bossFrames;
+                }
             }
             if (bossFrames == 0)
             {
                 Console.WriteLine("window: no boss reached the field within 10 minutes");
                 return;
             }
-            Console.WriteLine($"window boss fight ({(targetFps > 0 ? $"capped at {targetFps}" : "uncapped")}), {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {bossFrames / wall.Elapsed.TotalSeconds:0.0} fps " +
+            double fps = bossFrames / wall.Elapsed.TotalSeconds;
+            Console.WriteLine($"window boss fight ({(targetFps > 0 ? $"capped at {targetFps}" : "uncapped")}), {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {fps:0.0} fps " +
                 $"(frame time mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
+            if (targetFps != 0 || raw.Samples == 0) return;
+            Console.WriteLine($"  a frame draws {reference.SpritesPerFrame:0.0} sprites, {reference.QuadsPerFrame:0.0} plain quads and {reference.LabelsPerFrame:0.0} labels");
+            double engineMs = 1000.0 / fps;
+            Console.WriteLine($"  the same frames drawn with plain Raylib calls (one DrawTexturePro a sprite or quad, one DrawTextEx a label): " +
+                $"{1000.0 / raw.MeanMs:0.0} fps, {raw.MeanMs:0.00} ms a frame (p99 {raw.P99Ms:0.00} ms); the game's frame is {engineMs / raw.MeanMs:0.00} times that");
         }
         finally
         {

@@ -29,6 +29,8 @@ public sealed class RenderContext
 
     public IGraphics Graphics { get; internal set; }
     public Func<Vector2, Vector2> WorldToWindow { get; }
+    /// <summary>Told of every sprite and quad drawn through this context, when set.</summary>
+    public IDrawObserver? Observer { get; internal set; }
 
     /// <summary>The world-to-window matrix in force (identity with a custom mapping).</summary>
     public Matrix3x2 ToWindow => _toWindow;
@@ -55,6 +57,7 @@ public sealed class RenderContext
         corners[2] = Apply(Vector2.Transform(new Vector2(x1, y0), world));
         corners[3] = Apply(Vector2.Transform(new Vector2(x0, y0), world));
         Graphics.DrawTexturedQuad(sprite.Texture, sprite.Region, corners, tint, grayscale);
+        Observer?.Sprite(sprite.Texture, sprite.Region, corners, tint);
     }
 
     /// <summary>A solid quad given by world-space corners (top-left, top-right, bottom-right, bottom-left).</summary>
@@ -64,5 +67,6 @@ public sealed class RenderContext
         Span<Color> c = stackalloc Color[4];
         for (var i = 0; i < 4; i++) { w[i] = Apply(worldCorners[i]); c[i] = color; }
         Graphics.DrawColoredQuad(w, c);
+        Observer?.Quad(w, color);
     }
 }

@@ -24,6 +24,9 @@ public sealed class RenderSystem
 
     internal RenderSystem(EngineHost host) => _host = host;
 
+    /// <summary>Told what each frame draws (benchmarks); null draws without telling.</summary>
+    public IDrawObserver? Observer { get; set; }
+
     /// <summary>Renderers drawn in the last frame (culled ones excluded).</summary>
     public int LastDrawnRenderers { get; private set; }
 
@@ -70,6 +73,10 @@ public sealed class RenderSystem
         _ui ??= new UiDrawContext(g, 0);
         var window = platform.WindowSize;
         _ui.BeginFrame(g, _frames, new Rect(0, 0, window.X, window.Y));
+        var observer = Observer;
+        _world.Observer = observer;
+        _ui.Observer = observer;
+        observer?.Frame();
 
         // The letterbox: nothing is drawn over the bars (no scissor at all when there are none).
         var view = _host.Ui.DesignRectInWindow;
@@ -83,6 +90,7 @@ public sealed class RenderSystem
         Span<Color> colors = stackalloc Color[4];
         colors.Fill(camera.BackgroundColor);
         g.DrawColoredQuad(corners, colors);
+        observer?.Quad(corners, camera.BackgroundColor);
 
         _renderers.Clear();
         var scenes = _host.Scenes;

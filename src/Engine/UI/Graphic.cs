@@ -65,6 +65,8 @@ public sealed class UiDrawContext
 
     public IGraphics Graphics { get; internal set; }
     public long Frame { get; internal set; }
+    /// <summary>Told of every widget drawn, when set.</summary>
+    public IDrawObserver? Observer { get; internal set; }
     private readonly List<Rect> _clips = new();
     private Rect? _scissor;
     private Rect _window;

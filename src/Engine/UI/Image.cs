@@ -97,6 +97,7 @@ public sealed class Image : Graphic
         if (Sprite != null)
         {
             context.Graphics.DrawTexturedQuad(Sprite.Texture, source, corners, color, Grayscale);
+            context.Observer?.Sprite(Sprite.Texture, source, corners, color);
         }
         else
         {
@@ -108,6 +109,7 @@ public sealed class Image : Graphic
             Span<Color> colors = stackalloc Color[4];
             colors.Fill(color);
             context.Graphics.DrawColoredQuad(corners, colors);
+            context.Observer?.Quad(corners, color);
         }
     }
 }

@@ -157,6 +157,8 @@ public sealed class Label : Graphic
         var outlined = OutlineColor is { } && OutlineWidth > 0;
         if (outlined) RequireOutlines(layout, font);
         var runs = layout.Runs;
+        context.Observer?.Label(font, layout.VisibleText,
+            Vector2.Transform(new Vector2(rect.XMin + runs[0].X + (mirrored ? runs[0].Width : 0), rect.YMax - runs[0].Y), toWindow), runs[0].Size * scale, baseColor);
         // Every outline first, then every glyph: a run's outline never covers its neighbour's glyphs.
         for (var pass = outlined ? 0 : 1; pass < 2; pass++)
         {
