@@ -232,4 +232,35 @@ public sealed class CanvasDrawTests
         Assert.Equal(new Vector2(310, 590), piece[0]);
         Assert.Equal(new Vector2(410, 690), piece[2]);
     }
+
+    private sealed class Observer : IDrawObserver
+    {
+        public readonly List<string> Seen = new();
+        public void Frame() => Seen.Add("frame");
+        public void Sprite(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint) => Seen.Add("sprite " + ((RecordingGraphics.Texture)texture).Name);
+        public void Quad(ReadOnlySpan<Vector2> corners, Color color) => Seen.Add("quad");
+        public void Label(Font font, string text, Vector2 topLeft, float size, Color color) => Seen.Add($"label {text} {topLeft.X:0} {topLeft.Y:0} {size:0}");
+    }
+
+    [Fact]
+    public void An_observer_is_told_each_sprite_quad_and_label_a_frame_draws_and_nothing_when_unset()
+    {
+        var font = UiTestKit.LoadNanumGothic();
+        if (font == null) return;
+        using var host = Start(out _);
+        var unit = new GameObject("Unit").AddComponent<SpriteRenderer>();
+        unit.Sprite = RecordingPlatform.MakeSprite("unit");
+        var canvas = UiTestKit.Canvas();
+        UiTestKit.Panel("Plate", canvas.Transform, new Vector2(360, 640), new Vector2(100, 100));
+        MakeLabel(canvas.Transform, "Boss", font).OutlineColor = Color.Black;
+        var observer = new Observer();
+        host.Renderer.Observer = observer;
+        host.RunFrame(EngineTime.FixedStep);
+        // The background, the world's sprite, the plate, then the label once however many quads its glyphs and outline take.
+        Assert.Equal(["frame", "quad", "sprite unit", "quad", "label Boss 160 590 32"], observer.Seen);
+
+        host.Renderer.Observer = null;
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(5, observer.Seen.Count);
+    }
 }
