@@ -63,23 +63,34 @@ internal static class BenchScene
             ?? throw new FileNotFoundException("NanumGothic.ttf not found (install fonts-nanum).");
     }
 
-    public static void Build(EngineHost host, int bodies, int labels)
+    // Damage-number colours like the game's: red to yellow for an ally's hit, reds for an enemy's.
+    private static readonly TextGradient AllyHit = new(new Color(1f, 0.1f, 0f), new Color(0.88f, 0.34f, 0.06f), new Color(0.91f, 0.65f, 0.16f), new Color(0.96f, 0.96f, 0.05f));
+    private static readonly TextGradient EnemyHit = new(new Color(0.96f, 0.41f, 0.41f), new Color(0.75f, 0.06f, 0.06f), new Color(0.85f, 0.15f, 0.15f), new Color(0.8f, 0.11f, 0.11f));
+
+    /// <summary>
+    /// <paramref name="bodies"/> walkers over a lane of 6.8 x 11 world units, or, with <paramref name="spread"/>
+    /// above 1, a lane that much wider and taller (the camera zooms out to keep it all in view), so the same
+    /// density holds for any number of bodies.
+    /// </summary>
+    public static void Build(EngineHost host, int bodies, int labels, float spread = 1f)
     {
         var g = host.Platform.Graphics;
         host.Ui.DefaultFont = new Font("NanumGothic", File.ReadAllBytes(FindFont()));
         var ant = host.Layers.NameToLayer("ANT");
         var enemy = host.Layers.NameToLayer("ENEMY");
+        host.Renderer.MainCamera.OrthographicSize = 6.4f * spread;
 
         var pixels = new byte[24 * 32 * 4];
         for (var i = 0; i < 24 * 32; i++) { pixels[i * 4] = (byte)(120 + i % 120); pixels[i * 4 + 1] = 90; pixels[i * 4 + 2] = (byte)(i / 6); pixels[i * 4 + 3] = 255; }
         var sprite = new Sprite("Unit", g.CreateTexture(24, 32, pixels), new Rect(0, 0, 24, 32), new Vector2(0.5f, 0f), 60f);
 
         var random = host.Random;
+        float halfWidth = 3.4f * spread, halfHeight = 5.5f * spread;
         for (var i = 0; i < bodies; i++)
         {
             var side = i % 2 == 0;
             var go = new GameObject((side ? "Ant_" : "Enemy_") + i) { Layer = side ? ant : enemy, Tag = side ? "Ant" : "Enemy" };
-            go.Transform.LocalPosition = new Vector3(random.Range(-3.4f, 3.4f), random.Range(-5.5f, 5.5f), 0);
+            go.Transform.LocalPosition = new Vector3(random.Range(-halfWidth, halfWidth), random.Range(-halfHeight, halfHeight), 0);
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
             var box = go.AddComponent<BoxCollider2D>();
@@ -91,21 +102,41 @@ internal static class BenchScene
             renderer.SortingOrder = i % 50;
             var walker = go.AddComponent<Walker>();
             walker.Speed = (side ? 1 : -1) * random.Range(0.5f, 1.5f);
+            walker.Limit = halfWidth;
         }
 
+        // Labels as the game shows them: damage numbers (40 pixels, outlined, a colour gradient, a bold unit),
+        // outlined captions (24 pixels, Korean and English) and plain figures (20 pixels).
         var canvas = GameObject.CreateUi("Canvas");
         canvas.AddComponent<Canvas>();
-        var columns = 12;
+        var columns = 6;
         var rows = (labels + columns - 1) / columns;
         for (var i = 0; i < labels; i++)
         {
             var go = GameObject.CreateUi("Label_" + i, canvas.Transform);
-            var x = 30 + (i % columns) * 60f;
+            var x = 60 + (i % columns) * 120f;
             var y = 1280 - 20 - (i / columns) * (1240f / Math.Max(1, rows));
-            ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(60, 40), new Vector2(x, y));
+            ((RectTransform)go.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(120, 50), new Vector2(x, y));
             var label = go.AddComponent<Label>();
-            label.FontSize = 16;
-            label.Text = i % 3 == 0 ? "보스" : i % 3 == 1 ? "<color=#ffcc00>Gold</color>" : (i * 97).ToString(CultureInfo.InvariantCulture);
+            label.Wrap = false;
+            switch (i % 3)
+            {
+                case 0:
+                    label.FontSize = 40;
+                    label.OutlineColor = Color.Black;
+                    label.Gradient = i % 2 == 0 ? AllyHit : EnemyHit;
+                    label.Text = (i * 37 % 1000).ToString(CultureInfo.InvariantCulture) + ".4<b>A</b>";
+                    break;
+                case 1:
+                    label.FontSize = 24;
+                    label.OutlineColor = new Color(0, 0, 0, 0.85f);
+                    label.Text = i % 2 == 0 ? "보스 등장" : "<color=#ffcc00>Gold</color>";
+                    break;
+                default:
+                    label.FontSize = 20;
+                    label.Text = (i * 97).ToString(CultureInfo.InvariantCulture);
+                    break;
+            }
             if (i % 10 == 0)
             {
                 var t = go.AddComponent<Ticker>();

@@ -3,12 +3,15 @@ using Brackenhold.Bench.Engine;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
 
-// Frame cost of a busy battle: moving trigger bodies with sprites and many labels.
-//   dotnet run -c Release --project bench/Engine [-- --window] [--frames N] [--bodies N] [--labels N]
+// Frame cost of a busy battle: moving trigger bodies with sprites and many labels, drawn (headless onto
+// graphics that keep nothing, so the render path and the labels' layout and glyphs still run).
+//   dotnet run -c Release --project bench/Engine [-- --window] [--frames N] [--bodies N] [--labels N] [--fixed-density]
+// --fixed-density spreads the bodies over a lane that grows with their number (500 on the usual lane).
 var window = false;
 var frames = 3000;
 var bodies = 500;
 var labels = 300;
+var fixedDensity = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -17,17 +20,19 @@ for (var i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--bodies": bodies = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--labels": labels = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--fixed-density": fixedDensity = true; break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; known: --window, --frames N, --bodies N, --labels N");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; known: --window, --frames N, --bodies N, --labels N, --fixed-density");
             return 2;
     }
 }
 
 IPlatform platform = window
     ? new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, EnableAudio = false, Title = "Brackenhold bench" })
-    : new HeadlessPlatform();
+    : new HeadlessPlatform { DrawsFrames = true };
 using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, Seed = 1, LogToConsole = false });
-BenchScene.Build(host, bodies, labels);
+var spread = fixedDensity ? MathF.Sqrt(bodies / 500f) : 1f;
+BenchScene.Build(host, bodies, labels, spread);
 
 var runner = new HostRunner(host);
 // Warm-up: JIT, first layouts, the font atlas and the physics broad phase settle.
@@ -36,14 +41,19 @@ for (var i = 0; i < warmUp; i++) host.RunFrame(window ? platform.FrameDelta() : 
 BenchScene.Enters = BenchScene.Exits = 0;
 var stats = window ? runner.RunWindow(frames) : runner.RunFrames(frames);
 
-var mode = window ? "window (uncapped)" : "headless";
+var mode = window ? "window (uncapped)" : "headless, drawn onto null graphics";
+var lane = fixedDensity ? string.Create(CultureInfo.InvariantCulture, $" on a lane {6.8f * spread:0.0} x {11f * spread:0.0}") : "";
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{mode}: {bodies} trigger bodies, {labels} labels, {stats.Frames} frames after {warmUp} warm-up"));
+    $"{mode}: {bodies} trigger bodies{lane}, {labels} labels, {stats.Frames} frames after {warmUp} warm-up"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  engine work per frame: mean {stats.MeanMs:0.000} ms, median {stats.MedianMs:0.000} ms, p99 {stats.P99Ms:0.000} ms"));
 if (window)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  frame time {1000.0 / stats.FramesPerSecond:0.000} ms, {stats.FramesPerSecond:0.0} fps"));
+else if (platform.Graphics is NullGraphics drawn)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  the last frame drew {drawn.TexturedQuads} one-colour quads (sprites, glyphs, outlines), {drawn.ShadedQuads} shaded glyphs, {drawn.ColoredQuads} plain quads"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  trigger enters {BenchScene.Enters}, exits {BenchScene.Exits}; colliders {host.Physics.ColliderCount}"));
+    $"  trigger enters {BenchScene.Enters} ({BenchScene.Enters / (double)Math.Max(1, stats.Frames):0.0} a frame), exits {BenchScene.Exits}; " +
+    $"colliders {host.Physics.ColliderCount}, overlapping pairs at the end {host.Physics.ContactCount}"));
 return 0;

@@ -155,8 +155,9 @@ public sealed class Label : Graphic
         var mirrored = toWindow.M11 * toWindow.M22 - toWindow.M12 * toWindow.M21 > 0;
         if (mirrored) across = -across;
         var outlined = OutlineColor is { } && OutlineWidth > 0;
-        if (outlined) RequireOutlines(layout, font);
+        var mesh = MeshFor(context, layout, font, rect.Width, outlined);
         var runs = layout.Runs;
+        var g = context.Graphics;
         context.Observer?.Label(font, layout.VisibleText,
             Vector2.Transform(new Vector2(rect.XMin + runs[0].X + (mirrored ? runs[0].Width : 0), rect.YMax - runs[0].Y), toWindow), runs[0].Size * scale, baseColor);
         // Every outline first, then every glyph: a run's outline never covers its neighbour's glyphs.
@@ -165,8 +166,7 @@ public sealed class Label : Graphic
             for (var i = 0; i < runs.Count; i++)
             {
                 var run = runs[i];
-                var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
-                var handle = runFont.GetHandle(context.Graphics, context.Frame);
+                var part = mesh.Runs[i];
                 var origin = Vector2.Transform(new Vector2(rect.XMin + run.X + (mirrored ? run.Width : 0), rect.YMax - run.Y), toWindow);
                 // A colour tag replaces the label's colour; the label's alpha and group fades still apply.
                 var color = baseColor;
@@ -177,38 +177,84 @@ public sealed class Label : Graphic
                 }
                 // Without a bold face, bold is the run drawn twice, a pixel or a 28th of its size apart.
                 var fauxBold = run.Style.Bold && font.Bold == null;
-                var shift = MathF.Max(1f / scale, run.Size / 28f);
-                var g = context.Graphics;
+                var bold = across * MathF.Max(1f / scale, run.Size / 28f);
+                var atlas = part.Handle.Atlas;
                 if (pass == 0)
                 {
                     var oc = OutlineColor!.Value;
                     var o = oc with { A = oc.A * color.A };
-                    var width = Font.OutlineWidthFor(OutlineWidth, run.Size);
-                    TextPainter.DrawRun(g, runFont, handle, run.Text, origin, across, down, run.Size, width, o, null, 0, 0);
-                    if (fauxBold) TextPainter.DrawRun(g, runFont, handle, run.Text, origin + across * shift, across, down, run.Size, width, o, null, 0, 0);
+                    var quads = mesh.Quads.AsSpan(part.OutlineStart, part.OutlineCount);
+                    TextPainter.Draw(g, atlas, quads, origin, across, down, o, false);
+                    if (fauxBold) TextPainter.Draw(g, atlas, quads, origin + bold, across, down, o, false);
                     continue;
                 }
-                TextPainter.DrawRun(g, runFont, handle, run.Text, origin, across, down, run.Size, 0, color, Gradient, run.X, rect.Width);
-                if (fauxBold) TextPainter.DrawRun(g, runFont, handle, run.Text, origin + across * shift, across, down, run.Size, 0, color, Gradient, run.X + shift, rect.Width);
+                var fill = mesh.Quads.AsSpan(part.FillStart, part.FillCount);
+                var shaded = mesh.Shaded;
+                TextPainter.Draw(g, atlas, fill, origin, across, down, color, shaded);
+                if (fauxBold) TextPainter.Draw(g, atlas, fill, origin + bold, across, down, color, shaded);
             }
         }
     }
 
-    private TextLayout? _outlinedLayout;
-    private float _outlinedWidth;
-
-    // The outlines each run needs, asked of its font once a layout or width.
-    private void RequireOutlines(TextLayout layout, Font font)
+    // The glyph quads of every run, fills and outlines, in text space: placed once and kept until the layout,
+    // a font's atlas, the gradient, the outline or the width changes.
+    private sealed class Mesh
     {
-        if (ReferenceEquals(layout, _outlinedLayout) && _outlinedWidth == OutlineWidth) return;
-        _outlinedLayout = layout;
-        _outlinedWidth = OutlineWidth;
-        foreach (var run in layout.Runs)
-        {
-            var runFont = run.Style.Bold && font.Bold != null ? font.Bold : font;
-            runFont.RequireOutline(run.Text, Font.OutlineWidthFor(OutlineWidth, run.Size));
-        }
+        public required TextLayout Layout;
+        public required RunQuads[] Runs;
+        public required GlyphQuad[] Quads;
+        public TextGradient? Gradient;
+        public bool Shaded;
+        public float OutlineWidth;
+        public float Width;
     }
+
+    private readonly record struct RunQuads(IFontHandle Handle, int FillStart, int FillCount, int OutlineStart, int OutlineCount);
+
+    private Mesh? _mesh;
+
+    private Mesh MeshFor(UiDrawContext context, TextLayout layout, Font font, float width, bool outlined)
+    {
+        var outlineWidth = outlined ? OutlineWidth : 0f;
+        var m = _mesh;
+        var fresh = m != null && ReferenceEquals(m.Layout, layout) && m.Gradient == Gradient && m.OutlineWidth == outlineWidth && m.Width == width;
+        var runs = layout.Runs;
+        if (fresh)
+        {
+            for (var i = 0; i < runs.Count && fresh; i++)
+                fresh = ReferenceEquals(m!.Runs[i].Handle, RunFont(runs[i], font).GetHandle(context.Graphics, context.Frame));
+            if (fresh) return m!;
+        }
+        if (outlined)
+            foreach (var run in runs)
+                RunFont(run, font).RequireOutline(run.Text, Font.OutlineWidthFor(OutlineWidth, run.Size));
+        var parts = new RunQuads[runs.Count];
+        var quads = new List<GlyphQuad>(_mesh?.Quads.Length ?? 16);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var runFont = RunFont(run, font);
+            var handle = runFont.GetHandle(context.Graphics, context.Frame);
+            var fillStart = quads.Count;
+            TextPainter.Place(runFont, handle, run.Text, run.Size, 0, Gradient, run.X, width, quads);
+            var outlineStart = quads.Count;
+            if (outlined) TextPainter.Place(runFont, handle, run.Text, run.Size, Font.OutlineWidthFor(OutlineWidth, run.Size), null, 0, 0, quads);
+            parts[i] = new RunQuads(handle, fillStart, outlineStart - fillStart, outlineStart, quads.Count - outlineStart);
+        }
+        _mesh = new Mesh
+        {
+            Layout = layout, Runs = parts, Quads = quads.ToArray(), Gradient = Gradient, Shaded = Gradient != null,
+            OutlineWidth = outlineWidth, Width = width,
+        };
+        return _mesh;
+    }
+
+    private static Font RunFont(in LayoutRun run, Font font) => run.Style.Bold && font.Bold != null ? font.Bold : font;
+
+    private TextLayout? _boundsLayout;
+    private Rect _boundsRect;
+    private float _boundsPad;
+    private Rect _bounds;
 
     public override Rect LocalBounds
     {
@@ -217,6 +263,8 @@ public sealed class Label : Graphic
             var rect = RectTransform.Rect;
             var layout = Layout;
             if (layout == null || layout.Runs.Count == 0) return rect;
+            var pad = OutlineColor != null ? OutlineWidth : 0;
+            if (ReferenceEquals(layout, _boundsLayout) && rect == _boundsRect && pad == _boundsPad) return _bounds;
             float x0 = 0, x1 = rect.Width, y0 = 0, y1 = rect.Height; // from the top-left, y down
             foreach (var r in layout.Runs)
             {
@@ -225,8 +273,11 @@ public sealed class Label : Graphic
                 y0 = MathF.Min(y0, r.Y);
                 y1 = MathF.Max(y1, r.Y + r.Size * 1.3f);
             }
-            var pad = OutlineColor != null ? OutlineWidth : 0;
-            return new Rect(rect.XMin + x0 - pad, rect.YMax - y1 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+            _boundsLayout = layout;
+            _boundsRect = rect;
+            _boundsPad = pad;
+            _bounds = new Rect(rect.XMin + x0 - pad, rect.YMax - y1 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+            return _bounds;
         }
     }
 }

@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Brackenhold.Engine;
 
+/// <summary>A glyph's quad in text space (x to the right along the text, y down from the top of its line box,
+/// in text pixels), the picture it shows from the font's atlas, and the colours of its corners (white
+/// without a gradient; the text's colour multiplies them).</summary>
+public struct GlyphQuad
+{
+    public Rect Source;
+    public Vector2 Min, Max;
+    public Color TopLeft, TopRight, BottomRight, BottomLeft;
+}
+
 /// <summary>
 /// Draws text as one quad per glyph from its font's atlas, so a line, its outline and its gradient go
 /// to the platform as plain textured quads that batch with everything else: the outline is a second
@@ -16,23 +26,21 @@ public static class TextPainter
     {
         font.RequireText(text);
         var handle = font.GetHandle(graphics, frame);
-        DrawRun(graphics, font, handle, text, topLeft, Vector2.UnitX, Vector2.UnitY, size, 0, color, null, 0, 0);
+        var quads = new List<GlyphQuad>();
+        Place(font, handle, text, size, 0, null, 0, 0, quads);
+        Draw(graphics, handle.Atlas, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads), topLeft, Vector2.UnitX, Vector2.UnitY, color, false);
     }
 
     /// <summary>
-    /// The glyphs of one run (or, with <paramref name="outline"/> above 0, their outlines of that width in one
-    /// colour). A point of the run's box, <c>x</c> to the right along the text and <c>y</c> down from its top
-    /// in text pixels, lands on the window at <c>origin + across * x + down * y</c>. A gradient is evaluated at
-    /// each glyph corner: across from <paramref name="gradientLeft"/> over <paramref name="gradientWidth"/>
-    /// (the run's place in its label), down over the run's character box.
+    /// Places the glyphs of one run of text (or, with <paramref name="outline"/> above 0, their outlines of that
+    /// width) and adds their quads to <paramref name="into"/>. A gradient is evaluated at each corner: across from
+    /// <paramref name="gradientLeft"/> over <paramref name="gradientWidth"/> (the run's place in its label), down
+    /// over the run's character box.
     /// </summary>
-    internal static void DrawRun(IGraphics graphics, Font font, IFontHandle handle, string text, Vector2 origin, Vector2 across,
-        Vector2 down, float size, int outline, Color color, in TextGradient? gradient, float gradientLeft, float gradientWidth)
+    public static void Place(Font font, IFontHandle handle, string text, float size, int outline, in TextGradient? gradient,
+        float gradientLeft, float gradientWidth, List<GlyphQuad> into)
     {
         var k = size / Font.AtlasSize;
-        var atlas = handle.Atlas;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Span<Color> colors = stackalloc Color[4];
         var pen = 0f;
         for (var i = 0; i < text.Length; i++)
         {
@@ -40,32 +48,56 @@ public static class TextPainter
             var advance = font.GetAdvance(cp, size);
             if (cp > 32 && handle.TryGetGlyph(cp, outline, out var glyph) && glyph.Source.Width > 0)
             {
-                var x0 = pen + glyph.Offset.X * k;
-                var x1 = x0 + glyph.Source.Width * k;
-                var y0 = glyph.Offset.Y * k;
-                var y1 = y0 + glyph.Source.Height * k;
-                var left = origin + across * x0;
-                var right = origin + across * x1;
-                corners[0] = left + down * y0;
-                corners[1] = right + down * y0;
-                corners[2] = right + down * y1;
-                corners[3] = left + down * y1;
+                var min = new Vector2(pen + glyph.Offset.X * k, glyph.Offset.Y * k);
+                var max = min + new Vector2(glyph.Source.Width * k, glyph.Source.Height * k);
+                var q = new GlyphQuad { Source = glyph.Source, Min = min, Max = max, TopLeft = Color.White, TopRight = Color.White, BottomRight = Color.White, BottomLeft = Color.White };
                 if (gradient is { } g)
                 {
-                    float u0 = U(gradientLeft + x0, gradientWidth), u1 = U(gradientLeft + x1, gradientWidth);
-                    float v0 = Math.Clamp(y0 / size, 0f, 1f), v1 = Math.Clamp(y1 / size, 0f, 1f);
-                    colors[0] = g.At(u0, v0) * color;
-                    colors[1] = g.At(u1, v0) * color;
-                    colors[2] = g.At(u1, v1) * color;
-                    colors[3] = g.At(u0, v1) * color;
-                    graphics.DrawTexturedQuad(atlas, glyph.Source, corners, colors);
+                    float u0 = U(gradientLeft + min.X, gradientWidth), u1 = U(gradientLeft + max.X, gradientWidth);
+                    float v0 = Math.Clamp(min.Y / size, 0f, 1f), v1 = Math.Clamp(max.Y / size, 0f, 1f);
+                    q.TopLeft = g.At(u0, v0);
+                    q.TopRight = g.At(u1, v0);
+                    q.BottomRight = g.At(u1, v1);
+                    q.BottomLeft = g.At(u0, v1);
                 }
-                else
-                {
-                    graphics.DrawTexturedQuad(atlas, glyph.Source, corners, color, false);
-                }
+                into.Add(q);
             }
             pen += advance;
+        }
+    }
+
+    /// <summary>
+    /// Draws placed quads: a point of text space lands on the window at <c>origin + across * x + down * y</c>;
+    /// <paramref name="shaded"/> multiplies each corner's colour by <paramref name="tint"/>, else every quad is
+    /// the tint alone (an outline, plain text).
+    /// </summary>
+    public static void Draw(IGraphics graphics, ITexture atlas, ReadOnlySpan<GlyphQuad> quads, Vector2 origin, Vector2 across, Vector2 down, Color tint, bool shaded)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Color> colors = stackalloc Color[4];
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            var left = origin + across * q.Min.X;
+            var right = origin + across * q.Max.X;
+            var top = down * q.Min.Y;
+            var bottom = down * q.Max.Y;
+            corners[0] = left + top;
+            corners[1] = right + top;
+            corners[2] = right + bottom;
+            corners[3] = left + bottom;
+            if (shaded)
+            {
+                colors[0] = q.TopLeft * tint;
+                colors[1] = q.TopRight * tint;
+                colors[2] = q.BottomRight * tint;
+                colors[3] = q.BottomLeft * tint;
+                graphics.DrawTexturedQuad(atlas, q.Source, corners, colors);
+            }
+            else
+            {
+                graphics.DrawTexturedQuad(atlas, q.Source, corners, tint, false);
+            }
         }
     }
 
