@@ -20,7 +20,7 @@ public abstract class Collider2D : Component
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int WorldIndex = -1;
-    internal bool InSweep;
+    internal bool InPacked;
     internal Rigidbody2D? Body;
 
     /// <summary>A trigger reports enter and exit and never pushes bodies.</summary>

@@ -14,8 +14,9 @@ public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, f
 /// <summary>
 /// 2D trigger and collision physics, stepped once a frame in the physics phase (main thread).
 /// <para>Each step integrates the bodies, then finds every overlapping pair of enabled colliders on
-/// active objects (a sort-and-sweep on x over cached world shapes, so still colliders cost a compare)
-/// whose layers interact. A pair with a trigger in it raises trigger enter when it starts overlapping
+/// active objects whose layers interact: a uniform grid of cells about twice a collider's usual size
+/// (colliders far larger than that are tried against all others), so a step costs in proportion to the
+/// colliders and the pairs that overlap, not to how crowded the lane is along one axis. A pair with a trigger in it raises trigger enter when it starts overlapping
 /// and exit when it stops, however the colliders got there: moved by their transforms, activated or
 /// switched on while overlapping, deactivated, disabled or destroyed. A pair of solid colliders with a
 /// dynamic body in it is pushed apart and raises collision enter once when contact begins. Callbacks go
@@ -30,28 +31,47 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
-    private Collider2D[] _sweep = new Collider2D[64];
-    private SweepBox[] _boxes = new SweepBox[64];
-    private int _sweepCount;
-    private bool _sweepHasRemovals;
-    private readonly List<Collider2D> _sweepAdds = new();
+    private Collider2D[] _packed = new Collider2D[64];
+    private PackedBox[] _boxes = new PackedBox[64];
+    private int _packedCount;
+    private bool _packedHasRemovals;
+    private readonly List<Collider2D> _packedAdds = new();
     private readonly Dictionary<long, Contact> _contacts = new();
     private readonly List<PendingEvent> _events = new();
     private readonly uint[] _layerCollides = new uint[32];
     private int _stamp;
     private bool _stepping;
 
-    // A collider's bounds and layer bits, packed in sweep order for the pair loop.
-    private struct SweepBox
+    // A collider's bounds and layer bits, packed for the pair loop.
+    private struct PackedBox
     {
         public float MinX, MaxX, MinY, MaxY;
         public uint LayerBit;
         public uint Collides;
         public bool Aligned;
         public bool Trigger;
+        public bool Big;
         public GameObject Owner;
         public Rigidbody2D? Body;
     }
+
+    // The grid: each cell a list of the boxes that reach into it, kept in an open-addressed table of cell
+    // keys that a new step clears by its stamp alone.
+    private long[] _cellKeys = new long[256];
+    private int[] _cellStamps = new int[256];
+    private int[] _cellHeads = new int[256];
+    private int[] _usedCells = new int[128];
+    private int _usedCount;
+    private int[] _entryBox = new int[256];
+    private int[] _entryNext = new int[256];
+    private int _entryCount;
+    private int[] _big = new int[16];
+    private int _bigCount;
+    private int _gridStamp;
+    private float _cellSize = 1f;
+    private readonly List<(int A, int B)> _solids = new();
+    private int _eventSeq;
+    private float _orderFirst, _orderSecond;
 
     private struct Contact
     {
@@ -69,7 +89,18 @@ public sealed class PhysicsWorld
         public Vector2 Normal; // from A to B
         public Vector2 Point;
         public Vector2 RelativeVelocity; // A relative to B
+        // Order of the pair: the lower and the higher left edge of its two colliders, then when it was found.
+        public float First, Second;
+        public int Seq;
     }
+
+    private static readonly Comparison<PendingEvent> ByPairOrder = static (x, y) =>
+    {
+        var c = x.First.CompareTo(y.First);
+        if (c != 0) return c;
+        c = x.Second.CompareTo(y.Second);
+        return c != 0 ? c : x.Seq.CompareTo(y.Seq);
+    };
 
     internal PhysicsWorld() => Array.Fill(_layerCollides, uint.MaxValue);
 
@@ -132,10 +163,10 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.Body = FindBody(c.GameObject);
         c.ForceRefresh();
-        if (!c.InSweep)
+        if (!c.InPacked)
         {
-            c.InSweep = true;
-            _sweepAdds.Add(c);
+            c.InPacked = true;
+            _packedAdds.Add(c);
         }
     }
 
@@ -152,7 +183,7 @@ public sealed class PhysicsWorld
         }
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
-        _sweepHasRemovals = true;
+        _packedHasRemovals = true;
         // Its contacts end at the next step, which sends the exits.
     }
 
@@ -208,9 +239,12 @@ public sealed class PhysicsWorld
         try
         {
             for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(Gravity, dt);
-            UpdateSweep();
+            PackBoxes();
             _stamp++;
+            _eventSeq = 0;
             FindPairs();
+            // New pairs in the order a sweep along x meets them, whatever cell found them.
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events).Sort(ByPairOrder);
             CollectEnded();
             Dispatch();
         }
@@ -221,37 +255,37 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void UpdateSweep()
+    private void PackBoxes()
     {
-        if (_sweepHasRemovals)
+        if (_packedHasRemovals)
         {
             var w = 0;
-            for (var r = 0; r < _sweepCount; r++)
+            for (var r = 0; r < _packedCount; r++)
             {
-                var c = _sweep[r];
-                if (c.WorldIndex < 0) { c.InSweep = false; continue; }
-                _sweep[w++] = c;
+                var c = _packed[r];
+                if (c.WorldIndex < 0) { c.InPacked = false; continue; }
+                _packed[w++] = c;
             }
-            Array.Clear(_sweep, w, _sweepCount - w);
-            Array.Clear(_boxes, w, Math.Min(_boxes.Length, _sweepCount) - w); // let removed objects go
-            _sweepCount = w;
-            _sweepHasRemovals = false;
+            Array.Clear(_packed, w, _packedCount - w);
+            Array.Clear(_boxes, w, Math.Min(_boxes.Length, _packedCount) - w); // let removed objects go
+            _packedCount = w;
+            _packedHasRemovals = false;
         }
-        if (_sweepAdds.Count > 0)
+        if (_packedAdds.Count > 0)
         {
-            if (_sweepCount + _sweepAdds.Count > _sweep.Length)
-                Array.Resize(ref _sweep, Math.Max(_sweep.Length * 2, _sweepCount + _sweepAdds.Count));
-            foreach (var c in _sweepAdds)
+            if (_packedCount + _packedAdds.Count > _packed.Length)
+                Array.Resize(ref _packed, Math.Max(_packed.Length * 2, _packedCount + _packedAdds.Count));
+            foreach (var c in _packedAdds)
             {
-                if (c.WorldIndex < 0) { c.InSweep = false; continue; }
-                _sweep[_sweepCount++] = c;
+                if (c.WorldIndex < 0) { c.InPacked = false; continue; }
+                _packed[_packedCount++] = c;
             }
-            _sweepAdds.Clear();
+            _packedAdds.Clear();
         }
-        if (_boxes.Length < _sweep.Length) Array.Resize(ref _boxes, _sweep.Length);
-        for (var i = 0; i < _sweepCount; i++)
+        if (_boxes.Length < _packed.Length) Array.Resize(ref _boxes, _packed.Length);
+        for (var i = 0; i < _packedCount; i++)
         {
-            var c = _sweep[i];
+            var c = _packed[i];
             c.RefreshShape();
             ref var b = ref _boxes[i];
             b.MinX = c.Shape.MinX;
@@ -266,60 +300,222 @@ public sealed class PhysicsWorld
             b.Owner = c.GameObject;
             b.Body = c.Body;
         }
-        // Insertion sort on min x: objects move a little between frames, so this is close to linear.
-        // The packed bounds move with their colliders, so the pair loop reads one contiguous array.
-        for (var i = 1; i < _sweepCount; i++)
+        ChooseCellSize();
+    }
+
+    // About twice the usual collider's larger side, so most colliders reach into one to four cells and a
+    // cell holds a handful; colliders many cells across (a floor, a wall) are tried against all others instead.
+    private void ChooseCellSize()
+    {
+        var n = _packedCount;
+        if (n == 0) return;
+        double sum = 0;
+        for (var i = 0; i < n; i++)
         {
-            var key = _boxes[i];
-            if (_boxes[i - 1].MinX <= key.MinX) continue;
-            var c = _sweep[i];
-            var j = i - 1;
-            while (j >= 0 && _boxes[j].MinX > key.MinX)
-            {
-                _boxes[j + 1] = _boxes[j];
-                _sweep[j + 1] = _sweep[j];
-                j--;
-            }
-            _boxes[j + 1] = key;
-            _sweep[j + 1] = c;
+            ref readonly var b = ref _boxes[i];
+            sum += MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
+        }
+        var mean = sum / n;
+        double usual = 0;
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            var e = MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
+            if (e > mean * 8) continue;
+            usual += e;
+            count++;
+        }
+        _cellSize = (float)Math.Max(2 * (count > 0 ? usual / count : mean), 0.01);
+        var bigLimit = _cellSize * 4;
+        _bigCount = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref var b = ref _boxes[i];
+            b.Big = MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY) > bigLimit;
+            if (!b.Big) continue;
+            if (_bigCount == _big.Length) Array.Resize(ref _big, _big.Length * 2);
+            _big[_bigCount++] = i;
         }
     }
 
     private void FindPairs()
     {
+        BuildGrid();
         var boxes = _boxes;
-        var n = _sweepCount;
-        for (var i = 0; i < n; i++)
+        var inv = 1f / _cellSize;
+        for (var u = 0; u < _usedCount; u++)
         {
-            var a = boxes[i];
-            var aMaxX = a.MaxX + ContactSkin;
-            for (var j = i + 1; j < n; j++)
+            var slot = _usedCells[u];
+            var key = _cellKeys[slot];
+            for (var e1 = _cellHeads[slot]; e1 >= 0; e1 = _entryNext[e1])
             {
-                ref readonly var b = ref boxes[j];
-                if (b.MinX > aMaxX) break;
-                if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
-                if ((a.Collides & b.LayerBit) == 0) continue;
-                if (a.Owner == b.Owner || (a.Body != null && a.Body == b.Body)) continue;
-                var ca = _sweep[i];
-                var cb = _sweep[j];
-                if ((a.Trigger || b.Trigger) && a.Aligned && b.Aligned)
+                var i = _entryBox[e1];
+                ref readonly var a = ref boxes[i];
+                for (var e2 = _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
                 {
-                    // Two unturned boxes overlap exactly when their bounds do.
-                    if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
-                        Touch(ca, cb, trigger: true, default, default, default);
-                    continue;
-                }
-                if (TestPair(ca, cb))
-                {
-                    // A solid contact may have moved a body; keep the packed bounds current.
-                    boxes[i].MinX = ca.Shape.MinX; boxes[i].MaxX = ca.Shape.MaxX;
-                    boxes[i].MinY = ca.Shape.MinY; boxes[i].MaxY = ca.Shape.MaxY;
-                    boxes[j].MinX = cb.Shape.MinX; boxes[j].MaxX = cb.Shape.MaxX;
-                    boxes[j].MinY = cb.Shape.MinY; boxes[j].MaxY = cb.Shape.MaxY;
-                    a = boxes[i];
-                    aMaxX = a.MaxX + ContactSkin;
+                    var j = _entryBox[e2];
+                    ref readonly var b = ref boxes[j];
+                    if (b.MinX > a.MaxX + ContactSkin || a.MinX > b.MaxX + ContactSkin) continue;
+                    if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
+                    // A pair that shares several cells is taken in the one holding the corner where it starts.
+                    if (CellKey(MathF.Max(a.MinX, b.MinX), MathF.Max(a.MinY, b.MinY), inv) != key) continue;
+                    Consider(i, j);
                 }
             }
+        }
+        for (var k = 0; k < _bigCount; k++)
+        {
+            var i = _big[k];
+            ref readonly var a = ref boxes[i];
+            for (var j = 0; j < _packedCount; j++)
+            {
+                if (j == i || (boxes[j].Big && j < i)) continue;
+                ref readonly var b = ref boxes[j];
+                if (b.MinX > a.MaxX + ContactSkin || a.MinX > b.MaxX + ContactSkin) continue;
+                if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
+                Consider(i, j);
+            }
+        }
+        // Solid pairs push bodies, so they are settled one after another in left-edge order, each on the shapes
+        // as the pushes before it left them.
+        if (_solids.Count > 0)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_solids).Sort(SolidOrder);
+            foreach (var (i, j) in _solids)
+            {
+                var ca = _packed[i];
+                var cb = _packed[j];
+                _orderFirst = PairFirst(i, j);
+                _orderSecond = PairSecond(i, j);
+                if (!TestPair(ca, cb)) continue;
+                // A push moved a body: later pairs see where it went.
+                Repack(i, ca);
+                Repack(j, cb);
+            }
+            _solids.Clear();
+        }
+    }
+
+    private Comparison<(int A, int B)>? _solidOrder;
+    private Comparison<(int A, int B)> SolidOrder => _solidOrder ??= (x, y) =>
+    {
+        var c = PairFirst(x.A, x.B).CompareTo(PairFirst(y.A, y.B));
+        if (c != 0) return c;
+        c = PairSecond(x.A, x.B).CompareTo(PairSecond(y.A, y.B));
+        return c != 0 ? c : (x.A, x.B).CompareTo((y.A, y.B));
+    };
+
+    private float PairFirst(int i, int j) => MathF.Min(_boxes[i].MinX, _boxes[j].MinX);
+    private float PairSecond(int i, int j) => MathF.Max(_boxes[i].MinX, _boxes[j].MinX);
+
+    private void Repack(int i, Collider2D c)
+    {
+        ref var b = ref _boxes[i];
+        b.MinX = c.Shape.MinX; b.MaxX = c.Shape.MaxX;
+        b.MinY = c.Shape.MinY; b.MaxY = c.Shape.MaxY;
+    }
+
+    // A pair whose bounds meet: triggers are settled here, solids queued for the pushes.
+    private void Consider(int i, int j)
+    {
+        // The lower left edge first, as a sweep along x would take the pair.
+        if (_boxes[j].MinX < _boxes[i].MinX || (_boxes[j].MinX == _boxes[i].MinX && _packed[j].Id < _packed[i].Id)) (i, j) = (j, i);
+        ref readonly var a = ref _boxes[i];
+        ref readonly var b = ref _boxes[j];
+        if ((a.Collides & b.LayerBit) == 0) return;
+        if (a.Owner == b.Owner || (a.Body != null && a.Body == b.Body)) return;
+        if (a.Trigger || b.Trigger)
+        {
+            _orderFirst = a.MinX;
+            _orderSecond = b.MinX;
+            var ca = _packed[i];
+            var cb = _packed[j];
+            // Two unturned boxes overlap exactly when their bounds do.
+            if (a.Aligned && b.Aligned)
+            {
+                if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
+                    Touch(ca, cb, trigger: true, default, default, default);
+                return;
+            }
+            TestPair(ca, cb);
+            return;
+        }
+        _solids.Add((i, j));
+    }
+
+    private static long CellKey(float x, float y, float inv) =>
+        ((long)(int)MathF.Floor(x * inv) << 32) | (uint)(int)MathF.Floor(y * inv);
+
+    private void BuildGrid()
+    {
+        _gridStamp++;
+        _usedCount = 0;
+        _entryCount = 0;
+        var inv = 1f / _cellSize;
+        var boxes = _boxes;
+        var n = _packedCount;
+        // Room for every box in up to four cells keeps the table at most half full in the usual case; a
+        // table that fills is doubled and the step's cells are laid again.
+        EnsureTable(n * 8);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.Big) continue;
+            int cx0 = (int)MathF.Floor(b.MinX * inv), cx1 = (int)MathF.Floor((b.MaxX + ContactSkin) * inv);
+            int cy0 = (int)MathF.Floor(b.MinY * inv), cy1 = (int)MathF.Floor((b.MaxY + ContactSkin) * inv);
+            for (var cx = cx0; cx <= cx1; cx++)
+                for (var cy = cy0; cy <= cy1; cy++)
+                {
+                    if (_usedCount * 2 >= _cellKeys.Length)
+                    {
+                        EnsureTable(_cellKeys.Length * 2);
+                        BuildGrid();
+                        return;
+                    }
+                    var slot = Slot(((long)cx << 32) | (uint)cy);
+                    if (_entryCount == _entryBox.Length)
+                    {
+                        Array.Resize(ref _entryBox, _entryCount * 2);
+                        Array.Resize(ref _entryNext, _entryCount * 2);
+                    }
+                    _entryBox[_entryCount] = i;
+                    _entryNext[_entryCount] = _cellHeads[slot];
+                    _cellHeads[slot] = _entryCount++;
+                }
+        }
+    }
+
+    private void EnsureTable(int slots)
+    {
+        if (_cellKeys.Length >= slots) return;
+        var size = _cellKeys.Length;
+        while (size < slots) size *= 2;
+        _cellKeys = new long[size];
+        _cellStamps = new int[size];
+        _cellHeads = new int[size];
+        _usedCells = new int[size / 2];
+        _usedCount = 0;
+        _gridStamp++;
+    }
+
+    // The table slot of a cell, claimed for this step when it is new.
+    private int Slot(long key)
+    {
+        var mask = _cellKeys.Length - 1;
+        var h = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
+        while (true)
+        {
+            if (_cellStamps[h] != _gridStamp)
+            {
+                _cellStamps[h] = _gridStamp;
+                _cellKeys[h] = key;
+                _cellHeads[h] = -1;
+                _usedCells[_usedCount++] = h;
+                return h;
+            }
+            if (_cellKeys[h] == key) return h;
+            h = (h + 1) & mask;
         }
     }
 
@@ -415,13 +611,15 @@ public sealed class PhysicsWorld
         if (exists)
         {
             // Switched between trigger and solid while touching: the old kind ends, the new one begins.
-            if (contact.Trigger) _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B });
+            if (contact.Trigger)
+                _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++ });
         }
         contact = new Contact { A = a, B = b, Stamp = _stamp, Trigger = trigger };
         _events.Add(new PendingEvent
         {
             Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
             A = a, B = b, Normal = normal, Point = point, RelativeVelocity = relVel,
+            First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++,
         });
     }
 
