@@ -10,6 +10,7 @@ namespace Brackenhold.AssetBuilder.Tests;
 public class BundleContentsTests(BuiltBundle built)
 {
     private readonly AssetManifest _m = built.Bundle.Manifest;
+    private readonly SpriteImages _images = new(built.Bundle);
 
     private static IEnumerable<string> Range(string format, IEnumerable<int> codes) => codes.Select(c => string.Format(format, c));
 
@@ -247,7 +248,7 @@ public class BundleContentsTests(BuiltBundle built)
     {
         foreach (var entry in _m.OfKind(AssetKind.Sprite))
         {
-            var (w, h, rgba) = Png.Decode(built.Bundle.ReadBytes(entry.Name, AssetKind.Sprite));
+            var (w, h, rgba) = _images.Read(entry.Name);
             Assert.True(w > 0 && h > 0, entry.Name);
             // Nothing ships blank: some pixel is visible.
             bool visible = false;
@@ -259,7 +260,7 @@ public class BundleContentsTests(BuiltBundle built)
         }
     }
 
-    private (int W, int H, byte[] Rgba) Sprite(string name) => Png.Decode(built.Bundle.ReadBytes(name, AssetKind.Sprite));
+    private (int W, int H, byte[] Rgba) Sprite(string name) => _images.Read(name);
 
     /// <summary>The border colour of a grade card, read halfway down its left edge.</summary>
     private (byte R, byte G, byte B) CardBorder(int grade)
@@ -290,7 +291,7 @@ public class BundleContentsTests(BuiltBundle built)
             Assert.True(hue >= from && hue <= to || to > 360 && hue < to - 360, $"grade {grade} hue {hue} outside {from}..{to}");
         }
         // No two grades share a card.
-        var cards = Enumerable.Range(0, 22).Select(g => Convert.ToHexString(built.Bundle.ReadBytes($"Panel_Gacha_{g}", AssetKind.Sprite))).ToList();
+        var cards = Enumerable.Range(0, 22).Select(g => Convert.ToHexString(Sprite($"Panel_Gacha_{g}").Rgba)).ToList();
         Assert.Equal(22, cards.Distinct().Count());
     }
 
@@ -344,7 +345,7 @@ public class BundleContentsTests(BuiltBundle built)
     public void Manifest_is_sorted_json_the_engine_reads()
     {
         using var doc = JsonDocument.Parse(built.Bundle.ReadBytes("manifest.json"));
-        Assert.Equal("3", doc.RootElement.GetProperty("version").GetString());
+        Assert.Equal(AssetManifest.CurrentVersion, doc.RootElement.GetProperty("version").GetString());
         var paths = _m.Entries.Select(e => e.Path).ToList();
         Assert.Equal(paths.OrderBy(p => p, StringComparer.Ordinal), paths);
         Assert.All(_m.OfKind(AssetKind.Sprite), e => Assert.NotNull(e.Pivot));

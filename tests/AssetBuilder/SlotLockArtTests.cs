@@ -1,7 +1,6 @@
 using Brackenhold.AssetBuilder.Art;
 using Brackenhold.AssetBuilder.Raster;
 using Brackenhold.Content.Bundle;
-using Brackenhold.Content.Media;
 
 namespace Brackenhold.AssetBuilder.Tests;
 
@@ -41,9 +40,10 @@ public class SlotLockArtTests
             set.Writer.WriteZip(zip);
             using var reader = AssetBundleReader.Open(zip);
             Assert.Equal(names.Order(StringComparer.Ordinal), reader.Manifest.OfKind(AssetKind.Sprite).Select(e => e.Name).Order(StringComparer.Ordinal));
+            var images = new SpriteImages(reader);
             var pictures = names.Select(n =>
             {
-                var (w, h, rgba) = Png.Decode(reader.ReadBytes(n, AssetKind.Sprite));
+                var (w, h, rgba) = images.Read(n);
                 Assert.Equal((64, 64), (w, h));
                 return Convert.ToHexString(rgba);
             }).ToList();

@@ -13,6 +13,7 @@ public sealed class AssetSet
     private readonly AssetBundleWriter _writer = new();
     private readonly List<SpriteJob> _pending = new();
     private readonly HashSet<string> _pendingNames = new(StringComparer.Ordinal);
+    private int _pages;
 
     private sealed record SpriteJob(string Name, int Width, int Height, Action<SKCanvas> Draw, float PivotX, float PivotY, float Ppu);
 
@@ -32,8 +33,9 @@ public sealed class AssetSet
         (kind == AssetKind.Sprite && _pendingNames.Contains(name)) || _writer.Contains(name, kind);
 
     /// <summary>
-    /// Draws the queued sprites on all cores. Each job draws on its own surface, and the results are
-    /// added in queue order, so the bundle does not depend on which thread finished first.
+    /// Draws the queued sprites on all cores and adds them: sprites up to <see cref="AtlasPacker.MaxPackedSide"/>
+    /// a side packed onto atlas pages ("Atlas_0", "Atlas_1", ...), larger ones as pictures of their own. Each job draws on its own surface, and the results are laid out
+    /// in queue order, so the bundle does not depend on which thread finished first.
     /// </summary>
     public void Flush()
     {
@@ -41,7 +43,7 @@ public sealed class AssetSet
         var jobs = _pending.ToArray();
         _pending.Clear();
         _pendingNames.Clear();
-        var pngs = new byte[jobs.Length][];
+        var pixels = new byte[jobs.Length][];
         // Largest first and one job at a time, so the big backgrounds do not end up queued behind each other.
         var order = Enumerable.Range(0, jobs.Length).OrderByDescending(i => (long)jobs[i].Width * jobs[i].Height).ThenBy(i => i).ToArray();
         var partitioner = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
@@ -50,12 +52,32 @@ public sealed class AssetSet
             var j = jobs[i];
             using var bmp = Bitmaps.New(j.Width, j.Height);
             using (var c = new SKCanvas(bmp)) j.Draw(c);
-            pngs[i] = Bitmaps.ToPng(bmp);
+            var rgba = Bitmaps.ToRgba(bmp);
+            pixels[i] = AtlasPacker.Packs(j.Width, j.Height) ? rgba : Png.Encode(j.Width, j.Height, rgba);
         });
+
+        var packed = Enumerable.Range(0, jobs.Length).Where(i => AtlasPacker.Packs(jobs[i].Width, jobs[i].Height)).ToArray();
+        var (places, heights) = AtlasPacker.Pack(packed.Select(i => (jobs[i].Width, jobs[i].Height)).ToArray());
+        var pageNames = Enumerable.Range(0, heights.Length).Select(p => $"Atlas_{_pages + p}").ToArray();
+        _pages += heights.Length;
+        var pagePngs = new byte[heights.Length][];
+        Parallel.For(0, heights.Length, p =>
+        {
+            var height = (heights[p] + 3) / 4 * 4;
+            var onPage = Enumerable.Range(0, packed.Length).Where(k => places[k].Page == p)
+                .Select(k => (places[k].X, places[k].Y, jobs[packed[k]].Width, jobs[packed[k]].Height, pixels[packed[k]]));
+            pagePngs[p] = Png.Encode(AtlasPacker.PageSize, height, AtlasPacker.Compose(height, onPage));
+        });
+        for (int p = 0; p < pagePngs.Length; p++) _writer.AddAtlas(pageNames[p], pagePngs[p]);
+        var placeOf = new Dictionary<int, AtlasPacker.Place>();
+        for (int k = 0; k < packed.Length; k++) placeOf[packed[k]] = places[k];
         for (int i = 0; i < jobs.Length; i++)
         {
             var j = jobs[i];
-            _writer.Add(j.Name, AssetKind.Sprite, pngs[i], ".png", pivot: [j.PivotX, j.PivotY], ppu: j.Ppu);
+            if (placeOf.TryGetValue(i, out var at))
+                _writer.AddPacked(j.Name, pageNames[at.Page], [at.X, at.Y, j.Width, j.Height], pivot: [j.PivotX, j.PivotY], ppu: j.Ppu);
+            else
+                _writer.Add(j.Name, AssetKind.Sprite, pixels[i], ".png", pivot: [j.PivotX, j.PivotY], ppu: j.Ppu);
         }
     }
 

@@ -1,6 +1,5 @@
 using Brackenhold.AssetBuilder.Raster;
 using Brackenhold.Content.Bundle;
-using Brackenhold.Content.Media;
 using SkiaSharp;
 
 namespace Brackenhold.AssetBuilder;
@@ -28,9 +27,10 @@ public static class Preview
                 : SKTypeface.Default;
             using var font = new SKFont(face, 9);
             using var ink = Draw.Fill(SKColors.White);
+            var images = new SpriteImages(bundle);
             for (int i = 0; i < sprites.Count; i++)
             {
-                var (w, h, rgba) = Png.Decode(bundle.ReadBytes(sprites[i].Name, AssetKind.Sprite));
+                var (w, h, rgba) = images.Read(sprites[i].Name);
                 using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
                 System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bmp.GetPixels(), rgba.Length);
                 float scale = Math.Min(1f, Math.Min((cell - 4f) / w, (cell - 4f) / h));

@@ -12,11 +12,13 @@ public sealed class AssetBundleWriter
     public static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, AssetEntry> _assets = new(StringComparer.Ordinal); // by path
+    // By path, then kind and name (the sprites of an atlas page share its path).
+    private readonly SortedDictionary<string, AssetEntry> _assets = new(StringComparer.Ordinal);
 
     private readonly HashSet<(AssetKind, string)> _names = new();
+    private readonly Dictionary<string, string> _atlasPaths = new(StringComparer.Ordinal);
 
-    /// <summary>The assets added so far, sorted by path.</summary>
+    /// <summary>The assets added so far, sorted by path (then kind and name).</summary>
     public IReadOnlyCollection<AssetEntry> Assets => _assets.Values;
 
     public bool Contains(string name) => _names.Any(n => n.Item2 == name);
@@ -35,8 +37,33 @@ public sealed class AssetBundleWriter
         if (_files.ContainsKey(entry.Path))
             throw new ArgumentException($"entry path \"{entry.Path}\" is used twice");
         _names.Add((entry.Kind, entry.Name));
-        _assets.Add(entry.Path, entry);
+        _assets.Add(SortKey(entry), entry);
         _files.Add(entry.Path, bytes);
+        return entry;
+    }
+
+    private static string SortKey(AssetEntry e) => $"{e.Path}\0{(int)e.Kind}\0{e.Name}";
+
+    /// <summary>Adds an atlas page, stored at "atlases/{name}.png"; its sprites are added with <see cref="AddPacked"/>.</summary>
+    public AssetEntry AddAtlas(string name, byte[] png)
+    {
+        var entry = Add(new AssetEntry { Name = name, Kind = AssetKind.Atlas, Path = $"{AssetKinds.Folder(AssetKind.Atlas)}/{name}.png" }, png);
+        _atlasPaths[name] = entry.Path;
+        return entry;
+    }
+
+    /// <summary>Adds a sprite that lies on an atlas page added before, at a rectangle of it (x, y, width, height).</summary>
+    public AssetEntry AddPacked(string name, string atlas, int[] rect, float[]? pivot = null, float? ppu = null)
+    {
+        if (!_atlasPaths.TryGetValue(atlas, out var path))
+            throw new ArgumentException($"sprite \"{name}\" lies on atlas \"{atlas}\", which was not added");
+        if (rect is not { Length: 4 } || rect[0] < 0 || rect[1] < 0 || rect[2] <= 0 || rect[3] <= 0)
+            throw new ArgumentException($"sprite \"{name}\" needs a rectangle of four numbers (x, y, width, height)");
+        if (_names.Contains((AssetKind.Sprite, name)))
+            throw new ArgumentException($"sprite \"{name}\" is added twice");
+        var entry = new AssetEntry { Name = name, Kind = AssetKind.Sprite, Path = path, Atlas = atlas, Rect = rect, Pivot = pivot, Ppu = ppu };
+        _names.Add((AssetKind.Sprite, name));
+        _assets.Add(SortKey(entry), entry);
         return entry;
     }
 

@@ -14,6 +14,8 @@ public enum AssetKind
     Audio,
     Font,
     Text,
+    /// <summary>A page of sprites packed into one picture; its sprites name it and their rectangle on it.</summary>
+    Atlas,
 }
 
 public static class AssetKinds
@@ -27,6 +29,7 @@ public static class AssetKinds
         AssetKind.Audio => "audio",
         AssetKind.Font => "font",
         AssetKind.Text => "text",
+        AssetKind.Atlas => "atlas",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -50,6 +53,7 @@ public static class AssetKinds
         AssetKind.Audio => "audio",
         AssetKind.Font => "fonts",
         AssetKind.Text => "texts",
+        AssetKind.Atlas => "atlases",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }
@@ -68,7 +72,8 @@ internal sealed class AssetKindConverter : JsonConverter<AssetKind>
         writer.WriteStringValue(AssetKinds.ToName(value));
 }
 
-/// <summary>One asset of a bundle: its name, kind and the zip entry (or file) that holds it.</summary>
+/// <summary>One asset of a bundle: its name, kind and the zip entry (or file) that holds it. A sprite packed
+/// on an atlas page names the page and its rectangle there, and its path is the page's.</summary>
 public sealed record AssetEntry
 {
     public required string Name { get; init; }
@@ -79,6 +84,10 @@ public sealed record AssetEntry
     public float[]? Pivot { get; init; }
     /// <summary>Sprites only: pixels per world unit.</summary>
     public float? Ppu { get; init; }
+    /// <summary>Packed sprites only: the atlas page the picture lies on.</summary>
+    public string? Atlas { get; init; }
+    /// <summary>Packed sprites only: the picture's rectangle on its page, in pixels from the top-left: x, y, width, height.</summary>
+    public int[]? Rect { get; init; }
 
     public const float DefaultPpu = 100f;
 
@@ -94,7 +103,7 @@ public sealed record AssetEntry
 public sealed class AssetManifest
 {
     public const string FileName = "manifest.json";
-    public const string CurrentVersion = "3";
+    public const string CurrentVersion = "4";
 
     public string Version { get; set; } = CurrentVersion;
     public List<AssetEntry> Entries { get; set; } = new();
@@ -155,9 +164,21 @@ public sealed class AssetManifest
         }
         var paths = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in m.Entries)
-            if (!paths.Add(e.Path))
+            if (e.Atlas == null && !paths.Add(e.Path))
                 throw new ContentFormatException(source, $"path \"{e.Path}\" is used by two assets");
         m.EnsureIndex(source);
+        foreach (var e in m.Entries)
+        {
+            if (e.Atlas == null) continue;
+            if (e.Kind != AssetKind.Sprite)
+                throw new ContentFormatException(source, $"{AssetKinds.ToName(e.Kind)} \"{e.Name}\" names an atlas; only sprites lie on atlas pages");
+            var page = m.Find(e.Atlas, AssetKind.Atlas)
+                ?? throw new ContentFormatException(source, $"sprite \"{e.Name}\" lies on atlas \"{e.Atlas}\", which is not listed");
+            if (page.Path != e.Path)
+                throw new ContentFormatException(source, $"sprite \"{e.Name}\" has the path \"{e.Path}\", not its atlas's \"{page.Path}\"");
+            if (e.Rect is not { Length: 4 } r || r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0)
+                throw new ContentFormatException(source, $"sprite \"{e.Name}\" on atlas \"{e.Atlas}\" has no rectangle of four numbers (x, y, width, height)");
+        }
         return m;
     }
 

@@ -11,7 +11,8 @@ namespace Brackenhold.Engine;
 /// (the resource folder shipped beside the executable, with its manifest) and the asset bundle
 /// (one zip opened with <see cref="OpenBundle(string)"/>). A name is looked up in the resources first, then
 /// in the bundle. Each asset is decoded once and cached until <see cref="CloseBundle"/> (for bundle
-/// assets) or <see cref="UnloadAll"/>. A missing name gives null and is logged once: the caller
+/// assets) or <see cref="UnloadAll"/>; sprites packed on an atlas page share the page's one texture,
+/// made when the first of them loads. A missing name gives null and is logged once: the caller
 /// decides what a miss means. Damaged data raises <see cref="ContentFormatException"/> naming the
 /// source. Main thread only.
 /// </summary>
@@ -20,6 +21,9 @@ public sealed class AssetStore
     private readonly EngineHost _host;
     private readonly Dictionary<(AssetKind Kind, string Name), Cached> _cache = new();
     private readonly HashSet<(AssetKind Kind, string Name)> _missesLogged = new();
+    // Atlas pages by the source they come from (a resource page and a bundle page may share a name).
+    private readonly Dictionary<(IAssetSource Source, string Name), ITexture> _pages = new();
+    private readonly HashSet<ITexture> _pageTextures = new(ReferenceEqualityComparer.Instance);
     private IAssetSource? _resources;
     private bool _resourcesTried;
     private IAssetSource? _bundle;
@@ -78,6 +82,7 @@ public sealed class AssetStore
             Free(_cache[key].Asset);
             _cache.Remove(key);
         }
+        FreePages(_bundle);
         _bundle.Dispose();
         _bundle = null;
         _missesLogged.Clear();
@@ -89,6 +94,7 @@ public sealed class AssetStore
         CloseBundle();
         foreach (var c in _cache.Values) Free(c.Asset);
         _cache.Clear();
+        FreePages(null);
         _resources?.Dispose();
         _resources = null;
         _resourcesTried = false;
@@ -106,13 +112,47 @@ public sealed class AssetStore
     /// <summary>A sprite (PNG) with the manifest's pivot and pixels per unit; its texture is made once.</summary>
     public Sprite? LoadSprite(string name) => Load(name, AssetKind.Sprite, (src, entry) =>
     {
+        var (px, py) = entry.PivotOrDefault;
+        if (entry.Atlas is { } atlas)
+        {
+            var page = LoadPage(src, atlas);
+            var r = entry.Rect!;
+            if (r[0] + r[2] > page.Width || r[1] + r[3] > page.Height)
+                throw new ContentFormatException($"{src.Location}!{entry.Path}", $"sprite \"{entry.Name}\" reaches past its {page.Width} x {page.Height} atlas page");
+            return new Sprite(entry.Name, page, new Rect(r[0], r[1], r[2], r[3]), new Vector2(px, py), entry.PpuOrDefault);
+        }
         (int Width, int Height, byte[] Rgba) image;
         try { image = Png.Decode(src.ReadBytes(entry.Name, entry.Kind)); }
         catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
         var texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
-        var (px, py) = entry.PivotOrDefault;
         return new Sprite(entry.Name, texture, new Rect(0, 0, image.Width, image.Height), new Vector2(px, py), entry.PpuOrDefault);
     });
+
+    // An atlas page's texture, made once for all the sprites on it.
+    private ITexture LoadPage(IAssetSource src, string name)
+    {
+        if (_pages.TryGetValue((src, name), out var texture)) return texture;
+        var entry = src.Manifest.Find(name, AssetKind.Atlas)
+            ?? throw new ContentFormatException(src.Location, $"atlas \"{name}\" is not listed");
+        (int Width, int Height, byte[] Rgba) image;
+        try { image = Png.Decode(src.ReadBytes(name, AssetKind.Atlas)); }
+        catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
+        texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
+        _pages[(src, name)] = texture;
+        _pageTextures.Add(texture);
+        return texture;
+    }
+
+    private void FreePages(IAssetSource? only)
+    {
+        foreach (var key in _pages.Keys.Where(k => only == null || ReferenceEquals(k.Source, only)).ToArray())
+        {
+            var texture = _pages[key];
+            _pages.Remove(key);
+            _pageTextures.Remove(texture);
+            texture.Dispose();
+        }
+    }
 
     /// <summary>An object template; <see cref="ITemplate.Instantiate"/> builds its tree.</summary>
     public ITemplate? LoadTemplate(string name)
@@ -227,11 +267,14 @@ public sealed class AssetStore
         }
     }
 
-    private static void Free(object asset)
+    private void Free(object asset)
     {
         switch (asset)
         {
-            case Sprite s: s.Texture.Dispose(); break;
+            case Sprite s:
+                // A packed sprite's page goes with its source.
+                if (!_pageTextures.Contains(s.Texture)) s.Texture.Dispose();
+                break;
             case IDisposable d: d.Dispose(); break;
         }
     }

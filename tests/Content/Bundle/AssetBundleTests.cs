@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Brackenhold.Content.Bundle;
+using Brackenhold.Content.Media;
 
 namespace Brackenhold.Content.Tests.Bundle;
 
@@ -182,6 +183,79 @@ public class AssetBundleTests
         var e = Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(json), "bundle!manifest.json"));
         Assert.Contains(fault, e.Message);
         Assert.StartsWith("bundle!manifest.json", e.Message);
+    }
+
+    // A 4 x 2 page: a red 2 x 2 square on the left, a blue 1 x 2 bar at x 3.
+    private static byte[] Page()
+    {
+        var px = new byte[4 * 2 * 4];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                (px[i], px[i + 2], px[i + 3]) = x < 2 ? ((byte)255, (byte)0, (byte)255) : x == 3 ? ((byte)0, (byte)255, (byte)255) : ((byte)0, (byte)0, (byte)0);
+            }
+        return Png.Encode(4, 2, px);
+    }
+
+    [Fact]
+    public void Sprites_on_an_atlas_page_share_its_file_and_read_back_their_own_rectangle()
+    {
+        using var dir = new TempDir();
+        var w = new AssetBundleWriter();
+        w.AddAtlas("Atlas_0", Page());
+        w.AddPacked("Red", "Atlas_0", [0, 0, 2, 2], pivot: [0.5f, 0f], ppu: 50);
+        w.AddPacked("Blue", "Atlas_0", [3, 0, 1, 2]);
+        Assert.Throws<ArgumentException>(() => w.AddPacked("Lost", "Atlas_9", [0, 0, 1, 1]));
+        Assert.Throws<ArgumentException>(() => w.AddPacked("Red", "Atlas_0", [0, 0, 1, 1]));
+        Assert.Throws<ArgumentException>(() => w.AddPacked("Flat", "Atlas_0", [0, 0, 0, 1]));
+        string path = dir.File("b.zip");
+        w.WriteZip(path);
+        w.WriteFolder(dir.File("res"));
+
+        using var zip = AssetBundleReader.Open(path);
+        using var folder = AssetFolderReader.Open(dir.File("res"));
+        foreach (IAssetSource src in new IAssetSource[] { zip, folder })
+        {
+            var red = src.Manifest.Find("Red", AssetKind.Sprite)!;
+            Assert.Equal(("Atlas_0", "atlases/Atlas_0.png"), (red.Atlas, red.Path));
+            Assert.Equal([0, 0, 2, 2], red.Rect!);
+            Assert.Equal(50f, red.PpuOrDefault);
+            var images = new SpriteImages(src);
+            var (rw, rh, rgba) = images.Read("Red");
+            Assert.Equal((2, 2), (rw, rh));
+            Assert.All(Enumerable.Range(0, 4), i => Assert.Equal((255, 0), (rgba[i * 4], rgba[i * 4 + 2])));
+            var (bw, bh, blue) = images.Read("Blue");
+            Assert.Equal((1, 2), (bw, bh));
+            Assert.Equal((0, 255), (blue[0], blue[2]));
+        }
+        Assert.Single(Directory.GetFiles(dir.File("res"), "*.png", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("\"atlas\":\"Atlas_9\",\"rect\":[0,0,1,1]", "Atlas_9")]
+    [InlineData("\"atlas\":\"Atlas_0\",\"rect\":[0,0,1]", "rectangle")]
+    [InlineData("\"atlas\":\"Atlas_0\"", "rectangle")]
+    [InlineData("\"atlas\":\"Atlas_0\",\"rect\":[-1,0,1,1]", "rectangle")]
+    public void A_packed_sprite_without_its_page_or_a_rectangle_is_refused_naming_it(string packing, string fault)
+    {
+        var json = "{\"entries\":[{\"name\":\"Atlas_0\",\"kind\":\"atlas\",\"path\":\"atlases/Atlas_0.png\"}," +
+            "{\"name\":\"Red\",\"kind\":\"sprite\",\"path\":\"atlases/Atlas_0.png\"," + packing + "}]}";
+        var e = Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(json), "bundle!manifest.json"));
+        Assert.Contains("Red", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void A_packed_sprite_must_share_its_pages_path_and_only_sprites_lie_on_pages()
+    {
+        const string page = "{\"name\":\"Atlas_0\",\"kind\":\"atlas\",\"path\":\"atlases/Atlas_0.png\"}";
+        var elsewhere = "{\"entries\":[" + page + ",{\"name\":\"Red\",\"kind\":\"sprite\",\"path\":\"sprites/Red.png\",\"atlas\":\"Atlas_0\",\"rect\":[0,0,1,1]}]}";
+        Assert.Contains("not its atlas's", Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(elsewhere), "m")).Message);
+        var text = "{\"entries\":[" + page + ",{\"name\":\"Note\",\"kind\":\"text\",\"path\":\"atlases/Atlas_0.png\",\"atlas\":\"Atlas_0\",\"rect\":[0,0,1,1]}]}";
+        Assert.Contains("only sprites", Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(text), "m")).Message);
+        var stolen = "{\"entries\":[" + page + ",{\"name\":\"Red\",\"kind\":\"sprite\",\"path\":\"atlases/Atlas_0.png\"}]}";
+        Assert.Contains("two assets", Assert.Throws<ContentFormatException>(() => AssetManifest.Parse(Encoding.UTF8.GetBytes(stolen), "m")).Message);
     }
 
     [Fact]

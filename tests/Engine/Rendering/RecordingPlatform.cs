@@ -32,8 +32,12 @@ public sealed class RecordingGraphics : IGraphics
         public string Name { get; } = name;
         public int Width { get; } = w;
         public int Height { get; } = h;
-        public void Dispose() { }
+        public bool Disposed { get; private set; }
+        public void Dispose() => Disposed = true;
     }
+
+    /// <summary>Every texture made through <see cref="CreateTexture"/>, in order.</summary>
+    public List<Texture> Made { get; } = new();
 
     private sealed class FontHandle(int size) : IFontHandle
     {
@@ -50,7 +54,12 @@ public sealed class RecordingGraphics : IGraphics
         public void Dispose() { }
     }
 
-    public ITexture CreateTexture(int width, int height, byte[] rgba) => new Texture("tex", width, height);
+    public ITexture CreateTexture(int width, int height, byte[] rgba)
+    {
+        var t = new Texture("tex", width, height);
+        Made.Add(t);
+        return t;
+    }
 
     public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines)
     {
