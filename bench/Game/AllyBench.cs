@@ -142,7 +142,7 @@ public static class AllyBench
         int Flying() => hub.m_listArrow?.Count(a => !a.Get_IsPool()) ?? 0;
         var bossAI = boss.Get_AI();
         var nStart = bossAI.Get_HP_Curr();
-        var (steady, cold, settleFrames) = CombatBench.Measure_Settled(driver, static () => { }, Flying);
+        var (steady, cold, settleFrames) = CombatBench.Measure_Settled(() => driver.Step(1), static () => { }, Flying);
 
         int hitting = allies.Count(a => a.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
         int standing = allies.Count(a => !a.Get_IsDie() && !a.Get_IsPool());

@@ -3,11 +3,15 @@ using System.Numerics;
 using Brackenhold;
 using Brackenhold.Content.Animation;
 using Brackenhold.Engine;
+using Brackenhold.Engine.RaylibHost;
 
 /// <summary>
-/// The headless cost of one frame of a big fight: 100 melee allies and 100 melee foes hitting each other on their
-/// "Attack" events, and 300 arrows kept in flight over the lane. Prints the frame cost once the code has settled
-/// and, apart, that of the first frames, which still run unoptimised code.
+/// The cost of one frame of a big fight: 100 melee allies and 100 melee foes hitting each other on their "Attack"
+/// events, and 300 arrows kept in flight, each fired from behind one line at a fighter of the other and hitting the
+/// first foe it meets. Prints the frame cost once the code has settled and, apart, that of the first
+/// frames, which still run unoptimised code, with the arrows' hits a frame. Headless by default; with --window the
+/// same fight is drawn uncapped in the window (the units and arrows with the bundle's art, the damage numbers in the
+/// game's font), and the figures are whole frames, drawing and presenting included.
 /// </summary>
 public static class CombatBench
 {
@@ -57,6 +61,24 @@ public static class CombatBench
         }
     }
 
+    /// <summary>Counts the shots that ended on a foe.</summary>
+    private sealed class HitCount
+    {
+        public long Hits;
+    }
+
+    private sealed class BenchArrow : Arrow
+    {
+        public HitCount? m_count;
+
+        protected override void OnTriggerEnter2D(Collider2D other)
+        {
+            bool isFlying = !m_isPool;
+            base.OnTriggerEnter2D(other);
+            if (isFlying && m_isPool && m_count != null) m_count.Hits++;
+        }
+    }
+
     private static readonly SkeletonData Skeleton = new()
     {
         Name = "Bench",
@@ -72,15 +94,29 @@ public static class CombatBench
         },
     };
 
-    public static void Run(int nVariant = 0)
+    /// <summary>Runs the fight: <c>--no-numbers</c> turns damage numbers off, <c>--no-arrows</c> fires none, <c>--window</c> draws it.</summary>
+    public static void Run(string[] args)
     {
-        using var driver = SceneDriver.Start(seed: 1);
-        if (nVariant == 1) driver.Host.Prefs.SetInt("Dmg", 0);
+        int nVariant = args.Contains("--no-numbers") ? 1 : args.Contains("--no-arrows") ? 2 : 0;
+        bool isWindow = args.Contains("--window");
+        if (isWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("combat: no display for --window; run under xvfb-run");
+            return;
+        }
+        IPlatform platform = isWindow
+            ? new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, TargetFps = 0, Title = "Brackenhold combat bench" })
+            : new HeadlessPlatform();
+        using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, Seed = 1, LogToConsole = false });
+        // The fight steps 1/60 s a frame in both modes, so the window draws the same fight the headless run computes.
+        void Frame() => host.RunFrame(EngineTime.FixedStep);
+        if (nVariant == 1) host.Prefs.SetInt("Dmg", 0);
         TimeManager.m_fGameSpeed = 1f;
         SoundManager.Instance.Init();
         var effects = new GameObject("Effect_Controller").AddComponent<Effect_Controller>();
         effects.m_fnLoadTemplate = name => new CodeTemplate(name, parent => new GameObject(name, parent));
         new GameObject("DamageText_Controller").AddComponent<DamageText_Controller>();
+        var art = isWindow ? Art.Load(host) : null;
 
         var shells = new List<BenchShell>();
         for (int i = 0; i < Units; i++)
@@ -99,46 +135,58 @@ public static class CombatBench
             var shell = go.AddComponent<BenchShell>();
             shell.Init(0, isPlayer ? Accessor_Base.eAccessorType.E_ANT : Accessor_Base.eAccessorType.E_ENEMY, null, 0, "");
             shells.Add(shell);
+            art?.Dress(go, isPlayer, i);
         }
 
         // As the game scene sets its layers: arrows meet units and the floor, never each other.
-        int nArrowLayer = driver.Host.Layers.NameToLayer("ARROW");
-        driver.Host.Physics.IgnoreLayerCollision(nArrowLayer, nArrowLayer);
+        int nArrowLayer = host.Layers.NameToLayer("ARROW");
+        host.Physics.IgnoreLayerCollision(nArrowLayer, nArrowLayer);
+        var count = new HitCount();
         var arrows = new List<Arrow>();
         for (int i = 0; i < (nVariant == 2 ? 0 : Arrows); i++)
         {
             var go = new GameObject("Arrow") { Layer = nArrowLayer };
-            go.AddComponent<SpriteRenderer>();
+            var renderer = go.AddComponent<SpriteRenderer>();
+            if (art != null) renderer.Sprite = art.Arrow(i % 2 == 0);
+            renderer.SortingOrder = 30;
             var circle = go.AddComponent<CircleCollider2D>();
             circle.Radius = 0.1f;
             circle.IsTrigger = true;
-            arrows.Add(go.AddComponent<Arrow>());
+            var arrow = go.AddComponent<BenchArrow>();
+            arrow.m_count = count;
+            arrows.Add(arrow);
         }
 
-        // Arrows fly over the lane, above the fighters, so they stay in flight; one that ends is fired again.
-        void Refill(int frame)
+        // Each arrow is a shot from behind one line at the other side's line in its own row, at body height, from 5 to
+        // 13 units back: straight ones fly level into the first foe they meet, curved ones arc onto their target.
+        // One that ends is fired again.
+        void Refill()
         {
             for (int i = 0; i < arrows.Count; i++)
             {
                 if (!arrows[i].Get_IsPool()) continue;
-                var shooter = shells[i % Units];
-                var target = shells[(i + 1) % Units];
-                float y = 13f + (i % 30) * 0.2f;
+                int row = i % 10, column = i / 10 % 10;
+                bool isAlly = i % 2 == 0;
+                var shooter = shells[row * 20 + column * 2 + (isAlly ? 0 : 1)];
+                var target = shells[row * 20 + (i / 100 % 10) * 2 + (isAlly ? 1 : 0)];
+                var from = new Vector3((isAlly ? -1 : 1) * (5 + (i / 2 % 20) * 0.4f), shooter.Transform.Position.Y, 0);
+                var to = target.Transform.Position;
                 var type = i % 2 == 0 ? Arrow.eType.E_STRAIGHT : Arrow.eType.E_CURVE;
-                arrows[i].Init("", type, GameManager.eDirection.E_RIGHT, i % 3 == 0, new Vector2(-20 + (i + frame) % 20, y), new Vector2(20, y),
+                var direction = isAlly ? GameManager.eDirection.E_RIGHT : GameManager.eDirection.E_LEFT;
+                arrows[i].Init("", type, direction, i % 3 == 0, new Vector2(from.X, from.Y + 0.5f), new Vector2(to.X, to.Y + 0.5f),
                     Vector2.One, Vector2.Zero, shooter, target, 100, false, false, 0, false, "");
             }
         }
 
-        int frame = 0;
-        var (steady, cold, settleFrames) = Measure_Settled(driver, () => Refill(frame++), () => arrows.Count(a => !a.Get_IsPool()));
+        var (steady, cold, settleFrames) = Measure_Settled(Frame, Refill, () => arrows.Count(a => !a.Get_IsPool()), () => count.Hits);
 
         int attacking = shells.Count(s => s.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
-        Console.WriteLine($"combat frame: {Units} units ({attacking} fighting at the end), {steady.InFlightMin} or more arrows in flight, {Frames} frames");
+        Console.WriteLine($"combat frame{(isWindow ? " in the window, uncapped (whole frames, drawing and presenting included)" : "")}: " +
+            $"{Units} units ({attacking} fighting at the end), {steady.InFlightMin} or more arrows in flight, {Frames} frames");
         if (DamageText_Controller.Instance is { } numbers)
             Console.WriteLine($"  damage numbers pooled {numbers.m_listObj.Count}, showing {numbers.m_listObj.Count(t => !t.m_isPool)}");
-        Print($"steady, after {Warmup + Frames + settleFrames} frames", steady);
-        Print($"first frames, after {Warmup} (code still being optimised)", cold);
+        Print($"steady, after {Warmup + Frames + settleFrames} frames", steady, isWindow);
+        Print($"first frames, after {Warmup} (code still being optimised)", cold, isWindow);
     }
 
     /// <summary>
@@ -146,29 +194,30 @@ public static class CombatBench
     /// moment before it compiles the hot methods again with optimisations, and swaps each in as it is done. Those
     /// frames are measured on their own, then the fight runs on until the swapping is over (a couple of seconds of
     /// wall time) and the steady frames are measured: the figures a long fight shows. <paramref name="step"/> runs
-    /// before every frame; <paramref name="inFlight"/> counts the arrows flying.
+    /// before every <paramref name="frame"/>; <paramref name="inFlight"/> counts the arrows flying and
+    /// <paramref name="hits"/>, when given, the shots that have hit so far.
     /// </summary>
-    public static (Result Steady, Result Cold, int SettleFrames) Measure_Settled(SceneDriver driver, Action step, Func<int> inFlight)
+    public static (Result Steady, Result Cold, int SettleFrames) Measure_Settled(Action frame, Action step, Func<int> inFlight, Func<long>? hits = null)
     {
-        for (int i = 0; i < Warmup; i++) { step(); driver.Step(1); }
-        var cold = Measure(driver, Frames, step, inFlight);
+        for (int i = 0; i < Warmup; i++) { step(); frame(); }
+        var cold = Measure(frame, Frames, step, inFlight, hits);
         var settle = Stopwatch.StartNew();
         int settleFrames = 0;
         while (settle.Elapsed.TotalSeconds < SettleSeconds || settleFrames < Warmup)
         {
             step();
-            driver.Step(1);
+            frame();
             settleFrames++;
         }
-        return (Measure(driver, Frames, step, inFlight), cold, settleFrames);
+        return (Measure(frame, Frames, step, inFlight, hits), cold, settleFrames);
     }
 
-    private static Result Measure(SceneDriver driver, int nFrames, Action step, Func<int> inFlight)
+    private static Result Measure(Action frame, int nFrames, Action step, Func<int> inFlight, Func<long>? hits)
     {
         var watch = new Stopwatch();
         var perFrame = new double[nFrames];
         double total = 0, worst = 0;
-        long allocated = 0;
+        long allocated = 0, hits0 = hits?.Invoke() ?? 0;
         int gen0 = 0, inFlightMin = int.MaxValue;
         for (int f = 0; f < nFrames; f++)
         {
@@ -177,7 +226,7 @@ public static class CombatBench
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             int gcBefore = GC.CollectionCount(0);
             watch.Restart();
-            driver.Step(1);
+            frame();
             double ms = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             gen0 += GC.CollectionCount(0) - gcBefore;
@@ -187,15 +236,57 @@ public static class CombatBench
         }
         Array.Sort(perFrame);
         return new Result(total / nFrames, perFrame[nFrames / 2], perFrame[nFrames * 99 / 100], worst,
-            allocated / (double)nFrames / 1024.0, gen0, inFlightMin == int.MaxValue ? 0 : inFlightMin);
+            allocated / (double)nFrames / 1024.0, gen0, inFlightMin == int.MaxValue ? 0 : inFlightMin,
+            hits == null ? null : (hits() - hits0) / (double)nFrames);
     }
 
-    public readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin);
+    /// <summary>What the window shows the fight with: the bundle built from the repository's content, the game's font.</summary>
+    private sealed class Art
+    {
+        private readonly EngineHost _host;
+        private readonly Sprite?[] _arrows = new Sprite?[2];
 
-    public static void Print(string sWhat, Result r)
+        private Art(EngineHost host) => _host = host;
+
+        public static Art Load(EngineHost host)
+        {
+            string content = Path.Combine(FindRoot(), "content");
+            string bundle = Path.Combine(host.DataFolder, "combat-bench.pakvelt");
+            Brackenhold.AssetBuilder.BundleBuilder.Build(content, bundle);
+            host.Assets.OpenBundle(bundle);
+            host.Ui.DefaultFont = host.Assets.LoadFont("Main");
+            // The two lines stand from y 0 to 11: the camera looks at their middle.
+            host.Renderer.MainCamera.Transform.Position = new Vector3(0, 5.4f, -5);
+            return new Art(host);
+        }
+
+        /// <summary>A fighter's body, facing the other side.</summary>
+        public void Dress(GameObject unit, bool isAlly, int i)
+        {
+            var body = new GameObject("Body", unit.Transform);
+            var renderer = body.AddComponent<SpriteRenderer>();
+            renderer.Sprite = _host.Assets.LoadSprite(isAlly ? $"Ant_{i / 2 % 44}_Body" : $"Enemy_{i / 2 % 25 * 2}_Body");
+            renderer.SortingOrder = 10;
+            renderer.FlipX = !isAlly;
+            body.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        }
+
+        public Sprite? Arrow(bool isAlly) => _arrows[isAlly ? 0 : 1] ??= _host.Assets.LoadSprite(isAlly ? "Arrow_Ant_0" : "Arrow_Enemy_0");
+
+        private static string FindRoot()
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Brackenhold.sln"))) return dir.FullName;
+            throw new DirectoryNotFoundException("Run the benchmark inside the repository (Brackenhold.sln not found).");
+        }
+    }
+
+    public readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin, double? HitsPerFrame);
+
+    public static void Print(string sWhat, Result r, bool isWindow = false)
     {
         Console.WriteLine($"  {sWhat}:");
-        Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms  (target under 1 ms)");
-        Console.WriteLine($"    allocated {r.KiBPerFrame,8:0.0} KiB/frame  gen0 collections {r.Gen0}");
+        Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms{(isWindow ? "" : "  (target under 1 ms)")}");
+        Console.WriteLine($"    allocated {r.KiBPerFrame,8:0.0} KiB/frame  gen0 collections {r.Gen0}{(r.HitsPerFrame is { } hits ? $"  arrow hits {hits,6:0.0} a frame" : "")}");
     }
 }

@@ -1,6 +1,7 @@
 // The castle's gold lines in the game scene: the held hundred-level button and the auto-upgrade, with the castle
-// screen's stat sheet refreshing (CastleHoldBench). --combat runs the fight benchmark instead (--combat --allies the
-// army of ants, mercenaries and heads at a boss); --stage the main stage (headless, then the window's boss fight).
+// screen's stat sheet refreshing (CastleHoldBench). --combat runs the fight benchmark instead (--window draws it;
+// --combat --allies the army of ants, mercenaries and heads at a boss); --stage the main stage (headless, then the
+// window's boss fight).
 if (args.Contains("--stage"))
 {
     StageBench.Run(args);
@@ -13,7 +14,7 @@ if (args.Contains("--combat") && args.Contains("--allies"))
 }
 if (args.Contains("--combat"))
 {
-    CombatBench.Run(args.Contains("--no-numbers") ? 1 : args.Contains("--no-arrows") ? 2 : 0);
+    CombatBench.Run(args);
     return;
 }
 
