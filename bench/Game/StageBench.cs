@@ -44,12 +44,12 @@ public static class StageBench
         throw new DirectoryNotFoundException("Run the benchmark inside the repository (Brackenhold.sln not found).");
     }
 
-    private static string[] Options(string account) =>
+    public static string[] Options(string account) =>
         new[] { "--headless", "--account", account, "--nickname", "Bench" + account[^4..], "--server", "0", "--auto-play", "--speed", "1", "--seed", "7" };
 
     /// <summary>Runs frames until the hub has started; on the way, the first boss stage is written into the
     /// new save just before the player's state loads from it.</summary>
-    private static GameManager Start_Game(EngineHost host, Func<float> delta, int? startStage)
+    public static GameManager Start_Game(EngineHost host, Func<float> delta, int? startStage)
     {
         for (int i = 0; i < 60 * 600; i++)
         {

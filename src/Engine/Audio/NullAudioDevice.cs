@@ -28,8 +28,17 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Voices started and not yet finished or stopped.</summary>
     public int PlayingCount => _voices.Count;
 
-    /// <summary>Every clip started so far, by name, in order (for tests).</summary>
-    public List<string> Started { get; } = new();
+    /// <summary>How many of the latest started clips <see cref="Started"/> keeps at least.</summary>
+    public const int StartedKept = 1024;
+
+    private readonly List<string> _started = new();
+
+    /// <summary>The clips started lately, by name, oldest first (for tests): the last <see cref="StartedKept"/> at
+    /// least. Older ones are let go, so a headless run of any length keeps a fixed memory.</summary>
+    public IReadOnlyList<string> Started => _started;
+
+    /// <summary>Clips started since the device was made.</summary>
+    public long StartedCount { get; private set; }
 
     /// <summary>The volume a playing voice has now, or null when it does not play.</summary>
     public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
@@ -44,7 +53,10 @@ public sealed class NullAudioDevice : IAudioDevice
     public int Play(IAudioClipHandle clip, float volume, bool loop)
     {
         var id = _next++;
-        Started.Add(clip.Name);
+        StartedCount++;
+        _started.Add(clip.Name);
+        // Halved when it reaches twice its size, so each start costs the same on average.
+        if (_started.Count >= 2 * StartedKept) _started.RemoveRange(0, _started.Count - StartedKept);
         // A clip of no length ends at the next frame, as a real device would after its last sample.
         _voices[id] = new Voice(clip, volume, loop);
         return id;

@@ -117,6 +117,9 @@ public static class GameLauncher
             summary.Set("frame_ms_max", stats.MaxMs);
             summary.Set("scene", host.Scenes.ActiveScene.Name);
             summary.Set("log_errors", host.Log.ErrorCount);
+            // The most memory the process held at once, so a long run shows whether it keeps growing.
+            using (var self = System.Diagnostics.Process.GetCurrentProcess())
+                summary.Set("rss_mb_max", Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
             summary.Collect();
             // The start-up popup's text has line breaks and colour tags; the summary keeps it as one plain line.
             if (summary.Get("popup") is string popup) summary.Set("popup", RunOutcome.One_Line(popup));

@@ -192,4 +192,18 @@ public class AudioSourceTests
         Frames(host, 1);
         Assert.Equal(0.6f, Assert.Single(device.Playing).Volume);
     }
+
+    [Fact]
+    public void The_silent_device_remembers_only_the_latest_clips_started_but_counts_them_all()
+    {
+        var device = new NullAudioDevice();
+        var clip = device.LoadClip(TestWav.Make(0.01f), "Hit_0")!;
+        var last = device.LoadClip(TestWav.Make(0.01f), "Hit_Critical")!;
+        for (var i = 0; i < 5000; i++) device.Stop(device.Play(clip, 1f, loop: false));
+        device.Play(last, 1f, loop: false);
+        Assert.Equal(5001, device.StartedCount);
+        Assert.InRange(device.Started.Count, NullAudioDevice.StartedKept, 2 * NullAudioDevice.StartedKept - 1);
+        Assert.Equal("Hit_Critical", device.Started[^1]);
+        Assert.All(device.Started.SkipLast(1), n => Assert.Equal("Hit_0", n));
+    }
 }

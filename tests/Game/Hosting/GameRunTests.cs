@@ -42,6 +42,7 @@ public sealed class GameRunTests : IDisposable
         Assert.Equal("", root.GetProperty("popup").GetString());
         Assert.Equal("Runner", root.GetProperty("nickname").GetString());
         Assert.Equal(0, root.GetProperty("log_errors").GetInt32());
+        Assert.True(root.GetProperty("rss_mb_max").GetDouble() > 10, "the peak resident memory of the process, in MB");
         Assert.StartsWith("frames=1201 ", stdout.ToString());
         Assert.DoesNotContain("error:", stderr.ToString());
         Assert.True(File.Exists(Path.Combine(data, "logs", "developer.log")));

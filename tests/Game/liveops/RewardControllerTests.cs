@@ -16,7 +16,7 @@ internal static class RewardRig
     }
 
     /// <summary>The named effect sounds as held clips, so the device records each one played; the list of clips started.</summary>
-    public static List<string> Record_Sounds(this HubScene scene, params string[] names)
+    public static IReadOnlyList<string> Record_Sounds(this HubScene scene, params string[] names)
     {
         var sounds = SoundManager.Instance;
         sounds.Set_IsEffectSound(true);
