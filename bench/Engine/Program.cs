@@ -39,14 +39,19 @@ var runner = new HostRunner(host);
 const int warmUp = 120;
 for (var i = 0; i < warmUp; i++) host.RunFrame(window ? platform.FrameDelta() : EngineTime.FixedStep);
 BenchScene.Enters = BenchScene.Exits = 0;
+var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+var gen0Before = GC.CollectionCount(0);
 var stats = window ? runner.RunWindow(frames) : runner.RunFrames(frames);
+var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(1, stats.Frames);
+var gen0 = GC.CollectionCount(0) - gen0Before;
 
 var mode = window ? "window (uncapped)" : "headless, drawn onto null graphics";
 var lane = fixedDensity ? string.Create(CultureInfo.InvariantCulture, $" on a lane {6.8f * spread:0.0} x {11f * spread:0.0}") : "";
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{mode}: {bodies} trigger bodies{lane}, {labels} labels, {stats.Frames} frames after {warmUp} warm-up"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  engine work per frame: mean {stats.MeanMs:0.000} ms, median {stats.MedianMs:0.000} ms, p99 {stats.P99Ms:0.000} ms"));
+    $"  engine work per frame: mean {stats.MeanMs:0.000} ms, median {stats.MedianMs:0.000} ms, p99 {stats.P99Ms:0.000} ms; " +
+    $"{allocated / 1024:0.0} KiB allocated a frame, {gen0} gen0 collections"));
 if (window)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  frame time {1000.0 / stats.FramesPerSecond:0.000} ms, {stats.FramesPerSecond:0.0} fps"));

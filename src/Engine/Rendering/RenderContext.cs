@@ -52,10 +52,22 @@ public sealed class RenderContext
         if (flipX) (x0, x1) = (-x0, -x1);
         if (flipY) (y0, y1) = (-y0, -y1);
         Span<Vector2> corners = stackalloc Vector2[4];
-        corners[0] = Apply(Vector2.Transform(new Vector2(x0, y1), world));
-        corners[1] = Apply(Vector2.Transform(new Vector2(x1, y1), world));
-        corners[2] = Apply(Vector2.Transform(new Vector2(x1, y0), world));
-        corners[3] = Apply(Vector2.Transform(new Vector2(x0, y0), world));
+        if (_custom == null)
+        {
+            // One matrix from the sprite's space to the window: four transforms instead of eight.
+            var m = world * _toWindow;
+            corners[0] = Vector2.Transform(new Vector2(x0, y1), m);
+            corners[1] = Vector2.Transform(new Vector2(x1, y1), m);
+            corners[2] = Vector2.Transform(new Vector2(x1, y0), m);
+            corners[3] = Vector2.Transform(new Vector2(x0, y0), m);
+        }
+        else
+        {
+            corners[0] = _custom(Vector2.Transform(new Vector2(x0, y1), world));
+            corners[1] = _custom(Vector2.Transform(new Vector2(x1, y1), world));
+            corners[2] = _custom(Vector2.Transform(new Vector2(x1, y0), world));
+            corners[3] = _custom(Vector2.Transform(new Vector2(x0, y0), world));
+        }
         Graphics.DrawTexturedQuad(sprite.Texture, sprite.Region, corners, tint, grayscale);
         Observer?.Sprite(sprite.Texture, sprite.Region, corners, tint);
     }
