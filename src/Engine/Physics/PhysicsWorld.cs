@@ -36,7 +36,8 @@ public sealed class PhysicsWorld
     private int _packedCount;
     private bool _packedHasRemovals;
     private readonly List<Collider2D> _packedAdds = new();
-    private readonly Dictionary<long, Contact> _contacts = new();
+    private readonly ContactTable<Contact> _contacts = new();
+    private long _born;
     private readonly List<PendingEvent> _events = new();
     private readonly uint[] _layerCollides = new uint[32];
     private int _stamp;
@@ -51,19 +52,31 @@ public sealed class PhysicsWorld
         public bool Aligned;
         public bool Trigger;
         public bool Big;
+        public int Id;
         public GameObject Owner;
         public Rigidbody2D? Body;
     }
 
-    // The grid: each cell a list of the boxes that reach into it, kept in an open-addressed table of cell
-    // keys that a new step clears by its stamp alone.
+    // The grid: each cell the run of entries (one for every box that reaches into it) it owns in _cells, laid
+    // out cell after cell, with each box's bounds copied in so the pair loop reads one stretch of memory. Cells
+    // are found through an open-addressed table of cell keys that a new step clears by its stamp alone.
+    private struct CellEntry
+    {
+        public PackedBox Box;
+        public int Index;
+        // The box's first cell: a pair is taken in the cell at the larger of its two boxes' first cells.
+        public int Cx, Cy;
+    }
+
     private long[] _cellKeys = new long[256];
     private int[] _cellStamps = new int[256];
-    private int[] _cellHeads = new int[256];
+    private int[] _cellStart = new int[256];
+    private int[] _cellFill = new int[256];
     private int[] _usedCells = new int[128];
     private int _usedCount;
+    private int[] _entrySlot = new int[256];
     private int[] _entryBox = new int[256];
-    private int[] _entryNext = new int[256];
+    private CellEntry[] _cells = new CellEntry[256];
     private int _entryCount;
     private int[] _big = new int[16];
     private int _bigCount;
@@ -78,6 +91,8 @@ public sealed class PhysicsWorld
         public Collider2D A, B;
         public int Stamp;
         public bool Trigger;
+        // When the pair began, in step order: exits are told in that order.
+        public long Born;
     }
 
     private enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter }
@@ -89,9 +104,11 @@ public sealed class PhysicsWorld
         public Vector2 Normal; // from A to B
         public Vector2 Point;
         public Vector2 RelativeVelocity; // A relative to B
-        // Order of the pair: the lower and the higher left edge of its two colliders, then when it was found.
+        // Order of a new pair: the lower and the higher left edge of its two colliders, then when it was found.
         public float First, Second;
         public int Seq;
+        // Order of an ended pair: when it began.
+        public long Born;
     }
 
     private static readonly Comparison<PendingEvent> ByPairOrder = static (x, y) =>
@@ -244,7 +261,7 @@ public sealed class PhysicsWorld
             _eventSeq = 0;
             FindPairs();
             // New pairs in the order a sweep along x meets them, whatever cell found them.
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events).Sort(ByPairOrder);
+            CollectionsMarshal.AsSpan(_events).Sort(ByPairOrder);
             CollectEnded();
             Dispatch();
         }
@@ -297,6 +314,7 @@ public sealed class PhysicsWorld
             b.Collides = _layerCollides[layer];
             b.Aligned = !c.Shape.IsCircle && MathF.Abs(c.Shape.AxisX.Y) < 1e-6f;
             b.Trigger = c.IsTrigger;
+            b.Id = c.Id;
             b.Owner = c.GameObject;
             b.Body = c.Body;
         }
@@ -343,24 +361,27 @@ public sealed class PhysicsWorld
     {
         BuildGrid();
         var boxes = _boxes;
-        var inv = 1f / _cellSize;
+        var cells = _cells;
         for (var u = 0; u < _usedCount; u++)
         {
             var slot = _usedCells[u];
             var key = _cellKeys[slot];
-            for (var e1 = _cellHeads[slot]; e1 >= 0; e1 = _entryNext[e1])
+            int cx = (int)(key >> 32), cy = (int)key;
+            int start = _cellStart[slot], end = start + _cellFill[slot];
+            for (var e1 = start; e1 < end; e1++)
             {
-                var i = _entryBox[e1];
-                ref readonly var a = ref boxes[i];
-                for (var e2 = _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
+                ref readonly var ea = ref cells[e1];
+                ref readonly var a = ref ea.Box;
+                float aMaxX = a.MaxX + ContactSkin, aMaxY = a.MaxY + ContactSkin;
+                for (var e2 = e1 + 1; e2 < end; e2++)
                 {
-                    var j = _entryBox[e2];
-                    ref readonly var b = ref boxes[j];
-                    if (b.MinX > a.MaxX + ContactSkin || a.MinX > b.MaxX + ContactSkin) continue;
-                    if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
+                    ref readonly var eb = ref cells[e2];
+                    ref readonly var b = ref eb.Box;
+                    if (b.MinX > aMaxX || a.MinX > b.MaxX + ContactSkin) continue;
+                    if (b.MinY > aMaxY || a.MinY > b.MaxY + ContactSkin) continue;
                     // A pair that shares several cells is taken in the one holding the corner where it starts.
-                    if (CellKey(MathF.Max(a.MinX, b.MinX), MathF.Max(a.MinY, b.MinY), inv) != key) continue;
-                    Consider(i, j);
+                    if (Math.Max(ea.Cx, eb.Cx) != cx || Math.Max(ea.Cy, eb.Cy) != cy) continue;
+                    Consider(a, ea.Index, b, eb.Index);
                 }
             }
         }
@@ -374,14 +395,14 @@ public sealed class PhysicsWorld
                 ref readonly var b = ref boxes[j];
                 if (b.MinX > a.MaxX + ContactSkin || a.MinX > b.MaxX + ContactSkin) continue;
                 if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
-                Consider(i, j);
+                Consider(a, i, b, j);
             }
         }
         // Solid pairs push bodies, so they are settled one after another in left-edge order, each on the shapes
         // as the pushes before it left them.
         if (_solids.Count > 0)
         {
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_solids).Sort(SolidOrder);
+            CollectionsMarshal.AsSpan(_solids).Sort(SolidOrder);
             foreach (var (i, j) in _solids)
             {
                 var ca = _packed[i];
@@ -416,37 +437,44 @@ public sealed class PhysicsWorld
         b.MinY = c.Shape.MinY; b.MaxY = c.Shape.MaxY;
     }
 
-    // A pair whose bounds meet: triggers are settled here, solids queued for the pushes.
-    private void Consider(int i, int j)
+    // A pair whose bounds meet: triggers are settled here, solids queued for the pushes. The boxes are the
+    // grid's copies, so a pair already in contact is settled without reaching for its colliders.
+    private void Consider(in PackedBox first, int i, in PackedBox second, int j)
     {
+        if ((first.Collides & second.LayerBit) == 0) return;
+        if (first.Owner == second.Owner || (first.Body != null && first.Body == second.Body)) return;
         // The lower left edge first, as a sweep along x would take the pair.
-        if (_boxes[j].MinX < _boxes[i].MinX || (_boxes[j].MinX == _boxes[i].MinX && _packed[j].Id < _packed[i].Id)) (i, j) = (j, i);
-        ref readonly var a = ref _boxes[i];
-        ref readonly var b = ref _boxes[j];
-        if ((a.Collides & b.LayerBit) == 0) return;
-        if (a.Owner == b.Owner || (a.Body != null && a.Body == b.Body)) return;
+        var swap = second.MinX < first.MinX || (second.MinX == first.MinX && second.Id < first.Id);
+        ref readonly var a = ref swap ? ref second : ref first;
+        ref readonly var b = ref swap ? ref first : ref second;
+        if (swap) (i, j) = (j, i);
         if (a.Trigger || b.Trigger)
         {
             _orderFirst = a.MinX;
             _orderSecond = b.MinX;
-            var ca = _packed[i];
-            var cb = _packed[j];
             // Two unturned boxes overlap exactly when their bounds do.
             if (a.Aligned && b.Aligned)
             {
                 if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
-                    Touch(ca, cb, trigger: true, default, default, default);
+                {
+                    ref var contact = ref _contacts.GetOrAdd(PairKey(a.Id, b.Id), out var exists);
+                    if (exists && contact.Trigger) contact.Stamp = _stamp;
+                    else Begin(ref contact, exists, _packed[i], _packed[j], trigger: true, default, default, default);
+                }
                 return;
             }
-            TestPair(ca, cb);
+            TestPair(_packed[i], _packed[j]);
             return;
         }
         _solids.Add((i, j));
     }
 
-    private static long CellKey(float x, float y, float inv) =>
-        ((long)(int)MathF.Floor(x * inv) << 32) | (uint)(int)MathF.Floor(y * inv);
+    private static int Cell(float v, float inv) => (int)MathF.Floor(v * inv);
 
+    private static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
+
+    // Three passes: each box claims the cells it reaches into and counts itself in them, the cells take their
+    // runs of entries one after another, and each box is copied into its cells' runs.
     private void BuildGrid()
     {
         _gridStamp++;
@@ -462,8 +490,8 @@ public sealed class PhysicsWorld
         {
             ref readonly var b = ref boxes[i];
             if (b.Big) continue;
-            int cx0 = (int)MathF.Floor(b.MinX * inv), cx1 = (int)MathF.Floor((b.MaxX + ContactSkin) * inv);
-            int cy0 = (int)MathF.Floor(b.MinY * inv), cy1 = (int)MathF.Floor((b.MaxY + ContactSkin) * inv);
+            int cx0 = Cell(b.MinX, inv), cx1 = Cell(b.MaxX + ContactSkin, inv);
+            int cy0 = Cell(b.MinY, inv), cy1 = Cell(b.MaxY + ContactSkin, inv);
             for (var cx = cx0; cx <= cx1; cx++)
                 for (var cy = cy0; cy <= cy1; cy++)
                 {
@@ -473,16 +501,36 @@ public sealed class PhysicsWorld
                         BuildGrid();
                         return;
                     }
-                    var slot = Slot(((long)cx << 32) | (uint)cy);
-                    if (_entryCount == _entryBox.Length)
+                    var slot = Slot(CellKey(cx, cy));
+                    _cellFill[slot]++;
+                    if (_entryCount == _entrySlot.Length)
                     {
+                        Array.Resize(ref _entrySlot, _entryCount * 2);
                         Array.Resize(ref _entryBox, _entryCount * 2);
-                        Array.Resize(ref _entryNext, _entryCount * 2);
                     }
-                    _entryBox[_entryCount] = i;
-                    _entryNext[_entryCount] = _cellHeads[slot];
-                    _cellHeads[slot] = _entryCount++;
+                    _entrySlot[_entryCount] = slot;
+                    _entryBox[_entryCount++] = i;
                 }
+        }
+        var at = 0;
+        for (var u = 0; u < _usedCount; u++)
+        {
+            var slot = _usedCells[u];
+            _cellStart[slot] = at;
+            at += _cellFill[slot];
+            _cellFill[slot] = 0;
+        }
+        if (_cells.Length < _entryCount) _cells = new CellEntry[Math.Max(_entryCount, _cells.Length * 2)];
+        for (var e = 0; e < _entryCount; e++)
+        {
+            var slot = _entrySlot[e];
+            var i = _entryBox[e];
+            ref readonly var b = ref boxes[i];
+            ref var c = ref _cells[_cellStart[slot] + _cellFill[slot]++];
+            c.Box = b;
+            c.Index = i;
+            c.Cx = Cell(b.MinX, inv);
+            c.Cy = Cell(b.MinY, inv);
         }
     }
 
@@ -493,7 +541,8 @@ public sealed class PhysicsWorld
         while (size < slots) size *= 2;
         _cellKeys = new long[size];
         _cellStamps = new int[size];
-        _cellHeads = new int[size];
+        _cellStart = new int[size];
+        _cellFill = new int[size];
         _usedCells = new int[size / 2];
         _usedCount = 0;
         _gridStamp++;
@@ -510,7 +559,7 @@ public sealed class PhysicsWorld
             {
                 _cellStamps[h] = _gridStamp;
                 _cellKeys[h] = key;
-                _cellHeads[h] = -1;
+                _cellFill[h] = 0;
                 _usedCells[_usedCount++] = h;
                 return h;
             }
@@ -594,27 +643,36 @@ public sealed class PhysicsWorld
 
     // Unique per pair. The product with an odd constant is a bijection that spreads the bits, because
     // a long's own hash (low half xor high half) of two small ids would crowd into a few buckets.
-    private static long PairKey(Collider2D a, Collider2D b)
+    private static long PairKey(int idA, int idB)
     {
-        var (lo, hi) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        var (lo, hi) = idA < idB ? (idA, idB) : (idB, idA);
         return unchecked((long)((((ulong)(uint)lo << 32) | (uint)hi) * 0x9E3779B97F4A7C15UL));
     }
 
     private void Touch(Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
+        => Touch(PairKey(a.Id, b.Id), a, b, trigger, normal, point, relVel);
+
+    private void Touch(long key, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {
-        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey(a, b), out var exists);
+        ref var contact = ref _contacts.GetOrAdd(key, out var exists);
         if (exists && contact.Trigger == trigger)
         {
             contact.Stamp = _stamp;
             return;
         }
+        Begin(ref contact, exists, a, b, trigger, normal, point, relVel);
+    }
+
+    // A contact that starts, or that switched between trigger and solid while touching.
+    private void Begin(ref Contact contact, bool exists, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
+    {
         if (exists)
         {
             // Switched between trigger and solid while touching: the old kind ends, the new one begins.
             if (contact.Trigger)
                 _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++ });
         }
-        contact = new Contact { A = a, B = b, Stamp = _stamp, Trigger = trigger };
+        contact = new Contact { A = a, B = b, Stamp = _stamp, Trigger = trigger, Born = _born++ };
         _events.Add(new PendingEvent
         {
             Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
@@ -625,13 +683,21 @@ public sealed class PhysicsWorld
 
     private void CollectEnded()
     {
-        foreach (var (key, contact) in _contacts)
+        var first = _events.Count;
+        for (var slot = 0; slot < _contacts.Capacity;)
         {
-            if (contact.Stamp == _stamp) continue;
-            if (contact.Trigger) _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B });
-            _contacts.Remove(key);
+            if (_contacts.KeyAt(slot) == 0) { slot++; continue; }
+            ref var contact = ref _contacts.ValueAt(slot);
+            if (contact.Stamp == _stamp) { slot++; continue; }
+            if (contact.Trigger) _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, Born = contact.Born });
+            // The slot may now hold a later entry: it is looked at again.
+            _contacts.RemoveAt(slot);
         }
+        // Ended pairs in the order they began, however the table holds them.
+        CollectionsMarshal.AsSpan(_events)[first..].Sort(ByBirth);
     }
+
+    private static readonly Comparison<PendingEvent> ByBirth = static (x, y) => x.Born.CompareTo(y.Born);
 
     private void Dispatch()
     {

@@ -96,7 +96,7 @@ public sealed class RenderSystem
         var scenes = _host.Scenes;
         Collect(scenes.ActiveScene.Roots);
         if (scenes.PersistentScene != scenes.ActiveScene) Collect(scenes.PersistentScene.Roots);
-        _renderers.Sort(_byOrder);
+        SortRenderers();
         var viewRect = camera.ViewRect;
         var drawn = 0;
         for (var i = 0; i < _renderers.Count; i++)
@@ -117,6 +117,31 @@ public sealed class RenderSystem
 
         _ui.EndFrame();
         platform.EndFrame();
+    }
+
+    // The last frame's renderers as collected (tree order) with their orders, and sorted: a frame that collects
+    // the same renderers with the same orders reuses the sorted list instead of sorting again.
+    private readonly List<Renderer2D> _lastCollected = new();
+    private readonly List<int> _lastOrders = new();
+    private readonly List<Renderer2D> _sorted = new();
+
+    private void SortRenderers()
+    {
+        var same = _renderers.Count == _lastCollected.Count;
+        for (var i = 0; same && i < _renderers.Count; i++)
+            same = ReferenceEquals(_renderers[i], _lastCollected[i]) && _renderers[i].SortingOrder == _lastOrders[i];
+        if (!same)
+        {
+            _lastCollected.Clear();
+            _lastOrders.Clear();
+            _lastCollected.AddRange(_renderers);
+            foreach (var r in _renderers) _lastOrders.Add(r.SortingOrder);
+            _sorted.Clear();
+            _sorted.AddRange(_renderers);
+            _sorted.Sort(_byOrder);
+        }
+        _renderers.Clear();
+        _renderers.AddRange(_sorted);
     }
 
     private void Collect(IReadOnlyList<GameObject> roots)

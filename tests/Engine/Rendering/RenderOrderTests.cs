@@ -61,6 +61,27 @@ public sealed class RenderOrderTests
     }
 
     [Fact]
+    public void A_new_sorting_order_a_renderer_turned_off_or_a_new_one_reorders_the_next_frame()
+    {
+        using var host = Start(out var p);
+        var a = SpriteAt("a", Vector3.Zero, 1);
+        SpriteAt("b", Vector3.Zero, 2);
+        var c = SpriteAt("c", Vector3.Zero, 3);
+        host.RunFrame(EngineTime.FixedStep);
+        host.RunFrame(EngineTime.FixedStep); // the same renderers again: drawn in the same order
+        Assert.Equal(["a", "b", "c"], Drawn(p));
+
+        a.SortingOrder = 5;
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(["b", "c", "a"], Drawn(p));
+
+        c.Enabled = false;
+        SpriteAt("d", Vector3.Zero, 0);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(["d", "b", "a"], Drawn(p));
+    }
+
+    [Fact]
     public void The_camera_maps_world_units_at_a_hundred_design_pixels_and_its_shake_moves_the_view()
     {
         using var host = Start(out var p);

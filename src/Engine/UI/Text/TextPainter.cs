@@ -75,6 +75,8 @@ public static class TextPainter
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Color> colors = stackalloc Color[4];
+        // White leaves the corner colours as they are: most gradient text is white.
+        var plain = tint == Color.White;
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
@@ -88,10 +90,10 @@ public static class TextPainter
             corners[3] = left + bottom;
             if (shaded)
             {
-                colors[0] = q.TopLeft * tint;
-                colors[1] = q.TopRight * tint;
-                colors[2] = q.BottomRight * tint;
-                colors[3] = q.BottomLeft * tint;
+                colors[0] = plain ? q.TopLeft : q.TopLeft * tint;
+                colors[1] = plain ? q.TopRight : q.TopRight * tint;
+                colors[2] = plain ? q.BottomRight : q.BottomRight * tint;
+                colors[3] = plain ? q.BottomLeft : q.BottomLeft * tint;
                 graphics.DrawTexturedQuad(atlas, q.Source, corners, colors);
             }
             else
