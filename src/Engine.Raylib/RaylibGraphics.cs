@@ -234,53 +234,25 @@ public sealed unsafe class RaylibGraphics : IGraphics
 
     public void DrawTexturedQuad(ITexture texture, ERect source, ReadOnlySpan<Vector2> corners, EColor tint, bool grayscale)
     {
-        if (texture is not RaylibTexture { Disposed: false } t) return;
-        SetGray(grayscale);
-        DrawCalls++;
-        var w = (float)t.Width;
-        var h = (float)t.Height;
-        var u0 = source.X / w;
-        var v0 = source.Y / h;
-        var u1 = (source.X + source.Width) / w;
-        var v1 = (source.Y + source.Height) / h;
+        if (!BeginQuad(texture, source, grayscale, out var uv)) return;
         var (r, g, b, a) = tint.ToBytes();
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.Normal3f(0, 0, 1);
         // Raylib's quads go top-left, bottom-left, bottom-right, top-right.
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(corners[0].X, corners[0].Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(corners[3].X, corners[3].Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(corners[2].X, corners[2].Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(corners[1].X, corners[1].Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.TexCoord2f(uv.U0, uv.V0); Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+        Rlgl.TexCoord2f(uv.U0, uv.V1); Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V1); Rlgl.Vertex2f(corners[2].X, corners[2].Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V0); Rlgl.Vertex2f(corners[1].X, corners[1].Y);
+        EndQuad();
     }
 
     public void DrawTexturedQuad(ITexture texture, ERect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)
     {
-        if (texture is not RaylibTexture { Disposed: false } t) return;
-        SetGray(false);
-        DrawCalls++;
-        var w = (float)t.Width;
-        var h = (float)t.Height;
-        var u0 = source.X / w;
-        var v0 = source.Y / h;
-        var u1 = (source.X + source.Width) / w;
-        var v1 = (source.Y + source.Height) / h;
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
-        Vertex(corners[0], colors[0], u0, v0);
-        Vertex(corners[3], colors[3], u0, v1);
-        Vertex(corners[2], colors[2], u1, v1);
-        Vertex(corners[1], colors[1], u1, v0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (!BeginQuad(texture, source, false, out var uv)) return;
+        Vertex(corners[0], colors[0], uv.U0, uv.V0);
+        Vertex(corners[3], colors[3], uv.U0, uv.V1);
+        Vertex(corners[2], colors[2], uv.U1, uv.V1);
+        Vertex(corners[1], colors[1], uv.U1, uv.V0);
+        EndQuad();
 
         static void Vertex(Vector2 p, EColor c, float u, float v)
         {
@@ -289,6 +261,28 @@ public sealed unsafe class RaylibGraphics : IGraphics
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(p.X, p.Y);
         }
+    }
+
+    // Starts one quad of a texture in the batch, with the source rectangle as texture coordinates.
+    private bool BeginQuad(ITexture texture, ERect source, bool grayscale, out (float U0, float V0, float U1, float V1) uv)
+    {
+        uv = default;
+        if (texture is not RaylibTexture { Disposed: false } t) return false;
+        SetGray(grayscale);
+        DrawCalls++;
+        float w = t.Width, h = t.Height;
+        uv = (source.X / w, source.Y / h, (source.X + source.Width) / w, (source.Y + source.Height) / h);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        return true;
+    }
+
+    private static void EndQuad()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)

@@ -22,6 +22,19 @@ public class AssetBundleTests
         return w;
     }
 
+    private static AssetBundleReader WriteZip(TempDir dir, AssetBundleWriter w)
+    {
+        string path = dir.File("b.zip");
+        w.WriteZip(path);
+        return AssetBundleReader.Open(path);
+    }
+
+    private static AssetFolderReader WriteFolder(TempDir dir, AssetBundleWriter w)
+    {
+        w.WriteFolder(dir.File("res"));
+        return AssetFolderReader.Open(dir.File("res"));
+    }
+
     [Fact]
     public void Round_trip_keeps_every_asset_and_its_sprite_settings()
     {
@@ -82,12 +95,8 @@ public class AssetBundleTests
         w.Add("Bomb", AssetKind.Sprite, [3], ".png");
         Assert.True(w.Contains("Bomb", AssetKind.Audio));
         Assert.False(w.Contains("Bomb", AssetKind.Font));
-        string path = dir.File("b.zip");
-        w.WriteZip(path);
-        w.WriteFolder(dir.File("res"));
-
-        using var zip = AssetBundleReader.Open(path);
-        using var folder = AssetFolderReader.Open(dir.File("res"));
+        using var zip = WriteZip(dir, w);
+        using var folder = WriteFolder(dir, w);
         foreach (IAssetSource src in new IAssetSource[] { zip, folder })
         {
             Assert.Equal(new byte[] { 1 }, src.ReadBytes("Bomb", AssetKind.Audio));
@@ -209,12 +218,8 @@ public class AssetBundleTests
         Assert.Throws<ArgumentException>(() => w.AddPacked("Lost", "Atlas_9", [0, 0, 1, 1]));
         Assert.Throws<ArgumentException>(() => w.AddPacked("Red", "Atlas_0", [0, 0, 1, 1]));
         Assert.Throws<ArgumentException>(() => w.AddPacked("Flat", "Atlas_0", [0, 0, 0, 1]));
-        string path = dir.File("b.zip");
-        w.WriteZip(path);
-        w.WriteFolder(dir.File("res"));
-
-        using var zip = AssetBundleReader.Open(path);
-        using var folder = AssetFolderReader.Open(dir.File("res"));
+        using var zip = WriteZip(dir, w);
+        using var folder = WriteFolder(dir, w);
         foreach (IAssetSource src in new IAssetSource[] { zip, folder })
         {
             var red = src.Manifest.Find("Red", AssetKind.Sprite)!;
