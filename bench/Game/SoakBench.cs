@@ -11,6 +11,18 @@ using Brackenhold.Hosting;
 /// </summary>
 public static class SoakBench
 {
+    private static int Objects(EngineHost host)
+    {
+        int Count(GameObject go)
+        {
+            var n = 1;
+            foreach (var child in go.Transform.Children) n += Count(child.GameObject);
+            return n;
+        }
+        var scenes = host.Scenes;
+        return scenes.ActiveScene.Roots.Sum(Count) + (scenes.PersistentScene != scenes.ActiveScene ? scenes.PersistentScene.Roots.Sum(Count) : 0);
+    }
+
     public static void Run(string[] args)
     {
         int at = Array.IndexOf(args, "--soak");
@@ -28,6 +40,9 @@ public static class SoakBench
                 self.Refresh();
                 return self.WorkingSet64 / (1024.0 * 1024.0);
             }
+
+            // What is still reachable after a full collection (read once a minute, after the resident memory).
+            static double Live() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
 
             var wall = Stopwatch.StartNew();
             var nextSample = 5.0;
@@ -50,7 +65,11 @@ public static class SoakBench
                     maxAfter = Math.Max(maxAfter, rss);
                 }
                 if ((int)(seconds / 5) % 12 == 0)
-                    Console.WriteLine($"  {seconds / 60:0.0} min: {rss:0.0} MB resident, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB, " +
+                    Console.WriteLine($"  {seconds / 60:0.0} min: {rss:0.0} MB resident, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB " +
+                        $"(live {Live():0.0} MB) " +
+                        $"({GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB committed), {Objects(host)} objects, " +
+                        $"{host.Physics.ColliderCount} colliders, {host.Assets.CachedCount} assets loaded; " +
+                        $"{GC.GetTotalAllocatedBytes() / (double)frames:0} bytes allocated a frame; " +
                         $"{frames / 60.0 / 3600.0:0.0} game hours, stage {Player.Instance.m_nBase_Stage}");
             }
             var end = Rss();
