@@ -4,9 +4,9 @@ namespace Brackenhold.Engine;
 
 /// <summary>
 /// Draws a frame (render phase, main thread): the design space letterboxed into the window with
-/// black bars, the camera's background, the world's renderers by <see cref="Renderer2D.SortingOrder"/>
-/// (ties in creation order), then world canvases, then overlay canvases by sort order, each canvas's
-/// tree in hierarchy order. Nothing is allocated per frame once the lists have grown.
+/// black bars, the camera's background (the clear colour when there are no bars and it is opaque), the world's
+/// renderers by <see cref="Renderer2D.SortingOrder"/> (ties in creation order), then world canvases, then overlay
+/// canvases by sort order, each canvas's tree in hierarchy order. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 public sealed class RenderSystem
 {
@@ -63,15 +63,21 @@ public sealed class RenderSystem
     {
         var g = platform.Graphics;
         _frames++;
-        platform.BeginFrame(Color.Black);
-        _host.Ui.ApplyLayouts();
         var camera = MainCamera;
+        var window = platform.WindowSize;
+        var view = _host.Ui.DesignRectInWindow;
+        // The camera's background is the clear colour when the design space fills the window (no bars): a
+        // full-window quad drawn over the clear would cost a second fill of every pixel. A see-through
+        // background is still a quad over black, as clearing with it would leave the window see-through.
+        var fills = camera.BackgroundColor.A >= 1f
+            && view.XMin <= 0.5f && view.YMin <= 0.5f && view.XMax >= window.X - 0.5f && view.YMax >= window.Y - 0.5f;
+        platform.BeginFrame(fills ? camera.BackgroundColor : Color.Black);
+        _host.Ui.ApplyLayouts();
         var worldToWindow = WorldToWindowMatrix;
         _world ??= new RenderContext(g, worldToWindow);
         _world.Graphics = g;
         _world.SetMatrix(worldToWindow);
         _ui ??= new UiDrawContext(g, 0);
-        var window = platform.WindowSize;
         _ui.BeginFrame(g, _frames, new Rect(0, 0, window.X, window.Y));
         var observer = Observer;
         _world.Observer = observer;
@@ -79,18 +85,20 @@ public sealed class RenderSystem
         observer?.Frame();
 
         // The letterbox: nothing is drawn over the bars (no scissor at all when there are none).
-        var view = _host.Ui.DesignRectInWindow;
         _ui.PushClip(view);
         _ui.Prepare(null);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        corners[0] = new Vector2(view.XMin, view.YMin);
-        corners[1] = new Vector2(view.XMax, view.YMin);
-        corners[2] = new Vector2(view.XMax, view.YMax);
-        corners[3] = new Vector2(view.XMin, view.YMax);
-        Span<Color> colors = stackalloc Color[4];
-        colors.Fill(camera.BackgroundColor);
-        g.DrawColoredQuad(corners, colors);
-        observer?.Quad(corners, camera.BackgroundColor);
+        if (!fills)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            corners[0] = new Vector2(view.XMin, view.YMin);
+            corners[1] = new Vector2(view.XMax, view.YMin);
+            corners[2] = new Vector2(view.XMax, view.YMax);
+            corners[3] = new Vector2(view.XMin, view.YMax);
+            Span<Color> colors = stackalloc Color[4];
+            colors.Fill(camera.BackgroundColor);
+            g.DrawColoredQuad(corners, colors);
+            observer?.Quad(corners, camera.BackgroundColor);
+        }
 
         _renderers.Clear();
         var scenes = _host.Scenes;

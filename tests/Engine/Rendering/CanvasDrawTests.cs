@@ -178,12 +178,30 @@ public sealed class CanvasDrawTests
     }
 
     [Fact]
-    public void The_letterbox_bars_are_kept_clear_by_a_scissor_only_when_the_window_has_bars()
+    public void The_letterbox_bars_are_kept_clear_by_a_scissor_and_the_background_by_a_quad_only_when_the_window_has_bars()
     {
         using var host = Start(out var p);
-        p.WindowSize = new Vector2(1000, 1280); // 140 pixels of bar either side
+        var background = host.Renderer.MainCamera.BackgroundColor;
         UiTestKit.Panel("Wide", UiTestKit.Canvas().Transform, new Vector2(360, 640), new Vector2(900, 100)).Sprite = RecordingPlatform.MakeSprite("wide");
         host.RunFrame(EngineTime.FixedStep);
+        // No bars: the background is the clear colour, nothing is drawn for it and nothing clips.
+        Assert.Equal(background, p.LastClear);
+        Assert.DoesNotContain(p.Recorder.Calls, k => k.Kind == "quad");
+        Assert.Null(p.Recorder.Calls.Single(k => k.What == "wide").Clip);
+
+        // A see-through background is still blended over black, not cleared to.
+        host.Renderer.MainCamera.BackgroundColor = background.WithAlpha(0.5f);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(Color.Black, p.LastClear);
+        Assert.Equal(("quad", background.WithAlpha(0.5f)), (p.Recorder.Calls[0].Kind, p.Recorder.Calls[0].Color));
+        host.Renderer.MainCamera.BackgroundColor = background;
+
+        p.WindowSize = new Vector2(1000, 1280); // 140 pixels of bar either side
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(Color.Black, p.LastClear);
+        var quad = p.Recorder.Calls.First();
+        Assert.Equal(("quad", background), (quad.Kind, quad.Color));
+        Assert.Equal([new Vector2(140, 0), new Vector2(860, 0), new Vector2(860, 1280), new Vector2(140, 1280)], quad.Corners);
         Assert.Equal(new Rect(140, 0, 720, 1280), p.Recorder.Calls.Single(k => k.What == "wide").Clip);
     }
 
@@ -256,11 +274,11 @@ public sealed class CanvasDrawTests
         var observer = new Observer();
         host.Renderer.Observer = observer;
         host.RunFrame(EngineTime.FixedStep);
-        // The background, the world's sprite, the plate, then the label once however many quads its glyphs and outline take.
-        Assert.Equal(["frame", "quad", "sprite unit", "quad", "label Boss 160 590 32"], observer.Seen);
+        // The world's sprite, the plate, then the label once however many quads its glyphs and outline take.
+        Assert.Equal(["frame", "sprite unit", "quad", "label Boss 160 590 32"], observer.Seen);
 
         host.Renderer.Observer = null;
         host.RunFrame(EngineTime.FixedStep);
-        Assert.Equal(5, observer.Seen.Count);
+        Assert.Equal(4, observer.Seen.Count);
     }
 }

@@ -105,7 +105,14 @@ public sealed class RecordingPlatform : IPlatform
     public bool HasDisplay => true;
     public void PollInput(InputState input) { }
     public float FrameDelta() => EngineTime.FixedStep;
-    public void BeginFrame(Color clear) => Recorder.Calls.Clear();
+    /// <summary>The colour the last frame was cleared with.</summary>
+    public Color LastClear { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        LastClear = clear;
+        Recorder.Calls.Clear();
+    }
     public void EndFrame() { }
     public bool SaveScreenshot(string path) => false;
     public string? GetClipboardText() => null;
