@@ -58,7 +58,7 @@ public class AtlasTests(BuiltBundle built)
     public void Packing_keeps_every_sprite_and_its_padding_apart_on_its_page_and_repeats_itself()
     {
         var random = new Random(9);
-        var sizes = Enumerable.Range(0, 800).Select(_ => (random.Next(1, 200), random.Next(1, random.Next(2, 513)))).ToList();
+        var sizes = Enumerable.Range(0, 2400).Select(_ => (random.Next(1, 200), random.Next(1, random.Next(2, 513)))).ToList();
         var (places, heights) = AtlasPacker.Pack(sizes);
         Assert.Equal(places, AtlasPacker.Pack(sizes).Places);
         Assert.True(heights.Length > 1, "the sizes fill more than one page");

@@ -9,7 +9,9 @@ namespace Brackenhold.AssetBuilder.Raster;
 /// </summary>
 public static class AtlasPacker
 {
-    public const int PageSize = 2048;
+    /// <summary>A page's width and its greatest height: a texture size the desktop OpenGL 3.3 drivers take (Mesa's
+    /// software renderer too), big enough for the bundle's small sprites to share one page.</summary>
+    public const int PageSize = 4096;
     public const int Padding = 2;
     /// <summary>Sprites larger than this on either side (backgrounds) keep a picture of their own.</summary>
     public const int MaxPackedSide = 512;
