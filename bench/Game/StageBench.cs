@@ -162,7 +162,8 @@ public static class StageBench
             Console.WriteLine($"window boss fight ({(targetFps > 0 ? $"capped at {targetFps}" : "uncapped")}), {wall.Elapsed.TotalSeconds:0.0} s with a boss on the field: {fps:0.0} fps " +
                 $"(frame time mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
             if (targetFps != 0 || raw.Samples == 0) return;
-            Console.WriteLine($"  a frame draws {reference.SpritesPerFrame:0.0} sprites, {reference.QuadsPerFrame:0.0} plain quads and {reference.LabelsPerFrame:0.0} labels");
+            Console.WriteLine($"  a frame draws {reference.SpritesPerFrame:0.0} sprites, {reference.QuadsPerFrame:0.0} plain quads and {reference.LabelsPerFrame:0.0} labels " +
+                $"from {reference.TexturesPerFrame:0.0} textures (font atlases and the plain quads' white one included), changing texture {reference.TextureChangesPerFrame:0.0} times");
             double engineMs = 1000.0 / fps;
             Console.WriteLine($"  the same frames drawn with plain Raylib calls (one DrawTexturePro a sprite or quad, one DrawTextEx a label): " +
                 $"{1000.0 / raw.MeanMs:0.0} fps, {raw.MeanMs:0.00} ms a frame (p99 {raw.P99Ms:0.00} ms); the game's frame is {engineMs / raw.MeanMs:0.00} times that");

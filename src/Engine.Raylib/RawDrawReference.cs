@@ -39,6 +39,12 @@ public sealed class RawDrawReference : IDrawObserver, IDisposable
     private bool _recording;
     private int _cursor;
     private long _sprites, _quads, _labels;
+    // The textures of the frame being recorded (a font counts as its atlas), and the changes from one to the next
+    // in the order the frame draws them.
+    private readonly HashSet<uint> _frameTextures = new();
+    private readonly Dictionary<EFont, uint> _fontKeys = new();
+    private uint _lastTexture;
+    private long _textures, _changes;
 
     /// <param name="maxFrames">Frames kept; later ones are counted but not kept (the replay cycles through the kept ones).</param>
     public RawDrawReference(int maxFrames = 600) => MaxFrames = maxFrames;
@@ -49,6 +55,11 @@ public sealed class RawDrawReference : IDrawObserver, IDisposable
     public double SpritesPerFrame => RecordedFrames == 0 ? 0 : _sprites / (double)RecordedFrames;
     public double QuadsPerFrame => RecordedFrames == 0 ? 0 : _quads / (double)RecordedFrames;
     public double LabelsPerFrame => RecordedFrames == 0 ? 0 : _labels / (double)RecordedFrames;
+    /// <summary>Distinct textures a frame draws from: sprites' pictures and pages, the plain quads' white texture and
+    /// each font's atlas.</summary>
+    public double TexturesPerFrame => RecordedFrames == 0 ? 0 : _textures / (double)RecordedFrames;
+    /// <summary>Changes of texture a frame, in draw order.</summary>
+    public double TextureChangesPerFrame => RecordedFrames == 0 ? 0 : _changes / (double)RecordedFrames;
 
     public void Frame()
     {
@@ -62,18 +73,38 @@ public sealed class RawDrawReference : IDrawObserver, IDisposable
         if (_recording && _frames.Count < MaxFrames) _frames.Add(_current.ToArray());
         _current.Clear();
         _recording = false;
+        _textures += _frameTextures.Count;
+        _frameTextures.Clear();
+        _lastTexture = 0;
+    }
+
+    // A texture by its OpenGL name; a font by a key counted down from the top, which no texture of a frame reaches.
+    private void Uses(uint texture)
+    {
+        if (!_recording) return;
+        _frameTextures.Add(texture);
+        if (_lastTexture != 0 && _lastTexture != texture) _changes++;
+        _lastTexture = texture;
+    }
+
+    private uint KeyOf(EFont font)
+    {
+        if (!_fontKeys.TryGetValue(font, out var key)) _fontKeys[font] = key = uint.MaxValue - (uint)_fontKeys.Count;
+        return key;
     }
 
     public void Sprite(ITexture texture, ERect source, ReadOnlySpan<Vector2> corners, EColor tint)
     {
         if (texture is not RaylibTexture t) return;
         _sprites++;
+        Uses(t.Texture.Id);
         Add(Kind.Texture, t.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height), corners, tint);
     }
 
     public void Quad(ReadOnlySpan<Vector2> corners, EColor color)
     {
         _quads++;
+        Uses(Rlgl.GetTextureIdDefault());
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Add(Kind.Quad, white, new Rectangle(0, 0, 1, 1), corners, color);
     }
@@ -81,6 +112,7 @@ public sealed class RawDrawReference : IDrawObserver, IDisposable
     public void Label(EFont font, string text, Vector2 topLeft, float size, EColor color)
     {
         _labels++;
+        Uses(KeyOf(font));
         if (!Keeping) return;
         _current.Add(new Item { Kind = Kind.Text, Font = font, Text = text, Position = topLeft, Size = size, Tint = RaylibPlatform.ToRaylib(color) });
     }
