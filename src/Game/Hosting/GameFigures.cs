@@ -98,6 +98,13 @@ public static class GameFigures
                 ["open"] = row.m_arrSlot.FirstOrDefault(s => s.Get_IsOpen()) is { } open ? Name(open) : "",
             });
         }
+        if (player.m_listHead is { } heads)
+            summary.Set("heads", new SummaryGroup
+            {
+                ["owned"] = heads.Count,
+                ["equipped"] = heads.Count(h => h.m_nEquipSlot >= 0),
+                ["inventory"] = player.Get_Head_Inventory_Total(),
+            });
         if (player.m_listNurseTree is { } trees)
         {
             string Join(Func<Item_NurseTree, int> value) => string.Join("/", trees.Select(t => value(t).ToString(CultureInfo.InvariantCulture)));

@@ -45,6 +45,7 @@ public class ChartLintTests
             L("Grade_Up_Cost", K.Int, 3), L("Grade_Up_Ab_Mine", K.Float, 3), L("Grade_Up_Ab", K.Float, 3),
             C("RJ", K.Int), C("RBJ", K.Int), C("JP", K.Int), C("BJ", K.Int), C("WJ", K.Int)),
         Ch("Ant_Slot", 12, false, C("Condition", K.Text)),
+        Ch("Head_Slot", 15, false, C("Condition", K.Text)),
         Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         // Cave units 100 to 106: the ranged ones (and the melee ones, whose arrows no shot reads) carry arrow data.
