@@ -88,6 +88,7 @@ public class Head_Left_Slot_Equip : MonoBehaviour
         if (m_tr_Panel_Select == null) return;
         m_tr_Panel_Select.SetParent(cell != null ? cell.Transform : Transform, false);
         m_tr_Panel_Select.LocalPosition = System.Numerics.Vector3.Zero;
+        m_tr_Panel_Select.SetAsFirstSibling();
         m_tr_Panel_Select.GameObject.SetActive(cell != null);
     }
 

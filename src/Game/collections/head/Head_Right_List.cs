@@ -82,6 +82,7 @@ public class Head_Right_List : MonoBehaviour
         if (m_tr_SelectPanel == null) return;
         m_tr_SelectPanel.SetParent(tr, false);
         m_tr_SelectPanel.LocalPosition = System.Numerics.Vector3.Zero;
+        m_tr_SelectPanel.SetAsFirstSibling();
         m_tr_SelectPanel.GameObject.SetActive(true);
     }
 

@@ -13,6 +13,8 @@ public partial class Upgrade_Head_Controller
 
     public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 230f, SLOT_HEIGHT = 130f, TAB_HEIGHT = 52f, STAT_ROW_HEIGHT = 34f, ABILITY_WIDTH = 272f;
     public static readonly Vector2 CellSize = new(96, 96), SlotSize = new(82, 56);
+    /// <summary>The selection frame: a tint over the chosen cell's background, under its picture.</summary>
+    private static Color Frame_Color => UiKit.Colors.Accent with { A = 0.55f };
 
     /// <summary>
     /// The screen from the kit: the head panel and the slots on top, then the list and draw pages under one tab row;
@@ -249,7 +251,7 @@ public partial class Upgrade_Head_Controller
         picker.m_arrToggle = toggles;
         float listHeight = size.Y - UiKit.HeaderHeight - 190;
         picker.m_tr_Content = Grid("List_Heads", body, new Vector2(size.X - 24, listHeight), new Vector2(0, -64 - listHeight / 2), CellSize, 5, UiKit.Top);
-        var frame = UiKit.Box("Panel_Select", body, CellSize + new Vector2(8, 8), Vector2.Zero, UiKit.Colors.Accent);
+        var frame = UiKit.Box("Panel_Select", body, CellSize, Vector2.Zero, Frame_Color);
         frame.RaycastTarget = false;
         frame.GameObject.AddComponent<Kit_Overlay>();
         frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
@@ -271,7 +273,7 @@ public partial class Upgrade_Head_Controller
         float gridHeight = fHeight - tabHeight - GAP;
         var content = Grid("List_Heads", page, new Vector2(gridWidth, gridHeight), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), CellSize, 4, UiKit.TopLeft);
         list.m_tr_Content = content;
-        var frame = UiKit.Box("Panel_Select", content, CellSize + new Vector2(8, 8), Vector2.Zero, UiKit.Colors.Accent);
+        var frame = UiKit.Box("Panel_Select", content, CellSize, Vector2.Zero, Frame_Color);
         frame.RaycastTarget = false;
         frame.GameObject.AddComponent<Kit_Overlay>();
         frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
@@ -293,7 +295,7 @@ public partial class Upgrade_Head_Controller
         var box = UiKit.Box("Head_Right_List_Info", page, new Vector2(ABILITY_WIDTH, fHeight), new Vector2(-ABILITY_WIDTH / 2, -fHeight / 2), UiKit.Colors.Box, UiKit.TopRight);
         var info = box.GameObject.AddComponent<Head_Right_List_Info>();
         var tr = box.Transform;
-        const float w = ABILITY_WIDTH - 16, line = 26f, rowHeight = 50f;
+        const float w = ABILITY_WIDTH - 16, line = 26f, rowHeight = 74f;
         info.m_txt_Main_Name = UiKit.Value("Text_Main_Name", tr, new Vector2(w, line), new Vector2(0, -6 - line / 2), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Top);
         info.m_txt_Main_Name.Color = UiKit.Colors.Gold;
         info.m_txt_Main_Ab = UiKit.Value("Text_Main_Ab", tr, new Vector2(w, line), new Vector2(0, -6 - line - line / 2), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Top);
@@ -320,7 +322,8 @@ public partial class Upgrade_Head_Controller
             var row = UiKit.Box(string.Format("Sub_{0}", i), parent, new Vector2(cw, rowHeight), Vector2.Zero, i % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt);
             var sub = row.GameObject.AddComponent<Head_Right_List_Info_Sub>();
             var r = row.Transform;
-            sub.m_txt_Name = UiKit.Value("Text_Name", r, new Vector2(cw - 12, 23), new Vector2(0, -2 - 11.5f), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Top);
+            // Two lines for the longer ability names, the value under them.
+            sub.m_txt_Name = UiKit.Value("Text_Name", r, new Vector2(cw - 12, 46), new Vector2(0, -2 - 23), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Top);
             sub.m_txt_Ab = UiKit.Value("Text_Ab", r, new Vector2(cw - 12, 23), new Vector2(0, 2 + 11.5f), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Bottom);
             var cover = UiKit.Box("Lock", r, new Vector2(cw, rowHeight), Vector2.Zero, new Color(0.07f, 0.06f, 0.09f, 0.95f));
             cover.GameObject.AddComponent<Kit_Overlay>();
