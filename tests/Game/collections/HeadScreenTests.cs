@@ -106,10 +106,14 @@ public sealed class HeadScreenTests
         });
         Open(scene, 1);
         Assert.Equal("x60", Heads.m_Right!.m_Gacha!.m_arrObj[0].m_txt_TicketNum!.Text);
+        // Tickets granted elsewhere (the shop, mail) show on their button at once.
+        P.Set_Head_Gacha_Ticket(1, 2);
+        Assert.Equal("x2", Heads.m_Right.m_Gacha.m_arrObj[1].m_txt_TicketNum!.Text);
+        Assert.True(Heads.m_Right.m_Gacha.m_arrObj[1].m_obj_Ticket!.ActiveSelf);
         scene.Driver.Click(Find("Button_Gacha_0"));
         Assert.Equal(nOwned + nDrawn, P.Get_Head_Num());
         Assert.Equal(nLeft, P.Get_Head_Gacha_Ticket(0));
-        Assert.Equal(new[] { nLeft, 0, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Head_Gacha_Ticket"));
+        Assert.Equal(new[] { nLeft, 2, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Head_Gacha_Ticket"));
         Assert.Equal(nDrawn, P.Get_Head_Gacha_Free());
         Assert.Equal(nDrawn, scene.Host.SaveFile.Load<int>("Head_Gacha_Accumulate"));
         Assert.Contains(string.Format(scene.Text(Head_Right_Gacha.TEXT_TICKET_NORMAL), 1, nDrawn), scene.Toasts());

@@ -254,7 +254,6 @@ public class Head_Right_Gacha_Object : MonoBehaviour
             int t = P.Get_Head_Gacha_Ticket(nKind);
             NoticeController.Instance?.Open_Notice(string.Format(lang.Get_Text(m_isSpecial ? Head_Right_Gacha.TEXT_TICKET_SPECIAL : Head_Right_Gacha.TEXT_TICKET_NORMAL), n, nUse));
             P.Set_Head_Gacha_Ticket(nKind, t - nUse);
-            gacha.Refresh_Obejct(nKind);
             sData = Reward_Panel.KIND_HEAD + "/" + (t - nUse <= 0 ? string.Format(Inv, "RBJ/{0}/{1}", nCost, n) : string.Format(Inv, "Ticket/{0}/{1}", nKind, n)) + "/" + sLabel;
             nDraws = nUse * n;
         }

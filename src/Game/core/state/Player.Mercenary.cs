@@ -279,7 +279,13 @@ public partial class Player
 
     public int[] Get_Head_Gacha_Ticket_Array() => m_nArrHeadGacha_Ticket;
     public int Get_Head_Gacha_Ticket(int nKind) => m_nArrHeadGacha_Ticket[nKind];
-    public void Set_Head_Gacha_Ticket(int nKind, int n) { m_nArrHeadGacha_Ticket[nKind] = n; Save_Head_Gacha_Ticket(); }
+    /// <summary>Sets and saves a ticket count; the draw button of the same index shows it at once.</summary>
+    public void Set_Head_Gacha_Ticket(int nKind, int n)
+    {
+        m_nArrHeadGacha_Ticket[nKind] = n;
+        Save_Head_Gacha_Ticket();
+        GameManager.Instance?.m_Upgrade_Head_Controller?.m_Right?.m_Gacha?.Refresh_Obejct(nKind);
+    }
 
     public int Get_Head_Inventory_Level() => m_nHead_Inventory_Level;
     public void Set_Head_Inventory_Level(int n) { m_nHead_Inventory_Level = n; Save_Head_Inventory(); }
