@@ -12,7 +12,8 @@ namespace Brackenhold.Hosting;
 /// currency bar), "gold_spent", "fights" {"won", "lost"}, "quests" (<see cref="Quest_Controller.Get_Summary"/>) and
 /// "castle" {"grade", "tier", "gold", "rj", "rbj", "jp"}, "castle_step" {"step", "pages", "page", "abilities", "skins", "equipped"}. With nothing spent, gold = gold_start + gold_credited.
 /// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
-/// owned, their levels, grades and team slots; "ads", "offline", "boxes" and "locked" are the timed features'
+/// owned, their levels, grades and team slots; "mercenaries" the codes owned, the draw level, the counted draws and the
+/// team slots; "ads", "offline", "boxes" and "locked" are the timed features'
 /// (<see cref="Collect_LiveOps"/>); "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
 /// Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
@@ -82,6 +83,7 @@ public static class GameFigures
         summary.Set("total_atk", Text(StatsManager.Get_Total_ATK()));
         summary.Set("allies", Allies());
         if (player.m_nArrAnt_Level is { } antLevels) summary.Set("ants", Ants(player, antLevels));
+        if (player.m_dicMercenary != null && player.m_nArrMercenary_Slot != null) summary.Set("mercenaries", Mercenaries(player));
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
         if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
@@ -150,6 +152,20 @@ public static class GameFigures
             ["levels"] = Join(owned.Select(c => levels[c])),
             ["grades"] = Join(owned.Select(c => player.m_nArrAnt_Grade[c])),
             ["slots"] = Join(player.m_nArrAnt_Slot ?? Array.Empty<int>()),
+        };
+    }
+
+    /// <summary>The mercenaries: how many codes are owned, the draw level and the counted draws, and the twelve team
+    /// slots (-2 locked, -1 empty, else the mercenary code) "/"-joined.</summary>
+    private static SummaryGroup Mercenaries(Player player)
+    {
+        int nDraws = player.Get_Mercenary_Gacha_Accumulate();
+        return new SummaryGroup
+        {
+            ["owned"] = player.m_dicMercenary.Count,
+            ["draw_level"] = ItemCodeManager.Get_Mercenary_Gacha_Level(nDraws),
+            ["draws"] = nDraws,
+            ["slots"] = string.Join("/", player.m_nArrMercenary_Slot.Select(v => v.ToString(CultureInfo.InvariantCulture))),
         };
     }
 

@@ -24,7 +24,7 @@ public sealed class CollectionNeighbourTests
         using var test = new GameTestHost();
         var mercenaries = new Brackenhold.Engine.GameObject("Mercenary").AddComponent<Upgrade_Mercenary_Controller>();
         Assert.Equal(0d, mercenaries.Get_Grade_Ability(3));
-        mercenaries.m_dArrGrade_Ability = new[] { 0d, 0d, 0d, 12.5d };
+        mercenaries.m_dArrMercenary_Grade_Ability = new[] { 0d, 0d, 0d, 12.5d };
         Assert.Equal(12.5d, mercenaries.Get_Grade_Ability(3));
         Assert.Equal(0d, mercenaries.Get_Grade_Ability(0));
     }

@@ -38,6 +38,16 @@ public abstract class Collection_Gacha : MonoBehaviour
     public virtual void After_Pack(Collection_Gacha_Object button) { }
     public virtual void Close_Back() { }
 
+    /// <summary>The ticket kind paying a pack of <paramref name="nNum"/>: 1 for the large pack, 0 for the small one, none otherwise.</summary>
+    public virtual int Get_Ticket_Kind(int nNum) => nNum switch { 33 => 1, 3 => 0, _ => -1 };
+
+    /// <summary>Ticket packs one tap of a pack of <paramref name="nNum"/> uses at most.</summary>
+    public virtual int Get_Ticket_Press_Max(int nNum) => nNum == 33 ? TICKET_PRESS_MAX_33 : TICKET_PRESS_MAX_3;
+
+    /// <summary>The draw-again descriptor of a pack paid with RBJ.</summary>
+    public virtual string Get_RBJ_Descriptor(int nCost, int nNum, string sLabel) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/RBJ/{1}/{2}/{3}", Kind, nCost, nNum, sLabel);
+
     public void Init_Buttons()
     {
         foreach (var button in m_arrObj) button.Init(this);
@@ -77,8 +87,8 @@ public class Collection_Gacha_Object : MonoBehaviour
     private static Player P => Player.Instance;
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
-    /// <summary>The ticket kind paying this pack: 1 for 33 draws, 0 for 3, none otherwise.</summary>
-    public int Get_Ticket_Kind() => m_nGacha_Num switch { 33 => 1, 3 => 0, _ => -1 };
+    /// <summary>The ticket kind paying this pack (none without a panel).</summary>
+    public int Get_Ticket_Kind() => m_Gacha?.Get_Ticket_Kind(m_nGacha_Num) ?? -1;
 
     public int Get_Tickets()
     {
@@ -156,10 +166,10 @@ public class Collection_Gacha_Object : MonoBehaviour
         string sData;
         if (nKind >= 0 && t > 0)
         {
-            int k = Math.Min(t, n == 33 ? Collection_Gacha.TICKET_PRESS_MAX_33 : Collection_Gacha.TICKET_PRESS_MAX_3);
+            int k = Math.Min(t, gacha.Get_Ticket_Press_Max(n));
             NoticeController.Instance?.Open_Notice(string.Format(Language.Instance.Get_Text(gacha.Text_Ticket_Used), n, k));
             gacha.Set_Ticket(nKind, t - k);
-            sData = sKind + (t - k <= 0 ? string.Format(Inv, "RBJ/{0}/{1}", nCost, n) : string.Format(Inv, "Ticket/{0}/{1}", nKind, n)) + "/" + sLabel;
+            sData = t - k <= 0 ? gacha.Get_RBJ_Descriptor(nCost, n, sLabel) : sKind + string.Format(Inv, "Ticket/{0}/{1}", nKind, n) + "/" + sLabel;
             nDraws = k * n;
             nBonus = gacha.Get_Bonus(this, k);
         }
@@ -170,7 +180,7 @@ public class Collection_Gacha_Object : MonoBehaviour
                 NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(Collection_Gacha.TEXT_NO_RBJ));
                 return;
             }
-            sData = string.Format(Inv, "{0}RBJ/{1}/{2}/{3}", sKind, nCost, n, sLabel);
+            sData = gacha.Get_RBJ_Descriptor(nCost, n, sLabel);
             nDraws = n;
             nBonus = gacha.Get_Bonus(this, 1);
         }

@@ -116,7 +116,7 @@ public static partial class GameScene
         lane.Set_Templates(hub);
         hub.m_Upgrade_Castle_Controller = castleScreen;
         hub.m_Upgrade_Ant_Controller = Upgrade_Ant_Controller.Build(layers, screens);
-        hub.m_Upgrade_Mercenary_Controller = Screen<Upgrade_Mercenary_Controller>("Upgrade_Mercenary_Controller");
+        hub.m_Upgrade_Mercenary_Controller = Upgrade_Mercenary_Controller.Build(layers, screens);
         hub.m_Upgrade_Head_Controller = Screen<Upgrade_Head_Controller>("Upgrade_Head_Controller");
         hub.m_Relic_Controller = Screen<Relic_Controller>("Relic_Controller");
         hub.m_Booty_Controller = Screen<Booty_Controller>("Booty_Controller");

@@ -56,10 +56,27 @@ public partial class ItemCodeManager
     }
 
     public static double Get_Mercenary_Grade_Max_Ability() => Double(MERC_PROB, Get_Row_Count(MERC_PROB) - 1, "Ab");
+    /// <summary>"Ab" of a grade's row: the grade ability of a mercenary whose best grade it is.</summary>
+    public static double Get_Mercenary_Grade_Ability(int nGrade) =>
+        nGrade >= 0 && nGrade < Get_Row_Count(MERC_PROB) ? Double(MERC_PROB, nGrade, "Ab") : 0d;
     public static double Get_Mercenary_Level_Increase_Ability() => DoubleItem(MERC_PROB, 0, "Level_Ab", 0);
     public static double Get_AllMercenary_Level_Increase_Ability() => DoubleItem(MERC_PROB, 0, "Level_Ab", 1);
     public static int Get_Mercenary_Slot_Max() => 12;
     public static int Get_Mercenary_Piece_Need_Num() => 10;
+
+    public const string MERC_STEP_UP = "Mercenary_StepUp";
+
+    /// <summary>The step-up rows: row s takes a mercenary from step s to s + 1.</summary>
+    public static int Get_Mercenary_StepUp_Count() => Get_Row_Count(MERC_STEP_UP);
+
+    /// <summary>Pieces (item 0) or Gamro (item 1) of going from step <paramref name="nStep"/> to the next.</summary>
+    public static int Get_Mercenary_StepUp_Cost(int nStep, int nItem) =>
+        ParseInt(Get_Item(MERC_STEP_UP, nStep, "Cost", nItem), Where(MERC_STEP_UP, nStep, "Cost", nItem));
+
+    /// <summary>The ability of the mercenary itself (item 0) or of every mercenary (item 1) at step <paramref name="nStep"/> + 1.</summary>
+    public static float Get_Mercenary_StepUp_Ab(int nStep, int nItem) => FloatItem(MERC_STEP_UP, nStep, "Ab", nItem);
+
+    public static string Get_Mercenary_StepUp_Ab_Name(int nStep) => Loc(MERC_STEP_UP, nStep, "Ab_Name_{0}");
 
     // ---------- boss heads ----------
 

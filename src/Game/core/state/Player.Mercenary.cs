@@ -188,7 +188,12 @@ public partial class Player
 
     public int[] Get_Mercenary_Gacha_Ticket_Array() => m_nArrMercenary_Gacha_Ticket;
     public int Get_Mercenary_Gacha_Ticket(int nKind) => m_nArrMercenary_Gacha_Ticket[nKind];
-    public void Set_Mercenary_Gacha_Ticket(int nKind, int n) { m_nArrMercenary_Gacha_Ticket[nKind] = n; Save_Mercenary_Gacha_Ticket(); }
+    public void Set_Mercenary_Gacha_Ticket(int nKind, int n)
+    {
+        m_nArrMercenary_Gacha_Ticket[nKind] = n;
+        Save_Mercenary_Gacha_Ticket();
+        GameManager.Instance?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+    }
 
     public int Get_Mercenary_Gacha_LevelUp_Reward() => m_nMercenary_Gacha_LevelUp_Reward;
     public void Set_Mercenary_Gacha_LevelUp_Reward(int n) { m_nMercenary_Gacha_LevelUp_Reward = n; Save_Mercenary_Gacha_LevelUp_Reward(); }

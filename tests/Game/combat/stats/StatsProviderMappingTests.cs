@@ -65,7 +65,7 @@ public sealed class StatsProviderMappingTests
         using var scene = HubScene.Started();
         var hub = GameManager.Instance!;
         var mercenaries = hub.m_Upgrade_Mercenary_Controller!;
-        mercenaries.m_dArrGrade_Ability = new[] { 0d, 0d, 7.5d };
+        mercenaries.m_dArrMercenary_Grade_Ability = new[] { 0d, 0d, 7.5d };
         mercenaries.m_dMercenary_Level_Ability = 3;
         Assert.Equal(7.5d, StatsProviders.Get(eProvider.Mercenary_Grade_Ability, 2));
         Assert.Equal(0d, StatsProviders.Get(eProvider.Mercenary_Grade_Ability, 1));

@@ -46,6 +46,9 @@ public class ChartLintTests
             C("RJ", K.Int), C("RBJ", K.Int), C("JP", K.Int), C("BJ", K.Int), C("WJ", K.Int)),
         Ch("Ant_Slot", 12, false, C("Condition", K.Text)),
         Ch("Head_Slot", 15, false, C("Condition", K.Text)),
+        Ch("Mercenary_Slot", 12, false, C("Condition", K.Text)),
+        // Row s takes a mercenary from step s to s + 1: pieces/Gamro, own/all ability, the ability's name.
+        Ch("Mercenary_StepUp", 5, false, L("Cost", K.Int, 2), L("Ab", K.Float, 2), Loc("Ab_Name_{0}")),
         Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
             C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
         // Cave units 100 to 106: the ranged ones (and the melee ones, whose arrows no shot reads) carry arrow data.
@@ -338,6 +341,11 @@ public class ChartLintTests
         // The ant screen: its numbers' captions and the texts its lines, slots and popups show.
         foreach (var id in Upgrade_Ant_Controller.s_nArrStat_Text) yield return id;
         foreach (var id in new[] { 514, 519, 520, 526, 700, 701, 702, 704, 2002, 2008, 2009, 2010, 3002, 3003, 3007, 3008, 3010, 3013, 3014, 3016, 3020, 5060 })
+            yield return id;
+        // The mercenary screen: its captions and the texts its draws, level-ups, steps, slots and collection show.
+        for (int id = Upgrade_Mercenary_Controller.TEXT_TITLE; id <= Upgrade_Mercenary_Controller.TEXT_CLAIM; id++) yield return id;
+        foreach (var id in new[] { 65, 503, 524, 537, 564, 702, 703, 708, 721, 2008, 3002, 3010, 4005, 4009, 4010, 4016, 4017, 4018, 4024,
+            4026, 4027, 4028, 4029, 4032, 4033, 4034, 4037, 4039, 4043, 4045, 4046, 4047, 4048, 5013, 5021, 5060, 9003, 9580 })
             yield return id;
     }
 }
