@@ -36,12 +36,14 @@ public partial class Upgrade_Mercenary_Controller : MonoBehaviour
     /// abilities, the red dot and the menu slot.</summary>
     public virtual void Init()
     {
+        if (Menu_Row.Instance is { } row && m_panel != null)
+            m_obj_Alarm = row.Set_Slot(Menu_Row.eSlot.E_MERCENARY, OnClick_Open, Get_IsOpen).m_obj_Alarm;
+        // Without the player's state (its load failed and start-up reports it) the screen stays empty.
+        if (Player.Instance.m_dicMercenary == null) return;
         m_Right?.Init();
         m_Left?.m_Slot?.Init();
         m_Left?.m_Info?.Init();
         Init_Ability();
-        if (Menu_Row.Instance is { } row && m_panel != null)
-            m_obj_Alarm = row.Set_Slot(Menu_Row.eSlot.E_MERCENARY, OnClick_Open, Get_IsOpen).m_obj_Alarm;
         Check_Alarm();
     }
 
