@@ -41,12 +41,7 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
         Refresh_Ability();
     }
 
-    public void Enable_Button(bool isEnable)
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = isEnable;
-        if (m_btn.TargetGraphic != null) m_btn.TargetGraphic.Color = isEnable ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
-    }
+    public void Enable_Button(bool isEnable) => Upgrade_Ant_Left_Info.Paint(m_btn, UiKit.eTone.E_ACCENT, isEnable);
 
     /// <summary>Off at the top step; otherwise on from the top grade.</summary>
     public void Check_Enable_Button(int nCode)

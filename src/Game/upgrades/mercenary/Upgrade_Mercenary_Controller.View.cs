@@ -12,7 +12,7 @@ public partial class Upgrade_Mercenary_Controller
         TEXT_OK = 501, TEXT_CANCEL = 503;
 
     public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 300f, SLOT_HEIGHT = 150f, TAB_HEIGHT = 56f, BUTTON_HEIGHT = 56f;
-    public const float CELL_HEIGHT = 96f, GRADE_CELL = 56f;
+    public const float CELL_HEIGHT = 96f, GRADE_CELL = 44f;
     public static readonly Vector2 SlotSize = new(110, 68);
 
     /// <summary>
@@ -242,12 +242,25 @@ public partial class Upgrade_Mercenary_Controller
         var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), CELL_HEIGHT, 6f, UiKit.Top);
         var top = list.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top>();
         top.m_reuseScrollView = list;
-        var frame = UiKit.Box("Image_Select", list.m_tr_Content!, new Vector2(list.m_fCellWidth, CELL_HEIGHT), Vector2.Zero, UiKit.Colors.Accent);
+        var frame = UiKit.Box("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), Vector2.Zero, UiKit.Colors.Accent);
         frame.RaycastTarget = false;
         frame.GameObject.AddComponent<Kit_Overlay>();
         frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         top.m_tr_SelectImg = frame.Transform;
-        top.m_fnBuild = nCode => Build_List_Cell(list, nCode);
+        var rows = new Dictionary<int, RectTransform>();
+        top.m_fnBuild = nCode =>
+        {
+            // Codes 2k and 2k+1 share a row of the list.
+            if (!rows.TryGetValue(nCode / 2, out var row))
+            {
+                row = list.New_Cell(string.Format("Row_{0}", nCode / 2));
+                rows[nCode / 2] = row;
+            }
+            var cell = Build_List_Cell(row, Half(list), nCode);
+            // The recycling takes the row's cells as they stand: again once each cell is in.
+            list.Add_Cell(row.GameObject);
+            return cell;
+        };
         listTab.m_Top = top;
 
         var gradeRt = UiKit.Rect("Grades", page, new Vector2(BODY_WIDTH, gradeHeight), new Vector2(0, -topHeight - GAP - gradeHeight / 2), UiKit.Top);
@@ -277,35 +290,36 @@ public partial class Upgrade_Mercenary_Controller
         return listTab;
     }
 
-    private static Upgrade_Mercenary_Right_List_Top_Object Build_List_Cell(ReuseScrollView list, int nCode)
+    private static float Half(ReuseScrollView list) => (list.m_fCellWidth - GAP) / 2;
+
+    private static Upgrade_Mercenary_Right_List_Top_Object Build_List_Cell(RectTransform row, float w, int nCode)
     {
-        var rt = list.New_Cell(string.Format("Mercenary_{0}", nCode));
+        bool isLeft = nCode % 2 == 0;
+        var rt = UiKit.Rect(string.Format("Mercenary_{0}", nCode), row, new Vector2(w, CELL_HEIGHT), new Vector2(isLeft ? w / 2 : -w / 2, 0), isLeft ? UiKit.Left : UiKit.Right);
         var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = nCode % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
+        plate.Color = nCode / 2 % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
         var cell = rt.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top_Object>();
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         button.OnClick.AddListener(cell.OnClick_Select);
-        var child = UiKit.Rect("Child", rt, new Vector2(list.m_fCellWidth, CELL_HEIGHT), Vector2.Zero);
+        var child = UiKit.Rect("Child", rt, new Vector2(w, CELL_HEIGHT), Vector2.Zero);
         child.GameObject.AddComponent<Kit_Overlay>();
-        float w = list.m_fCellWidth;
         Build_Card(rt, new Vector2(10 + 36, 0), out var bg, out var icon, out var side);
         cell.m_img_BG = bg;
         cell.m_img_Icon = icon;
         cell.m_img_Grade = side;
-        var name = UiKit.Value("Text_Name", rt, new Vector2(w - 320, 40), new Vector2(96 + (w - 320) / 2, 0), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Left);
+        var name = UiKit.Value("Text_Name", rt, new Vector2(w - 200, 40), new Vector2(90 + (w - 200) / 2, 0), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Left);
         name.Text = ItemCodeManager.Get_Enemy_Name(nCode, "Enemy_Info");
         name.RaycastTarget = false;
-        cell.m_txt_Level = UiKit.Value("Text_Level", rt, new Vector2(100, 30), new Vector2(-70 - 50, 14), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);
+        cell.m_txt_Level = UiKit.Value("Text_Level", rt, new Vector2(70, 28), new Vector2(-40 - 35, 18), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);
         cell.m_obj_Level = cell.m_txt_Level.GameObject;
-        cell.m_img_Step = UiKit.Icon("Image_Step", rt, null, new Vector2(100, 22), new Vector2(-70 - 50, -18), UiKit.Right);
-        cell.m_img_Type = UiKit.Icon("Image_Type", rt, null, new Vector2(32, 32), new Vector2(-14 - 16, 16), UiKit.Right);
-        var equipMark = UiKit.Value("Text_Equip", rt, new Vector2(52, 28), new Vector2(-6 - 26, -20), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.Right);
+        cell.m_img_Step = UiKit.Icon("Image_Step", rt, null, new Vector2(70, 16), new Vector2(-40 - 35, -20), UiKit.Right);
+        cell.m_img_Type = UiKit.Icon("Image_Type", rt, null, new Vector2(28, 28), new Vector2(-6 - 14, 18), UiKit.Right);
+        var equipMark = UiKit.Value("Text_Equip", rt, new Vector2(30, 28), new Vector2(-6 - 15, -18), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.Right);
         equipMark.Text = "E";
         equipMark.Color = UiKit.Colors.Gold;
         cell.m_obj_Equip = equipMark.GameObject;
         cell.m_obj_Alarm = UiKit.RedDot(rt);
-        list.Add_Cell(rt.GameObject);
         return cell;
     }
 

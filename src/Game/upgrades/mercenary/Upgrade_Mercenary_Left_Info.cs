@@ -26,7 +26,6 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
     public ReuseScrollView? m_reuseScrollView;
 
     private static Player P => Player.Instance;
-    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The empty state: black figure 0, "-" everywhere, every button off.</summary>
     public void Init()
@@ -47,11 +46,7 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
         m_LevelUp?.Init();
         m_Grade_Level_Info?.Init();
         m_StepUp?.Init();
-        if (m_btn_Equip != null)
-        {
-            m_btn_Equip.Interactable = false;
-            if (m_btn_Equip.TargetGraphic != null) m_btn_Equip.TargetGraphic.Color = Grey;
-        }
+        Upgrade_Ant_Left_Info.Paint(m_btn_Equip, UiKit.eTone.E_GOOD, false);
         if (m_txt_Eqiup != null) m_txt_Eqiup.Text = Language.Instance.Get_Text(TEXT_EQUIP);
         m_reuseScrollView?.Refresh();
     }
@@ -102,8 +97,7 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
     public void Refresh_Button(int nCode)
     {
         if (nCode < 0 || m_btn_Equip == null) return;
-        m_btn_Equip.Interactable = true;
-        if (m_btn_Equip.TargetGraphic != null) m_btn_Equip.TargetGraphic.Color = Color.White;
+        Upgrade_Ant_Left_Info.Paint(m_btn_Equip, UiKit.eTone.E_GOOD, true);
         if (m_txt_Eqiup != null) m_txt_Eqiup.Text = Language.Instance.Get_Text(P.Get_IsMercenary_Slot_Equip(nCode) ? TEXT_UNEQUIP : TEXT_EQUIP);
     }
 
@@ -191,11 +185,7 @@ public class Upgrade_Mercenary_Left_Info_LevelUp : MonoBehaviour
 
     public void Init()
     {
-        if (m_btn != null)
-        {
-            m_btn.Interactable = false;
-            if (m_btn.TargetGraphic != null) m_btn.TargetGraphic.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
-        }
+        Upgrade_Ant_Left_Info.Paint(m_btn, UiKit.eTone.E_ACCENT, false);
         m_obj_Alarm?.Enable(false);
     }
 
@@ -204,11 +194,7 @@ public class Upgrade_Mercenary_Left_Info_LevelUp : MonoBehaviour
     {
         int nCode = Selected();
         if (nCode < 0) return;
-        if (m_btn != null && !m_btn.Interactable)
-        {
-            m_btn.Interactable = true;
-            if (m_btn.TargetGraphic != null) m_btn.TargetGraphic.Color = Color.White;
-        }
+        if (m_btn != null && !m_btn.Interactable) Upgrade_Ant_Left_Info.Paint(m_btn, UiKit.eTone.E_ACCENT, true);
         m_obj_Alarm?.Enable(Get_Spare(nCode));
     }
 
@@ -298,19 +284,9 @@ public class Upgrade_Mercenary_Left_Info_Grade_Level_Info : MonoBehaviour
 
     public bool Get_IsOpen() => Panel.ActiveSelf;
 
-    public void Init()
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = false;
-        if (m_btn.TargetGraphic != null) m_btn.TargetGraphic.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
-    }
+    public void Init() => Upgrade_Ant_Left_Info.Paint(m_btn, UiKit.eTone.E_PLAIN, false);
 
-    public void Enable_Button()
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = true;
-        if (m_btn.TargetGraphic != null) m_btn.TargetGraphic.Color = Color.White;
-    }
+    public void Enable_Button() => Upgrade_Ant_Left_Info.Paint(m_btn, UiKit.eTone.E_PLAIN, true);
 
     public void OnClick_Open()
     {
