@@ -208,7 +208,8 @@ public sealed class MercenaryScreenTests
         panel.OnClick_Open();
         panel.m_obj_Lv10_After!.OnClick_Get();
         int nSSS = ItemCodeManager.Get_Gacha_Grade_To_Num("SSS");
-        Assert.Equal(nDrawn, P.Get_Mercenary_Grade_Dictionary().Values.Sum(c => c[nSSS]));
+        // Two SSS copies of one code fold into one of the top grade.
+        Assert.Equal(nDrawn, P.Get_Mercenary_Grade_Dictionary().Values.Sum(c => c[nSSS] + 2 * c[nSSS + 1]));
         Assert.Equal(nMarker_After, P.Get_Mercenary_Gacha_LevelUp_Reward());
         Assert.Equal(nMarker_After, scene.Host.SaveFile.Load<int>("Mercenary_Gacha_LevelUp_Reward"));
         Assert.Equal(nAccumulate, P.Get_Mercenary_Gacha_Accumulate());
