@@ -1,7 +1,4 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -16,28 +13,12 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class MercenaryScreenWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
-    private static void Shoot(RaylibPlatform platform, string sName)
-    {
-        var path = ArtifactPath(sName);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-    }
-
     [WindowFact]
     public void The_55_pack_shows_its_draw_and_the_screen_shows_the_strongest_mercenary_in_its_slot()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "mercenary-window", "--nickname", "Hirer", "--server", "0");
-        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
 
         var player = Player.Instance;
@@ -56,8 +37,7 @@ public sealed class MercenaryScreenWindowTests
         var popup = RewardController.Instance.m_listPanel!.Single(p => !p.m_isPool && p.GameObject.ActiveSelf);
         Assert.Equal(55, popup.m_listObj.Sum(c => int.Parse(c.m_sData.Split('/')[2])));
         Assert.All(popup.m_listObj, c => Assert.NotNull(c.m_img_BG!.Sprite));
-        var drawn = ScreenAudit.Check(host, new[] { popup.Transform }, Pack);
-        Assert.True(drawn.Faults.Count == 0, drawn.Report());
+        Assert_Clean(host, popup.Transform);
         Shoot(platform, "game-mercenary-draw.png");
 
         popup.OnClick_Confirm();
@@ -80,9 +60,7 @@ public sealed class MercenaryScreenWindowTests
         Assert.All(info.m_arrTxt_Ab, l => Assert.NotEqual("-", l.Text));
         var shown = UiKit.Layers!.m_tr_Popups!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
         Assert.True(shown.Count == 0, "popups over the screen: " + string.Join(", ", shown));
-        var result = ScreenAudit.Check(host, new[] { screen.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0);
+        Assert_Clean(host, screen.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
         Shoot(platform, "game-mercenary-screen.png");
     }
 }
