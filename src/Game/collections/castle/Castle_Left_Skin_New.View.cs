@@ -63,16 +63,11 @@ public partial class Castle_Left_Skin_New
 
     private static Castle_Left_Skin_New_Evolution Build_Evolution(Castle_Left_Skin_New skin, Transform? layer)
     {
-        var panel = UiKit.Popup("Castle_Left_Skin_New_Evolution", new Vector2(560, 400), 99483, null, layer);
-        var evolution = panel.GameObject.AddComponent<Castle_Left_Skin_New_Evolution>();
+        var (evolution, panel, cost) = Castle_Left_View.Build_Evolution<Castle_Left_Skin_New_Evolution>("Castle_Left_Skin_New_Evolution", 99490, layer,
+            e => e.OnClick_Close, e => e.OnClick_Evolution);
         evolution.m_panel = panel;
         evolution.m_owner = skin;
-        panel.m_btn_Close = UiKit.Close_Button(panel.m_obj_Box!.Transform.FindDeep("Header")!, new Vector2(-48, 0), evolution.OnClick_Close, UiKit.Right);
-        var body = panel.m_tr_Body!;
-        UiKit.Caption("Text_Content", body, 99490, new Vector2(500, 80), new Vector2(0, -60), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
-        UiKit.Icon("Icon_LToken", body, "LToken", new Vector2(48, 48), new Vector2(-120, -140), UiKit.Top);
-        evolution.m_txt_Cost = UiKit.Value("Text_Cost", body, new Vector2(220, 48), new Vector2(20, -140), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Top);
-        UiKit.Button("Button_Evolution", body, 99485, new Vector2(240, 84), new Vector2(0, 60), evolution.OnClick_Evolution, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        evolution.m_txt_Cost = cost;
         return evolution;
     }
 
@@ -81,11 +76,7 @@ public partial class Castle_Left_Skin_New
     {
         var list = m_list;
         string sName = "Skin_" + nIndex.ToString(CultureInfo.InvariantCulture);
-        var rt = list != null ? list.New_Cell(sName) : UiKit.Rect(sName, parent, new Vector2(664, CELL_HEIGHT), Vector2.Zero);
-        rt.GameObject.AddComponent<Image>().Color = nIndex % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
-        var obj = rt.GameObject.AddComponent<Castle_Left_Skin_New_Object>();
-        // The list switches a cell's children on and off as it scrolls: one holder keeps the buttons' own states.
-        var body = UiKit.Fill("Body", rt);
+        var (rt, obj, body) = Castle_Left_View.Build_Cell<Castle_Left_Skin_New_Object>(list, parent, sName, nIndex, CELL_HEIGHT);
         obj.m_owner = this;
         obj.m_img = UiKit.Icon("Image", body, null, new Vector2(76, 96), new Vector2(52, 10), UiKit.Left);
         obj.m_txt_Number = UiKit.Value("Text_Number", body, new Vector2(100, 26), new Vector2(52, 15), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
