@@ -3,12 +3,34 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>The screen-kit pieces the relic, jewel and booty screens share: the level-effect page with its summary, and
-/// the draw buttons.</summary>
+/// <summary>The screen-kit pieces the relic, jewel and booty screens share: the paged frame, the level-effect page with
+/// its summary, the draw buttons and the free-draw box.</summary>
 public static class Collection_View
 {
     public const int TEXT_LEVEL_EFFECT = 99885, TEXT_NORMAL = 99886, TEXT_UPGRADE = 99887, TEXT_ABILITIES = 99888, TEXT_DRAWS = 99878;
-    public const float PAGE_WIDTH = 700f;
+    public const float PAGE_WIDTH = 700f, PAGE_TOP = 72f;
+
+    /// <summary>
+    /// A paged screen's frame in its body: the tab row (one caption a page, <paramref name="arrTabText"/>: the list, the
+    /// draws, the level effects) and under it the three pages, each filling the body's height below the row.
+    /// </summary>
+    public static (Kit_Tabs Tabs, RectTransform List, RectTransform Draw, RectTransform Effects, float PageHeight) Build_Pages(Transform body,
+        int[] arrTabText, Action<int> onTap)
+    {
+        var tabs = UiKit.Tabs("Tabs_Page", body, arrTabText, new Vector2(PAGE_WIDTH, 56), new Vector2(0, -8 - 28), onTap, UiKit.Top);
+        float pageHeight = ((RectTransform)body).Size.Y - PAGE_TOP;
+        RectTransform Page(string sName) => UiKit.Rect(sName, body, new Vector2(PAGE_WIDTH, pageHeight), new Vector2(0, -PAGE_TOP - pageHeight / 2), UiKit.Top);
+        return (tabs, Page("Page_List"), Page("Page_Draw"), Page("Page_Effects"), pageHeight);
+    }
+
+    /// <summary>The free-draw box's content: its caption, the line of free draws left (returned) and the claim button.</summary>
+    public static Label Build_Free(Transform box, int nTextCaption, int nTextClaim, Action onGet)
+    {
+        UiKit.Caption("Text_Caption", box, nTextCaption, new Vector2(300, 40), new Vector2(16 + 150, -12 - 20), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft).Color = UiKit.Colors.Gold;
+        var num = UiKit.Value("Text_Num", box, new Vector2(300, 44), new Vector2(16 + 150, 18 + 22), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.BottomLeft);
+        UiKit.Button("Button_Free", box, nTextClaim, new Vector2(220, 80), new Vector2(-16 - 110, 0), onGet, UiKit.eTone.E_GOOD, UiKit.Right);
+        return num;
+    }
 
     /// <summary>
     /// The left side on a page of its own: the Normal and Upgrade effects (each a caption, the condition and the value;

@@ -20,17 +20,10 @@ public partial class Relic_Controller
     {
         var panel = UiKit.Screen("Panel_Relic", TEXT_TITLE, OnClick_Close);
         var body = panel.m_tr_Body!;
-        var bodySize = ((RectTransform)body).Size;
         var right = body.GameObject.AddComponent<Relic_Right>();
-        right.m_tabs = UiKit.Tabs("Tabs_Page", body, new[] { TEXT_TITLE, TEXT_PAGE_DRAW, TEXT_PAGE_EFFECTS }, new Vector2(Collection_View.PAGE_WIDTH, 56),
-            new Vector2(0, -8 - 28), right.OnClick_Tap, UiKit.Top);
-        right.m_arrTab = right.m_tabs.m_arrTab;
-        const float top = 72;
-        float pageHeight = bodySize.Y - top;
-        RectTransform Page(string sName) => UiKit.Rect(sName, body, new Vector2(Collection_View.PAGE_WIDTH, pageHeight), new Vector2(0, -top - pageHeight / 2), UiKit.Top);
-        var pageList = Page("Page_List");
-        var pageDraw = Page("Page_Draw");
-        var pageEffects = Page("Page_Effects");
+        var (tabs, pageList, pageDraw, pageEffects, pageHeight) = Collection_View.Build_Pages(body, [TEXT_TITLE, TEXT_PAGE_DRAW, TEXT_PAGE_EFFECTS], right.OnClick_Tap);
+        right.m_tabs = tabs;
+        right.m_arrTab = tabs.m_arrTab;
         right.m_arrTab_Panel = new[] { pageList.GameObject, pageDraw.GameObject, pageEffects.GameObject };
 
         right.m_List = Build_List(pageList, pageHeight);
@@ -126,9 +119,7 @@ public partial class Relic_Controller
         var freeBox = UiKit.Box("Free", page, new Vector2(w, 150), new Vector2(0, -420 - 75), UiKit.Colors.Box, UiKit.Top);
         var free = freeBox.GameObject.AddComponent<Relic_Right_Gacha_Free>();
         free.m_Gacha = gacha;
-        UiKit.Caption("Text_Caption", freeBox.Transform, TEXT_FREE, new Vector2(300, 40), new Vector2(16 + 150, -12 - 20), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft).Color = UiKit.Colors.Gold;
-        free.m_txt_Num = UiKit.Value("Text_Num", freeBox.Transform, new Vector2(300, 44), new Vector2(16 + 150, 18 + 22), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.BottomLeft);
-        UiKit.Button("Button_Free", freeBox.Transform, TEXT_CLAIM, new Vector2(220, 80), new Vector2(-16 - 110, 0), free.OnClick_Get, UiKit.eTone.E_GOOD, UiKit.Right);
+        free.m_txt_Num = Collection_View.Build_Free(freeBox.Transform, TEXT_FREE, TEXT_CLAIM, free.OnClick_Get);
         var lockCover = UiKit.Box("Lock", freeBox.Transform, new Vector2(w, 150), Vector2.Zero, new Color(0.07f, 0.06f, 0.09f, 0.93f));
         lockCover.GameObject.AddComponent<Kit_Overlay>();
         UiKit.Caption("Text", lockCover.Transform, TEXT_FREE_LOCK, new Vector2(w - 40, 60), Vector2.Zero, UiKit.BodySize).Color = UiKit.Colors.Gold;
