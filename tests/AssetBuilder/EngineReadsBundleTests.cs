@@ -102,6 +102,8 @@ public sealed class EngineReadsBundleTests : IDisposable
         foreach (var entry in _built.Bundle.Manifest.OfKind(AssetKind.Skeleton))
         {
             var data = _host.Assets.LoadSkeletonData(entry.Name)!;
+            // The level-up hammer is no unit.
+            if (data.Name == Art.HammerArt.Skeleton_Name) continue;
             var attacks = data.Name == "Boss_Zeus" ? Enumerable.Range(0, 4).Select(c => $"Attack_{c}") : ["Attack"];
             foreach (var attack in attacks)
             {
@@ -117,6 +119,21 @@ public sealed class EngineReadsBundleTests : IDisposable
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void The_hammer_strikes_twice_with_Sound_then_raises_End_once_per_swing_in_its_looping_animation()
+    {
+        var data = _host.Assets.LoadSkeletonData("Hammer_SkeletonData")!;
+        Assert.NotNull(data);
+        var state = new AnimationState(data);
+        var heard = new List<string>();
+        state.Event += (_, name) => heard.Add(name);
+        var track = state.SetAnimation(0, "animation", true);
+        for (int i = 0; i < 60 * 10 && !track.IsComplete; i++) state.Update(Frame);
+        Assert.True(track.IsComplete);
+        Assert.Equal(new[] { "Sound", "Sound", "End" }, heard);
+        Assert.All(data.Parts, p => Assert.NotNull(_host.Assets.LoadSprite(p.Sprite!)));
     }
 }
 

@@ -54,6 +54,7 @@ public static class BundleBuilder
         AntArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);
         LiveOpsArt.Add(set, icons);
+        HammerArt.Add(set, icons);
         // Last: it leaves a name another generator added to that one.
         RewardArt.Add(set, icons);
 

@@ -106,6 +106,9 @@ public static class GameFigures
                 ["owned"] = heads.Count,
                 ["equipped"] = heads.Count(h => h.m_nEquipSlot >= 0),
                 ["inventory"] = player.Get_Head_Inventory_Total(),
+                ["top_level"] = heads.Count == 0 ? 0 : heads.Max(h => h.m_nLevel),
+                ["steps"] = heads.Sum(h => h.m_nStep),
+                ["pieces"] = player.m_nArrHead_Piece?.Sum() ?? 0,
             });
         if (player.m_listNurseTree is { } trees)
         {

@@ -22,11 +22,20 @@ public class Head_Left_Info : MonoBehaviour
     public Label? m_txt_EquipBtn;
     public Image? m_img_Lock;
     public Button? m_btn_Lock;
+    public Head_Left_Info_LevelUp? m_LevelUp;
+    public Head_Left_Info_Reset? m_Reset;
+    public Head_Left_Info_StepUp? m_StepUp;
 
     private static Player P => Player.Instance;
     private static Upgrade_Head_Controller? Screen => GameManager.Instance?.m_Upgrade_Head_Controller;
 
-    public void Init() => Release();
+    public void Init()
+    {
+        m_LevelUp?.Init();
+        m_Reset?.Init();
+        m_StepUp?.Init();
+        Release();
+    }
 
     /// <summary>The skeleton data and skin a head of this code shows: codes 2k and 2k + 1 share one skeleton.</summary>
     public static (string Skeleton, string Skin) Get_Spine_Name(int nCode) =>
@@ -130,6 +139,9 @@ public class Head_Left_Info : MonoBehaviour
 
     public void Enable_Button(bool isEnable)
     {
+        m_LevelUp?.Enable_Button(isEnable);
+        m_Reset?.Enable_Button(isEnable);
+        m_StepUp?.Enable_Button(isEnable && m_head != null && m_head.m_nGrade > 3);
         if (m_btn_Equip != null) m_btn_Equip.Interactable = isEnable;
         if (m_btn_Lock != null)
         {

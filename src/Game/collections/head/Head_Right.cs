@@ -12,11 +12,13 @@ public class Head_Right : MonoBehaviour
     public Head_Right_List? m_List;
     public Head_Right_Piece? m_Piece;
     public Head_Right_Gacha? m_Gacha;
+    public Head_Right_List_Decompose? m_Decompose;
 
     public void Init()
     {
         m_List?.Init();
         m_Gacha?.Init();
+        m_Piece?.Init();
         OnClick_Tap(0);
     }
 

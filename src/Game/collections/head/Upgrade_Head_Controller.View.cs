@@ -5,7 +5,7 @@ namespace Brackenhold;
 
 public partial class Upgrade_Head_Controller
 {
-    public const int TEXT_TITLE = 5000, TEXT_TAB_LIST = 5045, TEXT_TAB_DRAW = 5048, TEXT_EMPTY = 5059, TEXT_PICKER = 5028,
+    public const int TEXT_TITLE = 5000, TEXT_TAB_LIST = 5045, TEXT_TAB_DRAW = 5048, TEXT_TAB_PIECE = 5078, TEXT_EMPTY = 5059, TEXT_PICKER = 5028,
         TEXT_INVENTORY = 5053, TEXT_EXPAND = 5054, TEXT_FREE = 5062, TEXT_CLAIM = 5064, TEXT_NORMAL = 5066, TEXT_SPECIAL = 5069, TEXT_PROB = 5038,
         TEXT_EQUIP = 514, TEXT_CANCEL = 503;
     /// <summary>The five grade tabs' captions, grade 0 first.</summary>
@@ -37,7 +37,7 @@ public partial class Upgrade_Head_Controller
 
         var right = new GameObject("Head_Right", Transform).AddComponent<Head_Right>();
         const float pageTabs = BODY_WIDTH - ABILITY_WIDTH - GAP;
-        right.m_tabs = UiKit.Tabs("Tabs_Page", body, new[] { TEXT_TAB_LIST, TEXT_TAB_DRAW }, new Vector2(pageTabs, TAB_HEIGHT),
+        right.m_tabs = UiKit.Tabs("Tabs_Page", body, new[] { TEXT_TAB_LIST, TEXT_TAB_DRAW, TEXT_TAB_PIECE }, new Vector2(pageTabs, TAB_HEIGHT),
             new Vector2(-BODY_WIDTH / 2 + pageTabs / 2, y - TAB_HEIGHT / 2), right.OnClick_Tap, UiKit.Top);
         right.m_txt_Inventory = UiKit.Value("Text_Inventory", body, new Vector2(ABILITY_WIDTH, TAB_HEIGHT), new Vector2(BODY_WIDTH / 2 - ABILITY_WIDTH / 2, y - TAB_HEIGHT / 2),
             UiKit.BodySize, TextAnchor.MiddleRight, UiKit.Top);
@@ -47,10 +47,14 @@ public partial class Upgrade_Head_Controller
         RectTransform Page(string sName) => UiKit.Rect(sName, body, new Vector2(BODY_WIDTH, pageHeight), new Vector2(0, y - pageHeight / 2), UiKit.Top);
         var pageList = Page("Page_List");
         var pageDraw = Page("Page_Draw");
-        right.m_arrTab_Panel = new GameObject?[] { pageList.GameObject, pageDraw.GameObject };
+        var pagePiece = Page("Page_Piece");
+        right.m_arrTab_Panel = new GameObject?[] { pageList.GameObject, pageDraw.GameObject, pagePiece.GameObject };
         right.m_List = Build_List(pageList, pageHeight);
         right.m_Gacha = Build_Gacha(pageDraw);
-        right.m_Piece = right.GameObject.AddComponent<Head_Right_Piece>();
+        right.m_Piece = Build_Piece(right, pagePiece, pageHeight);
+        right.m_Piece.m_obj_Alarm = UiKit.RedDot(right.m_arrTab[2].Transform);
+        right.m_Decompose = Build_Decompose(pageList, pageHeight);
+        Build_Upgrades(left.m_Info!);
         m_Right = right;
         m_tr_Money = panel.m_tr_Money;
         m_panel = panel;
@@ -153,7 +157,7 @@ public partial class Upgrade_Head_Controller
         info.m_img_Lock = UiKit.Icon("Image_Lock", lockButton.Transform, "Icon_Unlock", new Vector2(40, 40), Vector2.Zero);
         info.m_img_Lock.RaycastTarget = false;
 
-        float listWidth = BODY_WIDTH - side - 24, listHeight = INFO_HEIGHT - 2 * GAP;
+        float listWidth = BODY_WIDTH - side - 24, listHeight = INFO_HEIGHT - 3 * GAP - UPGRADE_BUTTON_HEIGHT;
         var list = UiKit.List("List_Stats", tr, new Vector2(listWidth, listHeight), new Vector2(-8 - listWidth / 2, -GAP - listHeight / 2), STAT_ROW_HEIGHT, 4f, UiKit.TopRight);
         var labels = new Label[Head_Left_Info.STAT_COUNT];
         var captions = Upgrade_Ant_Controller.s_nArrStat_Text;
@@ -270,7 +274,7 @@ public partial class Upgrade_Head_Controller
         const float gridWidth = BODY_WIDTH - ABILITY_WIDTH - GAP, tabHeight = 48f;
         list.m_tabs = UiKit.Tabs("Tabs_Grade", page, s_arrGradeTab.ToArray(), new Vector2(gridWidth, tabHeight), new Vector2(gridWidth / 2, -tabHeight / 2), list.OnClick_Tab, UiKit.TopLeft);
         list.m_arrTab = list.m_tabs.m_arrTab;
-        float gridHeight = fHeight - tabHeight - GAP;
+        float gridHeight = fHeight - tabHeight - 2 * GAP - UPGRADE_BUTTON_HEIGHT;
         var content = Grid("List_Heads", page, new Vector2(gridWidth, gridHeight), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), CellSize, 4, UiKit.TopLeft);
         list.m_tr_Content = content;
         var frame = UiKit.Box("Panel_Select", content, CellSize, Vector2.Zero, Frame_Color);

@@ -36,6 +36,7 @@ public partial class Upgrade_Head_Controller : MonoBehaviour
     public virtual void Init()
     {
         if (m_panel == null) Build_View();
+        if (GameManager.Instance?.m_hammer is { m_panel: null } hammer) hammer.Build_View();
         if (Menu_Row.Instance is { } row) m_obj_Alarm = row.Set_Slot(Menu_Row.eSlot.E_HEAD, OnClick_Open, Get_IsOpen).m_obj_Alarm;
         // Without the player's state (its load failed and start-up reports it) the screen stays empty.
         if (P.m_listHead == null) return;

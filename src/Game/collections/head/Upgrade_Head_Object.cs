@@ -56,9 +56,11 @@ public class Upgrade_Head_Object : MonoBehaviour
             case Upgrade_Head_Controller.eStatus.E_SLOT:
                 screen.m_Left?.m_Slot?.m_Equip?.Select(this);
                 break;
-            default:
-                // The decompose and step-up pickers read the mark.
-                m_obj_Check?.SetActive(!Get_Is_Check());
+            case Upgrade_Head_Controller.eStatus.E_STEP_UP:
+                screen.m_Left?.m_Info?.m_StepUp?.m_Select?.Tap(this);
+                break;
+            case Upgrade_Head_Controller.eStatus.E_DECOMPSE:
+                screen.m_Right?.m_Decompose?.Tap(this);
                 break;
         }
     }

@@ -259,7 +259,12 @@ public partial class Player
 
     public int[] Get_Head_Piece_Array() => m_nArrHead_Piece;
     public int Get_Head_Piece(int nCode) => m_nArrHead_Piece[nCode];
-    public void Set_Head_Piece(int nCode, int n, bool isSave) { m_nArrHead_Piece[nCode] = n; if (isSave) Save_Head_Piece(); }
+    public void Set_Head_Piece(int nCode, int n, bool isSave)
+    {
+        m_nArrHead_Piece[nCode] = n;
+        if (isSave) Save_Head_Piece();
+        GameManager.Instance?.m_Upgrade_Head_Controller?.m_Right?.m_Piece?.Refresh(nCode);
+    }
 
     public int[] Get_Head_Slot_Array() => m_nArrHead_Slot;
     public int Get_Head_Slot(int nSlot) => m_nArrHead_Slot[nSlot];
