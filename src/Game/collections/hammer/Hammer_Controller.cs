@@ -58,6 +58,8 @@ public class Hammer_Controller : MonoBehaviour
         var body = panel.m_tr_Body!;
         m_normal = Build_Mode<Hammer_Normal>("Hammer_Normal", body, false);
         m_auto = Build_Mode<Hammer_Auto>("Hammer_Auto", body, true);
+        // The popup shows the normal hammer unless a run asks for the automatic one.
+        m_normal.GameObject.SetActive(true);
         m_panel = panel;
         panel.GameObject.SetActive(false);
     }
