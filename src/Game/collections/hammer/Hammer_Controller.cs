@@ -11,7 +11,8 @@ public class Hammer_Controller : MonoBehaviour
 {
     public const string SKELETON = "Hammer", ANIMATION = "animation", EVENT_SOUND = "Sound", EVENT_END = "End", SOUND_ANVIL = "Anvil";
     public const int TEXT_AUTO = 4004, TEXT_CANCEL = 503;
-    public const float SKELETON_SCALE = 100f;
+    /// <summary>A world unit inside a canvas is a hundred pixels: the 128-pixel hammer at about 200.</summary>
+    public const float SKELETON_SCALE = 1.6f;
 
     public UtilManager.void_void? m_method_Escape;
     public Hammer_Normal? m_normal;
@@ -76,7 +77,7 @@ public class Hammer_Controller : MonoBehaviour
         var data = AssetBundleManager.Instance.Load_SkeletonDataAsset(SKELETON);
         if (data != null) spine.Initialize(data);
         spineObj.Transform.LocalScale = new Vector3(SKELETON_SCALE, SKELETON_SCALE, 1f);
-        spineObj.Transform.LocalPosition = new Vector3(0, -60, 0);
+        spineObj.Transform.LocalPosition = new Vector3(-10, -50, 0);
         mode.m_spine = spine;
         if (isAuto && mode is Hammer_Auto auto)
             auto.m_txt_Prob = UiKit.Value("Text_Prob", rt, new Vector2(460, 70), new Vector2(0, -150), UiKit.BodySize);
