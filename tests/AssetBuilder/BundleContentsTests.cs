@@ -109,6 +109,8 @@ public class BundleContentsTests(BuiltBundle built)
         foreach (var entry in _m.OfKind(AssetKind.Skeleton))
         {
             var sk = SkeletonData.Parse(built.Bundle.ReadBytes(entry.Name, AssetKind.Skeleton), entry.Name);
+            // The level-up hammer is no unit.
+            if (sk.Name == Art.HammerArt.Skeleton_Name) continue;
             bool zeus = sk.Name == "Boss_Zeus";
             var suffixes = zeus ? Enumerable.Range(0, 4).Select(c => $"_{c}") : [""];
             foreach (var sfx in suffixes)
@@ -142,6 +144,8 @@ public class BundleContentsTests(BuiltBundle built)
         foreach (var entry in _m.OfKind(AssetKind.Skeleton))
         {
             var sk = SkeletonData.Parse(built.Bundle.ReadBytes(entry.Name, AssetKind.Skeleton), entry.Name);
+            // The level-up hammer is no unit.
+            if (sk.Name == Art.HammerArt.Skeleton_Name) continue;
             string[] expected = sk.Name switch
             {
                 var n when n.StartsWith("Ant_") => [.. Enumerable.Range(0, 4).SelectMany(g => new[] { $"Level/Level_{g}", $"Weapon/Weapon_{g}" })],
