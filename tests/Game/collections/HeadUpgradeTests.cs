@@ -147,6 +147,27 @@ public sealed class HeadUpgradeTests
         Assert.True(Heads.Get_IsOpen());
     }
 
+    [Theory]
+    [InlineData("Brave", 1)]
+    [InlineData("CITetfaym6703", 0)]
+    public void Reaching_level_100_boasts_on_the_public_channel_unless_the_nickname_is_an_operators(string sNickname, int nBoasts)
+    {
+        using var scene = Scene(save =>
+        {
+            save.Save("JP", 1000L);
+            save.Save("Head", new List<Item_Head> { Head(5, 4, 99, subs: new[] { 0, 1, 2 }) });
+        });
+        P.Set_Nickname(sNickname);
+        Select(scene, 4);
+        var up = Heads.m_Left!.m_Info!.m_LevelUp!;
+        scene.Driver.Click(up.m_btn!.GameObject);
+        scene.Host.Random.Reseed(Seed_For(r => r < 1));
+        scene.Driver.Click(Find(up.m_panel!.Transform, "Button_LevelUp"));
+        Hammer.m_normal!.Event_Hammer(null, Hammer_Controller.EVENT_END);
+        Assert.Equal(100, P.m_listHead[0].m_nLevel);
+        Assert.Equal(nBoasts, ChatManager.Instance!.m_listChat.Count(c => c.Text == Head_Left_Info_LevelUp.Boast_Text(5)));
+    }
+
     [Fact]
     public void A_success_whose_jp_ran_short_during_the_swing_is_refused_and_changes_nothing()
     {
