@@ -89,9 +89,29 @@ public class Head_Left_Info : MonoBehaviour
     private static Sprite? Figure(int nCode) =>
         SpriteManager.Get_Sprite(Get_Spine_Name(nCode).Skeleton) ?? SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", nCode));
 
+    /// <summary>A head's figure and its stage's blurred background, as the level-up, re-roll and step-up panels show them.</summary>
+    internal static void Show_Head(Image? spine, Image? bg, int nCode)
+    {
+        if (spine != null) UiKit.Set_Icon(spine, Figure(nCode));
+        Show_Background(bg, nCode);
+    }
+
+    private static void Show_Background(Image? bg, int nCode)
+    {
+        if (bg != null) bg.Sprite = SpriteManager.Get_Sprite(string.Format("Stage_Blur_{0}", nCode / 6));
+    }
+
+    /// <summary>The button that opens a head's level-up, re-roll or step-up panel: pressable, or dimmed to half.</summary>
+    internal static void Enable_Open_Button(Button? btn, bool isEnable)
+    {
+        if (btn == null) return;
+        btn.Interactable = isEnable;
+        if (btn.TargetGraphic is { } g) g.Color = g.Color with { A = isEnable ? 1f : 0.5f };
+    }
+
     public void Refresh_Image(Item_Head head)
     {
-        if (m_img_BG != null) m_img_BG.Sprite = SpriteManager.Get_Sprite(string.Format("Stage_Blur_{0}", head.m_nCode / 6));
+        Show_Background(m_img_BG, head.m_nCode);
         if (m_img_Type != null)
         {
             m_img_Type.GameObject.SetActive(true);

@@ -47,12 +47,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
         if (m_txt_Fail_Ignore != null) m_txt_Fail_Ignore.Color = isAuto ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
     }
 
-    public void Enable_Button(bool isEnable)
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = isEnable;
-        if (m_btn.TargetGraphic is { } g) g.Color = g.Color with { A = isEnable ? 1f : 0.5f };
-    }
+    public void Enable_Button(bool isEnable) => Head_Left_Info.Enable_Open_Button(m_btn, isEnable);
 
     public void Onclick_Open()
     {
@@ -72,8 +67,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        if (m_spine != null) UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", head.m_nCode)));
-        if (m_img_BG != null) m_img_BG.Sprite = SpriteManager.Get_Sprite(string.Format("Stage_Blur_{0}", head.m_nCode / 6));
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
         Refresh_Text(head.m_nCode, head.m_nLevel);
         return true;
     }

@@ -32,12 +32,7 @@ public class Head_Left_Info_Reset : MonoBehaviour
 
     public void Init() => Enable_Button(false);
 
-    public void Enable_Button(bool isEnable)
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = isEnable;
-        if (m_btn.TargetGraphic is { } g) g.Color = g.Color with { A = isEnable ? 1f : 0.5f };
-    }
+    public void Enable_Button(bool isEnable) => Head_Left_Info.Enable_Open_Button(m_btn, isEnable);
 
     public void OnClick_Open()
     {
@@ -56,8 +51,7 @@ public class Head_Left_Info_Reset : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        if (m_img_BG != null) m_img_BG.Sprite = SpriteManager.Get_Sprite(string.Format("Stage_Blur_{0}", head.m_nCode / 6));
-        if (m_spine != null) UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", head.m_nCode)));
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
         if (m_txt_Name != null) m_txt_Name.Text = string.Format("Lv.{0} {1}", head.m_nLevel, ItemCodeManager.Get_Head_Name(head.m_nCode));
         for (int i = 0; i < m_listObj.Count; i++)
         {

@@ -28,12 +28,7 @@ public class Head_Left_Info_StepUp : MonoBehaviour
 
     public void Init() => Enable_Button(false);
 
-    public void Enable_Button(bool isEnable)
-    {
-        if (m_btn == null) return;
-        m_btn.Interactable = isEnable;
-        if (m_btn.TargetGraphic is { } g) g.Color = g.Color with { A = isEnable ? 1f : 0.5f };
-    }
+    public void Enable_Button(bool isEnable) => Head_Left_Info.Enable_Open_Button(m_btn, isEnable);
 
     public static int Get_Need_Num(int nStep) => nStep >= 0 && nStep < s_arrMaterial_Num.Length ? s_arrMaterial_Num[nStep] : 0;
 
@@ -63,8 +58,7 @@ public class Head_Left_Info_StepUp : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        if (m_spine != null) UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", head.m_nCode)));
-        if (m_img_BG != null) m_img_BG.Sprite = SpriteManager.Get_Sprite(string.Format("Stage_Blur_{0}", head.m_nCode / 6));
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
         Refresh_Text(head.m_nCode, head.m_nLevel, head.m_nStep);
         m_panel_Info?.SetActive(true);
         m_Select?.Release();
