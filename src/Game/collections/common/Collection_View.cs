@@ -97,7 +97,7 @@ public static class Collection_View
         var labelRt = (RectTransform)label.Transform;
         labelRt.Set(UiKit.Top, UiKit.Top, new Vector2(0.5f, 0.5f), new Vector2(size.X - 12, 36), new Vector2(0, -8 - 18));
         label.Text = string.Format(Language.Instance.Get_Text(TEXT_DRAWS), nNum);
-        UiKit.Icon("Icon", button.Transform, string.Format("Gacha_{0}_{1}", sKind, isAds ? 3 : nNum), new Vector2(72, 72), new Vector2(0, -48 - 36), UiKit.Top);
+        UiKit.Icon("Icon", button.Transform, string.Format("Gacha_{0}_{1}", sKind, nNum), new Vector2(72, 72), new Vector2(0, -48 - 36), UiKit.Top);
         var bottom = new Vector2(size.X - 12, 40);
         if (isAds)
         {

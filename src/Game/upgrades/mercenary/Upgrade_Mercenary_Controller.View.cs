@@ -576,9 +576,6 @@ public partial class Upgrade_Mercenary_Controller
             Collection_View.Build_Gacha_Button<Collection_Gacha_Object>(page, Reward_Panel.KIND_MERCENARY, 55, ItemCodeManager.eGacha_Cost_Type.E_COST, false, new Vector2(0, -140 - size.Y / 2), size),
             Collection_View.Build_Gacha_Button<Collection_Gacha_Object>(page, Reward_Panel.KIND_MERCENARY, 5, ItemCodeManager.eGacha_Cost_Type.E_ADS, false, new Vector2(x, -140 - size.Y / 2), size),
         };
-        // The ad button shows the small pack it draws.
-        if (gacha.m_arrObj[2].Transform.FindDeep("Icon")?.GameObject.GetComponent<Image>() is { } adsIcon)
-            UiKit.Set_Icon(adsIcon, SpriteManager.Get_Sprite("Gacha_Mercenary_5"));
         gacha.m_LevelUp = Build_Gacha_LevelUp(layers, rewards);
         gacha.m_Prob = Build_Gacha_Prob(layers, prob);
         return gacha;
