@@ -13,6 +13,9 @@ public sealed class GameObject
     private bool _activeSelf = true;
     internal bool ActiveInHierarchyCached;
     internal bool DestroyRequested;
+    private static int _nextId;
+    // Tells objects apart where a reference would cost more (the physics step's packed boxes).
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
 
     public EngineHost Host { get; }
     public string Name { get; set; }

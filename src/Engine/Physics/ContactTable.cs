@@ -1,46 +1,56 @@
 namespace Brackenhold.Engine;
 
 /// <summary>
-/// The physics step's pairs in contact, by pair key: an open-addressed table with linear probing, so the
-/// step's look-up of every touching pair reads one slot of one array. Emptied slots close the gap behind
-/// them (nothing is left to skip over). Main thread, inside the physics step.
+/// The physics step's pairs in contact, by pair key: an open-addressed table with linear probing. What every
+/// step reads of every touching pair (its key, the step that last saw it, whether it is a trigger) lies in one
+/// small slot; what only a beginning or an ending pair needs lies apart, so the step's look-ups and its walk
+/// over the table touch as little memory as they can. Emptied slots close the gap behind them (nothing is
+/// left to skip over). Main thread, inside the physics step.
 /// </summary>
 internal sealed class ContactTable<T> where T : struct
 {
-    // Key 0 marks an empty slot; pair keys never are 0.
-    private long[] _keys = new long[64];
+    internal struct Slot
+    {
+        // 0 marks an empty slot; pair keys never are 0.
+        public long Key;
+        public int Stamp;
+        public bool Trigger;
+    }
+
+    private Slot[] _slots = new Slot[64];
     private T[] _values = new T[64];
 
     public int Count { get; private set; }
 
-    /// <summary>Slots, some empty: iterate 0 to <see cref="Capacity"/> with <see cref="KeyAt"/>.</summary>
-    public int Capacity => _keys.Length;
+    /// <summary>Slots, some empty: iterate 0 to <see cref="Capacity"/> with <see cref="At"/>.</summary>
+    public int Capacity => _slots.Length;
 
-    public long KeyAt(int slot) => _keys[slot];
+    public ref Slot At(int slot) => ref _slots[slot];
 
     public ref T ValueAt(int slot) => ref _values[slot];
 
-    /// <summary>The value of a key, added as default when new (<paramref name="exists"/> false then).</summary>
-    public ref T GetOrAdd(long key, out bool exists)
+    /// <summary>The slot of a key, added (key set, the rest default) when new (<paramref name="exists"/> false then).</summary>
+    public int GetOrAdd(long key, out bool exists)
     {
-        if ((Count + 1) * 2 > _keys.Length) Grow();
-        var mask = _keys.Length - 1;
+        if ((Count + 1) * 2 > _slots.Length) Grow();
+        var slots = _slots;
+        var mask = slots.Length - 1;
         var h = Home(key, mask);
         while (true)
         {
-            var k = _keys[h];
-            if (k == key)
+            ref var s = ref slots[h];
+            if (s.Key == key)
             {
                 exists = true;
-                return ref _values[h];
+                return h;
             }
-            if (k == 0)
+            if (s.Key == 0)
             {
-                _keys[h] = key;
+                s = new Slot { Key = key };
                 _values[h] = default;
                 Count++;
                 exists = false;
-                return ref _values[h];
+                return h;
             }
             h = (h + 1) & mask;
         }
@@ -50,23 +60,24 @@ internal sealed class ContactTable<T> where T : struct
     /// slot may then hold an entry not yet visited by a walk over the slots: walkers re-read the same slot.</summary>
     public void RemoveAt(int slot)
     {
-        var mask = _keys.Length - 1;
+        var slots = _slots;
+        var mask = slots.Length - 1;
         var hole = slot;
         var i = slot;
         while (true)
         {
             i = (i + 1) & mask;
-            var k = _keys[i];
+            var k = slots[i].Key;
             if (k == 0) break;
             var home = Home(k, mask);
             // The entry at i may fill the hole unless its home lies cyclically after the hole and up to i.
             var between = hole <= i ? home > hole && home <= i : home > hole || home <= i;
             if (between) continue;
-            _keys[hole] = k;
+            slots[hole] = slots[i];
             _values[hole] = _values[i];
             hole = i;
         }
-        _keys[hole] = 0;
+        slots[hole] = default;
         _values[hole] = default;
         Count--;
     }
@@ -76,12 +87,17 @@ internal sealed class ContactTable<T> where T : struct
 
     private void Grow()
     {
-        var keys = _keys;
+        var slots = _slots;
         var values = _values;
-        _keys = new long[keys.Length * 2];
-        _values = new T[keys.Length * 2];
+        _slots = new Slot[slots.Length * 2];
+        _values = new T[slots.Length * 2];
         Count = 0;
-        for (var i = 0; i < keys.Length; i++)
-            if (keys[i] != 0) GetOrAdd(keys[i], out _) = values[i];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Key == 0) continue;
+            var at = GetOrAdd(slots[i].Key, out _);
+            _slots[at] = slots[i];
+            _values[at] = values[i];
+        }
     }
 }

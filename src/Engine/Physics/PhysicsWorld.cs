@@ -44,34 +44,44 @@ public sealed class PhysicsWorld
     private bool _stepping;
 
     // A collider's bounds and layer bits, packed for the pair loop.
+    // Ids rather than references: the step's arrays hold no object references, so they stay small, are
+    // copied without write barriers and a frame's pass over them touches as little memory as it can.
     private struct PackedBox
     {
         public float MinX, MaxX, MinY, MaxY;
         public uint LayerBit;
         public uint Collides;
+        public int Id;
+        public int OwnerId;
+        // 0 when the collider has no body.
+        public int BodyId;
         public bool Aligned;
         public bool Trigger;
         public bool Big;
-        public int Id;
-        public GameObject Owner;
-        public Rigidbody2D? Body;
     }
 
     // The grid: each cell the run of entries (one for every box that reaches into it) it owns in _cells, laid
-    // out cell after cell, with each box's bounds copied in so the pair loop reads one stretch of memory. Cells
-    // are found through an open-addressed table of cell keys that a new step clears by its stamp alone.
+    // out cell after cell, with each box's bounds copied in so the pair loop reads one stretch of memory; the
+    // rest of a box is read only for the pairs whose bounds meet. Cells are found through an open-addressed
+    // table of cell keys that a new step clears by its stamp alone.
     private struct CellEntry
     {
-        public PackedBox Box;
+        public float MinX, MaxX, MinY, MaxY;
         public int Index;
         // The box's first cell: a pair is taken in the cell at the larger of its two boxes' first cells.
         public int Cx, Cy;
     }
 
-    private long[] _cellKeys = new long[256];
-    private int[] _cellStamps = new int[256];
-    private int[] _cellStart = new int[256];
-    private int[] _cellFill = new int[256];
+    // One slot of the cell table: a look-up reads one place.
+    private struct CellSlot
+    {
+        public long Key;
+        public int Stamp;
+        public int Start;
+        public int Fill;
+    }
+
+    private CellSlot[] _cellTable = new CellSlot[256];
     private int[] _usedCells = new int[128];
     private int _usedCount;
     private int[] _entrySlot = new int[256];
@@ -81,16 +91,16 @@ public sealed class PhysicsWorld
     private int[] _big = new int[16];
     private int _bigCount;
     private int _gridStamp;
+    private int _lastUsedCells;
     private float _cellSize = 1f;
     private readonly List<(int A, int B)> _solids = new();
     private int _eventSeq;
     private float _orderFirst, _orderSecond;
 
+    // What a pair in contact needs only when it begins or ends (the table keeps its stamp and kind).
     private struct Contact
     {
         public Collider2D A, B;
-        public int Stamp;
-        public bool Trigger;
         // When the pair began, in step order: exits are told in that order.
         public long Born;
     }
@@ -315,8 +325,8 @@ public sealed class PhysicsWorld
             b.Aligned = !c.Shape.IsCircle && MathF.Abs(c.Shape.AxisX.Y) < 1e-6f;
             b.Trigger = c.IsTrigger;
             b.Id = c.Id;
-            b.Owner = c.GameObject;
-            b.Body = c.Body;
+            b.OwnerId = c.GameObject.Id;
+            b.BodyId = c.Body?.Id ?? 0;
         }
         ChooseCellSize();
     }
@@ -364,24 +374,21 @@ public sealed class PhysicsWorld
         var cells = _cells;
         for (var u = 0; u < _usedCount; u++)
         {
-            var slot = _usedCells[u];
-            var key = _cellKeys[slot];
-            int cx = (int)(key >> 32), cy = (int)key;
-            int start = _cellStart[slot], end = start + _cellFill[slot];
+            ref readonly var cell = ref _cellTable[_usedCells[u]];
+            int cx = (int)(cell.Key >> 32), cy = (int)cell.Key;
+            int start = cell.Start, end = start + cell.Fill;
             for (var e1 = start; e1 < end; e1++)
             {
-                ref readonly var ea = ref cells[e1];
-                ref readonly var a = ref ea.Box;
+                ref readonly var a = ref cells[e1];
                 float aMaxX = a.MaxX + ContactSkin, aMaxY = a.MaxY + ContactSkin;
                 for (var e2 = e1 + 1; e2 < end; e2++)
                 {
-                    ref readonly var eb = ref cells[e2];
-                    ref readonly var b = ref eb.Box;
+                    ref readonly var b = ref cells[e2];
                     if (b.MinX > aMaxX || a.MinX > b.MaxX + ContactSkin) continue;
                     if (b.MinY > aMaxY || a.MinY > b.MaxY + ContactSkin) continue;
                     // A pair that shares several cells is taken in the one holding the corner where it starts.
-                    if (Math.Max(ea.Cx, eb.Cx) != cx || Math.Max(ea.Cy, eb.Cy) != cy) continue;
-                    Consider(a, ea.Index, b, eb.Index);
+                    if (Math.Max(a.Cx, b.Cx) != cx || Math.Max(a.Cy, b.Cy) != cy) continue;
+                    Consider(a.Index, b.Index);
                 }
             }
         }
@@ -395,7 +402,7 @@ public sealed class PhysicsWorld
                 ref readonly var b = ref boxes[j];
                 if (b.MinX > a.MaxX + ContactSkin || a.MinX > b.MaxX + ContactSkin) continue;
                 if (b.MinY > a.MaxY + ContactSkin || a.MinY > b.MaxY + ContactSkin) continue;
-                Consider(a, i, b, j);
+                Consider(i, j);
             }
         }
         // Solid pairs push bodies, so they are settled one after another in left-edge order, each on the shapes
@@ -439,10 +446,12 @@ public sealed class PhysicsWorld
 
     // A pair whose bounds meet: triggers are settled here, solids queued for the pushes. The boxes are the
     // grid's copies, so a pair already in contact is settled without reaching for its colliders.
-    private void Consider(in PackedBox first, int i, in PackedBox second, int j)
+    private void Consider(int i, int j)
     {
+        ref readonly var first = ref _boxes[i];
+        ref readonly var second = ref _boxes[j];
         if ((first.Collides & second.LayerBit) == 0) return;
-        if (first.Owner == second.Owner || (first.Body != null && first.Body == second.Body)) return;
+        if (first.OwnerId == second.OwnerId || (first.BodyId != 0 && first.BodyId == second.BodyId)) return;
         // The lower left edge first, as a sweep along x would take the pair.
         var swap = second.MinX < first.MinX || (second.MinX == first.MinX && second.Id < first.Id);
         ref readonly var a = ref swap ? ref second : ref first;
@@ -457,9 +466,10 @@ public sealed class PhysicsWorld
             {
                 if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
                 {
-                    ref var contact = ref _contacts.GetOrAdd(PairKey(a.Id, b.Id), out var exists);
+                    var slot = _contacts.GetOrAdd(PairKey(a.Id, b.Id), out var exists);
+                    ref var contact = ref _contacts.At(slot);
                     if (exists && contact.Trigger) contact.Stamp = _stamp;
-                    else Begin(ref contact, exists, _packed[i], _packed[j], trigger: true, default, default, default);
+                    else Begin(slot, exists, _packed[i], _packed[j], trigger: true, default, default, default);
                 }
                 return;
             }
@@ -483,9 +493,9 @@ public sealed class PhysicsWorld
         var inv = 1f / _cellSize;
         var boxes = _boxes;
         var n = _packedCount;
-        // Room for every box in up to four cells keeps the table at most half full in the usual case; a
-        // table that fills is doubled and the step's cells are laid again.
-        EnsureTable(n * 8);
+        // Room for four times the cells the last step used keeps the table at most a quarter full while the
+        // lane stays about the same; a table that fills half way is doubled and the step's cells are laid again.
+        EnsureTable(Math.Max(256, _lastUsedCells * 4));
         for (var i = 0; i < n; i++)
         {
             ref readonly var b = ref boxes[i];
@@ -495,14 +505,14 @@ public sealed class PhysicsWorld
             for (var cx = cx0; cx <= cx1; cx++)
                 for (var cy = cy0; cy <= cy1; cy++)
                 {
-                    if (_usedCount * 2 >= _cellKeys.Length)
+                    if (_usedCount * 2 >= _cellTable.Length)
                     {
-                        EnsureTable(_cellKeys.Length * 2);
+                        EnsureTable(_cellTable.Length * 2);
                         BuildGrid();
                         return;
                     }
                     var slot = Slot(CellKey(cx, cy));
-                    _cellFill[slot]++;
+                    _cellTable[slot].Fill++;
                     if (_entryCount == _entrySlot.Length)
                     {
                         Array.Resize(ref _entrySlot, _entryCount * 2);
@@ -512,22 +522,26 @@ public sealed class PhysicsWorld
                     _entryBox[_entryCount++] = i;
                 }
         }
+        _lastUsedCells = _usedCount;
         var at = 0;
         for (var u = 0; u < _usedCount; u++)
         {
-            var slot = _usedCells[u];
-            _cellStart[slot] = at;
-            at += _cellFill[slot];
-            _cellFill[slot] = 0;
+            ref var cell = ref _cellTable[_usedCells[u]];
+            cell.Start = at;
+            at += cell.Fill;
+            cell.Fill = 0;
         }
         if (_cells.Length < _entryCount) _cells = new CellEntry[Math.Max(_entryCount, _cells.Length * 2)];
         for (var e = 0; e < _entryCount; e++)
         {
-            var slot = _entrySlot[e];
+            ref var cell = ref _cellTable[_entrySlot[e]];
             var i = _entryBox[e];
             ref readonly var b = ref boxes[i];
-            ref var c = ref _cells[_cellStart[slot] + _cellFill[slot]++];
-            c.Box = b;
+            ref var c = ref _cells[cell.Start + cell.Fill++];
+            c.MinX = b.MinX;
+            c.MaxX = b.MaxX;
+            c.MinY = b.MinY;
+            c.MaxY = b.MaxY;
             c.Index = i;
             c.Cx = Cell(b.MinX, inv);
             c.Cy = Cell(b.MinY, inv);
@@ -536,13 +550,10 @@ public sealed class PhysicsWorld
 
     private void EnsureTable(int slots)
     {
-        if (_cellKeys.Length >= slots) return;
-        var size = _cellKeys.Length;
+        if (_cellTable.Length >= slots) return;
+        var size = _cellTable.Length;
         while (size < slots) size *= 2;
-        _cellKeys = new long[size];
-        _cellStamps = new int[size];
-        _cellStart = new int[size];
-        _cellFill = new int[size];
+        _cellTable = new CellSlot[size];
         _usedCells = new int[size / 2];
         _usedCount = 0;
         _gridStamp++;
@@ -551,19 +562,21 @@ public sealed class PhysicsWorld
     // The table slot of a cell, claimed for this step when it is new.
     private int Slot(long key)
     {
-        var mask = _cellKeys.Length - 1;
+        var table = _cellTable;
+        var mask = table.Length - 1;
         var h = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
         while (true)
         {
-            if (_cellStamps[h] != _gridStamp)
+            ref var cell = ref table[h];
+            if (cell.Stamp != _gridStamp)
             {
-                _cellStamps[h] = _gridStamp;
-                _cellKeys[h] = key;
-                _cellFill[h] = 0;
+                cell.Stamp = _gridStamp;
+                cell.Key = key;
+                cell.Fill = 0;
                 _usedCells[_usedCount++] = h;
                 return h;
             }
-            if (_cellKeys[h] == key) return h;
+            if (cell.Key == key) return h;
             h = (h + 1) & mask;
         }
     }
@@ -654,25 +667,30 @@ public sealed class PhysicsWorld
 
     private void Touch(long key, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {
-        ref var contact = ref _contacts.GetOrAdd(key, out var exists);
+        var slot = _contacts.GetOrAdd(key, out var exists);
+        ref var contact = ref _contacts.At(slot);
         if (exists && contact.Trigger == trigger)
         {
             contact.Stamp = _stamp;
             return;
         }
-        Begin(ref contact, exists, a, b, trigger, normal, point, relVel);
+        Begin(slot, exists, a, b, trigger, normal, point, relVel);
     }
 
     // A contact that starts, or that switched between trigger and solid while touching.
-    private void Begin(ref Contact contact, bool exists, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
+    private void Begin(int slot, bool exists, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {
+        ref var state = ref _contacts.At(slot);
+        ref var contact = ref _contacts.ValueAt(slot);
         if (exists)
         {
             // Switched between trigger and solid while touching: the old kind ends, the new one begins.
-            if (contact.Trigger)
+            if (state.Trigger)
                 _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++ });
         }
-        contact = new Contact { A = a, B = b, Stamp = _stamp, Trigger = trigger, Born = _born++ };
+        state.Stamp = _stamp;
+        state.Trigger = trigger;
+        contact = new Contact { A = a, B = b, Born = _born++ };
         _events.Add(new PendingEvent
         {
             Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
@@ -686,10 +704,13 @@ public sealed class PhysicsWorld
         var first = _events.Count;
         for (var slot = 0; slot < _contacts.Capacity;)
         {
-            if (_contacts.KeyAt(slot) == 0) { slot++; continue; }
-            ref var contact = ref _contacts.ValueAt(slot);
-            if (contact.Stamp == _stamp) { slot++; continue; }
-            if (contact.Trigger) _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, Born = contact.Born });
+            ref readonly var state = ref _contacts.At(slot);
+            if (state.Key == 0 || state.Stamp == _stamp) { slot++; continue; }
+            if (state.Trigger)
+            {
+                ref readonly var contact = ref _contacts.ValueAt(slot);
+                _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, Born = contact.Born });
+            }
             // The slot may now hold a later entry: it is looked at again.
             _contacts.RemoveAt(slot);
         }

@@ -32,6 +32,8 @@ public sealed class Rigidbody2D : Component
 {
     private Vector2 _pendingForce;
 
+    private static int _nextId;
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int WorldIndex = -1;
 
     public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Dynamic;
