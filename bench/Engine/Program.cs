@@ -35,9 +35,19 @@ var spread = fixedDensity ? MathF.Sqrt(bodies / 500f) : 1f;
 BenchScene.Build(host, bodies, labels, spread);
 
 var runner = new HostRunner(host);
-// Warm-up: JIT, first layouts, the font atlas and the physics broad phase settle.
+// Warm-up: JIT, first layouts, the font atlas and the physics broad phase settle; then the frames go on until
+// the runtime has swapped its quickly compiled code for the optimised one (a couple of seconds of wall time),
+// so the figures are those of a long fight, not of its first second.
 const int warmUp = 120;
+const double settleSeconds = 2.5;
 for (var i = 0; i < warmUp; i++) host.RunFrame(window ? platform.FrameDelta() : EngineTime.FixedStep);
+var settle = System.Diagnostics.Stopwatch.StartNew();
+var settleFrames = 0;
+while (settle.Elapsed.TotalSeconds < settleSeconds)
+{
+    host.RunFrame(window ? platform.FrameDelta() : EngineTime.FixedStep);
+    settleFrames++;
+}
 BenchScene.Enters = BenchScene.Exits = 0;
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var gen0Before = GC.CollectionCount(0);
@@ -48,7 +58,7 @@ var gen0 = GC.CollectionCount(0) - gen0Before;
 var mode = window ? "window (uncapped)" : "headless, drawn onto null graphics";
 var lane = fixedDensity ? string.Create(CultureInfo.InvariantCulture, $" on a lane {6.8f * spread:0.0} x {11f * spread:0.0}") : "";
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{mode}: {bodies} trigger bodies{lane}, {labels} labels, {stats.Frames} frames after {warmUp} warm-up"));
+    $"{mode}: {bodies} trigger bodies{lane}, {labels} labels, {stats.Frames} frames after {warmUp} warm-up and {settleFrames} more in {settleSeconds} s while the runtime optimised"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  engine work per frame: mean {stats.MeanMs:0.000} ms, median {stats.MedianMs:0.000} ms, p99 {stats.P99Ms:0.000} ms; " +
     $"{allocated / 1024:0.0} KiB allocated a frame, {gen0} gen0 collections"));

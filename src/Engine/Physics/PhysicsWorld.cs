@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Brackenhold.Engine;
 
@@ -64,13 +65,18 @@ public sealed class PhysicsWorld
     // out cell after cell, with each box's bounds copied in so the pair loop reads one stretch of memory; the
     // rest of a box is read only for the pairs whose bounds meet. Cells are found through an open-addressed
     // table of cell keys that a new step clears by its stamp alone.
+    [StructLayout(LayoutKind.Sequential, Size = 32)]
     private struct CellEntry
     {
-        public float MinX, MaxX, MinY, MaxY;
+        // MinX, MinY, -MaxX, -MaxY: two boxes' bounds meet when each lane of one is at most the other's reach.
+        public Vector128<float> Bounds;
         public int Index;
         // The box's first cell: a pair is taken in the cell at the larger of its two boxes' first cells.
         public int Cx, Cy;
     }
+
+    // A cell's pairs whose bounds meet, gathered without a branch a pair and then looked at one by one.
+    private int[] _meets = new int[64];
 
     // One slot of the cell table: a look-up reads one place.
     private struct CellSlot
@@ -377,19 +383,25 @@ public sealed class PhysicsWorld
             ref readonly var cell = ref _cellTable[_usedCells[u]];
             int cx = (int)(cell.Key >> 32), cy = (int)cell.Key;
             int start = cell.Start, end = start + cell.Fill;
+            if (_meets.Length < end - start) _meets = new int[Math.Max(end - start, _meets.Length * 2)];
+            var meets = _meets;
             for (var e1 = start; e1 < end; e1++)
             {
                 ref readonly var a = ref cells[e1];
-                float aMaxX = a.MaxX + ContactSkin, aMaxY = a.MaxY + ContactSkin;
+                // MaxX, MaxY, -MinX, -MinY widened by the skin (twice over, so float rounding never drops a pair
+                // the exact tests would take; they settle what is really touching).
+                var reach = Vector128.Create(2 * ContactSkin) - Vector128.Shuffle(a.Bounds, Vector128.Create(2, 3, 0, 1));
+                var found = 0;
                 for (var e2 = e1 + 1; e2 < end; e2++)
                 {
                     ref readonly var b = ref cells[e2];
-                    if (b.MinX > aMaxX || a.MinX > b.MaxX + ContactSkin) continue;
-                    if (b.MinY > aMaxY || a.MinY > b.MaxY + ContactSkin) continue;
+                    var meet = Vector128.LessThanOrEqualAll(b.Bounds, reach);
                     // A pair that shares several cells is taken in the one holding the corner where it starts.
-                    if (Math.Max(a.Cx, b.Cx) != cx || Math.Max(a.Cy, b.Cy) != cy) continue;
-                    Consider(a.Index, b.Index);
+                    var here = (Math.Max(a.Cx, b.Cx) == cx) & (Math.Max(a.Cy, b.Cy) == cy);
+                    meets[found] = e2;
+                    found += (meet & here) ? 1 : 0;
                 }
+                for (var k = 0; k < found; k++) Consider(a.Index, cells[meets[k]].Index);
             }
         }
         for (var k = 0; k < _bigCount; k++)
@@ -538,10 +550,7 @@ public sealed class PhysicsWorld
             var i = _entryBox[e];
             ref readonly var b = ref boxes[i];
             ref var c = ref _cells[cell.Start + cell.Fill++];
-            c.MinX = b.MinX;
-            c.MaxX = b.MaxX;
-            c.MinY = b.MinY;
-            c.MaxY = b.MaxY;
+            c.Bounds = Vector128.Create(b.MinX, b.MinY, -b.MaxX, -b.MaxY);
             c.Index = i;
             c.Cx = Cell(b.MinX, inv);
             c.Cy = Cell(b.MinY, inv);
