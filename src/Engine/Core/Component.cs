@@ -176,14 +176,17 @@ public abstract class Component
     private static readonly ConcurrentDictionary<Type, FrameCalls> Overrides = new();
     private FrameCalls? _frameCalls;
 
-    /// <summary>Which per-frame methods the component's type overrides, so the loop skips the rest.</summary>
-    internal readonly record struct FrameCalls(bool Update, bool Late, bool Fixed);
+    /// <summary>Which per-frame methods the component's type overrides, so the loop skips the rest;
+    /// <c>Physics</c>: any of the trigger and collision callbacks, so the physics step tells only those.</summary>
+    internal readonly record struct FrameCalls(bool Update, bool Late, bool Fixed, bool Physics);
 
     internal FrameCalls FrameOverrides => _frameCalls ??= Overrides.GetOrAdd(GetType(), static t =>
     {
         const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Overridden(string name) => t.GetMethod(name, F, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        return new FrameCalls(Overridden(nameof(Update)), Overridden(nameof(LateUpdate)), Overridden(nameof(FixedUpdate)));
+        bool Overridden(string name, params Type[] parameters) => t.GetMethod(name, F, parameters)!.DeclaringType != typeof(Component);
+        return new FrameCalls(Overridden(nameof(Update)), Overridden(nameof(LateUpdate)), Overridden(nameof(FixedUpdate)),
+            Overridden(nameof(OnTriggerEnter2D), typeof(Collider2D)) || Overridden(nameof(OnTriggerExit2D), typeof(Collider2D))
+            || Overridden(nameof(OnCollisionEnter2D), typeof(Collision2D)));
     });
 }
 

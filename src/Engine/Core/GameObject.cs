@@ -10,6 +10,10 @@ namespace Brackenhold.Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
+    // The components whose type overrides a trigger or collision callback, in component order: the physics
+    // step tells only these, without reaching for every component of every object in a contact.
+    private Component[] _physicsListeners = [];
+    private int _physicsListenerCount;
     private bool _activeSelf = true;
     internal bool ActiveInHierarchyCached;
     internal bool DestroyRequested;
@@ -130,10 +134,28 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         c.Bind(this);
         _components.Add(c);
+        if (c.FrameOverrides.Physics)
+        {
+            if (_physicsListenerCount == _physicsListeners.Length) Array.Resize(ref _physicsListeners, Math.Max(2, _physicsListenerCount * 2));
+            _physicsListeners[_physicsListenerCount++] = c;
+        }
         c.HandleAdded();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        var i = Array.IndexOf(_physicsListeners, c, 0, _physicsListenerCount);
+        if (i < 0) return;
+        _physicsListenerCount--;
+        Array.Copy(_physicsListeners, i + 1, _physicsListeners, i, _physicsListenerCount - i);
+        _physicsListeners[_physicsListenerCount] = null!;
+    }
+
+    /// <summary>How many components take trigger or collision callbacks (see <see cref="PhysicsListener"/>).</summary>
+    internal int PhysicsListenerCount => _physicsListenerCount;
+
+    internal Component PhysicsListener(int i) => _physicsListeners[i];
 
     public T? GetComponent<T>() where T : class
     {

@@ -32,7 +32,7 @@ internal sealed class ContactTable<T> where T : struct
     /// <summary>The slot of a key, added (key set, the rest default) when new (<paramref name="exists"/> false then).</summary>
     public int GetOrAdd(long key, out bool exists)
     {
-        if ((Count + 1) * 2 > _slots.Length) Grow();
+        if ((Count + 1) * 4 > _slots.Length * 3) Grow();
         var slots = _slots;
         var mask = slots.Length - 1;
         var h = Home(key, mask);

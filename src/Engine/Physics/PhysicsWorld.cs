@@ -756,10 +756,9 @@ public sealed class PhysicsWorld
     {
         var go = receiver.GameObject;
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < go.PhysicsListenerCount; i++)
         {
-            var c = comps[i];
+            var c = go.PhysicsListener(i);
             if (!c.IsActiveAndEnabled) continue;
             try
             {
@@ -777,10 +776,9 @@ public sealed class PhysicsWorld
     {
         var go = receiver.GameObject;
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < go.PhysicsListenerCount; i++)
         {
-            var c = comps[i];
+            var c = go.PhysicsListener(i);
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnCollisionEnter2D(collision); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.OnCollisionEnter2D on '{go.Name}'"); }

@@ -199,6 +199,65 @@ public class TriggerTests
         Assert.Equal(new[] { "Unit-Arrow" }, log);
     }
 
+    [Fact]
+    public void Callbacks_reach_the_overriding_components_in_order_as_they_come_and_go()
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        var arrow = new GameObject("Arrow");
+        var box = arrow.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        // An override declared on a base class counts; the component added by a callback hears the same enter.
+        arrow.AddComponent<InheritedListener>().Log = log;
+        var adder = arrow.AddComponent<AddsListenerOnEnter>();
+        adder.Log = log;
+        var unit = Box("Unit", 5, 0, new List<string>(), trigger: false);
+        host.Step();
+        unit.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.Equal(new[] { "inherited:Arrow+Unit", "adder:Arrow+Unit", "added:Arrow+Unit" }, log);
+
+        log.Clear();
+        GameObject.Destroy(adder.Added);
+        host.Step();
+        unit.Transform.Position = new Vector3(5, 0, 0);
+        host.Step();
+        Assert.Equal(new[] { "inherited:Arrow-Unit", "adder:Arrow-Unit" }, log);
+    }
+
+    private abstract class ListenerBase : MonoBehaviour
+    {
+        public List<string> Log { get; set; } = new();
+        protected virtual string Label => "inherited";
+        protected override void OnTriggerEnter2D(Collider2D other) => Log.Add($"{Label}:{Name}+{other.Name}");
+        protected override void OnTriggerExit2D(Collider2D other) => Log.Add($"{Label}:{Name}-{other.Name}");
+    }
+
+    private sealed class InheritedListener : ListenerBase
+    {
+    }
+
+    private sealed class AddedListener : ListenerBase
+    {
+        protected override string Label => "added";
+    }
+
+    private sealed class AddsListenerOnEnter : MonoBehaviour
+    {
+        public List<string> Log { get; set; } = new();
+        public AddedListener? Added { get; private set; }
+
+        protected override void OnTriggerEnter2D(Collider2D other)
+        {
+            Log.Add($"adder:{Name}+{other.Name}");
+            if (Added != null) return;
+            Added = GameObject.AddComponent<AddedListener>();
+            Added.Log = Log;
+        }
+
+        protected override void OnTriggerExit2D(Collider2D other) => Log.Add($"adder:{Name}-{other.Name}");
+    }
+
     private sealed class ReleaseOnHit : MonoBehaviour
     {
         protected override void OnTriggerEnter2D(Collider2D other) => GameObject.SetActive(false);
