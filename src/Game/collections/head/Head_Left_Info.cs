@@ -85,9 +85,15 @@ public class Head_Left_Info : MonoBehaviour
         m_spine.Color = Color.White;
     }
 
-    /// <summary>The figure drawn in the panel: the skeleton's picture when the bundle has one, else the head's thumbnail.</summary>
-    private static Sprite? Figure(int nCode) =>
-        SpriteManager.Get_Sprite(Get_Spine_Name(nCode).Skeleton) ?? SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", nCode));
+    /// <summary>The figure drawn in the panel: the skeleton's picture when the bundle has one, else the head's thumbnail.
+    /// The skeleton's own name is usually its template, not a picture: it is asked for only when the bundle lists a
+    /// sprite of that name, so the panel never logs a miss for it.</summary>
+    private static Sprite? Figure(int nCode)
+    {
+        var skeleton = Get_Spine_Name(nCode).Skeleton;
+        var picture = AssetBundleManager.Instance.Has_Sprite(skeleton) ? SpriteManager.Get_Sprite(skeleton) : null;
+        return picture ?? SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", nCode));
+    }
 
     /// <summary>A head's figure and its stage's blurred background, as the level-up, re-roll and step-up panels show them.</summary>
     internal static void Show_Head(Image? spine, Image? bg, int nCode)

@@ -175,6 +175,9 @@ public class AssetBundleManager : MonoBehaviour
 
     public Sprite? LoadSpriteAsset(string sName) => m_LoadedAssetBundle?.LoadSprite(sName);
 
+    /// <summary>True when the open bundle holds a sprite of that name (asking never logs a miss).</summary>
+    public bool Has_Sprite(string sName) => m_LoadedAssetBundle?.Has(sName, Brackenhold.Content.Bundle.AssetKind.Sprite) == true;
+
     public ITemplate? LoadTemplate(string sName) => m_LoadedAssetBundle?.LoadTemplate(sName);
 
     public AudioClip? LoadAudioClip(string sName) => m_LoadedAssetBundle?.LoadAudioClip(sName);

@@ -227,6 +227,13 @@ public class AssetBundleManagerTests
         }
         Assert.Same(bundles.LoadSpriteAsset("Booty_Public"), SpriteManager.Get_Sprite_Booty(0));
         Assert.NotSame(SpriteManager.Get_Sprite_Booty(1), SpriteManager.Get_Sprite_Booty(2));
+        // A boss's skeleton is a template, not a picture: the head panel asks whether a sprite of that name is
+        // there before loading one, and asking logs nothing.
+        var logged = new List<string>();
+        driver.Host.Log.LineWritten += (level, line) => { if (level != "INFO") logged.Add(line); };
+        Assert.False(bundles.Has_Sprite(Head_Left_Info.Get_Spine_Name(0).Skeleton));
+        Assert.True(bundles.Has_Sprite("Thumbnail_Boss_0"));
+        Assert.Empty(logged);
 
         foreach (var name in NamedSounds)
             Assert.True(bundles.LoadAudioClip(name) != null, $"the published bundle has no sound \"{name}\"");
