@@ -10,10 +10,17 @@ namespace Brackenhold.Engine;
 public class Transform
 {
     private readonly List<Transform> _children = new();
+    // The children's count kept beside the list: a leaf that moves (most units) marks itself dirty without
+    // reaching into its empty list.
+    private int _childCount;
     private Vector3 _localPosition;
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    // Scale and turns, kept until one of them changes: a unit that only moves costs its world matrix a copy and
+    // a translation, not three sines and cosines.
+    private Matrix3x2 _linear = Matrix3x2.Identity;
+    private bool _linearDirty = true;
     private bool _worldDirty = true;
     private float _worldZ;
 
@@ -44,12 +51,17 @@ public class Transform
     {
         Parent = parent;
         parent._children.Add(this);
+        parent._childCount = parent._children.Count;
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        if (Parent is { } parent)
+        {
+            parent._children.Remove(this);
+            parent._childCount = parent._children.Count;
+        }
         Parent = null;
     }
 
@@ -153,7 +165,7 @@ public class Transform
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; MarkDirty(); }
+        set { _localEuler = value; _linearDirty = true; MarkDirty(); }
     }
 
     public float LocalRotationZ
@@ -165,7 +177,7 @@ public class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _linearDirty = true; MarkDirty(); }
     }
 
     /// <summary>World rotation in degrees: z summed over the parents, x and y the object's own.</summary>
@@ -273,10 +285,14 @@ public class Transform
         // Scale, then the turn about z, then the turns about x and y seen from the front (rotations
         // go z, x, y): a unit facing the other way mirrors its tilt too, and a card turning about x
         // squashes its height on screen whatever its z turn.
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                    * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
-                    * FrontView(_localEuler.X, _localEuler.Y)
-                    * Matrix3x2.CreateTranslation(new Vector2(_localPosition.X, _localPosition.Y) + LocalOffset());
+        if (_linearDirty)
+        {
+            _linear = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                      * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+                      * FrontView(_localEuler.X, _localEuler.Y);
+            _linearDirty = false;
+        }
+        var local = _linear * Matrix3x2.CreateTranslation(new Vector2(_localPosition.X, _localPosition.Y) + LocalOffset());
         if (Parent != null)
         {
             _world = local * Parent.WorldMatrix;
@@ -293,9 +309,10 @@ public class Transform
     /// <summary>Marks this transform and its descendants for recomputation.</summary>
     protected internal void MarkDirty()
     {
-        if (_worldDirty && _children.Count == 0) { Version++; return; }
+        if (_worldDirty && _childCount == 0) { Version++; return; }
         _worldDirty = true;
         Version++;
+        if (_childCount == 0) return;
         foreach (var c in _children) c.MarkDirty();
     }
 
