@@ -56,12 +56,9 @@ public sealed class LoginRoadTests : IDisposable
     public void In_the_window_the_same_answers_take_a_new_account_through_the_terms_and_start_into_the_game()
     {
         using var run = new GameRun(_world, _world.Device("w"), new[] { "--account", "wanda", "--nickname", "Wanda", "--server", "0" });
-        // The window's frames do not wait for the download; they come about as fast as a window draws them.
-        run.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return run.Scene == LoginManager.GameSceneName;
-        }, MaxFrames, "reaching the game scene from the window");
+        // The window's frames do not wait for the download; they come about as fast as a window draws them, so the
+        // wait is by the clock (a busy machine builds and opens the bundle in more frames, not in more game time).
+        run.StepUntil(() => run.Scene == LoginManager.GameSceneName, TimeSpan.FromSeconds(90), "reaching the game scene from the window");
 
         Assert.Equal(1, run.Host.Prefs.GetInt("Policy"));
         Assert.Equal("Wanda", run.Host.Prefs.GetString("Nickname"));
