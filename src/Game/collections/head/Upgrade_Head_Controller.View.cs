@@ -158,18 +158,9 @@ public partial class Upgrade_Head_Controller
         info.m_img_Lock.RaycastTarget = false;
 
         float listWidth = BODY_WIDTH - side - 24, listHeight = INFO_HEIGHT - 3 * GAP - UPGRADE_BUTTON_HEIGHT;
-        var list = UiKit.List("List_Stats", tr, new Vector2(listWidth, listHeight), new Vector2(-8 - listWidth / 2, -GAP - listHeight / 2), STAT_ROW_HEIGHT, 4f, UiKit.TopRight);
-        var labels = new Label[Head_Left_Info.STAT_COUNT];
-        var captions = Upgrade_Ant_Controller.s_nArrStat_Text;
-        for (int i = 0; i < labels.Length; i++)
-        {
-            var row = list.New_Cell("Row_" + i);
-            row.GameObject.AddComponent<Image>().Color = i % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
-            float w = list.m_fCellWidth;
-            UiKit.Caption("Caption", row, captions[i], new Vector2(w * 0.4f, STAT_ROW_HEIGHT - 4), new Vector2(8 + w * 0.2f, 0), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Left);
-            labels[i] = UiKit.Value("Text_Value", row, new Vector2(w * 0.56f, STAT_ROW_HEIGHT - 4), new Vector2(-8 - w * 0.28f, 0), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);
-            list.Add_Cell(row.GameObject);
-        }
+        // The head's values run longer than the ants': they take a larger part of the row.
+        Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, Upgrade_Ant_Controller.s_nArrStat_Text, Head_Left_Info.STAT_COUNT,
+            0.4f, 0.56f, out var labels);
         info.m_arrTxt_Ab = labels;
         return info;
     }
@@ -177,13 +168,7 @@ public partial class Upgrade_Head_Controller
     /// <summary>The fifteen slots in two rows of eight, and the picker on the popup layer.</summary>
     private static Head_Left_Slot Build_Slots(Transform body, float fTop)
     {
-        var box = UiKit.Box("Head_Left_Slot", body, new Vector2(BODY_WIDTH, SLOT_HEIGHT), new Vector2(0, fTop - SLOT_HEIGHT / 2), UiKit.Colors.Box, UiKit.Top);
-        var grid = UiKit.Rect("Grid", box.Transform, new Vector2(8 * SlotSize.X + 7 * 6, 2 * SlotSize.Y + 6), Vector2.Zero);
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.Columns = 8;
-        layout.CellSize = SlotSize;
-        layout.CellSpacing = new Vector2(6, 6);
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var (box, grid) = Team_Slot_Kit.Slot_Row("Head_Left_Slot", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 8);
         var slots = box.GameObject.AddComponent<Head_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_prefab = Build_Slot;
@@ -193,45 +178,22 @@ public partial class Upgrade_Head_Controller
 
     private static Head_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var rt = UiKit.Rect(string.Format("Slot_{0}", nIndex), parent, SlotSize, Vector2.Zero);
-        var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = UiKit.Colors.Row;
-        var slot = rt.GameObject.AddComponent<Head_Left_Slot_Object>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        button.OnClick.AddListener(slot.OnClick_Select);
-
-        var equip = UiKit.Rect("Panel_Equip", rt, SlotSize, Vector2.Zero);
-        slot.m_panel_Equip = equip.GameObject;
+        var slot = Team_Slot_Kit.Slot<Head_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         var bg = UiKit.Icon("Image_BG", equip, null, SlotSize, Vector2.Zero);
         bg.RaycastTarget = false;
         slot.m_img_Equip_BG = bg;
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Head", equip, null, new Vector2(50, 50), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        var star = UiKit.Icon("Image_Star", equip, null, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
-        star.GameObject.AddComponent<Kit_Overlay>();
-        star.RaycastTarget = false;
-        slot.m_img_Equip_Grade = star;
-        var type = UiKit.Icon("Image_Type", equip, null, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        type.RaycastTarget = false;
-        slot.m_img_Equip_Type = type;
+        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
         var level = Mark("Panel_Level", equip, new Vector2(56, 22), new Vector2(2 + 28, -2 - 11), new Color(0f, 0f, 0f, 0.7f), UiKit.TopLeft);
         slot.m_obj_Level = level.GameObject;
         slot.m_txt_Equip_Level = UiKit.Value("Text_Level", level.Transform, new Vector2(54, 22), Vector2.Zero, UiKit.MinFontSize);
         var step = Mark("Panel_Step", equip, new Vector2(40, 22), new Vector2(-2 - 20, 16 + 11), new Color(0.4f, 0.1f, 0.5f, 0.85f), UiKit.BottomRight);
         slot.m_obj_Grade = step.GameObject;
         slot.m_txt_Equip_Grade = UiKit.Value("Text_Step", step.Transform, new Vector2(38, 22), Vector2.Zero, UiKit.MinFontSize);
-        equip.GameObject.SetActive(false);
-
-        // The lock cover takes the taps while the slot is closed; it goes when the slot opens.
-        var (lockButton, _) = UiKit.Button("Panel_Lock", rt, SlotSize, Vector2.Zero, slot.OnClick_Lock, UiKit.eTone.E_PLAIN);
-        lockButton.GameObject.AddComponent<Kit_Overlay>();
-        ((Image)lockButton.TargetGraphic!).Color = new Color(0.1f, 0.1f, 0.12f, 0.92f);
-        slot.m_panel_Lock = lockButton.GameObject;
-        slot.m_img_Lock_Icon = UiKit.Icon("Image_Lock", lockButton.Transform, "Slot_Lock_INAPP", new Vector2(48, 48), Vector2.Zero);
-        slot.m_img_Lock_Icon.RaycastTarget = false;
+        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(48, 48));
         return slot;
     }
 
@@ -255,14 +217,8 @@ public partial class Upgrade_Head_Controller
         picker.m_arrToggle = toggles;
         float listHeight = size.Y - UiKit.HeaderHeight - 190;
         picker.m_tr_Content = Grid("List_Heads", body, new Vector2(size.X - 24, listHeight), new Vector2(0, -64 - listHeight / 2), CellSize, 5, UiKit.Top);
-        var frame = UiKit.Box("Panel_Select", body, CellSize, Vector2.Zero, Frame_Color);
-        frame.RaycastTarget = false;
-        frame.GameObject.AddComponent<Kit_Overlay>();
-        frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        frame.GameObject.SetActive(false);
-        picker.m_tr_Panel_Select = frame.Transform;
-        UiKit.Button("Button_Equip", body, TEXT_EQUIP, new Vector2(240, 84), new Vector2(-135, 56), picker.OnClick_Equip, UiKit.eTone.E_GOOD, UiKit.Bottom);
-        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(240, 84), new Vector2(135, 56), picker.OnClick_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
+        picker.m_tr_Panel_Select = Team_Slot_Kit.Marker("Panel_Select", body, CellSize, Frame_Color).Transform;
+        Team_Slot_Kit.Picker_Buttons(body, TEXT_EQUIP, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         panel.GameObject.SetActive(false);
         return picker;
     }
@@ -277,12 +233,7 @@ public partial class Upgrade_Head_Controller
         float gridHeight = fHeight - tabHeight - 2 * GAP - UPGRADE_BUTTON_HEIGHT;
         var content = Grid("List_Heads", page, new Vector2(gridWidth, gridHeight), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), CellSize, 4, UiKit.TopLeft);
         list.m_tr_Content = content;
-        var frame = UiKit.Box("Panel_Select", content, CellSize, Vector2.Zero, Frame_Color);
-        frame.RaycastTarget = false;
-        frame.GameObject.AddComponent<Kit_Overlay>();
-        frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        frame.GameObject.SetActive(false);
-        list.m_tr_SelectPanel = frame.Transform;
+        list.m_tr_SelectPanel = Team_Slot_Kit.Marker("Panel_Select", content, CellSize, Frame_Color).Transform;
         var empty = UiKit.Caption("Text_Empty", page, TEXT_EMPTY, new Vector2(gridWidth - 40, 80), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), UiKit.SmallSize,
             TextAnchor.MiddleCenter, UiKit.TopLeft);
         empty.GameObject.AddComponent<Kit_Overlay>();

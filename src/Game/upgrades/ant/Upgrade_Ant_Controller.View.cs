@@ -76,32 +76,15 @@ public partial class Upgrade_Ant_Controller
         type.GameObject.AddComponent<Kit_Overlay>();
         info.m_img_Type = type;
         // The level-up flash over the figure, shown while it plays.
-        var flash = UiKit.Rect("Effect_LevelUp", info.m_spine.Transform, new Vector2(150, 150), Vector2.Zero).GameObject;
-        var flashImage = flash.AddComponent<Image>();
-        flashImage.RaycastTarget = false;
-        flash.AddComponent<Kit_Overlay>();
-        info.m_levelUpEffect = flash.AddComponent<Animation_UI>();
-        info.m_levelUpEffect.sAnim_Name = LEVEL_UP_FRAMES;
-        info.m_levelUpEffect.m_nMaxIndex = LEVEL_UP_LAST_FRAME;
-        flash.SetActive(false);
+        info.m_levelUpEffect = Team_Slot_Kit.LevelUp_Flash(info.m_spine.Transform, 150);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 34), new Vector2(8 + side / 2, -146 - 17), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
         info.m_img_Star = UiKit.Icon("Image_Star", tr, null, new Vector2(133, 30), new Vector2(8 + side / 2, -186 - 15), UiKit.TopLeft);
 
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
-        var list = UiKit.List("List_Stats", tr, new Vector2(listWidth, listHeight), new Vector2(-8 - listWidth / 2, -GAP - listHeight / 2), STAT_ROW_HEIGHT, 4f, UiKit.TopRight);
-        info.m_reuseScrollView = list;
-        var labels = new Label[s_nArrStat_Text.Length];
-        for (int i = 0; i < s_nArrStat_Text.Length; i++)
-        {
-            var row = list.New_Cell("Row_" + i);
-            row.GameObject.AddComponent<Image>().Color = i % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
-            float w = list.m_fCellWidth;
-            UiKit.Caption("Caption", row, s_nArrStat_Text[i], new Vector2(w * 0.44f, STAT_ROW_HEIGHT - 4), new Vector2(8 + w * 0.22f, 0), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Left);
-            labels[i] = UiKit.Value("Text_Value", row, new Vector2(w * 0.52f, STAT_ROW_HEIGHT - 4), new Vector2(-8 - w * 0.26f, 0), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);
-            list.Add_Cell(row.GameObject);
-        }
+        info.m_reuseScrollView = Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, s_nArrStat_Text, s_nArrStat_Text.Length,
+            STAT_CAPTION_SHARE, STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
         // The button row along the bottom.
@@ -129,16 +112,13 @@ public partial class Upgrade_Ant_Controller
     public const string LEVEL_UP_FRAMES = "Ant_LevelUp";
     public const int LEVEL_UP_LAST_FRAME = 5;
 
+    /// <summary>The parts of a number row's width its caption and its value take, on the ant and mercenary panels.</summary>
+    internal const float STAT_CAPTION_SHARE = 0.44f, STAT_VALUE_SHARE = 0.52f;
+
     /// <summary>The team slots in two rows of six, and the picker on the popup layer.</summary>
     private static Upgrade_Ant_Left_Slot Build_Slots(Transform body, float fTop, Kit_Layers layers)
     {
-        var box = UiKit.Box("Slots", body, new Vector2(BODY_WIDTH, SLOT_HEIGHT), new Vector2(0, fTop - SLOT_HEIGHT / 2), UiKit.Colors.Box, UiKit.Top);
-        var grid = UiKit.Rect("Grid", box.Transform, new Vector2(6 * SlotSize.X + 5 * 6, 2 * SlotSize.Y + 6), Vector2.Zero);
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.Columns = 6;
-        layout.CellSize = SlotSize;
-        layout.CellSpacing = new Vector2(6, 6);
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var (box, grid) = Team_Slot_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
         var slots = box.GameObject.AddComponent<Upgrade_Ant_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_fnBuild = Build_Slot;
@@ -148,35 +128,12 @@ public partial class Upgrade_Ant_Controller
 
     private static Upgrade_Ant_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var rt = UiKit.Rect(string.Format("Slot_{0}", nIndex), parent, SlotSize, Vector2.Zero);
-        var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = UiKit.Colors.Row;
-        var slot = rt.GameObject.AddComponent<Upgrade_Ant_Left_Slot_Object>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        button.OnClick.AddListener(slot.OnClick_Select);
-
-        var equip = UiKit.Rect("Panel_Equip", rt, SlotSize, Vector2.Zero);
-        slot.m_panel_Equip = equip.GameObject;
+        var slot = Team_Slot_Kit.Slot<Upgrade_Ant_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Ant", equip, null, new Vector2(60, 60), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
-        var star = UiKit.Icon("Image_Star", equip, null, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        star.GameObject.AddComponent<Kit_Overlay>();
-        star.RaycastTarget = false;
-        slot.m_img_Equip_Grade = star;
-        var type = UiKit.Icon("Image_Type", equip, null, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        type.RaycastTarget = false;
-        slot.m_img_Equip_Type = type;
-        equip.GameObject.SetActive(false);
-
-        // The lock cover takes the taps while the slot is locked; it goes when the slot opens.
-        var (lockButton, _) = UiKit.Button("Panel_Lock", rt, SlotSize, Vector2.Zero, slot.OnClick_Lock, UiKit.eTone.E_PLAIN);
-        lockButton.GameObject.AddComponent<Kit_Overlay>();
-        ((Image)lockButton.TargetGraphic!).Color = new Color(0.1f, 0.1f, 0.12f, 0.92f);
-        slot.m_panel_Lock = lockButton.GameObject;
-        slot.m_img_Lock_Icon = UiKit.Icon("Image_Lock", lockButton.Transform, "Slot_Lock_INAPP", new Vector2(56, 56), Vector2.Zero);
-        slot.m_img_Lock_Icon.RaycastTarget = false;
+        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
+        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
 
@@ -190,37 +147,21 @@ public partial class Upgrade_Ant_Controller
         picker = panel.GameObject.AddComponent<Upgrade_Ant_Left_Slot_Equip>();
         picker.m_panel = panel.GameObject;
         var body = panel.m_tr_Body!;
-        float listHeight = size.Y - UiKit.HeaderHeight - 130;
-        var list = UiKit.List("List_Ants", body, new Vector2(size.X - 24, listHeight), new Vector2(0, -8 - listHeight / 2), 96f, 8f, UiKit.Top);
+        var list = Team_Slot_Kit.Picker_List("List_Ants", body, size, 96f, out var marker);
         picker.m_reuseScrollView = list;
-        var marker = UiKit.Box("Panel_Select", list.m_tr_Content!, new Vector2(list.m_fCellWidth, 96), Vector2.Zero, UiKit.Colors.Accent);
-        marker.RaycastTarget = false;
-        marker.GameObject.AddComponent<Kit_Overlay>();
-        marker.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        marker.GameObject.SetActive(false);
-        picker.m_tr_Panel_Select = marker.Transform;
+        picker.m_tr_Panel_Select = marker;
         picker.m_fnBuild = (parent, i) => Build_Picker_Cell(list, i);
-        picker.m_btn_Equip = UiKit.Button("Button_Equip", body, TEXT_PLACE, new Vector2(240, 84), new Vector2(-135, 56), picker.OnClick_Equip, UiKit.eTone.E_GOOD, UiKit.Bottom).Button;
-        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(240, 84), new Vector2(135, 56), picker.OnClick_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
+        picker.m_btn_Equip = Team_Slot_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         return picker;
     }
 
     private static Upgrade_Ant_Left_Slot_Equip_Object Build_Picker_Cell(ReuseScrollView list, int nIndex)
     {
-        var rt = list.New_Cell(string.Format("Cell_{0}", nIndex));
-        var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = new Color(UiKit.Colors.Row.R, UiKit.Colors.Row.G, UiKit.Colors.Row.B, 0.85f);
-        var cell = rt.GameObject.AddComponent<Upgrade_Ant_Left_Slot_Equip_Object>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        button.OnClick.AddListener(cell.OnClick_Select);
+        var cell = Team_Slot_Kit.Picker_Cell<Upgrade_Ant_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
         float w = list.m_fCellWidth;
         cell.m_img_Ant = UiKit.Icon("Image_Ant", rt, null, new Vector2(80, 80), new Vector2(10 + 40, 0), UiKit.Left);
         cell.m_img_Ant.RaycastTarget = false;
-        var star = UiKit.Icon("Image_Star", cell.m_img_Ant.Transform, null, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
-        star.GameObject.AddComponent<Kit_Overlay>();
-        star.RaycastTarget = false;
-        cell.m_img_Star = star;
+        cell.m_img_Star = Team_Slot_Kit.Overlay_Icon("Image_Star", cell.m_img_Ant.Transform, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
         cell.m_img_Type = UiKit.Icon("Image_Type", rt, null, new Vector2(36, 36), new Vector2(-16 - 18, 0), UiKit.Right);
         cell.m_img_Type.RaycastTarget = false;
         cell.m_txt_Name = UiKit.Value("Text_Name", rt, new Vector2(w - 180, 60), new Vector2(104 + (w - 180) / 2, 0), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Left);

@@ -81,19 +81,9 @@ public partial class Upgrade_Mercenary_Controller
 
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
-        var list = UiKit.List("List_Stats", tr, new Vector2(listWidth, listHeight), new Vector2(-8 - listWidth / 2, -GAP - listHeight / 2), Upgrade_Ant_Controller.STAT_ROW_HEIGHT, 4f, UiKit.TopRight);
-        info.m_reuseScrollView = list;
         var stats = Upgrade_Ant_Controller.s_nArrStat_Text;
-        var labels = new Label[stats.Length];
-        for (int i = 0; i < stats.Length; i++)
-        {
-            var row = list.New_Cell("Row_" + i);
-            row.GameObject.AddComponent<Image>().Color = i % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
-            float w = list.m_fCellWidth, h = Upgrade_Ant_Controller.STAT_ROW_HEIGHT;
-            UiKit.Caption("Caption", row, stats[i], new Vector2(w * 0.44f, h - 4), new Vector2(8 + w * 0.22f, 0), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Left);
-            labels[i] = UiKit.Value("Text_Value", row, new Vector2(w * 0.52f, h - 4), new Vector2(-8 - w * 0.26f, 0), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);
-            list.Add_Cell(row.GameObject);
-        }
+        info.m_reuseScrollView = Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, Upgrade_Ant_Controller.STAT_ROW_HEIGHT, stats, stats.Length,
+            Upgrade_Ant_Controller.STAT_CAPTION_SHARE, Upgrade_Ant_Controller.STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
         float bw = (BODY_WIDTH - 2 * GAP - 3 * GAP) / 4f;
@@ -114,13 +104,7 @@ public partial class Upgrade_Mercenary_Controller
     /// <summary>The team slots in two rows of six, and the picker on the popup layer.</summary>
     private static Upgrade_Mercenary_Left_Slot Build_Slots(Transform body, float fTop, Kit_Layers layers)
     {
-        var box = UiKit.Box("Slots", body, new Vector2(BODY_WIDTH, SLOT_HEIGHT), new Vector2(0, fTop - SLOT_HEIGHT / 2), UiKit.Colors.Box, UiKit.Top);
-        var grid = UiKit.Rect("Grid", box.Transform, new Vector2(6 * SlotSize.X + 5 * 6, 2 * SlotSize.Y + 6), Vector2.Zero);
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.Columns = 6;
-        layout.CellSize = SlotSize;
-        layout.CellSpacing = new Vector2(6, 6);
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var (box, grid) = Team_Slot_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
         var slots = box.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_fnBuild = Build_Slot;
@@ -130,41 +114,16 @@ public partial class Upgrade_Mercenary_Controller
 
     private static Upgrade_Mercenary_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var rt = UiKit.Rect(string.Format("Slot_{0}", nIndex), parent, SlotSize, Vector2.Zero);
-        var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = UiKit.Colors.Row;
-        var slot = rt.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot_Object>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        button.OnClick.AddListener(slot.OnClick_Select);
-
-        var equip = UiKit.Rect("Panel_Equip", rt, SlotSize, Vector2.Zero);
-        slot.m_panel_Equip = equip.GameObject;
+        var slot = Team_Slot_Kit.Slot<Upgrade_Mercenary_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         slot.m_img_Equip_BG = UiKit.Icon("Image_BG", equip, null, new Vector2(58, 66), Vector2.Zero);
         slot.m_img_Equip_BG.RaycastTarget = false;
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Mercenary", equip, null, new Vector2(52, 52), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        var side = UiKit.Icon("Image_Grade", equip, null, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
-        side.RaycastTarget = false;
-        side.GameObject.AddComponent<Kit_Overlay>();
-        slot.m_img_Equip_Grade = side;
-        var star = UiKit.Icon("Image_Star", equip, null, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        star.GameObject.AddComponent<Kit_Overlay>();
-        star.RaycastTarget = false;
-        slot.m_img_Equip_Star = star;
-        var type = UiKit.Icon("Image_Type", equip, null, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        type.RaycastTarget = false;
-        slot.m_img_Equip_Type = type;
-        equip.GameObject.SetActive(false);
-
-        var (lockButton, _) = UiKit.Button("Panel_Lock", rt, SlotSize, Vector2.Zero, slot.OnClick_Lock, UiKit.eTone.E_PLAIN);
-        lockButton.GameObject.AddComponent<Kit_Overlay>();
-        ((Image)lockButton.TargetGraphic!).Color = new Color(0.1f, 0.1f, 0.12f, 0.92f);
-        slot.m_panel_Lock = lockButton.GameObject;
-        slot.m_img_Lock_Icon = UiKit.Icon("Image_Lock", lockButton.Transform, "Slot_Lock_INAPP", new Vector2(56, 56), Vector2.Zero);
-        slot.m_img_Lock_Icon.RaycastTarget = false;
+        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Grade", equip, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
+        slot.m_img_Equip_Star = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
+        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
 
@@ -177,30 +136,17 @@ public partial class Upgrade_Mercenary_Controller
         picker = panel.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot_Equip>();
         picker.m_panel = panel.GameObject;
         var body = panel.m_tr_Body!;
-        float listHeight = size.Y - UiKit.HeaderHeight - 130;
-        var list = UiKit.List("List_Mercenaries", body, new Vector2(size.X - 24, listHeight), new Vector2(0, -8 - listHeight / 2), CELL_HEIGHT, 8f, UiKit.Top);
+        var list = Team_Slot_Kit.Picker_List("List_Mercenaries", body, size, CELL_HEIGHT, out var marker);
         picker.m_reuseScrollView = list;
-        var marker = UiKit.Box("Panel_Select", list.m_tr_Content!, new Vector2(list.m_fCellWidth, CELL_HEIGHT), Vector2.Zero, UiKit.Colors.Accent);
-        marker.RaycastTarget = false;
-        marker.GameObject.AddComponent<Kit_Overlay>();
-        marker.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        marker.GameObject.SetActive(false);
-        picker.m_tr_Panel_Select = marker.Transform;
+        picker.m_tr_Panel_Select = marker;
         picker.m_fnBuild = (parent, i) => Build_Picker_Cell(list, i);
-        picker.m_btn_Equip = UiKit.Button("Button_Equip", body, TEXT_PLACE, new Vector2(240, 84), new Vector2(-135, 56), picker.OnClick_Equip, UiKit.eTone.E_GOOD, UiKit.Bottom).Button;
-        UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(240, 84), new Vector2(135, 56), picker.OnClick_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);
+        picker.m_btn_Equip = Team_Slot_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         return picker;
     }
 
     private static Upgrade_Mercenary_Left_Slot_Equip_Object Build_Picker_Cell(ReuseScrollView list, int nIndex)
     {
-        var rt = list.New_Cell(string.Format("Cell_{0}", nIndex));
-        var plate = rt.GameObject.AddComponent<Image>();
-        plate.Color = new Color(UiKit.Colors.Row.R, UiKit.Colors.Row.G, UiKit.Colors.Row.B, 0.85f);
-        var cell = rt.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot_Equip_Object>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        button.OnClick.AddListener(cell.OnClick_Select);
+        var cell = Team_Slot_Kit.Picker_Cell<Upgrade_Mercenary_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
         float w = list.m_fCellWidth;
         Build_Card(rt, new Vector2(10 + 36, 0), out var bg, out var icon, out var side);
         cell.m_img_BG = bg;
@@ -221,12 +167,8 @@ public partial class Upgrade_Mercenary_Controller
     {
         bg = UiKit.Icon("Image_BG", parent, null, new Vector2(72, 84), position, UiKit.Left);
         bg.RaycastTarget = false;
-        icon = UiKit.Icon("Image_Mercenary", bg.Transform, null, new Vector2(64, 64), Vector2.Zero);
-        icon.RaycastTarget = false;
-        icon.GameObject.AddComponent<Kit_Overlay>();
-        side = UiKit.Icon("Image_Grade", bg.Transform, null, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
-        side.RaycastTarget = false;
-        side.GameObject.AddComponent<Kit_Overlay>();
+        icon = Team_Slot_Kit.Overlay_Icon("Image_Mercenary", bg.Transform, new Vector2(64, 64), Vector2.Zero);
+        side = Team_Slot_Kit.Overlay_Icon("Image_Grade", bg.Transform, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
     }
 
     /// <summary>The list tab: the mercenaries (one cell per code), the copies of the selected one by grade, and the
@@ -242,11 +184,7 @@ public partial class Upgrade_Mercenary_Controller
         var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), CELL_HEIGHT, 6f, UiKit.Top);
         var top = list.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top>();
         top.m_reuseScrollView = list;
-        var frame = UiKit.Box("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), Vector2.Zero, UiKit.Colors.Accent);
-        frame.RaycastTarget = false;
-        frame.GameObject.AddComponent<Kit_Overlay>();
-        frame.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        top.m_tr_SelectImg = frame.Transform;
+        top.m_tr_SelectImg = Team_Slot_Kit.Marker("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), UiKit.Colors.Accent, isShown: true).Transform;
         var rows = new Dictionary<int, RectTransform>();
         top.m_fnBuild = nCode =>
         {
@@ -358,13 +296,7 @@ public partial class Upgrade_Mercenary_Controller
         up.m_txt_Cost = UiKit.Value("Text_Cost", body, new Vector2(180, 44), new Vector2(50, 150), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Bottom);
         up.m_txt_Cost.Color = UiKit.Colors.Gold;
         UiKit.Button("Button_LevelUp", body, TEXT_LEVEL_UP, new Vector2(260, 84), new Vector2(0, 56), up.OnClick_LevelUp, UiKit.eTone.E_GOOD, UiKit.Bottom);
-        var flash = UiKit.Rect("Effect_LevelUp", up.m_spine.Transform, new Vector2(160, 160), Vector2.Zero).GameObject;
-        flash.AddComponent<Image>().RaycastTarget = false;
-        flash.AddComponent<Kit_Overlay>();
-        up.m_anim_LevelUp = flash.AddComponent<Animation_UI>();
-        up.m_anim_LevelUp.sAnim_Name = Upgrade_Ant_Controller.LEVEL_UP_FRAMES;
-        up.m_anim_LevelUp.m_nMaxIndex = Upgrade_Ant_Controller.LEVEL_UP_LAST_FRAME;
-        flash.SetActive(false);
+        up.m_anim_LevelUp = Team_Slot_Kit.LevelUp_Flash(up.m_spine.Transform, 160);
         return up;
     }
 
