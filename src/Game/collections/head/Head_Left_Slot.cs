@@ -22,16 +22,7 @@ public class Head_Left_Slot : MonoBehaviour
 
     public void Init()
     {
-        foreach (var old in m_listObj) GameObject.Destroy(old.GameObject);
-        m_listObj.Clear();
-        var rows = ItemCodeManager.Get_Rows(CHART_NAME);
-        var parent = m_tr_Content ?? Transform;
-        for (int i = 0; i < rows.Count && i < ItemCodeManager.Get_Head_Slot_Max(); i++)
-        {
-            var slot = m_prefab != null ? m_prefab(parent, i) : new GameObject(string.Format("Slot_{0}", i), parent).AddComponent<Head_Left_Slot_Object>();
-            m_listObj.Add(slot);
-            slot.Init(Upgrade_Slot_Base.eTarget.E_HEAD, i, ItemCodeManager.Get_Cell(CHART_NAME, i, "Condition"));
-        }
+        Upgrade_Slot_Base.Build_Row(m_listObj, m_tr_Content ?? Transform, m_prefab, CHART_NAME, ItemCodeManager.Get_Head_Slot_Max(), Upgrade_Slot_Base.eTarget.E_HEAD);
         Refresh_SiblingIndex();
         m_Equip?.Init();
     }

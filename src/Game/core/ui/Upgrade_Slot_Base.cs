@@ -119,6 +119,25 @@ public class Upgrade_Slot_Base : MonoBehaviour
     /// <summary>Where a locked slot is shown in its row: after every open one.</summary>
     public const int LOCKED_SIBLING_INDEX = 12;
 
+    /// <summary>
+    /// Makes a team's slot row again: the old slots go, then one slot per row of the team's chart (at most
+    /// <paramref name="nMax"/>), made by <paramref name="fnBuild"/> (a bare slot when none is given) under
+    /// <paramref name="parent"/> and initialised with its row's condition.
+    /// </summary>
+    public static void Build_Row<T>(List<T> slots, Transform parent, Func<Transform, int, T>? fnBuild, string sChart, int nMax, eTarget eTarget)
+        where T : Upgrade_Slot_Base, new()
+    {
+        foreach (var old in slots) GameObject.Destroy(old.GameObject);
+        slots.Clear();
+        var rows = ItemCodeManager.Get_Rows(sChart);
+        for (int i = 0; i < rows.Count && i < nMax; i++)
+        {
+            var slot = fnBuild != null ? fnBuild(parent, i) : new GameObject(string.Format("Slot_{0}", i), parent).AddComponent<T>();
+            slots.Add(slot);
+            slot.Init(eTarget, i, ItemCodeManager.Get_Cell(sChart, i, "Condition"));
+        }
+    }
+
     /// <summary>Re-tests every slot of a row; when one opened, open slots move ahead of locked ones.</summary>
     public static void Check_Unlock_All(IEnumerable<Upgrade_Slot_Base> slots)
     {

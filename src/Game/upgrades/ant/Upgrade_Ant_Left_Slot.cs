@@ -24,16 +24,7 @@ public class Upgrade_Ant_Left_Slot : MonoBehaviour
     /// <summary>One slot per chart row, each initialised with its condition, then ordered.</summary>
     public void Init()
     {
-        foreach (var old in m_listObj) GameObject.Destroy(old.GameObject);
-        m_listObj.Clear();
-        var rows = ItemCodeManager.Get_Rows(CHART_NAME);
-        var parent = m_tr_Content ?? Transform;
-        for (int i = 0; i < rows.Count && i < ItemCodeManager.Get_Ant_Slot_Max(); i++)
-        {
-            var slot = m_fnBuild != null ? m_fnBuild(parent, i) : new GameObject(string.Format("Slot_{0}", i), parent).AddComponent<Upgrade_Ant_Left_Slot_Object>();
-            m_listObj.Add(slot);
-            slot.Init(Upgrade_Slot_Base.eTarget.E_ANT, i, ItemCodeManager.Get_Cell(CHART_NAME, i, "Condition"));
-        }
+        Upgrade_Slot_Base.Build_Row(m_listObj, m_tr_Content ?? Transform, m_fnBuild, CHART_NAME, ItemCodeManager.Get_Ant_Slot_Max(), Upgrade_Slot_Base.eTarget.E_ANT);
         Refresh_SiblingIndex();
     }
 

@@ -3,7 +3,7 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>One ant of the picker: its thumbnail, star, attack type and name; a tap chooses it.</summary>
-public class Upgrade_Ant_Left_Slot_Equip_Object : MonoBehaviour
+public class Upgrade_Ant_Left_Slot_Equip_Object : MonoBehaviour, IUpgrade_Slot_Equip_Object
 {
     public int m_nCode = -1;
     public Image? m_img_Ant;

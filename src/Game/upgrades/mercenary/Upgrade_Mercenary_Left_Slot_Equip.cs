@@ -7,23 +7,9 @@ namespace Brackenhold;
 /// The picker of the mercenary team: the drawn mercenaries that stand in no slot, best grade first, then highest level;
 /// the first is chosen. Equip puts the chosen one into the slot being filled; cancel (and the back key) closes it.
 /// </summary>
-public class Upgrade_Mercenary_Left_Slot_Equip : MonoBehaviour
+public class Upgrade_Mercenary_Left_Slot_Equip : Upgrade_Slot_Equip_Base<Upgrade_Mercenary_Left_Slot_Equip_Object>
 {
     public const int TEXT_NONE_LEFT = 4032;
-
-    public Func<Transform, int, Upgrade_Mercenary_Left_Slot_Equip_Object>? m_fnBuild;
-    public Transform? m_tr_Content;
-    public ReuseScrollView? m_reuseScrollView;
-    public Button? m_btn_Equip;
-    public Transform? m_tr_Panel_Select;
-    public List<Upgrade_Mercenary_Left_Slot_Equip_Object> m_listObj = new();
-    public Upgrade_Mercenary_Left_Slot_Equip_Object? m_selectObj;
-    public int m_nEquip_Slot_Index = -1;
-    public GameObject? m_panel;
-
-    private GameObject Panel => m_panel ?? GameObject;
-
-    public bool Get_IsOpen() => Panel.ActiveSelf;
 
     /// <summary>The drawn mercenaries in no slot, by code, then sorted by best grade and level, highest first.</summary>
     public static List<int> Get_Candidates(Player player)
@@ -50,39 +36,10 @@ public class Upgrade_Mercenary_Left_Slot_Equip : MonoBehaviour
             }
             return;
         }
-        m_nEquip_Slot_Index = nSlot;
-        Init_Equip_Obejct(candidates);
-        UtilManager.Instance.Set_CurrEscape(OnClick_Cancel);
-        Panel.SetActive(true);
-        Panel.Transform.SetAsLastSibling();
-        m_reuseScrollView?.Refresh();
+        Open(nSlot, candidates);
     }
 
-    public void Init_Equip_Obejct(List<int> candidates)
-    {
-        var parent = m_tr_Content ?? m_reuseScrollView?.m_tr_Content ?? Transform;
-        while (m_listObj.Count < candidates.Count)
-        {
-            int i = m_listObj.Count;
-            var cell = m_fnBuild != null ? m_fnBuild(parent, i) : new GameObject(string.Format("Cell_{0}", i), parent).AddComponent<Upgrade_Mercenary_Left_Slot_Equip_Object>();
-            cell.m_equip = this;
-            m_listObj.Add(cell);
-            m_reuseScrollView?.Add_Cell(cell.GameObject);
-        }
-        foreach (var cell in m_listObj) cell.Release();
-        for (int i = 0; i < candidates.Count; i++) m_listObj[i].Init(candidates[i]);
-        Select(m_listObj[0]);
-    }
-
-    public void Select(Upgrade_Mercenary_Left_Slot_Equip_Object cell)
-    {
-        m_selectObj = cell;
-        if (m_tr_Panel_Select == null) return;
-        m_tr_Panel_Select.SetParent(cell.Transform, false);
-        m_tr_Panel_Select.LocalPosition = System.Numerics.Vector3.Zero;
-        m_tr_Panel_Select.SetAsFirstSibling();
-        m_tr_Panel_Select.GameObject.SetActive(true);
-    }
+    protected override void Attach(Upgrade_Mercenary_Left_Slot_Equip_Object cell) => cell.m_equip = this;
 
     /// <summary>The chosen mercenary goes into the slot being filled (saved); the slot and its list cell redraw.</summary>
     public void OnClick_Equip()
@@ -97,23 +54,15 @@ public class Upgrade_Mercenary_Left_Slot_Equip : MonoBehaviour
         OnClick_Cancel();
     }
 
-    public void OnClick_Cancel()
+    public override void OnClick_Cancel()
     {
         Upgrade_Mercenary_Controller.Back_To_Screen();
         Release();
     }
-
-    public void Release()
-    {
-        m_selectObj = null;
-        m_nEquip_Slot_Index = -1;
-        m_tr_Panel_Select?.GameObject.SetActive(false);
-        Panel.SetActive(false);
-    }
 }
 
 /// <summary>One mercenary of the picker: its grade panel, thumbnail, type, grade side, level and name.</summary>
-public class Upgrade_Mercenary_Left_Slot_Equip_Object : MonoBehaviour
+public class Upgrade_Mercenary_Left_Slot_Equip_Object : MonoBehaviour, IUpgrade_Slot_Equip_Object
 {
     public int m_nCode = -1;
     public Image? m_img_BG, m_img_Mercenary, m_img_Grade, m_img_Type;
