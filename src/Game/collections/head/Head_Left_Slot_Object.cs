@@ -64,15 +64,7 @@ public class Head_Left_Slot_Object : Upgrade_Slot_Base
         Toast(TEXT_OPENED);
     }
 
-    /// <summary>The question of a slot bought with RBJ: its price, confirm text 3002, cancel text 503.</summary>
-    public override void Unlock_RBJ()
-    {
-        var language = Language.Instance;
-        var items = m_sCondition.Split('/');
-        int n = items.Length > 1 && int.TryParse(items[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
-        NoticeController.Instance?.Open_PopUp(string.Format(language.Get_Text(3010), UtilManager.MoneyToString(n)),
-            language.Get_Text(3002), language.Get_Text(503), Unlock_RBJ_Confirm, Unlock_RBJ_Cancel, null);
-    }
+    public override void Unlock_RBJ() => Ask_RBJ();
 
     public override void Unlock_RBJ_Confirm() => base.Unlock_RBJ_Confirm();
 

@@ -193,6 +193,19 @@ public class Upgrade_Slot_Base : MonoBehaviour
 
     public virtual void Unlock_RBJ() { }
 
+    /// <summary>
+    /// The question of a slot bought with RBJ, for the teams that sell slots for it: the price as digit-grouped text (0
+    /// when the condition names none), confirm text 3002, cancel text 503, answered by the team's confirm and cancel.
+    /// </summary>
+    protected void Ask_RBJ()
+    {
+        var language = Language.Instance;
+        var items = m_sCondition.Split('/');
+        int n = items.Length > 1 && int.TryParse(items[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
+        NoticeController.Instance?.Open_PopUp(string.Format(language.Get_Text(3010), UtilManager.MoneyToString(n)),
+            language.Get_Text(3002), language.Get_Text(503), Unlock_RBJ_Confirm, Unlock_RBJ_Cancel, null);
+    }
+
     public virtual void Unlock_RBJ_Confirm() => Unlock_Paid(isRBJ: true);
 
     public virtual void Unlock_RBJ_Cancel() { }
@@ -275,6 +288,34 @@ public class Upgrade_Slot_Base : MonoBehaviour
     }
 
     public virtual void OnClick_Select() { }
+
+    /// <summary>
+    /// The tap on an open slot of a team whose screen selects one unit at a time: an empty slot opens the team's picker
+    /// (<paramref name="fnPick"/> with the slot index); a unit other than the selected one (<paramref name="fnSelected"/>,
+    /// nothing while the screen is not up) is selected (<paramref name="fnSelect"/>); the selected unit leaves the slot
+    /// (saved), the slot redraws and <paramref name="fnLeft"/> redraws the rest of the screen for it.
+    /// </summary>
+    protected void Tap_Open_Slot(Action<int> fnPick, Func<int?> fnSelected, Action<int> fnSelect, Action<int> fnLeft)
+    {
+        if (!m_isOpen) return;
+        var data = Get_Slot_Data();
+        if (data == null) return;
+        int nValue = data[m_nIndex];
+        if (nValue < 0)
+        {
+            fnPick(m_nIndex);
+            return;
+        }
+        if (fnSelected() is not int nSelected) return;
+        if (nValue != nSelected)
+        {
+            fnSelect(nValue);
+            return;
+        }
+        Set_Slot_Data(-1);
+        Refresh_Equip();
+        fnLeft(nValue);
+    }
 
     /// <summary>The tap on a locked slot: what it needs, or the paid unlock.</summary>
     public virtual void OnClick_Lock()

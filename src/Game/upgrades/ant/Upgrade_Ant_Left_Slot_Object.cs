@@ -43,19 +43,7 @@ public class Upgrade_Ant_Left_Slot_Object : Upgrade_Slot_Base
         Toast(Language.Instance.Get_Text(3013));
     }
 
-    /// <summary>The question of a slot bought with RBJ: its price, confirm text 3002, cancel text 503.</summary>
-    public override void Unlock_RBJ()
-    {
-        var language = Language.Instance;
-        NoticeController.Instance?.Open_PopUp(string.Format(language.Get_Text(3010), UtilManager.MoneyToString(Amount())),
-            language.Get_Text(3002), language.Get_Text(503), Unlock_RBJ_Confirm, Unlock_RBJ_Cancel, null);
-    }
-
-    private int Amount()
-    {
-        var items = m_sCondition.Split('/');
-        return items.Length > 1 && int.TryParse(items[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
-    }
+    public override void Unlock_RBJ() => Ask_RBJ();
 
     public override void Unlock_RBJ_Confirm()
     {
@@ -75,30 +63,15 @@ public class Upgrade_Ant_Left_Slot_Object : Upgrade_Slot_Base
     }
 
     /// <summary>A tap on an open slot: the picker for an empty one; another ant is selected; the selected ant leaves.</summary>
-    public override void OnClick_Select()
-    {
-        if (!m_isOpen) return;
-        var data = Get_Slot_Data();
-        if (data == null) return;
-        int nValue = data[m_nIndex];
-        var screen = Screen;
-        if (nValue < 0)
+    public override void OnClick_Select() => Tap_Open_Slot(
+        nSlot => Screen?.m_Left?.m_Slot?.Equip(nSlot),
+        () => Screen?.m_Left?.m_Info?.m_nSelect_Ant,
+        nCode => Screen?.m_Right?.Get_Gold_Object(nCode)?.OnClick_Select(),
+        nCode =>
         {
-            screen?.m_Left?.m_Slot?.Equip(m_nIndex);
-            return;
-        }
-        var info = screen?.m_Left?.m_Info;
-        if (info == null) return;
-        if (nValue != info.m_nSelect_Ant)
-        {
-            screen?.m_Right?.Get_Gold_Object(nValue)?.OnClick_Select();
-            return;
-        }
-        Set_Slot_Data(-1);
-        Refresh_Equip();
-        info.Refresh_Button(nValue);
-        screen?.m_Right?.Get_Gold_Object(nValue)?.Refresh_BG();
-    }
+            Screen?.m_Left?.m_Info?.Refresh_Button(nCode);
+            Screen?.m_Right?.Get_Gold_Object(nCode)?.Refresh_BG();
+        });
 
     private static void Toast(string sText) => NoticeController.Instance?.Open_Notice(sText);
 }

@@ -56,19 +56,7 @@ public class Upgrade_Mercenary_Left_Slot_Object : Upgrade_Slot_Base
         Toast(Language.Instance.Get_Text(TEXT_OPENED));
     }
 
-    /// <summary>The question of a slot bought with RBJ: its price, confirm text 3002, cancel text 503.</summary>
-    public override void Unlock_RBJ()
-    {
-        var language = Language.Instance;
-        NoticeController.Instance?.Open_PopUp(string.Format(language.Get_Text(3010), UtilManager.MoneyToString(Amount())),
-            language.Get_Text(3002), language.Get_Text(503), Unlock_RBJ_Confirm, Unlock_RBJ_Cancel, null);
-    }
-
-    private int Amount()
-    {
-        var items = m_sCondition.Split('/');
-        return items.Length > 1 && int.TryParse(items[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
-    }
+    public override void Unlock_RBJ() => Ask_RBJ();
 
     public override void Unlock_RBJ_Confirm()
     {
@@ -88,30 +76,15 @@ public class Upgrade_Mercenary_Left_Slot_Object : Upgrade_Slot_Base
     }
 
     /// <summary>A tap on an open slot: the picker for an empty one; another mercenary is selected; the selected one leaves.</summary>
-    public override void OnClick_Select()
-    {
-        if (!m_isOpen) return;
-        var data = Get_Slot_Data();
-        if (data == null) return;
-        int nValue = data[m_nIndex];
-        var screen = Screen;
-        if (nValue < 0)
+    public override void OnClick_Select() => Tap_Open_Slot(
+        nSlot => Screen?.m_Left?.m_Slot?.Equip(nSlot),
+        () => Screen?.m_Left?.m_Info?.m_nSelect,
+        nCode => Screen?.m_Right?.m_List?.m_Top?.Get_Object(nCode)?.OnClick_Select(),
+        nCode =>
         {
-            screen?.m_Left?.m_Slot?.Equip(m_nIndex);
-            return;
-        }
-        var info = screen?.m_Left?.m_Info;
-        if (info == null) return;
-        if (nValue != info.m_nSelect)
-        {
-            screen?.m_Right?.m_List?.m_Top?.Get_Object(nValue)?.OnClick_Select();
-            return;
-        }
-        Set_Slot_Data(-1);
-        Refresh_Equip();
-        info.Refresh_Button(nValue);
-        screen?.m_Right?.m_List?.m_Top?.Refresh(nValue);
-    }
+            Screen?.m_Left?.m_Info?.Refresh_Button(nCode);
+            Screen?.m_Right?.m_List?.m_Top?.Refresh(nCode);
+        });
 
     private static void Toast(string sText) => NoticeController.Instance?.Open_Notice(sText);
 }
