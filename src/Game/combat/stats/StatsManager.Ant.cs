@@ -40,16 +40,19 @@ public partial class StatsManager
     /// <summary>A share of one unit's own: the unit's code is its index.</summary>
     private static Share Own(eTier eTier, StatsProviders.eProvider eProvider) => new(eTier, eProvider, 0, true);
 
-    private static IEnumerable<Share> Ant_Lines(eTier eTier, int nRow)
+    /// <summary>The providers of a team's three upgrade lines (RJ, RBJ, JP) at one tier.</summary>
+    private readonly record struct Jelly_Providers(StatsProviders.eProvider RJ, StatsProviders.eProvider RBJ, StatsProviders.eProvider JP);
+
+    /// <summary>A team's three upgrade lines at one tier: row <paramref name="nRow"/> of each line's provider of that tier
+    /// (the Percent, Final or Super one).</summary>
+    private static IEnumerable<Share> Jelly_Lines(eTier eTier, int nRow, Jelly_Providers percent, Jelly_Providers final, Jelly_Providers super)
     {
-        var (rj, rbj, jp) = eTier switch
-        {
-            Percent => (Ant_RJ_Ability, Ant_RBJ_Ability, Ant_JP_Ability),
-            Final => (Ant_RJ_Ability_Final, Ant_RBJ_Ability_Final, Ant_JP_Ability_Final),
-            _ => (Ant_RJ_Ability_Super, Ant_RBJ_Ability_Super, Ant_JP_Ability_Super),
-        };
+        var (rj, rbj, jp) = eTier switch { Percent => percent, Final => final, _ => super };
         return new[] { S(eTier, rj, nRow), S(eTier, rbj, nRow), S(eTier, jp, nRow) };
     }
+
+    private static IEnumerable<Share> Ant_Lines(eTier eTier, int nRow) => Jelly_Lines(eTier, nRow, new(Ant_RJ_Ability, Ant_RBJ_Ability, Ant_JP_Ability),
+        new(Ant_RJ_Ability_Final, Ant_RBJ_Ability_Final, Ant_JP_Ability_Final), new(Ant_RJ_Ability_Super, Ant_RBJ_Ability_Super, Ant_JP_Ability_Super));
 
     private static ImmutableArray<ImmutableArray<Share>> Per_Type(Func<int, ImmutableArray<Share>> build) =>
         [build(0), build(1), build(TYPE_OTHER)];

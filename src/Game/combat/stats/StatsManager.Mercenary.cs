@@ -10,16 +10,10 @@ namespace Brackenhold;
 // precision, the Percent tier in double.
 public partial class StatsManager
 {
-    private static IEnumerable<Share> Mercenary_Lines(eTier eTier, int nRow)
-    {
-        var (rj, rbj, jp) = eTier switch
-        {
-            Percent => (Mercenary_RJ_Ability, Mercenary_RBJ_Ability, Mercenary_JP_Ability),
-            Final => (Mercenary_RJ_Ability_Final, Mercenary_RBJ_Ability_Final, Mercenary_JP_Ability_Final),
-            _ => (Mercenary_RJ_Ability_Super, Mercenary_RBJ_Ability_Super, Mercenary_JP_Ability_Super),
-        };
-        return new[] { S(eTier, rj, nRow), S(eTier, rbj, nRow), S(eTier, jp, nRow) };
-    }
+    private static IEnumerable<Share> Mercenary_Lines(eTier eTier, int nRow) => Jelly_Lines(eTier, nRow,
+        new(Mercenary_RJ_Ability, Mercenary_RBJ_Ability, Mercenary_JP_Ability),
+        new(Mercenary_RJ_Ability_Final, Mercenary_RBJ_Ability_Final, Mercenary_JP_Ability_Final),
+        new(Mercenary_RJ_Ability_Super, Mercenary_RBJ_Ability_Super, Mercenary_JP_Ability_Super));
 
     public static readonly ImmutableArray<ImmutableArray<Share>> s_Mercenary_HP = Per_Type(k => Table(
         Typed(Percent, Relic_Ability, 19, 26, k), Typed(Percent, Booty_Ability, 13, 17, k), Typed(Percent, Guild_Relic_Ab, 19, 26, k),
