@@ -159,7 +159,7 @@ public partial class Upgrade_Head_Controller
 
         float listWidth = BODY_WIDTH - side - 24, listHeight = INFO_HEIGHT - 3 * GAP - UPGRADE_BUTTON_HEIGHT;
         // The head's values run longer than the ants': they take a larger part of the row.
-        Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, Upgrade_Ant_Controller.s_nArrStat_Text, Head_Left_Info.STAT_COUNT,
+        Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, Upgrade_Ant_Controller.s_nArrStat_Text, Head_Left_Info.STAT_COUNT,
             0.4f, 0.56f, out var labels);
         info.m_arrTxt_Ab = labels;
         return info;
@@ -168,7 +168,7 @@ public partial class Upgrade_Head_Controller
     /// <summary>The fifteen slots in two rows of eight, and the picker on the popup layer.</summary>
     private static Head_Left_Slot Build_Slots(Transform body, float fTop)
     {
-        var (box, grid) = Team_Slot_Kit.Slot_Row("Head_Left_Slot", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 8);
+        var (box, grid) = Team_Screen_Kit.Slot_Row("Head_Left_Slot", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 8);
         var slots = box.GameObject.AddComponent<Head_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_prefab = Build_Slot;
@@ -178,22 +178,22 @@ public partial class Upgrade_Head_Controller
 
     private static Head_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var slot = Team_Slot_Kit.Slot<Head_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
+        var slot = Team_Screen_Kit.Slot<Head_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         var bg = UiKit.Icon("Image_BG", equip, null, SlotSize, Vector2.Zero);
         bg.RaycastTarget = false;
         slot.m_img_Equip_BG = bg;
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Head", equip, null, new Vector2(50, 50), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
+        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
         var level = Mark("Panel_Level", equip, new Vector2(56, 22), new Vector2(2 + 28, -2 - 11), new Color(0f, 0f, 0f, 0.7f), UiKit.TopLeft);
         slot.m_obj_Level = level.GameObject;
         slot.m_txt_Equip_Level = UiKit.Value("Text_Level", level.Transform, new Vector2(54, 22), Vector2.Zero, UiKit.MinFontSize);
         var step = Mark("Panel_Step", equip, new Vector2(40, 22), new Vector2(-2 - 20, 16 + 11), new Color(0.4f, 0.1f, 0.5f, 0.85f), UiKit.BottomRight);
         slot.m_obj_Grade = step.GameObject;
         slot.m_txt_Equip_Grade = UiKit.Value("Text_Step", step.Transform, new Vector2(38, 22), Vector2.Zero, UiKit.MinFontSize);
-        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(48, 48));
+        Team_Screen_Kit.Finish_Slot(slot, SlotSize, new Vector2(48, 48));
         return slot;
     }
 
@@ -217,8 +217,8 @@ public partial class Upgrade_Head_Controller
         picker.m_arrToggle = toggles;
         float listHeight = size.Y - UiKit.HeaderHeight - 190;
         picker.m_tr_Content = Grid("List_Heads", body, new Vector2(size.X - 24, listHeight), new Vector2(0, -64 - listHeight / 2), CellSize, 5, UiKit.Top);
-        picker.m_tr_Panel_Select = Team_Slot_Kit.Marker("Panel_Select", body, CellSize, Frame_Color).Transform;
-        Team_Slot_Kit.Picker_Buttons(body, TEXT_EQUIP, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
+        picker.m_tr_Panel_Select = Team_Screen_Kit.Marker("Panel_Select", body, CellSize, Frame_Color).Transform;
+        Team_Screen_Kit.Picker_Buttons(body, TEXT_EQUIP, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         panel.GameObject.SetActive(false);
         return picker;
     }
@@ -233,7 +233,7 @@ public partial class Upgrade_Head_Controller
         float gridHeight = fHeight - tabHeight - 2 * GAP - UPGRADE_BUTTON_HEIGHT;
         var content = Grid("List_Heads", page, new Vector2(gridWidth, gridHeight), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), CellSize, 4, UiKit.TopLeft);
         list.m_tr_Content = content;
-        list.m_tr_SelectPanel = Team_Slot_Kit.Marker("Panel_Select", content, CellSize, Frame_Color).Transform;
+        list.m_tr_SelectPanel = Team_Screen_Kit.Marker("Panel_Select", content, CellSize, Frame_Color).Transform;
         var empty = UiKit.Caption("Text_Empty", page, TEXT_EMPTY, new Vector2(gridWidth - 40, 80), new Vector2(gridWidth / 2, -tabHeight - GAP - gridHeight / 2), UiKit.SmallSize,
             TextAnchor.MiddleCenter, UiKit.TopLeft);
         empty.GameObject.AddComponent<Kit_Overlay>();

@@ -49,13 +49,8 @@ public partial class Upgrade_Ant_Controller
         var listPos = new Vector2(0, y - listHeight / 2);
         var gold = UiKit.List("List_Gold", body, new Vector2(BODY_WIDTH, listHeight), listPos, Upgrade_Ant_Gold_Object.LINE_HEIGHT, 8f, UiKit.Top);
         right.m_reuseScrollView = gold;
-        Upgrade_Jelly_Tab<T> Jelly<T>(string sName) where T : Upgrade_Jelly_Object, new()
-        {
-            var list = UiKit.List("List_" + sName, body, new Vector2(BODY_WIDTH, listHeight), listPos, Upgrade_Jelly_Object.LINE_HEIGHT, 8f, UiKit.Top);
-            var tab = list.GameObject.AddComponent<Upgrade_Jelly_Tab<T>>();
-            tab.m_reuseScrollView = list;
-            return tab;
-        }
+        Upgrade_Jelly_Tab<T> Jelly<T>(string sName) where T : Upgrade_Jelly_Object, new() =>
+            Team_Screen_Kit.Jelly_Tab<T>(sName, body, new Vector2(BODY_WIDTH, listHeight), listPos);
         right.m_tab_RJ = Jelly<Upgrade_Ant_RJ_Object>("RJ");
         right.m_tab_RBJ = Jelly<Upgrade_Ant_RBJ_Object>("RBJ");
         right.m_tab_JP = Jelly<Upgrade_Ant_JP_Object>("JP");
@@ -76,14 +71,14 @@ public partial class Upgrade_Ant_Controller
         type.GameObject.AddComponent<Kit_Overlay>();
         info.m_img_Type = type;
         // The level-up flash over the figure, shown while it plays.
-        info.m_levelUpEffect = Team_Slot_Kit.LevelUp_Flash(info.m_spine.Transform, 150);
+        info.m_levelUpEffect = Team_Screen_Kit.LevelUp_Flash(info.m_spine.Transform, 150);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 34), new Vector2(8 + side / 2, -146 - 17), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
         info.m_img_Star = UiKit.Icon("Image_Star", tr, null, new Vector2(133, 30), new Vector2(8 + side / 2, -186 - 15), UiKit.TopLeft);
 
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
-        info.m_reuseScrollView = Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, s_nArrStat_Text, s_nArrStat_Text.Length,
+        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, s_nArrStat_Text, s_nArrStat_Text.Length,
             STAT_CAPTION_SHARE, STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
@@ -118,7 +113,7 @@ public partial class Upgrade_Ant_Controller
     /// <summary>The team slots in two rows of six, and the picker on the popup layer.</summary>
     private static Upgrade_Ant_Left_Slot Build_Slots(Transform body, float fTop, Kit_Layers layers)
     {
-        var (box, grid) = Team_Slot_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
+        var (box, grid) = Team_Screen_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
         var slots = box.GameObject.AddComponent<Upgrade_Ant_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_fnBuild = Build_Slot;
@@ -128,12 +123,12 @@ public partial class Upgrade_Ant_Controller
 
     private static Upgrade_Ant_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var slot = Team_Slot_Kit.Slot<Upgrade_Ant_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
+        var slot = Team_Screen_Kit.Slot<Upgrade_Ant_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Ant", equip, null, new Vector2(60, 60), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
-        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
-        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
+        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
+        Team_Screen_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
 
@@ -147,21 +142,21 @@ public partial class Upgrade_Ant_Controller
         picker = panel.GameObject.AddComponent<Upgrade_Ant_Left_Slot_Equip>();
         picker.m_panel = panel.GameObject;
         var body = panel.m_tr_Body!;
-        var list = Team_Slot_Kit.Picker_List("List_Ants", body, size, 96f, out var marker);
+        var list = Team_Screen_Kit.Picker_List("List_Ants", body, size, 96f, out var marker);
         picker.m_reuseScrollView = list;
         picker.m_tr_Panel_Select = marker;
         picker.m_fnBuild = (parent, i) => Build_Picker_Cell(list, i);
-        picker.m_btn_Equip = Team_Slot_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
+        picker.m_btn_Equip = Team_Screen_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         return picker;
     }
 
     private static Upgrade_Ant_Left_Slot_Equip_Object Build_Picker_Cell(ReuseScrollView list, int nIndex)
     {
-        var cell = Team_Slot_Kit.Picker_Cell<Upgrade_Ant_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
+        var cell = Team_Screen_Kit.Picker_Cell<Upgrade_Ant_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
         float w = list.m_fCellWidth;
         cell.m_img_Ant = UiKit.Icon("Image_Ant", rt, null, new Vector2(80, 80), new Vector2(10 + 40, 0), UiKit.Left);
         cell.m_img_Ant.RaycastTarget = false;
-        cell.m_img_Star = Team_Slot_Kit.Overlay_Icon("Image_Star", cell.m_img_Ant.Transform, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
+        cell.m_img_Star = Team_Screen_Kit.Overlay_Icon("Image_Star", cell.m_img_Ant.Transform, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
         cell.m_img_Type = UiKit.Icon("Image_Type", rt, null, new Vector2(36, 36), new Vector2(-16 - 18, 0), UiKit.Right);
         cell.m_img_Type.RaycastTarget = false;
         cell.m_txt_Name = UiKit.Value("Text_Name", rt, new Vector2(w - 180, 60), new Vector2(104 + (w - 180) / 2, 0), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Left);

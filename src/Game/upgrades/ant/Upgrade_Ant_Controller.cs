@@ -39,18 +39,10 @@ public partial class Upgrade_Ant_Controller : MonoBehaviour
 
     public void OnClick_Open()
     {
-        if (m_panel == null) return;
-        m_panel.Open(OnClick_Close);
-        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
+        if (m_panel != null) Upgrade_Screen.Open(m_panel, m_tr_Money, OnClick_Close);
     }
 
-    public void OnClick_Close()
-    {
-        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
-        GameManager.Instance?.m_Upgrade_Multi?.Release();
-        m_panel?.GameObject.SetActive(false);
-        MoneyController.Instance?.Move_Origin();
-    }
+    public void OnClick_Close() => Upgrade_Screen.Close(m_panel);
 
     /// <summary>After a popup of the screen closed: the back key closes the screen, or runs the final handler when the
     /// scene has no open ant screen.</summary>

@@ -109,10 +109,7 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
 
     public void OnClick_Close()
     {
-        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
-        GameManager.Instance?.m_Upgrade_Multi?.Release();
-        if (m_panel != null) m_panel.GameObject.SetActive(false);
-        MoneyController.Instance?.Move_Origin();
+        Upgrade_Screen.Close(m_panel);
         Place_Gold_Lines();
     }
 

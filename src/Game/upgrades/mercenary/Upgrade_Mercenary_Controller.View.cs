@@ -82,7 +82,7 @@ public partial class Upgrade_Mercenary_Controller
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
         var stats = Upgrade_Ant_Controller.s_nArrStat_Text;
-        info.m_reuseScrollView = Team_Slot_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, Upgrade_Ant_Controller.STAT_ROW_HEIGHT, stats, stats.Length,
+        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, Upgrade_Ant_Controller.STAT_ROW_HEIGHT, stats, stats.Length,
             Upgrade_Ant_Controller.STAT_CAPTION_SHARE, Upgrade_Ant_Controller.STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
@@ -104,7 +104,7 @@ public partial class Upgrade_Mercenary_Controller
     /// <summary>The team slots in two rows of six, and the picker on the popup layer.</summary>
     private static Upgrade_Mercenary_Left_Slot Build_Slots(Transform body, float fTop, Kit_Layers layers)
     {
-        var (box, grid) = Team_Slot_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
+        var (box, grid) = Team_Screen_Kit.Slot_Row("Slots", body, fTop, new Vector2(BODY_WIDTH, SLOT_HEIGHT), SlotSize, 6);
         var slots = box.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot>();
         slots.m_tr_Content = grid;
         slots.m_fnBuild = Build_Slot;
@@ -114,16 +114,16 @@ public partial class Upgrade_Mercenary_Controller
 
     private static Upgrade_Mercenary_Left_Slot_Object Build_Slot(Transform parent, int nIndex)
     {
-        var slot = Team_Slot_Kit.Slot<Upgrade_Mercenary_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
+        var slot = Team_Screen_Kit.Slot<Upgrade_Mercenary_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         slot.m_img_Equip_BG = UiKit.Icon("Image_BG", equip, null, new Vector2(58, 66), Vector2.Zero);
         slot.m_img_Equip_BG.RaycastTarget = false;
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Mercenary", equip, null, new Vector2(52, 52), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        slot.m_img_Equip_Grade = Team_Slot_Kit.Overlay_Icon("Image_Grade", equip, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
-        slot.m_img_Equip_Star = Team_Slot_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Slot_Kit.Overlay_Icon("Image_Type", equip, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
-        Team_Slot_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
+        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Grade", equip, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
+        slot.m_img_Equip_Star = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
+        Team_Screen_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
 
@@ -136,17 +136,17 @@ public partial class Upgrade_Mercenary_Controller
         picker = panel.GameObject.AddComponent<Upgrade_Mercenary_Left_Slot_Equip>();
         picker.m_panel = panel.GameObject;
         var body = panel.m_tr_Body!;
-        var list = Team_Slot_Kit.Picker_List("List_Mercenaries", body, size, CELL_HEIGHT, out var marker);
+        var list = Team_Screen_Kit.Picker_List("List_Mercenaries", body, size, CELL_HEIGHT, out var marker);
         picker.m_reuseScrollView = list;
         picker.m_tr_Panel_Select = marker;
         picker.m_fnBuild = (parent, i) => Build_Picker_Cell(list, i);
-        picker.m_btn_Equip = Team_Slot_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
+        picker.m_btn_Equip = Team_Screen_Kit.Picker_Buttons(body, TEXT_PLACE, TEXT_CANCEL, picker.OnClick_Equip, picker.OnClick_Cancel);
         return picker;
     }
 
     private static Upgrade_Mercenary_Left_Slot_Equip_Object Build_Picker_Cell(ReuseScrollView list, int nIndex)
     {
-        var cell = Team_Slot_Kit.Picker_Cell<Upgrade_Mercenary_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
+        var cell = Team_Screen_Kit.Picker_Cell<Upgrade_Mercenary_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
         float w = list.m_fCellWidth;
         Build_Card(rt, new Vector2(10 + 36, 0), out var bg, out var icon, out var side);
         cell.m_img_BG = bg;
@@ -167,8 +167,8 @@ public partial class Upgrade_Mercenary_Controller
     {
         bg = UiKit.Icon("Image_BG", parent, null, new Vector2(72, 84), position, UiKit.Left);
         bg.RaycastTarget = false;
-        icon = Team_Slot_Kit.Overlay_Icon("Image_Mercenary", bg.Transform, new Vector2(64, 64), Vector2.Zero);
-        side = Team_Slot_Kit.Overlay_Icon("Image_Grade", bg.Transform, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
+        icon = Team_Screen_Kit.Overlay_Icon("Image_Mercenary", bg.Transform, new Vector2(64, 64), Vector2.Zero);
+        side = Team_Screen_Kit.Overlay_Icon("Image_Grade", bg.Transform, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
     }
 
     /// <summary>The list tab: the mercenaries (one cell per code), the copies of the selected one by grade, and the
@@ -184,7 +184,7 @@ public partial class Upgrade_Mercenary_Controller
         var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), CELL_HEIGHT, 6f, UiKit.Top);
         var top = list.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top>();
         top.m_reuseScrollView = list;
-        top.m_tr_SelectImg = Team_Slot_Kit.Marker("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), UiKit.Colors.Accent, isShown: true).Transform;
+        top.m_tr_SelectImg = Team_Screen_Kit.Marker("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), UiKit.Colors.Accent, isShown: true).Transform;
         var rows = new Dictionary<int, RectTransform>();
         top.m_fnBuild = nCode =>
         {
@@ -296,7 +296,7 @@ public partial class Upgrade_Mercenary_Controller
         up.m_txt_Cost = UiKit.Value("Text_Cost", body, new Vector2(180, 44), new Vector2(50, 150), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Bottom);
         up.m_txt_Cost.Color = UiKit.Colors.Gold;
         UiKit.Button("Button_LevelUp", body, TEXT_LEVEL_UP, new Vector2(260, 84), new Vector2(0, 56), up.OnClick_LevelUp, UiKit.eTone.E_GOOD, UiKit.Bottom);
-        up.m_anim_LevelUp = Team_Slot_Kit.LevelUp_Flash(up.m_spine.Transform, 160);
+        up.m_anim_LevelUp = Team_Screen_Kit.LevelUp_Flash(up.m_spine.Transform, 160);
         return up;
     }
 
@@ -388,13 +388,8 @@ public partial class Upgrade_Mercenary_Controller
             new Vector2(BODY_WIDTH, TAB_HEIGHT), new Vector2(0, -TAB_HEIGHT / 2), upgrade.OnClick_Tap, UiKit.Top);
         float listHeight = h - TAB_HEIGHT - GAP;
         var listPos = new Vector2(0, -TAB_HEIGHT - GAP - listHeight / 2);
-        Upgrade_Jelly_Tab<T> Jelly<T>(string sName) where T : Upgrade_Jelly_Object, new()
-        {
-            var list = UiKit.List("List_" + sName, page, new Vector2(BODY_WIDTH, listHeight), listPos, Upgrade_Jelly_Object.LINE_HEIGHT, 8f, UiKit.Top);
-            var tab = list.GameObject.AddComponent<Upgrade_Jelly_Tab<T>>();
-            tab.m_reuseScrollView = list;
-            return tab;
-        }
+        Upgrade_Jelly_Tab<T> Jelly<T>(string sName) where T : Upgrade_Jelly_Object, new() =>
+            Team_Screen_Kit.Jelly_Tab<T>(sName, page, new Vector2(BODY_WIDTH, listHeight), listPos);
         upgrade.m_tab_RJ = Jelly<Upgrade_Mercenary_RJ_Object>("RJ");
         upgrade.m_tab_RBJ = Jelly<Upgrade_Mercenary_RBJ_Object>("RBJ");
         upgrade.m_tab_JP = Jelly<Upgrade_Mercenary_JP_Object>("JP");

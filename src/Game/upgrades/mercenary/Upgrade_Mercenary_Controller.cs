@@ -110,17 +110,10 @@ public partial class Upgrade_Mercenary_Controller : MonoBehaviour
             NoticeController.Instance?.Open_Notice(string.Format(Language.Instance.Get_Text(TEXT_LOCKED), ItemCodeManager.Get_Stage_ToString(OPEN_STAGE)));
             return;
         }
-        m_panel.Open(OnClick_Close);
-        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
+        Upgrade_Screen.Open(m_panel, m_tr_Money, OnClick_Close);
     }
 
-    public void OnClick_Close()
-    {
-        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
-        GameManager.Instance?.m_Upgrade_Multi?.Release();
-        m_panel?.GameObject.SetActive(false);
-        MoneyController.Instance?.Move_Origin();
-    }
+    public void OnClick_Close() => Upgrade_Screen.Close(m_panel);
 
     /// <summary>After a popup of the screen closed: the back key closes the screen, or runs the final handler.</summary>
     public static void Back_To_Screen()

@@ -6,10 +6,10 @@ namespace Brackenhold;
 
 /// <summary>
 /// The pieces the team screens (ants, mercenaries, boss heads) build alike from the screen kit: the slot row and its
-/// slots with their lock covers, the picker's list, marker, cells and buttons, the panel's list of numbers and the
-/// level-up flash. What differs between the teams (names, sizes, text ids, columns) comes in as arguments.
+/// slots with their lock covers, the picker's list, marker, cells and buttons, the panel's list of numbers, the
+/// upgrade-line tabs and the level-up flash. What differs between the teams (names, sizes, text ids, columns) comes in as arguments.
 /// </summary>
-internal static class Team_Slot_Kit
+internal static class Team_Screen_Kit
 {
     /// <summary>The gap between two slots of a row, across and down.</summary>
     public const float SLOT_SPACING = 6f;
@@ -132,6 +132,15 @@ internal static class Team_Slot_Kit
             list.Add_Cell(row.GameObject);
         }
         return list;
+    }
+
+    /// <summary>One upgrade-line tab (RJ, RBJ or JP): a recycling list of the chart's lines, all tabs in one place.</summary>
+    public static Upgrade_Jelly_Tab<T> Jelly_Tab<T>(string sName, Transform parent, Vector2 size, Vector2 position) where T : Upgrade_Jelly_Object, new()
+    {
+        var list = UiKit.List("List_" + sName, parent, size, position, Upgrade_Jelly_Object.LINE_HEIGHT, 8f, UiKit.Top);
+        var tab = list.GameObject.AddComponent<Upgrade_Jelly_Tab<T>>();
+        tab.m_reuseScrollView = list;
+        return tab;
     }
 
     /// <summary>The level-up flash over a figure: the frames played in place, hidden while they do not play.</summary>
