@@ -18,7 +18,7 @@ public class Upgrade_Ant_Left_Slot_Equip : Upgrade_Slot_Equip_Base<Upgrade_Ant_L
     }
 
     /// <summary>Opens for a slot, or says that every owned ant already stands in a slot.</summary>
-    public void Init(int nSlot)
+    public override void Init(int nSlot)
     {
         var candidates = Get_Candidates(Player.Instance);
         if (candidates.Count == 0)

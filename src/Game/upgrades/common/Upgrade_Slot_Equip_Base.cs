@@ -10,12 +10,18 @@ public interface IUpgrade_Slot_Equip_Object
     void Release();
 }
 
+/// <summary>A team's picker as its slot row sees it: opened for a slot to fill.</summary>
+public interface IUpgrade_Slot_Picker
+{
+    void Init(int nSlot);
+}
+
 /// <summary>
 /// A team picker (ants, mercenaries): a popup listing the units that can go into the slot being filled, one cell a
 /// unit, with a marker under the chosen one. The team's picker says which units qualify, what placing one redraws and
 /// where cancel goes back to; the cells, the choice, opening and closing are the same for every team.
 /// </summary>
-public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour where TCell : Component, IUpgrade_Slot_Equip_Object, new()
+public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour, IUpgrade_Slot_Picker where TCell : Component, IUpgrade_Slot_Equip_Object, new()
 {
     /// <summary>Makes one cell under the list (the screen kit's cell when the screen sets none).</summary>
     public Func<Transform, int, TCell>? m_fnBuild;
@@ -42,6 +48,9 @@ public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour where TCell
     protected GameObject Panel => m_panel ?? GameObject;
 
     public bool Get_IsOpen() => Panel.ActiveSelf;
+
+    /// <summary>Opens for a slot: the team's candidates, or its answer when there is none.</summary>
+    public abstract void Init(int nSlot);
 
     /// <summary>Ties a new cell to this picker, so that its tap chooses it here.</summary>
     protected abstract void Attach(TCell cell);

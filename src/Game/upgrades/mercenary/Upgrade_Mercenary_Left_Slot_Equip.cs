@@ -22,7 +22,7 @@ public class Upgrade_Mercenary_Left_Slot_Equip : Upgrade_Slot_Equip_Base<Upgrade
     }
 
     /// <summary>Opens for a slot; with no candidate an empty slot says so and a held slot is emptied.</summary>
-    public void Init(int nSlot)
+    public override void Init(int nSlot)
     {
         var player = Player.Instance;
         var candidates = Get_Candidates(player);
