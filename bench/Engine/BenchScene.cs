@@ -47,8 +47,9 @@ internal sealed class Ticker : MonoBehaviour
 /// spread over the screen canvas (Korean and English, some changing).</summary>
 internal static class BenchScene
 {
-    public static long Enters;
-    public static long Exits;
+    // Per thread: the paired run steps each of its two scenes on a thread of its own.
+    [ThreadStatic] public static long Enters;
+    [ThreadStatic] public static long Exits;
 
     public static string FindFont()
     {

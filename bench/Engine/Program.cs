@@ -5,13 +5,15 @@ using Brackenhold.Engine.RaylibHost;
 
 // Frame cost of a busy battle: moving trigger bodies with sprites and many labels, drawn (headless onto
 // graphics that keep nothing, so the render path and the labels' layout and glyphs still run).
-//   dotnet run -c Release --project bench/Engine [-- --window] [--frames N] [--bodies N] [--labels N] [--fixed-density]
-// --fixed-density spreads the bodies over a lane that grows with their number (500 on the usual lane).
+//   dotnet run -c Release --project bench/Engine [-- --window] [--frames N] [--bodies N] [--labels N] [--fixed-density] [--pair]
+// --fixed-density spreads the bodies over a lane that grows with their number (500 on the usual lane); --pair runs
+// that at N and 2N bodies side by side, taking turns, and prints how the two compare.
 var window = false;
 var frames = 3000;
 var bodies = 500;
 var labels = 300;
 var fixedDensity = false;
+var pair = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,11 +23,15 @@ for (var i = 0; i < args.Length; i++)
         case "--bodies": bodies = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--labels": labels = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--fixed-density": fixedDensity = true; break;
+        case "--pair": pair = true; break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; known: --window, --frames N, --bodies N, --labels N, --fixed-density");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; known: --window, --frames N, --bodies N, --labels N, --fixed-density, --pair");
             return 2;
     }
 }
+
+const double settleSeconds = 2.5;
+if (pair) return PairRun.Run(bodies, labels, frames, settleSeconds);
 
 IPlatform platform = window
     ? new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, EnableAudio = false, Title = "Brackenhold bench" })
@@ -39,7 +45,6 @@ var runner = new HostRunner(host);
 // the runtime has swapped its quickly compiled code for the optimised one (a couple of seconds of wall time),
 // so the figures are those of a long fight, not of its first second.
 const int warmUp = 120;
-const double settleSeconds = 2.5;
 for (var i = 0; i < warmUp; i++) host.RunFrame(window ? platform.FrameDelta() : EngineTime.FixedStep);
 var settle = System.Diagnostics.Stopwatch.StartNew();
 var settleFrames = 0;
