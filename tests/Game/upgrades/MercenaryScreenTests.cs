@@ -535,6 +535,33 @@ public sealed class MercenaryScreenTests
 
     // ---------- slots ----------
 
+    /// <summary>The shipped chart's slot 1 is bought for 100 RBJ: it asks first; with exactly the price it opens
+    /// (saved) and moves in front of the locked ones, one short it says so and stays locked.</summary>
+    [Theory]
+    [InlineData(100L, true)]
+    [InlineData(99L, false)]
+    public void A_slot_bought_with_RBJ_asks_then_opens_for_its_price(long nHeld, bool isOpened)
+    {
+        using var scene = Scene(save => save.Save("RBJ", nHeld));
+        Open(scene, 0);
+        var slot = Screen.m_Left!.m_Slot!.Get_Slot_Object(1)!;
+        Assert.False(slot.Get_IsOpen());
+        scene.Driver.Click(slot.m_panel_Lock!).Step();
+        var popup = NoticeController.Instance.m_popUp!;
+        Assert.True(popup.Get_IsOpen());
+        Assert.Equal(string.Format(scene.Text(3010), UtilManager.MoneyToString(100)), popup.m_txt_Content!.Text);
+        popup.OnClick_Confirm();
+        scene.Driver.Step();
+        Assert.False(popup.Get_IsOpen());
+        Assert.Equal(isOpened, slot.Get_IsOpen());
+        Assert.Equal(isOpened ? -1 : -2, scene.Host.SaveFile.Load<int[]>("Mercenary_Slot")![1]);
+        Assert.Equal(isOpened ? 0 : nHeld, P.m_nRBJ);
+        if (isOpened) Assert.Equal(1, slot.Transform.GetSiblingIndex());
+        else Assert.Contains(scene.Text(702), scene.Toasts());
+        scene.Driver.PressBack().Step();
+        Assert.False(Screen.Get_IsOpen());
+    }
+
     [Fact]
     public void Pressing_the_slot_of_the_shown_mercenary_empties_it_and_the_equip_button_fills_the_lowest_empty_slot()
     {
