@@ -253,14 +253,48 @@ public sealed unsafe class RaylibGraphics : IGraphics
         Vertex(corners[2], colors[2], uv.U1, uv.V1);
         Vertex(corners[1], colors[1], uv.U1, uv.V0);
         EndQuad();
+    }
 
-        static void Vertex(Vector2 p, EColor c, float u, float v)
+    /// <summary>Quads of one texture as one stretch of the batch: the texture is bound and the quad mode begun once.</summary>
+    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded)
+    {
+        if (quads.Length == 0 || texture is not RaylibTexture { Disposed: false } t) return;
+        SetGray(false);
+        DrawCalls += quads.Length;
+        float w = t.Width, h = t.Height;
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        for (var i = 0; i < quads.Length; i++)
         {
-            var (r, g, b, a) = c.ToBytes();
+            ref readonly var q = ref quads[i];
+            float u0 = q.Source.X / w, v0 = q.Source.Y / h, u1 = (q.Source.X + q.Source.Width) / w, v1 = (q.Source.Y + q.Source.Height) / h;
+            // A full batch is drawn and the quad mode and texture go on into the next.
+            Rlgl.CheckRenderBatchLimit(4);
+            if (shaded)
+            {
+                Vertex(q.TopLeft, q.TopLeftColor, u0, v0);
+                Vertex(q.BottomLeft, q.BottomLeftColor, u0, v1);
+                Vertex(q.BottomRight, q.BottomRightColor, u1, v1);
+                Vertex(q.TopRight, q.TopRightColor, u1, v0);
+                continue;
+            }
+            var (r, g, b, a) = q.TopLeftColor.ToBytes();
             Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
         }
+        EndQuad();
+    }
+
+    private static void Vertex(Vector2 p, EColor c, float u, float v)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     // Starts one quad of a texture in the batch, with the source rectangle as texture coordinates.

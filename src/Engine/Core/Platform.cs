@@ -70,6 +70,15 @@ public interface IFontHandle : IDisposable
     bool TryGetGlyph(int codepoint, int outline, out FontGlyph glyph);
 }
 
+/// <summary>A textured quad placed in the window: the source rectangle (texture pixels), the corners in
+/// window pixels and a colour per corner.</summary>
+public struct TexturedQuad
+{
+    public Rect Source;
+    public Vector2 TopLeft, TopRight, BottomRight, BottomLeft;
+    public Color TopLeftColor, TopRightColor, BottomRightColor, BottomLeftColor;
+}
+
 /// <summary>
 /// Drawing in window pixels (origin top-left, y down). The render system maps world and UI space
 /// onto it; the platform only rasterises. Quads drawn one after another are batched into few draws
@@ -88,6 +97,35 @@ public interface IGraphics
 
     /// <summary>The same with a colour per corner (glyphs with a gradient), never grey.</summary>
     void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);
+
+    /// <summary>
+    /// Draws quads of one texture in a row, as the single-quad calls would one after another: with
+    /// <paramref name="shaded"/> each corner has its own colour, else every corner has the top-left one. Text
+    /// goes through here, a label's glyphs in one call.
+    /// </summary>
+    void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Color> colors = stackalloc Color[4];
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            corners[0] = q.TopLeft;
+            corners[1] = q.TopRight;
+            corners[2] = q.BottomRight;
+            corners[3] = q.BottomLeft;
+            if (!shaded)
+            {
+                DrawTexturedQuad(texture, q.Source, corners, q.TopLeftColor, false);
+                continue;
+            }
+            colors[0] = q.TopLeftColor;
+            colors[1] = q.TopRightColor;
+            colors[2] = q.BottomRightColor;
+            colors[3] = q.BottomLeftColor;
+            DrawTexturedQuad(texture, q.Source, corners, colors);
+        }
+    }
 
     /// <summary>A filled quad of one colour per corner (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);

@@ -99,6 +99,11 @@ public sealed class NullGraphics : IGraphics
     public IFontHandle LoadFont(byte[] ttf, int baseSize, int[] codepoints, GlyphOutline[] outlines) => new NullFont(baseSize);
     public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint, bool grayscale) => TexturedQuads++;
     public void DrawTexturedQuad(ITexture texture, Rect source, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => ShadedQuads++;
+    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded)
+    {
+        if (shaded) ShadedQuads += quads.Length;
+        else TexturedQuads += quads.Length;
+    }
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => ColoredQuads++;
     public void SetScissor(Rect? windowRect) => ScissorChanges++;
 }

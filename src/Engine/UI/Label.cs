@@ -157,9 +157,50 @@ public sealed class Label : Graphic
         var outlined = OutlineColor is { } && OutlineWidth > 0;
         var mesh = MeshFor(context, layout, font, rect.Width, outlined);
         var runs = layout.Runs;
-        var g = context.Graphics;
         context.Observer?.Label(font, layout.VisibleText,
             Vector2.Transform(new Vector2(rect.XMin + runs[0].X + (mirrored ? runs[0].Width : 0), rect.YMax - runs[0].Y), toWindow), runs[0].Size * scale, baseColor);
+        // A label that neither moved nor changed sends the window quads it placed last time.
+        if (!ReferenceEquals(mesh, _placedMesh) || toWindow != _placedMatrix || rect != _placedRect
+            || alpha != _placedAlpha || Color != _placedColor || StateTint != _placedTint || OutlineColor != _placedOutline)
+        {
+            PlaceQuads(mesh, font, rect, toWindow, across, down, scale, mirrored, baseColor, alpha, outlined);
+            _placedMesh = mesh;
+            _placedMatrix = toWindow;
+            _placedRect = rect;
+            _placedAlpha = alpha;
+            _placedColor = Color;
+            _placedTint = StateTint;
+            _placedOutline = OutlineColor;
+        }
+        var g = context.Graphics;
+        for (var i = 0; i < _stretches.Count; i++)
+        {
+            var stretch = _stretches[i];
+            g.DrawTexturedQuads(stretch.Atlas, _placed.AsSpan(stretch.Start, stretch.Count), stretch.Shaded);
+        }
+    }
+
+    // The glyph quads in window pixels as the last frame drew them, in draw order, cut into stretches of one
+    // atlas and one kind of colouring (a colour per corner or one a quad), each sent to the platform in one call.
+    private readonly record struct Stretch(ITexture Atlas, int Start, int Count, bool Shaded);
+
+    private TexturedQuad[] _placed = [];
+    private int _placedCount;
+    private readonly List<Stretch> _stretches = new();
+    private Mesh? _placedMesh;
+    private Matrix3x2 _placedMatrix;
+    private Rect _placedRect;
+    private float _placedAlpha;
+    private Color _placedColor;
+    private Color _placedTint;
+    private Color? _placedOutline;
+
+    private void PlaceQuads(Mesh mesh, Font font, Rect rect, in Matrix3x2 toWindow, Vector2 across, Vector2 down, float scale,
+        bool mirrored, Color baseColor, float alpha, bool outlined)
+    {
+        _placedCount = 0;
+        _stretches.Clear();
+        var runs = mesh.Layout.Runs;
         // Every outline first, then every glyph: a run's outline never covers its neighbour's glyphs.
         for (var pass = outlined ? 0 : 1; pass < 2; pass++)
         {
@@ -184,16 +225,28 @@ public sealed class Label : Graphic
                     var oc = OutlineColor!.Value;
                     var o = oc with { A = oc.A * color.A };
                     var quads = mesh.Quads.AsSpan(part.OutlineStart, part.OutlineCount);
-                    TextPainter.Draw(g, atlas, quads, origin, across, down, o, false);
-                    if (fauxBold) TextPainter.Draw(g, atlas, quads, origin + bold, across, down, o, false);
+                    Add(atlas, quads, origin, across, down, o, false);
+                    if (fauxBold) Add(atlas, quads, origin + bold, across, down, o, false);
                     continue;
                 }
                 var fill = mesh.Quads.AsSpan(part.FillStart, part.FillCount);
-                var shaded = mesh.Shaded;
-                TextPainter.Draw(g, atlas, fill, origin, across, down, color, shaded);
-                if (fauxBold) TextPainter.Draw(g, atlas, fill, origin + bold, across, down, color, shaded);
+                Add(atlas, fill, origin, across, down, color, mesh.Shaded);
+                if (fauxBold) Add(atlas, fill, origin + bold, across, down, color, mesh.Shaded);
             }
         }
+    }
+
+    private void Add(ITexture atlas, ReadOnlySpan<GlyphQuad> quads, Vector2 origin, Vector2 across, Vector2 down, Color tint, bool shaded)
+    {
+        if (quads.Length == 0) return;
+        var start = _placedCount;
+        if (_placed.Length < start + quads.Length) Array.Resize(ref _placed, Math.Max(start + quads.Length, _placed.Length * 2));
+        TextPainter.Place(quads, origin, across, down, tint, shaded, _placed.AsSpan(start, quads.Length));
+        _placedCount += quads.Length;
+        if (_stretches.Count > 0 && _stretches[^1] is var last && ReferenceEquals(last.Atlas, atlas) && last.Shaded == shaded)
+            _stretches[^1] = last with { Count = last.Count + quads.Length };
+        else
+            _stretches.Add(new Stretch(atlas, start, quads.Length, shaded));
     }
 
     // The glyph quads of every run, fills and outlines, in text space: placed once and kept until the layout,

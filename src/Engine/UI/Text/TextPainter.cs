@@ -28,7 +28,9 @@ public static class TextPainter
         var handle = font.GetHandle(graphics, frame);
         var quads = new List<GlyphQuad>();
         Place(font, handle, text, size, 0, null, 0, 0, quads);
-        Draw(graphics, handle.Atlas, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads), topLeft, Vector2.UnitX, Vector2.UnitY, color, false);
+        var placed = new TexturedQuad[quads.Count];
+        Place(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads), topLeft, Vector2.UnitX, Vector2.UnitY, color, false, placed);
+        graphics.DrawTexturedQuads(handle.Atlas, placed, false);
     }
 
     /// <summary>
@@ -67,38 +69,44 @@ public static class TextPainter
     }
 
     /// <summary>
-    /// Draws placed quads: a point of text space lands on the window at <c>origin + across * x + down * y</c>;
-    /// <paramref name="shaded"/> multiplies each corner's colour by <paramref name="tint"/>, else every quad is
-    /// the tint alone (an outline, plain text).
+    /// Maps placed quads into the window: a point of text space lands at <c>origin + across * x + down * y</c>;
+    /// <paramref name="shaded"/> multiplies each corner's colour by <paramref name="tint"/>, else every corner
+    /// is the tint alone (an outline, plain text).
     /// </summary>
-    public static void Draw(IGraphics graphics, ITexture atlas, ReadOnlySpan<GlyphQuad> quads, Vector2 origin, Vector2 across, Vector2 down, Color tint, bool shaded)
+    public static void Place(ReadOnlySpan<GlyphQuad> quads, Vector2 origin, Vector2 across, Vector2 down, Color tint, bool shaded, Span<TexturedQuad> into)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Span<Color> colors = stackalloc Color[4];
         // White leaves the corner colours as they are: most gradient text is white.
         var plain = tint == Color.White;
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
+            ref var p = ref into[i];
             var left = origin + across * q.Min.X;
             var right = origin + across * q.Max.X;
             var top = down * q.Min.Y;
             var bottom = down * q.Max.Y;
-            corners[0] = left + top;
-            corners[1] = right + top;
-            corners[2] = right + bottom;
-            corners[3] = left + bottom;
-            if (shaded)
+            p.Source = q.Source;
+            p.TopLeft = left + top;
+            p.TopRight = right + top;
+            p.BottomRight = right + bottom;
+            p.BottomLeft = left + bottom;
+            if (shaded && !plain)
             {
-                colors[0] = plain ? q.TopLeft : q.TopLeft * tint;
-                colors[1] = plain ? q.TopRight : q.TopRight * tint;
-                colors[2] = plain ? q.BottomRight : q.BottomRight * tint;
-                colors[3] = plain ? q.BottomLeft : q.BottomLeft * tint;
-                graphics.DrawTexturedQuad(atlas, q.Source, corners, colors);
+                p.TopLeftColor = q.TopLeft * tint;
+                p.TopRightColor = q.TopRight * tint;
+                p.BottomRightColor = q.BottomRight * tint;
+                p.BottomLeftColor = q.BottomLeft * tint;
+            }
+            else if (shaded)
+            {
+                p.TopLeftColor = q.TopLeft;
+                p.TopRightColor = q.TopRight;
+                p.BottomRightColor = q.BottomRight;
+                p.BottomLeftColor = q.BottomLeft;
             }
             else
             {
-                graphics.DrawTexturedQuad(atlas, q.Source, corners, tint, false);
+                p.TopLeftColor = p.TopRightColor = p.BottomRightColor = p.BottomLeftColor = tint;
             }
         }
     }
