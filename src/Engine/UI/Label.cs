@@ -28,20 +28,20 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set { _text = value ?? ""; _settings++; }
     }
 
     /// <summary>The font; null uses the UI's <see cref="UiSystem.DefaultFont"/>.</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get => _font; set { _font = value; _settings++; } }
 
-    public float FontSize { get; set; } = 32f;
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public float FontSize { get => _fontSize; set { _fontSize = value; _settings++; } }
+    public TextAnchor Alignment { get => _alignment; set { _alignment = value; _settings++; } }
     /// <summary>Wrap lines at the rectangle's width (else lines run past it).</summary>
-    public bool Wrap { get; set; } = true;
-    public VerticalOverflow VerticalOverflow { get; set; } = VerticalOverflow.Overflow;
-    public bool RichText { get; set; } = true;
+    public bool Wrap { get => _wrap; set { _wrap = value; _settings++; } }
+    public VerticalOverflow VerticalOverflow { get => _overflow; set { _overflow = value; _settings++; } }
+    public bool RichText { get => _rich; set { _rich = value; _settings++; } }
     /// <summary>A multiple of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; _settings++; } }
     public TextGradient? Gradient { get; set; }
     /// <summary>Outline colour; null draws none.</summary>
     public Color? OutlineColor { get; set; }
@@ -50,8 +50,41 @@ public sealed class Label : Graphic
 
     /// <summary>Shrink the text (down to <see cref="MinFontSize"/>) until it fits the rectangle;
     /// <see cref="FontSize"/> is the largest size tried.</summary>
-    public bool BestFit { get; set; }
-    public float MinFontSize { get; set; } = 10f;
+    public bool BestFit { get => _bestFit; set { _bestFit = value; _settings++; } }
+    public float MinFontSize { get => _minFontSize; set { _minFontSize = value; _settings++; } }
+
+    private Font? _font;
+    private float _fontSize = 32f;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private bool _wrap = true;
+    private VerticalOverflow _overflow = VerticalOverflow.Overflow;
+    private bool _rich = true;
+    private float _lineSpacing = 1f;
+    private bool _bestFit;
+    private float _minFontSize = 10f;
+    // Counts changes to the settings above: a frame that finds the count, the rectangle's transform and the
+    // font as they were when the layout was last checked skips building and comparing its settings.
+    private int _settings;
+    private int _checkedSettings = -1;
+    private int _checkedVersion;
+    private Font? _checkedFont;
+
+    // The rectangle, read again only when the transform (or one above it) changed since.
+    private Rect _rect;
+    private int _rectVersion;
+    private bool _rectKnown;
+
+    private Rect CurrentRect()
+    {
+        var t = RectTransform;
+        if (!_rectKnown || t.Version != _rectVersion)
+        {
+            _rect = t.Rect;
+            _rectVersion = t.Version;
+            _rectKnown = true;
+        }
+        return _rect;
+    }
 
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or smaller with <see cref="BestFit"/>.</summary>
     public float EffectiveFontSize => Layout is { } && BestFit ? _fittedSize : FontSize;
@@ -90,8 +123,10 @@ public sealed class Label : Graphic
         {
             var font = EffectiveFont;
             if (font == null) return null;
-            var size = RectTransform.Size;
-            var key = new TextLayoutSettings(_text, font, FontSize, size.X, size.Y, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
+            var rect = CurrentRect();
+            if (_layout != null && _checkedSettings == _settings && _checkedVersion == _rectVersion && ReferenceEquals(_checkedFont, font))
+                return _layout;
+            var key = new TextLayoutSettings(_text, font, FontSize, rect.Width, rect.Height, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
             var fit = (BestFit, MinFontSize);
             if (_layout == null || !key.Equals(_layoutKey) || fit != _layoutFit)
             {
@@ -101,6 +136,9 @@ public sealed class Label : Graphic
                 font.RequireText(_layout.VisibleText);
                 font.Bold?.RequireText(_layout.VisibleText);
             }
+            _checkedSettings = _settings;
+            _checkedVersion = _rectVersion;
+            _checkedFont = font;
             return _layout;
         }
     }
@@ -144,7 +182,7 @@ public sealed class Label : Graphic
         var baseColor = DrawColor(alpha);
         if (baseColor.A <= 0f) return;
         var font = EffectiveFont!;
-        var rect = RectTransform.Rect;
+        var rect = CurrentRect();
         // Where a text pixel to the right and one down land in the window.
         var across = new Vector2(toWindow.M11, toWindow.M12);
         var down = -new Vector2(toWindow.M21, toWindow.M22);
@@ -313,8 +351,8 @@ public sealed class Label : Graphic
     {
         get
         {
-            var rect = RectTransform.Rect;
             var layout = Layout;
+            var rect = CurrentRect();
             if (layout == null || layout.Runs.Count == 0) return rect;
             var pad = OutlineColor != null ? OutlineWidth : 0;
             if (ReferenceEquals(layout, _boundsLayout) && rect == _boundsRect && pad == _boundsPad) return _bounds;

@@ -29,7 +29,9 @@ public sealed class LabelRedrawTests
         var canvas = UiTestKit.Canvas();
         var holder = UiTestKit.Rect("Holder", canvas.Transform, new Vector2(360, 640), new Vector2(500, 300));
         var group = holder.GameObject.AddComponent<CanvasGroup>();
+        // Stretched over the holder, 50 pixels in from its sides and 100 from its top and bottom.
         var rt = UiTestKit.Rect("Label", holder, new Vector2(250, 150), new Vector2(400, 100));
+        rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100, -200), Vector2.Zero);
         var label = rt.GameObject.AddComponent<Label>();
         label.Font = font;
         label.FontSize = 32;
@@ -61,6 +63,9 @@ public sealed class LabelRedrawTests
             case "turned": l.Transform.LocalEulerAngles = new Vector3(0, 0, 30); break;
             case "mirrored": s.Holder.LocalEulerAngles = new Vector3(0, 180, 0); break;
             case "resized": l.RectTransform.SetSize(new Vector2(200, 150)); break;
+            case "parent resized": s.Holder.SetSize(new Vector2(300, 260)); break;
+            case "rich text off": l.RichText = false; break;
+            case "wrapped": l.Text = "12 3 Gold Gold Gold Gold Gold Gold Gold"; break;
             default: throw new ArgumentException(change);
         }
     }
@@ -99,6 +104,9 @@ public sealed class LabelRedrawTests
     [InlineData("turned")]
     [InlineData("mirrored")]
     [InlineData("resized")]
+    [InlineData("parent resized")]
+    [InlineData("rich text off")]
+    [InlineData("wrapped")]
     public void A_label_changed_after_it_was_drawn_draws_in_the_next_frame_as_one_made_that_way(string change)
     {
         var font = UiTestKit.LoadNanumGothic();
