@@ -104,12 +104,12 @@ public sealed class RenderSystem
         var scenes = _host.Scenes;
         Collect(scenes.ActiveScene.Roots);
         if (scenes.PersistentScene != scenes.ActiveScene) Collect(scenes.PersistentScene.Roots);
-        SortRenderers();
+        var sorted = SortRenderers();
         var viewRect = camera.ViewRect;
         var drawn = 0;
-        for (var i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < sorted.Count; i++)
         {
-            var r = _renderers[i];
+            var r = sorted[i];
             if (r.WorldBounds is { } b && !b.Overlaps(viewRect)) continue;
             try { r.Draw(_world); drawn++; }
             catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on '{r.GameObject.Name}'"); }
@@ -128,12 +128,12 @@ public sealed class RenderSystem
     }
 
     // The last frame's renderers as collected (tree order) with their orders, and sorted: a frame that collects
-    // the same renderers with the same orders reuses the sorted list instead of sorting again.
+    // the same renderers with the same orders draws the sorted list again instead of sorting.
     private readonly List<Renderer2D> _lastCollected = new();
     private readonly List<int> _lastOrders = new();
     private readonly List<Renderer2D> _sorted = new();
 
-    private void SortRenderers()
+    private List<Renderer2D> SortRenderers()
     {
         var same = _renderers.Count == _lastCollected.Count;
         for (var i = 0; same && i < _renderers.Count; i++)
@@ -148,8 +148,7 @@ public sealed class RenderSystem
             _sorted.AddRange(_renderers);
             _sorted.Sort(_byOrder);
         }
-        _renderers.Clear();
-        _renderers.AddRange(_sorted);
+        return _sorted;
     }
 
     private void Collect(IReadOnlyList<GameObject> roots)
