@@ -22,6 +22,9 @@ public sealed class RaylibTexture : ITexture
     public int Width => Texture.Width;
     public int Height => Texture.Height;
     internal bool Disposed { get; private set; }
+    /// <summary>The centre of an opaque white texel block in the texture (texture pixels), when it has one:
+    /// plain quads drawn right after it sample there instead of switching to Raylib's white texture.</summary>
+    internal System.Numerics.Vector2? White { get; init; }
 
     public void Dispose()
     {
@@ -92,6 +95,9 @@ public sealed unsafe class RaylibGraphics : IGraphics
     // rasterises those.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], Dictionary<int, GlyphCache>> _glyphCaches = new();
     private ERect? _scissor;
+    // The texture the last textured quad drew from, and the one the last quad of any kind drew from.
+    private RaylibTexture? _bound;
+    private uint _boundId;
     private bool _inFrame;
     private Shader _grayscale;
     private bool _grayscaleReady;
@@ -106,12 +112,18 @@ public sealed unsafe class RaylibGraphics : IGraphics
 
     /// <summary>Draw requests issued in the current (or, after EndFrame, the last) frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Times the current (or, after EndFrame, the last) frame's quads changed the texture they draw from:
+    /// each change starts a new draw in Raylib's batch.</summary>
+    public int TextureChanges { get; private set; }
     /// <summary>Textures alive on the GPU.</summary>
     public int TextureCount => _textures.Count;
 
     internal void BeginFrame()
     {
         DrawCalls = 0;
+        TextureChanges = 0;
+        _boundId = 0;
+        _bound = null;
         _scissor = null;
         _inFrame = true;
     }
@@ -185,7 +197,10 @@ public sealed unsafe class RaylibGraphics : IGraphics
             keys.Add(RaylibFont.Key(o.Codepoint, o.Width));
             bitmaps.Add(b);
         }
+        // A block of opaque white after the glyphs, for the plain quads drawn between labels.
+        bitmaps.Add(WhiteBlock);
         var (width, height, pixels, places) = GlyphAtlas.Build(bitmaps);
+        var block = places[^1];
         Texture2D texture;
         fixed (byte* data = pixels)
         {
@@ -193,7 +208,8 @@ public sealed unsafe class RaylibGraphics : IGraphics
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var atlas = new RaylibTexture(this, texture);
+        // Inside the picture's clear margin; its middle texel is white all round, so bilinear sampling there reads white.
+        var atlas = new RaylibTexture(this, texture) { White = new Vector2(block.X + 1 + WhiteBlock.Width / 2f, block.Y + 1 + WhiteBlock.Height / 2f) };
         _textures.Add(atlas);
         var table = new Dictionary<long, FontGlyph>(keys.Count);
         for (var i = 0; i < keys.Count; i++)
@@ -204,6 +220,8 @@ public sealed unsafe class RaylibGraphics : IGraphics
         }
         return new RaylibFont(atlas, baseSize, table, cps);
     }
+
+    private static readonly GlyphBitmap WhiteBlock = new(3, 3, 0, 0, [255, 255, 255, 255, 255, 255, 255, 255, 255]);
 
     // stb_truetype through Raylib, at the size whose ascender-to-descender height is baseSize pixels.
     private static void Rasterise(byte[] ttf, int baseSize, int[] codepoints, Dictionary<int, GlyphBitmap> into)
@@ -261,8 +279,9 @@ public sealed unsafe class RaylibGraphics : IGraphics
         if (quads.Length == 0 || texture is not RaylibTexture { Disposed: false } t) return;
         SetGray(false);
         DrawCalls += quads.Length;
+        _bound = t;
         float w = t.Width, h = t.Height;
-        Rlgl.SetTexture(t.Texture.Id);
+        Bind(t.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0, 0, 1);
         for (var i = 0; i < quads.Length; i++)
@@ -304,13 +323,21 @@ public sealed unsafe class RaylibGraphics : IGraphics
         if (texture is not RaylibTexture { Disposed: false } t) return false;
         SetGray(grayscale);
         DrawCalls++;
+        _bound = t;
         float w = t.Width, h = t.Height;
         uv = (source.X / w, source.Y / h, (source.X + source.Width) / w, (source.Y + source.Height) / h);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Texture.Id);
+        Bind(t.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0, 0, 1);
         return true;
+    }
+
+    private void Bind(uint id)
+    {
+        if (_boundId != 0 && _boundId != id) TextureChanges++;
+        _boundId = id;
+        Rlgl.SetTexture(id);
     }
 
     private static void EndQuad()
@@ -319,28 +346,31 @@ public sealed unsafe class RaylibGraphics : IGraphics
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A plain quad: from the white block of the texture drawn last when it has one (the batch goes on
+    /// with the same texture), else from Raylib's white texture; both multiply the colours by exact white.</summary>
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)
     {
         SetGray(false);
         DrawCalls++;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var uv = new Vector2(0.5f, 0.5f);
+        if (_bound is { Disposed: false, White: { } white } t)
+        {
+            Bind(t.Texture.Id);
+            uv = new Vector2(white.X / t.Width, white.Y / t.Height);
+        }
+        else
+        {
+            Bind(Rlgl.GetTextureIdDefault());
+        }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0, 0, 1);
-        Vertex(corners[0], colors[0]);
-        Vertex(corners[3], colors[3]);
-        Vertex(corners[2], colors[2]);
-        Vertex(corners[1], colors[1]);
+        Vertex(corners[0], colors[0], uv.X, uv.Y);
+        Vertex(corners[3], colors[3], uv.X, uv.Y);
+        Vertex(corners[2], colors[2], uv.X, uv.Y);
+        Vertex(corners[1], colors[1], uv.X, uv.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-
-        static void Vertex(Vector2 p, EColor c)
-        {
-            var (r, g, b, a) = c.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(0.5f, 0.5f);
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
     }
 
     /// <summary>Clips to the rectangle (window pixels, top-left origin), or stops clipping; a change sends the batch.</summary>

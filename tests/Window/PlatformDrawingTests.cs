@@ -84,6 +84,50 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
         Assert.All(Codepoints(KoreanLabel), cp => Assert.Contains(cp, handle.LoadedCodepoints));
     }
 
+    [WindowFact]
+    public void A_plain_quad_after_text_goes_on_with_the_font_atlas_and_shows_its_exact_colour_as_one_after_a_picture_does()
+    {
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var g = (RaylibGraphics)platform.Graphics;
+        var picture = g.CreateTexture(8, 8, Solid(8, 8, 230, 20, 20));
+        using var font = new Font("NanumGothic", File.ReadAllBytes(FontPath()));
+        var colour = Engine.Color.FromBytes(201, 77, 33);
+        var plain = new[] { colour, colour, colour, colour };
+        var shaded = new[] { Engine.Color.White, Engine.Color.White, Engine.Color.Black, Engine.Color.Black };
+        var changes = -1;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var input = new InputState();
+            platform.PollInput(input);
+            platform.BeginFrame(Engine.Color.FromBytes(16, 24, 32));
+            TextPainter.DrawLine(g, font, frame, EnglishLabel, new Vector2(30, 100), 32, Engine.Color.White);
+            g.DrawColoredQuad(Quad(40, 300, 100, 100), plain);
+            g.DrawColoredQuad(Quad(40, 450, 100, 100), shaded);
+            TextPainter.DrawLine(g, font, frame, EnglishLabel, new Vector2(30, 160), 32, Engine.Color.White);
+            g.DrawTexturedQuad(picture, new Engine.Rect(0, 0, 8, 8), Quad(300, 100, 50, 50), Engine.Color.White, grayscale: false);
+            g.DrawColoredQuad(Quad(200, 300, 100, 100), plain);
+            g.DrawColoredQuad(Quad(200, 450, 100, 100), shaded);
+            changes = g.TextureChanges;
+            platform.EndFrame();
+        }
+        // The text, the quads after it and the second line share the atlas; the picture and Raylib's white texture are two changes.
+        Assert.Equal(2, changes);
+
+        var path = ArtifactPath("window-plain-quads.png");
+        Assert.True(platform.SaveScreenshot(path));
+        var shot = PngReader.Read(path);
+        for (var y = 305; y < 395; y += 15)
+            for (var x = 45; x < 135; x += 15)
+            {
+                Assert.Equal((201, 77, 33), (Pixel(shot, x, y).R, Pixel(shot, x, y).G, Pixel(shot, x, y).B));
+                Assert.Equal(Pixel(shot, x + 160, y), Pixel(shot, x, y));
+            }
+        // The corner colours blend down the quad the same way from either texture.
+        for (var y = 452; y < 550; y += 7) Assert.Equal(Pixel(shot, 250, y), Pixel(shot, 90, y));
+        Assert.True(Pixel(shot, 90, 452).R > 240 && Pixel(shot, 90, 547).R < 15);
+        Assert.Contains(Enumerable.Range(30, 400), x => Pixel(shot, x, 118).R > 180); // the text still shows
+    }
+
     private static byte[] Wav(int sampleRate, int frames)
     {
         using var ms = new MemoryStream();
