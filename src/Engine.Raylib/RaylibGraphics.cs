@@ -161,9 +161,33 @@ public sealed unsafe class RaylibGraphics : IGraphics
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var t = new RaylibTexture(this, texture);
+        var t = new RaylibTexture(this, texture) { White = FindWhite(rgba, width, height) };
         _textures.Add(t);
         return t;
+    }
+
+    /// <summary>The centre of the first block of three by three opaque white texels (rows from the top), in
+    /// texture pixels, or null when the picture has none: bilinear sampling there reads exact white.</summary>
+    public static Vector2? FindWhite(byte[] rgba, int width, int height)
+    {
+        if (width < 3 || height < 3) return null;
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, width * height * 4));
+        for (var y = 0; y + 2 < height; y++)
+        {
+            var row = texels.Slice(y * width, width);
+            var run = 0;
+            for (var x = 0; x < width; x++)
+            {
+                run = row[x] == uint.MaxValue ? run + 1 : 0;
+                if (run < 3) continue;
+                var below = texels.Slice((y + 1) * width + x - 2, 3);
+                var under = texels.Slice((y + 2) * width + x - 2, 3);
+                if (below[0] == uint.MaxValue && below[1] == uint.MaxValue && below[2] == uint.MaxValue
+                    && under[0] == uint.MaxValue && under[1] == uint.MaxValue && under[2] == uint.MaxValue)
+                    return new Vector2(x - 1 + 0.5f, y + 1 + 0.5f);
+            }
+        }
+        return null;
     }
 
     private sealed class GlyphCache
@@ -346,8 +370,9 @@ public sealed unsafe class RaylibGraphics : IGraphics
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A plain quad: from the white block of the texture drawn last when it has one (the batch goes on
-    /// with the same texture), else from Raylib's white texture; both multiply the colours by exact white.</summary>
+    /// <summary>A plain quad: from the white block of the texture drawn last when it has one (a font's atlas, a
+    /// picture with opaque white in it; the batch goes on with the same texture), else from Raylib's white
+    /// texture; both multiply the colours by exact white.</summary>
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<EColor> colors)
     {
         SetGray(false);

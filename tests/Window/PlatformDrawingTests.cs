@@ -90,6 +90,10 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
         var g = (RaylibGraphics)platform.Graphics;
         var picture = g.CreateTexture(8, 8, Solid(8, 8, 230, 20, 20));
+        // Opaque white in its middle, red round it.
+        var pixels = Solid(8, 8, 230, 20, 20);
+        for (var y = 2; y < 6; y++) Solid(4, 1, 255, 255, 255).CopyTo(pixels, (y * 8 + 2) * 4);
+        var withWhite = g.CreateTexture(8, 8, pixels);
         using var font = new Font("NanumGothic", File.ReadAllBytes(FontPath()));
         var colour = Engine.Color.FromBytes(201, 77, 33);
         var plain = new[] { colour, colour, colour, colour };
@@ -107,11 +111,15 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
             g.DrawTexturedQuad(picture, new Engine.Rect(0, 0, 8, 8), Quad(300, 100, 50, 50), Engine.Color.White, grayscale: false);
             g.DrawColoredQuad(Quad(200, 300, 100, 100), plain);
             g.DrawColoredQuad(Quad(200, 450, 100, 100), shaded);
+            g.DrawTexturedQuad(withWhite, new Engine.Rect(0, 0, 8, 8), Quad(400, 100, 50, 50), Engine.Color.White, grayscale: false);
+            g.DrawColoredQuad(Quad(360, 300, 100, 100), plain);
+            g.DrawColoredQuad(Quad(360, 450, 100, 100), shaded);
             changes = g.TextureChanges;
             platform.EndFrame();
         }
-        // The text, the quads after it and the second line share the atlas; the picture and Raylib's white texture are two changes.
-        Assert.Equal(2, changes);
+        // The text, the quads after it and the second line share the atlas; the red picture and Raylib's white texture
+        // are two changes, the picture with white in it a third, and the quads after it share that picture.
+        Assert.Equal(3, changes);
 
         var path = ArtifactPath("window-plain-quads.png");
         Assert.True(platform.SaveScreenshot(path));
@@ -121,11 +129,33 @@ public sealed class PlatformDrawingTests(HeldDisplay display)
             {
                 Assert.Equal((201, 77, 33), (Pixel(shot, x, y).R, Pixel(shot, x, y).G, Pixel(shot, x, y).B));
                 Assert.Equal(Pixel(shot, x + 160, y), Pixel(shot, x, y));
+                Assert.Equal(Pixel(shot, x + 320, y), Pixel(shot, x, y));
             }
         // The corner colours blend down the quad the same way from either texture.
-        for (var y = 452; y < 550; y += 7) Assert.Equal(Pixel(shot, 250, y), Pixel(shot, 90, y));
+        for (var y = 452; y < 550; y += 7)
+        {
+            Assert.Equal(Pixel(shot, 250, y), Pixel(shot, 90, y));
+            Assert.Equal(Pixel(shot, 410, y), Pixel(shot, 90, y));
+        }
         Assert.True(Pixel(shot, 90, 452).R > 240 && Pixel(shot, 90, 547).R < 15);
         Assert.Contains(Enumerable.Range(30, 400), x => Pixel(shot, x, 118).R > 180); // the text still shows
+    }
+
+    [Theory]
+    [InlineData("a 3 x 3 block at (5, 7)", 5, 7, 3, 3, 255, 6.5f, 8.5f)]
+    [InlineData("a 5 x 4 block at (0, 0): the first whole block from the top left", 0, 0, 5, 4, 255, 1.5f, 1.5f)]
+    [InlineData("a 2 x 2 block: too small", 5, 7, 2, 2, 255, -1f, -1f)]
+    [InlineData("a row of 8 two texels high", 0, 3, 8, 2, 255, -1f, -1f)]
+    [InlineData("a 4 x 4 block not quite opaque", 5, 7, 4, 4, 254, -1f, -1f)]
+    public void A_picture_offers_the_middle_of_its_first_3_by_3_block_of_opaque_white(string what, int x0, int y0, int w, int h, byte alpha, float cx, float cy)
+    {
+        const int size = 16;
+        var pixels = Solid(size, size, 240, 240, 240);
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+                Solid(1, 1, 255, 255, 255, alpha).CopyTo(pixels, (y * size + x) * 4);
+        var white = RaylibGraphics.FindWhite(pixels, size, size);
+        Assert.True(cx < 0 ? white == null : white == new Vector2(cx, cy), $"{what}: {white}");
     }
 
     private static byte[] Wav(int sampleRate, int frames)
