@@ -127,6 +127,9 @@ public static class StageBench
             using var reference = new RawDrawReference();
             var raw = new FrameStats();
             long turnStart = 0;
+            // What the batch itself did: plain quads drawn from a white block of the bound texture go on without a change.
+            var graphics = platform.Graphics as RaylibGraphics;
+            long batchChanges = 0;
             while (wall.Elapsed.TotalSeconds < WindowBossSeconds && deadline.Elapsed.TotalSeconds < 600 && !host.App.QuitRequested)
             {
                 bool isBoss = Boss_On_Field(hub);
@@ -140,6 +143,7 @@ public static class StageBench
                     if (!wall.IsRunning) wall.Start();
                     bossFrames++;
                     stats.Add(ms);
+                    batchChanges += graphics?.TextureChanges ?? 0;
                 }
                 else
                 {
@@ -163,7 +167,8 @@ public static class StageBench
                 $"(frame time mean {stats.MeanMs:0.00} ms, p99 {stats.P99Ms:0.00} ms); stage {Player.Instance.m_nBase_Stage}");
             if (targetFps != 0 || raw.Samples == 0) return;
             Console.WriteLine($"  a frame draws {reference.SpritesPerFrame:0.0} sprites, {reference.QuadsPerFrame:0.0} plain quads and {reference.LabelsPerFrame:0.0} labels " +
-                $"from {reference.TexturesPerFrame:0.0} textures (font atlases and the plain quads' white one included), changing texture {reference.TextureChangesPerFrame:0.0} times");
+                $"from {reference.TexturesPerFrame:0.0} textures (font atlases and the plain quads' white one included), changing texture {reference.TextureChangesPerFrame:0.0} times in draw order " +
+                $"and {batchChanges / (double)bossFrames:0.0} times in the batch (plain quads take their white from the texture bound before them)");
             double engineMs = 1000.0 / fps;
             Console.WriteLine($"  the same frames drawn with plain Raylib calls (one DrawTexturePro a sprite or quad, one DrawTextEx a label): " +
                 $"{1000.0 / raw.MeanMs:0.0} fps, {raw.MeanMs:0.00} ms a frame (p99 {raw.P99Ms:0.00} ms); the game's frame is {engineMs / raw.MeanMs:0.00} times that");
