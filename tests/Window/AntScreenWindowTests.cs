@@ -1,6 +1,4 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
 using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
@@ -15,17 +13,10 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class AntScreenWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
-    private static void Frames(EngineHost host, RaylibPlatform platform, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-    }
-
     [WindowFact]
     public void The_ant_screen_shows_the_selected_ant_with_its_numbers_its_slot_and_the_gold_lines()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "ant-window", "--nickname", "Ants", "--server", "0");
         for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
         Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");

@@ -1,7 +1,4 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -15,12 +12,10 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class CastleCollectionsWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
     [WindowFact]
     public void An_ability_page_and_a_step_up_trial_in_progress_draw_their_texts_without_overlaps()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 5, "--account", "castle-step-window", "--nickname", "Castle", "--server", "0");
         void Frames(int n)
         {
@@ -99,20 +94,5 @@ public sealed class CastleCollectionsWindowTests
         var canvas = hubNow.m_txt_Auto_Attack!.GetComponentInParent<Canvas>()!.Transform;
         Assert_Clean(host, 4, canvas);
         Shoot(platform, "castle-step-up-trial.png");
-    }
-
-    private static void Assert_Clean(EngineHost host, int nTexts, params Transform[] roots)
-    {
-        var result = ScreenAudit.Check(host, roots, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts >= nTexts, $"only {result.Texts} texts on " + string.Join(", ", roots.Select(r => r.GameObject.Name)));
-    }
-
-    private static void Shoot(RaylibPlatform platform, string name)
-    {
-        var path = ArtifactPath(name);
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
     }
 }

@@ -1,4 +1,3 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
 using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
@@ -14,8 +13,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class HeadHammerWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
     private static void Save(EngineHost host)
     {
         host.SaveFile.Save("Stage_Arrival", 150);

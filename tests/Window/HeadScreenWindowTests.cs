@@ -1,4 +1,3 @@
-using Brackenhold.Content.Text;
 using Brackenhold.Engine;
 using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
@@ -15,8 +14,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class HeadScreenWindowTests
 {
-    private static readonly LanguagePack Pack = LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
-
     private static Item_Head Head(int nCode, int nGrade, int nMain = 1, float fMain = 0.5f, int nLevel = 0, int nStep = 0, int nSlot = -1, bool isLock = false, params int[] subs)
     {
         int n = nGrade switch { 0 or 1 => 1, 2 or 3 => 2, _ => 8 };

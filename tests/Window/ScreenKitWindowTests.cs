@@ -161,11 +161,10 @@ public sealed class RelicWindowTests
         Assert.Equal("Lv.3", rows[1].m_txt_Level!.Text);
         Assert.Equal("(12 / <color=#50ff50>1</color>)", rows[0].m_txt_Condition!.Text);
         Assert.True(rows[0].m_btn_LevelUp!.Interactable);
-        var pack = Content.Text.LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json");
         // Relic 4 is capped at 100: its row shows the cap marker; the uncapped rows have none.
-        Assert.Equal(string.Format(pack.Get("99877", Language.Instance.Get_Nation_Name())!, 100), rows[4].m_txt_MaxLevel!.Text);
+        Assert.Equal(string.Format(Pack.Get("99877", Language.Instance.Get_Nation_Name())!, 100), rows[4].m_txt_MaxLevel!.Text);
         Assert.Null(rows[0].m_obj_MaxLevel);
-        var result = ScreenAudit.Check(host, new[] { relics.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, pack);
+        var result = ScreenAudit.Check(host, new[] { relics.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, Pack);
         Assert.True(result.Faults.Count == 0, result.Report());
         Assert.True(result.Texts > 0, "no text on the relic screen");
         var path = ArtifactPath("game-relic-collection.png");
@@ -177,7 +176,7 @@ public sealed class RelicWindowTests
         {
             relics.m_Right.OnClick_Tap(nPage);
             for (int i = 0; i < 10; i++) host.RunFrame(platform.FrameDelta());
-            var page = ScreenAudit.Check(host, new[] { relics.m_panel.Transform }, pack);
+            var page = ScreenAudit.Check(host, new[] { relics.m_panel.Transform }, Pack);
             Assert.True(page.Faults.Count == 0, page.Report());
             Assert.True(platform.SaveScreenshot(ArtifactPath(sName)), "no frame to save");
         }
