@@ -300,7 +300,6 @@ public sealed class PhysicsWorld
                 _packed[w++] = c;
             }
             Array.Clear(_packed, w, _packedCount - w);
-            Array.Clear(_boxes, w, Math.Min(_boxes.Length, _packedCount) - w); // let removed objects go
             _packedCount = w;
             _packedHasRemovals = false;
         }
