@@ -152,21 +152,12 @@ public sealed class AntLineTests
     {
         using var test = new GameTestHost();
         var host = test.Host;
+        var clock = new RunningClock(test);
         var player = Player.Instance;
-        player.Init();
-        player.m_dtNextDay = new DateTime(2026, 3, 4, 0, 0, 0, DateTimeKind.Utc);
-        var clock = TimeManager.Instance;
-        clock.m_dtCurrTime = new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Utc);
-        clock.Success_Init();
         player.Set_Gold(BigInteger.Parse("5000"));
         Assert.True(player.Minus_Gold(1000, false));
         player.Set_Ant_Level(0, 57, false);
-        int guard = 0;
-        while (clock.m_nTick_Count < 1200)
-        {
-            host.RunFrame(EngineTime.FixedStep);
-            if (++guard > 1300 * 70) throw new InvalidOperationException("the clock stopped at " + clock.m_nTick_Count);
-        }
+        clock.Until(1200);
         Assert.Equal("4000", host.SaveFile.Load<string>("Gold"));
         Assert.Equal(57, host.SaveFile.Load<int[]>("Ant_Level")[0]);
     }
