@@ -6,28 +6,6 @@ namespace Brackenhold.Game.Tests;
 /// <summary>The ants' gold lines, grade-ups and team slots in the started game scene, from saves written before it starts.</summary>
 public sealed class AntLineTests
 {
-    private sealed class Ants : IDisposable
-    {
-        public readonly HubScene Scene;
-
-        public Ants(Action<EngineHost>? save = null) => Scene = HubScene.Started(save);
-
-        public SceneDriver Driver => Scene.Driver;
-        public Upgrade_Ant_Controller Screen => Scene.Hub.m_Upgrade_Ant_Controller!;
-        public Upgrade_Ant_Right Right => Screen.m_Right!;
-        public Upgrade_Ant_Left_Info Info => Screen.m_Left!.m_Info!;
-        public Upgrade_Ant_Left_Slot Slots => Screen.m_Left!.m_Slot!;
-        public Upgrade_Ant_Gold_Object Line(int nCode) => Right.Get_Gold_Object(nCode)!;
-        public Player Player => Player.Instance;
-        public EngineHost Host => Scene.Host;
-        public string Text(int nId) => Scene.Text(nId);
-        public List<string> Toasts() => Scene.Toasts();
-
-        public void Open_Screen() => Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_ANT).m_btn!.GameObject).Step();
-
-        public void Dispose() => Scene.Dispose();
-    }
-
     /// <summary>A save with the given ants owned at their levels (and grades), the rest not owned.</summary>
     private static Action<EngineHost> Owned(int[] levels, int[]? grades = null, Action<EngineHost>? more = null) => host =>
     {
@@ -53,7 +31,7 @@ public sealed class AntLineTests
     [InlineData(2, 10, "1653333316800", "554399994456")]
     public void A_line_s_numbers_follow_the_ant_formula(int nCode, int nLevel, string sAtk, string sPrice)
     {
-        using var a = new Ants(Owned(Enumerable.Range(0, nCode + 1).Select(c => c == nCode ? nLevel : 0).ToArray()));
+        using var a = new AntScene(Owned(Enumerable.Range(0, nCode + 1).Select(c => c == nCode ? nLevel : 0).ToArray()));
         var atk = BigInteger.Parse(sAtk);
         Assert.Equal(atk, ItemCodeManager.Get_Ant_ATK(nCode, nLevel));
         Assert.Equal(BigInteger.Parse(sPrice), a.Line(nCode).Get_Cost());
@@ -72,7 +50,7 @@ public sealed class AntLineTests
     [Fact]
     public void Ants_open_in_code_order_for_their_open_cost_and_a_price_of_n_levels_is_the_sum_of_their_prices()
     {
-        using var a = new Ants(host => host.SaveFile.Save("Gold", "100000000000"));
+        using var a = new AntScene(host => host.SaveFile.Save("Gold", "100000000000"));
         a.Open_Screen();
         // Ant 1 cannot open before ant 0: the toast names ant 0, nothing is paid.
         Assert.Equal(new BigInteger(34156584), a.Line(1).Get_Cost());
@@ -113,7 +91,7 @@ public sealed class AntLineTests
     public void Gold_short_shows_text_700_and_the_top_level_shows_519_with_the_button_off()
     {
         // Ant 1's cap in the shipped chart is 5000.
-        using var a = new Ants(Owned(new[] { 5, 5000 }, more: host => host.SaveFile.Save("Gold", "100")));
+        using var a = new AntScene(Owned(new[] { 5, 5000 }, more: host => host.SaveFile.Save("Gold", "100")));
         Assert.Equal(5000, a.Line(1).Get_MaxLevel());
         a.Line(0).OnClick_Upgrade(1);
         Assert.Contains(a.Text(700), a.Toasts());
@@ -128,7 +106,7 @@ public sealed class AntLineTests
     [Fact]
     public void A_held_hundred_buy_writes_the_ant_levels_with_every_save_of_the_gold()
     {
-        using var a = new Ants(Owned(new[] { 10 }, more: host => host.SaveFile.Save("Gold", "1" + new string('0', 60))));
+        using var a = new AntScene(Owned(new[] { 10 }, more: host => host.SaveFile.Save("Gold", "1" + new string('0', 60))));
         a.Open_Screen();
         a.Line(0).OnClick_Upgrade(1);
         var multi = a.Scene.Hub.m_Upgrade_Multi!;
@@ -167,7 +145,7 @@ public sealed class AntLineTests
     [Fact]
     public void An_RJ_line_of_the_ant_screen_raises_every_ant_s_HP_percent_and_redraws_the_panel()
     {
-        using var a = new Ants(Owned(new[] { 0 }, more: host => host.SaveFile.Save("RJ", 100L)));
+        using var a = new AntScene(Owned(new[] { 0 }, more: host => host.SaveFile.Save("RJ", 100L)));
         a.Open_Screen();
         a.Line(0).OnClick_Select();
         string sHP = a.Info.m_arrTxt_Ab[0].Text;
@@ -198,7 +176,7 @@ public sealed class AntLineTests
     [InlineData(5000, 3, false)]
     public void A_grade_up_is_offered_at_the_grade_s_threshold_level(int nLevel, int nGrade, bool isOffered)
     {
-        using var a = new Ants(Owned(new[] { nLevel }, new[] { nGrade }));
+        using var a = new AntScene(Owned(new[] { nLevel }, new[] { nGrade }));
         Assert.Equal(isOffered, a.Line(0).Get_Is_Alarm());
         Assert.Equal(isOffered, a.Right.Get_IsAlarm());
         Assert.Equal(isOffered, a.Screen.m_obj_Alarm!.GameObject.ActiveSelf);
@@ -216,7 +194,7 @@ public sealed class AntLineTests
     public void Grade_steps_cost_their_RJ_and_add_the_bonuses_of_the_grades_below(int nGrade, int nPrice, double dMine, double dAll)
     {
         Assert.Equal(1000 + 1500 * nGrade, nGrade < 3 ? ItemCodeManager.Get_Ant_GradeUp_Condition_Level(nGrade) : 1000 + 1500 * nGrade);
-        using var a = new Ants(Owned(new[] { 4000 }, new[] { nGrade }));
+        using var a = new AntScene(Owned(new[] { 4000 }, new[] { nGrade }));
         if (nPrice >= 0) Assert.Equal(nPrice, ItemCodeManager.Get_Ant_GradeUp_Cost(0, nGrade));
         Assert.Equal(dMine, a.Info.Get_GradeUp_Ab_Mine(0));
         Assert.Equal(dAll, a.Info.Get_GradeUp_Ab_All());
@@ -239,7 +217,7 @@ public sealed class AntLineTests
     [Fact]
     public void Ant_0_s_milestones_reach_the_combat_numbers_and_grow_with_a_purchase()
     {
-        using var a = new Ants(Owned(new[] { 299 }, more: host => host.SaveFile.Save("Gold", "1000000000000000000")));
+        using var a = new AntScene(Owned(new[] { 299 }, more: host => host.SaveFile.Save("Gold", "1000000000000000000")));
         // The shipped chart: 100 gives 10, 300 gives 20 more.
         Assert.Equal(10f, a.Info.Get_Level_Effect(0));
         Assert.Equal(10d, StatsManager.Get_Ant_Percent_HP(0, AI_Base.eAttack_Type.E_MELEE) - StatsManager.Get_Ant_Percent_HP(1, AI_Base.eAttack_Type.E_MELEE), 3);
@@ -250,7 +228,7 @@ public sealed class AntLineTests
     [Fact]
     public void Confirming_a_grade_up_with_exactly_its_price_leaves_0_RJ_raises_the_grade_and_reveals_the_new_look()
     {
-        using var a = new Ants(Owned(new[] { 1000 }, more: host => host.SaveFile.Save("RJ", 500L)));
+        using var a = new AntScene(Owned(new[] { 1000 }, more: host => host.SaveFile.Save("RJ", 500L)));
         a.Open_Screen();
         a.Line(0).OnClick_Select();
         var up = a.Info.m_Grade_Up!;
@@ -298,7 +276,7 @@ public sealed class AntLineTests
     [Fact]
     public void A_grade_up_without_the_level_says_2009_and_without_the_RJ_says_701()
     {
-        using var a = new Ants(Owned(new[] { 999, 1000 }));
+        using var a = new AntScene(Owned(new[] { 999, 1000 }));
         a.Open_Screen();
         a.Line(0).OnClick_Select();
         a.Info.m_Grade_Up!.OnClick_Open();
@@ -314,7 +292,7 @@ public sealed class AntLineTests
     [Fact]
     public void The_grade_page_shows_the_thresholds_not_reached_and_2008_for_those_reached()
     {
-        using var a = new Ants(Owned(new[] { 2600 }, new[] { 1 }));
+        using var a = new AntScene(Owned(new[] { 2600 }, new[] { 1 }));
         a.Line(0).OnClick_Select();
         var info = a.Info.m_Grade_Info!;
         info.OnClick_Open();
@@ -345,7 +323,7 @@ public sealed class AntLineTests
     [InlineData(180, 2, new[] { 0, 1, 2, 3, 5, 7 })]
     public void Slots_open_by_their_conditions_and_open_slots_come_first(int nStage, int nCastle, int[] open)
     {
-        using var a = new Ants(host =>
+        using var a = new AntScene(host =>
         {
             host.SaveFile.Save("Stage", nStage);
             host.SaveFile.Save("Castle_Grade", nCastle);
@@ -368,7 +346,7 @@ public sealed class AntLineTests
     [InlineData(6, "BJ", 199L, false, Upgrade_Slot_Base.TEXT_BJ_CONFIRM, 704)]
     public void A_bought_slot_asks_then_opens_for_its_price(int nSlot, string sMoney, long nHeld, bool isOpened, int nQuestion, int nShort)
     {
-        using var a = new Ants(host => host.SaveFile.Save(sMoney, nHeld));
+        using var a = new AntScene(host => host.SaveFile.Save(sMoney, nHeld));
         a.Open_Screen();
         var slot = a.Slots.Get_Slot_Object(nSlot)!;
         int nPrice = sMoney == "RBJ" ? 300 : 200;
@@ -394,7 +372,7 @@ public sealed class AntLineTests
     [Fact]
     public void A_BJ_slot_of_any_team_asks_and_cancelling_gives_the_back_key_back()
     {
-        using var a = new Ants(host => host.SaveFile.Save("BJ", 1000L));
+        using var a = new AntScene(host => host.SaveFile.Save("BJ", 1000L));
         a.Open_Screen();
         var before = UtilManager.Instance.Get_CurrEscape();
         var slot = a.Slots.Get_Slot_Object(6)!;
@@ -413,7 +391,7 @@ public sealed class AntLineTests
     [Fact]
     public void The_picker_lists_the_owned_ants_in_no_slot_strongest_first_and_places_the_chosen_one()
     {
-        using var a = new Ants(Owned(new[] { 50, 0, 0 }, more: host =>
+        using var a = new AntScene(Owned(new[] { 50, 0, 0 }, more: host =>
         {
             host.SaveFile.Save("Stage", 120);
             host.SaveFile.Save("Ant_Slot", new[] { 1, -2, -2, -2, -2, -2, -2, -2, -2, -2, -2, -2 });
@@ -460,7 +438,7 @@ public sealed class AntLineTests
     [Fact]
     public void The_equip_button_fills_the_lowest_empty_slot_takes_the_ant_out_again_and_says_5060_when_none_is_empty()
     {
-        using var a = new Ants(Owned(new[] { 0, 0, 0 }, more: host => host.SaveFile.Save("Stage", 60)));
+        using var a = new AntScene(Owned(new[] { 0, 0, 0 }, more: host => host.SaveFile.Save("Stage", 60)));
         a.Open_Screen();
         a.Line(1).OnClick_Select();
         a.Driver.Click(a.Info.m_btn_Equip!.GameObject).Step();
@@ -484,7 +462,7 @@ public sealed class AntLineTests
     [Fact]
     public void Making_an_ant_the_representative_moves_the_crown_and_is_saved()
     {
-        using var a = new Ants(Owned(new[] { 0, 0 }, more: host => host.SaveFile.Save("Ant_Represent", 0)));
+        using var a = new AntScene(Owned(new[] { 0, 0 }, more: host => host.SaveFile.Save("Ant_Represent", 0)));
         Assert.True(a.Line(0).m_obj_Crown!.ActiveSelf);
         Assert.False(a.Line(1).m_obj_Crown!.ActiveSelf);
         a.Open_Screen();
@@ -505,7 +483,7 @@ public sealed class AntLineTests
     [InlineData(6, "Enemy_6", "Level_0")]
     public void A_mercenary_is_shown_with_the_even_skeleton_and_the_skin_of_its_parity(int nCode, string sSkeleton, string sSkin)
     {
-        using var a = new Ants(host => host.SaveFile.Save("Store_Growth_Level", 1));
+        using var a = new AntScene(host => host.SaveFile.Save("Store_Growth_Level", 1));
         var unlock = a.Scene.Hub.m_unit_Unlock!;
         unlock.Init(Unit_Unlock.eType.E_MERCENARY, nCode, -1);
         Assert.Equal(sSkeleton, unlock.m_sSkeleton);
@@ -519,7 +497,7 @@ public sealed class AntLineTests
     [Fact]
     public void The_poses_change_every_one_and_a_half_seconds_idle_walk_attack_idle()
     {
-        using var a = new Ants();
+        using var a = new AntScene();
         var unlock = a.Scene.Hub.m_unit_Unlock!;
         unlock.Init(Unit_Unlock.eType.E_ANT, 0, 0);
         a.Driver.StepUntil(() => unlock.m_obj_Button!.ActiveSelf, 120, "the button");
@@ -543,7 +521,7 @@ public sealed class AntLineTests
     public void Confirming_an_ant_pays_the_pass_s_gift_by_its_level_or_opens_its_preview(int nPass, int nBest, bool isPreview,
         long nRJ, long nRBJ, long nJP, long nBJ, long nWJ)
     {
-        using var a = new Ants(host =>
+        using var a = new AntScene(host =>
         {
             host.SaveFile.Save("Store_Growth_Level", nPass);
             host.SaveFile.Save("Stage_Arrival", nBest);
