@@ -28,6 +28,14 @@ public class Kit_Tabs : MonoBehaviour
         m_onSelect?.Invoke(m_nIndex);
     }
 
+    /// <summary>Draws a tab as the chosen one without telling the screen (the screen is already switching to it).</summary>
+    public void Show(int nIndex)
+    {
+        if (m_nIndex == nIndex) return;
+        m_nIndex = nIndex;
+        Paint();
+    }
+
     public void Paint()
     {
         for (int i = 0; i < m_arrTab.Length; i++)

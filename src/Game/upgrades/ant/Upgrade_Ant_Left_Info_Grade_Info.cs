@@ -49,11 +49,7 @@ public class Upgrade_Ant_Left_Info_Grade_Info : MonoBehaviour
             return;
         }
         m_nTab = nTab;
-        if (m_tabs != null && m_tabs.m_nIndex != nTab)
-        {
-            m_tabs.m_nIndex = nTab;
-            m_tabs.Paint();
-        }
+        m_tabs?.Show(nTab);
         for (int i = 0; i < m_arrObj_Panel.Length; i++) m_arrObj_Panel[i]?.SetActive(i == nTab);
     }
 

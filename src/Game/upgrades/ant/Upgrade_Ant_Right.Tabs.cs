@@ -83,11 +83,7 @@ public partial class Upgrade_Ant_Right
     public void OnClick_Tap(int nTab)
     {
         m_nTab = nTab;
-        if (m_tabs != null && m_tabs.m_nIndex != nTab)
-        {
-            m_tabs.m_nIndex = nTab;
-            m_tabs.Paint();
-        }
+        m_tabs?.Show(nTab);
         // Each tab's lines live in that tab's own list, so showing one list hides every other tab's lines.
         for (int i = 0; i < m_arrObj_Tab_ScrollView.Length; i++) m_arrObj_Tab_ScrollView[i]?.SetActive(i == nTab);
         GameManager.Instance?.m_Upgrade_Multi?.Release();

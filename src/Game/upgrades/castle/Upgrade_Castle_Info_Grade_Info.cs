@@ -72,11 +72,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
     {
         if (nGrade == m_nCurr_Tab) return;
         m_nCurr_Tab = nGrade;
-        if (m_tabs != null && m_tabs.m_nIndex != nGrade)
-        {
-            m_tabs.m_nIndex = nGrade;
-            m_tabs.Paint();
-        }
+        m_tabs?.Show(nGrade);
         Refresh(nGrade);
     }
 
