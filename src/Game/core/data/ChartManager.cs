@@ -37,6 +37,11 @@ public class ChartManager : MonoBehaviour
         return parsed;
     }
 
+    /// <summary>The parsed chart of that name, for a reader that cannot work without it: a chart the service client has
+    /// not stored throws, so the start-up step that needs it fails.</summary>
+    public JsonNode Need_Chart(string sChartName) =>
+        GetChart(sChartName) ?? throw new InvalidOperationException($"The chart \"{sChartName}\" is not stored.");
+
     /// <summary>Puts a chart into the cache, replacing any entry of that name.</summary>
     public void SetChart(string sChartName, JsonNode chart)
     {

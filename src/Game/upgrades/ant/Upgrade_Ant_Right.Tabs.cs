@@ -67,7 +67,7 @@ public partial class Upgrade_Ant_Right
         var lines = new List<Upgrade_Object_Base>();
         m_dicObj[eMoney] = lines;
         if (tab == null) return;
-        tab.Init(ChartManager.Instance.GetChart(sChart) ?? throw new InvalidOperationException($"The chart \"{sChart}\" is not stored."));
+        tab.Init(ChartManager.Instance.Need_Chart(sChart));
         lines.AddRange(tab.m_listObj);
     }
 

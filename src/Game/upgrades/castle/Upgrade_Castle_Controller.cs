@@ -48,10 +48,11 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
     public void Init()
     {
         m_castle_Gold ??= new GameObject("Upgrade_Castle_Gold", Transform).AddComponent<Upgrade_Castle_Gold>();
-        m_castle_Gold.Init(Need_Chart(Upgrade_Castle_Gold.CHART_NAME));
-        m_castle_RJ?.Init(Need_Chart(Player.CHART_CASTLE_RJ));
-        m_castle_RBJ?.Init(Need_Chart(Player.CHART_CASTLE_RBJ));
-        m_castle_JP?.Init(Need_Chart(Player.CHART_CASTLE_JP));
+        // Without its charts the castle would fight with no HP: the start-up step fails instead.
+        m_castle_Gold.Init(ChartManager.Instance.Need_Chart(Upgrade_Castle_Gold.CHART_NAME));
+        m_castle_RJ?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_RJ));
+        m_castle_RBJ?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_RBJ));
+        m_castle_JP?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_JP));
         m_Left?.Init();
         OnClick_Tap(TAB_GOLD);
         if (Menu_Row.Instance is { } row)
@@ -61,10 +62,6 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
         }
         Check_Alarm();
     }
-
-    // Without its charts the castle would fight with no HP: the start-up step fails instead.
-    private static System.Text.Json.Nodes.JsonNode Need_Chart(string sName) =>
-        ChartManager.Instance.GetChart(sName) ?? throw new InvalidOperationException($"The chart \"{sName}\" is not stored.");
 
     /// <summary>Sets up the castle stat sheet once every controller stands, so it reads final numbers.</summary>
     public void Init_Info_Stats() => m_Left?.Init_Stats();

@@ -35,7 +35,7 @@ public class Upgrade_Mercenary_Right_Upgrade : Upgrade_Jelly_Host<Upgrade_Mercen
         var lines = new List<Upgrade_Object_Base>();
         m_dicObj[nKey] = lines;
         if (tab == null) return;
-        tab.Init(ChartManager.Instance.GetChart(sChart) ?? throw new InvalidOperationException($"The chart \"{sChart}\" is not stored."));
+        tab.Init(ChartManager.Instance.Need_Chart(sChart));
         lines.AddRange(tab.m_listObj);
     }
 
