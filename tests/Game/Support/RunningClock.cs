@@ -23,13 +23,17 @@ public sealed class RunningClock
     }
 
     /// <summary>Runs fixed-step frames until the clock has counted <paramref name="seconds"/>; fails if it stops.</summary>
-    public void Until(long seconds)
+    public void Until(long seconds) => Until(_host, Clock, seconds);
+
+    /// <summary>Runs fixed-step frames of <paramref name="host"/> until its game clock has counted
+    /// <paramref name="seconds"/>; fails if it stops.</summary>
+    public static void Until(EngineHost host, TimeManager clock, long seconds)
     {
         int guard = 0;
-        while (Clock.m_nTick_Count < seconds)
+        while (clock.m_nTick_Count < seconds)
         {
-            _host.RunFrame(EngineTime.FixedStep);
-            if (++guard > (seconds + 5) * 70) throw new InvalidOperationException("the clock stopped at " + Clock.m_nTick_Count);
+            host.RunFrame(EngineTime.FixedStep);
+            if (++guard > (seconds + 5) * 70) throw new InvalidOperationException("the clock stopped at " + clock.m_nTick_Count);
         }
     }
 }

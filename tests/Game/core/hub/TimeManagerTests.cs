@@ -23,15 +23,7 @@ public sealed class TimeManagerTests
         }
 
         /// <summary>Runs frames until the clock has ticked that many seconds.</summary>
-        public void Until(long nSeconds)
-        {
-            int guard = 0;
-            while (Time.m_nTick_Count < nSeconds)
-            {
-                Host.RunFrame(EngineTime.FixedStep);
-                if (++guard > (nSeconds + 5) * 70) throw new InvalidOperationException("the clock stopped at " + Time.m_nTick_Count);
-            }
-        }
+        public void Until(long nSeconds) => RunningClock.Until(Host, Time, nSeconds);
 
         public string Saved() => Host.SaveFile.Load<string>("LastSaveTime");
 
