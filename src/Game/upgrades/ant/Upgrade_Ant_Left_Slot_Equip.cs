@@ -13,8 +13,7 @@ public class Upgrade_Ant_Left_Slot_Equip : Upgrade_Slot_Equip_Base<Upgrade_Ant_L
         var list = new List<int>();
         for (int nCode = 0; nCode < player.m_nArrAnt_Level.Length; nCode++)
             if (player.m_nArrAnt_Level[nCode] >= 0 && !held.Contains(nCode)) list.Add(nCode);
-        var atk = list.ToDictionary(c => c, c => StatsManager.Get_Ant_Total_ATK(c, StatsManager.Get_Ant_Attack_Type(c)));
-        return list.OrderByDescending(c => atk[c]).ToList();
+        return list.OrderByDescending(c => StatsManager.Get_Ant_Total_ATK(c, StatsManager.Get_Ant_Attack_Type(c))).ToList();
     }
 
     /// <summary>Opens for a slot, or says that every owned ant already stands in a slot.</summary>
