@@ -200,7 +200,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
 
     /// <summary>The panel as a popup over the screen: figure and header, the milestone rows, chance and cost, the two
     /// toggles and the level-up button.</summary>
-    public static Head_Left_Info_LevelUp Build(Transform owner, Button entry)
+    public static Head_Left_Info_LevelUp Build(Button entry)
     {
         var panel = UiKit.Popup("Popup_Head_LevelUp", new Vector2(620, 820), -1, null);
         var up = panel.GameObject.AddComponent<Head_Left_Info_LevelUp>();
@@ -230,7 +230,6 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
         up.m_txt_Fail_Ignore = up.m_toggle_Fail_Ignore.Transform.FindDeep("Text")?.GameObject.GetComponent<Label>();
         UiKit.Button("Button_LevelUp", body, 5075, new Vector2(260, 64), new Vector2(0, 24 + 32), up.OnClick_LevelUp, UiKit.eTone.E_GOOD, UiKit.Bottom);
         panel.GameObject.SetActive(false);
-        _ = owner;
         return up;
     }
 }

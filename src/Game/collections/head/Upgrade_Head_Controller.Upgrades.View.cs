@@ -16,7 +16,7 @@ public partial class Upgrade_Head_Controller
         const float w = 150f;
         Button Entry(string sName, int nText, int i) =>
             UiKit.Button(sName, tr, nText, new Vector2(w, UPGRADE_BUTTON_HEIGHT), new Vector2(-GAP - (2 - i) * (w + GAP) - w / 2, GAP + UPGRADE_BUTTON_HEIGHT / 2), null, UiKit.eTone.E_PLAIN, UiKit.BottomRight).Button;
-        info.m_LevelUp = Head_Left_Info_LevelUp.Build(tr, Entry("Button_LevelUp", TEXT_LEVEL_UP, 0));
+        info.m_LevelUp = Head_Left_Info_LevelUp.Build(Entry("Button_LevelUp", TEXT_LEVEL_UP, 0));
         var resetButton = Entry("Button_Reset", TEXT_RESET, 1);
         info.m_Reset = Build_Reset(resetButton);
         var stepButton = Entry("Button_StepUp", TEXT_STEP_UP, 2);
