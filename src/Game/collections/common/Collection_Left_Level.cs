@@ -58,8 +58,7 @@ public abstract class Collection_Left_Level : MonoBehaviour
     {
         m_dArrAbility = new double[2];
         m_fArrAbility_Final = new float[2];
-        Refresh_Normal();
-        Refresh_Upgrade();
+        Refresh();
     }
 
     public void Refresh()
