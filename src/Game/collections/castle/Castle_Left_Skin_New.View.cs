@@ -51,14 +51,18 @@ public partial class Castle_Left_Skin_New
     }
 
     /// <summary>A price on a button: the currency's icon at the left, the amount beside it.</summary>
-    private static Label Cost_Label(Transform button, string sCurrency)
+    private static Label Cost_Label(Transform button, string sCurrency) => Cost_Label(button, "Icon_" + sCurrency, sCurrency).Label;
+
+    /// <summary>A price on a button whose icon is named <paramref name="sIcon"/> and shows <paramref name="sSprite"/>
+    /// (none when the cell picks the currency later).</summary>
+    private static (Label Label, Image Icon) Cost_Label(Transform button, string sIcon, string? sSprite)
     {
         var label = button.FindDeep("Text")!.GameObject.GetComponent<Label>()!;
         var size = ((RectTransform)button).SizeDelta;
         ((RectTransform)label.Transform).SizeDelta = new Vector2(size.X - 60, size.Y - 8);
         label.Transform.LocalPosition = new Vector3(22, 0, 0);
-        UiKit.Icon("Icon_" + sCurrency, button, sCurrency, new Vector2(40, 40), new Vector2(-size.X / 2 + 28, 0));
-        return label;
+        var icon = UiKit.Icon(sIcon, button, sSprite, new Vector2(40, 40), new Vector2(-size.X / 2 + 28, 0));
+        return (label, icon);
     }
 
     private static Castle_Left_Skin_New_Evolution Build_Evolution(Castle_Left_Skin_New skin, Transform? layer)
@@ -84,11 +88,7 @@ public partial class Castle_Left_Skin_New
         obj.m_txt_Ab = UiKit.Value("Text_Ab", body, new Vector2(300, 40), new Vector2(260, -72), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         var (buy, _) = UiKit.Button("Button_Purchase", body, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_GOOD, UiKit.Right);
         obj.m_obj_Purchase = buy.GameObject;
-        var buyLabel = buy.Transform.FindDeep("Text")!.GameObject.GetComponent<Label>()!;
-        ((RectTransform)buyLabel.Transform).SizeDelta = new Vector2(140, 56);
-        buyLabel.Transform.LocalPosition = new Vector3(22, 0, 0);
-        obj.m_img_Money = UiKit.Icon("Icon_Money", buy.Transform, null, new Vector2(40, 40), new Vector2(-72, 0));
-        obj.m_txt_Cost = buyLabel;
+        (obj.m_txt_Cost, obj.m_img_Money) = Cost_Label(buy.Transform, "Icon_Money", null);
         var (equip, equipLabel) = UiKit.Button("Button_Equip", body, new Vector2(200, 64), new Vector2(-110, 36), obj.OnClick_Button, UiKit.eTone.E_PLAIN, UiKit.Right);
         UiKit.Set_Caption(equipLabel, TEXT_EQUIP_BUTTON);
         obj.m_obj_Equip = equip.GameObject;
