@@ -58,7 +58,9 @@ public class SessionCapTests
         b.Clock.Advance(TimeSpan.FromDays(2));
         // The timer's passes run on the thread pool, which a busy machine serves late: a generous deadline.
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (Count(b, "SELECT count(*) FROM sessions") > 0 && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(50);
+        // A pass deletes the sessions before it drops the queues: wait for the whole pass, not its first half.
+        while ((Count(b, "SELECT count(*) FROM sessions") > 0 || b.Service.Events.Count > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            await Task.Delay(50);
         Assert.True(Count(b, "SELECT count(*) FROM sessions") == 0, $"the maintenance timer deleted no expired session within {waited.Elapsed.TotalSeconds:0} s");
         Assert.Equal(0, b.Service.Events.Count);
     }

@@ -226,11 +226,14 @@ public sealed class HeadUpgradeTests
         Assert.True(Hammer.Get_IsOpen());
         auto.Event_Hammer(null, Hammer_Controller.EVENT_SOUND);
         auto.Event_Hammer(null, Hammer_Controller.EVENT_END);
+        // From level 1 the odds are 99 % and then 98 %: each strike's roll is fixed to a success.
+        scene.Host.Random.Reseed(Seed_For(r => r < 90));
         auto.Event_Hammer(null, Hammer_Controller.EVENT_SOUND);
         Assert.Equal(2, P.m_listHead[0].m_nLevel);
         Assert.Equal(15L, P.Get_JP());
         Assert.True(Hammer.Get_IsOpen());
         Assert.Equal(string.Format("{0}\n{1}%", scene.Text(4004), 98), auto.m_txt_Prob!.Text);
+        scene.Host.Random.Reseed(Seed_For(r => r < 90));
         auto.Event_Hammer(null, Hammer_Controller.EVENT_SOUND);
         Assert.Equal(3, P.m_listHead[0].m_nLevel);
         Assert.Equal(0L, P.Get_JP());
