@@ -19,7 +19,7 @@ public sealed class TracingHub : GameManager
 
 /// <summary>
 /// The real game scene on a fresh headless host with the shipped charts and language pack, a game clock
-/// standing at <see cref="Start"/> and a summary to read. Nothing has run until the first step.
+/// standing at <see cref="Start"/>, a fixed random seed and a summary to read. Nothing has run until the first step.
 /// </summary>
 public sealed class HubScene : IDisposable
 {
@@ -43,7 +43,7 @@ public sealed class HubScene : IDisposable
             beforeScene?.Invoke(host);
             host.Scenes.Register("scGameTest", _ => Hub = GameScene.Build<TracingHub>());
             host.Scenes.LoadSceneImmediate("scGameTest");
-        });
+        }, seed: 1); // one sequence of draws every run: a chance a test meets plays out alike each time
     }
 
     /// <summary>
