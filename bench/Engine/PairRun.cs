@@ -6,7 +6,9 @@ namespace Brackenhold.Bench.Engine;
 /// <summary>
 /// Two scenes at the same density, one with twice the bodies of the other, each on a thread and host of its own,
 /// taking turns a block of frames at a time: whatever else the machine runs meanwhile weighs on both alike, so
-/// their ratio says how the cost grows with the bodies rather than how busy the machine was in each run.
+/// their ratio says how the cost grows with the bodies rather than how busy the machine was in each run. Both
+/// threads run on one processor where the system allows it: on two, each side would meet its own core's neighbours
+/// and caches, and the ratio moved by a third from one run to the next.
 /// </summary>
 internal static class PairRun
 {
@@ -96,6 +98,7 @@ internal static class PairRun
 
     public static int Run(int bodies, int labels, int frames, double settleSeconds)
     {
+        var pinned = PinToOneProcessor();
         using var small = new Side(bodies, labels);
         using var large = new Side(bodies * 2, labels);
         var settle = System.Diagnostics.Stopwatch.StartNew();
@@ -110,7 +113,7 @@ internal static class PairRun
             large.Run(Block, measure: true);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless, drawn onto null graphics, at a fixed density: {bodies} and {bodies * 2} trigger bodies, {labels} labels, taking turns {Block} frames at a time, {small.Stats.Samples} frames each after {settleSeconds * 2:0.#} s of warm-up"));
+            $"headless, drawn onto null graphics, at a fixed density: {bodies} and {bodies * 2} trigger bodies, {labels} labels, taking turns {Block} frames at a time{(pinned is { } cpu ? $" on processor {cpu}" : "")}, {small.Stats.Samples} frames each after {settleSeconds * 2:0.#} s of warm-up"));
         foreach (var side in new[] { small, large })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {side.Bodies} bodies: mean {side.Stats.MeanMs:0.000} ms, median {side.Stats.MedianMs:0.000} ms, p99 {side.Stats.P99Ms:0.000} ms; " +
@@ -118,5 +121,29 @@ internal static class PairRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {bodies * 2} bodies cost {large.Stats.MedianMs / small.Stats.MedianMs:0.00} times {bodies} (median against median; mean against mean {large.Stats.MeanMs / small.Stats.MeanMs:0.00})"));
         return 0;
+    }
+
+    // The processor the run started on, which the whole process then keeps to; null where the system does not let a
+    // process choose (the run then goes on unpinned).
+    private static int? PinToOneProcessor()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return null;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            var allowed = (long)process.ProcessorAffinity;
+            var cpu = Thread.GetCurrentProcessorId();
+            if (cpu < 0 || cpu >= 64 || (allowed & (1L << cpu)) == 0)
+            {
+                if (allowed == 0) return null;
+                cpu = System.Numerics.BitOperations.TrailingZeroCount(allowed);
+            }
+            process.ProcessorAffinity = (nint)(1L << cpu);
+            return cpu;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
     }
 }
