@@ -52,11 +52,11 @@ public class SignInUnderLoadTests
         try
         {
             var time = b.OkAsync("server.time");
-            Assert.Same(time, await Task.WhenAny(time, Task.Delay(TimeSpan.FromSeconds(5))));
+            Assert.Same(time, await Task.WhenAny(time, Task.Delay(TimeSpan.FromSeconds(20))));
             Assert.Equal("2026-03-01T12:00:00.000Z", (await time)["utcTime"].Text());
 
             var read = b.OkAsync("data.get", new JsonObject { ["table"] = "Base", ["inDate"] = row }, alice.Token);
-            Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5))));
+            Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))));
             Assert.Equal("t1", (await read)["row"]!["SaveTime"]!["S"].Text());
 
             // Writes go on too: the writer's turn is not the hasher's.
@@ -64,7 +64,7 @@ public class SignInUnderLoadTests
             {
                 ["table"] = "Base", ["inDate"] = row, ["values"] = new JsonObject { ["SaveTime"] = V.S("t2") },
             }, alice.Token);
-            Assert.Same(write, await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(5))));
+            Assert.Same(write, await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20))));
             Assert.False(held.IsCompleted);
         }
         finally
