@@ -34,7 +34,11 @@ public abstract class Component
     internal bool InFrameList;
 
     public GameObject GameObject { get; private set; } = null!;
-    public Transform Transform => GameObject.Transform;
+    // The object's transform never changes: kept here, a component that moves or reads its place touches its own
+    // memory and the transform's, not its object's as well.
+    private Transform? _transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
+    internal Transform? TransformOrNull => _transform;
     public RectTransform RectTransform => GameObject.Transform as RectTransform
         ?? throw new InvalidOperationException($"'{GameObject.Name}' is not a UI object.");
     public EngineHost Host => GameObject.Host;
@@ -108,7 +112,11 @@ public abstract class Component
 
     // ---- lifecycle plumbing ----
 
-    internal void Bind(GameObject go) => GameObject = go;
+    internal void Bind(GameObject go)
+    {
+        GameObject = go;
+        _transform = go.Transform;
+    }
 
     internal void HandleAdded()
     {

@@ -187,6 +187,7 @@ public sealed class EngineHost : IDisposable
         var lateCount = _lateCalls.Count;
         for (var i = 0; i < count; i++)
         {
+            ObjectPrefetch.Ahead_Of(_updateCalls, i);
             var c = _updateCalls[i];
             if (!c.EnabledCalled || !c.Started) continue;
             try { c.Update(); }

@@ -271,7 +271,11 @@ public sealed class PhysicsWorld
         _stepping = true;
         try
         {
-            for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(Gravity, dt);
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                ObjectPrefetch.Ahead_Of(_bodies, i);
+                _bodies[i].Integrate(Gravity, dt);
+            }
             PackBoxes();
             _stamp++;
             _eventSeq = 0;
@@ -317,6 +321,8 @@ public sealed class PhysicsWorld
         if (_boxes.Length < _packed.Length) Array.Resize(ref _boxes, _packed.Length);
         for (var i = 0; i < _packedCount; i++)
         {
+            if (i + ObjectPrefetch.Ahead < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead]);
+            if (i + ObjectPrefetch.Ahead / 2 < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead / 2].TransformOrNull);
             var c = _packed[i];
             c.RefreshShape();
             ref var b = ref _boxes[i];

@@ -109,6 +109,7 @@ public sealed class RenderSystem
         var drawn = 0;
         for (var i = 0; i < sorted.Count; i++)
         {
+            ObjectPrefetch.Ahead_Of(sorted, i);
             var r = sorted[i];
             if (r.WorldBounds is { } b && !b.Overlaps(viewRect)) continue;
             try { r.Draw(_world); drawn++; }

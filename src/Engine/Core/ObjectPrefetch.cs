@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Brackenhold.Engine;
+
+/// <summary>
+/// Asks the processor to start loading an object's first two cache lines. The frame's passes over behaviours,
+/// bodies, colliders and renderers visit objects spread over the heap in an order no hardware prefetcher can
+/// guess, so each object would cost a whole trip to memory in turn; naming the objects a few items ahead lets
+/// those trips overlap. Only a hint: an address the collector has since moved costs nothing but the hint.
+/// </summary>
+internal static class ObjectPrefetch
+{
+    /// <summary>How many items ahead a loop names an object: enough to cover a trip to memory, few enough that
+    /// the lines are still there when the loop arrives. Its transform is named half as far ahead, once the
+    /// object that holds the reference to it has arrived.</summary>
+    public const int Ahead = 16;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var p = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+    }
+
+    /// <summary>In a loop over <paramref name="items"/> at <paramref name="i"/>: names the component
+    /// <see cref="Ahead"/> items on and the transform of the one half as far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Ahead_Of<T>(List<T> items, int i) where T : Component
+    {
+        if (i + Ahead < items.Count) Lines(items[i + Ahead]);
+        if (i + Ahead / 2 < items.Count) Lines(items[i + Ahead / 2].TransformOrNull);
+    }
+}
