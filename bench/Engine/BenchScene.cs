@@ -68,6 +68,10 @@ internal static class BenchScene
     private static readonly TextGradient AllyHit = new(new Color(1f, 0.1f, 0f), new Color(0.88f, 0.34f, 0.06f), new Color(0.91f, 0.65f, 0.16f), new Color(0.96f, 0.96f, 0.05f));
     private static readonly TextGradient EnemyHit = new(new Color(0.96f, 0.41f, 0.41f), new Color(0.75f, 0.06f, 0.06f), new Color(0.85f, 0.15f, 0.15f), new Color(0.8f, 0.11f, 0.11f));
 
+    /// <summary>How much wider and taller than the usual lane a lane of <paramref name="bodies"/> is to hold them at the
+    /// density of 500 on the usual 6.8 x 11 units.</summary>
+    public static float FixedDensitySpread(int bodies) => MathF.Sqrt(bodies / 500f);
+
     /// <summary>
     /// <paramref name="bodies"/> walkers over a lane of 6.8 x 11 world units, or, with <paramref name="spread"/>
     /// above 1, a lane that much wider and taller (the camera zooms out to keep it all in view), so the same

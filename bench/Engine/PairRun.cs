@@ -46,7 +46,7 @@ internal static class PairRun
                 {
                     Platform = new HeadlessPlatform { DrawsFrames = true }, TemporaryDataFolder = true, Seed = 1, LogToConsole = false,
                 });
-                BenchScene.Build(host, Bodies, labels, MathF.Sqrt(Bodies / 500f));
+                BenchScene.Build(host, Bodies, labels, BenchScene.FixedDensitySpread(Bodies));
                 _done.Release();
                 var watch = new System.Diagnostics.Stopwatch();
                 while (true)

@@ -37,7 +37,7 @@ IPlatform platform = window
     ? new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, EnableAudio = false, Title = "Brackenhold bench" })
     : new HeadlessPlatform { DrawsFrames = true };
 using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, Seed = 1, LogToConsole = false });
-var spread = fixedDensity ? MathF.Sqrt(bodies / 500f) : 1f;
+var spread = fixedDensity ? BenchScene.FixedDensitySpread(bodies) : 1f;
 BenchScene.Build(host, bodies, labels, spread);
 
 var runner = new HostRunner(host);

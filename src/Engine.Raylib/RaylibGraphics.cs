@@ -301,13 +301,8 @@ public sealed unsafe class RaylibGraphics : IGraphics
     public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded)
     {
         if (quads.Length == 0 || texture is not RaylibTexture { Disposed: false } t) return;
-        SetGray(false);
-        DrawCalls += quads.Length;
-        _bound = t;
         float w = t.Width, h = t.Height;
-        Bind(t.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
+        StartQuads(t, false, quads.Length);
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
@@ -345,16 +340,22 @@ public sealed unsafe class RaylibGraphics : IGraphics
     {
         uv = default;
         if (texture is not RaylibTexture { Disposed: false } t) return false;
-        SetGray(grayscale);
-        DrawCalls++;
-        _bound = t;
         float w = t.Width, h = t.Height;
         uv = (source.X / w, source.Y / h, (source.X + source.Width) / w, (source.Y + source.Height) / h);
         Rlgl.CheckRenderBatchLimit(4);
+        StartQuads(t, grayscale, 1);
+        return true;
+    }
+
+    // Counts the draws, binds the texture and begins the quad mode that the vertices then fill.
+    private void StartQuads(RaylibTexture t, bool grayscale, int draws)
+    {
+        SetGray(grayscale);
+        DrawCalls += draws;
+        _bound = t;
         Bind(t.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0, 0, 1);
-        return true;
     }
 
     private void Bind(uint id)

@@ -36,10 +36,9 @@ public abstract class Component
     public GameObject GameObject { get; private set; } = null!;
     // The object's transform never changes: kept here, a component that moves or reads its place touches its own
     // memory and the transform's, not its object's as well.
-    private Transform? _transform;
-    public Transform Transform => _transform ?? GameObject.Transform;
-    internal Transform? TransformOrNull => _transform;
-    public RectTransform RectTransform => GameObject.Transform as RectTransform
+    private Transform _transform = null!;
+    public Transform Transform => _transform;
+    public RectTransform RectTransform => _transform as RectTransform
         ?? throw new InvalidOperationException($"'{GameObject.Name}' is not a UI object.");
     public EngineHost Host => GameObject.Host;
     public bool IsDestroyed { get; private set; }

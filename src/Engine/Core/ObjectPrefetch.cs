@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Brackenhold.Engine;
@@ -28,9 +29,13 @@ internal static class ObjectPrefetch
     /// <summary>In a loop over <paramref name="items"/> at <paramref name="i"/>: names the component
     /// <see cref="Ahead"/> items on and the transform of the one half as far.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Ahead_Of<T>(List<T> items, int i) where T : Component
+    public static void Ahead_Of<T>(ReadOnlySpan<T> items, int i) where T : Component
     {
-        if (i + Ahead < items.Count) Lines(items[i + Ahead]);
-        if (i + Ahead / 2 < items.Count) Lines(items[i + Ahead / 2].TransformOrNull);
+        if (i + Ahead < items.Length) Lines(items[i + Ahead]);
+        if (i + Ahead / 2 < items.Length) Lines(items[i + Ahead / 2].Transform);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Ahead_Of<T>(List<T> items, int i) where T : Component =>
+        Ahead_Of((ReadOnlySpan<T>)CollectionsMarshal.AsSpan(items), i);
 }

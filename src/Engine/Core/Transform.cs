@@ -309,7 +309,6 @@ public class Transform
     /// <summary>Marks this transform and its descendants for recomputation.</summary>
     protected internal void MarkDirty()
     {
-        if (_worldDirty && _childCount == 0) { Version++; return; }
         _worldDirty = true;
         Version++;
         if (_childCount == 0) return;

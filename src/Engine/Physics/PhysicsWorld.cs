@@ -321,8 +321,7 @@ public sealed class PhysicsWorld
         if (_boxes.Length < _packed.Length) Array.Resize(ref _boxes, _packed.Length);
         for (var i = 0; i < _packedCount; i++)
         {
-            if (i + ObjectPrefetch.Ahead < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead]);
-            if (i + ObjectPrefetch.Ahead / 2 < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead / 2].TransformOrNull);
+            ObjectPrefetch.Ahead_Of<Collider2D>(_packed.AsSpan(0, _packedCount), i);
             var c = _packed[i];
             c.RefreshShape();
             ref var b = ref _boxes[i];

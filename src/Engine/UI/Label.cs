@@ -67,21 +67,19 @@ public sealed class Label : Graphic
     private int _settings;
     private int _checkedSettings = -1;
     private int _checkedVersion;
-    private Font? _checkedFont;
 
-    // The rectangle, read again only when the transform (or one above it) changed since.
+    // The rectangle, read again only when the transform (or one above it) changed since; a transform's version
+    // starts at 0 and only grows, so the first call always reads it.
     private Rect _rect;
-    private int _rectVersion;
-    private bool _rectKnown;
+    private int _rectVersion = -1;
 
     private Rect CurrentRect()
     {
         var t = RectTransform;
-        if (!_rectKnown || t.Version != _rectVersion)
+        if (t.Version != _rectVersion)
         {
             _rect = t.Rect;
             _rectVersion = t.Version;
-            _rectKnown = true;
         }
         return _rect;
     }
@@ -124,7 +122,7 @@ public sealed class Label : Graphic
             var font = EffectiveFont;
             if (font == null) return null;
             var rect = CurrentRect();
-            if (_layout != null && _checkedSettings == _settings && _checkedVersion == _rectVersion && ReferenceEquals(_checkedFont, font))
+            if (_layout != null && _checkedSettings == _settings && _checkedVersion == _rectVersion && ReferenceEquals(_layoutKey.Font, font))
                 return _layout;
             var key = new TextLayoutSettings(_text, font, FontSize, rect.Width, rect.Height, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
             var fit = (BestFit, MinFontSize);
@@ -138,7 +136,6 @@ public sealed class Label : Graphic
             }
             _checkedSettings = _settings;
             _checkedVersion = _rectVersion;
-            _checkedFont = font;
             return _layout;
         }
     }
