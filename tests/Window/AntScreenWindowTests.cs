@@ -1,5 +1,4 @@
 using Brackenhold.Engine;
-using Brackenhold.Game.Tests;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -18,8 +17,7 @@ public sealed class AntScreenWindowTests
     {
         var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 3, "--account", "ant-window", "--nickname", "Ants", "--server", "0");
-        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        Until_Game_Scene(host, platform);
         Frames(host, platform, 30);
 
         var hub = GameManager.Instance!;
@@ -61,12 +59,7 @@ public sealed class AntScreenWindowTests
 
         var shown = UiKit.Layers!.m_tr_Popups!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
         Assert.True(shown.Count == 0, "popups over the screen: " + string.Join(", ", shown));
-        var result = ScreenAudit.Check(host, new[] { ant.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu! }, Pack);
-        Assert.True(result.Faults.Count == 0, result.Report());
-        Assert.True(result.Texts > 0);
-        var path = ArtifactPath("ant-screen.png");
-        Assert.True(platform.SaveScreenshot(path), "no frame to save");
-        var shot = PngReader.Read(path);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert_Clean(host, ant.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
+        Shoot(platform, "ant-screen.png");
     }
 }

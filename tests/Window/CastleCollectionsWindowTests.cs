@@ -17,10 +17,6 @@ public sealed class CastleCollectionsWindowTests
     {
         var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 5, "--account", "castle-step-window", "--nickname", "Castle", "--server", "0");
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) host.RunFrame(platform.FrameDelta());
-        }
         bool isWritten = false;
         for (int i = 0; i < 60 * 180; i++)
         {
@@ -49,7 +45,7 @@ public sealed class CastleCollectionsWindowTests
 
         Menu_Row.Instance!.OnClick_Slot(Menu_Row.eSlot.E_CASTLE);
         ability.OnClick_Open();
-        Frames(30);
+        Frames(host, platform, 30);
         Assert.True(ability.Get_IsOpen());
         Assert.Equal(string.Format("{0}\n{1:0.##}%", ItemCodeManager.Get_Castle_Ability_Name(2, false), 12.5f), ability.m_listObj[0].m_txt_Ability!.Text);
         Assert.Equal(string.Format("{0}\n{1:0.##}%", ItemCodeManager.Get_Castle_Ability_Name(6, true), 36.25f), ability.m_listObj[2].m_txt_Ability!.Text);
@@ -69,7 +65,7 @@ public sealed class CastleCollectionsWindowTests
         for (int part = 0; part < 3; part++)
         {
             skin.OnClick_Tab(part);
-            Frames(10);
+            Frames(host, platform, 10);
             Assert.Equal(9, skin.m_listObj.Count);
             Assert_Clean(host, 10, skin.m_panel!.Transform);
             if (part == 0) Shoot(platform, "castle-skins.png");
@@ -77,14 +73,14 @@ public sealed class CastleCollectionsWindowTests
         skin.OnClick_Close();
         var step = castle.m_Left.m_Step_Up!;
         step.OnClick_Open();
-        Frames(10);
+        Frames(host, platform, 10);
         Assert_Clean(host, 8, step.m_panel!.Transform);
         Shoot(platform, "castle-step-up-panel.png");
         step.m_listObj[3].OnClick_Step_Up();
-        for (int i = 0; i < 600 && !(hubNow.Get_Content() == GameManager.eContent.E_CASTLE_STEP_UP && !hubNow.Get_IsFade()); i++) Frames(1);
+        for (int i = 0; i < 600 && !(hubNow.Get_Content() == GameManager.eContent.E_CASTLE_STEP_UP && !hubNow.Get_IsFade()); i++) Frames(host, platform, 1);
         Assert.Equal(GameManager.eContent.E_CASTLE_STEP_UP, hubNow.Get_Content());
         // Two seconds into the trial: enemies on the lane, the countdown running, the speed forced to 2.
-        Frames(120);
+        Frames(host, platform, 120);
         Assert.Equal(2f, TimeManager.Get_GameSpeed());
         Assert.Equal("x2", hubNow.m_txt_Game_Speed!.Text);
         Assert.Equal(Language.Instance.Get_Text(3006), hubNow.m_txt_Content_Caption!.Text);

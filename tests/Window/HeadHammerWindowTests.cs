@@ -30,26 +30,23 @@ public sealed class HeadHammerWindowTests
     {
         using var game = new GameLaneWindowTests.LaneWindow("head-hammer-window", 3, save: Save);
         var host = game.Host;
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) host.RunFrame(game.Platform.FrameDelta());
-        }
-        Frames(30);
+        var platform = game.Platform;
+        Frames(host, platform, 30);
         var screen = game.Hub.m_Upgrade_Head_Controller!;
         Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_HEAD).m_btn!.Click();
-        Frames(10);
+        Frames(host, platform, 10);
         var list = screen.m_Right!.m_List!;
         list.m_arrTab[4].Click();
-        Frames(5);
+        Frames(host, platform, 5);
         list.m_listObj[0].GameObject.GetComponent<Button>()!.Click();
-        Frames(240);
+        Frames(host, platform, 240);
         var up = screen.m_Left!.m_Info!.m_LevelUp!;
         up.m_btn!.Click();
-        Frames(5);
+        Frames(host, platform, 5);
         Assert.True(up.m_panel!.Is_Open);
         Assert.Equal("88%", up.m_txt_Prob!.Text);
         up.m_panel.Transform.FindDeep("Button_LevelUp")!.GameObject.GetComponent<Button>()!.Click();
-        Frames(12);
+        Frames(host, platform, 12);
 
         var hammer = game.Hub.m_hammer!;
         Assert.True(hammer.Get_IsOpen());

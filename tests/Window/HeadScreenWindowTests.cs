@@ -41,23 +41,20 @@ public sealed class HeadScreenWindowTests
     {
         using var game = new GameLaneWindowTests.LaneWindow("head-window", 3, save: Heads);
         var host = game.Host;
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) host.RunFrame(game.Platform.FrameDelta());
-        }
-        Frames(30);
+        var platform = game.Platform;
+        Frames(host, platform, 30);
         var screen = game.Hub.m_Upgrade_Head_Controller!;
         var slot = Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_HEAD);
         slot.m_btn!.Click();
-        Frames(10);
+        Frames(host, platform, 10);
         Assert.True(screen.Get_IsOpen());
         var list = screen.m_Right!.m_List!;
         list.m_arrTab[4].Click();
-        Frames(5);
+        Frames(host, platform, 5);
         Assert.Equal(3, list.m_listObj.Count);
         list.m_listObj[0].GameObject.GetComponent<Button>()!.Click();
         // The toasts of the slots that opened at start-up go first.
-        Frames(240);
+        Frames(host, platform, 240);
 
         var info = screen.m_Left!.m_Info!;
         Assert.Equal(ItemCodeManager.Get_Head_Name(4), info.m_txt_Name!.Text);

@@ -1,5 +1,4 @@
 using Brackenhold.Engine;
-using Brackenhold.Engine.RaylibHost;
 using Brackenhold.Game.Tests;
 using Brackenhold.Hosting;
 using static Brackenhold.Window.Tests.WindowTestSupport;
@@ -141,10 +140,9 @@ public sealed class RelicWindowTests
     [WindowFact]
     public void The_relic_collection_page_draws_its_rows_with_their_icons_levels_and_pieces()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, KeepLastFrame = true });
+        var platform = Window_Platform();
         using var host = Start_Game_Window(platform, 4, "--account", "kit-relic", "--nickname", "Relics", "--server", "0");
-        for (int i = 0; i < 60 * 180 && GameManager.Instance is not { m_isInit: true }; i++) host.RunFrame(platform.FrameDelta());
-        Assert.True(GameManager.Instance is { m_isInit: true }, "the game scene did not start");
+        Until_Game_Scene(host, platform);
         var player = Player.Instance;
         player.m_nBase_Stage_Arrival = 60;
         player.Add_Relic(0, 12);
