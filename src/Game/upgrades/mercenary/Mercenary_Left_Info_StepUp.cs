@@ -149,7 +149,7 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
         Refresh_Text(nCode, P.Get_Mercenary_Level(nCode), nStep + 1);
         Check_Enable_Button(nCode);
         var screen = GameManager.Instance?.m_Upgrade_Mercenary_Controller;
-        screen?.m_Left?.m_Slot?.Refresh_All_Object();
+        screen?.m_Left?.m_Slot?.Refresh_Equip_Image();
         screen?.m_Left?.m_Info?.Refresh_Image(nCode);
         screen?.m_Right?.m_List?.m_Top?.Refresh(nCode);
         if (nStep + 1 >= ItemCodeManager.Get_Mercenary_Max_Step())

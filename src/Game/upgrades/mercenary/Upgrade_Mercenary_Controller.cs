@@ -127,7 +127,7 @@ public partial class Upgrade_Mercenary_Controller : MonoBehaviour
     /// grants from elsewhere): slots, level-up dot, copies row, list dot, collection, pieces, draw dot, screen dot.</summary>
     public void Refresh_After_Change()
     {
-        m_Left?.m_Slot?.Refresh_All_Object();
+        m_Left?.m_Slot?.Refresh_Equip_Image();
         m_Left?.m_Info?.m_LevelUp?.Check_Alarm();
         m_Right?.m_List?.m_Bottom?.Refresh();
         m_Right?.m_List?.Check_Alarm();

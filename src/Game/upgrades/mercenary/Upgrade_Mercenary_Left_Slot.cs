@@ -9,7 +9,4 @@ public class Upgrade_Mercenary_Left_Slot : Upgrade_Slot_Row_Base<Upgrade_Mercena
     public const string CHART_NAME = "Mercenary_Slot";
 
     public void Init() => Build(CHART_NAME, ItemCodeManager.Get_Mercenary_Slot_Max(), Upgrade_Slot_Base.eTarget.E_MERCENARY);
-
-    /// <summary>Every slot draws its mercenary again (after grants, level-ups and steps).</summary>
-    public void Refresh_All_Object() => Refresh_Equip_Image();
 }

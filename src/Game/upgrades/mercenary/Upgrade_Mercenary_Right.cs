@@ -35,11 +35,7 @@ public class Upgrade_Mercenary_Right : MonoBehaviour
     public void OnClick_Tap(int nTab)
     {
         m_nTab = nTab;
-        if (m_arrTab != null && m_arrTab.m_nIndex != nTab)
-        {
-            m_arrTab.m_nIndex = nTab;
-            m_arrTab.Paint();
-        }
+        m_arrTab?.Show(nTab);
         for (int i = 0; i < m_arrTab_Panel.Length; i++) m_arrTab_Panel[i]?.SetActive(i == nTab);
         GameManager.Instance?.m_Upgrade_Multi?.Release();
     }

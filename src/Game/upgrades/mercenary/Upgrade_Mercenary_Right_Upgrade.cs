@@ -43,11 +43,7 @@ public class Upgrade_Mercenary_Right_Upgrade : Upgrade_Jelly_Host<Upgrade_Mercen
     public void OnClick_Tap(int nTab)
     {
         m_nTab = nTab;
-        if (m_arrObj_Tab_Btn != null && m_arrObj_Tab_Btn.m_nIndex != nTab)
-        {
-            m_arrObj_Tab_Btn.m_nIndex = nTab;
-            m_arrObj_Tab_Btn.Paint();
-        }
+        m_arrObj_Tab_Btn?.Show(nTab);
         Upgrade_Jelly_Tab?[] tabs = [m_tab_RJ, m_tab_RBJ, m_tab_JP];
         for (int i = 0; i < tabs.Length; i++) tabs[i]?.GameObject.SetActive(i == nTab);
         // Each sub-tab's recycling list shows its own lines; the lines of the hidden ones are disabled.
