@@ -159,7 +159,7 @@ public partial class Upgrade_Head_Controller
 
         float listWidth = BODY_WIDTH - side - 24, listHeight = INFO_HEIGHT - 3 * GAP - UPGRADE_BUTTON_HEIGHT;
         // The head's values run longer than the ants': they take a larger part of the row.
-        Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, Upgrade_Ant_Controller.s_nArrStat_Text, Head_Left_Info.STAT_COUNT,
+        Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, Upgrade_Ant_Controller.s_nArrStat_Text,
             0.4f, 0.56f, out var labels);
         info.m_arrTxt_Ab = labels;
         return info;
@@ -185,8 +185,8 @@ public partial class Upgrade_Head_Controller
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Head", equip, null, new Vector2(50, 50), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
+        slot.m_img_Equip_Grade = UiKit.Overlay_Icon("Image_Star", equip, null, new Vector2(60, 13), new Vector2(0, 7), UiKit.Bottom);
+        slot.m_img_Equip_Type = UiKit.Overlay_Icon("Image_Type", equip, null, new Vector2(20, 20), new Vector2(-11, -11), UiKit.TopRight);
         var level = Mark("Panel_Level", equip, new Vector2(56, 22), new Vector2(2 + 28, -2 - 11), new Color(0f, 0f, 0f, 0.7f), UiKit.TopLeft);
         slot.m_obj_Level = level.GameObject;
         slot.m_txt_Equip_Level = UiKit.Value("Text_Level", level.Transform, new Vector2(54, 22), Vector2.Zero, UiKit.MinFontSize);

@@ -177,6 +177,15 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>An <see cref="Icon"/> laid over its neighbours on purpose (stars, types, grade and corner marks on a
+    /// slot, a cell or a card); like every icon it lets taps through to what is under it.</summary>
+    public static Image Overlay_Icon(string sName, Transform parent, string? sSprite, Vector2 size, Vector2 position, Vector2? anchor = null)
+    {
+        var icon = Icon(sName, parent, sSprite, size, position, anchor);
+        icon.GameObject.AddComponent<Kit_Overlay>();
+        return icon;
+    }
+
     /// <summary>Shows a sprite on an icon, or nothing when there is none.</summary>
     public static void Set_Icon(Image image, Sprite? sprite)
     {

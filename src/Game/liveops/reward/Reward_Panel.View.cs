@@ -116,21 +116,14 @@ public partial class Reward_Panel_Object
         cell.m_img_BG = bg;
         cell.m_img_Icon_1 = UiKit.Icon("Image_Icon_1", bg.Transform, null, new Vector2(card - 24, card - 24), Vector2.Zero);
         cell.m_img_Icon_2 = UiKit.Icon("Image_Icon_2", bg.Transform, null, new Vector2(card - 44, card - 44), Vector2.Zero);
-        cell.m_img_Right_Bottom_1 = Mark(UiKit.Icon("Image_Right_Bottom_1", bg.Transform, null, new Vector2(32, 60), new Vector2(-6 - 16, 6 + 30), UiKit.BottomRight));
-        cell.m_img_Right_Bottom_2 = Mark(UiKit.Icon("Image_Right_Bottom_2", bg.Transform, null, new Vector2(100, 28), new Vector2(-6 - 50, 6 + 14), UiKit.BottomRight));
+        cell.m_img_Right_Bottom_1 = UiKit.Overlay_Icon("Image_Right_Bottom_1", bg.Transform, null, new Vector2(32, 60), new Vector2(-6 - 16, 6 + 30), UiKit.BottomRight);
+        cell.m_img_Right_Bottom_2 = UiKit.Overlay_Icon("Image_Right_Bottom_2", bg.Transform, null, new Vector2(100, 28), new Vector2(-6 - 50, 6 + 14), UiKit.BottomRight);
         var left = UiKit.Outlined(UiKit.Value("Text_Left_Bottom", bg.Transform, new Vector2(64, 30), new Vector2(6 + 32, 6 + 15), UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.BottomLeft));
         left.GameObject.AddComponent<Kit_Overlay>();
         cell.m_txt_Left_Bottom = left;
         cell.m_txt_Cetnter_Bttom = UiKit.Value("Text_Center_Bottom", rt, new Vector2(Reward_Panel.CellSize.X, 32), new Vector2(0, 16), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.Bottom);
         rt.GameObject.SetActive(false);
         return cell;
-    }
-
-    /// <summary>Corner marks lie over the thumbnail on purpose.</summary>
-    private static Image Mark(Image image)
-    {
-        image.GameObject.AddComponent<Kit_Overlay>();
-        return image;
     }
 
     /// <summary>A highlight effect: a frame animation over the whole cell (the burst reaches past it), taking no taps.</summary>

@@ -67,9 +67,7 @@ public partial class Upgrade_Ant_Controller
         var tr = box.Transform;
         const float side = 200f;
         info.m_spine = UiKit.Icon("Image_Ant", tr, null, new Vector2(130, 130), new Vector2(8 + side / 2, -8 - 65), UiKit.TopLeft);
-        var type = UiKit.Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        info.m_img_Type = type;
+        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
         // The level-up flash over the figure, shown while it plays.
         info.m_levelUpEffect = Team_Screen_Kit.LevelUp_Flash(info.m_spine.Transform, 150);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 34), new Vector2(8 + side / 2, -146 - 17), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.TopLeft);
@@ -78,7 +76,7 @@ public partial class Upgrade_Ant_Controller
 
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
-        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, s_nArrStat_Text, s_nArrStat_Text.Length,
+        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, STAT_ROW_HEIGHT, s_nArrStat_Text,
             STAT_CAPTION_SHARE, STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
@@ -126,8 +124,8 @@ public partial class Upgrade_Ant_Controller
         var slot = Team_Screen_Kit.Slot<Upgrade_Ant_Left_Slot_Object>(parent, nIndex, SlotSize, out var equip);
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Ant", equip, null, new Vector2(60, 60), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
-        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
+        slot.m_img_Equip_Grade = UiKit.Overlay_Icon("Image_Star", equip, null, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = UiKit.Overlay_Icon("Image_Type", equip, null, new Vector2(24, 24), new Vector2(-14, -14), UiKit.TopRight);
         Team_Screen_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
@@ -156,7 +154,7 @@ public partial class Upgrade_Ant_Controller
         float w = list.m_fCellWidth;
         cell.m_img_Ant = UiKit.Icon("Image_Ant", rt, null, new Vector2(80, 80), new Vector2(10 + 40, 0), UiKit.Left);
         cell.m_img_Ant.RaycastTarget = false;
-        cell.m_img_Star = Team_Screen_Kit.Overlay_Icon("Image_Star", cell.m_img_Ant.Transform, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
+        cell.m_img_Star = UiKit.Overlay_Icon("Image_Star", cell.m_img_Ant.Transform, null, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
         cell.m_img_Type = UiKit.Icon("Image_Type", rt, null, new Vector2(36, 36), new Vector2(-16 - 18, 0), UiKit.Right);
         cell.m_img_Type.RaycastTarget = false;
         cell.m_txt_Name = UiKit.Value("Text_Name", rt, new Vector2(w - 180, 60), new Vector2(104 + (w - 180) / 2, 0), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Left);

@@ -43,18 +43,9 @@ public partial class Upgrade_Ant_Gold_Object
         select.OnClick.AddListener(line.OnClick_Select);
 
         var icon = kit.m_img_Icon!.Transform;
-        var star = UiKit.Icon("Image_Star", icon, null, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
-        star.GameObject.AddComponent<Kit_Overlay>();
-        star.RaycastTarget = false;
-        line.m_img_Star = star;
-        var type = UiKit.Icon("Image_AtkType", icon, null, new Vector2(28, 28), new Vector2(-14, -14), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        type.RaycastTarget = false;
-        line.m_img_AtkType = type;
-        var crown = UiKit.Icon("Image_Crown", icon, "Icon_Crown", new Vector2(32, 32), new Vector2(14, -14), UiKit.TopLeft);
-        crown.GameObject.AddComponent<Kit_Overlay>();
-        crown.RaycastTarget = false;
-        line.m_obj_Crown = crown.GameObject;
+        line.m_img_Star = UiKit.Overlay_Icon("Image_Star", icon, null, new Vector2(80, 18), new Vector2(0, 9), UiKit.Bottom);
+        line.m_img_AtkType = UiKit.Overlay_Icon("Image_AtkType", icon, null, new Vector2(28, 28), new Vector2(-14, -14), UiKit.TopRight);
+        line.m_obj_Crown = UiKit.Overlay_Icon("Image_Crown", icon, "Icon_Crown", new Vector2(32, 32), new Vector2(14, -14), UiKit.TopLeft).GameObject;
         line.m_obj_Alarm = UiKit.RedDot(kit.m_Cost.Transform);
         return line;
     }

@@ -106,13 +106,7 @@ public partial class Upgrade_Castle_Controller
         stats.m_img_Barrier = UiKit.Icon("Image_Barrier", box.Transform, null, new Vector2(64, 64), new Vector2(8 + side / 2 - 38, -140 - 32), UiKit.TopLeft);
         stats.m_img_Arrow = UiKit.Icon("Image_Arrow", box.Transform, null, new Vector2(64, 64), new Vector2(8 + side / 2 + 38, -140 - 32), UiKit.TopLeft);
         // The level-up flash over the castle, shown while it plays.
-        var flash = UiKit.Rect("Effect_LevelUp", stats.m_img_Castle.Transform, new Vector2(150, 150), Vector2.Zero).GameObject;
-        flash.AddComponent<Image>().RaycastTarget = false;
-        flash.AddComponent<Kit_Overlay>();
-        stats.m_levelUpEffect = flash.AddComponent<Animation_UI>();
-        stats.m_levelUpEffect.sAnim_Name = "Castle_LevelUp";
-        stats.m_levelUpEffect.m_nMaxIndex = 5;
-        flash.SetActive(false);
+        stats.m_levelUpEffect = Team_Screen_Kit.LevelUp_Flash(stats.m_img_Castle.Transform, 150, "Castle_LevelUp", 5);
         stats.m_txt_Castle_Name = UiKit.Value("Text_Name", box.Transform, new Vector2(side, 40), new Vector2(8 + side / 2, 12 + 20), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.BottomLeft);
         stats.m_txt_Castle_Name.Color = UiKit.Colors.Gold;
 

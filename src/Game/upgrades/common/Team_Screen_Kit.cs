@@ -57,16 +57,6 @@ internal static class Team_Screen_Kit
         slot.m_img_Lock_Icon.RaycastTarget = false;
     }
 
-    /// <summary>A picture laid over its neighbours that lets taps through to what is under it (stars, types, grade
-    /// marks on a slot or a cell).</summary>
-    public static Image Overlay_Icon(string sName, Transform parent, Vector2 size, Vector2 position, Vector2? anchor = null)
-    {
-        var icon = UiKit.Icon(sName, parent, null, size, position, anchor);
-        icon.GameObject.AddComponent<Kit_Overlay>();
-        icon.RaycastTarget = false;
-        return icon;
-    }
-
     /// <summary>The marker of the chosen cell: a tint that the layout leaves out and that lets taps through, hidden
     /// until a cell is chosen unless <paramref name="isShown"/>.</summary>
     public static Image Marker(string sName, Transform parent, Vector2 size, Color color, bool isShown = false)
@@ -115,12 +105,12 @@ internal static class Team_Screen_Kit
     /// with the caption on the left and its value on the right. <paramref name="fCaptionShare"/> and
     /// <paramref name="fValueShare"/> are the parts of the row's width the two take; the value labels are returned.
     /// </summary>
-    public static ReuseScrollView Stat_List(Transform parent, Vector2 size, float fTopGap, float fRowHeight, ImmutableArray<int> captions, int nCount,
+    public static ReuseScrollView Stat_List(Transform parent, Vector2 size, float fTopGap, float fRowHeight, ImmutableArray<int> captions,
         float fCaptionShare, float fValueShare, out Label[] labels)
     {
         var list = UiKit.List("List_Stats", parent, size, new Vector2(-8 - size.X / 2, -fTopGap - size.Y / 2), fRowHeight, 4f, UiKit.TopRight);
-        labels = new Label[nCount];
-        for (int i = 0; i < nCount; i++)
+        labels = new Label[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
         {
             var row = list.New_Cell("Row_" + i);
             row.GameObject.AddComponent<Image>().Color = i % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
@@ -143,15 +133,17 @@ internal static class Team_Screen_Kit
         return tab;
     }
 
-    /// <summary>The level-up flash over a figure: the frames played in place, hidden while they do not play.</summary>
-    public static Animation_UI LevelUp_Flash(Transform figure, float fSide)
+    /// <summary>The level-up flash over a figure: the frames played in place, hidden while they do not play. The
+    /// team screens play the ant's frames; the castle passes its own.</summary>
+    public static Animation_UI LevelUp_Flash(Transform figure, float fSide, string sFrames = Upgrade_Ant_Controller.LEVEL_UP_FRAMES,
+        int nLastFrame = Upgrade_Ant_Controller.LEVEL_UP_LAST_FRAME)
     {
         var flash = UiKit.Rect("Effect_LevelUp", figure, new Vector2(fSide, fSide), Vector2.Zero).GameObject;
         flash.AddComponent<Image>().RaycastTarget = false;
         flash.AddComponent<Kit_Overlay>();
         var anim = flash.AddComponent<Animation_UI>();
-        anim.sAnim_Name = Upgrade_Ant_Controller.LEVEL_UP_FRAMES;
-        anim.m_nMaxIndex = Upgrade_Ant_Controller.LEVEL_UP_LAST_FRAME;
+        anim.sAnim_Name = sFrames;
+        anim.m_nMaxIndex = nLastFrame;
         flash.SetActive(false);
         return anim;
     }

@@ -69,11 +69,8 @@ public partial class Upgrade_Mercenary_Controller
         const float side = 200f;
         info.m_img_BG = UiKit.Icon("Image_BG", tr, null, new Vector2(side - 20, 150), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
         info.m_img_BG.RaycastTarget = false;
-        info.m_spine = UiKit.Icon("Image_Mercenary", tr, null, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
-        info.m_spine.GameObject.AddComponent<Kit_Overlay>();
-        var type = UiKit.Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
-        type.GameObject.AddComponent<Kit_Overlay>();
-        info.m_img_Type = type;
+        info.m_spine = UiKit.Overlay_Icon("Image_Mercenary", tr, null, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
+        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 32), new Vector2(8 + side / 2, -162 - 16), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
         info.m_txt_Level = UiKit.Value("Text_Level", tr, new Vector2(side / 2 - 4, 28), new Vector2(8 + side / 4, -198 - 14), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
@@ -82,7 +79,7 @@ public partial class Upgrade_Mercenary_Controller
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
         var stats = Upgrade_Ant_Controller.s_nArrStat_Text;
-        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, Upgrade_Ant_Controller.STAT_ROW_HEIGHT, stats, stats.Length,
+        info.m_reuseScrollView = Team_Screen_Kit.Stat_List(tr, new Vector2(listWidth, listHeight), GAP, Upgrade_Ant_Controller.STAT_ROW_HEIGHT, stats,
             Upgrade_Ant_Controller.STAT_CAPTION_SHARE, Upgrade_Ant_Controller.STAT_VALUE_SHARE, out var labels);
         info.m_arrTxt_Ab = labels;
 
@@ -120,9 +117,9 @@ public partial class Upgrade_Mercenary_Controller
         slot.m_img_Equip_Icon = UiKit.Icon("Image_Mercenary", equip, null, new Vector2(52, 52), Vector2.Zero);
         slot.m_img_Equip_Icon.RaycastTarget = false;
         slot.m_img_Equip_Icon.GameObject.AddComponent<Kit_Overlay>();
-        slot.m_img_Equip_Grade = Team_Screen_Kit.Overlay_Icon("Image_Grade", equip, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
-        slot.m_img_Equip_Star = Team_Screen_Kit.Overlay_Icon("Image_Star", equip, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
-        slot.m_img_Equip_Type = Team_Screen_Kit.Overlay_Icon("Image_Type", equip, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
+        slot.m_img_Equip_Grade = UiKit.Overlay_Icon("Image_Grade", equip, null, new Vector2(12, 24), new Vector2(4 + 6, 0), UiKit.Left);
+        slot.m_img_Equip_Star = UiKit.Overlay_Icon("Image_Star", equip, null, new Vector2(66, 15), new Vector2(0, 8), UiKit.Bottom);
+        slot.m_img_Equip_Type = UiKit.Overlay_Icon("Image_Type", equip, null, new Vector2(22, 22), new Vector2(-12, -12), UiKit.TopRight);
         Team_Screen_Kit.Finish_Slot(slot, SlotSize, new Vector2(56, 56));
         return slot;
     }
@@ -167,8 +164,8 @@ public partial class Upgrade_Mercenary_Controller
     {
         bg = UiKit.Icon("Image_BG", parent, null, new Vector2(72, 84), position, UiKit.Left);
         bg.RaycastTarget = false;
-        icon = Team_Screen_Kit.Overlay_Icon("Image_Mercenary", bg.Transform, new Vector2(64, 64), Vector2.Zero);
-        side = Team_Screen_Kit.Overlay_Icon("Image_Grade", bg.Transform, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
+        icon = UiKit.Overlay_Icon("Image_Mercenary", bg.Transform, null, new Vector2(64, 64), Vector2.Zero);
+        side = UiKit.Overlay_Icon("Image_Grade", bg.Transform, null, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
     }
 
     /// <summary>The list tab: the mercenaries (one cell per code), the copies of the selected one by grade, and the
