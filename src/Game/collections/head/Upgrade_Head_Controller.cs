@@ -57,8 +57,7 @@ public partial class Upgrade_Head_Controller : MonoBehaviour
             NoticeController.Instance?.Open_Notice(string.Format(Language.Instance.Get_Text(TEXT_GATE), ItemCodeManager.Get_Stage_ToString(OPEN_STAGE)));
             return;
         }
-        m_panel?.Open(OnClick_Close);
-        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
+        Upgrade_Screen.Open(m_panel, m_tr_Money, OnClick_Close);
     }
 
     public void OnClick_Close()

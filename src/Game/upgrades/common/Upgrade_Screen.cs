@@ -2,13 +2,14 @@ using Brackenhold.Engine;
 
 namespace Brackenhold;
 
-/// <summary>Opening and closing the upgrade screens that sit beside the currency bar (ants, mercenaries, castle).</summary>
+/// <summary>Opening and closing the upgrade screens that sit beside the currency bar (ants, mercenaries, boss heads, castle).</summary>
 internal static class Upgrade_Screen
 {
-    /// <summary>Opens the screen's panel with the back key closing it, and moves the currency bar into the screen.</summary>
-    public static void Open(Kit_Panel panel, Transform? money, UtilManager.void_void onClose)
+    /// <summary>Opens the screen's panel (when it has one) with the back key closing it, and moves the currency bar
+    /// into the screen.</summary>
+    public static void Open(Kit_Panel? panel, Transform? money, UtilManager.void_void onClose)
     {
-        panel.Open(onClose);
+        panel?.Open(onClose);
         if (money != null) MoneyController.Instance?.Move(money);
     }
 
