@@ -57,18 +57,9 @@ public partial class Upgrade_Ant_Right
     /// into its tab's arrays, which the combat numbers read.</summary>
     private void Init_Jelly()
     {
-        Init_Jelly_Tab(m_tab_RJ, Player.CHART_ANT_RJ, MoneyController.eMoney.E_RJ);
-        Init_Jelly_Tab(m_tab_RBJ, Player.CHART_ANT_RBJ, MoneyController.eMoney.E_RBJ);
-        Init_Jelly_Tab(m_tab_JP, Player.CHART_ANT_JP, MoneyController.eMoney.E_JP);
-    }
-
-    private void Init_Jelly_Tab(Upgrade_Jelly_Tab? tab, string sChart, MoneyController.eMoney eMoney)
-    {
-        var lines = new List<Upgrade_Object_Base>();
-        m_dicObj[eMoney] = lines;
-        if (tab == null) return;
-        tab.Init(ChartManager.Instance.Need_Chart(sChart));
-        lines.AddRange(tab.m_listObj);
+        Init_Lines(m_dicObj[MoneyController.eMoney.E_RJ] = new List<Upgrade_Object_Base>(), m_tab_RJ, Player.CHART_ANT_RJ);
+        Init_Lines(m_dicObj[MoneyController.eMoney.E_RBJ] = new List<Upgrade_Object_Base>(), m_tab_RBJ, Player.CHART_ANT_RBJ);
+        Init_Lines(m_dicObj[MoneyController.eMoney.E_JP] = new List<Upgrade_Object_Base>(), m_tab_JP, Player.CHART_ANT_JP);
     }
 
     private readonly List<Upgrade_Ant_Gold_Object> m_listGold = new();
