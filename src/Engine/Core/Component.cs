@@ -54,6 +54,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if ((this is Renderer2D or Canvas) && GameObject != null) Host.Renderer.DrawSetChanged();
             if (GameObject == null || !GameObject.ActiveInHierarchy) return;
             if (value) DoEnable(); else DoDisable();
         }

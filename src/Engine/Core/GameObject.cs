@@ -50,6 +50,7 @@ public sealed class GameObject
         else
         {
             Scene.AddRoot(this);
+            Host.Renderer.DrawSetChanged();
         }
         ActiveInHierarchyCached = _activeSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
     }
@@ -65,6 +66,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
+        Host.Renderer.DrawSetChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -134,6 +136,7 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         c.Bind(this);
         _components.Add(c);
+        Host.Renderer.DrawSetChanged();
         if (c.FrameOverrides.Physics)
         {
             if (_physicsListenerCount == _physicsListeners.Length) Array.Resize(ref _physicsListeners, Math.Max(2, _physicsListenerCount * 2));
@@ -145,6 +148,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
+        Host.Renderer.DrawSetChanged();
         var i = Array.IndexOf(_physicsListeners, c, 0, _physicsListenerCount);
         if (i < 0) return;
         _physicsListenerCount--;
@@ -281,6 +285,7 @@ public sealed class GameObject
         }
         foreach (var c in _components.ToArray()) c.HandleDestroyed();
         IsDestroyed = true;
+        Host.Renderer.DrawSetChanged();
         if (Transform.Parent == null) Scene.RemoveRoot(this);
         Transform.DetachFromParent();
     }

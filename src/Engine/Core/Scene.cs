@@ -110,6 +110,7 @@ public sealed class SceneManager
         root.Scene.RemoveRoot(root);
         SetSceneRecursive(root, _persistent);
         _persistent.AddRoot(root);
+        _host.Renderer.DrawSetChanged();
     }
 
     internal static void SetSceneRecursive(GameObject go, Scene scene)

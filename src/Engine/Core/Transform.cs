@@ -52,6 +52,7 @@ public class Transform
         Parent = parent;
         parent._children.Add(this);
         parent._childCount = parent._children.Count;
+        GameObject.Host.Renderer.DrawSetChanged();
         MarkDirty();
     }
 
@@ -61,6 +62,7 @@ public class Transform
         {
             parent._children.Remove(this);
             parent._childCount = parent._children.Count;
+            GameObject.Host.Renderer.DrawSetChanged();
         }
         Parent = null;
     }
@@ -85,6 +87,7 @@ public class Transform
         else
         {
             scene.AddRoot(GameObject);
+            GameObject.Host.Renderer.DrawSetChanged();
         }
         MarkDirty();
         if (worldPositionStays) Position = world;
@@ -98,6 +101,7 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
+        GameObject.Host.Renderer.DrawSetChanged();
         if (Parent == null)
         {
             GameObject.Scene.SetRootIndex(GameObject, index);

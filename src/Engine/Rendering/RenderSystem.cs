@@ -100,11 +100,7 @@ public sealed class RenderSystem
             observer?.Quad(corners, camera.BackgroundColor);
         }
 
-        _renderers.Clear();
-        var scenes = _host.Scenes;
-        Collect(scenes.ActiveScene.Roots);
-        if (scenes.PersistentScene != scenes.ActiveScene) Collect(scenes.PersistentScene.Roots);
-        var sorted = SortRenderers();
+        var sorted = WorldRenderers();
         var viewRect = camera.ViewRect;
         var drawn = 0;
         for (var i = 0; i < sorted.Count; i++)
@@ -126,6 +122,28 @@ public sealed class RenderSystem
 
         _ui.EndFrame();
         platform.EndFrame();
+    }
+
+    // What the last collection saw: a frame in which no object, component or order that decides the world's
+    // renderers has changed draws the same sorted list without walking the scenes again.
+    private int _drawSetVersion;
+    private int _collectedVersion = -1;
+    private Scene? _collectedActive;
+
+    /// <summary>An object's activity, parent, sibling order or components, a renderer's or canvas's enabled flag
+    /// or a renderer's order changed.</summary>
+    internal void DrawSetChanged() => _drawSetVersion++;
+
+    private List<Renderer2D> WorldRenderers()
+    {
+        var scenes = _host.Scenes;
+        if (_collectedVersion == _drawSetVersion && ReferenceEquals(_collectedActive, scenes.ActiveScene)) return _sorted;
+        _renderers.Clear();
+        Collect(scenes.ActiveScene.Roots);
+        if (scenes.PersistentScene != scenes.ActiveScene) Collect(scenes.PersistentScene.Roots);
+        _collectedVersion = _drawSetVersion;
+        _collectedActive = scenes.ActiveScene;
+        return SortRenderers();
     }
 
     // The last frame's renderers as collected (tree order) with their orders, and sorted: a frame that collects

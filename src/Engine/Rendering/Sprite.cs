@@ -40,7 +40,18 @@ public abstract class Renderer2D : Component
     /// <summary>Creation order, used to break sorting ties so frames are stable.</summary>
     public long Sequence { get; } = Interlocked.Increment(ref _nextSequence);
 
-    public int SortingOrder { get; set; }
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (GameObject != null) Host.Renderer.DrawSetChanged();
+        }
+    }
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Called in the draw phase, only for enabled renderers on active objects.</summary>

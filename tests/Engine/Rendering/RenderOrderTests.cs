@@ -81,6 +81,67 @@ public sealed class RenderOrderTests
         Assert.Equal(["d", "b", "a"], Drawn(p));
     }
 
+    // After frames that drew a, b, c unchanged (the list kept from the frame before), each change that decides
+    // what the world draws shows in the next frame.
+    [Theory]
+    [InlineData("b off", "a c")]
+    [InlineData("b's parent off", "a c")]
+    [InlineData("b's parent off and on again", "a b c")]
+    [InlineData("b's renderer off", "a c")]
+    [InlineData("b's renderer removed", "a c")]
+    [InlineData("b destroyed", "a c")]
+    [InlineData("b's order", "a c b")]
+    [InlineData("b under an inactive object", "a c")]
+    [InlineData("b under a canvas", "a c b")] // the canvas draws it, above the world
+    [InlineData("a renderer added to an object", "a b c d")]
+    [InlineData("a new object", "a b c d")]
+    [InlineData("a new scene", "c e")]
+    public void A_frame_after_unchanged_frames_sees_each_change_to_what_the_world_draws(string change, string expected)
+    {
+        using var host = Start(out var p);
+        host.Scenes.Register("Next", _ => SpriteAt("e", Vector3.Zero, 9));
+        SpriteAt("a", Vector3.Zero, 1);
+        var parent = new GameObject("Parent");
+        var b = SpriteAt("b", Vector3.Zero, 2, parent.Transform);
+        var c = SpriteAt("c", Vector3.Zero, 3);
+        GameObject.DontDestroyOnLoad(c.GameObject);
+        var bare = new GameObject("Bare");
+        var off = new GameObject("Off");
+        off.SetActive(false);
+        var canvasGo = GameObject.CreateUi("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        host.RunFrame(EngineTime.FixedStep);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(["a", "b", "c"], Drawn(p));
+
+        switch (change)
+        {
+            case "b off": b.GameObject.SetActive(false); break;
+            case "b's parent off": parent.SetActive(false); break;
+            case "b's parent off and on again":
+                parent.SetActive(false);
+                host.RunFrame(EngineTime.FixedStep);
+                Assert.Equal(["a", "c"], Drawn(p));
+                parent.SetActive(true);
+                break;
+            case "b's renderer off": b.Enabled = false; break;
+            case "b's renderer removed": GameObject.Destroy(b); host.RunFrame(EngineTime.FixedStep); break;
+            case "b destroyed": GameObject.Destroy(b.GameObject); host.RunFrame(EngineTime.FixedStep); break;
+            case "b's order": b.SortingOrder = 5; break;
+            case "b under an inactive object": b.Transform.SetParent(off.Transform); break;
+            case "b under a canvas": b.Transform.SetParent(canvasGo.Transform); break;
+            case "a renderer added to an object":
+                var r = bare.AddComponent<SpriteRenderer>();
+                r.Sprite = RecordingPlatform.MakeSprite("d");
+                r.SortingOrder = 4;
+                break;
+            case "a new object": SpriteAt("d", Vector3.Zero, 4); break;
+            case "a new scene": host.Scenes.LoadSceneImmediate("Next"); break;
+        }
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(expected.Split(' '), Drawn(p));
+    }
+
     [Fact]
     public void The_camera_maps_world_units_at_a_hundred_design_pixels_and_its_shake_moves_the_view()
     {
