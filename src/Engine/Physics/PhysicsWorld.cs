@@ -73,6 +73,8 @@ public sealed class PhysicsWorld
         public int Index;
         // The box's first cell: a pair is taken in the cell at the larger of its two boxes' first cells.
         public int Cx, Cy;
+        // The collider's id, so a meeting pair's contact slot can be asked for before the pair is looked at.
+        public int Id;
     }
 
     // A cell's pairs whose bounds meet, gathered without a branch a pair and then looked at one by one.
@@ -405,6 +407,15 @@ public sealed class PhysicsWorld
                     meets[found] = e2;
                     found += (meet & here) ? 1 : 0;
                 }
+                // Most meeting pairs are already in contact: their slots are asked for together, so the trips to
+                // memory for them overlap instead of following one another.
+                if (found > 0) PrefetchBox(a.Index);
+                for (var k = 0; k < found; k++)
+                {
+                    ref readonly var b = ref cells[meets[k]];
+                    _contacts.Prefetch(PairKey(a.Id, b.Id));
+                    PrefetchBox(b.Index);
+                }
                 for (var k = 0; k < found; k++) Consider(a.Index, cells[meets[k]].Index);
             }
         }
@@ -495,6 +506,13 @@ public sealed class PhysicsWorld
         _solids.Add((i, j));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private unsafe void PrefetchBox(int i)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        fixed (PackedBox* p = &_boxes[i]) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p);
+    }
+
     private static int Cell(float v, float inv) => (int)MathF.Floor(v * inv);
 
     private static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
@@ -556,6 +574,7 @@ public sealed class PhysicsWorld
             ref var c = ref _cells[cell.Start + cell.Fill++];
             c.Bounds = Vector128.Create(b.MinX, b.MinY, -b.MaxX, -b.MaxY);
             c.Index = i;
+            c.Id = b.Id;
             c.Cx = Cell(b.MinX, inv);
             c.Cy = Cell(b.MinY, inv);
         }
@@ -737,7 +756,20 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
+            // The pairs' colliders lie anywhere on the heap: name those a few events on, and the objects of
+            // the nearer ones, so the trips to memory overlap.
+            var events = CollectionsMarshal.AsSpan(_events);
+            if (i + 8 < events.Length)
+            {
+                ObjectPrefetch.Lines(events[i + 8].A);
+                ObjectPrefetch.Lines(events[i + 8].B);
+            }
+            if (i + 4 < events.Length)
+            {
+                ObjectPrefetch.Lines(events[i + 4].A.GameObject);
+                ObjectPrefetch.Lines(events[i + 4].B.GameObject);
+            }
+            var e = events[i];
             switch (e.Kind)
             {
                 case EventKind.TriggerEnter:
