@@ -26,13 +26,30 @@ internal static class ObjectPrefetch
         Sse.Prefetch0(p + 64);
     }
 
+    /// <summary>An object's first three cache lines: components and transforms of more than 128 bytes, or of
+    /// fewer that start late in a line, reach into the third.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines3(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var p = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
+    }
+
     /// <summary>In a loop over <paramref name="items"/> at <paramref name="i"/>: names the component
-    /// <see cref="Ahead"/> items on and the transform of the one half as far.</summary>
+    /// <see cref="Ahead"/> items on, and the transform and object of the one half as far.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Ahead_Of<T>(ReadOnlySpan<T> items, int i) where T : Component
     {
-        if (i + Ahead < items.Length) Lines(items[i + Ahead]);
-        if (i + Ahead / 2 < items.Length) Lines(items[i + Ahead / 2].Transform);
+        if (i + Ahead < items.Length) Lines3(items[i + Ahead]);
+        if (i + Ahead / 2 < items.Length)
+        {
+            var c = items[i + Ahead / 2];
+            Lines3(c.Transform);
+            Lines(c.GameObject);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -324,6 +324,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _packedCount; i++)
         {
             ObjectPrefetch.Ahead_Of<Collider2D>(_packed.AsSpan(0, _packedCount), i);
+            if (i + ObjectPrefetch.Ahead / 2 < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead / 2].Body);
             var c = _packed[i];
             c.RefreshShape();
             ref var b = ref _boxes[i];
