@@ -5,7 +5,7 @@ using System.Runtime.Intrinsics.X86;
 namespace Brackenhold.Engine;
 
 /// <summary>
-/// Asks the processor to start loading an object's first two cache lines. The frame's passes over behaviours,
+/// Asks the processor to start loading an object's first cache lines. The frame's passes over behaviours,
 /// bodies, colliders and renderers visit objects spread over the heap in an order no hardware prefetcher can
 /// guess, so each object would cost a whole trip to memory in turn; naming the objects a few items ahead lets
 /// those trips overlap. Only a hint: an address the collector has since moved costs nothing but the hint.
@@ -17,25 +17,14 @@ internal static class ObjectPrefetch
     /// object that holds the reference to it has arrived.</summary>
     public const int Ahead = 16;
 
+    /// <summary>Names an object's first <paramref name="lines"/> cache lines: components and transforms of more
+    /// than 128 bytes, or of fewer that start late in a line, reach into the third.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines(object? o)
+    public static unsafe void Lines(object? o, int lines = 2)
     {
         if (!Sse.IsSupported || o is null) return;
         var p = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
-    }
-
-    /// <summary>An object's first three cache lines: components and transforms of more than 128 bytes, or of
-    /// fewer that start late in a line, reach into the third.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines3(object? o)
-    {
-        if (!Sse.IsSupported || o is null) return;
-        var p = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
-        Sse.Prefetch0(p + 128);
+        for (var k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
     }
 
     /// <summary>In a loop over <paramref name="items"/> at <paramref name="i"/>: names the component
@@ -43,11 +32,11 @@ internal static class ObjectPrefetch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Ahead_Of<T>(ReadOnlySpan<T> items, int i) where T : Component
     {
-        if (i + Ahead < items.Length) Lines3(items[i + Ahead]);
+        if (i + Ahead < items.Length) Lines(items[i + Ahead], 3);
         if (i + Ahead / 2 < items.Length)
         {
             var c = items[i + Ahead / 2];
-            Lines3(c.Transform);
+            Lines(c.Transform, 3);
             Lines(c.GameObject);
         }
     }
