@@ -27,6 +27,13 @@ internal static class ObjectPrefetch
         for (var k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
     }
 
+    /// <summary>Names the cache line that holds an array element (a table slot, a packed box).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Line<T>(ref T item)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref item));
+    }
+
     /// <summary>In a loop over <paramref name="items"/> at <paramref name="i"/>: names the component
     /// <see cref="Ahead"/> items on, and the transform and object of the one half as far.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

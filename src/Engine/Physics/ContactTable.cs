@@ -57,12 +57,7 @@ internal sealed class ContactTable<T> where T : struct
     }
 
     /// <summary>Asks the processor to start loading the slot where a look-up of <paramref name="key"/> begins.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public unsafe void Prefetch(long key)
-    {
-        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
-        fixed (Slot* p = &_slots[Home(key, _slots.Length - 1)]) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p);
-    }
+    public void Prefetch(long key) => ObjectPrefetch.Line(ref _slots[Home(key, _slots.Length - 1)]);
 
     /// <summary>Empties a slot and moves up the entries that probed past it, so every key stays reachable. The
     /// slot may then hold an entry not yet visited by a walk over the slots: walkers re-read the same slot.</summary>

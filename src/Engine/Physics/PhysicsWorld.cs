@@ -410,12 +410,12 @@ public sealed class PhysicsWorld
                 }
                 // Most meeting pairs are already in contact: their slots are asked for together, so the trips to
                 // memory for them overlap instead of following one another.
-                if (found > 0) PrefetchBox(a.Index);
+                if (found > 0) ObjectPrefetch.Line(ref _boxes[a.Index]);
                 for (var k = 0; k < found; k++)
                 {
                     ref readonly var b = ref cells[meets[k]];
                     _contacts.Prefetch(PairKey(a.Id, b.Id));
-                    PrefetchBox(b.Index);
+                    ObjectPrefetch.Line(ref _boxes[b.Index]);
                 }
                 for (var k = 0; k < found; k++) Consider(a.Index, cells[meets[k]].Index);
             }
@@ -505,13 +505,6 @@ public sealed class PhysicsWorld
             return;
         }
         _solids.Add((i, j));
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private unsafe void PrefetchBox(int i)
-    {
-        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
-        fixed (PackedBox* p = &_boxes[i]) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p);
     }
 
     private static int Cell(float v, float inv) => (int)MathF.Floor(v * inv);
