@@ -36,10 +36,12 @@ public abstract class Upgrade_Jelly_Host<TRJ, TRBJ, TJP> : MonoBehaviour
     public void Set_Ability_JP_Final(int nRow, float f) => m_tab_JP?.Set_Ability_Final(nRow, f);
     public void Set_Ability_JP_Super(int nRow, float f) => m_tab_JP?.Set_Ability_Super(nRow, f);
 
-    /// <summary>Makes a tab's lines from its chart and adds them to <paramref name="lines"/>. The caller has already
-    /// stored the list under the tab's key, so a tab that was not made still has its (empty) entry.</summary>
-    protected static void Init_Lines(List<Upgrade_Object_Base> lines, Upgrade_Jelly_Tab? tab, string sChart)
+    /// <summary>Makes a tab's lines from its chart and keeps them under <paramref name="key"/>; a tab that was not
+    /// made still gets its (empty) entry.</summary>
+    protected static void Init_Lines<TKey>(Dictionary<TKey, List<Upgrade_Object_Base>> dic, TKey key, Upgrade_Jelly_Tab? tab, string sChart)
+        where TKey : notnull
     {
+        var lines = dic[key] = new List<Upgrade_Object_Base>();
         if (tab == null) return;
         tab.Init(ChartManager.Instance.Need_Chart(sChart));
         lines.AddRange(tab.m_listObj);

@@ -57,9 +57,9 @@ public partial class Upgrade_Ant_Right
     /// into its tab's arrays, which the combat numbers read.</summary>
     private void Init_Jelly()
     {
-        Init_Lines(m_dicObj[MoneyController.eMoney.E_RJ] = new List<Upgrade_Object_Base>(), m_tab_RJ, Player.CHART_ANT_RJ);
-        Init_Lines(m_dicObj[MoneyController.eMoney.E_RBJ] = new List<Upgrade_Object_Base>(), m_tab_RBJ, Player.CHART_ANT_RBJ);
-        Init_Lines(m_dicObj[MoneyController.eMoney.E_JP] = new List<Upgrade_Object_Base>(), m_tab_JP, Player.CHART_ANT_JP);
+        Init_Lines(m_dicObj, MoneyController.eMoney.E_RJ, m_tab_RJ, Player.CHART_ANT_RJ);
+        Init_Lines(m_dicObj, MoneyController.eMoney.E_RBJ, m_tab_RBJ, Player.CHART_ANT_RBJ);
+        Init_Lines(m_dicObj, MoneyController.eMoney.E_JP, m_tab_JP, Player.CHART_ANT_JP);
     }
 
     private readonly List<Upgrade_Ant_Gold_Object> m_listGold = new();

@@ -26,9 +26,9 @@ public class Upgrade_Mercenary_Right_Upgrade : Upgrade_Jelly_Host<Upgrade_Mercen
         OnClick_Tap(SUB_RJ);
     }
 
-    public void Init_RJ() => Init_Lines(m_dicObj[SUB_RJ] = new List<Upgrade_Object_Base>(), m_tab_RJ, Player.CHART_MERCENARY_RJ);
-    public void Init_RBJ() => Init_Lines(m_dicObj[SUB_RBJ] = new List<Upgrade_Object_Base>(), m_tab_RBJ, Player.CHART_MERCENARY_RBJ);
-    public void Init_JP() => Init_Lines(m_dicObj[SUB_JP] = new List<Upgrade_Object_Base>(), m_tab_JP, Player.CHART_MERCENARY_JP);
+    public void Init_RJ() => Init_Lines(m_dicObj, SUB_RJ, m_tab_RJ, Player.CHART_MERCENARY_RJ);
+    public void Init_RBJ() => Init_Lines(m_dicObj, SUB_RBJ, m_tab_RBJ, Player.CHART_MERCENARY_RBJ);
+    public void Init_JP() => Init_Lines(m_dicObj, SUB_JP, m_tab_JP, Player.CHART_MERCENARY_JP);
 
     /// <summary>Sub-tab i: its lines shown, the others' hidden; the multi-level popup let go.</summary>
     public void OnClick_Tap(int nTab)
