@@ -32,6 +32,9 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    // Beside each body: whether a step would move it. Most of a lane's bodies are kinematic and walk by their
+    // transforms, so the step passes over them here without reaching for them.
+    private bool[] _bodyMoves = new bool[64];
     private Collider2D[] _packed = new Collider2D[64];
     private PackedBox[] _boxes = new PackedBox[64];
     private int _packedCount;
@@ -227,7 +230,16 @@ public sealed class PhysicsWorld
         if (b.WorldIndex >= 0) return;
         b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
+        if (_bodyMoves.Length < _bodies.Count) Array.Resize(ref _bodyMoves, _bodyMoves.Length * 2);
+        b.World = this;
+        BodyChanged(b);
         RebindColliders(b.GameObject);
+    }
+
+    /// <summary>A body's settings or state changed: the step takes it up or passes it over from now on.</summary>
+    internal void BodyChanged(Rigidbody2D b)
+    {
+        if (b.WorldIndex >= 0) _bodyMoves[b.WorldIndex] = !b.Resting;
     }
 
     internal void Unregister(Rigidbody2D b)
@@ -239,10 +251,12 @@ public sealed class PhysicsWorld
         {
             var moved = _bodies[last];
             _bodies[i] = moved;
+            _bodyMoves[i] = _bodyMoves[last];
             moved.WorldIndex = i;
         }
         _bodies.RemoveAt(last);
         b.WorldIndex = -1;
+        b.World = null;
         RebindColliders(b.GameObject);
     }
 
@@ -273,8 +287,10 @@ public sealed class PhysicsWorld
         _stepping = true;
         try
         {
+            var moves = _bodyMoves;
             for (var i = 0; i < _bodies.Count; i++)
             {
+                if (!moves[i]) continue;
                 ObjectPrefetch.Ahead_Of(_bodies, i);
                 _bodies[i].Integrate(Gravity, dt);
             }

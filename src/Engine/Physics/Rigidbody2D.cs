@@ -36,18 +36,38 @@ public sealed class Rigidbody2D : Component
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int WorldIndex = -1;
 
-    public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Dynamic;
+    // The world the body is in, told when the body starts or stops needing a step of its own.
+    internal PhysicsWorld? World;
+    private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+    private Vector2 _velocity;
+    private bool _simulated = true;
+
+    public RigidbodyType2D BodyType
+    {
+        get => _bodyType;
+        set { _bodyType = value; World?.BodyChanged(this); }
+    }
+
     /// <summary>Multiplies the world's gravity for this body.</summary>
     public float GravityScale { get; set; } = 1f;
+
     /// <summary>World units per second.</summary>
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get => _velocity;
+        set { _velocity = value; World?.BodyChanged(this); }
+    }
     public float Mass { get; set; } = 1f;
     /// <summary>Linear damping per second (0: none).</summary>
     public float Drag { get; set; }
     /// <summary>Friction with the surfaces it rests on: tangential speed lost per unit of normal speed stopped.</summary>
     public float Friction { get; set; } = 0.4f;
     /// <summary>A body that is not simulated keeps its place and its velocity.</summary>
-    public bool Simulated { get; set; } = true;
+    public bool Simulated
+    {
+        get => _simulated;
+        set { _simulated = value; World?.BodyChanged(this); }
+    }
 
     public bool IsDynamic => BodyType == RigidbodyType2D.Dynamic;
 
@@ -69,7 +89,13 @@ public sealed class Rigidbody2D : Component
         var m = Mass > 0 ? Mass : 1f;
         if (mode == ForceMode2D.Impulse) Velocity += force / m;
         else _pendingForce += force;
+        World?.BodyChanged(this);
     }
+
+    /// <summary>True when a step would change nothing: a kinematic body standing still (the game's units walk by
+    /// their transforms), a static or unsimulated one, with no force left over from when it was dynamic.</summary>
+    internal bool Resting => _pendingForce == Vector2.Zero
+        && !(_simulated && (_bodyType == RigidbodyType2D.Dynamic || (_bodyType == RigidbodyType2D.Kinematic && _velocity != Vector2.Zero)));
 
     /// <summary>Moves the body to a point (teleports; contacts are found at the next step).</summary>
     public void MovePosition(Vector2 position) => Position = position;
@@ -87,9 +113,15 @@ public sealed class Rigidbody2D : Component
         Velocity = Vector2.Zero;
     }
 
+    // The world steps only bodies that are not resting, and is told again when a step leaves one at rest.
     internal void Integrate(Vector2 gravity, float dt)
     {
-        if (!Simulated || BodyType == RigidbodyType2D.Static) { _pendingForce = Vector2.Zero; return; }
+        if (!Simulated || BodyType == RigidbodyType2D.Static)
+        {
+            _pendingForce = Vector2.Zero;
+            World?.BodyChanged(this);
+            return;
+        }
         var v = Velocity;
         if (BodyType == RigidbodyType2D.Dynamic)
         {
@@ -98,7 +130,7 @@ public sealed class Rigidbody2D : Component
             if (Drag > 0) v *= MathF.Max(0f, 1f - Drag * dt);
         }
         _pendingForce = Vector2.Zero;
-        Velocity = v;
+        _velocity = v;
         if (v != Vector2.Zero)
         {
             var p = Transform.Position;

@@ -116,6 +116,75 @@ public class BodyTests
         Assert.Equal(new Vector2(-3, 0), s.Position);
     }
 
+    // A body that has stood still for a while, then one change: the step must take it up again from that frame on
+    // (or leave it be) exactly as it would have taken a body that was never left out of the step.
+    [Theory]
+    [InlineData("velocity", 0.1f, 0f)]
+    [InlineData("dynamic", 0f, -9.81f / 3600)]
+    [InlineData("simulated again with a velocity", 0.1f, 0f)]
+    [InlineData("unsimulated with a velocity", 0f, 0f)]
+    [InlineData("static with a velocity", 0f, 0f)]
+    [InlineData("stopped", 0f, 0f)]
+    [InlineData("force left over from dynamic", 0f, 0f)]
+    [InlineData("switched off and on while moving", 0f, 0f)]
+    public void A_resting_kinematic_body_moves_again_from_the_step_after_a_change(string change, float dx, float dy)
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        var body = Drop(log, gravityScale: 1);
+        body.BodyType = RigidbodyType2D.Kinematic;
+        host.Step(5);
+        Assert.Equal(Vector2.Zero, body.Position);
+        switch (change)
+        {
+            case "velocity":
+                body.Velocity = new Vector2(6, 0);
+                break;
+            case "dynamic":
+                body.BodyType = RigidbodyType2D.Dynamic;
+                break;
+            case "simulated again with a velocity":
+                body.Simulated = false;
+                body.Velocity = new Vector2(6, 0);
+                host.Step(3);
+                Assert.Equal(Vector2.Zero, body.Position);
+                body.Simulated = true;
+                break;
+            case "unsimulated with a velocity":
+                body.Velocity = new Vector2(6, 0);
+                body.Simulated = false;
+                break;
+            case "static with a velocity":
+                body.Velocity = new Vector2(6, 0);
+                body.BodyType = RigidbodyType2D.Static;
+                break;
+            case "stopped":
+                body.Velocity = new Vector2(6, 0);
+                host.Step(2);
+                body.Velocity = Vector2.Zero;
+                body.Position = Vector2.Zero;
+                break;
+            case "force left over from dynamic":
+                // A force added while dynamic and never applied is dropped by the first step that sees the body
+                // static; it must not come back when the body turns dynamic again.
+                body.BodyType = RigidbodyType2D.Dynamic;
+                body.GravityScale = 0;
+                body.AddForce(new Vector2(600, 0));
+                body.BodyType = RigidbodyType2D.Static;
+                host.Step();
+                body.BodyType = RigidbodyType2D.Dynamic;
+                break;
+            case "switched off and on while moving":
+                body.Velocity = new Vector2(6, 0);
+                body.Enabled = false;
+                body.Enabled = true;
+                break;
+        }
+        host.Step();
+        Assert.Equal(dx, body.Position.X, 4);
+        Assert.Equal(dy, body.Position.Y, 5);
+    }
+
     [Fact]
     public void A_pooled_body_comes_back_at_rest_and_lands_again_with_a_new_collision()
     {
