@@ -2,51 +2,50 @@ namespace Brackenhold.Engine;
 
 /// <summary>
 /// The physics step's pairs in contact, by pair key: an open-addressed table with linear probing. What every
-/// step reads of every touching pair (its key, the step that last saw it, whether it is a trigger) lies in one
-/// small slot; what only a beginning or an ending pair needs lies apart, so the step's look-ups and its walk
-/// over the table touch as little memory as they can. Emptied slots close the gap behind them (nothing is
-/// left to skip over). Main thread, inside the physics step.
+/// step reads of every touching pair lies in two small arrays: the keys, which a look-up probes, and a byte of
+/// marks (the step that last saw the pair and whether it is a trigger), so the table a step walks is a ninth of
+/// a cache line a slot; what only a beginning or an ending pair needs lies apart. Emptied slots close the gap
+/// behind them (nothing is left to skip over). Main thread, inside the physics step.
 /// </summary>
 internal sealed class ContactTable<T> where T : struct
 {
-    internal struct Slot
-    {
-        // 0 marks an empty slot; pair keys never are 0.
-        public long Key;
-        public int Stamp;
-        public bool Trigger;
-    }
-
-    private Slot[] _slots = new Slot[64];
+    // 0 marks an empty slot; pair keys never are 0.
+    private long[] _keys = new long[64];
+    private byte[] _marks = new byte[64];
     private T[] _values = new T[64];
 
     public int Count { get; private set; }
 
-    /// <summary>Slots, some empty: iterate 0 to <see cref="Capacity"/> with <see cref="At"/>.</summary>
-    public int Capacity => _slots.Length;
+    /// <summary>Slots, some empty: iterate 0 to <see cref="Capacity"/> with <see cref="KeyAt"/>.</summary>
+    public int Capacity => _keys.Length;
 
-    public ref Slot At(int slot) => ref _slots[slot];
+    /// <summary>The key in a slot; 0 when the slot is empty.</summary>
+    public long KeyAt(int slot) => _keys[slot];
+
+    /// <summary>The caller's byte for a slot (0 when the slot was added).</summary>
+    public ref byte MarkAt(int slot) => ref _marks[slot];
 
     public ref T ValueAt(int slot) => ref _values[slot];
 
     /// <summary>The slot of a key, added (key set, the rest default) when new (<paramref name="exists"/> false then).</summary>
     public int GetOrAdd(long key, out bool exists)
     {
-        if ((Count + 1) * 4 > _slots.Length * 3) Grow();
-        var slots = _slots;
-        var mask = slots.Length - 1;
+        if ((Count + 1) * 4 > _keys.Length * 3) Grow();
+        var keys = _keys;
+        var mask = keys.Length - 1;
         var h = Home(key, mask);
         while (true)
         {
-            ref var s = ref slots[h];
-            if (s.Key == key)
+            var k = keys[h];
+            if (k == key)
             {
                 exists = true;
                 return h;
             }
-            if (s.Key == 0)
+            if (k == 0)
             {
-                s = new Slot { Key = key };
+                keys[h] = key;
+                _marks[h] = 0;
                 _values[h] = default;
                 Count++;
                 exists = false;
@@ -57,30 +56,32 @@ internal sealed class ContactTable<T> where T : struct
     }
 
     /// <summary>Asks the processor to start loading the slot where a look-up of <paramref name="key"/> begins.</summary>
-    public void Prefetch(long key) => ObjectPrefetch.Line(ref _slots[Home(key, _slots.Length - 1)]);
+    public void Prefetch(long key) => ObjectPrefetch.Line(ref _keys[Home(key, _keys.Length - 1)]);
 
     /// <summary>Empties a slot and moves up the entries that probed past it, so every key stays reachable. The
     /// slot may then hold an entry not yet visited by a walk over the slots: walkers re-read the same slot.</summary>
     public void RemoveAt(int slot)
     {
-        var slots = _slots;
-        var mask = slots.Length - 1;
+        var keys = _keys;
+        var mask = keys.Length - 1;
         var hole = slot;
         var i = slot;
         while (true)
         {
             i = (i + 1) & mask;
-            var k = slots[i].Key;
+            var k = keys[i];
             if (k == 0) break;
             var home = Home(k, mask);
             // The entry at i may fill the hole unless its home lies cyclically after the hole and up to i.
             var between = hole <= i ? home > hole && home <= i : home > hole || home <= i;
             if (between) continue;
-            slots[hole] = slots[i];
+            keys[hole] = k;
+            _marks[hole] = _marks[i];
             _values[hole] = _values[i];
             hole = i;
         }
-        slots[hole] = default;
+        keys[hole] = 0;
+        _marks[hole] = 0;
         _values[hole] = default;
         Count--;
     }
@@ -90,16 +91,18 @@ internal sealed class ContactTable<T> where T : struct
 
     private void Grow()
     {
-        var slots = _slots;
+        var keys = _keys;
+        var marks = _marks;
         var values = _values;
-        _slots = new Slot[slots.Length * 2];
-        _values = new T[slots.Length * 2];
+        _keys = new long[keys.Length * 2];
+        _marks = new byte[keys.Length * 2];
+        _values = new T[keys.Length * 2];
         Count = 0;
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = 0; i < keys.Length; i++)
         {
-            if (slots[i].Key == 0) continue;
-            var at = GetOrAdd(slots[i].Key, out _);
-            _slots[at] = slots[i];
+            if (keys[i] == 0) continue;
+            var at = GetOrAdd(keys[i], out _);
+            _marks[at] = marks[i];
             _values[at] = values[i];
         }
     }

@@ -45,6 +45,10 @@ public sealed class PhysicsWorld
     private readonly List<PendingEvent> _events = new();
     private readonly uint[] _layerCollides = new uint[32];
     private int _stamp;
+    // A pair's mark in the contact table: the step that last saw it (seven bits are plenty, as a step drops
+    // every pair it did not see) above a bit that says it is a trigger.
+    private byte _seen;
+    private const byte TriggerMark = 1;
     private bool _stepping;
 
     // A collider's bounds and layer bits, packed for the pair loop.
@@ -68,16 +72,24 @@ public sealed class PhysicsWorld
     // out cell after cell, with each box's bounds copied in so the pair loop reads one stretch of memory; the
     // rest of a box is read only for the pairs whose bounds meet. Cells are found through an open-addressed
     // table of cell keys that a new step clears by its stamp alone.
-    [StructLayout(LayoutKind.Sequential, Size = 32)]
+    [StructLayout(LayoutKind.Sequential, Pack = 4)]
     private struct CellEntry
     {
         // MinX, MinY, -MaxX, -MaxY: two boxes' bounds meet when each lane of one is at most the other's reach.
-        public Vector128<float> Bounds;
-        public int Index;
-        // The box's first cell: a pair is taken in the cell at the larger of its two boxes' first cells.
-        public int Cx, Cy;
+        public float MinX, MinY, NegMaxX, NegMaxY;
+        // The box's index, with StartsInColumn and StartsInRow above it: whether the box's first cell is in this
+        // cell's column and row. A pair that shares several cells is taken in the one holding the corner where
+        // it starts, the cell at the larger of its two boxes' first cells, which is this one when one of the
+        // two starts in its column and one in its row.
+        public int Tagged;
         // The collider's id, so a meeting pair's contact slot can be asked for before the pair is looked at.
         public int Id;
+
+        public const int StartsInColumn = 1 << 30, StartsInRow = 1 << 31, IndexMask = StartsInColumn - 1;
+
+        public readonly int Index => Tagged & IndexMask;
+
+        public readonly Vector128<float> Bounds => Vector128.LoadUnsafe(in MinX);
     }
 
     // A cell's pairs whose bounds meet, gathered without a branch a pair and then looked at one by one.
@@ -296,6 +308,7 @@ public sealed class PhysicsWorld
             }
             PackBoxes();
             _stamp++;
+            _seen = (byte)((_stamp & 0x7F) << 1);
             _eventSeq = 0;
             FindPairs();
             // New pairs in the order a sweep along x meets them, whatever cell found them.
@@ -404,7 +417,6 @@ public sealed class PhysicsWorld
         for (var u = 0; u < _usedCount; u++)
         {
             ref readonly var cell = ref _cellTable[_usedCells[u]];
-            int cx = (int)(cell.Key >> 32), cy = (int)cell.Key;
             int start = cell.Start, end = start + cell.Fill;
             if (_meets.Length < end - start) _meets = new int[Math.Max(end - start, _meets.Length * 2)];
             var meets = _meets;
@@ -419,8 +431,8 @@ public sealed class PhysicsWorld
                 {
                     ref readonly var b = ref cells[e2];
                     var meet = Vector128.LessThanOrEqualAll(b.Bounds, reach);
-                    // A pair that shares several cells is taken in the one holding the corner where it starts.
-                    var here = (Math.Max(a.Cx, b.Cx) == cx) & (Math.Max(a.Cy, b.Cy) == cy);
+                    var starts = a.Tagged | b.Tagged;
+                    var here = (starts & CellEntry.StartsInColumn) != 0 & (starts & CellEntry.StartsInRow) != 0;
                     meets[found] = e2;
                     found += (meet & here) ? 1 : 0;
                 }
@@ -511,8 +523,8 @@ public sealed class PhysicsWorld
                 if (a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)
                 {
                     var slot = _contacts.GetOrAdd(PairKey(a.Id, b.Id), out var exists);
-                    ref var contact = ref _contacts.At(slot);
-                    if (exists && contact.Trigger) contact.Stamp = _stamp;
+                    ref var mark = ref _contacts.MarkAt(slot);
+                    if (exists && (mark & TriggerMark) != 0) mark = (byte)(_seen | TriggerMark);
                     else Begin(slot, exists, _packed[i], _packed[j], trigger: true, default, default, default);
                 }
                 return;
@@ -582,11 +594,14 @@ public sealed class PhysicsWorld
             var i = _entryBox[e];
             ref readonly var b = ref boxes[i];
             ref var c = ref _cells[cell.Start + cell.Fill++];
-            c.Bounds = Vector128.Create(b.MinX, b.MinY, -b.MaxX, -b.MaxY);
-            c.Index = i;
+            c.MinX = b.MinX;
+            c.MinY = b.MinY;
+            c.NegMaxX = -b.MaxX;
+            c.NegMaxY = -b.MaxY;
+            c.Tagged = i
+                | (Cell(b.MinX, inv) == (int)(cell.Key >> 32) ? CellEntry.StartsInColumn : 0)
+                | (Cell(b.MinY, inv) == (int)cell.Key ? CellEntry.StartsInRow : 0);
             c.Id = b.Id;
-            c.Cx = Cell(b.MinX, inv);
-            c.Cy = Cell(b.MinY, inv);
         }
     }
 
@@ -710,10 +725,11 @@ public sealed class PhysicsWorld
     private void Touch(long key, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {
         var slot = _contacts.GetOrAdd(key, out var exists);
-        ref var contact = ref _contacts.At(slot);
-        if (exists && contact.Trigger == trigger)
+        ref var mark = ref _contacts.MarkAt(slot);
+        var kind = trigger ? TriggerMark : (byte)0;
+        if (exists && (mark & TriggerMark) == kind)
         {
-            contact.Stamp = _stamp;
+            mark = (byte)(_seen | kind);
             return;
         }
         Begin(slot, exists, a, b, trigger, normal, point, relVel);
@@ -722,16 +738,15 @@ public sealed class PhysicsWorld
     // A contact that starts, or that switched between trigger and solid while touching.
     private void Begin(int slot, bool exists, Collider2D a, Collider2D b, bool trigger, Vector2 normal, Vector2 point, Vector2 relVel)
     {
-        ref var state = ref _contacts.At(slot);
+        ref var mark = ref _contacts.MarkAt(slot);
         ref var contact = ref _contacts.ValueAt(slot);
         if (exists)
         {
             // Switched between trigger and solid while touching: the old kind ends, the new one begins.
-            if (state.Trigger)
+            if ((mark & TriggerMark) != 0)
                 _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++ });
         }
-        state.Stamp = _stamp;
-        state.Trigger = trigger;
+        mark = (byte)(_seen | (trigger ? TriggerMark : 0));
         contact = new Contact { A = a, B = b, Born = _born++ };
         _events.Add(new PendingEvent
         {
@@ -746,9 +761,9 @@ public sealed class PhysicsWorld
         var first = _events.Count;
         for (var slot = 0; slot < _contacts.Capacity;)
         {
-            ref readonly var state = ref _contacts.At(slot);
-            if (state.Key == 0 || state.Stamp == _stamp) { slot++; continue; }
-            if (state.Trigger)
+            var mark = _contacts.MarkAt(slot);
+            if ((mark & ~TriggerMark) == _seen || _contacts.KeyAt(slot) == 0) { slot++; continue; }
+            if ((mark & TriggerMark) != 0)
             {
                 ref readonly var contact = ref _contacts.ValueAt(slot);
                 _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, Born = contact.Born });
