@@ -108,6 +108,7 @@ public sealed class PhysicsWorld
     private int[] _usedCells = new int[128];
     private int _usedCount;
     private int[] _entrySlot = new int[256];
+    // A box for each entry, tagged as its cell entry will be.
     private int[] _entryBox = new int[256];
     private CellEntry[] _cells = new CellEntry[256];
     private int _entryCount;
@@ -575,7 +576,9 @@ public sealed class PhysicsWorld
                         Array.Resize(ref _entryBox, _entryCount * 2);
                     }
                     _entrySlot[_entryCount] = slot;
-                    _entryBox[_entryCount++] = i;
+                    _entryBox[_entryCount++] = i
+                        | (cx == cx0 ? CellEntry.StartsInColumn : 0)
+                        | (cy == cy0 ? CellEntry.StartsInRow : 0);
                 }
         }
         _lastUsedCells = _usedCount;
@@ -591,16 +594,14 @@ public sealed class PhysicsWorld
         for (var e = 0; e < _entryCount; e++)
         {
             ref var cell = ref _cellTable[_entrySlot[e]];
-            var i = _entryBox[e];
-            ref readonly var b = ref boxes[i];
+            var tagged = _entryBox[e];
+            ref readonly var b = ref boxes[tagged & CellEntry.IndexMask];
             ref var c = ref _cells[cell.Start + cell.Fill++];
             c.MinX = b.MinX;
             c.MinY = b.MinY;
             c.NegMaxX = -b.MaxX;
             c.NegMaxY = -b.MaxY;
-            c.Tagged = i
-                | (Cell(b.MinX, inv) == (int)(cell.Key >> 32) ? CellEntry.StartsInColumn : 0)
-                | (Cell(b.MinY, inv) == (int)cell.Key ? CellEntry.StartsInRow : 0);
+            c.Tagged = tagged;
             c.Id = b.Id;
         }
     }
