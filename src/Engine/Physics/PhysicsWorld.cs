@@ -118,7 +118,6 @@ public sealed class PhysicsWorld
     private int _lastUsedCells;
     private float _cellSize = 1f;
     private readonly List<(int A, int B)> _solids = new();
-    private int _eventSeq;
     private float _orderFirst, _orderSecond;
 
     // What a pair in contact needs only when it begins or ends (the table keeps its stamp and kind).
@@ -138,20 +137,28 @@ public sealed class PhysicsWorld
         public Vector2 Normal; // from A to B
         public Vector2 Point;
         public Vector2 RelativeVelocity; // A relative to B
-        // Order of a new pair: the lower and the higher left edge of its two colliders, then when it was found.
+        // Order of a new pair: the lower and the higher left edge of its two colliders, then when it was found
+        // (its place in the step's list).
         public float First, Second;
-        public int Seq;
         // Order of an ended pair: when it began.
         public long Born;
     }
 
-    private static readonly Comparison<PendingEvent> ByPairOrder = static (x, y) =>
+    // Events are put in order by sorting these small keys rather than the events themselves.
+    private struct EventOrder : IComparable<EventOrder>
     {
-        var c = x.First.CompareTo(y.First);
-        if (c != 0) return c;
-        c = x.Second.CompareTo(y.Second);
-        return c != 0 ? c : x.Seq.CompareTo(y.Seq);
-    };
+        public ulong Key;
+        public int Index;
+
+        public readonly int CompareTo(EventOrder other)
+        {
+            var c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
+    }
+
+    private EventOrder[] _order = new EventOrder[64];
+    private PendingEvent[] _reordered = new PendingEvent[64];
 
     internal PhysicsWorld() => Array.Fill(_layerCollides, uint.MaxValue);
 
@@ -310,10 +317,9 @@ public sealed class PhysicsWorld
             PackBoxes();
             _stamp++;
             _seen = (byte)((_stamp & 0x7F) << 1);
-            _eventSeq = 0;
             FindPairs();
             // New pairs in the order a sweep along x meets them, whatever cell found them.
-            CollectionsMarshal.AsSpan(_events).Sort(ByPairOrder);
+            SortEvents(0, byBirth: false);
             CollectEnded();
             Dispatch();
         }
@@ -745,7 +751,7 @@ public sealed class PhysicsWorld
         {
             // Switched between trigger and solid while touching: the old kind ends, the new one begins.
             if ((mark & TriggerMark) != 0)
-                _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++ });
+                _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = contact.A, B = contact.B, First = _orderFirst, Second = _orderSecond });
         }
         mark = (byte)(_seen | (trigger ? TriggerMark : 0));
         contact = new Contact { A = a, B = b, Born = _born++ };
@@ -753,7 +759,7 @@ public sealed class PhysicsWorld
         {
             Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
             A = a, B = b, Normal = normal, Point = point, RelativeVelocity = relVel,
-            First = _orderFirst, Second = _orderSecond, Seq = _eventSeq++,
+            First = _orderFirst, Second = _orderSecond,
         });
     }
 
@@ -773,10 +779,43 @@ public sealed class PhysicsWorld
             _contacts.RemoveAt(slot);
         }
         // Ended pairs in the order they began, however the table holds them.
-        CollectionsMarshal.AsSpan(_events)[first..].Sort(ByBirth);
+        SortEvents(first, byBirth: true);
     }
 
-    private static readonly Comparison<PendingEvent> ByBirth = static (x, y) => x.Born.CompareTo(y.Born);
+    // Sorts the events from `from` on: new pairs by the lower and then the higher left edge, then by when they
+    // were found (their places in the list); ended pairs by when they began.
+    private void SortEvents(int from, bool byBirth)
+    {
+        var events = CollectionsMarshal.AsSpan(_events)[from..];
+        var n = events.Length;
+        if (n < 2) return;
+        if (_order.Length < n)
+        {
+            _order = new EventOrder[Math.Max(n, _order.Length * 2)];
+            _reordered = new PendingEvent[_order.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var e = ref events[i];
+            _order[i] = new EventOrder
+            {
+                Key = byBirth ? (ulong)e.Born : ((ulong)Ordered(e.First) << 32) | Ordered(e.Second),
+                Index = i,
+            };
+        }
+        _order.AsSpan(0, n).Sort();
+        for (var i = 0; i < n; i++) _reordered[i] = events[_order[i].Index];
+        _reordered.AsSpan(0, n).CopyTo(events);
+        // The copies hold colliders: they are let go at once.
+        Array.Clear(_reordered, 0, n);
+    }
+
+    // A float's bits arranged so that unsigned order is the floats' order (0 and -0 alike).
+    private static uint Ordered(float f)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(f + 0f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
 
     private void Dispatch()
     {

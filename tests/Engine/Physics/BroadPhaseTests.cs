@@ -95,6 +95,44 @@ public class BroadPhaseTests
         host.Step();
         Assert.Equal(["Probe+Left", "Probe+Middle", "Probe+Right"], log);
     }
+
+    [Fact]
+    public void New_pairs_are_told_by_left_edge_across_zero_and_ended_pairs_in_the_order_they_began()
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        GameObject Trigger(string name, float x, bool listens)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(x, 0, 0);
+            go.AddComponent<BoxCollider2D>().With(c => { c.Size = new Vector2(0.5f, 0.5f); c.IsTrigger = true; });
+            if (listens) go.AddComponent<PhysicsRecorder>().Log = log;
+            return go;
+        }
+        // Three pairs met in one step, made right, left, middle: told left to right, negative edges first.
+        var units = new List<GameObject>();
+        foreach (var (name, x) in new[] { ("Right", 2f), ("Left", -3f), ("Middle", -0.1f) })
+        {
+            Trigger(name, x, listens: true);
+            units.Add(Trigger(name + "Mate", x + 0.2f, listens: false));
+        }
+        host.Step();
+        Assert.Equal(["Left+LeftMate", "Middle+MiddleMate", "Right+RightMate"], log);
+
+        // They end together after beginning again one step apart, middle, right, left: told in that order.
+        foreach (var u in units) u.Transform.Position += new Vector3(0, 5, 0);
+        host.Step();
+        log.Clear();
+        foreach (var i in new[] { 2, 0, 1 })
+        {
+            units[i].Transform.Position -= new Vector3(0, 5, 0);
+            host.Step();
+        }
+        log.Clear();
+        foreach (var u in units) u.Transform.Position += new Vector3(0, 5, 0);
+        host.Step();
+        Assert.Equal(["Middle-MiddleMate", "Right-RightMate", "Left-LeftMate"], log);
+    }
 }
 
 internal static class ComponentSetup
