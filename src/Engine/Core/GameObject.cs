@@ -161,6 +161,9 @@ public sealed class GameObject
 
     internal Component PhysicsListener(int i) => _physicsListeners[i];
 
+    /// <summary>The array of physics listeners, for a loop that asks for it ahead of the callbacks.</summary>
+    internal Component[] PhysicsListeners => _physicsListeners;
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

@@ -27,6 +27,13 @@ internal static class ObjectPrefetch
         for (var k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
     }
 
+    /// <summary>Names the first two lines of an array's first item, if it has one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void FirstOf<T>(T[] items) where T : class
+    {
+        if (items.Length > 0) Lines(items[0]);
+    }
+
     /// <summary>Names the cache line that holds an array element (a table slot, a packed box).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Line<T>(ref T item)

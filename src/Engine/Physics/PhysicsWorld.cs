@@ -834,6 +834,17 @@ public sealed class PhysicsWorld
                 ObjectPrefetch.Lines(events[i + 4].A.GameObject);
                 ObjectPrefetch.Lines(events[i + 4].B.GameObject);
             }
+            // Then each object's listeners, and the first of them, as the lines before them arrive.
+            if (i + 2 < events.Length)
+            {
+                ObjectPrefetch.Lines(events[i + 2].A.GameObject.PhysicsListeners, 1);
+                ObjectPrefetch.Lines(events[i + 2].B.GameObject.PhysicsListeners, 1);
+            }
+            if (i + 1 < events.Length)
+            {
+                ObjectPrefetch.FirstOf(events[i + 1].A.GameObject.PhysicsListeners);
+                ObjectPrefetch.FirstOf(events[i + 1].B.GameObject.PhysicsListeners);
+            }
             var e = events[i];
             switch (e.Kind)
             {
