@@ -95,13 +95,14 @@ public sealed class PhysicsWorld
     // A cell's pairs whose bounds meet, gathered without a branch a pair and then looked at one by one.
     private int[] _meets = new int[64];
 
-    // One slot of the cell table: a look-up reads one place.
+    // One slot of the cell table: a look-up reads one place. Start first counts the cell's entries, then marks
+    // the end of its run while the run is filled from the back, and ends as the run's first entry; a run ends
+    // where the next used cell's begins.
     private struct CellSlot
     {
         public long Key;
         public int Stamp;
         public int Start;
-        public int Fill;
     }
 
     private CellSlot[] _cellTable = new CellSlot[256];
@@ -423,8 +424,8 @@ public sealed class PhysicsWorld
         var cells = _cells;
         for (var u = 0; u < _usedCount; u++)
         {
-            ref readonly var cell = ref _cellTable[_usedCells[u]];
-            int start = cell.Start, end = start + cell.Fill;
+            var start = _cellTable[_usedCells[u]].Start;
+            var end = u + 1 < _usedCount ? _cellTable[_usedCells[u + 1]].Start : _entryCount;
             if (_meets.Length < end - start) _meets = new int[Math.Max(end - start, _meets.Length * 2)];
             var meets = _meets;
             for (var e1 = start; e1 < end; e1++)
@@ -547,7 +548,8 @@ public sealed class PhysicsWorld
     private static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     // Three passes: each box claims the cells it reaches into and counts itself in them, the cells take their
-    // runs of entries one after another, and each box is copied into its cells' runs.
+    // runs of entries one after another, and each box is copied into its cells' runs (from the last entry back,
+    // so a run holds its boxes in the order they were packed).
     private void BuildGrid()
     {
         _gridStamp++;
@@ -556,9 +558,9 @@ public sealed class PhysicsWorld
         var inv = 1f / _cellSize;
         var boxes = _boxes;
         var n = _packedCount;
-        // Room for four times the cells the last step used keeps the table at most a quarter full while the
-        // lane stays about the same; a table that fills half way is doubled and the step's cells are laid again.
-        EnsureTable(Math.Max(256, _lastUsedCells * 4));
+        // Room for twice the cells the last step used keeps the table at most half full while the lane stays
+        // about the same; a table that fills half way is doubled and the step's cells are laid again.
+        EnsureTable(Math.Max(256, _lastUsedCells * 2));
         for (var i = 0; i < n; i++)
         {
             ref readonly var b = ref boxes[i];
@@ -575,7 +577,7 @@ public sealed class PhysicsWorld
                         return;
                     }
                     var slot = Slot(CellKey(cx, cy));
-                    _cellTable[slot].Fill++;
+                    _cellTable[slot].Start++;
                     if (_entryCount == _entrySlot.Length)
                     {
                         Array.Resize(ref _entrySlot, _entryCount * 2);
@@ -592,17 +594,16 @@ public sealed class PhysicsWorld
         for (var u = 0; u < _usedCount; u++)
         {
             ref var cell = ref _cellTable[_usedCells[u]];
+            at += cell.Start;
             cell.Start = at;
-            at += cell.Fill;
-            cell.Fill = 0;
         }
         if (_cells.Length < _entryCount) _cells = new CellEntry[Math.Max(_entryCount, _cells.Length * 2)];
-        for (var e = 0; e < _entryCount; e++)
+        for (var e = _entryCount - 1; e >= 0; e--)
         {
             ref var cell = ref _cellTable[_entrySlot[e]];
             var tagged = _entryBox[e];
             ref readonly var b = ref boxes[tagged & CellEntry.IndexMask];
-            ref var c = ref _cells[cell.Start + cell.Fill++];
+            ref var c = ref _cells[--cell.Start];
             c.MinX = b.MinX;
             c.MinY = b.MinY;
             c.NegMaxX = -b.MaxX;
@@ -636,7 +637,7 @@ public sealed class PhysicsWorld
             {
                 cell.Stamp = _gridStamp;
                 cell.Key = key;
-                cell.Fill = 0;
+                cell.Start = 0;
                 _usedCells[_usedCount++] = h;
                 return h;
             }
