@@ -165,6 +165,31 @@ public class TriggerTests
     }
 
     [Fact]
+    public void An_object_moved_to_an_ignored_layer_while_overlapping_exits_and_enters_again_when_moved_back()
+    {
+        using var host = TestHost.Create();
+        var ant = host.Layers.NameToLayer("ANT");
+        var enemy = host.Layers.NameToLayer("ENEMY");
+        host.Physics.IgnoreLayerCollision(ant, ant);
+        var log = new List<string>();
+        Box("A", 0, 0, log).Layer = ant;
+        var other = Box("B", 0.2f, 0, log);
+        other.Layer = enemy;
+        host.Step(3);
+        Assert.Equal(["A+B", "B+A"], log.Order());
+
+        log.Clear();
+        other.Layer = ant;
+        host.Step(3);
+        Assert.Equal(["A-B", "B-A"], log.Order());
+
+        log.Clear();
+        other.Layer = enemy;
+        host.Step();
+        Assert.Equal(["A+B", "B+A"], log.Order());
+    }
+
+    [Fact]
     public void Every_enabled_component_of_both_objects_hears_the_enter_and_disabled_ones_do_not()
     {
         using var host = TestHost.Create();
