@@ -51,18 +51,19 @@ public sealed class PhysicsWorld
     private const byte TriggerMark = 1;
     private bool _stepping;
 
-    // A collider's bounds and layer bits, packed for the pair loop.
+    // A collider's bounds and layer bits, packed for the pair loop in half a cache line.
     // Ids rather than references: the step's arrays hold no object references, so they stay small, are
     // copied without write barriers and a frame's pass over them touches as little memory as it can.
+    // A body moves only the colliders of its own object, so the object's id also keeps a body's colliders
+    // from meeting one another.
     private struct PackedBox
     {
         public float MinX, MaxX, MinY, MaxY;
-        public uint LayerBit;
+        // The layers this box's layer interacts with.
         public uint Collides;
         public int Id;
         public int OwnerId;
-        // 0 when the collider has no body.
-        public int BodyId;
+        public byte Layer;
         public bool Aligned;
         public bool Trigger;
         public bool Big;
@@ -370,13 +371,12 @@ public sealed class PhysicsWorld
             b.MinY = c.Shape.MinY;
             b.MaxY = c.Shape.MaxY;
             var layer = c.GameObject.Layer & 31;
-            b.LayerBit = 1u << layer;
+            b.Layer = (byte)layer;
             b.Collides = _layerCollides[layer];
             b.Aligned = !c.Shape.IsCircle && MathF.Abs(c.Shape.AxisX.Y) < 1e-6f;
             b.Trigger = c.IsTrigger;
             b.Id = c.Id;
             b.OwnerId = c.GameObject.Id;
-            b.BodyId = c.Body?.Id ?? 0;
         }
         ChooseCellSize();
     }
@@ -514,8 +514,8 @@ public sealed class PhysicsWorld
     {
         ref readonly var first = ref _boxes[i];
         ref readonly var second = ref _boxes[j];
-        if ((first.Collides & second.LayerBit) == 0) return;
-        if (first.OwnerId == second.OwnerId || (first.BodyId != 0 && first.BodyId == second.BodyId)) return;
+        if ((first.Collides & (1u << second.Layer)) == 0) return;
+        if (first.OwnerId == second.OwnerId) return;
         // The lower left edge first, as a sweep along x would take the pair.
         var swap = second.MinX < first.MinX || (second.MinX == first.MinX && second.Id < first.Id);
         ref readonly var a = ref swap ? ref second : ref first;

@@ -32,8 +32,6 @@ public sealed class Rigidbody2D : Component
 {
     private Vector2 _pendingForce;
 
-    private static int _nextId;
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int WorldIndex = -1;
 
     // The world the body is in, told when the body starts or stops needing a step of its own.

@@ -164,6 +164,25 @@ public class TriggerTests
         Assert.False(host.Physics.GetIgnoreLayerCollision(ant, enemy));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_s_own_colliders_never_meet_but_each_meets_another_object(bool withBody)
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        var unit = Box("Unit", 0, 0, log);
+        unit.AddComponent<CircleCollider2D>().With(c => { c.Radius = 0.4f; c.IsTrigger = true; });
+        if (withBody) unit.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        host.Step(2);
+        Assert.Empty(log);
+
+        Box("Arrow", 0.3f, 0, log);
+        host.Step();
+        // One enter for each of the unit's colliders, on both sides.
+        Assert.Equal(["Arrow+Unit", "Arrow+Unit", "Unit+Arrow", "Unit+Arrow"], log.Order());
+    }
+
     [Fact]
     public void An_object_moved_to_an_ignored_layer_while_overlapping_exits_and_enters_again_when_moved_back()
     {
