@@ -3,8 +3,8 @@ namespace Brackenhold.Engine;
 /// <summary>
 /// The physics step's pairs in contact, by pair key: an open-addressed table with linear probing. What every
 /// step reads of every touching pair lies in two small arrays: the keys, which a look-up probes, and a byte of
-/// marks (the step that last saw the pair and whether it is a trigger), so the table a step walks is a ninth of
-/// a cache line a slot; what only a beginning or an ending pair needs lies apart. Emptied slots close the gap
+/// marks (the step that last saw the pair and whether it is a trigger), so the table a step walks takes nine bytes
+/// a slot; what only a beginning or an ending pair needs lies apart. Emptied slots close the gap
 /// behind them (nothing is left to skip over). Main thread, inside the physics step.
 /// </summary>
 internal sealed class ContactTable<T> where T : struct
