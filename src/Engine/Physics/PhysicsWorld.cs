@@ -122,7 +122,7 @@ public sealed class PhysicsWorld
     private readonly List<(int A, int B)> _solids = new();
     private float _orderFirst, _orderSecond;
 
-    // What a pair in contact needs only when it begins or ends (the table keeps its stamp and kind).
+    // What a pair in contact needs only when it begins or ends (the table keeps its marks: the step that last saw it and its kind).
     private struct Contact
     {
         public Collider2D A, B;
@@ -362,7 +362,6 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _packedCount; i++)
         {
             ObjectPrefetch.Ahead_Of<Collider2D>(_packed.AsSpan(0, _packedCount), i);
-            if (i + ObjectPrefetch.Ahead / 2 < _packedCount) ObjectPrefetch.Lines(_packed[i + ObjectPrefetch.Ahead / 2].Body);
             var c = _packed[i];
             c.RefreshShape();
             ref var b = ref _boxes[i];

@@ -86,8 +86,11 @@ public sealed class Rigidbody2D : Component
         if (BodyType != RigidbodyType2D.Dynamic) return;
         var m = Mass > 0 ? Mass : 1f;
         if (mode == ForceMode2D.Impulse) Velocity += force / m;
-        else _pendingForce += force;
-        World?.BodyChanged(this);
+        else
+        {
+            _pendingForce += force;
+            World?.BodyChanged(this);
+        }
     }
 
     /// <summary>True when a step would change nothing: a kinematic body standing still (the game's units walk by
