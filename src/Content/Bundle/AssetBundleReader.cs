@@ -97,7 +97,16 @@ public sealed class AssetBundleReader : IAssetSource
         try
         {
             using var s = entry.Open();
-            var ms = new MemoryStream(entry.Length > 0 && entry.Length < int.MaxValue ? (int)entry.Length : 0);
+            if (entry.Length > 0 && entry.Length <= Array.MaxLength)
+            {
+                // The size is known: read straight into the result instead of growing a copy.
+                var bytes = GC.AllocateUninitializedArray<byte>((int)entry.Length);
+                int read = s.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                if (read < bytes.Length || s.ReadByte() >= 0)
+                    throw new InvalidDataException($"the entry holds {(read < bytes.Length ? read.ToString() : "more than " + bytes.Length)} bytes where the directory says {bytes.Length}");
+                return bytes;
+            }
+            var ms = new MemoryStream();
             s.CopyTo(ms);
             return ms.ToArray();
         }

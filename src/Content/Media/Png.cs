@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -15,149 +16,222 @@ public static class Png
     /// <summary>Decodes to top-down rows of RGBA bytes. A damaged or unsupported file throws <see cref="InvalidDataException"/>.</summary>
     public static (int Width, int Height, byte[] Rgba) Decode(ReadOnlySpan<byte> png)
     {
-        if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
-            throw new InvalidDataException("not a PNG file (bad signature)");
+        var (width, height) = ReadSize(png);
+        var rgba = new byte[width * height * 4];
+        Decode(png, rgba);
+        return (width, height, rgba);
+    }
+
+    /// <summary>The image's size from its header chunk, which a PNG starts with; the rest of the file is not
+    /// read. A file that does not start as a PNG of a supported kind throws <see cref="InvalidDataException"/>.</summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png)
+    {
+        CheckSignature(png);
+        var data = ReadChunk(png, Signature.Length, out var type, out _);
+        if (type != "IHDR") throw new InvalidDataException("PNG has no header");
+        var header = ParseHeader(data);
+        return (header.Width, header.Height);
+    }
+
+    /// <summary>
+    /// Decodes into the first width x height x 4 bytes of <paramref name="rgba"/> (top-down rows), which may be
+    /// longer: a caller can decode into a pooled buffer. Only the output and two rows are held while the image
+    /// data inflates, so a large picture leaves no image-sized garbage behind. A damaged or unsupported file
+    /// throws <see cref="InvalidDataException"/>; a short buffer <see cref="ArgumentException"/>.
+    /// </summary>
+    public static void Decode(ReadOnlySpan<byte> png, Span<byte> rgba)
+    {
+        CheckSignature(png);
         int pos = Signature.Length;
-        int width = 0, height = 0, colorType = -1;
-        byte[]? palette = null;
-        byte[]? paletteAlpha = null;
-        var idat = new MemoryStream();
+        Header? header = null;
+        ReadOnlySpan<byte> palette = default;
+        ReadOnlySpan<byte> paletteAlpha = default;
+        // Where the image data chunks lie: one in the files the builder writes, any number in others.
+        int firstData = -1, firstDataLength = 0, dataChunks = 0, dataLength = 0;
         bool seenEnd = false;
         while (!seenEnd)
         {
-            if (pos + 12 > png.Length) throw new InvalidDataException("PNG ends inside a chunk");
-            int length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
-            if (length < 0 || pos + 12 + length > png.Length) throw new InvalidDataException("PNG chunk runs past the end of the file");
-            var typeAndData = png.Slice(pos + 4, 4 + length);
-            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + length)..]);
-            if (Crc32(typeAndData) != crc) throw new InvalidDataException($"PNG chunk \"{System.Text.Encoding.ASCII.GetString(typeAndData[..4])}\" fails its checksum");
-            string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
-            var data = typeAndData[4..];
+            var data = ReadChunk(png, pos, out var type, out var next);
             switch (type)
             {
                 case "IHDR":
-                    if (length != 13) throw new InvalidDataException("PNG header has the wrong size");
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    int depth = data[8];
-                    colorType = data[9];
-                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
-                        throw new InvalidDataException($"PNG size {width}x{height} is out of range");
-                    if (depth != 8) throw new InvalidDataException($"PNG bit depth {depth} is not supported (8 only)");
-                    if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"PNG colour type {colorType} is unknown");
-                    if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG compression or filter method is unknown");
-                    if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
+                    header = ParseHeader(data);
                     break;
-                case "PLTE": palette = data.ToArray(); break;
-                case "tRNS": paletteAlpha = data.ToArray(); break;
-                case "IDAT": idat.Write(data); break;
+                case "PLTE": palette = data; break;
+                case "tRNS": paletteAlpha = data; break;
+                case "IDAT":
+                    if (dataChunks++ == 0) { firstData = pos + 8; firstDataLength = data.Length; }
+                    dataLength += data.Length;
+                    break;
                 case "IEND": seenEnd = true; break;
                 default:
                     // Ancillary chunks (lower-case first letter) can be skipped; critical ones cannot.
                     if (char.IsUpper(type[0])) throw new InvalidDataException($"PNG critical chunk \"{type}\" is not supported");
                     break;
             }
-            pos += 12 + length;
+            pos = next;
         }
-        if (colorType < 0) throw new InvalidDataException("PNG has no header");
-        if (colorType == 3 && palette is null) throw new InvalidDataException("palette PNG has no palette");
+        if (header is not { } h) throw new InvalidDataException("PNG has no header");
+        if (h.ColorType == 3 && palette.IsEmpty) throw new InvalidDataException("palette PNG has no palette");
+        if (rgba.Length < h.Width * h.Height * 4)
+            throw new ArgumentException($"{h.Width}x{h.Height} RGBA needs {h.Width * h.Height * 4} bytes, got {rgba.Length}", nameof(rgba));
 
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int stride = width * channels;
-        byte[] raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
+        // The inflater reads from a stream: the compressed data is copied once into a pooled buffer (joined, when
+        // the image data comes in several chunks).
+        var compressed = ArrayPool<byte>.Shared.Rent(Math.Max(1, dataLength));
+        int channels = h.ColorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+        int stride = h.Width * channels;
+        var rows = ArrayPool<byte>.Shared.Rent(2 * (stride + 1));
         try
         {
-            using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
+            if (dataChunks == 1) png.Slice(firstData, firstDataLength).CopyTo(compressed);
+            else if (dataChunks > 1) JoinData(png, compressed);
+            var cur = rows.AsSpan(0, stride + 1);
+            var prev = rows.AsSpan(stride + 1, stride + 1);
+            prev.Clear(); // the row above the first is all zeros
+            using var source = new MemoryStream(compressed, 0, dataLength, writable: false);
+            using var z = new ZLibStream(source, CompressionMode.Decompress);
+            for (int y = 0; y < h.Height; y++)
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read < raw.Length) throw new InvalidDataException("PNG image data is shorter than the image");
-        }
-        catch (InvalidDataException) { throw; }
-        catch (Exception e) when (e is IOException)
-        {
-            throw new InvalidDataException($"PNG image data is damaged ({e.Message})", e);
-        }
-
-        Unfilter(raw, stride, height, channels);
-
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            int src = y * (stride + 1) + 1;
-            int dst = y * width * 4;
-            for (int x = 0; x < width; x++, dst += 4)
-            {
-                switch (colorType)
+                int read;
+                try { read = z.ReadAtLeast(cur, cur.Length, throwOnEndOfStream: false); }
+                catch (IOException e)
                 {
-                    case 0:
-                        byte g = raw[src + x];
-                        rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = g; rgba[dst + 3] = 255;
-                        break;
-                    case 4:
-                        byte ga = raw[src + x * 2];
-                        rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = ga; rgba[dst + 3] = raw[src + x * 2 + 1];
-                        break;
-                    case 2:
-                        rgba[dst] = raw[src + x * 3]; rgba[dst + 1] = raw[src + x * 3 + 1]; rgba[dst + 2] = raw[src + x * 3 + 2]; rgba[dst + 3] = 255;
-                        break;
-                    case 3:
-                        int i = raw[src + x];
-                        if (i * 3 + 2 >= palette!.Length) throw new InvalidDataException($"PNG pixel uses palette entry {i} beyond the palette");
-                        rgba[dst] = palette[i * 3]; rgba[dst + 1] = palette[i * 3 + 1]; rgba[dst + 2] = palette[i * 3 + 2];
-                        rgba[dst + 3] = paletteAlpha != null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
-                        break;
-                    default:
-                        Buffer.BlockCopy(raw, src + x * 4, rgba, dst, 4);
-                        break;
+                    throw new InvalidDataException($"PNG image data is damaged ({e.Message})", e);
                 }
+                if (read < cur.Length) throw new InvalidDataException("PNG image data is shorter than the image");
+                Unfilter(cur[0], cur[1..], prev[1..], channels, y);
+                Expand(h.ColorType, cur[1..], rgba.Slice(y * h.Width * 4, h.Width * 4), palette, paletteAlpha);
+                var swap = cur;
+                cur = prev;
+                prev = swap;
             }
         }
-        return (width, height, rgba);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rows);
+            ArrayPool<byte>.Shared.Return(compressed);
+        }
     }
 
-    private static void Unfilter(byte[] raw, int stride, int height, int bpp)
+    private readonly record struct Header(int Width, int Height, int ColorType);
+
+    private static void CheckSignature(ReadOnlySpan<byte> png)
     {
-        for (int y = 0; y < height; y++)
+        if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
+            throw new InvalidDataException("not a PNG file (bad signature)");
+    }
+
+    /// <summary>The chunk at <paramref name="pos"/> with its checksum verified, and where the next one starts.</summary>
+    private static ReadOnlySpan<byte> ReadChunk(ReadOnlySpan<byte> png, int pos, out string type, out int next)
+    {
+        if (pos + 12 > png.Length) throw new InvalidDataException("PNG ends inside a chunk");
+        int length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
+        if (length < 0 || pos + 12 + length > png.Length) throw new InvalidDataException("PNG chunk runs past the end of the file");
+        var typeAndData = png.Slice(pos + 4, 4 + length);
+        uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + length)..]);
+        type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
+        if (Crc32(typeAndData) != crc) throw new InvalidDataException($"PNG chunk \"{type}\" fails its checksum");
+        next = pos + 12 + length;
+        return typeAndData[4..];
+    }
+
+    private static Header ParseHeader(ReadOnlySpan<byte> data)
+    {
+        if (data.Length != 13) throw new InvalidDataException("PNG header has the wrong size");
+        int width = BinaryPrimitives.ReadInt32BigEndian(data);
+        int height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+        int depth = data[8];
+        int colorType = data[9];
+        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+            throw new InvalidDataException($"PNG size {width}x{height} is out of range");
+        if (depth != 8) throw new InvalidDataException($"PNG bit depth {depth} is not supported (8 only)");
+        if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"PNG colour type {colorType} is unknown");
+        if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG compression or filter method is unknown");
+        if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
+        return new Header(width, height, colorType);
+    }
+
+    // Copies the data of every image data chunk, in order, into one buffer (the chunks are known to be sound).
+    private static void JoinData(ReadOnlySpan<byte> png, byte[] into)
+    {
+        int pos = Signature.Length, at = 0;
+        while (pos + 12 <= png.Length)
         {
-            int row = y * (stride + 1);
-            int prev = row - (stride + 1);
-            byte filter = raw[row];
-            int p = row + 1;
-            switch (filter)
+            int length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
+            var type = png.Slice(pos + 4, 4);
+            if (type.SequenceEqual("IDAT"u8))
             {
-                case 0: break;
-                case 1:
-                    for (int x = bpp; x < stride; x++) raw[p + x] += raw[p + x - bpp];
-                    break;
-                case 2:
-                    if (y > 0) for (int x = 0; x < stride; x++) raw[p + x] += raw[prev + 1 + x];
-                    break;
-                case 3:
-                    for (int x = 0; x < stride; x++)
-                    {
-                        int a = x >= bpp ? raw[p + x - bpp] : 0;
-                        int b = y > 0 ? raw[prev + 1 + x] : 0;
-                        raw[p + x] += (byte)((a + b) >> 1);
-                    }
+                png.Slice(pos + 8, length).CopyTo(into.AsSpan(at));
+                at += length;
+            }
+            else if (type.SequenceEqual("IEND"u8)) break;
+            pos += 12 + length;
+        }
+    }
+
+    // One row's pixels from its samples (grey, grey and alpha, RGB, palette index or RGBA).
+    private static void Expand(int colorType, ReadOnlySpan<byte> row, Span<byte> rgba, ReadOnlySpan<byte> palette, ReadOnlySpan<byte> paletteAlpha)
+    {
+        if (colorType == 6)
+        {
+            row.CopyTo(rgba);
+            return;
+        }
+        for (int x = 0, dst = 0; dst < rgba.Length; x++, dst += 4)
+        {
+            switch (colorType)
+            {
+                case 0:
+                    byte g = row[x];
+                    rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = g; rgba[dst + 3] = 255;
                     break;
                 case 4:
-                    for (int x = 0; x < stride; x++)
-                    {
-                        int a = x >= bpp ? raw[p + x - bpp] : 0;
-                        int b = y > 0 ? raw[prev + 1 + x] : 0;
-                        int c = x >= bpp && y > 0 ? raw[prev + 1 + x - bpp] : 0;
-                        raw[p + x] += (byte)Paeth(a, b, c);
-                    }
+                    rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = row[x * 2]; rgba[dst + 3] = row[x * 2 + 1];
+                    break;
+                case 2:
+                    rgba[dst] = row[x * 3]; rgba[dst + 1] = row[x * 3 + 1]; rgba[dst + 2] = row[x * 3 + 2]; rgba[dst + 3] = 255;
                     break;
                 default:
-                    throw new InvalidDataException($"PNG row {y} has unknown filter {filter}");
+                    int i = row[x];
+                    if (i * 3 + 2 >= palette.Length) throw new InvalidDataException($"PNG pixel uses palette entry {i} beyond the palette");
+                    rgba[dst] = palette[i * 3]; rgba[dst + 1] = palette[i * 3 + 1]; rgba[dst + 2] = palette[i * 3 + 2];
+                    rgba[dst + 3] = i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
+                    break;
             }
+        }
+    }
+
+    // Undoes a row's filter against the row above (all zeros above the first).
+    private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> up, int bpp, int y)
+    {
+        int stride = row.Length;
+        switch (filter)
+        {
+            case 0: break;
+            case 1:
+                for (int x = bpp; x < stride; x++) row[x] += row[x - bpp];
+                break;
+            case 2:
+                for (int x = 0; x < stride; x++) row[x] += up[x];
+                break;
+            case 3:
+                for (int x = 0; x < stride; x++)
+                {
+                    int a = x >= bpp ? row[x - bpp] : 0;
+                    row[x] += (byte)((a + up[x]) >> 1);
+                }
+                break;
+            case 4:
+                for (int x = 0; x < stride; x++)
+                {
+                    int a = x >= bpp ? row[x - bpp] : 0;
+                    int c = x >= bpp ? up[x - bpp] : 0;
+                    row[x] += (byte)Paeth(a, up[x], c);
+                }
+                break;
+            default:
+                throw new InvalidDataException($"PNG row {y} has unknown filter {filter}");
         }
     }
 

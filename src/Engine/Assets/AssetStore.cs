@@ -95,6 +95,7 @@ public sealed class AssetStore
         foreach (var c in _cache.Values) Free(c.Asset);
         _cache.Clear();
         FreePages(null);
+        _pixels = null;
         _resources?.Dispose();
         _resources = null;
         _resourcesTried = false;
@@ -121,12 +122,37 @@ public sealed class AssetStore
                 throw new ContentFormatException($"{src.Location}!{entry.Path}", $"sprite \"{entry.Name}\" reaches past its {page.Width} x {page.Height} atlas page");
             return new Sprite(entry.Name, page, new Rect(r[0], r[1], r[2], r[3]), new Vector2(px, py), entry.PpuOrDefault);
         }
-        (int Width, int Height, byte[] Rgba) image;
-        try { image = Png.Decode(src.ReadBytes(entry.Name, entry.Kind)); }
-        catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
-        var texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
-        return new Sprite(entry.Name, texture, new Rect(0, 0, image.Width, image.Height), new Vector2(px, py), entry.PpuOrDefault);
+        var texture = CreateTexture(src, entry);
+        return new Sprite(entry.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(px, py), entry.PpuOrDefault);
     });
+
+    // Pictures up to this size decode into one buffer kept for the next; only an atlas page is larger, and it
+    // loads once.
+    private const int KeptPixelBytes = 16 * 1024 * 1024;
+    private byte[]? _pixels;
+
+    /// <summary>A PNG asset's texture. The pixels decode into a buffer the store keeps (the graphics read it during
+    /// the call), so loading a picture (a new stage's background, say) leaves no picture-sized garbage behind.</summary>
+    private ITexture CreateTexture(IAssetSource src, AssetEntry entry)
+    {
+        var png = src.ReadBytes(entry.Name, entry.Kind);
+        try
+        {
+            var (width, height) = Png.ReadSize(png);
+            int size = width * height * 4;
+            byte[] rgba;
+            if (size > KeptPixelBytes) rgba = GC.AllocateUninitializedArray<byte>(size);
+            else
+            {
+                // Grown in whole megabytes, so pictures of nearly one size share it.
+                if (_pixels == null || _pixels.Length < size) _pixels = GC.AllocateUninitializedArray<byte>((size + 0xFFFFF) & ~0xFFFFF);
+                rgba = _pixels;
+            }
+            Png.Decode(png, rgba);
+            return _host.Platform.Graphics.CreateTexture(width, height, rgba);
+        }
+        catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
+    }
 
     // An atlas page's texture, made once for all the sprites on it.
     private ITexture LoadPage(IAssetSource src, string name)
@@ -134,10 +160,7 @@ public sealed class AssetStore
         if (_pages.TryGetValue((src, name), out var texture)) return texture;
         var entry = src.Manifest.Find(name, AssetKind.Atlas)
             ?? throw new ContentFormatException(src.Location, $"atlas \"{name}\" is not listed");
-        (int Width, int Height, byte[] Rgba) image;
-        try { image = Png.Decode(src.ReadBytes(name, AssetKind.Atlas)); }
-        catch (InvalidDataException e) { throw new ContentFormatException($"{src.Location}!{entry.Path}", $"not a readable PNG ({e.Message})", e); }
-        texture = _host.Platform.Graphics.CreateTexture(image.Width, image.Height, image.Rgba);
+        texture = CreateTexture(src, entry);
         _pages[(src, name)] = texture;
         _pageTextures.Add(texture);
         return texture;

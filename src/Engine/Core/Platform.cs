@@ -86,6 +86,9 @@ public struct TexturedQuad
 /// </summary>
 public interface IGraphics
 {
+    /// <summary>A texture of the first <paramref name="width"/> x <paramref name="height"/> x 4 bytes of
+    /// <paramref name="rgba"/> (top-down rows; the array may be longer). The pixels are read during the call and
+    /// the array is not kept: the caller may reuse it.</summary>
     ITexture CreateTexture(int width, int height, byte[] rgba);
 
     /// <summary>Rasterises the code points of a TrueType font, and the outlines asked for, into an atlas.</summary>

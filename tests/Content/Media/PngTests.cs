@@ -166,6 +166,29 @@ public class PngTests
     }
 
     [Fact]
+    public void Decodes_into_a_longer_buffer_and_reads_the_size_from_the_header_alone()
+    {
+        var px = Gradient(17, 5);
+        var png = Png.Encode(17, 5, px);
+        Assert.Equal((17, 5), Png.ReadSize(png.AsSpan(0, 8 + 25)));
+        // A pooled buffer comes back dirty and longer than the picture: only the picture's bytes change.
+        var buffer = Enumerable.Repeat((byte)0xAB, px.Length + 40).ToArray();
+        Png.Decode(png, buffer);
+        Assert.Equal(px, buffer[..px.Length]);
+        Assert.All(buffer[px.Length..], b => Assert.Equal(0xAB, b));
+        Assert.Throws<ArgumentException>(() => Png.Decode(png, new byte[px.Length - 1]));
+    }
+
+    [Fact]
+    public void Image_data_short_of_the_header_rows_is_damage()
+    {
+        var png = HandMade(6, 4, 3, 4, new byte[48]);
+        png[8 + 8 + 7] = 5; // the header's height: 4 rows of data, 5 announced
+        FixCrc(png, 8);
+        Assert.Contains("shorter", Assert.Throws<InvalidDataException>(() => Png.Decode(png)).Message);
+    }
+
+    [Fact]
     public void Unsupported_variants_say_why()
     {
         var png = HandMade(6, 4, 2, 2, new byte[16]);
