@@ -141,9 +141,15 @@ public sealed partial class BackendClient : IDisposable
 
     private void WaitForInFlight()
     {
-        var tasks = _pending.Values.Where(p => !p.LongPoll && p.Task is not null).Select(p => p.Task!).ToArray();
-        if (tasks.Length > 0)
-            Task.WaitAll(tasks, _options.DeterministicWait);
+        // Asked every frame: nothing is made while no call is out.
+        if (_pending.IsEmpty)
+            return;
+        List<Task>? tasks = null;
+        foreach (var (_, p) in _pending)
+            if (!p.LongPoll && p.Task is { } task)
+                (tasks ??= []).Add(task);
+        if (tasks is not null)
+            Task.WaitAll(tasks.ToArray(), _options.DeterministicWait);
     }
 
     private async Task<ServiceResult> ExchangeAsync(string op, JsonObject? args,

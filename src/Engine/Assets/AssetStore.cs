@@ -111,18 +111,18 @@ public sealed class AssetStore
         => Resources?.Manifest.Contains(name, kind) == true || _bundle?.Manifest.Contains(name, kind) == true;
 
     /// <summary>A sprite (PNG) with the manifest's pivot and pixels per unit; its texture is made once.</summary>
-    public Sprite? LoadSprite(string name) => Load(name, AssetKind.Sprite, (src, entry) =>
+    public Sprite? LoadSprite(string name) => Load(name, AssetKind.Sprite, static (store, src, entry) =>
     {
         var (px, py) = entry.PivotOrDefault;
         if (entry.Atlas is { } atlas)
         {
-            var page = LoadPage(src, atlas);
+            var page = store.LoadPage(src, atlas);
             var r = entry.Rect!;
             if (r[0] + r[2] > page.Width || r[1] + r[3] > page.Height)
                 throw new ContentFormatException($"{src.Location}!{entry.Path}", $"sprite \"{entry.Name}\" reaches past its {page.Width} x {page.Height} atlas page");
             return new Sprite(entry.Name, page, new Rect(r[0], r[1], r[2], r[3]), new Vector2(px, py), entry.PpuOrDefault);
         }
-        var texture = CreateTexture(src, entry);
+        var texture = store.CreateTexture(src, entry);
         return new Sprite(entry.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(px, py), entry.PpuOrDefault);
     });
 
@@ -179,15 +179,15 @@ public sealed class AssetStore
 
     /// <summary>An object template; <see cref="ITemplate.Instantiate"/> builds its tree.</summary>
     public ITemplate? LoadTemplate(string name)
-        => Load(name, AssetKind.Template, (src, entry) => DataTemplate.Parse(entry.Name, src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Template, static (_, src, entry) => DataTemplate.Parse(entry.Name, src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A sound clip (16-bit PCM WAV) decoded by the platform's sound device.</summary>
     public AudioClip? LoadAudioClip(string name)
-        => Load(name, AssetKind.Audio, (src, entry) => _host.Audio.CreateClip(entry.Name, src.ReadBytes(entry.Name, entry.Kind)));
+        => Load(name, AssetKind.Audio, static (store, src, entry) => store._host.Audio.CreateClip(entry.Name, src.ReadBytes(entry.Name, entry.Kind)));
 
     /// <summary>A TrueType font; the platform loads its glyphs as texts ask for them.</summary>
     public Font? LoadFont(string name)
-        => Load(name, AssetKind.Font, (src, entry) =>
+        => Load(name, AssetKind.Font, static (_, src, entry) =>
         {
             try { return new Font(entry.Name, src.ReadBytes(entry.Name, entry.Kind)); }
             catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
@@ -198,15 +198,15 @@ public sealed class AssetStore
 
     /// <summary>Skeleton data (parts, skins, animations) by its asset name, e.g. "Boss_6_SkeletonData".</summary>
     public SkeletonData? LoadSkeletonData(string name)
-        => Load(name, AssetKind.Skeleton, (src, entry) => SkeletonData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Skeleton, static (_, src, entry) => SkeletonData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A frame animation (named states of sprite names).</summary>
     public FrameAnimationData? LoadFrameAnimation(string name)
-        => Load(name, AssetKind.Frames, (src, entry) => FrameAnimationData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
+        => Load(name, AssetKind.Frames, static (_, src, entry) => FrameAnimationData.Parse(src.ReadBytes(entry.Name, entry.Kind), $"{src.Location}!{entry.Path}"));
 
     /// <summary>A UTF-8 text asset (the language pack, for one).</summary>
     public string? LoadText(string name)
-        => Load(name, AssetKind.Text, (src, entry) =>
+        => Load(name, AssetKind.Text, static (_, src, entry) =>
         {
             var bytes = src.ReadBytes(entry.Name, entry.Kind);
             var skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
@@ -234,7 +234,8 @@ public sealed class AssetStore
     /// <summary>Number of decoded assets held (for tests and the developer overlay).</summary>
     public int CachedCount => _cache.Count;
 
-    private T? Load<T>(string name, AssetKind kind, Func<IAssetSource, AssetEntry, T> decode) where T : class
+    // The decoders are static and take the store, so a call that finds its asset cached makes no delegate.
+    private T? Load<T>(string name, AssetKind kind, Func<AssetStore, IAssetSource, AssetEntry, T> decode) where T : class
     {
         ArgumentNullException.ThrowIfNull(name);
         if (_cache.TryGetValue((kind, name), out var hit)) return (T)hit.Asset;
@@ -248,7 +249,7 @@ public sealed class AssetStore
                 otherKind ??= src.Manifest.Find(name)?.Kind;
                 continue;
             }
-            var asset = decode(src, entry);
+            var asset = decode(this, src, entry);
             _cache[(kind, name)] = new Cached(asset, ReferenceEquals(src, _bundle));
             return asset;
         }

@@ -42,10 +42,13 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Queues a paste for the next frame.</summary>
     public void InjectPaste(string text) => _pending.Enqueue(input => input.PastedText = text);
 
+    // Every key but None, made once: the frame loop asks for them every frame.
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
     /// <summary>Applies one frame's worth of injected input: everything queued since the last frame.</summary>
     public void PollInput(InputState input)
     {
-        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) input.SetKeyHeld(k, false);
+        foreach (var k in Keys) input.SetKeyHeld(k, false);
         while (_pending.Count > 0) _pending.Dequeue()(input);
         input.PointerPosition = _pointer;
         input.PointerHeld = _held;
