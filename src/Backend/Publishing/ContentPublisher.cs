@@ -231,6 +231,11 @@ internal sealed class ContentPublisher(BackendService svc)
                 if (File.Exists(temp)) File.Delete(temp);
             }
             PruneBundleCache(cache, keep: cached);
+            // Drawing every picture of the bundle leaves hundreds of megabytes of garbage, much of it on the
+            // large-object heap, in a process (the game on its embedded backend) that goes on to need a small
+            // fraction of that: one compacting collection hands it back to the system instead of keeping it
+            // committed for the rest of the run. It happens once per change of the art.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         File.Copy(cached, staged, overwrite: true);
     }

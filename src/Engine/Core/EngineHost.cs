@@ -207,6 +207,7 @@ public sealed class EngineHost : IDisposable
         if (_quitDone) return;
         Audio.Update();
         if (Platform.DrawsFrames) Renderer.Render(Platform);
+        NativeHeap.TrimNowAndThen();
     }
 
     /// <summary>True on the thread that made the host (the only one that may touch objects).</summary>
