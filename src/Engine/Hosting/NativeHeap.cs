@@ -18,7 +18,8 @@ internal static partial class NativeHeap
     private static long s_next = Stopwatch.GetTimestamp() + Interval;
     private static bool s_unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>Trims the native heap when the interval has passed since the last trim (main thread).</summary>
+    /// <summary>Trims the native heap when the interval has passed since the last trim. Hosts on other threads
+    /// (tests run several) may race here; the worst that does is trim twice.</summary>
     public static void TrimNowAndThen()
     {
         if (s_unavailable) return;
