@@ -42,50 +42,47 @@ public static class Png
     public static void Decode(ReadOnlySpan<byte> png, Span<byte> rgba)
     {
         CheckSignature(png);
-        int pos = Signature.Length;
-        Header? header = null;
-        ReadOnlySpan<byte> palette = default;
-        ReadOnlySpan<byte> paletteAlpha = default;
-        // Where the image data chunks lie: one in the files the builder writes, any number in others.
-        int firstData = -1, firstDataLength = 0, dataChunks = 0, dataLength = 0;
-        bool seenEnd = false;
-        while (!seenEnd)
-        {
-            var data = ReadChunk(png, pos, out var type, out var next);
-            switch (type)
-            {
-                case "IHDR":
-                    header = ParseHeader(data);
-                    break;
-                case "PLTE": palette = data; break;
-                case "tRNS": paletteAlpha = data; break;
-                case "IDAT":
-                    if (dataChunks++ == 0) { firstData = pos + 8; firstDataLength = data.Length; }
-                    dataLength += data.Length;
-                    break;
-                case "IEND": seenEnd = true; break;
-                default:
-                    // Ancillary chunks (lower-case first letter) can be skipped; critical ones cannot.
-                    if (char.IsUpper(type[0])) throw new InvalidDataException($"PNG critical chunk \"{type}\" is not supported");
-                    break;
-            }
-            pos = next;
-        }
-        if (header is not { } h) throw new InvalidDataException("PNG has no header");
-        if (h.ColorType == 3 && palette.IsEmpty) throw new InvalidDataException("palette PNG has no palette");
-        if (rgba.Length < h.Width * h.Height * 4)
-            throw new ArgumentException($"{h.Width}x{h.Height} RGBA needs {h.Width * h.Height * 4} bytes, got {rgba.Length}", nameof(rgba));
-
-        // The inflater reads from a stream: the compressed data is copied once into a pooled buffer (joined, when
-        // the image data comes in several chunks).
-        var compressed = ArrayPool<byte>.Shared.Rent(Math.Max(1, dataLength));
-        int channels = h.ColorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int stride = h.Width * channels;
-        var rows = ArrayPool<byte>.Shared.Rent(2 * (stride + 1));
+        // The inflater reads from a stream: the image data is copied once into a pooled buffer, joined when it comes
+        // in several chunks (it is never longer than the file).
+        var compressed = ArrayPool<byte>.Shared.Rent(png.Length);
+        byte[]? rows = null;
         try
         {
-            if (dataChunks == 1) png.Slice(firstData, firstDataLength).CopyTo(compressed);
-            else if (dataChunks > 1) JoinData(png, compressed);
+            int pos = Signature.Length, dataLength = 0;
+            Header? header = null;
+            ReadOnlySpan<byte> palette = default;
+            ReadOnlySpan<byte> paletteAlpha = default;
+            bool seenEnd = false;
+            while (!seenEnd)
+            {
+                var data = ReadChunk(png, pos, out var type, out var next);
+                switch (type)
+                {
+                    case "IHDR":
+                        header = ParseHeader(data);
+                        break;
+                    case "PLTE": palette = data; break;
+                    case "tRNS": paletteAlpha = data; break;
+                    case "IDAT":
+                        data.CopyTo(compressed.AsSpan(dataLength));
+                        dataLength += data.Length;
+                        break;
+                    case "IEND": seenEnd = true; break;
+                    default:
+                        // Ancillary chunks (lower-case first letter) can be skipped; critical ones cannot.
+                        if (char.IsUpper(type[0])) throw new InvalidDataException($"PNG critical chunk \"{type}\" is not supported");
+                        break;
+                }
+                pos = next;
+            }
+            if (header is not { } h) throw new InvalidDataException("PNG has no header");
+            if (h.ColorType == 3 && palette.IsEmpty) throw new InvalidDataException("palette PNG has no palette");
+            if (rgba.Length < h.Width * h.Height * 4)
+                throw new ArgumentException($"{h.Width}x{h.Height} RGBA needs {h.Width * h.Height * 4} bytes, got {rgba.Length}", nameof(rgba));
+
+            int channels = h.ColorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+            int stride = h.Width * channels;
+            rows = ArrayPool<byte>.Shared.Rent(2 * (stride + 1));
             var cur = rows.AsSpan(0, stride + 1);
             var prev = rows.AsSpan(stride + 1, stride + 1);
             prev.Clear(); // the row above the first is all zeros
@@ -109,7 +106,7 @@ public static class Png
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(rows);
+            if (rows != null) ArrayPool<byte>.Shared.Return(rows);
             ArrayPool<byte>.Shared.Return(compressed);
         }
     }
@@ -150,24 +147,6 @@ public static class Png
         if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG compression or filter method is unknown");
         if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
         return new Header(width, height, colorType);
-    }
-
-    // Copies the data of every image data chunk, in order, into one buffer (the chunks are known to be sound).
-    private static void JoinData(ReadOnlySpan<byte> png, byte[] into)
-    {
-        int pos = Signature.Length, at = 0;
-        while (pos + 12 <= png.Length)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
-            var type = png.Slice(pos + 4, 4);
-            if (type.SequenceEqual("IDAT"u8))
-            {
-                png.Slice(pos + 8, length).CopyTo(into.AsSpan(at));
-                at += length;
-            }
-            else if (type.SequenceEqual("IEND"u8)) break;
-            pos += 12 + length;
-        }
     }
 
     // One row's pixels from its samples (grey, grey and alpha, RGB, palette index or RGBA).
