@@ -372,6 +372,56 @@ public sealed class BattleBountyTests
     [InlineData(Battle_Bounty.eType.E_BOSS_FINAL, 1)]
     public void Stake_caps(Battle_Bounty.eType eType, int nCap) => Assert.Equal(nCap, Battle_Bounty_Select.Get_Stake_Cap(eType));
 
+    public static TheoryData<int> Languages => new() { 0, 1 };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_board_the_dialog_of_each_target_type_and_the_training_page_show_their_captions_and_nothing_over_anything_else(int nLanguage)
+    {
+        using var scene = Scene(40, host =>
+        {
+            host.Ui.DefaultFont = ScreenKitAuditTests.Game_Font();
+            Language.Instance.m_nNationCode = nLanguage;
+            Language.Instance.Load_LanguagePack(GameTestHost.Content.LanguagePackText);
+            host.SaveFile.Save("Attendance_Double", true);
+            host.SaveFile.Save("Battle_Training_Bigger_Dmg", "123456789012");
+        });
+        Store_Controller.instance!.m_VIVOVUZ!.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BATTLE_REWARD] = 10f;
+        // One target won, so that its mark shows; an own mercenary of the first target's code at level 3.
+        Player.Instance.m_arrBattle_Bounty_Item[3]!.m_isClear = true;
+        Player.Instance.Set_Mercenary_Grade_Num(17, 5, 1, false);
+        Player.Instance.m_nArrMercenary_Level[17] = 3;
+        Bounty.Refresh_Content_All();
+        var layers = UiKit.Layers!;
+        var faults = new List<string>();
+        void Audit(string sWhat)
+        {
+            scene.Driver.Step();
+            // The dialog is audited over the bar and the menu row, the page under its shade alone.
+            var top = Dialog.Get_IsEnable() ? Dialog.Transform : Battle.m_panel!.Transform;
+            var roots = new[] { top, layers.m_tr_Bar!, layers.m_tr_Menu! };
+            var result = ScreenAudit.Check(scene.Host, roots, GameTestHost.Content.LanguagePack);
+            faults.AddRange(result.Faults.Select(f => sWhat + ": " + f));
+            if (nLanguage == 0) faults.AddRange(ScreenAudit.English_Captions(roots, GameTestHost.Content.LanguagePack).Select(f => sWhat + ": English in Korean: " + f));
+        }
+        Open_Row(scene, 0);
+        Click(scene, "Button_Max_Ticket");
+        Audit("enemy target");
+        Assert.True(Dialog.m_obj_MyMercenary_Level!.ActiveSelf);
+        Assert.Equal("Lv.3", Dialog.m_txt_MyMercenary_Level!.Text);
+        Dialog.OnClick_Close();
+        Audit("board");
+        Open_Row(scene, 1);
+        Audit("middle boss");
+        Dialog.OnClick_Close();
+        Open_Row(scene, 2);
+        Audit("final boss");
+        Dialog.OnClick_Close();
+        Battle.OnClick_Tap(3);
+        Audit("training");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // ---------- the board itself ----------
 
     [Theory]

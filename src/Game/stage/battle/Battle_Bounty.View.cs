@@ -9,7 +9,8 @@ public partial class Battle_Bounty
     public const int TEXT_REDRAW = 99340, TEXT_WON_MARK = 99341, TEXT_STAKE = 99342, TEXT_MY_MERCENARY = 99343, TEXT_REWARD = 99344;
 
     public static readonly Vector2 RowSize = new(334, 112);
-    public static readonly Vector2 DialogSize = new(700, 1000);
+    /// <summary>The dialog fills the screen area between the currency bar and the menu row, which stay in view.</summary>
+    public static readonly Vector2 DialogSize = new(700, 930);
 
     /// <summary>
     /// The bounty tab's page: the tickets with the countdown to the daily reset, the board's ten rows in two columns
@@ -68,12 +69,14 @@ public partial class Battle_Bounty
     /// </summary>
     private static Battle_Bounty_Select Build_Select(Transform layer)
     {
-        var panel = UiKit.Popup("Popup_Bounty_Select", DialogSize, TEXT_CAPTION, null, layer);
+        var area = UiKit.ScreenArea;
+        var centre = new Vector2(0, area.Y + area.Height / 2 - UiSystem.DesignSize.Y / 2);
+        var panel = UiKit.Popup("Popup_Bounty_Select", DialogSize, TEXT_CAPTION, null, layer, centre);
         var select = panel.GameObject.AddComponent<Battle_Bounty_Select>();
         var header = panel.m_obj_Box!.Transform.Find("Header")!;
         UiKit.Close_Button(header, new Vector2(-48, 0), select.OnClick_Close, UiKit.Right);
         var body = panel.m_tr_Body!;
-        float y = 16;
+        float y = 12;
 
         // The target and the own mercenary.
         var target = UiKit.Box("Image_Target", body, new Vector2(150, 150), new Vector2(-350 + 24 + 75, -y - 75), UiKit.Colors.Row, UiKit.Top);
@@ -138,7 +141,7 @@ public partial class Battle_Bounty
         select.m_txt_Reward_JP = Line("JP", "JP", out _);
         select.m_txt_Reward_BJ = Line("BJ", "BJ", out _);
 
-        UiKit.Button("Button_Start", body, Battle_Controller.TEXT_START, new Vector2(320, 84), new Vector2(0, 24 + 42), select.OnClick_Start, UiKit.eTone.E_GOOD, UiKit.Bottom);
+        UiKit.Button("Button_Start", body, Battle_Controller.TEXT_START, new Vector2(320, 84), new Vector2(0, 16 + 42), select.OnClick_Start, UiKit.eTone.E_GOOD, UiKit.Bottom);
         return select;
     }
 }
