@@ -171,6 +171,8 @@ public sealed class BattleTrainingTests
         Assert.Equal((jp + 220, 2), (player.Get_JP(), player.m_nBattle_Training_Dmg_Reward_Level));
     }
 
+    private static float PuppetTop() => Battle_Training.PuppetPosition.Y + 1f;
+
     /// <summary>The start button; the run is under way once the puppet stands.</summary>
     private static AI_Puppet Start_Run(HubScene scene)
     {
@@ -205,8 +207,10 @@ public sealed class BattleTrainingTests
         Assert.False(puppet.m_isDie);
         var damage = Training.m_nAccumulate_Dmg;
         Assert.True(damage > 0, "the castle's arrows hit the puppet");
-        // Its HP never falls, whatever it took.
+        // It has no HP to lose and shows no HP bar; its numbers rise from above its head.
         Assert.Equal(BigInteger.Zero, puppet.m_nHP_Curr);
+        Assert.False(Training.m_puppet!.Transform.Find("Canvas")!.GameObject.ActiveSelf);
+        Assert.True(Training.m_puppet.Get_Damage_Position().Y > PuppetTop());
         scene.Driver.Step();
         Assert.True(puppet.m_isPool);
         Assert.Equal(Training.m_nAccumulate_Dmg.ToString(CultureInfo.InvariantCulture), scene.Host.SaveFile.Load<string>("Battle_Training_Bigger_Dmg"));
