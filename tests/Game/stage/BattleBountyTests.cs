@@ -433,6 +433,7 @@ public sealed class BattleBountyTests
         var player = Player.Instance;
         var board = player.m_arrBattle_Bounty_Item;
         Assert.Equal(5, player.m_nBattle_Bounty_Ticket);
+        Assert.Equal("5", Bounty.m_txt_Ticket!.Text);
         Assert.Equal(nTargets, board.Count(b => b != null));
         Assert.Equal(Player.BATTLE_BOUNTY_SLOTS, Bounty.m_listObj.Count);
         Assert.Null(Bounty.m_prefab);
@@ -447,6 +448,11 @@ public sealed class BattleBountyTests
         }
         var saved = scene.Host.SaveFile.Load<Item_Battle_Bounty?[]>("Battle_Bounty_Item");
         Assert.Equal(board.Select(b => b?.m_nCode), saved.Select(b => b?.m_nCode));
+
+        // Tickets granted elsewhere (a reward cell) show at once.
+        RewardController.Instance.Add_Reward(RewardController.eType.E_TICKET_BOUNTY, "3", false);
+        Assert.Equal("8", Bounty.m_txt_Ticket.Text);
+        player.Set_Battle_Bounty_Ticket(5);
 
         GameFigures.Collect(scene.Host, scene.Summary);
         var summary = Assert.IsType<SummaryGroup>(scene.Summary.Get("bounty"));
