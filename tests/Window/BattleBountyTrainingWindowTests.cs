@@ -40,6 +40,7 @@ public sealed class BattleBountyTrainingWindowTests
         Assert.NotNull(bounty.m_listObj[0].m_img_Enemy!.Sprite);
         Assert.True(bounty.m_listObj[9].m_obj_Lock!.ActiveSelf);
         Assert_Clean(host, battle.m_panel!.Transform, layers.m_tr_Bar!, layers.m_tr_Menu!);
+        Shoot(platform, "battle-bounty-board.png");
 
         bounty.Select(0);
         Frames(host, platform, 20);
