@@ -140,6 +140,7 @@ public static class Program
             SharedServer = true,
             OperatorKey = key,
             Log = message => stderr.WriteLine(message),
+            BundleBuildProgress = new BundleBuildReport(stdout.WriteLine, ReferenceEquals(stderr, Console.Error) ? BundleBuildReport.Terminal() : null).Report,
         });
         // The operator's command line finds the key beside the server, whichever store keeps it.
         if (database is not null && environment(AdminCli.KeyVariable) is null) SecretFiles.WriteText(keyFile, service.OperatorKey!);

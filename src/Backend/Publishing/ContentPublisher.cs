@@ -223,7 +223,7 @@ internal sealed class ContentPublisher(BackendService svc)
             var temp = cached + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try
             {
-                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp);
+                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp, svc.Options.BundleBuildProgress);
                 File.Move(temp, cached, overwrite: true);
             }
             finally

@@ -63,6 +63,7 @@ public sealed class GameService : MonoBehaviour
                 AssetBundleFile = settings.AssetBundleFile,
                 Clock = clock,
                 Log = message => log.Error(message),
+                BundleBuildProgress = new BundleBuildReport(log.Info, log.ToConsole ? BundleBuildReport.Terminal() : null).Report,
             });
             transport = new InProcessTransport(connection.Service.Handle);
         }
