@@ -48,6 +48,8 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
     [GeneratedRegex(@"^\d+\.\d{3} \[(INFO|WARN|ERROR)\] ")]
     private static partial Regex LogLine();
 
+    /// <summary>Its screenshot is the README's picture (.ci/run copies it to docs/game-scene.png): 1500 frames leave a
+    /// slow software renderer time to finish the scene's fade-in, so the castle and the lane show.</summary>
     [WindowFact]
     public void The_first_start_answers_take_the_window_into_the_game_scene_and_the_command_line_shoots_it()
     {
@@ -56,7 +58,7 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
         var json = Path.Combine(_dir, "summary.json");
 
         var (code, errors) = RunGame(null, "--account", "window01", "--nickname", "Window", "--server", "0",
-            "--data", Path.Combine(_dir, "data"), "--frames", "900", "--screenshot", shot, "--summary-json", json);
+            "--data", Path.Combine(_dir, "data"), "--frames", "1500", "--screenshot", shot, "--summary-json", json);
 
         Assert.True(code == 0, string.Join("\n", errors));
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
