@@ -72,6 +72,30 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_first_start_that_builds_the_asset_bundle_shows_the_log_in_meanwhile_and_then_plays_on()
+    {
+        // A bundle cache of its own, empty: this start builds the bundle, as the first start after the art changed does.
+        var cache = Path.Combine(_dir, "cache");
+        var data = Path.Combine(_dir, "data");
+        var json = Path.Combine(_dir, "summary.json");
+
+        var (code, errors) = RunGame(new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache },
+            "--account", "window02", "--nickname", "Builder", "--server", "0", "--data", data, "--frames", "3000", "--summary-json", json);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        Assert.Equal("scGame", doc.RootElement.GetProperty("scene").GetString());
+        var log = File.ReadAllText(Path.Combine(data, "logs", "developer.log"));
+        var building = log.IndexOf("[INFO] Building the asset bundle from content/assets", StringComparison.Ordinal);
+        var login = log.IndexOf("[INFO] Scene 'scLogin' loading", StringComparison.Ordinal);
+        var built = log.IndexOf("[INFO] Asset bundle built in ", StringComparison.Ordinal);
+        Assert.True(building >= 0 && built > building, log);
+        // The log-in scene was up while the bundle was built, rather than the window waiting for it.
+        Assert.True(login >= 0 && login < built, log);
+        Assert.Single(Directory.GetFiles(Path.Combine(cache, "brackenhold", "bundles"), "*.pakvelt"));
+    }
+
+    [WindowFact]
     public void Without_a_sound_device_the_window_plays_silent_and_says_so_in_one_line()
     {
         // An ALSA set-up whose only device names a card that is not there: every machine looks card-less.

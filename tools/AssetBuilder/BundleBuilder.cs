@@ -28,7 +28,7 @@ public static class BundleBuilder
     /// <summary>Everything the bundle holds, not yet written.</summary>
     /// <param name="contentFolder">The content folder holding the asset sources.</param>
     /// <param name="progress">Told the share done so far as the parts are composed: the units up to a third,
-    /// the other art up to a half, then the sprites drawn up to 0.9 (the rest is writing the file).</param>
+    /// the other art up to a half, then the pictures drawn up to 0.9 (the rest is writing the file).</param>
     public static AssetSet Compose(string contentFolder, Action<double>? progress = null)
     {
         progress?.Invoke(0);
@@ -75,8 +75,7 @@ public static class BundleBuilder
         set.Font("Main", paths.Read(paths.MainFont), ContentPaths.MainFontFile);
         progress?.Invoke(0.5);
         // Sprites are drawn while the icons are still loaded.
-        set.Flush();
-        progress?.Invoke(0.9);
+        set.Flush(progress is null ? null : share => progress(0.5 + 0.4 * share));
         return set;
     }
 }
