@@ -131,6 +131,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("error: the data folder /proc/self cannot be used (", Assert.Single(Lines(stderr)));
     }
 
+    [Fact]
+    public async Task A_public_url_that_is_no_address_stops_serve_before_it_makes_its_data_folder()
+    {
+        var data = Path.Combine(_folder, "data");
+
+        var (code, _, stderr) = await RunAsync("serve", "--urls", "http://127.0.0.1:0", "--public-url", "game.example", "--data", data);
+
+        Assert.Equal(1, code);
+        Assert.Equal("error: --public-url 'game.example' is not an address to use; give one such as http://127.0.0.1:5125", Assert.Single(Lines(stderr)));
+        Assert.False(Directory.Exists(data));
+    }
+
     [Theory]
     [InlineData("postgres://brackenhold:s3cret-word@127.0.0.1:5432/brackenhold", "carries a password")]
     [InlineData("postgres://brackenhold@127.0.0.1:5432/brackenhold?password=s3cret-word", "carries a password")]
