@@ -33,9 +33,19 @@ for (var i = 0; i < args.Length; i++)
 const double settleSeconds = 2.5;
 if (pair) return PairRun.Run(bodies, labels, frames, settleSeconds);
 
-IPlatform platform = window
-    ? new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, EnableAudio = false, Title = "Brackenhold bench" })
-    : new HeadlessPlatform { DrawsFrames = true };
+IPlatform platform;
+try
+{
+    platform = window
+        ? new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, EnableAudio = false, Title = "Brackenhold bench" })
+        : new HeadlessPlatform { DrawsFrames = true };
+}
+catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+{
+    // No display or no OpenGL driver: one line, as the game says it, instead of a stack trace.
+    Console.Error.WriteLine("error: " + e.Message.Replace("use --headless", "leave out --window", StringComparison.Ordinal));
+    return 1;
+}
 using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, Seed = 1, LogToConsole = false });
 var spread = fixedDensity ? BenchScene.FixedDensitySpread(bodies) : 1f;
 BenchScene.Build(host, bodies, labels, spread);

@@ -75,6 +75,11 @@ public sealed class BackendOptions
     /// <summary>Where server faults are reported (with their details, which answers never carry); null drops them.</summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>Told how far a build of the asset bundle from its sources has come, on the thread that opens or
+    /// publishes: 0 as it starts, shares as it goes, 1 when the file is written. A bundle found in the cache is no
+    /// build and reports nothing.</summary>
+    public Action<double>? BundleBuildProgress { get; set; }
+
     /// <summary>An asset bundle file to publish when no builder is available; null looks in the usual places.</summary>
     public string? AssetBundleFile { get; set; }
 

@@ -99,6 +99,10 @@ public sealed class BackendService : IDisposable
     /// <exception cref="BackendStartException">The data folder is in use by another process, or its database cannot be used.</exception>
     public static BackendService Open(BackendOptions options) => new(options);
 
+    /// <summary>Whether <see cref="Open"/> with these options builds the asset bundle from its sources (none was put
+    /// in place, none is cached for these sources): the slow first start after the art changed, 15 to 20 s.</summary>
+    public static bool WillBuildBundle(BackendOptions options) => Publishing.ContentPublisher.WillBuild(options);
+
     private const string IdentitySecretKey = "secret.identityKey";
     private const string OperatorKeySetting = "secret.operatorKey";
 

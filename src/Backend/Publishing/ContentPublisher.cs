@@ -175,9 +175,11 @@ internal sealed class ContentPublisher(BackendService svc)
     /// this user, so a fresh data folder (a new player, every test) reuses the bundle instead of drawing all
     /// the art again.
     /// </summary>
-    private string BundleCacheFolder()
+    private string BundleCacheFolder() => BundleCacheFolder(svc.Options);
+
+    private static string BundleCacheFolder(BackendOptions options)
     {
-        if (svc.Options.BundleCacheFolder is { } configured) return configured;
+        if (options.BundleCacheFolder is { } configured) return configured;
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
@@ -223,7 +225,7 @@ internal sealed class ContentPublisher(BackendService svc)
             var temp = cached + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try
             {
-                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp);
+                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp, svc.Options.BundleBuildProgress);
                 File.Move(temp, cached, overwrite: true);
             }
             finally
@@ -258,12 +260,24 @@ internal sealed class ContentPublisher(BackendService svc)
         }
     }
 
+    /// <summary>Whether a backend opened with <paramref name="options"/> builds the asset bundle from its sources: it
+    /// publishes on opening, finds no bundle put in place and none built from these sources in the cache.</summary>
+    internal static bool WillBuild(BackendOptions options)
+    {
+        var content = options.ContentFolder ?? BackendOptions.DefaultContentFolder();
+        if (!options.PublishOnOpen || !Directory.Exists(content) || !CanBuild(content)) return false;
+        if (PrebuiltCandidates(options, content).Any(File.Exists)) return false;
+        return !File.Exists(Path.Combine(BundleCacheFolder(options), BundleSourceHash(content) + ".pakvelt"));
+    }
+
     /// <summary>The asset sources are there to build from (the noto icons are what every sprite starts with).</summary>
     private static bool CanBuild(string contentFolder) => Directory.Exists(Path.Combine(contentFolder, "assets", "noto"));
 
-    private IEnumerable<string> PrebuiltCandidates(string contentFolder)
+    private IEnumerable<string> PrebuiltCandidates(string contentFolder) => PrebuiltCandidates(svc.Options, contentFolder);
+
+    private static IEnumerable<string> PrebuiltCandidates(BackendOptions options, string contentFolder)
     {
-        if (svc.Options.AssetBundleFile is { } configured) yield return configured;
+        if (options.AssetBundleFile is { } configured) yield return configured;
         yield return Path.Combine(contentFolder, "assets", BundleFileName);
         yield return Path.Combine(contentFolder, "assets", "build", BundleFileName);
         yield return Path.Combine(contentFolder, "build", BundleFileName);

@@ -123,7 +123,7 @@ public static class GameLauncher
             summary.Collect();
             // The start-up popup's text has line breaks and colour tags; the summary keeps it as one plain line.
             if (summary.Get("popup") is string popup) summary.Set("popup", RunOutcome.One_Line(popup));
-            var failure = options.Headless ? RunOutcome.Failure(host, summary) : null;
+            var failure = options.Headless || host.Singletons.Get<RunRefusal>() != null ? RunOutcome.Failure(host, summary) : null;
             if (failure != null) summary.Set("popup", failure.Popup);
 
             if (options.Headless) stdout.WriteLine(summary.ToLine());
