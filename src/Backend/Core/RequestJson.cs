@@ -6,8 +6,9 @@ namespace Brackenhold.Backend;
 
 /// <summary>
 /// Reads a request's JSON strictly, so that what is stored is exactly what was sent: the text must be valid UTF-8
-/// (or, in-process, UTF-16 without lone surrogates), no escape may leave a lone surrogate, and no object may name
-/// a key twice. Each of these is a "400".
+/// (or, in-process, UTF-16 without lone surrogates), no escape may leave a lone surrogate, no object may name
+/// a key twice, and no text or key may hold U+0000 (PostgreSQL cannot keep it, and the protocol forbids it).
+/// Each of these is a "400".
 /// </summary>
 internal static class RequestJson
 {
@@ -101,11 +102,15 @@ internal static class RequestJson
                         }
                         break;
                     case JsonTokenType.PropertyName:
+                        if (reader.ValueIsEscaped && Text(ref reader).Contains('\0'))
+                            throw BackendError.BadParameter("a key in the request holds the character U+0000");
                         if (!open.Peek()!.Add(ref reader, utf8))
                             throw BackendError.BadParameter($"the key '{Shorten(Text(ref reader))}' appears twice in one object");
                         break;
                     case JsonTokenType.String when reader.ValueIsEscaped:
-                        Text(ref reader);
+                        // Only an escape can bring U+0000 in (JSON forbids it raw), so only escaped texts are read.
+                        if (Text(ref reader).Contains('\0'))
+                            throw BackendError.BadParameter("a text in the request holds the character U+0000");
                         break;
                 }
             }

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Brackenhold.Backend;
 
@@ -11,7 +12,7 @@ namespace Brackenhold.Backend;
 /// The typed values stored and served: one-key objects "S" (text), "N" (a number as text), "BOOL", "L" (a list
 /// whose null elements are empty slots) and "M" (a map). Anything else is refused before it is stored.
 /// </summary>
-public static class TypedValues
+public static partial class TypedValues
 {
     public const int MaxDepth = 32;
     public const int MaxMapKeyLength = 256;
@@ -182,8 +183,9 @@ public static class TypedValues
     public const int MaxNumberLength = 64;
 
     /// <summary>
-    /// One rule for a number, sent as a JSON number or as text: at most 64 characters that read as a finite
-    /// number (so 1e400 is refused either way). It is kept as the text it was sent as.
+    /// One rule for a number, sent as a JSON number or as text: at most 64 characters of a JSON number's own form
+    /// (no blanks, no "+" before it, no leading zeros, no "Infinity") that read as a finite number (so 1e400 is
+    /// refused either way). That text is its canonical form, kept as it was sent.
     /// </summary>
     private static string NumberText(ref Utf8JsonReader r)
     {
@@ -194,13 +196,18 @@ public static class TypedValues
             _ => null,
         };
         if (text is not null && IsNumberText(text)) return text;
-        throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters, as a number or as text");
+        throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters in JSON's number form, as a number or as text");
     }
 
     public static bool IsNumberText(string text) =>
         text.Length <= MaxNumberLength
+        && NumberForm().IsMatch(text)
         && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
         && double.IsFinite(d);
+
+    /// <summary>A JSON number: the one text form of a number both ends write and read alike.</summary>
+    [GeneratedRegex(@"\A-?(?:0|[1-9][0-9]*)(?:\.[0-9]+)?(?:[eE][+-]?[0-9]+)?\z", RegexOptions.CultureInvariant)]
+    private static partial Regex NumberForm();
 
     /// <summary>Reads the number of an "N" value (absent: 0) for adding to; any other kind, or a number beyond
     /// what sums are kept exact in (about 7.9e28 either way), is a "400".</summary>
