@@ -14,7 +14,7 @@ namespace Brackenhold.Backend.GameData;
 internal sealed class GameDataOps(BackendService svc)
 {
     public const int MaxTransactionItems = 10;
-    public const int MaxRowBytes = 1024 * 1024;
+    public const int MaxRowBytes = TypedValues.MaxRowBytes;
     public const int MaxRowsRead = 100;
     public const int MaxForeignRows = 10;
 
@@ -28,6 +28,7 @@ internal sealed class GameDataOps(BackendService svc)
         // merges and stores them.
         ops["data.insert"] = new Operation
         {
+            MaxRequestBytes = Operation.RowsRequestBytes,
             NeedsSession = true,
             Prepare = (c, _) =>
             {
@@ -37,6 +38,7 @@ internal sealed class GameDataOps(BackendService svc)
         };
         ops["data.update"] = new Operation
         {
+            MaxRequestBytes = Operation.RowsRequestBytes,
             NeedsSession = true,
             Prepare = (c, _) =>
             {
@@ -49,7 +51,7 @@ internal sealed class GameDataOps(BackendService svc)
         ops["data.mine"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Mine };
         ops["data.get"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Get };
         ops["data.foreign"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Foreign };
-        ops["data.transaction"] = new Operation { NeedsSession = true, Prepare = PrepareTransaction };
+        ops["data.transaction"] = new Operation { NeedsSession = true, MaxRequestBytes = Operation.RowsRequestBytes, Prepare = PrepareTransaction };
     }
 
     private static string InDate(Args args) => args.Text("inDate", 128, minLength: 1);

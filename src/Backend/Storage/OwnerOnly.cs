@@ -21,7 +21,7 @@ internal static class OwnerOnly
         }
         // One level at a time from the first missing one down: the runtime gives parents it makes the default mode.
         var missing = new Stack<string>();
-        for (var at = Path.GetFullPath(path); !Directory.Exists(at); at = Path.GetDirectoryName(at)!) missing.Push(at);
+        for (var at = Path.GetFullPath(path); !Path.Exists(at); at = Path.GetDirectoryName(at)!) missing.Push(at);
         while (missing.TryPop(out var folder)) Directory.CreateDirectory(folder, FolderMode);
     }
 
