@@ -30,6 +30,7 @@ public class NicknameMigrationTests
                DROP TABLE published_files;
                DROP TABLE rank_scores;
                DROP TABLE account_openings;
+               ALTER TABLE game_rows DROP COLUMN version;
                PRAGMA user_version = 1;
                """);
         var id = 1L;
