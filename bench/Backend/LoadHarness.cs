@@ -47,10 +47,7 @@ internal static class LoadHarness
             return 2;
         }
 
-        var root = Path.Combine(Path.GetTempPath(), "brackenhold-backend-load-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "charts"));
-        File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
+        var (root, content) = NewFolder("load");
         var servers = new List<ServedBackend>();
         try
         {
@@ -68,6 +65,16 @@ internal static class LoadHarness
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>A temporary folder for a run, with a content folder of one small chart to publish.</summary>
+    internal static (string Root, string Content) NewFolder(string run)
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"brackenhold-backend-{run}-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+        File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
+        return (root, content);
     }
 
     /// <summary>Runs one client count; client i talks to process i modulo their number, the probe to the first.</summary>

@@ -41,10 +41,7 @@ internal static class MemoryBench
             }
         }
 
-        var root = Path.Combine(Path.GetTempPath(), "brackenhold-backend-memory-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "charts"));
-        File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
+        var (root, content) = LoadHarness.NewFolder("memory");
         try
         {
             using var server = LoadHarness.ServedBackend.Start(backend, Path.Combine(root, "data"), content, null);
