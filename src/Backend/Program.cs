@@ -138,6 +138,7 @@ public static class Program
             Database = database,
             DatabasePassword = database is null ? null : DatabaseAddress.Password(environment, passwordFile),
             SharedServer = true,
+            AccountsPerAddress = AccountsPerAddress(environment),
             OperatorKey = key,
             Log = message => stderr.WriteLine(message),
             BundleBuildProgress = new BundleBuildReport(stdout.WriteLine, ReferenceEquals(stderr, Console.Error) ? BundleBuildReport.Terminal() : null).Report,
@@ -166,6 +167,16 @@ public static class Program
         stdout.WriteLine("stopping");
         return 0;
     }
+
+    /// <summary>The variable that sets how many new accounts one address may open an hour ("0" for no limit).</summary>
+    public const string AccountsPerAddressVariable = "BRACKENHOLD_ACCOUNTS_PER_ADDRESS";
+
+    private static int AccountsPerAddress(Func<string, string?> environment) =>
+        environment(AccountsPerAddressVariable) is not { Length: > 0 } text
+            ? new BackendOptions().AccountsPerAddress
+            : int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var limit)
+                ? limit
+                : throw new BackendStartException($"{AccountsPerAddressVariable} must be a whole number of 0 or more (0 sets no limit), not '{text}'");
 
     /// <summary>Makes the data folder when missing and writes a probe file in it, so a folder the server cannot use
     /// is named before the database opens there.</summary>

@@ -221,11 +221,13 @@ internal sealed class ContentPublisher(BackendService svc)
         var cached = Path.Combine(cache, BundleSourceHash(contentFolder) + ".pakvelt");
         if (!File.Exists(cached))
         {
-            Directory.CreateDirectory(cache);
+            Storage.OwnerOnly.CreateFolder(cache);
             var temp = cached + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try
             {
                 Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp, svc.Options.BundleBuildProgress);
+                // The builder's file follows the umask; what players download must be ours alone to change.
+                Storage.OwnerOnly.Restrict(temp);
                 File.Move(temp, cached, overwrite: true);
             }
             finally
@@ -239,7 +241,7 @@ internal sealed class ContentPublisher(BackendService svc)
             // committed for the rest of the run. It happens once per change of the art.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        File.Copy(cached, staged, overwrite: true);
+        Storage.OwnerOnly.CopyFile(cached, staged);
     }
 
     /// <summary>Bundles kept in the cache besides the newest: every change of the sources or of the builder
@@ -285,14 +287,14 @@ internal sealed class ContentPublisher(BackendService svc)
 
     private bool PublishBundle(string contentFolder, List<string> warnings, List<string> changed)
     {
-        Directory.CreateDirectory(FilesFolder);
+        Storage.OwnerOnly.CreateOwnFolder(FilesFolder);
         var staged = Path.Combine(FilesFolder, "." + BundleFileName + ".staged");
         try
         {
             // A bundle file the operator put in place wins over building one from the sources.
             if (PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists) is { } prebuilt)
             {
-                File.Copy(prebuilt, staged, overwrite: true);
+                Storage.OwnerOnly.CopyFile(prebuilt, staged);
             }
             else if (CanBuild(contentFolder))
             {
@@ -365,9 +367,9 @@ internal sealed class ContentPublisher(BackendService svc)
             var body = svc.Store.Read(db => db.Query("SELECT hash, body FROM published_files WHERE name = $n",
                 r => (Hash: r.GetString(0), Body: (byte[])r.GetValue(1)), ("$n", name))).SingleOrDefault();
             if (body.Body is null) return;
-            Directory.CreateDirectory(FilesFolder);
+            Storage.OwnerOnly.CreateOwnFolder(FilesFolder);
             var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            File.WriteAllBytes(temp, body.Body);
+            Storage.OwnerOnly.WriteFile(temp, body.Body);
             File.Move(temp, path, overwrite: true);
             _copies[name] = body.Hash;
         }
