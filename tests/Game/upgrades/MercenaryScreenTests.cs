@@ -510,6 +510,25 @@ public sealed class MercenaryScreenTests
         Assert.Equal(nReward, Right.m_Collection!.m_listObj[0].Get_Reward());
     }
 
+    /// <summary>Row 0 of the shipped chart: Ab 1.0, 1.5 ... 7.5 (14 items), Ab_Increase 0.5; with the top grade L
+    /// (21) and DDD (8), c = 13. Up to c a level reads Ab[b - 1]; above it Ab[c] plus 0.5 a level, and the Final is b - c.</summary>
+    [Theory]
+    [InlineData(0, 0d, 0f)]
+    [InlineData(1, 1.0d, 0f)]
+    [InlineData(2, 1.5d, 0f)]
+    [InlineData(13, 7.0d, 0f)]
+    [InlineData(14, 8.0d, 1f)]
+    [InlineData(20, 11.0d, 7f)]
+    public void A_rows_bonus_follows_its_ab_list_up_to_c_and_grows_by_its_increase_beyond(int nLevel, double dValue, float fFinal)
+    {
+        var levels = new int[15];
+        levels[0] = nLevel;
+        using var scene = Scene(save => save.Save("Mercenary_Collection", levels));
+        var collection = Right.m_Collection!;
+        Assert.Equal(dValue, collection.Get_Ability(Upgrade_Mercenary_Right_Collection.eStats.E_CASTLE_HP_ATK), 6);
+        Assert.Equal(fFinal, collection.Get_Ability_Final(Upgrade_Mercenary_Right_Collection.eStats.E_CASTLE_HP_ATK));
+    }
+
     [Fact]
     public void Claim_all_with_rows_that_pay_nothing_still_saves_the_levels_it_raised()
     {
