@@ -188,6 +188,30 @@ public sealed class BattleBossTests
         Assert.Equal(fPass > 0 ? "180 <color=#50ff50>(+18)</color>" : "180", boss.Get_Clear_Reward_2_ToString(3));
     }
 
+    /// <summary>With the game's fixed seed, sixty one-ticket sweeps without the pass draw every booty count from 5 to 10
+    /// and none outside: a range that stops at 9, or starts at 6, fails.</summary>
+    [Fact]
+    public void One_ticket_sweeps_pay_every_booty_count_from_5_to_10_and_no_other()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 450);
+            host.SaveFile.Save("Battle_Boss_Clear_Gold", "1000");
+            host.SaveFile.Save("Battle_Boss_Ticket_Add", 60);
+        });
+        var boss = Battle.m_Boss;
+        var counts = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            int before = Booty_Total(0);
+            boss.Clear(1);
+            counts.Add(Booty_Total(0) - before);
+            scene.Driver.PressBack();
+        }
+        Assert.Equal(new[] { 5, 6, 7, 8, 9, 10 }, counts.Distinct().Order());
+        Assert.Equal(10, Player.Instance.Get_Battle_Boss_Ticket_Total());
+    }
+
     [Fact]
     public void A_stage_tab_pressed_during_a_fight_is_refused_and_the_win_pays_and_records_the_stage_fought()
     {
