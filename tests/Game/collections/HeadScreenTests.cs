@@ -432,7 +432,7 @@ public sealed class HeadScreenTests
         // Grades 0 and 1 filtered out: the unlocked grade-2 head is chosen; the filter is saved.
         scene.Driver.Click(picker.m_arrToggle[0]!.GameObject);
         scene.Driver.Click(picker.m_arrToggle[1]!.GameObject);
-        Assert.Equal(new[] { false, false, true, true, true }, scene.Host.SaveFile.Load<bool[]>(Head_Left_Slot_Equip.FILTER_KEY));
+        Assert.Equal(new[] { false, false, true, true, true }, scene.Host.SaveFile.Load<bool[]>("Head_Equip_Filter"));
         Assert.Same(picker.m_listObj[2].m_head, picker.m_Select_Head);
         Assert.False(picker.m_Select_Head!.m_isLock);
 

@@ -219,7 +219,7 @@ public sealed class HeadUpgradeTests
         var up = Heads.m_Left!.m_Info!.m_LevelUp!;
         scene.Driver.Click(up.m_btn!.GameObject);
         scene.Driver.Click(up.m_toggle_Auto!.GameObject);
-        Assert.True(scene.Host.SaveFile.Load<bool>(Head_Left_Info_LevelUp.KEY_AUTO));
+        Assert.True(scene.Host.SaveFile.Load<bool>("Head_LevelUp_Auto"));
         Assert.True(up.m_toggle_Fail_Ignore!.Interactable);
         scene.Driver.Click(Find(up.m_panel!.Transform, "Button_LevelUp"));
         var auto = Hammer.m_auto!;
@@ -259,8 +259,8 @@ public sealed class HeadUpgradeTests
         using var scene = Scene(save =>
         {
             save.Save("JP", 10000L);
-            save.Save(Head_Left_Info_LevelUp.KEY_AUTO, true);
-            save.Save(Head_Left_Info_LevelUp.KEY_FAIL_IGNORE, true);
+            save.Save("Head_LevelUp_Auto", true);
+            save.Save("Head_LevelUp_Fail_Ignore", true);
             save.Save("Head", new List<Item_Head> { Head(6, 4, 50, subs: new[] { 0, 1, 2 }) });
         });
         Select(scene, 4);
@@ -281,7 +281,7 @@ public sealed class HeadUpgradeTests
         scene.Driver.Click(up.m_toggle_Auto.GameObject);
         Assert.False(up.m_toggle_Fail_Ignore.IsOn);
         Assert.False(up.m_toggle_Fail_Ignore.Interactable);
-        Assert.False(scene.Host.SaveFile.Load<bool>(Head_Left_Info_LevelUp.KEY_FAIL_IGNORE));
+        Assert.False(scene.Host.SaveFile.Load<bool>("Head_LevelUp_Fail_Ignore"));
     }
 
     /// <summary>The hammer's own animation, stepped frame by frame: an equipped head levelled from 0 at 100 % changes
@@ -528,7 +528,7 @@ public sealed class HeadUpgradeTests
         using var scene = Scene(save =>
         {
             save.Save("JP", 0L);
-            save.Save(Head_Right_List_Decompose.KEY_BUNDLE, new[] { false, false, true, false, false });
+            save.Save("Head_BundleDecompose", new[] { false, false, true, false, false });
             save.Save("Head", new List<Item_Head> { Head(4, 2), Head(6, 2), Head(8, 2, isLock: true), Head(13, 4), Head(1, 0) });
         });
         scene.Driver.Click(Slot.m_btn!.GameObject);

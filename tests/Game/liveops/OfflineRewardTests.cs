@@ -31,7 +31,7 @@ public sealed class OfflineRewardRunTests : IDisposable
 #pragma warning disable RS0030 // the run reads the device clock too: the gap is measured against it
         var last = DateTime.UtcNow.AddSeconds(-nGap);
 #pragma warning restore RS0030
-        save.Save(TimeManager.LastSaveTimeKey, last.ToString("o", CultureInfo.InvariantCulture));
+        save.Save("LastSaveTime", last.ToString("o", CultureInfo.InvariantCulture));
         save.Save("PlayeTime", nPlayTime);
         save.Save("Tutorial_Renewal", nTutorial);
         save.Save("Stage", STAGE);
