@@ -265,7 +265,7 @@ public sealed class AntLineTests
         a.Driver.StepUntil(() => show.m_button!.GameObject.ActiveSelf, 240, "the reveal's button");
         // The reveal's spin: five ever shorter half turns of the figure, then the new look.
         Assert.Equal(5, show.m_listHalfTurn.Count);
-        Assert.Equal(System.Numerics.Vector3.Zero, show.m_spine!.Transform.LocalEulerAngles);
+        Assert.Equal(System.Numerics.Vector3.Zero, show.m_spine!.Frame.LocalEulerAngles);
         Assert.True(a.Line(0).m_img_Star!.GameObject.ActiveSelf);
         Assert.Same(SpriteManager.Get_Sprite("Thumbnail_Ant_0_1"), a.Line(0).m_img_Icon!.Sprite);
         a.Driver.PressBack().Step();

@@ -12,7 +12,8 @@ public class Head_Left_Info_StepUp : MonoBehaviour
     public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrMaterial_Text = [5031, 5032, 5033, 5055, 5056];
     public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrMaterial_Num = [1, 2, 3, 1, 2];
 
-    public Image? m_spine, m_img_BG;
+    public Unit_Spine_UI? m_spine;
+    public Image? m_img_BG;
     public Label? m_txt_Name;
     public Label[] m_arrTxt_Effect_Name = Array.Empty<Label>(), m_arrTxt_Effect = Array.Empty<Label>(), m_arrTxt_Effect_Material = Array.Empty<Label>();
     public Label? m_txt_Condition, m_txt_Cost;
@@ -58,7 +59,7 @@ public class Head_Left_Info_StepUp : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode, Head_Left_Info.FIGURE_SCALE_STEPUP);
         Refresh_Text(head.m_nCode, head.m_nLevel, head.m_nStep);
         m_panel_Info?.SetActive(true);
         m_Select?.Release();

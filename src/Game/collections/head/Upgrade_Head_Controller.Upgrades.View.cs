@@ -34,8 +34,7 @@ public partial class Upgrade_Head_Controller
         var info = UiKit.Rect("Panel_Info", body, ((RectTransform)body).Size, Vector2.Zero);
         reset.m_panel_Info = info.GameObject;
         reset.m_img_BG = UiKit.Icon("Image_BG", info, null, new Vector2(200, 130), new Vector2(0, -12 - 65), UiKit.Top);
-        reset.m_spine = UiKit.Icon("Image_Head", reset.m_img_BG.Transform, null, new Vector2(120, 120), Vector2.Zero);
-        reset.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        reset.m_spine = Unit_Spine_UI.Create("Image_Head", reset.m_img_BG.Transform, new Vector2(120, 120), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_RESET);
         reset.m_txt_Name = UiKit.Value("Text_Name", info, new Vector2(580, 36), new Vector2(0, -150 - 18), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         reset.m_txt_Name.Color = UiKit.Colors.Gold;
         for (int i = 0; i < Head_Left_Info_Reset.ROWS; i++)
@@ -94,8 +93,7 @@ public partial class Upgrade_Head_Controller
         var info = UiKit.Rect("Panel_Info", body, ((RectTransform)body).Size, Vector2.Zero);
         step.m_panel_Info = info.GameObject;
         step.m_img_BG = UiKit.Icon("Image_BG", info, null, new Vector2(200, 130), new Vector2(0, -12 - 65), UiKit.Top);
-        step.m_spine = UiKit.Icon("Image_Head", step.m_img_BG.Transform, null, new Vector2(120, 120), Vector2.Zero);
-        step.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        step.m_spine = Unit_Spine_UI.Create("Image_Head", step.m_img_BG.Transform, new Vector2(120, 120), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_STEPUP);
         step.m_txt_Name = UiKit.Value("Text_Name", info, new Vector2(580, 36), new Vector2(0, -150 - 18), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         step.m_txt_Name.Color = UiKit.Colors.Gold;
         int n = ItemCodeManager.Get_Head_Max_Step();
