@@ -130,6 +130,10 @@ public sealed class HeadUpgradeTests
         Assert.Equal(nJpAfter, scene.Host.SaveFile.Load<long>("JP"));
         Assert.Equal(nLevelAfter, scene.Host.SaveFile.Load<List<Item_Head>>("Head")![0].m_nLevel);
         if (!isCancel) Assert.Contains(scene.Text(isSuccess ? 5026 : 5027), scene.Toasts());
+        // Only a success plays the level-up flash over the head, from its first frame.
+        var flash = info.m_LevelUp.m_anim_LevelUp!;
+        Assert.Equal(isSuccess && !isCancel, flash.GameObject.ActiveSelf);
+        if (flash.GameObject.ActiveSelf) Assert.Equal(0, flash.m_nIndex);
         // The boast goes out once, when the top level is reached.
         var boasts = ChatManager.Instance!.m_listChat.Where(c => c.Text.StartsWith("System\u2225Head\u2225LevelUp")).ToList();
         if (nLevelAfter == 100)

@@ -22,6 +22,9 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
     public Label? m_txt_Level;
     public Label[] m_arrTxt_Effect_Level = Array.Empty<Label>(), m_arrTxt_Effect = Array.Empty<Label>();
     public Label? m_txt_Prob, m_txt_Cost;
+
+    /// <summary>The level-up flash over the head, played by a successful try.</summary>
+    public Animation_UI? m_anim_LevelUp;
     public Kit_Panel? m_panel;
     private bool m_isMilestone_Written;
 
@@ -129,6 +132,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
             NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_JP_SHORT));
             return;
         }
+        m_anim_LevelUp?.Start_Animation();
         NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_SUCCESS));
         head.m_nLevel = L + 1;
         Redraw(head);
@@ -211,6 +215,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
         var body = panel.m_tr_Body!;
         up.m_img_BG = UiKit.Icon("Image_BG", body, null, new Vector2(240, 170), new Vector2(0, -16 - 85), UiKit.Top);
         up.m_spine = Unit_Spine_UI.Create("Image_Head", up.m_img_BG.Transform, new Vector2(150, 150), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_LEVELUP);
+        up.m_anim_LevelUp = Team_Screen_Kit.LevelUp_Flash(up.m_spine.Frame, 170);
         up.m_txt_Level = UiKit.Value("Text_Level", body, new Vector2(560, 40), new Vector2(0, -196 - 20), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         up.m_txt_Level.Color = UiKit.Colors.Gold;
         up.m_arrTxt_Effect_Level = new Label[MILESTONES];
