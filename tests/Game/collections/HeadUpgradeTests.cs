@@ -496,6 +496,23 @@ public sealed class HeadUpgradeTests
         Assert.EndsWith("(1 / 1)", select.m_txt_Caption!.Text);
         scene.Driver.Click(Find(select.Transform, "Button_StepUp"));
 
+        // The celebration: the new sub-ability springs from five times its size with no button and the back key off,
+        // then settles with its confirm button and the confetti; the picker is left meanwhile, the popup stays.
+        var sub = select.m_obj_SubAb!;
+        Assert.True(select.m_panel_OpenSubAb!.ActiveInHierarchy);
+        Assert.False(select.m_btn_SubAb!.GameObject.ActiveSelf);
+        Assert.False(UtilManager.Instance.m_isEscape);
+        Assert.True(sub.Transform.LocalScale.X > 1.5f);
+        scene.Driver.StepSeconds(0.6);
+        Assert.Equal(1f, sub.Transform.LocalScale.X, 3);
+        Assert.True(select.m_btn_SubAb.GameObject.ActiveInHierarchy);
+        Assert.True(select.m_panel_OpenSubAb.ActiveInHierarchy);
+        Assert.False(select.GameObject.ActiveSelf);
+        Assert.True(ParticleController.Instance!.m_arrParticle[(int)ParticleController.eParticle.E_CONFETTI]!.GameObject.ActiveSelf);
+        scene.Driver.Click(select.m_btn_SubAb.GameObject);
+        Assert.False(select.m_panel_OpenSubAb.ActiveSelf);
+        Assert.True(UtilManager.Instance.m_isEscape);
+
         Assert.Equal(1, stepped.m_nStep);
         Assert.Equal(2000L, P.Get_JP());
         Assert.DoesNotContain(P.m_listHead, h => h.m_nCode == 11);
