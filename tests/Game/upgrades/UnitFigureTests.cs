@@ -164,4 +164,36 @@ public sealed class UnitFigureTests
         Assert.Equal(("Enemy_6", "Body_1", "Idle"), (info.m_LevelUp.m_spine!.m_sSkeleton, Sprite_Of(info.m_LevelUp.m_spine, "body"), info.m_LevelUp.m_spine.m_sAnimation));
         Assert_Moves(scene.Driver, info.m_LevelUp.m_spine);
     }
+
+    [Fact]
+    public void The_boss_head_panel_and_its_level_up_idle_the_head_in_its_codes_skin()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 150);
+            host.SaveFile.Save("Head_Rework", 1);
+            host.SaveFile.Save("Head", new List<Item_Head> { HeadScreenTests.Head(5, 4, subs: new[] { 0, 1, 2 }) });
+        });
+        Load_Bundle();
+        var heads = scene.Hub.m_Upgrade_Head_Controller!;
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_HEAD).m_btn!.GameObject);
+        var info = heads.m_Left!.m_Info!;
+        Assert.Equal(Color.Black, info.m_spine!.Get_Color());
+        scene.Driver.Click(heads.m_Right!.m_arrTab[0].GameObject);
+        var list = heads.m_Right.m_List!;
+        scene.Driver.Click(list.m_arrTab[4].GameObject);
+        scene.Driver.Click(list.m_listObj[0].GameObject);
+        // Codes 4 and 5 share skeleton "Boss_4"; 5 wears "Level_1".
+        var figure = info.m_spine;
+        Assert.Equal(("Boss_4", "Body_1", "Idle"), (figure.m_sSkeleton, Sprite_Of(figure, "body"), figure.m_sAnimation));
+        Assert.Equal(Color.White, figure.Get_Color());
+        Assert_Moves(scene.Driver, figure);
+
+        // The level-up panel shows it one and a half times as large.
+        scene.Driver.Click(info.m_LevelUp!.m_btn!.GameObject);
+        var large = info.m_LevelUp.m_spine!;
+        Assert.Equal(("Boss_4", "Idle"), (large.m_sSkeleton, large.m_sAnimation));
+        Assert.Equal(1.5f * figure.Transform.LocalScale.X, large.Transform.LocalScale.X, 4);
+        Assert_Moves(scene.Driver, large);
+    }
 }
