@@ -75,6 +75,7 @@ public static class GameLauncher
                 ResourceFolder = resourceFolder,
                 Seed = options.Seed,
             });
+            host.App.SettlesAfterLoading = true;
         }
         catch
         {
