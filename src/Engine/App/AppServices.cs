@@ -176,7 +176,9 @@ public sealed class AppServices
     public void SettleMemory()
     {
         if (!SettlesAfterLoading) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _host.Log.Info($"Heap settled after loading in {watch.Elapsed.TotalMilliseconds:0.0} ms ({GC.GetTotalMemory(false) / 1048576.0:0.0} MB live)");
     }
 
     /// <summary>Runs a full garbage collection (the game asks for one between scenes).</summary>
