@@ -20,10 +20,10 @@ public sealed class Canvas : Component
         get => _mode;
         set
         {
-            if (_mode == value) return;
+            var changed = _mode != value;
             _mode = value;
             FitOverlay();
-            if (Registered) Host.Ui.CanvasOrderChanged();
+            if (changed && Registered) Host.Ui.CanvasOrderChanged();
         }
     }
 
