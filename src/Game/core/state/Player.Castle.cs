@@ -117,7 +117,7 @@ public partial class Player
         bool isWorn = false;
         for (int i = 0; i < nSkin; i++)
         {
-            var parts = ItemCodeManager.Get_Cell(CHART_CASTLE_SKIN, i, "Cost").Split('/');
+            var parts = ItemCodeManager.Get_Castle_Skin_Cost(i);
             if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int nPrice))
                 throw new ChartCellException($"The chart \"{CHART_CASTLE_SKIN}\" row {i} column \"Cost\" is not \"word/amount\".");
             if (nPrice != 0 || m_nArrCastle_Skin_Castle[i] != -1) continue;

@@ -129,12 +129,12 @@ public class Upgrade_Slot_Base : MonoBehaviour
     {
         foreach (var old in slots) GameObject.Destroy(old.GameObject);
         slots.Clear();
-        var rows = ItemCodeManager.Get_Rows(sChart);
-        for (int i = 0; i < rows.Count && i < nMax; i++)
+        var conditions = ItemCodeManager.Get_Slot_Conditions(sChart);
+        for (int i = 0; i < conditions.Length && i < nMax; i++)
         {
             var slot = fnBuild != null ? fnBuild(parent, i) : new GameObject(string.Format("Slot_{0}", i), parent).AddComponent<T>();
             slots.Add(slot);
-            slot.Init(eTarget, i, ItemCodeManager.Get_Cell(sChart, i, "Condition"));
+            slot.Init(eTarget, i, conditions[i]);
         }
     }
 
