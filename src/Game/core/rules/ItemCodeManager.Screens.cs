@@ -12,13 +12,13 @@ public partial class ItemCodeManager
     public static string Get_Ant_Attack_Type_Text(int nCode) => Charts.T_Ant_Info.Table.Row(nCode, "Attack_Type").Attack_Type;
 
     /// <summary>The "Atk_Type" word of an enemy row.</summary>
-    public static string Get_Enemy_Atk_Type_Text(int nRow) => Charts.Enemy_Info.Table.Row(nRow, "Atk_Type").Atk_Type;
+    public static string Get_Enemy_Atk_Type_Text(int nRow) => Unit(ENEMY, nRow, "Atk_Type").Atk_Type;
 
     /// <summary>The "Atk_Type" word of a cave unit's row (code - 100).</summary>
-    public static string Get_Cave_Enemy_Atk_Type_Text(int nRow) => Charts.Cave_Enemy_Info.Table.Row(nRow, "Atk_Type").Atk_Type;
+    public static string Get_Cave_Enemy_Atk_Type_Text(int nRow) => Unit(CAVE_ENEMY, nRow, "Atk_Type").Atk_Type;
 
     /// <summary>The "Atk_Type" word of a boss.</summary>
-    public static string Get_Boss_Atk_Type_Text(int nCode) => Charts.Boss_Info.Table.Row(nCode, "Atk_Type").Atk_Type;
+    public static string Get_Boss_Atk_Type_Text(int nCode) => Unit(BOSS, nCode, "Atk_Type").Atk_Type;
 
     /// <summary>One of the enemy curve's constants ("Enemy_Leveling" row n, exact).</summary>
     public static BigInteger Get_Enemy_Leveling_Stats(int nRow) => Charts.Enemy_Leveling.Table.Row(nRow, "Stats").Stats;
