@@ -1,25 +1,6 @@
 namespace Brackenhold;
 
-/// <summary>A row of the chart "Ant_Upgrade_JP".</summary>
-public sealed record Ant_Upgrade_JP_Row(
-    Localised Name,
-    int Max_Level,
-    float Ab_Base,
-    float[] Ab_Increase,
-    float Final_Ab,
-    int Final_Ab_Condition,
-    int[] Cost,
-    int Cost_Quotient);
-
 public static partial class Charts
 {
-    public static readonly ChartDeclaration<Ant_Upgrade_JP_Row> Ant_Upgrade_JP = new("Ant_Upgrade_JP", RowCount.Exactly(4), static r => new(
-            r.Loc("Name_{0}"),
-            r.Int("Max_Level"),
-            r.Float("Ab_Base"),
-            r.Floats("Ab_Increase", ListLength.Min(1)),
-            r.Float("Final_Ab"),
-            r.Int("Final_Ab_Condition"),
-            r.Ints("Cost", ListLength.Min(1)),
-            r.Int("Cost_Quotient")));
+    public static readonly ChartDeclaration<Jelly_Line_Row> Ant_Upgrade_JP = new("Ant_Upgrade_JP", RowCount.Exactly(4), Jelly_Line_Row.Read);
 }
