@@ -121,6 +121,9 @@ public sealed class ChartReader
     /// <summary>A text that may be empty (an empty condition means none).</summary>
     public string Any(string sColumn) => Cell(sColumn) ?? "";
 
+    /// <summary>A column the chart may leave out: its text, or null when the row has none.</summary>
+    public string? Optional(string sColumn) => Cell(sColumn, true);
+
     /// <summary>A text that is a format with a "{0}" place.</summary>
     public string Format(string sColumn)
     {

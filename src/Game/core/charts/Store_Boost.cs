@@ -5,7 +5,8 @@ public sealed record Store_Boost_Row(
     Localised Name,
     int Account,
     int EveryDay,
-    int Boost_Level);
+    int Boost_Level,
+    string? Enable_Ignore_Condition);
 
 public static partial class Charts
 {
@@ -16,6 +17,7 @@ public static partial class Charts
                 r.Loc("Name_{0}"),
                 r.Int("Account"),
                 r.Int("EveryDay"),
-                r.Int("Boost_Level"));
+                r.Int("Boost_Level"),
+                r.Optional("Enable_Ignore_Condition"));
         });
 }

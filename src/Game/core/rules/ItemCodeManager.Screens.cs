@@ -143,10 +143,10 @@ public partial class ItemCodeManager
     public static bool Get_Store_IsDaily(string sChart, int nRow, bool isAccountChecked) =>
         Get_Cell(sChart, nRow, "EveryDay") != "0" && (!isAccountChecked || Get_Cell(sChart, nRow, "Account") == "0");
 
-    /// <summary>Whether the boost page's first row shows its button before the stage record asks for it.</summary>
+    /// <summary>Whether the boost page's first row shows its button before the stage record asks for it (its optional
+    /// "Enable_Ignore_Condition" is "TRUE").</summary>
     public static bool Get_Store_Boost_Ignore_Condition() =>
-        Get_Row_Count(Player.CHART_STORE_BOOST) > 0
-        && Get_Rows(Player.CHART_STORE_BOOST)[0]?["Enable_Ignore_Condition"]?["S"]?.GetValue<string>() == "TRUE";
+        Charts.Store_Boost.Table is { Count: > 0 } rows && rows.All[0].Enable_Ignore_Condition == "TRUE";
 
     /// <summary>A cell of the treasure box row of a growth level; a level past the chart's rows reads its last row.</summary>
     public static string Get_TreasureBox_Cell(int nGrowth, string sColumn)
