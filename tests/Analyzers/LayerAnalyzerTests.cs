@@ -130,4 +130,80 @@ public sealed class LayerAnalyzerTests
             ("src/Other/C.cs", "static class C { static void Go() => Service.Server.Open().Self.Stop(); }"));
         Assert.Empty(found);
     }
+
+    private const string Rules = """
+        namespace Brackenhold
+        {
+            public class ItemCodeManager
+            {
+                public static string Get_Cell(string sChart, int nRow, string sColumn) => sChart;
+                public static int Get_Row_Count(string sChart) => 0;
+                public static int Get_Ant_MaxLevel(int nCode) => Get_Row_Count("T_Ant_Info") + nCode;
+            }
+        }
+        """;
+
+    private sealed class KeyOptions(IReadOnlyDictionary<string, string> values) : AnalyzerConfigOptions
+    {
+        public override bool TryGetValue(string key, [NotNullWhen(true)] out string? value) => values.TryGetValue(key, out value);
+    }
+
+    /// <summary>"src/Game/" bans the cell reads, "src/Game/core/rules/" and "src/Game/core/charts/" allow them, as the game's folders do.</summary>
+    private sealed class MemberFolders : AnalyzerConfigOptionsProvider
+    {
+        private static readonly Dictionary<string, string> s_Banned = new()
+        {
+            [LayerAnalyzer.MembersKey] = "Brackenhold.ItemCodeManager.Get_Cell, Brackenhold.ItemCodeManager.Get_Rows, Brackenhold.ItemCodeManager.Get_Row_Count",
+            [LayerAnalyzer.MembersReasonKey] = "read charts through a named lookup",
+        };
+
+        private static readonly Dictionary<string, string> s_Allowed = new() { [LayerAnalyzer.MembersKey] = "none" };
+
+        public override AnalyzerConfigOptions GlobalOptions { get; } = new KeyOptions(new Dictionary<string, string>());
+
+        public override AnalyzerConfigOptions GetOptions(SyntaxTree tree) => new KeyOptions(
+            tree.FilePath.StartsWith("src/Game/core/rules/", StringComparison.Ordinal) || tree.FilePath.StartsWith("src/Game/core/charts/", StringComparison.Ordinal)
+                ? s_Allowed
+                : tree.FilePath.StartsWith("src/Game/", StringComparison.Ordinal) ? s_Banned : new Dictionary<string, string>());
+
+        public override AnalyzerConfigOptions GetOptions(AdditionalText textFile) => GlobalOptions;
+    }
+
+    [Fact]
+    public async Task A_screen_that_reads_a_chart_cell_is_refused_and_the_rule_book_and_the_named_lookups_are_not()
+    {
+        var trees = new[]
+        {
+            CSharpSyntaxTree.ParseText(Rules, path: "src/Game/core/rules/ItemCodeManager.cs"),
+            CSharpSyntaxTree.ParseText("""
+                namespace Brackenhold
+                {
+                    static class Upgrade_Ant_Right
+                    {
+                        static string Name() => ItemCodeManager.Get_Cell("T_Ant_Info", 0, "Name_Eng");
+                        static int Max() => ItemCodeManager.Get_Ant_MaxLevel(0);
+                        static System.Func<string> Later() => () => ItemCodeManager.Get_Row_Count("T_Ant_Info").ToString();
+                    }
+                }
+                """, path: "src/Game/upgrades/ant/Upgrade_Ant_Right.cs"),
+            CSharpSyntaxTree.ParseText("""
+                namespace Brackenhold
+                {
+                    static class T_Ant_Info_Check
+                    {
+                        static int Rows() => ItemCodeManager.Get_Row_Count("T_Ant_Info");
+                    }
+                }
+                """, path: "src/Game/core/charts/T_Ant_Info_Check.cs"),
+        };
+        var compilation = CSharpCompilation.Create("Game", trees, References(), new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+        var found = (await compilation.WithAnalyzers([new LayerAnalyzer()], new AnalyzerOptions([], new MemberFolders())).GetAnalyzerDiagnosticsAsync())
+            .Select(d => $"{d.Id} {d.Location.SourceTree!.FilePath}:{d.Location.GetLineSpan().StartLinePosition.Line + 1} {d.GetMessage()}").ToList();
+        Assert.Equal(
+        [
+            "BH0001 src/Game/upgrades/ant/Upgrade_Ant_Right.cs:5 'Brackenhold.ItemCodeManager.Get_Cell(string, int, string)' is kept to other folders: read charts through a named lookup",
+            "BH0001 src/Game/upgrades/ant/Upgrade_Ant_Right.cs:7 'Brackenhold.ItemCodeManager.Get_Row_Count(string)' is kept to other folders: read charts through a named lookup",
+        ], found);
+    }
 }

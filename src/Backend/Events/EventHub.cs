@@ -5,7 +5,7 @@ using Brackenhold.Backend.Storage;
 namespace Brackenhold.Backend.Events;
 
 /// <summary>
-/// Per-session event queues, long-polled with "events.poll": operator notices now, chat messages later. The queues
+/// Per-session event queues, long-polled with "events.poll"; the one kind posted is the operator's notice ("admin.notify"). The queues
 /// live in the memory of the process the session polls; an event posted in one process reaches the queues of every
 /// process on the same store (through the store's broadcast). A session that has not polled for a while loses what
 /// it missed, as a dropped connection would.

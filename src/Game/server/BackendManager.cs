@@ -203,6 +203,7 @@ public partial class BackendManager : MonoBehaviour
         if (m_bro_Chart != null && m_bro_Chart.IsSuccess())
         {
             ChartManager.Instance.Set_Chart_UUID(m_bro_Chart);
+            if (!Load_Chart_Tables()) return;
             string version = ChartVersion_Of_Store();
             if (version != Host.Prefs.GetString("Chart_Version", "0"))
             {
@@ -214,6 +215,24 @@ public partial class BackendManager : MonoBehaviour
         else
         {
             login?.Open_Popup(Language.Instance.Get_Text(13), UtilManager.Instance.Exit_Game);
+        }
+    }
+
+    /// <summary>Builds every chart's typed table; a chart that does not read shows the chart failure popup, with the
+    /// chart, row and column at fault, and the game ends. The chart version is only taken once every chart reads, so
+    /// the next start downloads them again.</summary>
+    private bool Load_Chart_Tables()
+    {
+        try
+        {
+            ChartManager.Instance.Load_Tables();
+            return true;
+        }
+        catch (Exception e) when (e is ChartCellException or InvalidDataException)
+        {
+            Host.Log.Error("Charts failed to load: " + e.Message);
+            LoginManager.Instance?.Open_Popup(string.Format("{0}\n\n{1}", Language.Instance.Get_Text(13), e.Message), UtilManager.Instance.Exit_Game);
+            return false;
         }
     }
 
@@ -326,7 +345,7 @@ public partial class BackendManager : MonoBehaviour
         }
         if (equal)
         {
-            login?.Get_Chart_Success();
+            if (Load_Chart_Tables()) login?.Get_Chart_Success();
             return;
         }
         RequireClient().GetAllChartsAndSave(result =>

@@ -93,8 +93,9 @@ public sealed class RelicScreenTests
         }, _ =>
         {
             // Every relic capped at 5.
-            var rows = (JsonArray)ChartManager.Instance.GetChart("T_Relic")!["rows"]!;
-            foreach (var row in rows) row!["MaxLevel"] = new JsonObject { ["S"] = "5" };
+            var chart = ChartManager.Instance.GetChart("T_Relic")!.DeepClone();
+            foreach (var row in (JsonArray)chart["rows"]!) row!["MaxLevel"] = new JsonObject { ["S"] = "5" };
+            ChartManager.Instance.SetChart("T_Relic", chart);
         });
         Assert.Equal(65, ItemCodeManager.Get_Relic_Max_Code() + 1);
         Open(scene, 1);

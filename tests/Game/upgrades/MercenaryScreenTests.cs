@@ -541,9 +541,11 @@ public sealed class MercenaryScreenTests
             save.Save("Mercenary_Num", Copies(codes.Select(c => (c, nDDD, 1)).ToArray()));
         }, before: _ =>
         {
-            var rows = (System.Text.Json.Nodes.JsonArray)ChartManager.Instance.GetChart(Player.CHART_MERCENARY_COLLECTION)!["rows"]!;
+            var chart = ChartManager.Instance.GetChart(Player.CHART_MERCENARY_COLLECTION)!.DeepClone();
+            var rows = (System.Text.Json.Nodes.JsonArray)chart["rows"]!;
             rows[0]!["Reward_Base"] = new System.Text.Json.Nodes.JsonObject { ["S"] = "0" };
             rows[0]!["Reward_Increase"] = new System.Text.Json.Nodes.JsonObject { ["S"] = "0" };
+            ChartManager.Instance.SetChart(Player.CHART_MERCENARY_COLLECTION, chart);
         });
         Assert.Equal(0, Right.m_Collection!.m_listObj[0].Get_Reward());
         Right.m_Collection.OnClick_Receive_All();

@@ -80,7 +80,7 @@ public partial class Castle_Left_Ability : MonoBehaviour
     /// <summary>The Final and Super sums of the equipped page, per ability code (evolved slots count 5 times, in Super).</summary>
     public void Refresh_Ability()
     {
-        int nRows = ItemCodeManager.Get_Row_Count(CHART);
+        int nRows = ItemCodeManager.Get_Castle_Ability_Count();
         if (m_fArr_Ability_Final == null || m_fArr_Ability_Final.Length != nRows)
         {
             m_fArr_Ability_Final = new float[nRows];

@@ -50,7 +50,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
 
     public virtual void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows(CHART);
+        m_jd = ChartManager.Instance.Need_Rows(CHART);
         // A failed load of the player's state leaves no skins: nothing to sum or show, and no second failure.
         if (P.m_nArrCastle_Skin_Castle == null) return;
         Refresh_Ability_All();
@@ -58,7 +58,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         OnClick_Tab(0);
     }
 
-    public int Rows => m_jd?.Count ?? ItemCodeManager.Get_Row_Count(CHART);
+    public int Rows => m_jd?.Count ?? ItemCodeManager.Get_Castle_Skin_Count();
 
     // ---------- the player's state of one part ----------
 
@@ -120,7 +120,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         _ => P.Get_Castle_Skin_Weapon_Equip(),
     };
 
-    public static string Cell(int nCode, string sColumn) => ItemCodeManager.Get_Cell(CHART, nCode, sColumn);
+    public static string Cell(int nCode, string sColumn) => ItemCodeManager.Get_Castle_Skin_Cell(nCode, sColumn);
 
     public static float Ab(int nCode) => float.Parse(Cell(nCode, "Ab"), CultureInfo.InvariantCulture);
 

@@ -132,7 +132,7 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
             if (met == null) return;
             if (met == false)
             {
-                string sText = ItemCodeManager.Get_Cell(Castle_Left_Skin_New.CHART, m_nCode,
+                string sText = Castle_Left_Skin_New.Cell(m_nCode,
                     string.Format(CultureInfo.InvariantCulture, "Condition_{0}", language.Get_Nation_Name()));
                 var c = Condition(m_nCode);
                 if (c[0] == "NurseTree") sText = string.Format(CultureInfo.CurrentCulture, sText, c[2 + (int)m_eType]);

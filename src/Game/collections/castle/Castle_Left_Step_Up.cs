@@ -57,7 +57,7 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     /// <summary>Reads the chart, makes one row per step (once), the stars and the gold bonus.</summary>
     public virtual void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows(CHART_STEP_UP);
+        m_jd = ChartManager.Instance.Need_Rows(CHART_STEP_UP);
         if (m_listObj.Count == 0 && m_tr_Content != null)
         {
             for (int i = 0; i < m_jd.Count; i++)
@@ -104,7 +104,7 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
 
     /// <summary>The row's effects, each split into its kind and arguments.</summary>
     public string[][] Effects(int nRow) =>
-        ItemCodeManager.Get_Cell(CHART_STEP_UP, nRow, "Effect").Split('/').Select(e => e.Split(',')).ToArray();
+        ItemCodeManager.Get_Castle_Step_Up_Effect(nRow).Split('/').Select(e => e.Split(',')).ToArray();
 
     public float Get_Super_Gold_Percent() => m_fSuper_Gold;
 
@@ -148,12 +148,12 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     public void Step_Up_Ready() { }
 
     private int Stats_Stage() =>
-        int.Parse(ItemCodeManager.Get_Cell(CHART_STEP_UP, Selected_Row(), "Stage_Stats"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        ItemCodeManager.Get_Castle_Step_Up_Stage_Stats(Selected_Row());
 
     /// <summary>The row whose trial the bosses belong to: the one attempted, else the next step the player can try.</summary>
     private int Selected_Row()
     {
-        int nRows = ItemCodeManager.Get_Row_Count(CHART_STEP_UP);
+        int nRows = ItemCodeManager.Get_Castle_Step_Up_Count();
         int nRow = m_nSelect_Obj >= 0 ? m_nSelect_Obj : P.m_nCastle_Step;
         return Math.Clamp(nRow, 0, nRows - 1);
     }

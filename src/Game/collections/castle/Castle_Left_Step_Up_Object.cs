@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -18,11 +17,11 @@ public class Castle_Left_Step_Up_Object : MonoBehaviour
 
     public void Init(int nIndex)
     {
-        string Cell(string sColumn) => ItemCodeManager.Get_Cell(Castle_Left_Step_Up.CHART_STEP_UP, nIndex, sColumn);
+        string Cell(string sColumn) => ItemCodeManager.Get_Castle_Step_Up_Cell(nIndex, sColumn);
         m_nIndex = nIndex;
         var language = Language.Instance;
         if (m_txt_Name != null) m_txt_Name.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_NAME), nIndex + 1);
-        var effects = Cell("Effect").Split('/');
+        var effects = ItemCodeManager.Get_Castle_Step_Up_Effect(nIndex).Split('/');
         int c = effects.Length > 1 && effects[1].Split(',') is { Length: > 1 } skin
             && int.TryParse(skin[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         if (m_img_Castle != null) UiKit.Set_Icon(m_img_Castle, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Center_{0}", c)));
@@ -68,7 +67,7 @@ public class Castle_Left_Step_Up_Object : MonoBehaviour
             Battle_Controller.Toast(Language.Instance.Get_Text(Castle_Left_Step_Up.TEXT_LATER));
             return;
         }
-        var need = BigInteger.Parse(ItemCodeManager.Get_Cell(Castle_Left_Step_Up.CHART_STEP_UP, m_nIndex, "Condition"), CultureInfo.InvariantCulture);
+        var need = ItemCodeManager.Get_Castle_Step_Up_Condition(m_nIndex);
         if (player.Get_Castle_Gold_Level(0) >= need)
             GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left?.m_Step_Up?.Step_Up(this);
         else Battle_Controller.Toast(Language.Instance.Get_Text(Castle_Left_Step_Up.TEXT_CONDITION));

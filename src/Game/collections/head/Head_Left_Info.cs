@@ -192,11 +192,11 @@ public class Head_Left_Info : MonoBehaviour
                 NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_NO_SLOT));
                 return;
             }
-            Head_Left_Slot.Equip_Head(head, nSlot);
+            Player.Instance.Equip_Head(head, nSlot);
         }
         else
         {
-            Head_Left_Slot.Unequip_Head(head);
+            Player.Instance.Unequip_Head(head);
         }
         screen?.m_Right?.m_List?.Refresh();
         Refresh_Text(head);

@@ -7,27 +7,20 @@ namespace Brackenhold;
 /// remembers, sorted by grade, code and unlocked first; the first shown cell is chosen. Equip puts the chosen head into
 /// the slot being filled; cancel and the back key leave.
 /// </summary>
-public class Head_Left_Slot_Equip : MonoBehaviour
+public class Head_Left_Slot_Equip : Upgrade_Slot_Picker_Base
 {
     public const string FILTER_KEY = "Head_Equip_Filter";
 
     public Transform? m_tr_Content;
-    public Transform? m_tr_Panel_Select;
     public Toggle?[] m_arrToggle = Array.Empty<Toggle?>();
     public bool[] m_isArrFilter = Array.Empty<bool>();
     public Item_Head? m_Select_Head;
     public List<Upgrade_Head_Object> m_listObj = new();
-    public int m_nEquip_Slot_Index = -1;
-    /// <summary>The shown panel (this object unless set).</summary>
-    public GameObject? m_panel;
 
     private bool m_isFilled;
     private bool m_isInitToggle;
 
-    private GameObject Panel => m_panel ?? GameObject;
     private static Upgrade_Head_Controller? Screen => GameManager.Instance?.m_Upgrade_Head_Controller;
-
-    public bool Get_IsOpen() => Panel.ActiveSelf;
 
     public void Init()
     {
@@ -40,14 +33,10 @@ public class Head_Left_Slot_Equip : MonoBehaviour
         m_isInitToggle = false;
     }
 
-    public void Open(int _nSlot_Index)
-    {
-        m_nEquip_Slot_Index = _nSlot_Index;
-        Init_Equip_Obejct();
-        UtilManager.Instance.Set_CurrEscape(OnClick_Cancel);
-        Panel.SetActive(true);
-        Panel.Transform.SetAsLastSibling();
-    }
+    public void Open(int _nSlot_Index) => Show(_nSlot_Index, Init_Equip_Obejct);
+
+    /// <summary>The slot row opens the picker for a slot.</summary>
+    public override void Init(int nSlot) => Open(nSlot);
 
     public void Init_Equip_Obejct()
     {
@@ -85,22 +74,18 @@ public class Head_Left_Slot_Equip : MonoBehaviour
     public void Select(Upgrade_Head_Object? cell)
     {
         m_Select_Head = cell?.m_head;
-        if (m_tr_Panel_Select == null) return;
-        m_tr_Panel_Select.SetParent(cell != null ? cell.Transform : Transform, false);
-        m_tr_Panel_Select.LocalPosition = System.Numerics.Vector3.Zero;
-        m_tr_Panel_Select.SetAsFirstSibling();
-        m_tr_Panel_Select.GameObject.SetActive(cell != null);
+        Place_Marker(cell?.Transform);
     }
 
     public void OnClick_Equip()
     {
         var head = m_Select_Head;
         if (head == null || m_nEquip_Slot_Index < 0) return;
-        Head_Left_Slot.Equip_Head(head, m_nEquip_Slot_Index);
+        Player.Instance.Equip_Head(head, m_nEquip_Slot_Index);
         OnClick_Cancel();
     }
 
-    public void OnClick_Cancel()
+    public override void OnClick_Cancel()
     {
         Select(null);
         Screen?.m_Right?.m_List?.Refresh();
@@ -116,11 +101,5 @@ public class Head_Left_Slot_Equip : MonoBehaviour
         Refresh_Equip_Object();
     }
 
-    public void Release()
-    {
-        m_Select_Head = null;
-        m_nEquip_Slot_Index = -1;
-        if (m_tr_Panel_Select != null) m_tr_Panel_Select.GameObject.SetActive(false);
-        Panel.SetActive(false);
-    }
+    protected override void Forget_Choice() => m_Select_Head = null;
 }

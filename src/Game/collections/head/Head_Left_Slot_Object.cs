@@ -99,7 +99,7 @@ public class Head_Left_Slot_Object : Upgrade_Slot_Base
         {
             if (screen?.m_Left?.m_Info?.m_head == head)
             {
-                Head_Left_Slot.Unequip_Head(head);
+                Player.Instance.Unequip_Head(head);
                 screen.m_Right?.m_List?.Refresh();
                 screen.m_Left.m_Info.Refresh_Text(head);
                 return;

@@ -57,7 +57,7 @@ public class NurseTree_Left : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows("NurseTree");
+        m_jd = ChartManager.Instance.Need_Rows("NurseTree");
         Init_Fruit_Time();
         m_fArr_Ability = new float[Trees];
         Refresh_Ability();

@@ -35,7 +35,7 @@ public class NurseTree_Right : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows(Player.CHART_NURSETREE_UPGRADE);
+        m_jd = ChartManager.Instance.Need_Rows(Player.CHART_NURSETREE_UPGRADE);
         foreach (var row in m_listObject) GameObject.Destroy(row.GameObject);
         m_listObject.Clear();
         m_reuseScrollView?.m_arrReuseContent.Clear();

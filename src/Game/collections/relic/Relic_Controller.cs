@@ -40,24 +40,9 @@ public partial class Relic_Controller : MonoBehaviour
 
     public void Check_Alarm() => m_obj_Alarm?.Enable(m_Right?.m_List?.Get_IsAlarm() ?? false);
 
-    public void OnClick_Open()
-    {
-        if (Player.Instance.m_nBase_Stage_Arrival < OPEN_STAGE)
-        {
-            NoticeController.Instance?.Open_Notice(string.Format(Language.Instance.Get_Text(TEXT_GATE), ItemCodeManager.Get_Stage_ToString(OPEN_STAGE)));
-            return;
-        }
-        m_panel?.Open(OnClick_Close);
-        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
-    }
+    public void OnClick_Open() => Collection_Screen.Open(m_panel, m_tr_Money, OPEN_STAGE, TEXT_GATE, OnClick_Close);
 
-    public void OnClick_Close()
-    {
-        m_panel?.Close();
-        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
-        GameManager.Instance?.m_Upgrade_Multi?.Release();
-        MoneyController.Instance?.Move_Origin();
-    }
+    public void OnClick_Close() => Collection_Screen.Close(m_panel);
 
     public bool Get_IsOpen() => m_panel != null && m_panel.Is_Open;
 

@@ -8,7 +8,7 @@ namespace Brackenhold;
 public partial class StatsManager
 {
     /// <summary>"LONG" in the ant chart gives a ranged ant; any other text (other letter case included) a melee one.</summary>
-    public static AI_Base.eAttack_Type Get_Ant_Attack_Type(int _nCode) => Attack_Type(ItemCodeManager.Get_Cell("T_Ant_Info", _nCode, "Attack_Type"));
+    public static AI_Base.eAttack_Type Get_Ant_Attack_Type(int _nCode) => Attack_Type(ItemCodeManager.Get_Ant_Attack_Type_Text(_nCode));
 
     /// <summary>Mercenaries take their type from the enemy charts, by the same code.</summary>
     public static AI_Base.eAttack_Type Get_Mercenary_Attack_Type(int _nCode) => Get_Enemy_Attack_Type(_nCode);

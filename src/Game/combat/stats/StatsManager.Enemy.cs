@@ -15,16 +15,14 @@ public partial class StatsManager
     public static BigInteger nEnemy_Leveling_2 { get => State.nEnemy_Leveling_2; set => State.nEnemy_Leveling_2 = value; }
     public static BigInteger nEnemy_Leveling_3 { get => State.nEnemy_Leveling_3; set => State.nEnemy_Leveling_3 = value; }
 
-    private const string ENEMY_LEVELING = "Enemy_Leveling";
-
     private static AI_Base.eAttack_Type Attack_Type(string sText) =>
         sText == "LONG" ? AI_Base.eAttack_Type.E_LONG : AI_Base.eAttack_Type.E_MELEE;
 
     public static AI_Base.eAttack_Type Get_Enemy_Attack_Type(int nCode) => nCode >= 100
-        ? Attack_Type(ItemCodeManager.Get_Cell("Cave_Enemy_Info", nCode - 100, "Atk_Type"))
-        : Attack_Type(ItemCodeManager.Get_Cell("Enemy_Info", nCode, "Atk_Type"));
+        ? Attack_Type(ItemCodeManager.Get_Cave_Enemy_Atk_Type_Text(nCode - 100))
+        : Attack_Type(ItemCodeManager.Get_Enemy_Atk_Type_Text(nCode));
 
-    public static AI_Base.eAttack_Type Get_Boss_Attack_Type(int nCode) => Attack_Type(ItemCodeManager.Get_Cell("Boss_Info", nCode, "Atk_Type"));
+    public static AI_Base.eAttack_Type Get_Boss_Attack_Type(int nCode) => Attack_Type(ItemCodeManager.Get_Boss_Atk_Type_Text(nCode));
 
     // The constants come from the running host's chart store; another host (a new sign-in, a test) reads its own.
     private static void Load_Enemy_Leveling(HostState state)
@@ -35,13 +33,7 @@ public partial class StatsManager
         state.nEnemy_Leveling_3 = Leveling(3);
     }
 
-    private static BigInteger Leveling(int nRow)
-    {
-        string s = ItemCodeManager.Get_Cell(ENEMY_LEVELING, nRow, "Stats");
-        if (!BigInteger.TryParse(s, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
-            throw new InvalidDataException($"Chart \"{ENEMY_LEVELING}\" row {nRow} column \"Stats\": \"{s}\" is not a whole number.");
-        return n;
-    }
+    private static BigInteger Leveling(int nRow) => ItemCodeManager.Get_Enemy_Leveling_Stats(nRow);
 
     /// <summary>Enemy attack before decreases: 1 below stage 9, then the curve (the chart's four constants weigh in from s = 300).</summary>
     public static BigInteger Get_Enemy_ATK_OnlyCalc(BigInteger n)

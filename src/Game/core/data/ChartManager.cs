@@ -20,6 +20,7 @@ public class ChartManager : MonoBehaviour
     public const string AssetBundle_FileId = "2";
 
     private Dictionary<string, JsonNode>? m_dicChartJsonData;
+    private Dictionary<string, ChartRows>? m_dicChartTables;
     private Dictionary<string, string>? m_dicChartUUID;
 
     private static BackendClient? Client => BackendManager.Instance.m_Client;
@@ -33,7 +34,7 @@ public class ChartManager : MonoBehaviour
         var text = Client?.Charts?.Read(sChartName);
         if (string.IsNullOrEmpty(text)) return null;
         var parsed = Parse(sChartName, text);
-        m_dicChartJsonData[sChartName] = parsed;
+        Store(sChartName, parsed);
         return parsed;
     }
 
@@ -42,12 +43,50 @@ public class ChartManager : MonoBehaviour
     public JsonNode Need_Chart(string sChartName) =>
         GetChart(sChartName) ?? throw new InvalidOperationException($"The chart \"{sChartName}\" is not stored.");
 
-    /// <summary>Puts a chart into the cache, replacing any entry of that name.</summary>
+    /// <summary>The rows of a stored chart, for a line that reads its own row (the chart's cells were checked when it was stored).</summary>
+    public JsonArray Need_Rows(string sChartName) =>
+        Need_Chart(sChartName)["rows"] as JsonArray ?? throw new ChartCellException($"The chart \"{sChartName}\" has no \"rows\" array.");
+
+    /// <summary>Puts a chart into the cache, replacing any entry of that name. A declared chart's typed table is
+    /// built first: a cell that does not read as its column's kind throws, naming chart, row and column, and
+    /// leaves the cache as it was.</summary>
     public void SetChart(string sChartName, JsonNode chart)
     {
         CheckName(sChartName);
+        Store(sChartName, chart);
+    }
+
+    private void Store(string sChartName, JsonNode chart)
+    {
+        var table = Charts.Find(sChartName)?.Build(chart);
         m_dicChartJsonData ??= new Dictionary<string, JsonNode>();
+        m_dicChartTables ??= new Dictionary<string, ChartRows>();
         m_dicChartJsonData[sChartName] = chart;
+        if (table != null) m_dicChartTables[sChartName] = table;
+        else m_dicChartTables.Remove(sChartName);
+    }
+
+    /// <summary>The typed table of a declared chart, built when the chart was stored; a chart not stored is an error naming it.</summary>
+    public ChartRows Need_Table(string sChartName)
+    {
+        if (m_dicChartTables != null && m_dicChartTables.TryGetValue(sChartName, out var table)) return table;
+        if (GetChart(sChartName) != null && m_dicChartTables!.TryGetValue(sChartName, out table)) return table;
+        throw new ChartCellException($"The chart \"{sChartName}\" is not stored.");
+    }
+
+    /// <summary>
+    /// Builds every declared chart's typed table from the charts the service client stored, for the guarded chart
+    /// step of the log-in: a chart that is missing, a row without a declared column or a cell that does not read as
+    /// its kind throws a <see cref="ChartCellException"/> naming chart, row and column, so the player meets the
+    /// failure popup there and not a fault in play.
+    /// </summary>
+    public void Load_Tables()
+    {
+        foreach (var declaration in Charts.All)
+        {
+            var table = Need_Table(declaration.Name);
+            if (table.First_Missing() is { } missing) throw new ChartCellException(missing);
+        }
     }
 
     /// <summary>Rebuilds the chart-name to file-id map and the "{0}_UUID" preferences from a chart-list answer.</summary>
@@ -123,7 +162,16 @@ public class ChartManager : MonoBehaviour
                 callback?.Invoke(false);
                 return;
             }
-            SetChart(sChartName, Parse(sChartName, text));
+            try
+            {
+                SetChart(sChartName, Parse(sChartName, text));
+            }
+            catch (Exception e) when (e is ChartCellException or InvalidDataException)
+            {
+                EngineHost.Current!.Log.Error(e.Message);
+                callback?.Invoke(false);
+                return;
+            }
             callback?.Invoke(result.IsSuccess());
         });
     }

@@ -94,9 +94,9 @@ public partial class ItemCodeManager
     /// <summary>A uniform sub-ability code 0 to 6.</summary>
     public static int Get_Battle_Zeus_Random_Sub_Ab() => Rng.Range(0, Get_Battle_Zeus_Sub_Ab_Max_Code() + 1);
 
-    public static int Get_Battle_Zeus_Main_Ab_Code(DayOfWeek day) => Int("Zeus", (int)day, "Main_Ab_Code");
-    public static string Get_Battle_Zeus_Main_Ab_Name(int nCode) => Loc("Zeus", nCode, "Main_Ab_Name_{0}");
-    public static string Get_Battle_Zeus_Sub_Ab_Name(int nCode) => Loc("Zeus", nCode, "Sub_Ab_Name_{0}");
+    public static int Get_Battle_Zeus_Main_Ab_Code(DayOfWeek day) => Charts.Zeus.Table.Row((int)day, "Main_Ab_Code").Main_Ab_Code;
+    public static string Get_Battle_Zeus_Main_Ab_Name(int nCode) => Loc(Charts.Zeus, nCode, "Main_Ab_Name_{0}", static r => r.Main_Ab_Name);
+    public static string Get_Battle_Zeus_Sub_Ab_Name(int nCode) => Loc(Charts.Zeus, nCode, "Sub_Ab_Name_{0}", static r => r.Sub_Ab_Name);
 
     public static int Get_Battle_Zeus_Reward_WJ(int nLevel) => Math.Min(100 * nLevel + 1000, 10000);
     public static int Get_Battle_Zeus_Reward_LToken(int nLevel) => Math.Min(500 * nLevel + 10000, 100000);

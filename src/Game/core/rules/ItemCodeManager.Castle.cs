@@ -5,8 +5,6 @@ namespace Brackenhold;
 // The castle screen's ability pages and skins, and the guild relics' code range and caps.
 public partial class ItemCodeManager
 {
-    private const string CASTLE_ABILITY = "T_Castle_Ability";
-    private const string GUILD_RELIC = "T_Guild_Relic";
 
     public static int Get_Castle_Ability_Page_Max() => 5;
     public static int Get_Castle_Ability_Count_Max() => 20;
@@ -19,13 +17,7 @@ public partial class ItemCodeManager
     public static int Get_Castle_Ability_Reset_Cost(int nLock_Count) =>
         nLock_Count >= 0 && nLock_Count <= 2 ? 250 * nLock_Count + 250 : 500 * nLock_Count - 500;
 
-    private static float[] Ability_Grades(int nCode)
-    {
-        var items = Get_List(CASTLE_ABILITY, nCode, "Ab_Grade");
-        var result = new float[items.Length];
-        for (int i = 0; i < items.Length; i++) result[i] = ParseFloat(items[i], Where(CASTLE_ABILITY, nCode, "Ab_Grade", i));
-        return result;
-    }
+    private static float[] Ability_Grades(int nCode) => Charts.T_Castle_Ability.Table.Row(nCode, "Ab_Grade").Ab_Grade;
 
     /// <summary>The legendary threshold: the last item of the row's "Ab_Grade".</summary>
     public static float Get_Castle_Ability_Reset_Legend_Ab(int nCode)
@@ -35,7 +27,7 @@ public partial class ItemCodeManager
     }
 
     public static string Get_Castle_Ability_Name(int nCode, bool isEvolution) =>
-        string.Format(Loc(CASTLE_ABILITY, nCode, "Ab_{0}"), Language.Instance.Get_Text(isEvolution ? 568 : 564));
+        string.Format(Loc(Charts.T_Castle_Ability, nCode, "Ab_{0}", static r => r.Ab), Language.Instance.Get_Text(isEvolution ? 568 : 564));
 
     /// <summary>Grade label of a rolled value: text 120 + the highest threshold it exceeds strictly, 120 when none.</summary>
     public static string Get_Castle_Ability_Grade_Text(int nCode, float fAb)
@@ -46,12 +38,12 @@ public partial class ItemCodeManager
         return Language.Instance.Get_Text(120);
     }
 
-    public static int Get_Castle_Ability_Reset_Random_Code() => Rng.Range(0, Get_Row_Count(CASTLE_ABILITY));
+    public static int Get_Castle_Ability_Reset_Random_Code() => Rng.Range(0, Charts.T_Castle_Ability.Table.Count);
 
     public static float Get_Castle_Ability_Reset_Random_Ability(int nCode)
     {
-        float min = Float(CASTLE_ABILITY, nCode, "Ab_Min");
-        float max = Float(CASTLE_ABILITY, nCode, "Ab_Max");
+        float min = Charts.T_Castle_Ability.Table.Row(nCode, "Ab_Min").Ab_Min;
+        float max = Charts.T_Castle_Ability.Table.Row(nCode, "Ab_Max").Ab_Max;
         return Floor_Hundredths(Rng.Range(min, max));
     }
 
@@ -64,25 +56,17 @@ public partial class ItemCodeManager
 
     // ---------- skins ----------
 
-    private static string? Skin_Column(int nPart) => nPart switch
+    private static string Skin_Name(int nPart, int nCode) => nPart switch
     {
-        0 => "Castle_Name_{0}",
-        1 => "Barrier_Name_{0}",
-        2 => "Weapon_Name_{0}",
-        _ => null,
+        0 => Loc(Charts.T_Castle_Skin, nCode, "Castle_Name_{0}", static r => r.Castle_Name),
+        1 => Loc(Charts.T_Castle_Skin, nCode, "Barrier_Name_{0}", static r => r.Barrier_Name),
+        2 => Loc(Charts.T_Castle_Skin, nCode, "Weapon_Name_{0}", static r => r.Weapon_Name),
+        _ => "",
     };
 
-    public static string Get_Castle_Skin_Name(Castle_Left_Skin.eType eType, int nCode)
-    {
-        var col = Skin_Column((int)eType);
-        return col == null ? "" : Loc(SKIN, nCode, col);
-    }
+    public static string Get_Castle_Skin_Name(Castle_Left_Skin.eType eType, int nCode) => Skin_Name((int)eType, nCode);
 
-    public static string Get_Castle_Skin_Name(Castle_Left_Skin_New.eType eType, int nCode)
-    {
-        var col = Skin_Column((int)eType);
-        return col == null ? "" : Loc(SKIN, nCode, col);
-    }
+    public static string Get_Castle_Skin_Name(Castle_Left_Skin_New.eType eType, int nCode) => Skin_Name((int)eType, nCode);
 
     public static float Get_Castle_Skin_Ability_Base(JsonArray jd, int nCode) =>
         ParseFloat(Cell(jd, SKIN, nCode, "Ab"), Where(SKIN, nCode, "Ab"));
@@ -93,13 +77,13 @@ public partial class ItemCodeManager
     public static int Get_Castle_Skin_Upgrade_Condition_Level(int nLevel) =>
         nLevel <= 0 ? 1_000_000 : 1_000_000 * (nLevel / 100) + 1_000_000;
 
-    public static int Get_Castle_Skin_Upgrade_Cost(int nCode) => Int(SKIN, nCode, "Upgrade_Cost");
+    public static int Get_Castle_Skin_Upgrade_Cost(int nCode) => Charts.T_Castle_Skin.Table.Row(nCode, "Upgrade_Cost").Upgrade_Cost;
 
     public static int Get_Castle_Skin_Evolution_Cost_Multiple() => 100;
 
     // ---------- guild relics ----------
 
-    public static int Get_Guild_Relic_Max_Code() => Get_Row_Count(GUILD_RELIC) - 1;
+    public static int Get_Guild_Relic_Max_Code() => Charts.T_Guild_Relic.Table.Count - 1;
 
-    public static int Get_Guild_Relic_Max_Level(int nCode) => Int(GUILD_RELIC, nCode, "MaxLevel");
+    public static int Get_Guild_Relic_Max_Level(int nCode) => Charts.T_Guild_Relic.Table.Row(nCode, "MaxLevel").MaxLevel;
 }

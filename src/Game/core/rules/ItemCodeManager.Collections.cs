@@ -4,28 +4,23 @@ namespace Brackenhold;
 // Relics, booty, jewels and the nurse trees: names, ability formulas, prices, draw levels and the trees' fruit and feeding.
 public partial class ItemCodeManager
 {
-    private const string RELIC = "T_Relic";
-    private const string BOOTY = "Booty";
-    private const string JEWEL = "T_Jewel";
-    private const string NURSE = "NurseTree";
-    private const string NURSE_UPGRADE = "T_NurseTree_Upgrade";
 
     private static readonly ImmutableArray<int> s_RelicAccumulate = [200, 600, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000];
     private static readonly ImmutableArray<int> s_RelicBonus = [2, 4, 6, 8, 10, 12, 14, 16, 19, 22];
 
     // ---------- relics ----------
 
-    public static int Get_Relic_Max_Code() => Get_Row_Count(RELIC) - 1;
-    public static int Get_Relic_Max_Level(int nCode) => Int(RELIC, nCode, "MaxLevel");
-    public static string Get_Relic_Name(int nCode) => Loc(RELIC, nCode, "Name_{0}");
-    public static string Get_Relic_Ab_Name(int nCode) => Loc(RELIC, nCode, "Ab_Name_{0}");
-    public static int Get_Relic_Tab(int nCode) => Int(RELIC, nCode, "Tab");
-    public static int Get_Relic_Tab_Index(int nCode) => Int(RELIC, nCode, "Tab_Index");
+    public static int Get_Relic_Max_Code() => Charts.T_Relic.Table.Count - 1;
+    public static int Get_Relic_Max_Level(int nCode) => Charts.T_Relic.Table.Row(nCode, "MaxLevel").MaxLevel;
+    public static string Get_Relic_Name(int nCode) => Loc(Charts.T_Relic, nCode, "Name_{0}", static r => r.Name);
+    public static string Get_Relic_Ab_Name(int nCode) => Loc(Charts.T_Relic, nCode, "Ab_Name_{0}", static r => r.Ab_Name);
+    public static int Get_Relic_Tab(int nCode) => Charts.T_Relic.Table.Row(nCode, "Tab").Tab;
+    public static int Get_Relic_Tab_Index(int nCode) => Charts.T_Relic.Table.Row(nCode, "Tab_Index").Tab_Index;
 
     /// <summary>A relic's ability at a level: linear when capped; uncapped, every tenth level adds one more step per level.</summary>
     public static float Get_Relic_Ability(int nCode, int nLevel)
     {
-        float a = Float(RELIC, nCode, "Ab");
+        float a = Charts.T_Relic.Table.Row(nCode, "Ab").Ab;
         float result = a * nLevel;
         if (Get_Relic_Max_Level(nCode) >= 1) return result;
         for (int k = 1; k <= 9; k++) result += MathF.Max(0f, a * (nLevel - 10 * k));
@@ -34,16 +29,16 @@ public partial class ItemCodeManager
 
     public static float Get_Relic_Ability_Final(int nCode, int nLevel)
     {
-        float f = Float(RELIC, nCode, "Final_Ab");
+        float f = Charts.T_Relic.Table.Row(nCode, "Final_Ab").Final_Ab;
         if (f <= 0f) return 0f;
-        int condition = Int(RELIC, nCode, "Final_Ab_Condition");
+        int condition = Charts.T_Relic.Table.Row(nCode, "Final_Ab_Condition").Final_Ab_Condition;
         return condition == 0 ? 0f : f * (nLevel / condition);
     }
 
     public static string Get_Relic_Ability_ToString(int nCode, int nLevel) => Get_Relic_Ability_ToString(nCode, Get_Relic_Ability(nCode, nLevel));
 
     public static string Get_Relic_Ability_ToString(int nCode, float fAb) =>
-        string.Format(Inv, "{0:0.##}{1}", fAb, Get_Cell(RELIC, nCode, "Mark"));
+        string.Format(Inv, "{0:0.##}{1}", fAb, Charts.T_Relic.Table.Row(nCode, "Mark").Mark);
 
     public static string Get_Relic_Ability_Final_ToString(int nCode, int nLevel) => Get_Relic_Ability_Final_ToString(Get_Relic_Ability_Final(nCode, nLevel));
 
@@ -68,24 +63,24 @@ public partial class ItemCodeManager
     // ---------- booty ----------
 
     public static int Get_Booty_Max_Code() => 19;
-    public static string Get_Booty_Name(int nCode) => Loc(BOOTY, nCode, "Name_{0}");
-    public static string Get_Booty_Ab_Name(int nCode) => Loc(BOOTY, nCode, "Ab_Name_{0}");
-    public static float Get_Booty_Ability(int nCode) => Float(BOOTY, nCode, "Ab");
+    public static string Get_Booty_Name(int nCode) => Loc(Charts.Booty, nCode, "Name_{0}", static r => r.Name);
+    public static string Get_Booty_Ab_Name(int nCode) => Loc(Charts.Booty, nCode, "Ab_Name_{0}", static r => r.Ab_Name);
+    public static float Get_Booty_Ability(int nCode) => Charts.Booty.Table.Row(nCode, "Ab").Ab;
 
     // ---------- jewels ----------
 
     public static int Get_Jewel_Max_Code() => 6;
-    public static string Get_Jewel_Name(int nCode) => Loc(JEWEL, nCode, "Name_{0}");
-    public static string Get_Jewel_Ab_Name(int nCode) => Loc(JEWEL, nCode, "Ab_{0}");
+    public static string Get_Jewel_Name(int nCode) => Loc(Charts.T_Jewel, nCode, "Name_{0}", static r => r.Name);
+    public static string Get_Jewel_Ab_Name(int nCode) => Loc(Charts.T_Jewel, nCode, "Ab_{0}", static r => r.Ab);
     /// <summary>A jewel's multiplier part at a level: "Ab_Base" at level 1, "Ab_Increase" more every further level, 0 at level 0.</summary>
     public static float Get_Jewel_Ability(int nCode, int nLevel) =>
-        nLevel < 1 ? 0f : Float(JEWEL, nCode, "Ab_Base") + Float(JEWEL, nCode, "Ab_Increase") * (nLevel - 1);
+        nLevel < 1 ? 0f : Charts.T_Jewel.Table.Row(nCode, "Ab_Base").Ab_Base + Charts.T_Jewel.Table.Row(nCode, "Ab_Increase").Ab_Increase * (nLevel - 1);
 
     /// <summary>A jewel's step bonus: "Final_Ab" for every "Final_Ab_Condition" levels (0 when the condition is 0).</summary>
     public static float Get_Jewel_Ability_Final(int nCode, int nLevel)
     {
-        int condition = Int(JEWEL, nCode, "Final_Ab_Condition");
-        return condition <= 0 ? 0f : Float(JEWEL, nCode, "Final_Ab") * (nLevel / condition);
+        int condition = Charts.T_Jewel.Table.Row(nCode, "Final_Ab_Condition").Final_Ab_Condition;
+        return condition <= 0 ? 0f : Charts.T_Jewel.Table.Row(nCode, "Final_Ab").Final_Ab * (nLevel / condition);
     }
 
     public static string Get_Jewel_Ability_ToString(float fAb) => string.Format(Language.Instance.Get_Text(5021), fAb.ToString("0.##", Inv));
@@ -101,7 +96,7 @@ public partial class ItemCodeManager
         GameManager.Instance?.m_NurseTree?.m_Right?.Get_Ability(nTree, nIndex) ?? 0f;
 
     public static int Get_NurseTree_Max() => 4;
-    public static int Get_NurseTree_Max_Level() => Int(NURSE, 0, "MaxLevel");
+    public static int Get_NurseTree_Max_Level() => Charts.NurseTree.Table.Row(0, "MaxLevel").MaxLevel;
     public static int Get_NurseTree_Max_Level_Final() => 1000;
     public static int Get_NurseTree_Fruit_Inventory_Max(int n) => 50 + (int)MathF.Floor(Nurse_Ab(n, 0));
     public static int Get_NurseTree_Fruit_Harvest_Max(int n) => 5 + (int)MathF.Floor(Nurse_Ab(n, 1));
@@ -174,31 +169,31 @@ public partial class ItemCodeManager
     }
 
     public static int Get_NurseTree_Give_Need_Exp(int nLevel, int nMaxLevel) =>
-        nLevel < nMaxLevel ? Int(NURSE, nLevel + 1, "Condition") : Int(NURSE, 0, "MaxLevel_Condition");
+        nLevel < nMaxLevel ? Charts.NurseTree.Table.Row(nLevel + 1, "Condition").Condition : Charts.NurseTree.Table.Row(0, "MaxLevel_Condition").MaxLevel_Condition;
 
     public static float Get_NurseTree_Give_Prob(int nLevel, int nMaxLevel) =>
-        nLevel < nMaxLevel ? Int(NURSE, nLevel + 1, "Prob") : 100f;
+        nLevel < nMaxLevel ? Charts.NurseTree.Table.Row(nLevel + 1, "Prob").Prob : 100f;
 
     /// <summary>A tree's ability at a level up to the chart's cap: the row's "Ab" plus its "Ab_Bonus".</summary>
-    public static float Get_NurseTree_Ab(int nLevel) => Float(NURSE, nLevel, "Ab") + Float(NURSE, nLevel, "Ab_Bonus");
+    public static float Get_NurseTree_Ab(int nLevel) => Charts.NurseTree.Table.Row(nLevel, "Ab").Ab + Charts.NurseTree.Table.Row(nLevel, "Ab_Bonus").Ab_Bonus;
 
     /// <summary>The ability each level above the cap adds.</summary>
-    public static float Get_NurseTree_MaxLevel_Ab() => Float(NURSE, 0, "MaxLevel_Ab");
+    public static float Get_NurseTree_MaxLevel_Ab() => Charts.NurseTree.Table.Row(0, "MaxLevel_Ab").MaxLevel_Ab;
 
     /// <summary>The extra ability every ten levels above the cap add.</summary>
-    public static float Get_NurseTree_MaxLevel_Ab_Bonus() => Float(NURSE, 0, "MaxLevel_Ab_Bonus");
+    public static float Get_NurseTree_MaxLevel_Ab_Bonus() => Charts.NurseTree.Table.Row(0, "MaxLevel_Ab_Bonus").MaxLevel_Ab_Bonus;
 
     /// <summary>The name of the stat tree <paramref name="nTree"/> raises (rows 0 to 3).</summary>
-    public static string Get_NurseTree_Ab_Name(int nTree) => Loc(NURSE, nTree, "Ab_Name_{0}");
+    public static string Get_NurseTree_Ab_Name(int nTree) => Loc(Charts.NurseTree, nTree, "Ab_Name_{0}", static r => r.Ab_Name);
 
     // The crystal upgrades: the same rows for every tree.
 
-    public static int Get_NurseTree_Upgrade_Count() => Get_Row_Count(NURSE_UPGRADE);
-    public static float Get_NurseTree_Upgrade_Ab(int nRow) => Float(NURSE_UPGRADE, nRow, "Ab");
-    public static int Get_NurseTree_Upgrade_MaxLevel(int nRow) => Int(NURSE_UPGRADE, nRow, "MaxLevel");
-    public static int Get_NurseTree_Upgrade_Cost(int nRow) => Int(NURSE_UPGRADE, nRow, "Cost");
-    public static string Get_NurseTree_Upgrade_Symbol(int nRow) => Get_Cell(NURSE_UPGRADE, nRow, "Symbol");
+    public static int Get_NurseTree_Upgrade_Count() => Charts.T_NurseTree_Upgrade.Table.Count;
+    public static float Get_NurseTree_Upgrade_Ab(int nRow) => Charts.T_NurseTree_Upgrade.Table.Row(nRow, "Ab").Ab;
+    public static int Get_NurseTree_Upgrade_MaxLevel(int nRow) => Charts.T_NurseTree_Upgrade.Table.Row(nRow, "MaxLevel").MaxLevel;
+    public static int Get_NurseTree_Upgrade_Cost(int nRow) => Charts.T_NurseTree_Upgrade.Table.Row(nRow, "Cost").Cost;
+    public static string Get_NurseTree_Upgrade_Symbol(int nRow) => Charts.T_NurseTree_Upgrade.Table.Row(nRow, "Symbol").Symbol;
 
     /// <summary>A row's name, a format whose {0} is the tree's name.</summary>
-    public static string Get_NurseTree_Upgrade_Name(int nRow) => Loc(NURSE_UPGRADE, nRow, "Name_{0}");
+    public static string Get_NurseTree_Upgrade_Name(int nRow) => Loc(Charts.T_NurseTree_Upgrade, nRow, "Name_{0}", static r => r.Name);
 }

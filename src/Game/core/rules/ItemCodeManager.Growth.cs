@@ -121,12 +121,12 @@ public partial class ItemCodeManager
 
     public static int Get_Castle_Tier_Max() => 5;
 
-    public static string Get_Castle_Name(int nGrade) => Loc("Castle_Advancement", nGrade, "Name_{0}");
+    public static string Get_Castle_Name(int nGrade) => Loc(Charts.Castle_Advancement, nGrade, "Name_{0}", static r => r.Name);
 
     public static string Get_Castle_Grade_Name(int nGrade, int nTier) =>
-        string.Format(Loc("Castle_Advancement", nGrade, "Grade_Name_{0}"), nTier);
+        string.Format(Loc(Charts.Castle_Advancement, nGrade, "Grade_Name_{0}", static r => r.Grade_Name), nTier);
 
-    private static BigInteger Tier_Cap(int nRow, int nItem) => BigItem("Castle_Advancement", nRow, "Condition_Tier", nItem);
+    private static BigInteger Tier_Cap(int nRow, int nItem) => Get_Castle_Advancement_Condition(nRow, nItem);
 
     private static int Castle_Step_Up_Max_Level() =>
         GameManager.Instance?.m_Upgrade_Castle_Controller?.m_Left?.m_Step_Up?.Get_Castle_Max_Level() ?? 0;
@@ -139,21 +139,21 @@ public partial class ItemCodeManager
         return Tier_Cap(nGrade + 1, 0);
     }
 
-    public static int Get_Castle_Upgrade_Gold_Max_Level(int nIndex) => Int("Castle_Upgrade_Gold", nIndex, "Max_Level");
+    public static int Get_Castle_Upgrade_Gold_Max_Level(int nIndex) => Charts.Castle_Upgrade_Gold.Table.Row(nIndex, "Max_Level").Max_Level;
 
-    public static float Get_Castle_Upgrade_Gold_Ab_Base(int nIndex) => Float("Castle_Upgrade_Gold", nIndex, "Ab_Base");
+    public static float Get_Castle_Upgrade_Gold_Ab_Base(int nIndex) => Charts.Castle_Upgrade_Gold.Table.Row(nIndex, "Ab_Base").Ab_Base;
 
-    public static float Get_Castle_Upgrade_Gold_Ab_Increase(int nIndex) => Float("Castle_Upgrade_Gold", nIndex, "Ab_Increase");
+    public static float Get_Castle_Upgrade_Gold_Ab_Increase(int nIndex) => Charts.Castle_Upgrade_Gold.Table.Row(nIndex, "Ab_Increase").Ab_Increase;
 
     // ---------- ants ----------
 
-    public static string Get_Ant_Name(int nIndex) => Loc("T_Ant_Info", nIndex, "Name_{0}");
+    public static string Get_Ant_Name(int nIndex) => Loc(Charts.T_Ant_Info, nIndex, "Name_{0}", static r => r.Name);
 
     public static int Get_Ant_Code_Max() => 43;
 
-    public static int Get_Ant_Prev_Code(int nCode) => Int("T_Ant_Info", nCode, "Prev_Code");
+    public static int Get_Ant_Prev_Code(int nCode) => Charts.T_Ant_Info.Table.Row(nCode, "Prev_Code").Prev_Code;
 
-    public static int Get_Ant_MaxLevel(int nCode) => Int("T_Ant_Info", nCode, "MaxLevel");
+    public static int Get_Ant_MaxLevel(int nCode) => Charts.T_Ant_Info.Table.Row(nCode, "MaxLevel").MaxLevel;
 
     public static int Get_Ant_MaxGrade() => 3;
 

@@ -16,7 +16,7 @@ public partial class ItemCodeManager
 
     // ---------- mercenaries ----------
 
-    public static int Get_Mercenary_Max_Grade() => Get_Row_Count(MERC_PROB) - 1;
+    public static int Get_Mercenary_Max_Grade() => Charts.Mercenary_Gacha_Prob.Table.Count - 1;
     public static int Get_Mercenary_Max_Step() => 5;
     public static int Get_Mercenary_Max_Gacha_Level() => 10;
     public static int Get_Mercenary_LevelUp_Cost() => 1000;
@@ -41,9 +41,9 @@ public partial class ItemCodeManager
 
     public static float[] Get_Mercenary_Gacha_Probability(int nGachaLevel)
     {
-        int n = Get_Row_Count(MERC_PROB);
-        var result = new float[n];
-        for (int g = 0; g < n; g++) result[g] = FloatItem(MERC_PROB, g, "Probability", nGachaLevel);
+        var rows = Charts.Mercenary_Gacha_Prob.Table;
+        var result = new float[rows.Count];
+        for (int g = 0; g < result.Length; g++) result[g] = Item_Of(rows.Row(g, "Probability").Probability, MERC_PROB, g, "Probability", nGachaLevel);
         return result;
     }
 
@@ -55,28 +55,28 @@ public partial class ItemCodeManager
         return 0;
     }
 
-    public static double Get_Mercenary_Grade_Max_Ability() => Double(MERC_PROB, Get_Row_Count(MERC_PROB) - 1, "Ab");
+    public static double Get_Mercenary_Grade_Max_Ability() => Charts.Mercenary_Gacha_Prob.Table.Row(Charts.Mercenary_Gacha_Prob.Table.Count - 1, "Ab").Ab;
     /// <summary>"Ab" of a grade's row: the grade ability of a mercenary whose best grade it is.</summary>
     public static double Get_Mercenary_Grade_Ability(int nGrade) =>
-        nGrade >= 0 && nGrade < Get_Row_Count(MERC_PROB) ? Double(MERC_PROB, nGrade, "Ab") : 0d;
-    public static double Get_Mercenary_Level_Increase_Ability() => DoubleItem(MERC_PROB, 0, "Level_Ab", 0);
-    public static double Get_AllMercenary_Level_Increase_Ability() => DoubleItem(MERC_PROB, 0, "Level_Ab", 1);
+        nGrade >= 0 && nGrade < Charts.Mercenary_Gacha_Prob.Table.Count ? Charts.Mercenary_Gacha_Prob.Table.Row(nGrade, "Ab").Ab : 0d;
+    public static double Get_Mercenary_Level_Increase_Ability() => Item_Of(Charts.Mercenary_Gacha_Prob.Table.Row(0, "Level_Ab").Level_Ab, MERC_PROB, 0, "Level_Ab", 0);
+    public static double Get_AllMercenary_Level_Increase_Ability() => Item_Of(Charts.Mercenary_Gacha_Prob.Table.Row(0, "Level_Ab").Level_Ab, MERC_PROB, 0, "Level_Ab", 1);
     public static int Get_Mercenary_Slot_Max() => 12;
     public static int Get_Mercenary_Piece_Need_Num() => 10;
 
     public const string MERC_STEP_UP = "Mercenary_StepUp";
 
     /// <summary>The step-up rows: row s takes a mercenary from step s to s + 1.</summary>
-    public static int Get_Mercenary_StepUp_Count() => Get_Row_Count(MERC_STEP_UP);
+    public static int Get_Mercenary_StepUp_Count() => Charts.Mercenary_StepUp.Table.Count;
 
     /// <summary>Pieces (item 0) or Gamro (item 1) of going from step <paramref name="nStep"/> to the next.</summary>
     public static int Get_Mercenary_StepUp_Cost(int nStep, int nItem) =>
-        ParseInt(Get_Item(MERC_STEP_UP, nStep, "Cost", nItem), Where(MERC_STEP_UP, nStep, "Cost", nItem));
+        Item_Of(Charts.Mercenary_StepUp.Table.Row(nStep, "Cost").Cost, MERC_STEP_UP, nStep, "Cost", nItem);
 
     /// <summary>The ability of the mercenary itself (item 0) or of every mercenary (item 1) at step <paramref name="nStep"/> + 1.</summary>
-    public static float Get_Mercenary_StepUp_Ab(int nStep, int nItem) => FloatItem(MERC_STEP_UP, nStep, "Ab", nItem);
+    public static float Get_Mercenary_StepUp_Ab(int nStep, int nItem) => Item_Of(Charts.Mercenary_StepUp.Table.Row(nStep, "Ab").Ab, MERC_STEP_UP, nStep, "Ab", nItem);
 
-    public static string Get_Mercenary_StepUp_Ab_Name(int nStep) => Loc(MERC_STEP_UP, nStep, "Ab_Name_{0}");
+    public static string Get_Mercenary_StepUp_Ab_Name(int nStep) => Loc(Charts.Mercenary_StepUp, nStep, "Ab_Name_{0}", static r => r.Ab_Name);
 
     // ---------- boss heads ----------
 
@@ -90,29 +90,28 @@ public partial class ItemCodeManager
     public static int Get_Head_Max_Step() => 5;
     public static int Get_Head_Piece_Need_Num() => 100;
 
-    public static string Get_Head_Ability_Name(int nCode) => Loc(HEAD_SUB, nCode, "Name_{0}");
+    public static string Get_Head_Ability_Name(int nCode) => Loc(Charts.Head_Sub_Ab, nCode, "Name_{0}", static r => r.Name);
 
     public static bool Get_Head_IsSpecial(int nCode)
     {
-        string code = nCode.ToString(Inv);
-        int n = Get_Row_Count(HEAD_MAIN);
-        for (int r = 0; r < n; r++)
-            if (Get_Cell(HEAD_MAIN, r, "Code_Head") == code) return StrictTrue(HEAD_MAIN, r, "IsSpecial");
+        var rows = Charts.Head_Main_Ab.Table;
+        for (int r = 0; r < rows.Count; r++)
+            if (rows.Row(r, "Code_Head").Code_Head == nCode) return rows.Row(r, "IsSpecial").IsSpecial;
         return false;
     }
 
-    private static int[] Head_Codes_Where(string sIsSpecial)
+    private static int[] Head_Codes_Where(bool isSpecial)
     {
         var list = new List<int>();
-        int n = Get_Row_Count(HEAD_MAIN);
-        for (int r = 0; r < n; r++)
-            if (Get_Cell(HEAD_MAIN, r, "IsSpecial") == sIsSpecial) list.Add(Int(HEAD_MAIN, r, "Code_Head"));
+        var rows = Charts.Head_Main_Ab.Table;
+        for (int r = 0; r < rows.Count; r++)
+            if (rows.Row(r, "IsSpecial").IsSpecial == isSpecial) list.Add(rows.Row(r, "Code_Head").Code_Head);
         return list.ToArray();
     }
 
-    public static int[] Get_Head_Normal_Code_Array() => Head_Codes_Where("FALSE");
+    public static int[] Get_Head_Normal_Code_Array() => Head_Codes_Where(false);
 
-    public static int[] Get_Head_Special_Code_Array() => Head_Codes_Where("TRUE");
+    public static int[] Get_Head_Special_Code_Array() => Head_Codes_Where(true);
 
     public static float Get_Head_Level_Ability(int nLevel) => nLevel switch
     {
@@ -139,9 +138,9 @@ public partial class ItemCodeManager
         var specials = Cache.m_dicSpecialBoss ??= new Dictionary<int, bool>();
         if (!specials.ContainsKey(nCode))
         {
-            int n = Get_Row_Count(HEAD_MAIN);
-            for (int r = 0; r < n; r++)
-                if (Int(HEAD_MAIN, r, "Code_Head") == nCode) specials[nCode] = Bool(HEAD_MAIN, r, "IsSpecial");
+            var rows = Charts.Head_Main_Ab.Table;
+            for (int r = 0; r < rows.Count; r++)
+                if (rows.Row(r, "Code_Head").Code_Head == nCode) specials[nCode] = rows.Row(r, "IsSpecial").IsSpecial;
         }
         if (!specials.TryGetValue(nCode, out bool special))
             throw new ChartCellException($"The chart \"{HEAD_MAIN}\" has no row whose column \"Code_Head\" is {nCode}.");
@@ -163,10 +162,10 @@ public partial class ItemCodeManager
     }
 
     /// <summary>A uniform value of a "min/max" range cell, floored to 1 / <paramref name="fScale"/> in single precision.</summary>
-    private static float Roll_Range(string sChart, int nRow, string sColumn, float fScale)
+    private static float Roll_Range(float[] range, string sChart, int nRow, string sColumn, float fScale)
     {
-        float min = FloatItem(sChart, nRow, sColumn, 0);
-        float max = FloatItem(sChart, nRow, sColumn, 1);
+        float min = Item_Of(range, sChart, nRow, sColumn, 0);
+        float max = Item_Of(range, sChart, nRow, sColumn, 1);
         float x = Rng.Range(min, max);
         float scaled = x * fScale;
         return MathF.Floor(scaled) / fScale;
@@ -174,11 +173,34 @@ public partial class ItemCodeManager
 
     private static string Grade_Column(int nGrade) => string.Format("Ab_{0}", nGrade);
 
-    public static float Get_Head_StepUp_Sub_Ab(int nCode, int nGrade) => Roll_Range(HEAD_SUB, nCode, Grade_Column(nGrade), 1000f);
+    /// <summary>The "min/max" range of a grade's "Ab_{g}" column.</summary>
+    private static float[] Grade_Range(string sChart, int nRow, int nGrade, float[] ab0, float[] ab1, float[] ab2, float[] ab3, float[] ab4) => nGrade switch
+    {
+        0 => ab0,
+        1 => ab1,
+        2 => ab2,
+        3 => ab3,
+        4 => ab4,
+        _ => throw new ChartCellException($"The chart \"{sChart}\" row {nRow} has no column \"{Grade_Column(nGrade)}\"."),
+    };
+
+    private static float[] Sub_Range(int nCode, int nGrade)
+    {
+        var r = Charts.Head_Sub_Ab.Table.Row(nCode, Grade_Column(nGrade));
+        return Grade_Range(HEAD_SUB, nCode, nGrade, r.Ab_0, r.Ab_1, r.Ab_2, r.Ab_3, r.Ab_4);
+    }
+
+    private static float[] Main_Range(int nRow, int nGrade)
+    {
+        var r = Charts.Head_Main_Ab.Table.Row(nRow, Grade_Column(nGrade));
+        return Grade_Range(HEAD_MAIN, nRow, nGrade, r.Ab_0, r.Ab_1, r.Ab_2, r.Ab_3, r.Ab_4);
+    }
+
+    public static float Get_Head_StepUp_Sub_Ab(int nCode, int nGrade) => Roll_Range(Sub_Range(nCode, nGrade), HEAD_SUB, nCode, Grade_Column(nGrade), 1000f);
 
     public static float Get_Head_Reset_Sub_Ab(int nCode, int nGrade) => Get_Head_StepUp_Sub_Ab(nCode, nGrade);
 
-    public static float Get_Head_Ability_Max(int nCode, int nGrade) => FloatItem(HEAD_SUB, nCode, Grade_Column(nGrade), 1);
+    public static float Get_Head_Ability_Max(int nCode, int nGrade) => Item_Of(Sub_Range(nCode, nGrade), HEAD_SUB, nCode, Grade_Column(nGrade), 1);
 
     public static int Get_Head_Reset_Cost_Base() => 125;
     public static int Get_Head_Reset_Cost_Inrease() => 200;
@@ -194,9 +216,10 @@ public partial class ItemCodeManager
 
     public static float[] Get_Head_Gacha_Probability(bool isSpecial)
     {
-        int n = Get_Row_Count(HEAD_PROB);
-        var result = new float[n];
-        for (int g = 0; g < n; g++) result[g] = Float(HEAD_PROB, g, isSpecial ? "Prob_Special" : "Prob_Normal");
+        var rows = Charts.Head_Gacha_Prob.Table;
+        var result = new float[rows.Count];
+        for (int g = 0; g < result.Length; g++)
+            result[g] = isSpecial ? rows.Row(g, "Prob_Special").Prob_Special : rows.Row(g, "Prob_Normal").Prob_Normal;
         return result;
     }
 
@@ -213,9 +236,9 @@ public partial class ItemCodeManager
         var cache = Cache;
         if (cache.m_nArr_Head_Gacha_Code == null)
         {
-            int rows = Get_Row_Count(HEAD_MAIN);
-            var codes = new int[rows];
-            for (int r = 0; r < rows; r++) codes[r] = Int(HEAD_MAIN, r, "Code_Head");
+            var rows = Charts.Head_Main_Ab.Table;
+            var codes = new int[rows.Count];
+            for (int r = 0; r < codes.Length; r++) codes[r] = rows.Row(r, "Code_Head").Code_Head;
             cache.m_nArr_Head_Gacha_Code = codes;
         }
         var arr = cache.m_nArr_Head_Gacha_Code;
@@ -226,21 +249,21 @@ public partial class ItemCodeManager
 
     public static int Get_Head_Gacha_Main_Code(int nCode, int nGrade)
     {
-        int n = Get_Row_Count(HEAD_MAIN);
-        for (int r = 0; r < n; r++)
-            if (Int(HEAD_MAIN, r, "Code_Head") == nCode) return Int(HEAD_MAIN, r, "Code_Ab");
+        var rows = Charts.Head_Main_Ab.Table;
+        for (int r = 0; r < rows.Count; r++)
+            if (rows.Row(r, "Code_Head").Code_Head == nCode) return rows.Row(r, "Code_Ab").Code_Ab;
         return 0;
     }
 
     public static float Get_Head_Gacha_Main_Ab(int nCode_Ab, int nGrade)
     {
-        int n = Get_Row_Count(HEAD_MAIN);
-        for (int r = 0; r < n; r++)
-            if (Int(HEAD_MAIN, r, "Code_Ab") == nCode_Ab) return Roll_Range(HEAD_MAIN, r, Grade_Column(nGrade), 1000f);
+        var rows = Charts.Head_Main_Ab.Table;
+        for (int r = 0; r < rows.Count; r++)
+            if (rows.Row(r, "Code_Ab").Code_Ab == nCode_Ab) return Roll_Range(Main_Range(r, nGrade), HEAD_MAIN, r, Grade_Column(nGrade), 1000f);
         return 0f;
     }
 
-    public static float Get_Head_Gacha_Base_Ab(int nGrade) => Roll_Range(HEAD_PROB, nGrade, "Base_Ab", 10f);
+    public static float Get_Head_Gacha_Base_Ab(int nGrade) => Roll_Range(Charts.Head_Gacha_Prob.Table.Row(nGrade, "Base_Ab").Base_Ab, HEAD_PROB, nGrade, "Base_Ab", 10f);
 
     public static int Get_Head_Gacha_Sub_Num(int nGrade) => nGrade switch { 2 => 2, 3 => 2, 4 => 3, _ => 1 };
 

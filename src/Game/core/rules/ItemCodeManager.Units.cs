@@ -15,7 +15,25 @@ public partial class ItemCodeManager
 
     private static Arrow.eType Flight(string text) => text == "STRAIGHT" ? Arrow.eType.E_STRAIGHT : Arrow.eType.E_CURVE;
 
-    private static string Arrow_Item(string sChart, int nCode, int nItem) => Get_Item(sChart, nCode, "Arrow_Data", nItem);
+    /// <summary>The unit chart of that name; null for a chart the unit lookups do not know.</summary>
+    private static ChartDeclaration<Unit_Info_Row>? Unit_Chart(string sChart) => sChart switch
+    {
+        ENEMY => Charts.Enemy_Info,
+        CAVE_ENEMY => Charts.Cave_Enemy_Info,
+        BOSS => Charts.Boss_Info,
+        _ => null,
+    };
+
+    private static Unit_Info_Row Unit(string sChart, int nRow, string sColumn) =>
+        (Unit_Chart(sChart) ?? throw new ChartCellException($"The chart \"{sChart}\" is no unit chart; column \"{sColumn}\" was read.")).Table.Row(nRow, sColumn);
+
+    private static string Arrow_Item(string sChart, int nCode, int nItem)
+    {
+        var list = sChart == ANT ? Charts.T_Ant_Info.Table.Row(nCode, "Arrow_Data").Arrow_Data : Unit(sChart, nCode, "Arrow_Data").Arrow_Data;
+        if (nItem < 0 || nItem >= list.Count)
+            throw new ChartCellException($"The chart \"{sChart}\" row {nCode} column \"Arrow_Data\" has no list item {nItem} (it has {list.Count}).");
+        return list[nItem];
+    }
 
     private static float Arrow_Float(string sChart, int nCode, int nItem) =>
         ParseFloat(Arrow_Item(sChart, nCode, nItem), Where(sChart, nCode, "Arrow_Data", nItem));
@@ -68,23 +86,23 @@ public partial class ItemCodeManager
     // ---------- animation and display ----------
 
     public static bool Get_IsEnemy_Connect_Move_To_Anim(int nCode) =>
-        nCode < 100 ? Bool(ENEMY, nCode, "ConnectMoveToAnim") : Bool(CAVE_ENEMY, nCode - 100, "ConnectMoveToAnim");
+        nCode < 100 ? Unit(ENEMY, nCode, "ConnectMoveToAnim").ConnectMoveToAnim : Unit(CAVE_ENEMY, nCode - 100, "ConnectMoveToAnim").ConnectMoveToAnim;
 
     public static bool Get_IsMercenary_Connect_Move_To_Anim(int nCode) => Get_IsEnemy_Connect_Move_To_Anim(nCode);
 
-    public static bool Get_IsBoss_Connect_Move_To_Anim(int nCode) => Bool(BOSS, nCode, "ConnectMoveToAnim");
+    public static bool Get_IsBoss_Connect_Move_To_Anim(int nCode) => Unit(BOSS, nCode, "ConnectMoveToAnim").ConnectMoveToAnim;
 
     public static bool Get_IsHead_Connect_Move_To_Anim(int nCode) => Get_IsBoss_Connect_Move_To_Anim(nCode);
 
     public static Vector2 Get_Enemy_UI_Scale(int nCode, string sChartName)
     {
-        float s = Float(sChartName, nCode, "UI_Scale");
+        float s = Unit_Chart(sChartName) is { } chart ? chart.Table.Row(nCode, "UI_Scale").UI_Scale : Float(sChartName, nCode, "UI_Scale");
         return new Vector2(s, s);
     }
 
     public static Vector2 Get_Boss_UI_Scale(int nCode)
     {
-        float s = Float(BOSS, nCode, "UI_Scale");
+        float s = Unit(BOSS, nCode, "UI_Scale").UI_Scale;
         return new Vector2(s, s);
     }
 
@@ -98,9 +116,10 @@ public partial class ItemCodeManager
 
     // ---------- names and code ranges ----------
 
-    public static string Get_Enemy_Name(int nCode, string sChartName) => Loc(sChartName, nCode, "Name_{0}");
+    public static string Get_Enemy_Name(int nCode, string sChartName) =>
+        Unit_Chart(sChartName) is { } chart ? Loc(chart, nCode, "Name_{0}", static r => r.Name) : Loc(sChartName, nCode, "Name_{0}");
     public static string Get_Mercenary_Name(int nCode, string sChartName) => Get_Enemy_Name(nCode, sChartName);
-    public static string Get_Boss_Name(int nCode) => Loc(BOSS, nCode, "Name_{0}");
+    public static string Get_Boss_Name(int nCode) => Loc(Charts.Boss_Info, nCode, "Name_{0}", static r => r.Name);
     public static string Get_Head_Name(int nCode) => Get_Boss_Name(nCode);
     public static int Get_Enemy_Max_Code() => 49;
     public static int Get_Mercenary_Max_Code() => 49;
@@ -109,9 +128,9 @@ public partial class ItemCodeManager
 
     // ---------- castle ----------
 
-    public static Arrow.eType Get_Castle_Projectile_Type(int nCode) => Flight(Get_Cell(SKIN, nCode, "Projectile_Type"));
+    public static Arrow.eType Get_Castle_Projectile_Type(int nCode) => Flight(Charts.T_Castle_Skin.Table.Row(nCode, "Projectile_Type").Projectile_Type);
 
-    public static bool Get_Castle_Projectile_Spin(int nCode) => StrictTrue(SKIN, nCode, "Projectile_Spin");
+    public static bool Get_Castle_Projectile_Spin(int nCode) => Charts.T_Castle_Skin.Table.Row(nCode, "Projectile_Spin").Projectile_Spin == "TRUE";
 
     public static float Get_Castle_Attack_Reload_Time() => 0.15f;
 

@@ -72,6 +72,13 @@ public partial class ItemCodeManager : MonoBehaviour
     private static string Loc(string sChartName, int nRow, string sFormat) =>
         Get_Cell(sChartName, nRow, Localised(sFormat));
 
+    /// <summary>A language pair of a typed row in the current language; a missing row or column names chart, row and column.</summary>
+    private static string Loc<TRow>(ChartDeclaration<TRow> chart, int nRow, string sFormat, Func<TRow, Localised> text) where TRow : class
+    {
+        string nation = Language.Instance.Get_Nation_Name();
+        return text(chart.Table.Row(nRow, string.Format(sFormat, nation))).Of(nation);
+    }
+
     /// <summary>A cell split at every "/", no trimming, empty items kept.</summary>
     public static string[] Get_List(string sChartName, int nRow, string sColumn) =>
         Get_Cell(sChartName, nRow, sColumn).Split('/');
@@ -87,40 +94,11 @@ public partial class ItemCodeManager : MonoBehaviour
         return list[nItem];
     }
 
-    private static int ParseInt(string text, string where)
-    {
-        if (!int.TryParse(text, NumberStyles.Integer, Inv, out int v))
-            throw new ChartCellException($"{where}: \"{text}\" is not an integer.");
-        return v;
-    }
+    private static int ParseInt(string text, string where) => ChartReader.ParseInt(text, where);
 
-    private static float ParseFloat(string text, string where)
-    {
-        if (!float.TryParse(text, NumberStyles.Float, Inv, out float v))
-            throw new ChartCellException($"{where}: \"{text}\" is not a number.");
-        return v;
-    }
+    private static float ParseFloat(string text, string where) => ChartReader.ParseFloat(text, where);
 
-    private static double ParseDouble(string text, string where)
-    {
-        if (!double.TryParse(text, NumberStyles.Float, Inv, out double v))
-            throw new ChartCellException($"{where}: \"{text}\" is not a number.");
-        return v;
-    }
-
-    private static BigInteger ParseBig(string text, string where)
-    {
-        if (!BigInteger.TryParse(text, NumberStyles.Integer, Inv, out var v))
-            throw new ChartCellException($"{where}: \"{text}\" is not an integer.");
-        return v;
-    }
-
-    private static bool ParseBool(string text, string where)
-    {
-        if (!bool.TryParse(text, out bool v))
-            throw new ChartCellException($"{where}: \"{text}\" is neither true nor false.");
-        return v;
-    }
+    private static bool ParseBool(string text, string where) => ChartReader.ParseBool(text, where);
 
     private static string Where(string c, int r, string col) => $"The chart \"{c}\" row {r} column \"{col}\"";
 
@@ -129,18 +107,6 @@ public partial class ItemCodeManager : MonoBehaviour
     private static int Int(string c, int r, string col) => ParseInt(Get_Cell(c, r, col), Where(c, r, col));
 
     private static float Float(string c, int r, string col) => ParseFloat(Get_Cell(c, r, col), Where(c, r, col));
-
-    private static double Double(string c, int r, string col) => ParseDouble(Get_Cell(c, r, col), Where(c, r, col));
-
-    private static bool Bool(string c, int r, string col) => ParseBool(Get_Cell(c, r, col), Where(c, r, col));
-
-    private static bool StrictTrue(string c, int r, string col) => Get_Cell(c, r, col) == "TRUE";
-
-    private static float FloatItem(string c, int r, string col, int i) => ParseFloat(Get_Item(c, r, col, i), Where(c, r, col, i));
-
-    private static double DoubleItem(string c, int r, string col, int i) => ParseDouble(Get_Item(c, r, col, i), Where(c, r, col, i));
-
-    private static BigInteger BigItem(string c, int r, string col, int i) => ParseBig(Get_Item(c, r, col, i), Where(c, r, col, i));
 
     private static EngineRandom Rng => EngineHost.Current!.Random;
 
@@ -154,7 +120,7 @@ public partial class ItemCodeManager : MonoBehaviour
 
     // ---------- general rules ----------
 
-    public static string Get_Server_Name(int nServer) => Loc("Server", nServer, "Name_{0}");
+    public static string Get_Server_Name(int nServer) => Loc(Charts.Server, nServer, "Name_{0}", static r => r.Name);
 
     public static string Get_Stage_ToString(int nStage) => string.Format("{0} - {1}", nStage / 1500 + 1, nStage % 1500 + 1);
 

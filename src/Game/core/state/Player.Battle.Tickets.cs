@@ -42,14 +42,14 @@ public partial class Player
     public int Get_Battle_Defense_Ticket_Base() => m_nBattle_Defense_Ticket_Base;
     public int Get_Battle_Defense_Ticket_Add() => m_nBattle_Defense_Ticket_Add;
     public int Get_Battle_Defense_Ticket_Total() => m_nBattle_Defense_Ticket_Base + m_nBattle_Defense_Ticket_Add;
-    public void Set_Battle_Defense_Ticket_Base(int n) { m_nBattle_Defense_Ticket_Base = n; Save_Battle_Defense_Ticket(); Battle_Controller.Instance?.m_Defense.Refresh_Ticket(); }
-    public void Set_Battle_Defense_Ticket_Add(int n) { m_nBattle_Defense_Ticket_Add = n; Save_Battle_Defense_Ticket(); Battle_Controller.Instance?.m_Defense.Refresh_Ticket(); }
+    public void Set_Battle_Defense_Ticket_Base(int n) { m_nBattle_Defense_Ticket_Base = n; Save_Battle_Defense_Ticket(); Battle_Defense_Refresh_Ticket(); }
+    public void Set_Battle_Defense_Ticket_Add(int n) { m_nBattle_Defense_Ticket_Add = n; Save_Battle_Defense_Ticket(); Battle_Defense_Refresh_Ticket(); }
 
     public bool Minus_Battle_Defense_Ticket_Total(int n)
     {
         if (!Spend_Tickets(ref m_nBattle_Defense_Ticket_Base, ref m_nBattle_Defense_Ticket_Add, n)) return false;
         Save_Battle_Defense_Ticket();
-        Battle_Controller.Instance?.m_Defense.Refresh_Ticket();
+        Battle_Defense_Refresh_Ticket();
         return true;
     }
 
@@ -75,14 +75,14 @@ public partial class Player
     public int Get_Battle_Boss_Ticket_Base() => m_nBattle_Boss_Ticket_Base;
     public int Get_Battle_Boss_Ticket_Add() => m_nBattle_Boss_Ticket_Add;
     public int Get_Battle_Boss_Ticket_Total() => m_nBattle_Boss_Ticket_Base + m_nBattle_Boss_Ticket_Add;
-    public void Set_Battle_Boss_Ticket_Base(int n) { m_nBattle_Boss_Ticket_Base = n; Save_Battle_Boss_Ticket(); Battle_Controller.Instance?.m_Boss.Refresh_Ticket(); }
-    public void Set_Battle_Boss_Ticket_Add(int n) { m_nBattle_Boss_Ticket_Add = n; Save_Battle_Boss_Ticket(); Battle_Controller.Instance?.m_Boss.Refresh_Ticket(); }
+    public void Set_Battle_Boss_Ticket_Base(int n) { m_nBattle_Boss_Ticket_Base = n; Save_Battle_Boss_Ticket(); Battle_Boss_Refresh_Ticket(); }
+    public void Set_Battle_Boss_Ticket_Add(int n) { m_nBattle_Boss_Ticket_Add = n; Save_Battle_Boss_Ticket(); Battle_Boss_Refresh_Ticket(); }
 
     public bool Minus_Battle_Boss_Ticket_Total(int n)
     {
         if (!Spend_Tickets(ref m_nBattle_Boss_Ticket_Base, ref m_nBattle_Boss_Ticket_Add, n)) return false;
         Save_Battle_Boss_Ticket();
-        Battle_Controller.Instance?.m_Boss.Refresh_Ticket();
+        Battle_Boss_Refresh_Ticket();
         return true;
     }
 
@@ -107,14 +107,14 @@ public partial class Player
     public int Get_Battle_Training_Ticket_Base() => m_nBattle_Training_Ticket_Base;
     public int Get_Battle_Training_Ticket_Add() => m_nBattle_Training_Ticket_Add;
     public int Get_Battle_Training_Ticket_Total() => m_nBattle_Training_Ticket_Base + m_nBattle_Training_Ticket_Add;
-    public void Set_Battle_Training_Ticket_Base(int n) { m_nBattle_Training_Ticket_Base = n; Save_Battle_Training_Ticket(); Battle_Controller.Instance?.m_Training.Refresh_Ticket_Text(); }
-    public void Set_Battle_Training_Ticket_Add(int n) { m_nBattle_Training_Ticket_Add = n; Save_Battle_Training_Ticket(); Battle_Controller.Instance?.m_Training.Refresh_Ticket_Text(); }
+    public void Set_Battle_Training_Ticket_Base(int n) { m_nBattle_Training_Ticket_Base = n; Save_Battle_Training_Ticket(); Battle_Training_Refresh_Ticket_Text(); }
+    public void Set_Battle_Training_Ticket_Add(int n) { m_nBattle_Training_Ticket_Add = n; Save_Battle_Training_Ticket(); Battle_Training_Refresh_Ticket_Text(); }
 
     public bool Minus_Battle_Training_Ticket_Total(int n)
     {
         if (!Spend_Tickets(ref m_nBattle_Training_Ticket_Base, ref m_nBattle_Training_Ticket_Add, n)) return false;
         Save_Battle_Training_Ticket();
-        Battle_Controller.Instance?.m_Training.Refresh_Ticket_Text();
+        Battle_Training_Refresh_Ticket_Text();
         return true;
     }
 
@@ -136,14 +136,14 @@ public partial class Player
     public int Get_Battle_Cave_Ticket_Base() => m_nBattle_Cave_Ticket_Base;
     public int Get_Battle_Cave_Ticket_Add() => m_nBattle_Cave_Ticket_Add;
     public int Get_Battle_Cave_Ticket_Total() => m_nBattle_Cave_Ticket_Base + m_nBattle_Cave_Ticket_Add;
-    public void Set_Battle_Cave_Ticket_Base(int n) { m_nBattle_Cave_Ticket_Base = n; Save_Battle_Cave_Ticket(); Battle_Controller.Instance?.m_Cave.Refresh_Ticket(); }
-    public void Set_Battle_Cave_Ticket_Add(int n) { m_nBattle_Cave_Ticket_Add = n; Save_Battle_Cave_Ticket(); Battle_Controller.Instance?.m_Cave.Refresh_Ticket(); }
+    public void Set_Battle_Cave_Ticket_Base(int n) { m_nBattle_Cave_Ticket_Base = n; Save_Battle_Cave_Ticket(); Battle_Cave_Refresh_Ticket(); }
+    public void Set_Battle_Cave_Ticket_Add(int n) { m_nBattle_Cave_Ticket_Add = n; Save_Battle_Cave_Ticket(); Battle_Cave_Refresh_Ticket(); }
 
     public bool Minus_Battle_Cave_Ticket_Total(int n)
     {
         if (!Spend_Tickets(ref m_nBattle_Cave_Ticket_Base, ref m_nBattle_Cave_Ticket_Add, n)) return false;
         Save_Battle_Cave_Ticket();
-        Battle_Controller.Instance?.m_Cave.Refresh_Ticket();
+        Battle_Cave_Refresh_Ticket();
         return true;
     }
 
@@ -168,14 +168,14 @@ public partial class Player
     public int Get_Battle_Zeus_Ticket_Base() => m_nBattle_Zeus_Ticket_Base;
     public int Get_Battle_Zeus_Ticket_Add() => m_nBattle_Zeus_Ticket_Add;
     public int Get_Battle_Zeus_Ticket_Total() => m_nBattle_Zeus_Ticket_Base + m_nBattle_Zeus_Ticket_Add;
-    public void Set_Battle_Zeus_Ticket_Base(int n) { m_nBattle_Zeus_Ticket_Base = n; Save_Battle_Zeus_Ticket(); Battle_Controller.Instance?.m_Zeus.Refresh_Ticket(); }
-    public void Set_Battle_Zeus_Ticket_Add(int n) { m_nBattle_Zeus_Ticket_Add = n; Save_Battle_Zeus_Ticket(); Battle_Controller.Instance?.m_Zeus.Refresh_Ticket(); }
+    public void Set_Battle_Zeus_Ticket_Base(int n) { m_nBattle_Zeus_Ticket_Base = n; Save_Battle_Zeus_Ticket(); Battle_Zeus_Refresh_Ticket(); }
+    public void Set_Battle_Zeus_Ticket_Add(int n) { m_nBattle_Zeus_Ticket_Add = n; Save_Battle_Zeus_Ticket(); Battle_Zeus_Refresh_Ticket(); }
 
     public bool Minus_Battle_Zeus_Ticket_Total(int n)
     {
         if (!Spend_Tickets(ref m_nBattle_Zeus_Ticket_Base, ref m_nBattle_Zeus_Ticket_Add, n)) return false;
         Save_Battle_Zeus_Ticket();
-        Battle_Controller.Instance?.m_Zeus.Refresh_Ticket();
+        Battle_Zeus_Refresh_Ticket();
         return true;
     }
 

@@ -217,7 +217,7 @@ public partial class Player
             m_nGamro += nAmount;
             Save_Battle_Gamro_Upgrade_Level();
             Save_Gamro();
-            MoneyController.Instance?.Refresh_Gamro();
+            Refresh_Bar_Gamro();
             BackendManager.Instance.Insert_Log("Log_Etc", new ParameterSet().Add("Name", sName).Add("Return Gamro", nAmount));
         }
     }
@@ -326,14 +326,14 @@ public partial class Player
         if (m_isStore_Attendance_Double)
             for (int i = BATTLE_BOUNTY_ROW; i < BATTLE_BOUNTY_SLOTS; i++) Draw_Battle_Bounty_Item(i);
         Save_Battle_Bounty_Item();
-        if (!isInit) Battle_Controller.Instance?.m_Bounty.Refresh_Content_All();
+        if (!isInit) Battle_Bounty_Refresh_Content_All();
     }
 
     public void Disable_Attendance_Double_Battle_Bounty(bool isInit)
     {
         for (int i = BATTLE_BOUNTY_ROW; i < BATTLE_BOUNTY_SLOTS; i++) m_arrBattle_Bounty_Item[i] = null;
         Save_Battle_Bounty_Item();
-        if (!isInit) Battle_Controller.Instance?.m_Bounty.Refresh_Content_All();
+        if (!isInit) Battle_Bounty_Refresh_Content_All();
     }
 
     public void Save_Battle_Bounty_Ticket() => Write("Battle_Bounty_Ticket", m_nBattle_Bounty_Ticket);
@@ -528,19 +528,19 @@ public partial class Player
     public void Next_Day_Battle_Defense()
     {
         Set_Battle_Defense_Ticket_Base(ItemCodeManager.Get_Battle_Defense_Ticket_Max());
-        Battle_Controller.Instance?.m_Defense.Next_Day();
+        Battle_Defense_Next_Day();
     }
 
     public void Next_Day_Battle_Boss()
     {
         Set_Battle_Boss_Ticket_Base(ItemCodeManager.Get_Battle_Boss_Ticket_Max());
-        Battle_Controller.Instance?.m_Boss.Next_Day();
+        Battle_Boss_Next_Day();
     }
 
     public void Next_Day_Battle_Bounty()
     {
         Reset_Battle_Bounty_Item();
-        Battle_Controller.Instance?.m_Bounty.Next_Day();
+        Battle_Bounty_Next_Day();
     }
 
     public void Next_Day_Battle_Training() => Set_Battle_Training_Ticket_Base(ItemCodeManager.Get_Battle_Training_Ticket_Max());
@@ -548,7 +548,7 @@ public partial class Player
     public void Next_Day_Battle_Cave()
     {
         Set_Battle_Cave_Ticket_Base(ItemCodeManager.Get_Battle_Cave_Ticket_Max());
-        Battle_Controller.Instance?.m_Cave.Next_Day();
+        Battle_Cave_Next_Day();
     }
 
     public void Next_Day_Battle_Zeus()
@@ -558,7 +558,7 @@ public partial class Player
         m_nBattle_Zeus_Sub_Ab = ItemCodeManager.Get_Battle_Zeus_Random_Sub_Ab();
         Save_Battle_Zeus_Ab();
         Set_Battle_Zeus_Level_Clear(-1);
-        Battle_Controller.Instance?.m_Zeus.Next_Day();
+        Battle_Zeus_Next_Day();
     }
 
     public void Next_Day_Battle_Gamro()
@@ -568,6 +568,6 @@ public partial class Player
         Set_Battle_Gamro_Clear_Gamro(0);
         Set_Battle_Gamro_Clear_NurseTree_Crystal(0);
         Set_Battle_Gamro_Clear_Mercenary_Piece(0);
-        Battle_Controller.Instance?.m_Gamro.Next_Day();
+        Battle_Gamro_Next_Day();
     }
 }

@@ -117,7 +117,7 @@ public partial class Player
         bool isWorn = false;
         for (int i = 0; i < nSkin; i++)
         {
-            var parts = ItemCodeManager.Get_Cell(CHART_CASTLE_SKIN, i, "Cost").Split('/');
+            var parts = ItemCodeManager.Get_Castle_Skin_Cost(i);
             if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int nPrice))
                 throw new ChartCellException($"The chart \"{CHART_CASTLE_SKIN}\" row {i} column \"Cost\" is not \"word/amount\".");
             if (nPrice != 0 || m_nArrCastle_Skin_Castle[i] != -1) continue;
@@ -167,7 +167,7 @@ public partial class Player
     {
         m_nArrCastle_Gold_Level[nLine] = nLevel;
         if (isSave) Save_Castle_Gold_Level();
-        if (nLine == 1) Bar?.Refresh_Gold_Arrival();
+        if (nLine == 1) Refresh_Bar_Gold_Arrival();
     }
 
     public void Save_Castle_Gold_Level() =>
@@ -179,9 +179,9 @@ public partial class Player
     public int Get_Castle_RBJ_Level(int nLine) => m_nArrCastle_RBJ_Level[nLine];
     public int[] Get_Castle_JP_Level_Array() => m_nArrCastle_JP_Level;
     public int Get_Castle_JP_Level(int nLine) => m_nArrCastle_JP_Level[nLine];
-    public void Set_Castle_RJ_Level(int nLine, int n) { m_nArrCastle_RJ_Level[nLine] = n; Save_Castle_RJ(); if (nLine == 2) Bar?.Refresh_Gold_Arrival(); }
-    public void Set_Castle_RBJ_Level(int nLine, int n) { m_nArrCastle_RBJ_Level[nLine] = n; Save_Castle_RBJ(); if (nLine == 2) Bar?.Refresh_Gold_Arrival(); }
-    public void Set_Castle_JP_Level(int nLine, int n) { m_nArrCastle_JP_Level[nLine] = n; Save_Castle_JP(); if (nLine == 2) Bar?.Refresh_Gold_Arrival(); }
+    public void Set_Castle_RJ_Level(int nLine, int n) { m_nArrCastle_RJ_Level[nLine] = n; Save_Castle_RJ(); if (nLine == 2) Refresh_Bar_Gold_Arrival(); }
+    public void Set_Castle_RBJ_Level(int nLine, int n) { m_nArrCastle_RBJ_Level[nLine] = n; Save_Castle_RBJ(); if (nLine == 2) Refresh_Bar_Gold_Arrival(); }
+    public void Set_Castle_JP_Level(int nLine, int n) { m_nArrCastle_JP_Level[nLine] = n; Save_Castle_JP(); if (nLine == 2) Refresh_Bar_Gold_Arrival(); }
     public void Save_Castle_RJ() => Write("Castle_RJ_Level", m_nArrCastle_RJ_Level);
     public void Save_Castle_RBJ() => Write("Castle_RBJ_Level", m_nArrCastle_RBJ_Level);
     public void Save_Castle_JP() => Write("Castle_JP_Level", m_nArrCastle_JP_Level);

@@ -121,7 +121,7 @@ public partial class Player
     {
         if (!m_dicRelic.TryGetValue(nCode, out var relic)) return;
         relic.m_nLevel = nLevel;
-        if (nCode == RELIC_GOLD_ARRIVAL) Bar?.Refresh_Gold_Arrival();
+        if (nCode == RELIC_GOLD_ARRIVAL) Refresh_Bar_Gold_Arrival();
     }
 
     public void Set_Relic_Num(int nCode, int nCount) => Relic(nCode).m_nNum = nCount;
@@ -138,7 +138,7 @@ public partial class Player
     {
         m_nArrRelic_Ticket[nKind] = n;
         Save_Relic_Ticket();
-        GameManager.Instance?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+        Refresh_Relic_Gacha(nKind);
     }
 
     public int Get_Relic_Gacha_Accumulate() => m_nRelic_Gacha_Accumulate;
@@ -161,9 +161,6 @@ public partial class Player
 
     // ---- booty ----
 
-    /// <summary>The booty screen's list, when the game scene has one.</summary>
-    private static Booty_Right_List? Booty_List => GameManager.Instance?.m_Booty_Controller?.m_Right?.m_List;
-
     public int Get_Booty_Public() => m_nBooty_Public;
     public int[] Get_Booty_Array() => m_nArrBooty;
     public int Get_Booty(int nCode) => m_nArrBooty[nCode];
@@ -174,9 +171,9 @@ public partial class Player
         int nChange = nLevel - m_nBooty_Public;
         m_nBooty_Public = nLevel;
         if (isSave) Save_Booty_List();
-        Booty_List?.Refresh(0);
+        Refresh_Booty(0);
         Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
-        Bar?.Refresh_Gold_Arrival();
+        Refresh_Bar_Gold_Arrival();
     }
 
     public void Set_Booty(int nCode, int nLevel, bool isSave)
@@ -185,7 +182,7 @@ public partial class Player
         m_nArrBooty[nCode] = nLevel;
         if (isSave) Save_Booty_List();
         // The list's row of a booty code is its code + 1 (row 0 is the shared booty).
-        Booty_List?.Refresh(nCode + 1);
+        Refresh_Booty(nCode + 1);
         Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
     }
 
@@ -215,7 +212,7 @@ public partial class Player
     {
         m_nArrJewel_Ticket[nKind] = n;
         Save_Jewel_Ticket();
-        GameManager.Instance?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+        Refresh_Jewel_Gacha(nKind);
     }
 
     public int Get_Jewel_LevelEffect_Normal() => m_nJewel_LevelEffect_Normal;

@@ -192,7 +192,7 @@ public partial class Player
     {
         m_nArrMercenary_Gacha_Ticket[nKind] = n;
         Save_Mercenary_Gacha_Ticket();
-        GameManager.Instance?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+        Refresh_Mercenary_Gacha(nKind);
     }
 
     public int Get_Mercenary_Gacha_LevelUp_Reward() => m_nMercenary_Gacha_LevelUp_Reward;
@@ -263,7 +263,7 @@ public partial class Player
     {
         m_nArrHead_Piece[nCode] = n;
         if (isSave) Save_Head_Piece();
-        GameManager.Instance?.m_Upgrade_Head_Controller?.m_Right?.m_Piece?.Refresh(nCode);
+        Refresh_Head_Piece(nCode);
     }
 
     public int[] Get_Head_Slot_Array() => m_nArrHead_Slot;
@@ -294,7 +294,7 @@ public partial class Player
     {
         m_nArrHeadGacha_Ticket[nKind] = n;
         Save_Head_Gacha_Ticket();
-        GameManager.Instance?.m_Upgrade_Head_Controller?.m_Right?.m_Gacha?.Refresh_Obejct(nKind);
+        Refresh_Head_Gacha(nKind);
     }
 
     public int Get_Head_Inventory_Level() => m_nHead_Inventory_Level;

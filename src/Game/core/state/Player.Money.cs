@@ -25,7 +25,6 @@ public partial class Player
     /// <summary>Gold spent through <see cref="Minus_Gold"/> since the player object was made (not saved; a run's figure).</summary>
     public BigInteger m_nGold_Spent;
 
-    private static MoneyController? Bar => MoneyController.Instance;
 
     /// <summary>Every currency; a stored amount below 0 is a damaged save, never a debt.</summary>
     public void Init_Money()
@@ -63,7 +62,7 @@ public partial class Player
     public void Add_Gold(BigInteger n)
     {
         m_nGold += n;
-        Bar?.Refresh_Gold();
+        Refresh_Bar_Gold();
     }
 
     /// <summary>With the save flag, also writes the levels the spend paid for (<see cref="Save_Gold"/>).</summary>
@@ -73,7 +72,7 @@ public partial class Player
         m_nGold -= n;
         m_nGold_Spent += n;
         if (isSave) Save_Gold();
-        Bar?.Refresh_Gold();
+        Refresh_Bar_Gold();
         return true;
     }
 
@@ -95,14 +94,14 @@ public partial class Player
 
     public long Get_RJ() => m_nRJ;
     public void Set_RJ(int n) => m_nRJ = n;
-    public void Add_RJ(int n) { m_nRJ += n; Save_RJ(); Bar?.Refresh_RJ(); }
+    public void Add_RJ(int n) { m_nRJ += n; Save_RJ(); Refresh_Bar_RJ(); }
 
     public bool Minus_RJ(int n, bool isSave)
     {
         if (m_nRJ < n) return false;
         m_nRJ -= n;
         if (isSave) Save_RJ();
-        Bar?.Refresh_RJ();
+        Refresh_Bar_RJ();
         return true;
     }
 
@@ -113,14 +112,14 @@ public partial class Player
 
     public long Get_RBJ() => m_nRBJ;
     public void Set_RBJ(int n) => m_nRBJ = n;
-    public void Add_RBJ(int n) { m_nRBJ += n; Save_RBJ(); Bar?.Refresh_RBJ(); }
+    public void Add_RBJ(int n) { m_nRBJ += n; Save_RBJ(); Refresh_Bar_RBJ(); }
 
     public bool Minus_RBJ(int n, bool isSave)
     {
         if (m_nRBJ < n) return false;
         m_nRBJ -= n;
         if (isSave) Save_RBJ();
-        Bar?.Refresh_RBJ();
+        Refresh_Bar_RBJ();
         return true;
     }
 
@@ -131,14 +130,14 @@ public partial class Player
 
     public long Get_JP() => m_nJP;
     public void Set_JP(int n) => m_nJP = n;
-    public void Add_JP(int n) { m_nJP += n; Save_JP(); Bar?.Refresh_JP(); }
+    public void Add_JP(int n) { m_nJP += n; Save_JP(); Refresh_Bar_JP(); }
 
     public bool Minus_JP(int n, bool isSave)
     {
         if (m_nJP < n) return false;
         m_nJP -= n;
         if (isSave) Save_JP();
-        Bar?.Refresh_JP();
+        Refresh_Bar_JP();
         return true;
     }
 
@@ -149,14 +148,14 @@ public partial class Player
 
     public long Get_BJ() => m_nBJ;
     public void Set_BJ(int n) => m_nBJ = n;
-    public void Add_BJ(int n) { m_nBJ += n; Save_BJ(); Bar?.Refresh_BJ(); }
+    public void Add_BJ(int n) { m_nBJ += n; Save_BJ(); Refresh_Bar_BJ(); }
 
     public bool Minus_BJ(int n, bool isSave)
     {
         if (m_nBJ < n) return false;
         m_nBJ -= n;
         if (isSave) Save_BJ();
-        Bar?.Refresh_BJ();
+        Refresh_Bar_BJ();
         return true;
     }
 
@@ -167,14 +166,14 @@ public partial class Player
 
     public long Get_WJ() => m_nWJ;
     public void Set_WJ(int n) => m_nWJ = n;
-    public void Add_WJ(int n) { m_nWJ += n; Save_WJ(); Bar?.Refresh_WJ(); }
+    public void Add_WJ(int n) { m_nWJ += n; Save_WJ(); Refresh_Bar_WJ(); }
 
     public bool Minus_WJ(int n, bool isSave)
     {
         if (m_nWJ < n) return false;
         m_nWJ -= n;
         if (isSave) Save_WJ();
-        Bar?.Refresh_WJ();
+        Refresh_Bar_WJ();
         return true;
     }
 
@@ -185,14 +184,14 @@ public partial class Player
 
     public long Get_LToken() => m_nLToken;
     public void Set_LToken(int n) => m_nLToken = n;
-    public void Add_LToken(int n) { m_nLToken += n; Save_LToken(); Bar?.Refresh_LToken(); }
+    public void Add_LToken(int n) { m_nLToken += n; Save_LToken(); Refresh_Bar_LToken(); }
 
     public bool Minus_LToken(int n)
     {
         if (m_nLToken < n) return false;
         m_nLToken -= n;
         Save_LToken();
-        Bar?.Refresh_LToken();
+        Refresh_Bar_LToken();
         return true;
     }
 
@@ -203,14 +202,14 @@ public partial class Player
 
     public long Get_ZPoint() => m_nZPoint;
     public void Set_ZPoint(int n) => m_nZPoint = n;
-    public void Add_ZPoint(int n) { m_nZPoint += n; Save_ZPoint(); Bar?.Refresh_ZPoint(); }
+    public void Add_ZPoint(int n) { m_nZPoint += n; Save_ZPoint(); Refresh_Bar_ZPoint(); }
 
     public bool Minus_ZPoint(int n)
     {
         if (m_nZPoint < n) return false;
         m_nZPoint -= n;
         Save_ZPoint();
-        Bar?.Refresh_ZPoint();
+        Refresh_Bar_ZPoint();
         return true;
     }
 
@@ -221,14 +220,14 @@ public partial class Player
 
     public long Get_Gamro() => m_nGamro;
     public void Set_Gamro(int n) => m_nGamro = n;
-    public void Add_Gamro(int n) { m_nGamro += n; Save_Gamro(); Bar?.Refresh_Gamro(); }
+    public void Add_Gamro(int n) { m_nGamro += n; Save_Gamro(); Refresh_Bar_Gamro(); }
 
     public bool Minus_Gamro(int n)
     {
         if (m_nGamro < n) return false;
         m_nGamro -= n;
         Save_Gamro();
-        Bar?.Refresh_Gamro();
+        Refresh_Bar_Gamro();
         return true;
     }
 
@@ -239,14 +238,14 @@ public partial class Player
 
     public int Get_Mileage() => m_nMileage;
     public void Set_Mileage(int n) => m_nMileage = n;
-    public void Add_Mileage(int n) { m_nMileage += n; Save_Mileage(); Bar?.Refresh_Mileage(); }
+    public void Add_Mileage(int n) { m_nMileage += n; Save_Mileage(); Refresh_Bar_Mileage(); }
 
     public bool Minus_Mileage(int n)
     {
         if (m_nMileage < n) return false;
         m_nMileage -= n;
         Save_Mileage();
-        Bar?.Refresh_Mileage();
+        Refresh_Bar_Mileage();
         return true;
     }
 
@@ -257,14 +256,14 @@ public partial class Player
 
     public long Get_ECoin() => m_nECoin_0;
     public void Set_ECoin(int n) => m_nECoin_0 = n;
-    public void Add_ECoin(int n) { m_nECoin_0 += n; Save_ECoin(); Bar?.Refresh_Event_Coin(); }
+    public void Add_ECoin(int n) { m_nECoin_0 += n; Save_ECoin(); Refresh_Bar_Event_Coin(); }
 
     public bool Minus_ECoin(int n)
     {
         if (m_nECoin_0 < n) return false;
         m_nECoin_0 -= n;
         Save_ECoin();
-        Bar?.Refresh_Event_Coin();
+        Refresh_Bar_Event_Coin();
         return true;
     }
 

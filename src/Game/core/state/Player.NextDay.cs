@@ -28,7 +28,7 @@ public partial class Player
     {
         Next_Day_Event_0();
         Next_Day_Event_1();
-        GameManager.Instance?.m_eventController?.Next_Day();
+        Events_Next_Day();
     }
 
     /// <summary>The ten-day event moves on only once today's gift was claimed; at day 10 it stays finished.</summary>
@@ -44,7 +44,7 @@ public partial class Player
     public void Next_Day_Event_0()
     {
         if (!Next_Day_Ten_Day_Event(ref m_nEvent_0_Day, ref m_nEvent_0_Day_Check)) return;
-        if (m_nEvent_0_Day < EVENT_DAYS) GameManager.Instance?.m_eventController?.m_Event_0.Next_Day();
+        if (m_nEvent_0_Day < EVENT_DAYS) Event_0_Next_Day();
         Save_Event_0();
     }
 
@@ -52,7 +52,7 @@ public partial class Player
     public void Next_Day_Event_1()
     {
         if (!Next_Day_Ten_Day_Event(ref m_nEvent_1_Day, ref m_nEvent_1_Day_Check)) return;
-        if (m_nEvent_1_Day < EVENT_DAYS) GameManager.Instance?.m_eventController?.m_Event_1.Next_Day();
+        if (m_nEvent_1_Day < EVENT_DAYS) Event_1_Next_Day();
         Save_Event_1();
     }
 
@@ -107,26 +107,4 @@ public partial class Player
 
     /// <summary>floor((x - 1) x 1000) / 1000 in single precision: 1.25 becomes 0.25, 1.2345 becomes 0.234.</summary>
     internal static float Rework_Ab(float fAb) => (int)MathF.Floor((fAb - 1f) * 1000f) / 1000f;
-
-    /// <summary>Lets the countdowns that run from a stored time catch up after a resume, each only when its
-    /// screen exists: the four free draws, the four battle modes that refill or redraw, the ad boosts and the
-    /// treasure box.</summary>
-    public void Refresh_Tick_Time()
-    {
-        var hub = GameManager.Instance;
-        hub?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
-        hub?.m_Upgrade_Head_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
-        hub?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
-        hub?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Tick_Time();
-        hub?.m_NurseTree?.m_Left?.Refresh_Tick_Time();
-        if (Battle_Controller.Instance is { } battle)
-        {
-            battle.m_Defense.Refresh_Tick_Time();
-            battle.m_Boss.Refresh_Tick_Time();
-            battle.m_Bounty.Refresh_Tick_Time();
-            battle.m_Cave.Refresh_Tick_Time();
-        }
-        AdsContent_Controller.Instance?.Refresh_Tick_Time();
-        TreasureBox_Controller.Instance?.Refresh_Tick_Time();
-    }
 }

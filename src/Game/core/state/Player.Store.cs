@@ -329,8 +329,7 @@ public partial class Player
     }
 
     private static bool Is_Daily_Row(string sChart, int nRow, bool isAccountChecked) =>
-        ItemCodeManager.Get_Cell(sChart, nRow, "EveryDay") != "0"
-        && (!isAccountChecked || ItemCodeManager.Get_Cell(sChart, nRow, "Account") == "0");
+        ItemCodeManager.Get_Store_IsDaily(sChart, nRow, isAccountChecked);
 
     private static void Reset_Daily_Rows(int[] arr, string sChart, bool isAccountChecked)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -82,14 +81,9 @@ public partial class Player : MonoBehaviour
         return grown;
     }
 
-    private static int Rows(string sChart) => ItemCodeManager.Get_Row_Count(sChart);
+    private static int Rows(string sChart) => ItemCodeManager.Get_Chart_Row_Count(sChart);
 
-    private static int Cell_Int(string sChart, int nRow, string sColumn)
-    {
-        var sText = ItemCodeManager.Get_Cell(sChart, nRow, sColumn);
-        return int.TryParse(sText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
-            : throw new ChartCellException($"The chart \"{sChart}\" row {nRow} column \"{sColumn}\" holds \"{sText}\", not an integer.");
-    }
+    private static int Cell_Int(string sChart, int nRow, string sColumn) => ItemCodeManager.Get_Chart_Int(sChart, nRow, sColumn);
 
     // ---- lifecycle ----
 

@@ -129,30 +129,31 @@ public class Upgrade_Slot_Base : MonoBehaviour
     {
         foreach (var old in slots) GameObject.Destroy(old.GameObject);
         slots.Clear();
-        var rows = ItemCodeManager.Get_Rows(sChart);
-        for (int i = 0; i < rows.Count && i < nMax; i++)
+        var conditions = ItemCodeManager.Get_Slot_Conditions(sChart);
+        for (int i = 0; i < conditions.Length && i < nMax; i++)
         {
             var slot = fnBuild != null ? fnBuild(parent, i) : new GameObject(string.Format("Slot_{0}", i), parent).AddComponent<T>();
             slots.Add(slot);
-            slot.Init(eTarget, i, ItemCodeManager.Get_Cell(sChart, i, "Condition"));
+            slot.Init(eTarget, i, conditions[i]);
         }
     }
 
     /// <summary>Re-tests every slot of a row; when one opened, open slots move ahead of locked ones.</summary>
-    public static void Check_Unlock_All(IEnumerable<Upgrade_Slot_Base> slots)
+    public static void Check_Unlock_All(IEnumerable<Upgrade_Slot_Base> slots, int nLockedIndex = LOCKED_SIBLING_INDEX)
     {
         bool isOpened = false;
         foreach (var slot in slots)
             if (slot.Check_Unlock()) isOpened = true;
-        if (isOpened) Refresh_SiblingIndex_All(slots);
+        if (isOpened) Refresh_SiblingIndex_All(slots, nLockedIndex);
     }
 
-    /// <summary>Open slots take the display positions from 0 up in index order; locked ones follow.</summary>
-    public static void Refresh_SiblingIndex_All(IEnumerable<Upgrade_Slot_Base> slots)
+    /// <summary>Open slots take the display positions from 0 up in index order; locked ones follow in index order
+    /// (each moved to <paramref name="nLockedIndex"/>, the row's last position).</summary>
+    public static void Refresh_SiblingIndex_All(IEnumerable<Upgrade_Slot_Base> slots, int nLockedIndex = LOCKED_SIBLING_INDEX)
     {
         int nPos = 0;
         foreach (var slot in slots)
-            slot.Set_SiblingIndex(slot.m_isOpen ? nPos++ : LOCKED_SIBLING_INDEX);
+            slot.Set_SiblingIndex(slot.m_isOpen ? nPos++ : nLockedIndex);
     }
 
     public virtual void Refresh_Equip()

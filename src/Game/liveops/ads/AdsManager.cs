@@ -109,7 +109,7 @@ public class AdsManager : MonoBehaviour, IAdPresenter
     {
         try
         {
-            return ItemCodeManager.Get_Cell(CHART_SETTING, 0, "Skip") == "TRUE";
+            return ItemCodeManager.Get_Ads_Skip();
         }
         catch (ChartCellException e)
         {

@@ -49,7 +49,7 @@ public abstract class Quest_List<T> : Quest_List_Base where T : Quest_Base, new(
         m_listObj.Clear();
         m_reuseScrollView?.m_arrReuseContent.Clear();
         Init_Before();
-        var rows = ItemCodeManager.Get_Rows(Chart);
+        var rows = ChartManager.Instance.Need_Rows(Chart);
         for (int i = 0; i < rows.Count; i++)
         {
             var row = Create_Row(i);

@@ -11,8 +11,7 @@ public class Store_Boost : MonoBehaviour
     /// <summary>The page button shows from stage record 1500, or always when the chart's first row says so.</summary>
     public void Check_Enable_Store_Button()
     {
-        bool isIgnore = ItemCodeManager.Get_Row_Count(Player.CHART_STORE_BOOST) > 0
-            && ItemCodeManager.Get_Rows(Player.CHART_STORE_BOOST)[0]?["Enable_Ignore_Condition"]?["S"]?.GetValue<string>() == "TRUE";
+        bool isIgnore = ItemCodeManager.Get_Store_Boost_Ignore_Condition();
         m_obj_Btn?.SetActive(isIgnore || Player.Instance.m_nBase_Stage_Arrival >= 1500);
     }
 

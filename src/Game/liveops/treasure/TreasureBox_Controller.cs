@@ -229,8 +229,7 @@ public partial class TreasureBox_Controller : MonoBehaviour
     {
         try
         {
-            int nRow = Math.Clamp(Player.Instance.m_nStore_Growth, 0, Math.Max(0, ItemCodeManager.Get_Row_Count(CHART) - 1));
-            return ItemCodeManager.Get_Cell(CHART, nRow, sColumn);
+            return ItemCodeManager.Get_TreasureBox_Cell(Player.Instance.m_nStore_Growth, sColumn);
         }
         catch (ChartCellException e)
         {

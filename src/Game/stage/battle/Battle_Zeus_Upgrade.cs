@@ -32,7 +32,7 @@ public class Battle_Zeus_Upgrade
         return Math.Max(0, levels[nIndex]);
     }
 
-    private static string Cell(int nIndex, string sColumn) => ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, nIndex, sColumn);
+    private static string Cell(int nIndex, string sColumn) => ItemCodeManager.Get_Zeus_ZPoint_Cell(nIndex, sColumn);
 
     private static int Int(int nIndex, string sColumn) => int.Parse(Cell(nIndex, sColumn), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -57,7 +57,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
         foreach (var label in m_arrTxt_Ab) label.Text = "-";
         m_Grade_Info?.Init();
         m_Grade_Up?.Init();
-        int nAnts = ItemCodeManager.Get_Row_Count("T_Ant_Info");
+        int nAnts = ItemCodeManager.Get_Ant_Count();
         m_fArrAnt_Level_Effect = new float[nAnts];
         for (int nCode = 0; nCode < nAnts; nCode++) Refresh_Level_Effect(nCode);
         Refresh_GradeUp_Ab_Mine();

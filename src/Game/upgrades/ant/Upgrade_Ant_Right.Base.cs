@@ -15,7 +15,7 @@ public partial class Upgrade_Ant_Right
     /// </summary>
     public virtual void Init()
     {
-        int nRows = ItemCodeManager.Get_Row_Count("T_Ant_Info");
+        int nRows = ItemCodeManager.Get_Ant_Count();
         m_nArr_Ant_HP_Base = new BigInteger[nRows];
         m_nArr_Ant_ATK_Base = new BigInteger[nRows];
         for (int nCode = 0; nCode < nRows; nCode++) Refresh_Ant_Base(nCode);

@@ -40,7 +40,7 @@ public partial class Upgrade_Ant_Right
         foreach (var old in m_listGold) GameObject.Destroy(old.GameObject);
         m_listGold.Clear();
         list.m_arrReuseContent.Clear();
-        var rows = ItemCodeManager.Get_Rows("T_Ant_Info");
+        var rows = ChartManager.Instance.Need_Rows("T_Ant_Info");
         for (int nCode = 0; nCode < rows.Count; nCode++)
         {
             var line = Upgrade_Ant_Gold_Object.Build(list, nCode);

@@ -70,7 +70,7 @@ public class Upgrade_Castle_Info_Grade : MonoBehaviour
         Array.Clear(m_dArr_Ability);
         var player = Player.Instance;
         int g = player.m_nCastle_Grade, t = player.m_nCastle_Tier;
-        int nRows = ItemCodeManager.Get_Row_Count(Upgrade_Castle_Info_Grade_Up.CHART_NAME);
+        int nRows = ItemCodeManager.Get_Castle_Advancement_Count();
         for (int r = 0; r <= g && r < nRows; r++)
         {
             foreach (var (eKind, fValue) in Grade_Effects(r))
@@ -86,33 +86,12 @@ public class Upgrade_Castle_Info_Grade : MonoBehaviour
         }
     }
 
-    private static CultureInfo Inv => CultureInfo.InvariantCulture;
-
-    private static string Where(int nRow, string sColumn) => $"The chart \"{Upgrade_Castle_Info_Grade_Up.CHART_NAME}\" row {nRow} column \"{sColumn}\"";
-
     /// <summary>The bonuses the grade of row r gives by itself: "ability,value" pairs; an empty cell gives none.</summary>
-    public static List<(eAbility Kind, float Value)> Grade_Effects(int nRow)
-    {
-        var result = new List<(eAbility, float)>();
-        var cell = ItemCodeManager.Get_Cell(Upgrade_Castle_Info_Grade_Up.CHART_NAME, nRow, "Effect_Grade");
-        if (cell.Length == 0) return result;
-        var items = cell.Split('/');
-        for (int i = 0; i < items.Length; i++)
-        {
-            var pair = items[i].Split(',');
-            if (pair.Length != 2 || !int.TryParse(pair[0], NumberStyles.Integer, Inv, out int a) || !float.TryParse(pair[1], NumberStyles.Float, Inv, out float v))
-                throw new ChartCellException($"{Where(nRow, "Effect_Grade")} item {i}: \"{items[i]}\" is not an ability and a value.");
-            result.Add(((eAbility)a, v));
-        }
-        return result;
-    }
+    public static List<(eAbility Kind, float Value)> Grade_Effects(int nRow) =>
+        ItemCodeManager.Get_Castle_Grade_Effects(nRow).Select(e => ((eAbility)e.Kind, e.Value)).ToList();
 
     /// <summary>The percent that reaching tier k + 1 of grade r adds.</summary>
-    public static float Tier_Effect(int nRow, int nItem)
-    {
-        var text = ItemCodeManager.Get_Item(Upgrade_Castle_Info_Grade_Up.CHART_NAME, nRow, "Effect_Tier", nItem);
-        return float.TryParse(text, NumberStyles.Float, Inv, out float v) ? v : throw new ChartCellException($"{Where(nRow, "Effect_Tier")} item {nItem}: \"{text}\" is not a number.");
-    }
+    public static float Tier_Effect(int nRow, int nItem) => ItemCodeManager.Get_Castle_Tier_Effect(nRow, nItem);
 
     /// <summary>Whether the castle can advance now; the popup keeps its red dot in step.</summary>
     public bool Check_Grade_Up() => m_Info_Grade_Up?.Check_Grade_Up() ?? false;

@@ -38,7 +38,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
     public void Init()
     {
         m_isInit = true;
-        m_jd = ItemCodeManager.Get_Rows(Upgrade_Castle_Info_Grade_Up.CHART_NAME);
+        m_jd = ChartManager.Instance.Need_Rows(Upgrade_Castle_Info_Grade_Up.CHART_NAME);
         var parent = m_tr_Content ?? m_reuseScrollView?.m_tr_Content ?? Transform;
         for (int g = 0; g <= ItemCodeManager.Get_Castle_Grade_Max(); g++)
         {
@@ -85,7 +85,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
         Set(m_img_Barrier, "Castle_Barrier_{0}", nGrade);
         Set(m_img_Arrow, "Castle_Weapon_{0}", nGrade);
         if (m_txt_Grade_Effect != null && m_jd != null && nGrade >= 0 && nGrade < m_jd.Count)
-            m_txt_Grade_Effect.Text = ItemCodeManager.Get_Cell(Upgrade_Castle_Info_Grade_Up.CHART_NAME, nGrade, ItemCodeManager.Localised("Effect_Grade_{0}")).Replace('/', '\n');
+            m_txt_Grade_Effect.Text = ItemCodeManager.Get_Castle_Grade_Effect_Text(nGrade).Replace('/', '\n');
         m_reuseScrollView?.Refresh();
     }
 

@@ -42,34 +42,22 @@ public class Upgrade_Castle_Info_Grade_Up : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows(CHART_NAME);
+        m_jd = ChartManager.Instance.Need_Rows(CHART_NAME);
         Refresh();
         Check_Grade_Up();
     }
 
     // ---- the chart: row g is grade g; list item k of a row belongs to the advancement that reaches tier k + 1 ----
 
-    private static System.Globalization.CultureInfo Inv => System.Globalization.CultureInfo.InvariantCulture;
-
     /// <summary>The attack-line level the advancement of (row, item) asks for.</summary>
-    public static System.Numerics.BigInteger Condition(int nRow, int nItem) =>
-        Parse_Big(ItemCodeManager.Get_Item(CHART_NAME, nRow, "Condition_Tier", nItem), nRow, "Condition_Tier", nItem);
+    public static System.Numerics.BigInteger Condition(int nRow, int nItem) => ItemCodeManager.Get_Castle_Advancement_Condition(nRow, nItem);
 
     /// <summary>The RJ price of the advancement of (row, item).</summary>
-    public static int Cost(int nRow, int nItem)
-    {
-        var text = ItemCodeManager.Get_Item(CHART_NAME, nRow, "Cost_Tier", nItem);
-        return int.TryParse(text, System.Globalization.NumberStyles.Integer, Inv, out int n)
-            ? n : throw new ChartCellException($"The chart \"{CHART_NAME}\" row {nRow} column \"Cost_Tier\" item {nItem}: \"{text}\" is not an integer.");
-    }
-
-    private static System.Numerics.BigInteger Parse_Big(string text, int nRow, string sColumn, int nItem) =>
-        System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.Integer, Inv, out var n)
-            ? n : throw new ChartCellException($"The chart \"{CHART_NAME}\" row {nRow} column \"{sColumn}\" item {nItem}: \"{text}\" is not an integer.");
+    public static int Cost(int nRow, int nItem) => ItemCodeManager.Get_Castle_Advancement_Cost(nRow, nItem);
 
     /// <summary>A "-"-list of lines of a language column's "/"-item, one line each.</summary>
     public static string Lines(int nRow, string sFormat, int nItem) =>
-        ItemCodeManager.Get_Item(CHART_NAME, nRow, ItemCodeManager.Localised(sFormat), nItem).Replace('-', '\n');
+        ItemCodeManager.Get_Castle_Advancement_Text(nRow, sFormat, nItem).Replace('-', '\n');
 
     /// <summary>What reaching tier nItem + 1 of grade nRow gives, one line per bonus.</summary>
     public static string Tier_Effect_Text(int nRow, int nItem) => Lines(nRow, "Effect_Tier_{0}", nItem);

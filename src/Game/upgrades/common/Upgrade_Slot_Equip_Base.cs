@@ -17,27 +17,15 @@ public interface IUpgrade_Slot_Picker
 }
 
 /// <summary>
-/// A team picker (ants, mercenaries): a popup listing the units that can go into the slot being filled, one cell a
-/// unit, with a marker under the chosen one. The team's picker says which units qualify, what placing one redraws and
-/// where cancel goes back to; the cells, the choice, opening and closing are the same for every team.
+/// What every team picker (ants, mercenaries, boss heads) shares: the popup opened for the slot being filled (with the
+/// back key), the marker under the chosen cell, and letting go of the choice as it closes.
 /// </summary>
-public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour, IUpgrade_Slot_Picker where TCell : Component, IUpgrade_Slot_Equip_Object, new()
+public abstract class Upgrade_Slot_Picker_Base : MonoBehaviour, IUpgrade_Slot_Picker
 {
-    /// <summary>Makes one cell under the list (the screen kit's cell when the screen sets none).</summary>
-    public Func<Transform, int, TCell>? m_fnBuild;
-
-    public Transform? m_tr_Content;
-    public ReuseScrollView? m_reuseScrollView;
-
     public Button? m_btn_Equip;
 
     /// <summary>The marker under the chosen cell.</summary>
     public Transform? m_tr_Panel_Select;
-
-    /// <summary>The cells, grown on demand and never shrunk.</summary>
-    public List<TCell> m_listObj = new();
-
-    public TCell? m_selectObj;
 
     /// <summary>The slot being filled; -1 while the picker is closed.</summary>
     public int m_nEquip_Slot_Index = -1;
@@ -52,20 +40,67 @@ public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour, IUpgrade_S
     /// <summary>Opens for a slot: the team's candidates, or its answer when there is none.</summary>
     public abstract void Init(int nSlot);
 
-    /// <summary>Ties a new cell to this picker, so that its tap chooses it here.</summary>
-    protected abstract void Attach(TCell cell);
-
     /// <summary>Closes the picker and goes back to the team's screen (also the back key while it is open).</summary>
     public abstract void OnClick_Cancel();
+
+    /// <summary>Opens for a slot: fills the cells, takes the back key and shows the popup on top.</summary>
+    protected void Show(int nSlot, Action fill)
+    {
+        m_nEquip_Slot_Index = nSlot;
+        fill();
+        UtilManager.Instance.Set_CurrEscape(OnClick_Cancel);
+        Panel.SetActive(true);
+        Panel.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Puts the marker under a cell, or hides it when there is none.</summary>
+    protected void Place_Marker(Transform? trCell)
+    {
+        if (m_tr_Panel_Select == null) return;
+        m_tr_Panel_Select.SetParent(trCell ?? Transform, false);
+        m_tr_Panel_Select.LocalPosition = System.Numerics.Vector3.Zero;
+        m_tr_Panel_Select.SetAsFirstSibling();
+        m_tr_Panel_Select.GameObject.SetActive(trCell != null);
+    }
+
+    /// <summary>Forgets the team's chosen unit.</summary>
+    protected abstract void Forget_Choice();
+
+    /// <summary>Forgets the choice and hides the picker.</summary>
+    public void Release()
+    {
+        Forget_Choice();
+        m_nEquip_Slot_Index = -1;
+        if (m_tr_Panel_Select != null) m_tr_Panel_Select.GameObject.SetActive(false);
+        Panel.SetActive(false);
+    }
+}
+
+/// <summary>
+/// A team picker (ants, mercenaries): a popup listing the units that can go into the slot being filled, one cell a
+/// unit, with a marker under the chosen one. The team's picker says which units qualify, what placing one redraws and
+/// where cancel goes back to; the cells, the choice, opening and closing are the same for every team.
+/// </summary>
+public abstract class Upgrade_Slot_Equip_Base<TCell> : Upgrade_Slot_Picker_Base where TCell : Component, IUpgrade_Slot_Equip_Object, new()
+{
+    /// <summary>Makes one cell under the list (the screen kit's cell when the screen sets none).</summary>
+    public Func<Transform, int, TCell>? m_fnBuild;
+
+    public Transform? m_tr_Content;
+    public ReuseScrollView? m_reuseScrollView;
+
+    /// <summary>The cells, grown on demand and never shrunk.</summary>
+    public List<TCell> m_listObj = new();
+
+    public TCell? m_selectObj;
+
+    /// <summary>Ties a new cell to this picker, so that its tap chooses it here.</summary>
+    protected abstract void Attach(TCell cell);
 
     /// <summary>Opens for a slot with the units that qualify (at least one), the first chosen.</summary>
     protected void Open(int nSlot, List<int> candidates)
     {
-        m_nEquip_Slot_Index = nSlot;
-        Init_Equip_Obejct(candidates);
-        UtilManager.Instance.Set_CurrEscape(OnClick_Cancel);
-        Panel.SetActive(true);
-        Panel.Transform.SetAsLastSibling();
+        Show(nSlot, () => Init_Equip_Obejct(candidates));
         m_reuseScrollView?.Refresh();
     }
 
@@ -89,19 +124,8 @@ public abstract class Upgrade_Slot_Equip_Base<TCell> : MonoBehaviour, IUpgrade_S
     public void Select(TCell cell)
     {
         m_selectObj = cell;
-        if (m_tr_Panel_Select == null) return;
-        m_tr_Panel_Select.SetParent(cell.Transform, false);
-        m_tr_Panel_Select.LocalPosition = System.Numerics.Vector3.Zero;
-        m_tr_Panel_Select.SetAsFirstSibling();
-        m_tr_Panel_Select.GameObject.SetActive(true);
+        Place_Marker(cell.Transform);
     }
 
-    /// <summary>Forgets the choice and hides the picker.</summary>
-    public void Release()
-    {
-        m_selectObj = null;
-        m_nEquip_Slot_Index = -1;
-        if (m_tr_Panel_Select != null) m_tr_Panel_Select.GameObject.SetActive(false);
-        Panel.SetActive(false);
-    }
+    protected override void Forget_Choice() => m_selectObj = null;
 }

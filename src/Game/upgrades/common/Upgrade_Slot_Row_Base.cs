@@ -3,7 +3,7 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// A team's slot row (ants, mercenaries): one slot per row of the team's chart, locked until its condition is met, then
+/// A team's slot row (ants, mercenaries, boss heads): one slot per row of the team's chart, locked until its condition is met, then
 /// empty or holding a unit; open slots come first in index order, locked ones after them; the team's picker fills an
 /// empty slot. The team's row says which chart, how many slots at most and which team it is.
 /// </summary>
@@ -22,6 +22,9 @@ public abstract class Upgrade_Slot_Row_Base<TSlot, TEquip> : MonoBehaviour
 
     public TEquip? m_Equip;
 
+    /// <summary>The display position locked slots move to: the row's last.</summary>
+    protected virtual int Locked_Sibling_Index => Upgrade_Slot_Base.LOCKED_SIBLING_INDEX;
+
     /// <summary>Makes the row again from the team's chart (<paramref name="sChart"/>, at most <paramref name="nMax"/>
     /// slots) and places the open slots first.</summary>
     protected void Build(string sChart, int nMax, Upgrade_Slot_Base.eTarget eTarget)
@@ -31,9 +34,9 @@ public abstract class Upgrade_Slot_Row_Base<TSlot, TEquip> : MonoBehaviour
     }
 
     /// <summary>Re-tests every slot's condition; open slots move ahead of locked ones when one opened.</summary>
-    public void Check_Unlock() => Upgrade_Slot_Base.Check_Unlock_All(m_listObj);
+    public void Check_Unlock() => Upgrade_Slot_Base.Check_Unlock_All(m_listObj, Locked_Sibling_Index);
 
-    public void Refresh_SiblingIndex() => Upgrade_Slot_Base.Refresh_SiblingIndex_All(m_listObj);
+    public void Refresh_SiblingIndex() => Upgrade_Slot_Base.Refresh_SiblingIndex_All(m_listObj, Locked_Sibling_Index);
 
     /// <summary>Every slot draws its unit again (after grade-ups, level-ups, steps and grants).</summary>
     public void Refresh_Equip_Image()

@@ -36,7 +36,7 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
     /// <summary>Reads the step rows once; the button starts off.</summary>
     public void Init()
     {
-        m_jd = ItemCodeManager.Get_Rows(ItemCodeManager.MERC_STEP_UP);
+        m_jd = ChartManager.Instance.Need_Rows(ItemCodeManager.MERC_STEP_UP);
         Enable_Button(false);
         Refresh_Ability();
     }

@@ -41,7 +41,7 @@ public class Upgrade_Mercenary_Right_Collection : MonoBehaviour
 
     public void Init()
     {
-        var rows = ItemCodeManager.Get_Rows(Player.CHART_MERCENARY_COLLECTION);
+        var rows = ChartManager.Instance.Need_Rows(Player.CHART_MERCENARY_COLLECTION);
         m_dArrAbility = new double[rows.Count];
         m_fArrAbility_Final = new float[rows.Count];
         foreach (var old in m_listObj) GameObject.Destroy(old.GameObject);
@@ -49,7 +49,7 @@ public class Upgrade_Mercenary_Right_Collection : MonoBehaviour
         m_reuseScrollView?.m_arrReuseContent.Clear();
         for (int i = 0; i < rows.Count; i++)
         {
-            int nMembers = ItemCodeManager.Get_Cell(Player.CHART_MERCENARY_COLLECTION, i, "Need_Mercenary").Split('/').Length;
+            int nMembers = ItemCodeManager.Get_Mercenary_Collection_Need(i).Length;
             var row = m_fnBuild != null ? m_fnBuild(i, nMembers) : new GameObject(string.Format("Collection_{0}", i), Transform).AddComponent<Upgrade_Mercenary_Right_Collection_Object>();
             row.m_parent = this;
             m_listObj.Add(row);
@@ -137,20 +137,19 @@ public class Upgrade_Mercenary_Right_Collection_Object : MonoBehaviour
 
     public const float ELEMENT_STEP = 303.6f;
     private static Player P => Player.Instance;
-    private static string Chart => Player.CHART_MERCENARY_COLLECTION;
 
     public void Init(int nIndex, JsonNode jd)
     {
         m_jd = jd;
         m_nIndex = nIndex;
-        if (m_txt_Ab_Name != null) m_txt_Ab_Name.Text = ItemCodeManager.Get_Cell(Chart, nIndex, ItemCodeManager.Localised("Ab_{0}"));
+        if (m_txt_Ab_Name != null) m_txt_Ab_Name.Text = ItemCodeManager.Get_Mercenary_Collection_Ab_Name(nIndex);
         foreach (var old in m_listElement) GameObject.Destroy(old.GameObject);
         m_listElement.Clear();
         var parent = m_tr_Elements ?? Transform;
-        var codes = ItemCodeManager.Get_Cell(Chart, nIndex, "Need_Mercenary").Split('/');
+        var codes = ItemCodeManager.Get_Mercenary_Collection_Need(nIndex);
         for (int i = 0; i < codes.Length; i++)
         {
-            int nCode = int.Parse(codes[i], CultureInfo.InvariantCulture);
+            int nCode = codes[i];
             var cell = m_fnBuild_Element != null ? m_fnBuild_Element(parent, i) : new GameObject(string.Format("Element_{0}", i), parent).AddComponent<Upgrade_Mercenary_Right_Collection_Object_Element>();
             cell.Init(this, nCode, Get_Need_Grade());
             m_listElement.Add(cell);
@@ -166,13 +165,11 @@ public class Upgrade_Mercenary_Right_Collection_Object : MonoBehaviour
 
     /// <summary>Reward_Base + Reward_Increase x level, at most 2000 RJ.</summary>
     public int Get_Reward() => Math.Min(Upgrade_Mercenary_Right_Collection.REWARD_MAX,
-        Int("Reward_Base") + Int("Reward_Increase") * Get_Level());
+        ItemCodeManager.Get_Mercenary_Collection_Reward_Base(m_nIndex) + ItemCodeManager.Get_Mercenary_Collection_Reward_Increase(m_nIndex) * Get_Level());
 
-    private int Int(string sColumn) => int.Parse(ItemCodeManager.Get_Cell(Chart, m_nIndex, sColumn), CultureInfo.InvariantCulture);
+    private double Ab(int i) => ItemCodeManager.Get_Mercenary_Collection_Ab(m_nIndex, i);
 
-    private double Ab(int i) => double.Parse(ItemCodeManager.Get_Cell(Chart, m_nIndex, "Ab").Split('/')[i], CultureInfo.InvariantCulture);
-
-    private double Ab_Increase() => double.Parse(ItemCodeManager.Get_Cell(Chart, m_nIndex, "Ab_Increase"), CultureInfo.InvariantCulture);
+    private double Ab_Increase() => ItemCodeManager.Get_Mercenary_Collection_Ab_Increase(m_nIndex);
 
     /// <summary>The bonus at level b: 0, then Ab[b - 1] up to c, then Ab[c] + Ab_Increase x (b - c).</summary>
     public double Get_Value(int b)
@@ -204,7 +201,7 @@ public class Upgrade_Mercenary_Right_Collection_Object : MonoBehaviour
     {
         int b = Get_Level(), c = Upgrade_Mercenary_Right_Collection.Get_Grade_Steps(), nTop = ItemCodeManager.Get_Mercenary_Max_Grade();
         int nNeed = Get_Need_Grade();
-        string sName = ItemCodeManager.Get_Cell(Chart, m_nIndex, ItemCodeManager.Localised("Name_{0}"));
+        string sName = ItemCodeManager.Get_Mercenary_Collection_Name(m_nIndex);
         if (m_txt_Name != null)
         {
             string sGrade = ItemCodeManager.Get_Gacha_GradeToString(Math.Min(nNeed, nTop));

@@ -5,143 +5,15 @@ using System.Text.Json.Nodes;
 namespace Brackenhold.Game.Tests;
 
 /// <summary>
-/// Checks the shipped chart files and the language pack against what the rule book reads: every chart, row,
-/// column and list item it reads exists and parses, and every text id it shows is in both languages.
-/// A failure names file, row and column.
+/// Checks the shipped chart files and the language pack beyond what the chart declarations hold them to (see
+/// ChartDeclarationLintTests): the rules that tie rows and charts together, and every text id the game shows in
+/// both languages. A failure names file, row and column.
 /// </summary>
 public class ChartLintTests
 {
     private enum K { Text, Int, Float, Big, Bool, Strict, Pair, Format, Any, AtkType, Roll }
 
-    private sealed record Col(string Name, K[] Items, bool AtLeast = false, int FirstRow = 0, int LastRow = -1);
-
-    private sealed record Chart(string File, int Rows, bool AtLeast, params Col[] Columns);
-
     private static readonly string[] Lang = { "Kor", "Eng" };
-
-    private static Col C(string name, K kind, int firstRow = 0, int lastRow = -1) => new(name, new[] { kind }, false, firstRow, lastRow);
-    private static Col L(string name, K kind, int items, bool atLeast = false, int firstRow = 0, int lastRow = -1) =>
-        new(name, Enumerable.Repeat(kind, items).ToArray(), atLeast, firstRow, lastRow);
-    private static Col[] Loc(string format, K kind = K.Text) => Lang.Select(l => C(string.Format(format, l), kind)).ToArray();
-    private static Col[] Grades(string format) => Enumerable.Range(0, 5).Select(g => L(string.Format(format, g), K.Float, 2)).ToArray();
-
-    private static Chart Jelly(string file, int rows) => Ch(file, rows, false, Loc("Name_{0}"), C("Max_Level", K.Int), C("Ab_Base", K.Float),
-        L("Ab_Increase", K.Float, 1, atLeast: true), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), L("Cost", K.Int, 1, atLeast: true),
-        C("Cost_Quotient", K.Int));
-
-    private static Chart Ch(string file, int rows, bool atLeast, params object[] cols) =>
-        new(file, rows, atLeast, cols.SelectMany(c => c is Col[] many ? many : new[] { (Col)c }).ToArray());
-
-    private static readonly Chart[] Charts =
-    {
-        Ch("Server", 1, true, Loc("Name_{0}")),
-        Ch("Castle_Advancement", 5, false, L("Condition_Tier", K.Big, 5), L("Cost_Tier", K.Int, 5), L("Effect_Tier", K.Float, 5),
-            L("Effect_Grade", K.Pair, 1, atLeast: true, firstRow: 1), Loc("Name_{0}"), Loc("Grade_Name_{0}", K.Format), Loc("Effect_Grade_{0}"),
-            Lang.Select(l => L($"Effect_Tier_{l}", K.Text, 5)).ToArray(), Lang.Select(l => L($"Condition_{l}", K.Text, 5)).ToArray()),
-        Ch("Castle_Step_Up", 10, false, C("Condition", K.Big), C("Stage_Stats", K.Int), C("Effect", K.Text), Loc("Effect_{0}")),
-        Ch("Castle_Upgrade_Gold", 2, true, C("Max_Level", K.Int), C("Ab_Base", K.Float), C("Ab_Increase", K.Float)),
-        Ch("T_Ant_Info", 44, true, Loc("Name_{0}"), C("Prev_Code", K.Int), C("MaxLevel", K.Int), C("Attack_Type", K.AtkType),
-            new Col("Arrow_Data", new[] { K.Text, K.Text, K.Bool, K.Float, K.Pair }), L("Effect_Level", K.Pair, 1, true),
-            L("Grade_Up_Cost", K.Int, 3), L("Grade_Up_Ab_Mine", K.Float, 3), L("Grade_Up_Ab", K.Float, 3),
-            C("RJ", K.Int), C("RBJ", K.Int), C("JP", K.Int), C("BJ", K.Int), C("WJ", K.Int)),
-        Ch("Ant_Slot", 12, false, C("Condition", K.Text)),
-        Ch("Head_Slot", 15, false, C("Condition", K.Text)),
-        Ch("Mercenary_Slot", 12, false, C("Condition", K.Text)),
-        // Row s takes a mercenary from step s to s + 1: pieces/Gamro, own/all ability, the ability's name.
-        Ch("Mercenary_StepUp", 5, false, L("Cost", K.Int, 2), L("Ab", K.Float, 2), Loc("Ab_Name_{0}")),
-        Ch("Enemy_Info", 50, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
-            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
-        // Cave units 100 to 106: the ranged ones (and the melee ones, whose arrows no shot reads) carry arrow data.
-        Ch("Cave_Enemy_Info", 7, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
-            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
-        // The combat numbers read the attack types and the enemy curve's four constants.
-        Ch("Enemy_Leveling", 4, false, C("Stats", K.Big)),
-        Ch("Boss_Info", 30, true, Loc("Name_{0}"), C("Atk_Type", K.AtkType), new Col("Arrow_Data", new[] { K.Text, K.Text, K.Float, K.Pair }),
-            C("ConnectMoveToAnim", K.Bool), C("UI_Scale", K.Float)),
-        Ch("T_Castle_Skin", 1, true, C("Projectile_Type", K.Text), C("Projectile_Spin", K.Text), Loc("Castle_Name_{0}"),
-            Loc("Barrier_Name_{0}"), Loc("Weapon_Name_{0}"), C("Ab", K.Float), C("Upgrade_Ab_Increase", K.Float), C("Upgrade_Cost", K.Int),
-            new Col("Cost", new[] { K.Text, K.Int }), C("MaxLevel", K.Int), C("Set_Ab_Base", K.Float), C("Set_Ab_Increase", K.Float)),
-        // The jelly lines: the castle's seven rows and the allies' four, each row read whole (its band lists are
-        // checked against their levels in the jelly chart tests).
-        Jelly("Castle_Upgrade_RJ", 7), Jelly("Castle_Upgrade_RBJ", 7), Jelly("Castle_Upgrade_JP", 7),
-        Jelly("Ant_Upgrade_RJ", 4), Jelly("Ant_Upgrade_RBJ", 4), Jelly("Ant_Upgrade_JP", 4),
-        Jelly("Mercenary_RJ", 4), Jelly("Mercenary_RBJ", 4), Jelly("Mercenary_JP", 4),
-        Ch("Mercenary_Collection", 15, false, Loc("Name_{0}"), Loc("Ab_{0}"), L("Need_Mercenary", K.Int, 5, atLeast: true),
-            L("Ab", K.Float, 14, atLeast: true), C("Ab_Increase", K.Float), C("Reward_Base", K.Int), C("Reward_Increase", K.Int)),
-        Ch("Tutorial", 1, true),
-        Ch("Event_2", 1, true),
-        // The progress hook counts into everyday rows 0-4, repeat rows 0-11 and achievement rows 0-12.
-        Ch("T_Quest_Everyday", 5, true, Loc("Name_{0}"), C("Object", K.Int), new Col("Reward", new[] { K.Text, K.Int })),
-        Ch("T_Quest_Repeat", 12, true, Loc("Name_{0}"), C("Object", K.Int), new Col("Reward", new[] { K.Text, K.Int })),
-        Ch("Quest_Achievement", 13, true, Loc("Name_{0}"), L("Object", K.Int, 1, atLeast: true), new Col("Reward", new[] { K.Text, K.Int }), C("MaxLevel", K.Int)),
-        Ch("Cave_Upgrade", 30, true, C("MaxLevel", K.Int)),
-        Ch("T_Cave_Mercenary", 7, true, C("Code", K.Int)),
-        Ch("Zeus_Upgrade_WJ", 1, true, C("MaxLevel", K.Int)),
-        Ch("T_Zeus_Upgrade_LToken", 45, true, C("MaxLevel", K.Int)),
-        Ch("Zeus_Upgrade_ZPoint", 1, true, C("Ab", K.Float), C("Final_Ab", K.Int), C("Final_Ab_Condition", K.Int), C("Super_Ab", K.Int), C("Super_Ab_Condition", K.Int)),
-        Ch("Battle_Gamro_Upgrade", 58, true, C("MaxLevel", K.Int), C("Cost", K.Int, 20, 20), C("Cost", K.Int, 22, 22)),
-        Ch("Store_Recommend", 1, true, C("MaxLevel", K.Int), C("Account", K.Int), C("EveryDay", K.Int)),
-        Ch("T_Store_Limited", 1, true),
-        Ch("Store_Normal", 1, true),
-        Ch("T_Store_Gold", 1, true, C("Account", K.Int), C("EveryDay", K.Int)),
-        Ch("T_Store_BJ", 1, true),
-        Ch("T_Store_WJ", 1, true),
-        Ch("Store_Boost", 1, true, C("Account", K.Int), C("EveryDay", K.Int)),
-        Ch("Store_Month", 1, true, C("Start_Index", K.Int)),
-        Ch("T_Store_Mileage", 1, true, C("Account", K.Int), C("EveryDay", K.Int)),
-        Ch("Mercenary_Gacha_Prob", 22, false, L("Probability", K.Float, 11), C("Ab", K.Float), L("Level_Ab", K.Float, 2, lastRow: 0)),
-        Ch("Head_Gacha_Prob", 5, false, C("Prob_Normal", K.Float), C("Prob_Special", K.Float), L("Base_Ab", K.Float, 2)),
-        Ch("Head_Main_Ab", 30, true, C("Code_Head", K.Int), C("Code_Ab", K.Int), C("IsSpecial", K.Strict), Grades("Ab_{0}")),
-        Ch("Head_Sub_Ab", 33, false, Loc("Name_{0}"), Grades("Ab_{0}")),
-        Ch("Zeus", 7, true, C("Main_Ab_Code", K.Int), Loc("Main_Ab_Name_{0}"), Loc("Sub_Ab_Name_{0}")),
-        // The service's rankings: one rank table per title the game uploads under.
-        Ch("Rank_Table", 25, true, C("Title", K.Text), C("UUID", K.Text), C("Table", K.Text), C("Column", K.Text), C("Order", K.Text)),
-        Ch("T_Castle_Ability", 29, true, Loc("Ab_{0}", K.Format), L("Ab_Grade", K.Float, 1, atLeast: true), C("Ab_Min", K.Float), C("Ab_Max", K.Float)),
-        Ch("T_Guild_Relic", 1, true, C("MaxLevel", K.Int)),
-        // One row per relic stat; the booty by ability index (the shared booty, then codes 0 to 19); one row per jewel.
-        Ch("T_Relic", 65, false, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("MaxLevel", K.Int), C("Tab", K.Int), C("Tab_Index", K.Int),
-            C("Ab", K.Float), C("Final_Ab", K.Float), C("Final_Ab_Condition", K.Int), C("Mark", K.Text)),
-        Ch("Booty", 21, false, Loc("Name_{0}"), Loc("Ab_Name_{0}"), C("Ab", K.Float)),
-        Ch("T_Jewel", 7, false, Loc("Name_{0}"), Loc("Ab_{0}"), C("Ab_Base", K.Float), C("Ab_Increase", K.Float), C("Final_Ab", K.Float),
-            C("Final_Ab_Condition", K.Int)),
-        Ch("T_NurseTree_Upgrade", 13, true, C("Ab", K.Float), C("MaxLevel", K.Int), C("Cost", K.Int), C("Symbol", K.Any), Loc("Name_{0}", K.Format)),
-        // The rows by level up to the cap are checked against the cap itself below.
-        Ch("NurseTree", 4, true, C("MaxLevel", K.Int, 0, 0), C("MaxLevel_Condition", K.Int, 0, 0), C("MaxLevel_Ab", K.Float, 0, 0),
-            C("MaxLevel_Ab_Bonus", K.Float, 0, 0), Lang.Select(l => C("Ab_Name_" + l, K.Text, 0, 3)).ToArray()),
-        // The ads switch, and one treasure box per growth-package level 0 to 5 with its eight rolls.
-        Ch("AdsSetting", 1, true, C("Skip", K.Text)),
-        Ch("TreasureBox", 6, true, Loc("Name_{0}"), L("Reward", K.Roll, 8)),
-    };
-
-    public static IEnumerable<object[]> ChartNames() => Charts.Select(c => new object[] { c.File });
-
-    [Theory]
-    [MemberData(nameof(ChartNames))]
-    public void Chart_holds_every_row_column_and_item_the_rules_read(string file)
-    {
-        var expected = Charts.Single(c => c.File == file);
-        var content = GameTestHost.Content;
-        Assert.True(content.Tables.ContainsKey(file), $"content/charts/{file}.tsv is missing.");
-        var table = content.Tables[file];
-        var rows = table.Rows;
-        Assert.True(expected.AtLeast ? rows.Count >= expected.Rows : rows.Count == expected.Rows,
-            $"{file}.tsv has {rows.Count} rows; the rules read {(expected.AtLeast ? "at least " : "")}{expected.Rows}.");
-        foreach (var col in expected.Columns)
-        {
-            Assert.True(table.HasColumn(col.Name), $"{file}.tsv has no column \"{col.Name}\".");
-            int last = col.LastRow < 0 ? rows.Count - 1 : col.LastRow;
-            for (int r = col.FirstRow; r <= last; r++)
-            {
-                var cell = table.Cell(r, col.Name);
-                var items = col.Items.Length == 1 && !col.AtLeast ? new[] { cell } : cell.Split('/');
-                string where = $"{file}.tsv row {r} column \"{col.Name}\"";
-                if (col.AtLeast) Assert.True(items.Length >= col.Items.Length, $"{where} has {items.Length} list items; at least {col.Items.Length} are read.");
-                else Assert.True(items.Length == col.Items.Length, $"{where} has {items.Length} list items; {col.Items.Length} are read.");
-                for (int i = 0; i < items.Length; i++)
-                    Check(col.Items[Math.Min(i, col.Items.Length - 1)], items[i], items.Length > 1 ? $"{where} item {i}" : where);
-            }
-        }
-    }
 
     private static void Check(K kind, string text, string where)
     {

@@ -179,8 +179,9 @@ public class GeneralRulesTests
         Assert.Contains("no row 3", e.Message);
         e = Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_Ant_Prev_Code(0));
         Assert.Contains("row 0 has no column \"Prev_Code\"", e.Message);
-        GameTestHost.SetChart("T_Ant_Info", GameTestHost.Row(("MaxLevel", "5.5")));
-        e = Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_Ant_MaxLevel(0));
-        Assert.Contains("\"5.5\" is not an integer", e.Message);
+        // A cell that does not read as its column's kind fails when the chart is stored, and the chart stays as it was.
+        e = Assert.Throws<ChartCellException>(() => GameTestHost.SetChart("T_Ant_Info", GameTestHost.Row(("MaxLevel", "5.5"))));
+        Assert.Contains("\"T_Ant_Info\" row 0 column \"MaxLevel\": \"5.5\" is not an integer", e.Message);
+        Assert.Equal(5, ItemCodeManager.Get_Ant_MaxLevel(0));
     }
 }

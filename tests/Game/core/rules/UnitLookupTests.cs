@@ -29,9 +29,7 @@ public class UnitLookupTests
         using var host = new GameTestHost();
         GameTestHost.SetChart("T_Ant_Info",
             GameTestHost.Row(("Arrow_Data", "STRAIGHT/SPIN/FALSE/1/0.2,0.5")),
-            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/true/0.7/-1,3")),
-            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/yes/0.7/-1,3")),
-            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/TRUE/0.7/-1")));
+            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/true/0.7/-1,3")));
         Assert.Equal(Arrow.eType.E_STRAIGHT, ItemCodeManager.Get_Ant_Arrow_Type(0));
         Assert.True(ItemCodeManager.Get_IsAnt_Arrow_Spin(0));
         Assert.False(ItemCodeManager.Get_IsAnt_Arrow_Grade(0));
@@ -40,9 +38,13 @@ public class UnitLookupTests
         Assert.True(ItemCodeManager.Get_IsAnt_Arrow_Grade(1));
         Assert.Equal(-1f, ItemCodeManager.Get_Ant_Arrow_Offset_X(1));
         Assert.Equal(3f, ItemCodeManager.Get_Ant_Arrow_Offset_Y(1));
-        Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_IsAnt_Arrow_Grade(2));
-        var e = Assert.Throws<ChartCellException>(() => ItemCodeManager.Get_Ant_Arrow_Offset_Y(3));
-        Assert.Contains("row 3 column \"Arrow_Data\" item 4", e.Message);
+        // A flag that is no boolean and an offset without its y fail when the chart is stored, naming row and item.
+        var e = Assert.Throws<ChartCellException>(() => GameTestHost.SetChart("T_Ant_Info",
+            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/TRUE/0.7/1,3")), GameTestHost.Row(("Arrow_Data", "CURVE/NONE/yes/0.7/-1,3"))));
+        Assert.Contains("row 1 column \"Arrow_Data\" item 2", e.Message);
+        e = Assert.Throws<ChartCellException>(() => GameTestHost.SetChart("T_Ant_Info",
+            GameTestHost.Row(("Arrow_Data", "CURVE/NONE/TRUE/0.7/1,3")), GameTestHost.Row(("Arrow_Data", "CURVE/NONE/TRUE/0.7/-1"))));
+        Assert.Contains("row 1 column \"Arrow_Data\" item 4", e.Message);
     }
 
     [Fact]

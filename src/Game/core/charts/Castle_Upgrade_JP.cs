@@ -1,0 +1,6 @@
+namespace Brackenhold;
+
+public static partial class Charts
+{
+    public static readonly ChartDeclaration<Jelly_Line_Row> Castle_Upgrade_JP = new("Castle_Upgrade_JP", RowCount.Exactly(7), Jelly_Line_Row.Read);
+}

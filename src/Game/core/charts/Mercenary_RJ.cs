@@ -1,0 +1,6 @@
+namespace Brackenhold;
+
+public static partial class Charts
+{
+    public static readonly ChartDeclaration<Jelly_Line_Row> Mercenary_RJ = new("Mercenary_RJ", RowCount.Exactly(4), Jelly_Line_Row.Read);
+}

@@ -1,0 +1,15 @@
+namespace Brackenhold;
+
+/// <summary>A row of the chart "T_Quest_Everyday".</summary>
+public sealed record T_Quest_Everyday_Row(
+    Localised Name,
+    int Object,
+    CellList Reward);
+
+public static partial class Charts
+{
+    public static readonly ChartDeclaration<T_Quest_Everyday_Row> T_Quest_Everyday = new("T_Quest_Everyday", RowCount.Min(5), static r => new(
+            r.Loc("Name_{0}"),
+            r.Int("Object"),
+            r.Mixed("Reward", ListLength.Exactly(2), eItem.Text, eItem.Int)));
+}
