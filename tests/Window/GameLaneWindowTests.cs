@@ -73,10 +73,15 @@ public sealed class GameLaneWindowTests
         using var game = new LaneWindow("lane-window", 5);
         var hub = game.Hub;
         var castle = hub.m_accessor_Castle!;
-        game.Until(() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1,
-            60 * 60, "a fight with the castle, three enemies and an arrow");
-        // One more frame so the frame on screen is the one the counts describe.
-        game.Host.RunFrame(1f / 60f);
+        bool Fighting() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1;
+        // One more frame so the frame on screen is the one the counts describe; an enemy may fall in it, and then
+        // the next frame that holds the fight is the one shot.
+        for (int tries = 0; ; tries++)
+        {
+            game.Until(Fighting, 60 * 60, "a fight with the castle, three enemies and an arrow");
+            game.Host.RunFrame(1f / 60f);
+            if (Fighting() || tries >= 30) break;
+        }
         int nEnemies = Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss);
         int nArrows = Flying(hub);
         var shot = game.Shot("game-lane-fight.png");
