@@ -89,6 +89,7 @@ public static partial class GameScene
         // One object per screen the hub starts; each screen's view is built by its own subsystem.
         var screens = new GameObject("Screens", root.Transform).Transform;
         T Screen<T>(string sName) where T : Component, new() => new GameObject(sName, screens).AddComponent<T>();
+        var popupQueue = Screen<Popup_Queue>("Popup_Queue");
         var store = Screen<Store_Controller>("Store_Controller");
         store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
         store.m_Growth = new GameObject("Store_Growth", store.Transform).AddComponent<Store_Growth>();
@@ -148,6 +149,11 @@ public static partial class GameScene
         hub.m_txt_Game_Speed = speedLabel;
         hub.m_txt_Total_Atk = totalAtk;
         hub.m_tr_Review = review;
+
+        // The announcing popups share one queue: a return's earnings, the contents it opened and any reward show in turn.
+        popupQueue.Register(() => hub.m_Offline_Controller?.Get_IsOpen() == true);
+        popupQueue.Register(() => ContentsUnlock_Controller.Instance?.m_Open?.Get_IsOpen() == true);
+        popupQueue.Register(() => host.Singletons.Get<RewardController>() is { IsDestroyed: false } rewards && rewards.Get_IsShowing());
 
         autoButton.OnClick.AddListener(hub.OnClick_Auto_Attack);
         speedButton.OnClick.AddListener(hub.OnClick_Game_Speed);
