@@ -95,7 +95,7 @@ public class Booty_Right_List_Object : MonoBehaviour
         float ab = ItemCodeManager.Get_Booty_Ability(m_nIndex);
         if (m_txt_Lv_And_Name != null) m_txt_Lv_And_Name.Text = string.Format("<color=#50ff50>[Lv.{0}]</color> {1}", n, ItemCodeManager.Get_Booty_Name(m_nIndex));
         if (m_txt_Ab != null)
-            m_txt_Ab.Text = string.Format(CultureInfo.InvariantCulture, "{0}% → <color=#ff5050>{1}%</color>\n[{2}] {3:0.#}% → <color=#ff5050>{4:0.#}%</color>",
+            m_txt_Ab.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.##}% → <color=#ff5050>{1:0.##}%</color>\n[{2}] {3:0.##}% → <color=#ff5050>{4:0.##}%</color>",
                 ab * n, ab * (n + 1), Language.Instance.Get_Text(TEXT_UPGRADE_PERCENT), Booty_Right_List.Get_Final(n), Booty_Right_List.Get_Final(n + 1));
         m_List?.Set_Ability(m_nIndex, ab * n);
         m_List?.Set_Ability_Final(m_nIndex, Booty_Right_List.Get_Final(n));

@@ -185,7 +185,7 @@ public partial class OfflineReward_Controller : MonoBehaviour
         }
     }
 
-    private static readonly StageController.eRecordCheck[] s_arrStage_Checks =
+    private static readonly System.Collections.Immutable.ImmutableArray<StageController.eRecordCheck> s_arrStage_Checks =
     [
         StageController.eRecordCheck.E_ANT_SLOT, StageController.eRecordCheck.E_HEAD_SLOT,
         StageController.eRecordCheck.E_STAGE_REWARD, StageController.eRecordCheck.E_GOLD_ARRIVAL,
