@@ -78,7 +78,7 @@ public class Booty_Right_List_Object : MonoBehaviour
         if (m_img_Booty != null)
         {
             UiKit.Set_Icon(m_img_Booty, SpriteManager.Get_Sprite_Booty(i));
-            m_img_Booty.Color = Booty_Right_List.Get_Count(i) > 0 ? Color.White : Color.Black;
+            SpriteManager.Show_Owned(m_img_Booty, Booty_Right_List.Get_Count(i) > 0);
         }
         if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Booty_Ab_Name(i);
         Refresh();
@@ -89,7 +89,7 @@ public class Booty_Right_List_Object : MonoBehaviour
         int n = Booty_Right_List.Get_Count(m_nIndex);
         if (!m_isOwned_Shown && n > 0 && m_img_Booty != null)
         {
-            m_img_Booty.Color = Color.White;
+            SpriteManager.Show_Owned(m_img_Booty, true);
             m_isOwned_Shown = true;
         }
         float ab = ItemCodeManager.Get_Booty_Ability(m_nIndex);
