@@ -7,7 +7,7 @@ namespace Brackenhold.Window.Tests;
 /// <summary>
 /// Cards of what a player does not own, in the real window through the desktop's mouse: the mercenary list shows an
 /// unowned mercenary as its silhouette in its frame (the card's own "_Shadow" picture, untinted), an owned one as its
-/// card, and each card's name is the creature its picture shows. Shot into artifacts/.
+/// card, and each card's name is the creature its picture shows; the list shows two rows at least. Shot into artifacts/.
 /// </summary>
 [Collection("Window")]
 [Trait("Category", "Window")]
@@ -36,6 +36,10 @@ public sealed class UnownedCardsWindowTests
         // Code 4 is drawn as a spider and named one, in the language shown.
         string Name(Upgrade_Mercenary_Right_List_Top_Object cell) => cell.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.GameObject.Name == "Text_Name").Text;
         Assert.Equal(Language.Instance.Get_Nation_Name() == "Kor" ? "거미" : "Spider", Name(owned));
+        // The list keeps the page's height but for the copies-by-grade row: two rows of cards show at least.
+        var view = Brackenhold.Game.Tests.ScreenAudit.Design_Rect(host, (RectTransform)top.m_reuseScrollView!.Transform);
+        Assert.True(view.Height >= 2 * (Upgrade_Mercenary_Controller.CELL_HEIGHT + 6), $"the list is {view.Height} pixels high");
+        Assert_Clean(host, screen.m_Right.m_arrTab_Panel![Upgrade_Mercenary_Right.TAB_LIST]!.Transform);
         Shoot(platform, "mercenary-list-unowned-silhouettes.png");
     }
 }

@@ -61,7 +61,7 @@ public class Head_Left_Info : MonoBehaviour
         if (m_spine != null)
         {
             UiKit.Set_Icon(m_spine, Figure(0));
-            m_spine.Color = Color.Black;
+            SpriteManager.Show_Owned(m_spine, false);
         }
         if (m_txt_Name != null) m_txt_Name.Text = "-";
         m_txt_Level?.GameObject.SetActive(false);
