@@ -198,5 +198,10 @@ public sealed class OfflineRewardTests
         Assert.True(heads[1].m_isOpen, "head slot 1 (STAGE/100)");
         Assert.True(heads[3].m_isOpen, "head slot 3 (STAGE/200)");
         Assert.False(ants[2].m_isOpen, "ant slot 2 (CASTLE/1)");
+        // The stage-reward rows the advance reached read as reached (green), the others still in red.
+        var rows = StageController.Instance!.Get_StageReward()!.m_listObj;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+            Assert.Equal(row.m_nStage_Arrival <= 520 ? "<color=#50ff50>" : "<color=#ff5050>", row.m_txt_Stage!.Text[..15]);
     }
 }
