@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brackenhold.Engine;
 using static Brackenhold.Window.Tests.RealMouse;
 using static Brackenhold.Window.Tests.WindowTestSupport;
@@ -21,19 +20,8 @@ public sealed class OfflineReturnWindowTests
     public void The_readme_offline_save_opens_its_popups_one_after_another_and_opens_the_slots_it_passed()
     {
         var platform = Window_Platform();
-        using var host = Start_Game_Window(platform, 7, "--start-scene", GameScene.Name);
-        // The README's save: a player past tutorial step 128 on stage 1 - 41, record 1 - 61, last saved 100,000 s ago.
-#pragma warning disable RS0030 // the game scene measures the gap against the device clock
-        host.SaveFile.Save(TimeManager.LastSaveTimeKey, DateTime.UtcNow.AddSeconds(-100_000).ToString("o", CultureInfo.InvariantCulture));
-#pragma warning restore RS0030
-        host.SaveFile.Save("PlayeTime", 3600);
-        host.SaveFile.Save("Tutorial_Renewal", 129);
-        host.SaveFile.Save("Stage", 40);
-        host.SaveFile.Save("Stage_Arrival", 60);
-        host.SaveFile.Write();
-        TimeManager.Instance.m_fGapTime = 100_000;
-        Until_Game_Scene(host, platform);
-        Frames(host, platform, 30);
+        // The README's save: stage 1 - 41, record 1 - 61.
+        using var host = Start_Returning_Player(platform, 7, 40, 60);
 
         var offline = GameManager.Instance!.m_Offline_Controller!;
         var unlock = ContentsUnlock_Controller.Instance!.m_Open!;
