@@ -140,10 +140,18 @@ public sealed class LaneOverlayWindowTests
         var screen = new Rect(0, 0, UiSystem.DesignSize.X, UiSystem.DesignSize.Y);
         var faults = new List<string>();
         int nSeen = 0, nFrame = 0;
+        bool isShot = false;
         for (; nFrame < 60 * 60 && hub.Get_Content() != GameManager.eContent.E_STAGE; nFrame++)
         {
             host.RunFrame(platform.FrameDelta());
             if (nFrame % 6 != 0) continue;
+            // A won level's reward popup waits for its confirm, as a player gives it, before the next level starts.
+            if (host.Singletons.Get<RewardController>() is { } rewards && rewards.Get_IsShowing()
+                && rewards.m_listPanel!.SelectMany(p => p.GetComponentsInChildren<Button>()).FirstOrDefault(b => b.GameObject.Name == "Button_Confirm" && b.GameObject.ActiveInHierarchy) is { } confirm)
+            {
+                Click(host, platform, confirm);
+                continue;
+            }
             var numbers = Numbers_Showing(host);
             nSeen += numbers.Count;
             if (numbers.Count == 0) continue;
@@ -159,9 +167,16 @@ public sealed class LaneOverlayWindowTests
                 }
             }
             if (faults.Count > 20) break;
-            if (nFrame == 60 * 30) Shoot(platform, "defence-run-damage-numbers.png");
+            // The shot: a run under way, numbers in flight and no level's reward popup over it.
+            if (!isShot && nFrame >= 60 * 20 && numbers.Count >= 3 && hub.Get_Content() == GameManager.eContent.E_BATTLE_DEFNESE
+                && host.Singletons.Get<RewardController>()?.Get_IsShowing() != true)
+            {
+                Shoot(platform, "defence-run-damage-numbers.png");
+                isShot = true;
+            }
         }
         Assert.True(nFrame >= 60 * 60, $"the defence runs ended after {nFrame / 60f:0.0} s");
+        Assert.True(isShot, "no moment of the runs showed three numbers without a popup");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
         Assert.True(nSeen > 50, $"only {nSeen} number sightings in the run");
     }
