@@ -15,21 +15,8 @@ public sealed class LiveOpsWindowTests
     public void A_returning_player_sees_the_offline_popup_and_then_an_advertisement_with_its_countdown()
     {
         var platform = Window_Platform();
-        using var host = Start_Game_Window(platform, 7, "--start-scene", GameScene.Name);
-        // A save last written 100,000 s ago by a player past tutorial step 128.
-#pragma warning disable RS0030 // the game scene measures the gap against the device clock
-        host.SaveFile.Save(TimeManager.LastSaveTimeKey, DateTime.UtcNow.AddSeconds(-100_000).ToString("o", CultureInfo.InvariantCulture));
-#pragma warning restore RS0030
-        host.SaveFile.Save("PlayeTime", 3600);
-        host.SaveFile.Save("Tutorial_Renewal", 129);
-        host.SaveFile.Save("Stage", 40);
         // A record above where the advance ends: no content opens over the popup.
-        host.SaveFile.Save("Stage_Arrival", 600);
-        host.SaveFile.Write();
-        // The run's entry has read the clock already: the gap it measured stands in for the save's.
-        TimeManager.Instance.m_fGapTime = 100_000;
-        Until_Game_Scene(host, platform);
-        Frames(host, platform, 30);
+        using var host = Start_Returning_Player(platform, 7, 40, 600);
 
         var offline = GameManager.Instance!.m_Offline_Controller!;
         Assert.True(offline.Get_IsOpen());

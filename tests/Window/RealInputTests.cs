@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Brackenhold.Engine;
 using Brackenhold.Engine.RaylibHost;
@@ -31,22 +30,7 @@ public sealed class RealInputTests
         }
     }
 
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
-        return output.Trim();
-    }
+    private static string Xdo(params string[] args) => RealMouse.Xdo(args);
 
     private static void StepUntil(EngineHost host, RaylibPlatform platform, Func<bool> condition, string what)
     {

@@ -44,6 +44,26 @@ internal static class WindowTestSupport
         return host;
     }
 
+    /// <summary>A returning player's game, started at the game scene: the save was last written 100,000 s ago by a
+    /// player past tutorial step 128, on <paramref name="nStage"/> with the record <paramref name="nArrival"/>.</summary>
+    public static EngineHost Start_Returning_Player(RaylibPlatform platform, int seed, int nStage, int nArrival)
+    {
+        var host = Start_Game_Window(platform, seed, "--start-scene", GameScene.Name);
+#pragma warning disable RS0030 // the game scene measures the gap against the device clock
+        host.SaveFile.Save(TimeManager.LastSaveTimeKey, DateTime.UtcNow.AddSeconds(-100_000).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
+        host.SaveFile.Save("PlayeTime", 3600);
+        host.SaveFile.Save("Tutorial_Renewal", 129);
+        host.SaveFile.Save("Stage", nStage);
+        host.SaveFile.Save("Stage_Arrival", nArrival);
+        host.SaveFile.Write();
+        // The run's entry has read the clock already: the gap it measured stands in for the save's.
+        TimeManager.Instance.m_fGapTime = 100_000;
+        Until_Game_Scene(host, platform);
+        Frames(host, platform, 30);
+        return host;
+    }
+
     private static readonly Lazy<LanguagePack> s_pack = new(() =>
         LanguagePack.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "content", "lang", "LanguagePack.json")), "LanguagePack.json"));
 

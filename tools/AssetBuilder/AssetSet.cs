@@ -86,6 +86,27 @@ public sealed class AssetSet
         }
     }
 
+    /// <summary>Suffix of a card's silhouette: the same frame with its figure drawn dark, shown for what is not owned.</summary>
+    public const string ShadowSuffix = "_Shadow";
+
+    /// <summary>A card and its silhouette ("NAME_Shadow"): the same drawing, the outlined icons in it drawn as silhouettes.</summary>
+    public void SpriteWithShadow(string name, int width, int height, Action<SKCanvas> draw)
+    {
+        Sprite(name, width, height, draw);
+        Sprite(name + ShadowSuffix, width, height, c =>
+        {
+            Draw.Silhouette = true;
+            try
+            {
+                draw(c);
+            }
+            finally
+            {
+                Draw.Silhouette = false;
+            }
+        });
+    }
+
     /// <summary>
     /// Queues a sprite drawn by <paramref name="draw"/> on a fresh transparent surface. The drawing runs
     /// later on a worker thread, so it must only read what it captures.

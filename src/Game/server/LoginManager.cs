@@ -56,6 +56,7 @@ public class LoginManager : MonoBehaviour
     /// <summary>The platform sign-in's account chooser (the stand-in's own panel) and its input.</summary>
     public GameObject? m_panel_Account;
     public InputField? m_ipf_Account;
+    public Label? m_txt_Account_Hint;
     private Action<string>? m_onAccount;
     private Action? m_onAccountCancel;
 
@@ -272,14 +273,24 @@ public class LoginManager : MonoBehaviour
         m_onAccount = onAccount;
         m_onAccountCancel = onCancel;
         if (m_ipf_Account != null) m_ipf_Account.Text = "";
+        if (m_txt_Account_Hint != null) m_txt_Account_Hint.Color = UiKit.Colors.Text;
         m_panel_Account?.SetActive(true);
         m_ipf_Account?.ActivateInputField();
     }
 
+    /// <summary>The account hint's colour after an empty name was refused.</summary>
+    public static readonly Color Hint_Refused = new(1f, 0.4f, 0.4f, 1f);
+
     public void OnClick_Account_Confirm()
     {
         string account = (m_ipf_Account?.Text ?? "").Trim();
-        if (account.Length == 0) return;
+        if (account.Length == 0)
+        {
+            // An empty name is refused with an answer: the hint turns red and the field takes the keys again.
+            if (m_txt_Account_Hint != null) m_txt_Account_Hint.Color = Hint_Refused;
+            m_ipf_Account?.ActivateInputField();
+            return;
+        }
         m_panel_Account?.SetActive(false);
         var done = m_onAccount;
         m_onAccount = null;

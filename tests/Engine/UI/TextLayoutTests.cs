@@ -33,7 +33,7 @@ public sealed class TextLayoutTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Korean_wraps_between_syllables_and_every_line_fits()
+    public void A_korean_word_wider_than_the_line_breaks_between_syllables_and_every_line_fits()
     {
         var f = FontOrSkip();
         if (f == null) return;
@@ -62,6 +62,19 @@ public sealed class TextLayoutTests(ITestOutputHelper output)
         Assert.True(broken.Count >= 3);
     }
 
+    [Theory]
+    // text, width in syllables of '가': the lines
+    [InlineData("보석을 사용하시겠습니까?", 9.5f, new[] { "보석을", "사용하시겠습니까?" })]
+    [InlineData("1.15N 골드", 4.5f, new[] { "1.15N", "골드" })]
+    [InlineData("스테이지 보상을 받으시겠습니까?", 9.5f, new[] { "스테이지 보상을", "받으시겠습니까?" })]
+    public void Korean_breaks_at_the_spaces_between_its_words(string text, float fSyllables, string[] expected)
+    {
+        var f = FontOrSkip();
+        if (f == null) return;
+        var layout = Lay(f, text, f.GetAdvance('가', 32) * fSyllables);
+        Assert.Equal(expected, Lines(layout));
+    }
+
     [Fact]
     public void Mixed_text_keeps_punctuation_with_its_syllable_and_honours_line_breaks()
     {
@@ -69,8 +82,8 @@ public sealed class TextLayoutTests(ITestOutputHelper output)
         if (f == null) return;
         var width = f.MeasureWidth("성을 지켜라", 32) + 1;
         var lines = Lines(Lay(f, "성을 지켜라! 보스 등장", width));
-        Assert.Equal("성을 지켜", lines[0]); // "라!" moves down together
-        Assert.StartsWith("라!", lines[1]);
+        Assert.Equal("성을", lines[0]); // "지켜라!" moves down whole
+        Assert.StartsWith("지켜라!", lines[1]);
         Assert.Equal(["A", "", "B"], Lines(Lay(f, "A\n\nB", 1000)));
     }
 

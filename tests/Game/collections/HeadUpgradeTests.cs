@@ -96,6 +96,27 @@ public sealed class HeadUpgradeTests
 
     /// <summary>The normal hammer from the level-up button, decided on scripted animation events: "Sound" only plays
     /// the anvil; "End" applies the outcome rolled at the swing's start; a cancel before "End" applies nothing.</summary>
+    [Fact]
+    public void The_hammer_popup_has_a_close_button_that_leaves_as_the_back_key_does()
+    {
+        using var scene = Scene(save =>
+        {
+            save.Save("JP", 1000L);
+            save.Save("Head", new List<Item_Head> { Head(5, 4, 30, subs: new[] { 0, 1, 2 }) });
+        });
+        Select(scene, 4);
+        var info = Heads.m_Left!.m_Info!;
+        scene.Driver.Click(info.m_LevelUp!.m_btn!.GameObject);
+        scene.Driver.Click(Find(info.m_LevelUp.m_panel!.Transform, "Button_LevelUp"));
+        Assert.True(Hammer.Get_IsOpen());
+        var close = Hammer.m_panel!.m_btn_Close!;
+        Assert.True(close.GameObject.ActiveInHierarchy);
+        scene.Driver.Click(close.GameObject);
+        Assert.False(Hammer.Get_IsOpen());
+        Assert.Equal(30, P.m_listHead[0].m_nLevel);
+        Assert.Equal(1000L, P.Get_JP());
+    }
+
     [Theory]
     [InlineData(30, true, false, 31, 1000 - 155)]
     [InlineData(30, false, false, 30, 1000 - 155)]

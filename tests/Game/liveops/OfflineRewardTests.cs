@@ -166,6 +166,17 @@ public sealed class OfflineRewardTests
         Assert.Equal(1000 + result.Gold, BigInteger.Parse(scene.Host.SaveFile.Load<string>("Gold")!, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The unlock popup an advance asks for waits while the earnings show, and opens once they are confirmed.</summary>
+    private static void Confirm_Earnings_Then_Unlocks(HubScene scene, bool isUnlock)
+    {
+        var popup = scene.Hub.m_Offline_Controller!;
+        Assert.True(popup.Get_IsOpen());
+        Assert.False(ContentsUnlock_Controller.Instance!.m_Open!.Get_IsOpen());
+        Assert.Equal(isUnlock ? 1 : 0, Popup_Queue.Instance!.Get_Waiting());
+        scene.Driver.Click(popup.m_Panel!.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Button_Confirm").GameObject).Step();
+        Assert.Equal(0, Popup_Queue.Instance!.Get_Waiting());
+    }
+
     [Fact]
     public void An_advance_past_the_record_raises_the_record_and_crossing_stage_3000_opens_the_raid()
     {
@@ -174,6 +185,7 @@ public sealed class OfflineRewardTests
         Assert.Equal(3_280, Player.Instance.m_nBase_Stage_Arrival);
         Assert.Equal(3_280, scene.Host.SaveFile.Load<int>("Stage_Arrival"));
         var unlocks = ContentsUnlock_Controller.Instance!;
+        Confirm_Earnings_Then_Unlocks(scene, true);
         Assert.Equal(new[] { ContentsUnlock_Controller.eContent.E_ZEUS }, unlocks.m_Open!.m_arrContent);
         Assert.True(unlocks.m_Open.Get_IsOpen());
         Assert.DoesNotContain(ContentsUnlock_Controller.eContent.E_ZEUS, unlocks.Get_Locked());
@@ -190,8 +202,28 @@ public sealed class OfflineRewardTests
     {
         using var scene = Started(nGap, nStage, nBest);
         var unlocks = ContentsUnlock_Controller.Instance!;
+        Confirm_Earnings_Then_Unlocks(scene, opened.Length > 0);
         Assert.Equal(opened.Length > 0, unlocks.m_Open!.Get_IsOpen());
         if (opened.Length > 0) Assert.Equal(opened, unlocks.m_Open.m_arrContent);
         Assert.All(unlocks.Get_Locked(), e => Assert.True(ContentsUnlock_Controller.Get_Unlock_Stage(e) > Player.Instance.m_nBase_Stage_Arrival));
+    }
+
+    [Fact]
+    public void The_advance_opens_the_team_slots_of_the_stages_it_reaches_without_a_restart()
+    {
+        // Stage 1 - 41 to 1 - 521: the ant slot of stage 60 and the head slots of stages 100 and 200 open.
+        using var scene = Started(72_000, 40, 60);
+        Assert.Equal(520, Player.Instance.m_nBase_Stage);
+        var ants = scene.Hub.m_Upgrade_Ant_Controller!.m_Left!.m_Slot!.m_listObj;
+        var heads = scene.Hub.m_Upgrade_Head_Controller!.m_Left!.m_Slot!.m_listObj;
+        Assert.True(ants[1].m_isOpen, "ant slot 1 (STAGE/60)");
+        Assert.True(heads[1].m_isOpen, "head slot 1 (STAGE/100)");
+        Assert.True(heads[3].m_isOpen, "head slot 3 (STAGE/200)");
+        Assert.False(ants[2].m_isOpen, "ant slot 2 (CASTLE/1)");
+        // The stage-reward rows the advance reached read as reached (green), the others still in red.
+        var rows = StageController.Instance!.Get_StageReward()!.m_listObj;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+            Assert.Equal(row.m_nStage_Arrival <= 520 ? "<color=#50ff50>" : "<color=#ff5050>", row.m_txt_Stage!.Text[..15]);
     }
 }

@@ -60,7 +60,7 @@ public sealed class CloudPanelTests : IDisposable
         setting.OnClick_Cloud_Save();
         var cloud = setting.m_Cloud!;
         Assert.True(cloud.m_panel!.ActiveSelf);
-        Assert.Equal("-", cloud.m_txt_LastSaveTime!.Text);
+        Assert.Equal(string.Format(scene.Text(99171), "-"), cloud.m_txt_LastSaveTime!.Text);
 
         scene.Driver.Click(cloud.m_btn_Save!.GameObject);
         scene.Driver.Click(cloud.m_btn_Save!.GameObject);
@@ -72,7 +72,8 @@ public sealed class CloudPanelTests : IDisposable
         // The save keeps the server's round-trip text; the line shows it in the device's date-and-time form.
         string stored = scene.Host.SaveFile.Load<string>("LastServerSaveTime");
         Assert.True(DateTime.TryParseExact(stored, "o", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var saved), stored);
-        Assert.Equal(saved.ToString(System.Globalization.CultureInfo.CurrentCulture), cloud.m_txt_LastSaveTime.Text);
+        Assert.Equal(string.Format(scene.Text(99171), saved.ToString(System.Globalization.CultureInfo.CurrentCulture)), cloud.m_txt_LastSaveTime.Text);
+        Assert.DoesNotContain("{0}", cloud.m_txt_LastSaveTime.Text);
         Assert.Single(_client!.GetMyData("Base").Rows());
 
         scene.Driver.PressBack();
@@ -94,7 +95,7 @@ public sealed class CloudPanelTests : IDisposable
         var popup = NoticeController.Instance.m_pupup_Scroll!;
         Assert.Equal(string.Format("{0}\n\n{1}", scene.Text(20105), BackendManager.Instance.Get_Save_Fail_Reason()), popup.m_txt_Content!.Text);
         Assert.Contains(scene.Text(BackendManager.Save_Blocked_Text), popup.m_txt_Content.Text);
-        Assert.Equal("-", cloud.m_txt_LastSaveTime!.Text);
+        Assert.Equal(string.Format(scene.Text(99171), "-"), cloud.m_txt_LastSaveTime!.Text);
         Assert.Empty(_client!.GetMyData("Base").Rows());
     }
 

@@ -117,7 +117,7 @@ public sealed class CloudSaveGiveUpTests : IDisposable
         var popup = NoticeController.Instance.m_pupup_Scroll!;
         Assert.Equal(string.Format("{0}\n\n{1}", scene.Text(20105), BackendManager.Instance.Get_Save_Fail_Reason()), popup.m_txt_Content!.Text);
         Assert.Contains("[ErrorCode : " + BackendManager.GiveUp_Code + "]", popup.m_txt_Content.Text);
-        Assert.Equal("-", cloud.m_txt_LastSaveTime!.Text);
+        Assert.Equal(string.Format(scene.Text(99171), "-"), cloud.m_txt_LastSaveTime!.Text);
 
         // The clock's next period starts a save of its own; nothing of the given-up one is left running.
         _transport!.Hold = (_, _) => false;

@@ -187,6 +187,10 @@ public sealed class LoginKitTests : IDisposable
         Assert.Equal(Pack_Text(99140, "Eng"), Caption_Of(login.m_obj_LoginWithGoogle_Btn!.GetComponent<Button>()!).Text);
         Click(run, login.m_obj_LoginWithGoogle_Btn!);
         Wait(run, () => login.m_panel_Account!.ActiveSelf, "the account panel");
+        // OK with no name is refused with an answer: the panel stays and its hint turns red.
+        Click(run, login.m_panel_Account!.Transform.FindDeep("Button_Confirm")!.GameObject);
+        Assert.True(login.m_panel_Account.ActiveSelf);
+        Assert.Equal(LoginManager.Hint_Refused, login.m_txt_Account_Hint!.Color);
         Type(run, login.m_ipf_Account!, "kit-player");
         Click(run, login.m_panel_Account!.Transform.FindDeep("Button_Confirm")!.GameObject);
 

@@ -102,7 +102,7 @@ public static class GachaArt
             set.Sprite($"Gacha_Grade_Side_{g}", 32, 64, c => Wing(c, color));
         }
 
-        set.Sprite("Booty_Public", 80, 80, c =>
+        set.SpriteWithShadow("Booty_Public", 80, 80, c =>
         {
             Draw.Panel(c, new SKRect(2, 2, 78, 78), new SKColor(52, 44, 60), new SKColor(220, 200, 120), 12, 4);
             Draw.OutlinedIcon(c, icons, "sparkles", new SKRect(14, 14, 66, 66), new SKColor(25, 20, 15), 2f);
@@ -113,7 +113,7 @@ public static class GachaArt
             // Four pieces a family (castle, melee ants, ranged ants, melee and ranged mercenaries): the frame
             // tells the family, the icon the piece.
             var border = Bitmaps.Hsv(30 + (i / 4) * 72, 0.6f, 0.9f);
-            set.Sprite($"Booty_{i}", 80, 80, c =>
+            set.SpriteWithShadow($"Booty_{i}", 80, 80, c =>
             {
                 Draw.Panel(c, new SKRect(2, 2, 78, 78), new SKColor(40, 36, 48), border, 12, 4);
                 Draw.OutlinedIcon(c, icons, icon, new SKRect(14, 14, 66, 66), new SKColor(25, 20, 15), 2f);
@@ -124,7 +124,7 @@ public static class GachaArt
         {
             var (icon, family) = Relic(i);
             var border = family == 8 ? new SKColor(220, 200, 120) : Bitmaps.Hsv(family * 40, 0.55f, 0.9f);
-            set.Sprite($"Relic_{i}", 80, 80, c =>
+            set.SpriteWithShadow($"Relic_{i}", 80, 80, c =>
             {
                 Draw.Panel(c, new SKRect(2, 2, 78, 78), new SKColor(44, 38, 58), border, 14, 4);
                 Draw.OutlinedIcon(c, icons, icon, new SKRect(14, 14, 66, 66), new SKColor(25, 20, 15), 2f);
@@ -133,7 +133,7 @@ public static class GachaArt
         for (int i = 0; i < JewelHues.Length; i++)
         {
             var hue = Bitmaps.Hsv(JewelHues[i], i == 6 ? 0.25f : 0.7f, 0.95f);
-            set.Sprite($"Jewel_{i}", 80, 80, c =>
+            set.SpriteWithShadow($"Jewel_{i}", 80, 80, c =>
             {
                 using (var glow = Draw.Fill(hue.WithAlpha(110))) c.DrawCircle(40, 40, 34, glow);
                 Draw.OutlinedIcon(c, icons, "gem-stone", new SKRect(12, 12, 68, 68), Shade(hue, 0.35f), 2.5f);

@@ -16,7 +16,7 @@ public static class UiArt
             for (int level = 0; level < 2; level++)
             {
                 int lv = level;
-                set.Sprite(prefix + (u.Code + level), 80, 80, c =>
+                set.SpriteWithShadow(prefix + (u.Code + level), 80, 80, c =>
                 {
                     var border = lv == 1 ? new SKColor(230, 60, 60) : u.Family == UnitFamily.Boss ? new SKColor(170, 90, 220) : new SKColor(150, 150, 160);
                     Draw.Panel(c, new SKRect(1, 1, 79, 79), new SKColor(40, 36, 48), border, 10, 4);

@@ -6,9 +6,21 @@ namespace Brackenhold.AssetBuilder.Raster;
 public static class Draw
 {
     /// <summary>An icon with a flat outline around it, the way every unit and item is framed.</summary>
+    /// <summary>While set on a drawing thread, outlined icons are drawn as silhouettes: a dark figure with a pale rim,
+    /// for the "_Shadow" cards of what a player does not own yet (their frames stay as they are).</summary>
+    [ThreadStatic] public static bool Silhouette;
+
+    public static readonly SKColor SilhouetteFill = new(14, 12, 18), SilhouetteRim = new(150, 145, 165);
+
     public static void OutlinedIcon(SKCanvas c, IconLibrary icons, string icon, SKRect dest, SKColor outline, float width,
         SKColorFilter? filter = null, bool flipX = false, float degrees = 0)
     {
+        using var dark = Silhouette ? Bitmaps.Flat(SilhouetteFill) : null;
+        if (dark != null)
+        {
+            outline = SilhouetteRim;
+            filter = dark;
+        }
         using var flat = Bitmaps.Flat(outline);
         const int steps = 12;
         for (int i = 0; i < steps; i++)

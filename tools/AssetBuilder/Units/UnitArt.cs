@@ -140,7 +140,7 @@ public static class UnitArt
         for (int g = 0; g < UnitCatalog.AntGrades; g++)
         {
             int grade = g;
-            set.Sprite($"Thumbnail_Ant_{u.Code}_{g}", 80, 80, c =>
+            set.SpriteWithShadow($"Thumbnail_Ant_{u.Code}_{g}", 80, 80, c =>
             {
                 var gc = Draw.GradeColors[grade];
                 Draw.Panel(c, new SKRect(1, 1, 79, 79), new SKColor(40, 36, 48), gc, 10, 4);

@@ -19,9 +19,9 @@ public readonly record struct TextLayoutSettings(
     bool Wrap, bool Rich, VerticalOverflow Overflow, float LineSpacing);
 
 /// <summary>
-/// Lines and runs of a text placed in a box: breaks at spaces between Latin words, between any two
-/// Hangul or CJK characters, and at line breaks; a word longer than the box breaks between
-/// characters. Positions are from the box's top-left, y down, in design pixels.
+/// Lines and runs of a text placed in a box: breaks at spaces between words (Latin and Korean alike,
+/// as Korean is set), between any two Chinese or Japanese characters, and at line breaks; a word
+/// longer than the box breaks between characters. Positions are from the box's top-left, y down, in design pixels.
 /// </summary>
 public sealed class TextLayout
 {
@@ -94,13 +94,15 @@ public sealed class TextLayout
             var end = UnitEnd(glyphs, i2);
             var unitWidth = 0f;
             for (var k = i2; k < end; k++) unitWidth += glyphs[k].Advance;
-            if (lineHasContent && lineWidth + unitWidth > maxWidth)
+            // The sums run in another order than a whole line's measure: a hundredth of a pixel of slack
+            // keeps a line measured to fit on one line.
+            if (lineHasContent && lineWidth + unitWidth > maxWidth + FitSlack)
             {
                 lines.Add((lineStart, i2));
                 lineStart = i2;
                 lineWidth = 0;
             }
-            if (unitWidth > maxWidth)
+            if (unitWidth > maxWidth + FitSlack)
             {
                 // A word wider than the box: as many characters a line as fit, at least one.
                 for (var k = i2; k < end; k++)
@@ -211,33 +213,34 @@ public sealed class TextLayout
         return layout;
     }
 
-    // A unit that must stay on one line: a Latin word, or a single Hangul/CJK character, with
-    // closing punctuation that follows it glued on.
+    private const float FitSlack = 0.01f;
+
+    // A unit that must stay on one line: a word (Latin or Korean), or a single Chinese or Japanese
+    // character, with closing punctuation that follows it glued on.
     private static int UnitEnd(List<Glyph> glyphs, int start)
     {
         var i = start;
-        if (IsCjk(glyphs[i].Cp))
+        if (IsBreakAnywhere(glyphs[i].Cp))
         {
             i++;
         }
         else
         {
-            while (i < glyphs.Count && glyphs[i].Cp is not (' ' or '\n') && !IsCjk(glyphs[i].Cp)) i++;
+            while (i < glyphs.Count && glyphs[i].Cp is not (' ' or '\n') && !IsBreakAnywhere(glyphs[i].Cp)) i++;
         }
         while (i < glyphs.Count && IsClosingPunctuation(glyphs[i].Cp)) i++;
         return i;
     }
 
-    /// <summary>Hangul, kana, CJK ideographs and full-width forms: a line may break before any of them.</summary>
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x1100 and <= 0x11FF      // Hangul jamo
-            or >= 0x3040 and <= 0x30FF     // kana
-            or >= 0x3130 and <= 0x318F     // Hangul compatibility jamo
+    /// <summary>Kana, CJK ideographs and full-width forms: set without spaces, a line may break
+    /// before any of them. Hangul is not among them: Korean puts spaces between its words and
+    /// breaks there.</summary>
+    public static bool IsBreakAnywhere(int cp) =>
+        cp is >= 0x3040 and <= 0x30FF
             or >= 0x3400 and <= 0x4DBF
-            or >= 0x4E00 and <= 0x9FFF     // CJK ideographs
-            or >= 0xAC00 and <= 0xD7AF     // Hangul syllables
+            or >= 0x4E00 and <= 0x9FFF
             or >= 0xF900 and <= 0xFAFF
-            or >= 0xFF00 and <= 0xFFEF;    // full-width forms
+            or >= 0xFF00 and <= 0xFFEF;
 
     private static bool IsClosingPunctuation(int cp) =>
         cp is '.' or ',' or '!' or '?' or ';' or ':' or ')' or ']' or '}' or '%' or '\u2026' or '\u3002' or '\u3001' or '~';

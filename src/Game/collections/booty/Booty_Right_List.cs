@@ -78,7 +78,7 @@ public class Booty_Right_List_Object : MonoBehaviour
         if (m_img_Booty != null)
         {
             UiKit.Set_Icon(m_img_Booty, SpriteManager.Get_Sprite_Booty(i));
-            m_img_Booty.Color = Booty_Right_List.Get_Count(i) > 0 ? Color.White : Color.Black;
+            SpriteManager.Show_Owned(m_img_Booty, Booty_Right_List.Get_Count(i) > 0);
         }
         if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Booty_Ab_Name(i);
         Refresh();
@@ -89,13 +89,13 @@ public class Booty_Right_List_Object : MonoBehaviour
         int n = Booty_Right_List.Get_Count(m_nIndex);
         if (!m_isOwned_Shown && n > 0 && m_img_Booty != null)
         {
-            m_img_Booty.Color = Color.White;
+            SpriteManager.Show_Owned(m_img_Booty, true);
             m_isOwned_Shown = true;
         }
         float ab = ItemCodeManager.Get_Booty_Ability(m_nIndex);
         if (m_txt_Lv_And_Name != null) m_txt_Lv_And_Name.Text = string.Format("<color=#50ff50>[Lv.{0}]</color> {1}", n, ItemCodeManager.Get_Booty_Name(m_nIndex));
         if (m_txt_Ab != null)
-            m_txt_Ab.Text = string.Format(CultureInfo.InvariantCulture, "{0}% → <color=#ff5050>{1}%</color>\n[{2}] {3:0.#}% → <color=#ff5050>{4:0.#}%</color>",
+            m_txt_Ab.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.##}% → <color=#ff5050>{1:0.##}%</color>\n[{2}] {3:0.##}% → <color=#ff5050>{4:0.##}%</color>",
                 ab * n, ab * (n + 1), Language.Instance.Get_Text(TEXT_UPGRADE_PERCENT), Booty_Right_List.Get_Final(n), Booty_Right_List.Get_Final(n + 1));
         m_List?.Set_Ability(m_nIndex, ab * n);
         m_List?.Set_Ability_Final(m_nIndex, Booty_Right_List.Get_Final(n));

@@ -271,7 +271,7 @@ public partial class Castle_Left_Ability : MonoBehaviour
 
     public void OnClick_Close() => m_panel?.Close();
 
-    public void OnClick_Info() => Host.App.OpenUrl(INFO_ADDRESS);
+    public void OnClick_Info() => UtilManager.Instance.Open_Url(INFO_ADDRESS);
 
     internal static void Toast(int nTextId) => Battle_Controller.Toast(Language.Instance.Get_Text(nTextId));
 }

@@ -23,7 +23,7 @@ public class Collection_Left_Summary_Object : MonoBehaviour
     public void Refresh()
     {
         if (m_Summary == null) return;
-        if (m_img_Jewel != null) m_img_Jewel.Color = m_Summary.Get_IsOwned(m_nIndex) ? Color.White : Color.Black;
+        if (m_img_Jewel != null) SpriteManager.Show_Owned(m_img_Jewel, m_Summary.Get_IsOwned(m_nIndex));
         if (m_txt_Ab != null) m_txt_Ab.Text = m_Summary.Get_Value_Text(m_nIndex);
     }
 }

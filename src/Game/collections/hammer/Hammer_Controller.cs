@@ -51,11 +51,19 @@ public class Hammer_Controller : MonoBehaviour
 
     public bool Get_IsOpen() => m_panel != null && m_panel.Is_Open;
 
+    /// <summary>The header's close button: the mode showing closes, as on the back key.</summary>
+    public void OnClick_Close()
+    {
+        if (m_auto is { GameObject.ActiveSelf: true } auto) auto.Close();
+        else m_normal?.Close();
+    }
+
     /// <summary>The popup from the kit: the hammer's skeleton over the anvil, the chance line of the automatic hammer
     /// and the cancel button; one body per mode.</summary>
     public void Build_View()
     {
-        var panel = UiKit.Popup("Popup_Hammer", new Vector2(520, 560), -1, null);
+        // The header's close button leaves as the back key does: a swing under way still ends first.
+        var panel = UiKit.Popup("Popup_Hammer", new Vector2(520, 560 + UiKit.HeaderHeight), -1, OnClick_Close);
         var body = panel.m_tr_Body!;
         m_normal = Build_Mode<Hammer_Normal>("Hammer_Normal", body, false);
         m_auto = Build_Mode<Hammer_Auto>("Hammer_Auto", body, true);

@@ -95,7 +95,7 @@ public class Jewel_Right_List_Object : MonoBehaviour
         if (!m_isOwned_Shown && m_img_Jewel != null)
         {
             m_isOwned_Shown = p.Get_IsJewel_Possession(m_nIndex);
-            m_img_Jewel.Color = m_isOwned_Shown ? Color.White : Color.Black;
+            SpriteManager.Show_Owned(m_img_Jewel, m_isOwned_Shown);
         }
         m_panel_Level?.SetActive(jewel.m_nLevel > 0);
         if (m_txt_Level != null) m_txt_Level.Text = string.Format("Lv.{0}", jewel.m_nLevel);
@@ -163,7 +163,7 @@ public class Jewel_Right_List_Select : MonoBehaviour
         if (m_img_Jewel != null)
         {
             UiKit.Set_Icon(m_img_Jewel, SpriteManager.Get_Sprite("Jewel_0"));
-            m_img_Jewel.Color = Color.Black;
+            SpriteManager.Show_Owned(m_img_Jewel, false);
         }
         if (m_img_Cost_Piece != null)
         {

@@ -61,7 +61,7 @@ public class Relic_Right_List_Object : MonoBehaviour
         if (!m_isOwned_Shown && m_img_Relic != null)
         {
             bool isOwned = P.Relic_Contains(m_nCode);
-            m_img_Relic.Color = isOwned ? Color.White : Color.Black;
+            SpriteManager.Show_Owned(m_img_Relic, isOwned);
             m_isOwned_Shown = isOwned;
         }
         string Ab(int l) => ItemCodeManager.Get_Relic_Ability_ToString(m_nCode, ItemCodeManager.Get_Relic_Ability(m_nCode, l));

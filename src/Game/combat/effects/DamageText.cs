@@ -66,11 +66,25 @@ public class DamageText : MonoBehaviour
 
     public bool Get_IsPool() => m_isPool;
 
+    /// <summary>World y of the HUD's lower edge over the number: its letters fade out over the last stretch of
+    /// their rise and are gone before they would reach it.</summary>
+    public float m_fBand_Top = float.MaxValue;
+
+    /// <summary>World height from the number's position to the top of its letters, at scale 1.</summary>
+    public float m_fUp;
+
+    /// <summary>World height over which a number fades out under the HUD.</summary>
+    public const float FadeSpan = 0.6f;
+
+    private CanvasGroup? m_group;
+
     public void Init(string sLayer, Vector2 vecPos, BigInteger nDmg, bool isCri)
     {
         m_isPool = false;
         Transform.Position = new Vector3(vecPos.X + Host.Random.Range(-0.5f, 0.5f), vecPos.Y, 0);
         Transform.LocalScale = Vector3.One;
+        m_fBand_Top = float.MaxValue;
+        Set_Alpha(1f);
         m_fLifeTime = 1.5f;
         m_vecRise_Local = Rise_In_Parent();
         GameObject.SetActive(true);
@@ -116,7 +130,54 @@ public class DamageText : MonoBehaviour
         // floats, and stepping the local position skips a world round trip for every number every frame.
         Transform.LocalPosition += m_vecRise_Local * dt;
         m_fLifeTime -= dt;
-        if (m_fLifeTime <= 0) Release();
+        if (m_fLifeTime <= 0)
+        {
+            Release();
+            return;
+        }
+        if (m_fBand_Top == float.MaxValue) return;
+        float fRoom = m_fBand_Top - Transform.Position.Y - Transform.LocalScale.Y * m_fUp;
+        if (fRoom <= 0f) Release();
+        else if (fRoom < FadeSpan) Set_Alpha(fRoom / FadeSpan);
+    }
+
+    /// <summary>Moves a number just shown inside the screen's sides and under the HUD above it, wherever its letters
+    /// reach while it pops (they grow to twice their size about the number's position), and keeps the HUD's edge
+    /// over it for its rise.</summary>
+    public void Keep_In_Band(DamageText_Controller controller)
+    {
+        if (m_txt_Damage == null) return;
+        var camera = Camera.Main;
+        float fPop = m_txt_Damage.Text == "MISS" || m_txt_Critical is { GameObject.ActiveSelf: true } ? 2f : 1f;
+        float fWidth = m_txt_Damage.PreferredWidth;
+        float fUp = m_txt_Damage.RectTransform.Rect.Height / 2;
+        if (m_txt_Critical is { GameObject.ActiveSelf: true } critical)
+        {
+            fWidth = MathF.Max(fWidth, critical.PreferredWidth);
+            fUp = critical.RectTransform.AnchoredPosition.Y + critical.RectTransform.Rect.Height / 2;
+        }
+        float ppu = camera.PixelsPerUnit;
+        // Where the letters are drawn at scale 1, against the object's own position.
+        var centre = camera.ScreenToWorld(Host.Ui.GetDesignCenter(m_txt_Damage.RectTransform));
+        var p = Transform.Position;
+        float fLeft = centre.X - p.X - fWidth / 2 / ppu, fRight = centre.X - p.X + fWidth / 2 / ppu;
+        m_fUp = centre.Y - p.Y + fUp / ppu;
+        // Scaling about the position keeps each edge on a line in the scale: its ends (1 and the pop) bound it.
+        float fMin = p.X + MathF.Min(fLeft, fLeft * fPop), fMax = p.X + MathF.Max(fRight, fRight * fPop);
+        // A few pixels in from the sides, for the outline around the letters.
+        var view = camera.ViewRect;
+        view = new Rect(view.XMin + 0.05f, view.YMin, view.Width - 0.1f, view.Height);
+        float fShift = fMin < view.XMin ? view.XMin - fMin : fMax > view.XMax ? view.XMax - fMax : 0f;
+        float fBand = MathF.Min(view.YMax, controller.Get_Band_Top(fMin + fShift, fMax + fShift));
+        m_fBand_Top = fBand;
+        float fHighest = fBand - FadeSpan - MathF.Max(m_fUp, m_fUp * fPop);
+        Transform.Position = new Vector3(p.X + fShift, MathF.Min(p.Y, fHighest), p.Z);
+    }
+
+    private void Set_Alpha(float fAlpha)
+    {
+        m_group ??= GetComponentInChildren<CanvasGroup>() ?? Transform.Children[0].GameObject.AddComponent<CanvasGroup>();
+        m_group.Alpha = fAlpha;
     }
 
     public void Release()

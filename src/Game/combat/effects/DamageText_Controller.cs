@@ -14,6 +14,43 @@ public class DamageText_Controller : MonoBehaviour
     public Transform? m_tr_Group;
     public List<DamageText> m_listObj = new();
 
+    /// <summary>The HUD's layers (the top bars and captions): numbers keep to the lane's band under what shows of
+    /// them, so no number runs through the stage caption, the total attack or the currency bar.</summary>
+    public List<Transform> m_listHud = new();
+
+    private long m_nBand_Frame = -1;
+    private readonly List<Rect> m_listHud_Rect = new();
+
+    /// <summary>World y of the lane band's top over a stretch of the lane (world x from <paramref name="fLeft"/> to
+    /// <paramref name="fRight"/>): the lowest lower edge among the HUD's widgets above that stretch, in the upper half
+    /// of the screen; no limit where none is. The widgets are measured once a frame, when the first number asks.</summary>
+    public float Get_Band_Top(float fLeft, float fRight)
+    {
+        if (m_nBand_Frame != Host.Time.FrameCount) Measure_Hud();
+        var camera = Camera.Main;
+        float fLeft_D = camera.WorldToScreen(new Vector2(fLeft, 0)).X, fRight_D = camera.WorldToScreen(new Vector2(fRight, 0)).X;
+        float fLowest = float.MaxValue;
+        foreach (var r in m_listHud_Rect)
+            if (r.XMax > fLeft_D && r.XMin < fRight_D) fLowest = MathF.Min(fLowest, r.YMin);
+        return fLowest == float.MaxValue ? float.MaxValue : camera.ScreenToWorld(new Vector2(0, fLowest)).Y;
+    }
+
+    private void Measure_Hud()
+    {
+        m_nBand_Frame = Host.Time.FrameCount;
+        m_listHud_Rect.Clear();
+        foreach (var layer in m_listHud)
+            foreach (var child in layer.Children)
+            {
+                if (!child.GameObject.ActiveSelf || child is not RectTransform rt) continue;
+                var size = new Vector2(rt.Rect.Width, rt.Rect.Height);
+                var centre = Host.Ui.GetDesignCenter(rt);
+                // Full-screen groups and the widgets of the lower half (the castle's gold lines) do not close the band.
+                if (size.Y >= UiSystem.DesignSize.Y / 2 || centre.Y < UiSystem.DesignSize.Y / 2) continue;
+                m_listHud_Rect.Add(new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y));
+            }
+    }
+
     protected override void Awake() => Host.Singletons.Set(this);
 
     protected override void OnDestroy()
@@ -41,6 +78,7 @@ public class DamageText_Controller : MonoBehaviour
             m_listObj.Add(text);
         }
         text.Init(sLayer, vecPos, nDmg, isCri);
+        if (m_listHud.Count > 0) text.Keep_In_Band(this);
         return text;
     }
 

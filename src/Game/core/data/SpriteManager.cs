@@ -36,4 +36,31 @@ public class SpriteManager : MonoBehaviour
     public static string Get_Sprite_Booty_Name(int nCode) => nCode <= 0 ? "Booty_Public" : string.Format("Booty_{0}", nCode - 1);
 
     public static Sprite? Get_Sprite_Booty(int nCode) => Load(Get_Sprite_Booty_Name(nCode));
+
+    /// <summary>Suffix of a card's silhouette in the bundle: its frame as it is, its figure drawn dark.</summary>
+    public const string ShadowSuffix = "_Shadow";
+
+    /// <summary>
+    /// Shows a card as owned (the card itself) or not (its silhouette, so the player sees the figure's outline in its
+    /// frame rather than a black square). The picture's own sprite tells the card; a card without a silhouette is
+    /// darkened whole instead.
+    /// </summary>
+    public static void Show_Owned(Image img, bool isOwned)
+    {
+        var sprite = img.Sprite;
+        if (sprite == null)
+        {
+            img.Color = isOwned ? Color.White : Color.Black;
+            return;
+        }
+        string sCard = sprite.Name.EndsWith(ShadowSuffix, StringComparison.Ordinal) ? sprite.Name[..^ShadowSuffix.Length] : sprite.Name;
+        var shown = isOwned ? Load(sCard) : Load(sCard + ShadowSuffix);
+        if (shown == null)
+        {
+            img.Color = isOwned ? Color.White : Color.Black;
+            return;
+        }
+        img.Sprite = shown;
+        img.Color = Color.White;
+    }
 }

@@ -150,7 +150,22 @@ public class UtilManager : MonoBehaviour
 
     public static string Get_Version() => AppVersion;
 
-    public void Go_AppStore() => Host.App.OpenUrl(AppServices.StorePageAddress);
+    public void Go_AppStore() => Open_Url(AppServices.StorePageAddress);
+
+    /// <summary>Text id of the answer when no browser opened an address: the address, for the player to open by hand.</summary>
+    public const int TEXT_NO_BROWSER = 99164;
+
+    /// <summary>Opens a web address in the player's browser; where none opens (a machine without one), the address is
+    /// logged and shown in a toast (in a popup on the log-in scene, which has no toasts), so the press gets an answer.</summary>
+    public bool Open_Url(string sUrl)
+    {
+        if (Host.App.OpenUrl(sUrl)) return true;
+        Log.Warn("No browser opened " + sUrl);
+        string sText = string.Format(CultureInfo.InvariantCulture, Language.Instance.Get_Text(TEXT_NO_BROWSER), sUrl);
+        if (Host.Singletons.Get<NoticeController>() is { IsDestroyed: false } notices) notices.Open_Notice(sText);
+        else LoginManager.Instance?.Open_Popup(sText, null);
+        return false;
+    }
 
     public void Vibe()
     {

@@ -71,20 +71,25 @@ public static partial class GameScene
         var offers = AutoAttackGameSpeed.Build(layers);
         Setting.Build(layers);
 
-        // The wait panel on its layer; the fade panel, then the popup anchor and the notice layer above every layer.
+        // The wait panel on its layer; the popup anchor and the notice layer above every layer. The boss banner and
+        // the stage-change fade lie over the lane and the HUD only: a player reading a screen or a popup is neither
+        // covered by the banner nor blacked out at each stage change, and the fade takes no press, so a tap during
+        // it reaches what is under it.
         var wait = UiKit.Fill("Panel_Wait", layers.m_tr_Wait!);
         wait.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
         wait.GameObject.SetActive(false);
-        var fade = UiKit.Fill("Panel_FadeOut", canvas);
+        var review = UiKit.Fill("Popup_Anchor", canvas);
+        NoticeController.Create(canvas, layers.m_tr_Lane_Over!);
+        var fade = UiKit.Fill("Panel_FadeOut", layers.m_tr_Lane_Over!);
         var fadeImage = fade.GameObject.AddComponent<Image>();
         fadeImage.Color = new Color(0f, 0f, 0f, 0f);
+        fadeImage.RaycastTarget = false;
         fade.GameObject.SetActive(false);
-        var review = UiKit.Fill("Popup_Anchor", canvas);
-        NoticeController.Create(canvas);
 
         // One object per screen the hub starts; each screen's view is built by its own subsystem.
         var screens = new GameObject("Screens", root.Transform).Transform;
         T Screen<T>(string sName) where T : Component, new() => new GameObject(sName, screens).AddComponent<T>();
+        var popupQueue = Screen<Popup_Queue>("Popup_Queue");
         var store = Screen<Store_Controller>("Store_Controller");
         store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
         store.m_Growth = new GameObject("Store_Growth", store.Transform).AddComponent<Store_Growth>();
@@ -101,7 +106,10 @@ public static partial class GameScene
         Screen<Tutorial_Controller>("Tutorial_Controller");
         Screen<Attendance_Controller>("Attendance_Controller");
         Screen<ChatManager>("ChatManager");
-        Screen<DamageText_Controller>("DamageText_Controller").m_tr_Group = lane.Numbers;
+        var numbers = Screen<DamageText_Controller>("DamageText_Controller");
+        numbers.m_tr_Group = lane.Numbers;
+        numbers.m_listHud.Add(layers.m_tr_Hud!);
+        numbers.m_listHud.Add(layers.m_tr_Bar!);
         Screen<Effect_Controller>("Effect_Controller").m_tr_Group = lane.Effects;
         Screen<ParticleController>("ParticleController").m_arrParticle = lane.Particles;
         var castleScreen = Upgrade_Castle_Controller.Build(layers, castleGold, screens);
@@ -141,6 +149,11 @@ public static partial class GameScene
         hub.m_txt_Game_Speed = speedLabel;
         hub.m_txt_Total_Atk = totalAtk;
         hub.m_tr_Review = review;
+
+        // The announcing popups share one queue: a return's earnings, the contents it opened and any reward show in turn.
+        popupQueue.Register(() => hub.m_Offline_Controller?.Get_IsOpen() == true);
+        popupQueue.Register(() => ContentsUnlock_Controller.Instance?.m_Open?.Get_IsOpen() == true);
+        popupQueue.Register(() => host.Singletons.Get<RewardController>() is { IsDestroyed: false } rewards && rewards.Get_IsShowing());
 
         autoButton.OnClick.AddListener(hub.OnClick_Auto_Attack);
         speedButton.OnClick.AddListener(hub.OnClick_Game_Speed);

@@ -17,7 +17,8 @@ public class NoticeController : MonoBehaviour
     public Transform? m_tr_Notice;
     public int m_nPossibleEnableNotice = 3;
     public float m_fEnableTime = 2.0f;
-    public float m_fScrollUpY = 33f;
+    /// <summary>How far each line moves up for a newer one: a plate's height and a gap, so plates never overlap.</summary>
+    public float m_fScrollUpY = 48f;
     public int m_nEnableNotice;
     public Notice_PopUp? m_popUp;
     public Notice_Popup_Scroll? m_pupup_Scroll;
@@ -30,11 +31,18 @@ public class NoticeController : MonoBehaviour
         if (ReferenceEquals(Host.Singletons.Get<NoticeController>(), this)) Host.Singletons.Set<NoticeController>(null);
     }
 
-    /// <summary>A toast line: the lines showing move up, and a free line (or a new one) shows the text.</summary>
+    /// <summary>A toast line: the lines showing move up, and a free line (or a new one) shows the text. When three
+    /// show already, the oldest of them gives way at once, so no more than three ever show, however many toasts
+    /// come in one frame.</summary>
     public void Open_Notice(string sText)
     {
         m_listNoticeObj ??= new List<Notice_Object>();
         var anchor = m_tr_Notice ?? Transform;
+        if (m_nEnableNotice >= m_nPossibleEnableNotice && Oldest_Showing() is { } oldest)
+        {
+            oldest.Release_Direct();
+            m_nEnableNotice -= 1;
+        }
         foreach (var line in m_listNoticeObj)
         {
             if (line.Get_IsPool()) continue;
@@ -42,22 +50,22 @@ public class NoticeController : MonoBehaviour
             line.Transform.LocalPosition = p with { Y = p.Y + m_fScrollUpY };
         }
 
-        Notice_Object? target = null;
-        if (m_nEnableNotice < m_nPossibleEnableNotice)
-        {
-            target = m_listNoticeObj.Find(l => l.Get_IsPool());
-        }
-        else
-        {
-            // Full: the oldest line ever made gives way (if it is still showing) and a new line comes.
-            var oldest = m_listNoticeObj.Count > 0 ? m_listNoticeObj[0] : null;
-            if (oldest != null && !oldest.Get_IsPool()) oldest.Release();
-        }
-        target ??= Make_Line(anchor);
-
+        var target = m_listNoticeObj.Find(l => l.Get_IsPool()) ?? Make_Line(anchor);
         var at = anchor.Position;
         target.Init(sText, at.X, at.Y, m_fEnableTime);
+        target.m_nOrder = ++m_nLastOrder;
         m_nEnableNotice += 1;
+    }
+
+    /// <summary>Order given to the last line shown; a line's own order tells which showing line is the oldest.</summary>
+    private long m_nLastOrder;
+
+    private Notice_Object? Oldest_Showing()
+    {
+        Notice_Object? oldest = null;
+        foreach (var line in m_listNoticeObj!)
+            if (!line.Get_IsPool() && (oldest == null || line.m_nOrder < oldest.m_nOrder)) oldest = line;
+        return oldest;
     }
 
     private Notice_Object Make_Line(Transform anchor)
@@ -85,9 +93,10 @@ public class NoticeController : MonoBehaviour
 
     /// <summary>
     /// Builds the whole notice layer from the screen kit under a layer: the toast anchor, both popups and the boss
-    /// banner, all hidden until asked for.
+    /// banner, all hidden until asked for. The banner goes under <paramref name="bannerLayer"/> when one is given: it
+    /// belongs to the lane, under the screens and popups.
     /// </summary>
-    public static NoticeController Create(Transform layer)
+    public static NoticeController Create(Transform layer, Transform? bannerLayer = null)
     {
         var root = UiKit.Fill("NoticeController", layer);
         var toasts = UiKit.Rect("Notice_Group", root, new Vector2(10, 10), new Vector2(0, -200));
@@ -95,7 +104,7 @@ public class NoticeController : MonoBehaviour
         controller.m_tr_Notice = toasts;
         controller.m_popUp = Notice_PopUp.Create(root);
         controller.m_pupup_Scroll = Notice_Popup_Scroll.Create(root);
-        controller.m_warning = Notice_Warning.Create(root);
+        controller.m_warning = Notice_Warning.Create(bannerLayer ?? root);
         return controller;
     }
 }

@@ -11,6 +11,9 @@ public class Notice_Object : MonoBehaviour
     public Label? m_txt_Notice;
     public bool m_isPool = true;
 
+    /// <summary>When the line was last shown, among the controller's lines.</summary>
+    public long m_nOrder;
+
     /// <summary>The controller whose count of showing lines this line keeps.</summary>
     public NoticeController? m_controller;
 
@@ -51,17 +54,20 @@ public class Notice_Object : MonoBehaviour
     public void Release_Direct()
     {
         StopAllRoutines();
+        // A fade-out under way would count the line free a second time when it ends.
+        Fade.m_isAlphaDown = Fade.m_isAlphaUp = false;
+        Fade.onComplete = null;
         Fade.Direct_Alpha_Down(null);
         m_isPool = true;
     }
 
-    /// <summary>A toast line built in code: a dark strip with a centred label.</summary>
+    /// <summary>A toast line built in code: a dark strip, near opaque so it reads over any screen, with a centred label.</summary>
     public static readonly ITemplate Template = new CodeTemplate("Notice_Object", parent =>
     {
         var go = GameObject.CreateUi("Notice_Object", parent);
         ((RectTransform)go.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(640, 44), Vector2.Zero);
         var bg = go.AddComponent<Image>();
-        bg.Color = new Color(0f, 0f, 0f, 0.7f);
+        bg.Color = new Color(0.05f, 0.05f, 0.07f, 0.92f);
         bg.RaycastTarget = false;
         go.AddComponent<CanvasGroup>();
         var fade = go.AddComponent<CanvasGroupController>();

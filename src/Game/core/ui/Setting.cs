@@ -85,7 +85,7 @@ public partial class Setting : MonoBehaviour
     public void OnClick_CloudNotice() => m_CloudNotice?.Open();
     public void OnClick_Rank() => m_Rank?.OnClick_Open();
     public void OnClick_Rank_Guild() => m_Rank_Guild?.OnClick_Open();
-    public void OnClick_Cafe() => Host.App.OpenUrl(CafeAddress);
+    public void OnClick_Cafe() => UtilManager.Instance.Open_Url(CafeAddress);
     public void OnClick_Dive() => m_Dive?.Open();
     public void OnClick_Cloud_Save() => m_Cloud?.OnClick_Open();
     public void OnClick_Exit() => m_Exit?.Open();

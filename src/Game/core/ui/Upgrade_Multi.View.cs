@@ -5,6 +5,9 @@ namespace Brackenhold;
 
 public partial class Upgrade_Multi
 {
+    /// <summary>The smallest a price may shrink to, for the widest amounts only: two-letter units in a 90-pixel button.</summary>
+    public const float PriceMinSize = 14f;
+
     /// <summary>
     /// The popup from the screen kit, hidden on <paramref name="layer"/> until a line takes it: its two choices
     /// (levels above, price below) fill the slot the gold lines keep free for them between their texts and switch.
@@ -21,7 +24,10 @@ public partial class Upgrade_Multi
             levelRt.Set(UiKit.Top, UiKit.Top, new Vector2(0.5f, 0.5f), new Vector2(size.X - 6, 40), new Vector2(0, -24));
             level.FontSize = UiKit.SmallSize;
             var cost = UiKit.Value("Text_Cost", button.Transform, new Vector2(size.X - 6, 56), new Vector2(0, 30), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.Bottom);
-            cost.Wrap = false;
+            // The amount on one line and its currency under it; a price too wide for the button even so shrinks
+            // rather than losing a digit.
+            cost.Wrap = true;
+            cost.MinFontSize = PriceMinSize;
             return (button.GameObject, level, cost);
         }
         var ten = Choice("Button_Lv10", Upgrade_Castle_Gold_Object.s_vMulti_Lv10, UiKit.eTone.E_GOOD);

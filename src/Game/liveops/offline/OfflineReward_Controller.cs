@@ -144,7 +144,7 @@ public partial class OfflineReward_Controller : MonoBehaviour
 
         Host.Singletons.Set(new OfflineReward_Result(t, nKill, nNormal, nGiant, nBoss, nGoldPerKill, nGold, nRJ, nRBJ, nJP, nBJ, nBooty, nPieces, s0, s1));
         Host.Log.Info($"Offline earnings for {t} s: {nKill} kills ({nGiant} giants, {nBoss} bosses), stage {s0} -> {s1}.");
-        m_Panel?.Open(OnClick_Confirm);
+        if (m_Panel is { } panel) Popup_Queue.Request(() => panel.Open(OnClick_Confirm));
 
         // A new record opens what it passed, as a record on the main stage does: covers of stages the advance went past
         // do not wait for the next record.
@@ -162,8 +162,34 @@ public partial class OfflineReward_Controller : MonoBehaviour
             }
         }
         Check_Store_Buttons(s1);
+        if (s1 != s0) Check_Stage_Reached(s1);
         return true;
     }
+
+    /// <summary>What reaching a stage checks in play, run for the stage the advance ends on: the team slots whose
+    /// stage it meets open, the stage-reward rows reached show as claimable and the gold record is redrawn, now and
+    /// not after a restart.</summary>
+    private static void Check_Stage_Reached(int s1)
+    {
+        if (StageController.Instance is not { } stage) return;
+        foreach (var eCheck in s_arrStage_Checks)
+        {
+            try
+            {
+                stage.Run_Record_Check(eCheck, s1);
+            }
+            catch (Exception e)
+            {
+                Log.Warn($"The offline advance's {eCheck} check failed: " + e.Message);
+            }
+        }
+    }
+
+    private static readonly System.Collections.Immutable.ImmutableArray<StageController.eRecordCheck> s_arrStage_Checks =
+    [
+        StageController.eRecordCheck.E_ANT_SLOT, StageController.eRecordCheck.E_HEAD_SLOT,
+        StageController.eRecordCheck.E_STAGE_REWARD, StageController.eRecordCheck.E_GOLD_ARRIVAL,
+    ];
 
     /// <summary>The shop buttons that open with the stage reached: tested again after the advance.</summary>
     private static void Check_Store_Buttons(int s1)

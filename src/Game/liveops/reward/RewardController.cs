@@ -53,6 +53,9 @@ public class RewardController : MonoBehaviour
 
     // ---------- queueing and showing ----------
 
+    /// <summary>True while a reward popup shows.</summary>
+    public bool Get_IsShowing() => m_listPanel?.Exists(p => !p.IsDestroyed && !p.m_isPool && p.GameObject.ActiveInHierarchy) == true;
+
     /// <summary>
     /// Queues one cell into the current batch (starting a batch in a free or new panel) and grants it when its kind
     /// grants. <paramref name="isEffect"/> marks a rare result: its cell gets the highlight effects and the "Pop" sound.

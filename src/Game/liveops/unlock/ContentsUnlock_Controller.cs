@@ -138,7 +138,8 @@ public partial class ContentsUnlock_Controller : MonoBehaviour
             m_listCheck_Stage.Remove(cover.m_nUnlock_Stage);
             Release_Cover(i);
         }
-        if (opened.Count > 0) m_Open?.Open(opened);
+        // The popup waits its turn behind another announcing popup (the offline earnings at a return).
+        if (opened.Count > 0 && m_Open is { } popup) Popup_Queue.Request(() => popup.Open(opened));
     }
 
     /// <summary>The contents still under a cover, in cover order.</summary>

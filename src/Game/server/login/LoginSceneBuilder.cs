@@ -179,7 +179,7 @@ public static class LoginSceneBuilder
     {
         var panel = UiKit.Popup("Panel_Account", new Vector2(600, 440), TEXT_ACCOUNT_TITLE, null, popups);
         var body = panel.m_tr_Body!;
-        UiKit.Caption("Text_Hint", body, TEXT_ACCOUNT_HINT, new Vector2(540, 40), new Vector2(0, -36), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        login.m_txt_Account_Hint = UiKit.Caption("Text_Hint", body, TEXT_ACCOUNT_HINT, new Vector2(540, 40), new Vector2(0, -36), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         login.m_ipf_Account = UiKit.Input("InputField_Account", body, new Vector2(500, 80), new Vector2(0, -110), 32, UiKit.Top);
         UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(220, 80), new Vector2(-125, 60), login.OnClick_Account_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom);
         UiKit.Button("Button_Cancel", body, TEXT_CANCEL, new Vector2(220, 80), new Vector2(125, 60), login.OnClick_Account_Cancel, UiKit.eTone.E_DANGER, UiKit.Bottom);

@@ -50,9 +50,9 @@ public class Login_Policy : MonoBehaviour
         if (m_toggle_Push != null) m_toggle_Push.IsOn = isOn;
     }
 
-    public void OnClick_Terms() => Host.App.OpenUrl(m_sTermsUrl);
+    public void OnClick_Terms() => UtilManager.Instance.Open_Url(m_sTermsUrl);
 
-    public void OnClick_Privacy() => Host.App.OpenUrl(m_sPrivacyUrl);
+    public void OnClick_Privacy() => UtilManager.Instance.Open_Url(m_sPrivacyUrl);
 
     public void OnClick_Agree()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -22,11 +23,13 @@ public partial class Setting_Cloud : MonoBehaviour
 
     public void Open() => Refresh_LastSaveTime_Text();
 
-    /// <summary>The last fully successful cloud save's server time, or "-" before the first one.</summary>
+    /// <summary>The line of the last fully successful cloud save: its caption formatted with the server time, or with
+    /// "-" before the first one.</summary>
     public void Refresh_LastSaveTime_Text()
     {
         if (m_txt_LastSaveTime == null) return;
-        m_txt_LastSaveTime.Text = Get_LastSaveTime_Text(SaveFile_Recovery.Read("LastServerSaveTime", "-"));
+        m_txt_LastSaveTime.Text = string.Format(CultureInfo.CurrentCulture, Language.Instance.Get_Text(TEXT_LAST_SAVE),
+            Get_LastSaveTime_Text(SaveFile_Recovery.Read("LastServerSaveTime", "-")));
     }
 
     /// <summary>The stored time text as the line shows it: a date-time in the device's general form, any other text as it is.</summary>

@@ -136,7 +136,7 @@ public partial class Upgrade_Ant_Gold_Object : Upgrade_Object_Base
         if (m_img_Icon != null)
         {
             UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", m_nIndex, nGrade)));
-            m_img_Icon.Color = Get_IsOwned() ? Color.White : Color.Black;
+            SpriteManager.Show_Owned(m_img_Icon, Get_IsOwned());
         }
         if (m_img_Star != null)
         {

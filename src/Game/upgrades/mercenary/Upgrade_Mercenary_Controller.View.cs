@@ -12,7 +12,7 @@ public partial class Upgrade_Mercenary_Controller
         TEXT_OK = 501, TEXT_CANCEL = 503;
 
     public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 300f, SLOT_HEIGHT = 150f, TAB_HEIGHT = 56f, BUTTON_HEIGHT = 56f;
-    public const float CELL_HEIGHT = 96f, GRADE_CELL = 44f;
+    public const float CELL_HEIGHT = 96f, GRADE_CELL = 44f, BUNDLE_WIDTH = 150f;
     /// <summary>Scale of a mercenary figure in its 120-pixel frame: the 0.9-unit figure stands about 110 pixels tall.</summary>
     public const float FIGURE_SCALE = 1.2f;
     public static readonly Vector2 SlotSize = new(110, 68);
@@ -179,7 +179,10 @@ public partial class Upgrade_Mercenary_Controller
         listTab.m_obj_Alarm = Tab_Dot(tabs, Upgrade_Mercenary_Right.TAB_LIST);
         const int columns = 11;
         float gradeHeight = 2 * GRADE_CELL + 6;
-        float topHeight = h - gradeHeight - BUTTON_HEIGHT - 2 * GAP;
+        // The copies by grade and the bundle button share the foot of the page, so the list keeps every other pixel
+        // of it for its rows.
+        float gradeWidth = BODY_WIDTH - BUNDLE_WIDTH - GAP;
+        float topHeight = h - gradeHeight - GAP;
         var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), CELL_HEIGHT, 6f, UiKit.Top);
         var top = list.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top>();
         top.m_reuseScrollView = list;
@@ -200,10 +203,10 @@ public partial class Upgrade_Mercenary_Controller
         };
         listTab.m_Top = top;
 
-        var gradeRt = UiKit.Rect("Grades", page, new Vector2(BODY_WIDTH, gradeHeight), new Vector2(0, -topHeight - GAP - gradeHeight / 2), UiKit.Top);
+        var gradeRt = UiKit.Rect("Grades", page, new Vector2(gradeWidth, gradeHeight), new Vector2(-(BUNDLE_WIDTH + GAP) / 2, -topHeight - GAP - gradeHeight / 2), UiKit.Top);
         var grid = gradeRt.GameObject.AddComponent<GridLayoutGroup>();
         grid.Columns = columns;
-        float cw = (BODY_WIDTH - (columns - 1) * 6) / columns;
+        float cw = (gradeWidth - (columns - 1) * 6) / columns;
         grid.CellSize = new Vector2(cw, GRADE_CELL);
         grid.CellSpacing = new Vector2(6, 6);
         grid.ChildAlignment = TextAnchor.UpperLeft;
@@ -221,7 +224,8 @@ public partial class Upgrade_Mercenary_Controller
         };
         listTab.m_Bottom = bottom;
 
-        var (bundleButton, _) = UiKit.Button("Button_LevelUp_Bundle", page, TEXT_LEVEL_UP_ALL, new Vector2(300, BUTTON_HEIGHT), new Vector2(0, BUTTON_HEIGHT / 2), listTab.OnClick_LevelUp_Bundle, UiKit.eTone.E_ACCENT, UiKit.Bottom);
+        var (bundleButton, _) = UiKit.Button("Button_LevelUp_Bundle", page, TEXT_LEVEL_UP_ALL, new Vector2(BUNDLE_WIDTH, gradeHeight),
+            new Vector2(BODY_WIDTH / 2 - BUNDLE_WIDTH / 2, -topHeight - GAP - gradeHeight / 2), listTab.OnClick_LevelUp_Bundle, UiKit.eTone.E_ACCENT, UiKit.Top);
         UiKit.RedDot(bundleButton.Transform);
         listTab.m_LevelUpBundle = Build_Bundle(layers);
         return listTab;

@@ -273,7 +273,7 @@ public class Upgrade_Mercenary_Right_Collection_Object_Element : MonoBehaviour
         if (m_img_Icon != null)
         {
             UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format("Thumbnail_Mercenary_{0}", nCode)));
-            m_img_Icon.Color = Color.Black;
+            SpriteManager.Show_Owned(m_img_Icon, false);
         }
         Refresh(nNeed);
     }
@@ -291,7 +291,7 @@ public class Upgrade_Mercenary_Right_Collection_Object_Element : MonoBehaviour
         if (!m_isPossession && P.Get_Is_Mercenary_Possession(m_nCode))
         {
             m_isPossession = true;
-            if (m_img_Icon != null) m_img_Icon.Color = Color.White;
+            if (m_img_Icon != null) SpriteManager.Show_Owned(m_img_Icon, true);
         }
         m_isMet = Get_IsMet(m_nCode, nNeed);
         m_obj_Lock?.SetActive(!m_isMet);

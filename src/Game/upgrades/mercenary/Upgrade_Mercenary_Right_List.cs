@@ -122,7 +122,7 @@ public class Upgrade_Mercenary_Right_List_Top_Object : MonoBehaviour
         if (m_img_Icon != null)
         {
             UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format("Thumbnail_Mercenary_{0}", nCode)));
-            m_img_Icon.Color = Color.Black;
+            SpriteManager.Show_Owned(m_img_Icon, false);
         }
         if (m_img_BG != null) UiKit.Set_Icon(m_img_BG, SpriteManager.Get_Sprite("Panel_Gacha_None"));
         m_img_Grade?.GameObject.SetActive(false);
@@ -140,7 +140,7 @@ public class Upgrade_Mercenary_Right_List_Top_Object : MonoBehaviour
         if (!m_isPossession)
         {
             m_isPossession = true;
-            if (m_img_Icon != null) m_img_Icon.Color = Color.White;
+            if (m_img_Icon != null) SpriteManager.Show_Owned(m_img_Icon, true);
             m_img_Grade?.GameObject.SetActive(true);
             m_img_Type?.GameObject.SetActive(true);
         }

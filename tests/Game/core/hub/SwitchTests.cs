@@ -91,6 +91,18 @@ public sealed class SwitchTests
     }
 
     [Fact]
+    public void A_web_address_no_browser_opens_is_logged_and_shown_in_a_toast()
+    {
+        using var scene = Started(isRemoveAds: false);
+        scene.Host.App.UrlLauncher = _ => false; // a machine without a browser
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SETTING).m_btn!.GameObject).Step();
+        var panel = Setting.Instance!.m_panel!;
+        Assert.True(panel.ActiveSelf);
+        scene.Driver.Click(panel.GetComponentsInChildren<Brackenhold.Engine.Button>().First(b => b.GameObject.Name == "Button_Cafe" && b.GameObject.ActiveInHierarchy).GameObject);
+        Assert.Contains(string.Format(scene.Text(99164), "https://forum.pellwick.com/brackenhold"), scene.Toasts());
+    }
+
+    [Fact]
     public void The_review_prompt_s_confirm_counts_and_opens_the_store_while_cancel_and_back_leave_it()
     {
         using var scene = Started(isRemoveAds: false);

@@ -151,8 +151,10 @@ public class UnitLookupTests
     {
         using var host = new GameTestHost(language: 1);
         Assert.Equal(new System.Numerics.Vector2(1.2f, 1.2f), ItemCodeManager.Get_Enemy_UI_Scale(3, "Cave_Enemy_Info"));
-        Assert.Equal("Rock Golem", ItemCodeManager.Get_Mercenary_Name(2, "Cave_Enemy_Info"));
-        Assert.Equal("Orc", ItemCodeManager.Get_Enemy_Name(2, "Enemy_Info"));
-        Assert.Equal("Lich", ItemCodeManager.Get_Head_Name(3));
+        // Each name is the creature its picture shows; an odd code is the elite of the even one before it.
+        Assert.Equal("Ogre", ItemCodeManager.Get_Mercenary_Name(2, "Cave_Enemy_Info"));
+        Assert.Equal("Beetle", ItemCodeManager.Get_Enemy_Name(2, "Enemy_Info"));
+        Assert.Equal("Elite Spider", ItemCodeManager.Get_Enemy_Name(5, "Enemy_Info"));
+        Assert.Equal("Elite T-Rex", ItemCodeManager.Get_Head_Name(3));
     }
 }

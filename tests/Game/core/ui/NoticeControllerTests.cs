@@ -27,7 +27,7 @@ public class NoticeControllerTests
         notices.Open_Notice("three");
 
         Assert.Equal(3, Lines.Count);
-        Assert.Equal(new[] { 66f, 33f, 0f }, Lines.Select(LocalY));
+        Assert.Equal(new[] { 96f, 48f, 0f }, Lines.Select(LocalY));
         Assert.Equal(new[] { "one", "two", "three" }, Lines.Select(l => l.m_txt_Notice!.Text));
         Assert.All(Lines, l => Assert.False(l.Get_IsPool()));
         Assert.Equal(3, notices.m_nEnableNotice);
@@ -37,7 +37,7 @@ public class NoticeControllerTests
     }
 
     [Fact]
-    public void A_fourth_toast_makes_a_new_line_and_the_oldest_gives_way()
+    public void A_fourth_toast_takes_the_place_of_the_oldest_line_showing()
     {
         using var driver = Start();
         var notices = NoticeController.Instance;
@@ -46,15 +46,35 @@ public class NoticeControllerTests
 
         notices.Open_Notice("t3");
 
-        Assert.Equal(4, Lines.Count);
-        Assert.Equal(4, notices.m_nEnableNotice);
-        Assert.True(Lines[0].m_canvasGroupController!.m_isAlphaDown);
-        Assert.False(Lines[3].Get_IsPool());
-        Assert.Equal(0f, LocalY(Lines[3]));
-
-        driver.StepUntil(() => Lines[0].Get_IsPool(), 60, "the oldest line to fade out");
+        Assert.Equal(3, Lines.Count);
         Assert.Equal(3, notices.m_nEnableNotice);
-        Assert.False(Lines[0].GameObject.ActiveSelf);
+        Assert.Equal(new[] { "t3", "t1", "t2" }, Lines.Select(l => l.m_txt_Notice!.Text));
+        Assert.Equal(new[] { 0f, 96f, 48f }, Lines.Select(LocalY));
+        Assert.All(Lines, l => Assert.False(l.Get_IsPool()));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    [InlineData(30)]
+    public void However_many_toasts_come_at_most_three_show_and_the_count_stays_true(int nToasts)
+    {
+        using var driver = Start();
+        var notices = NoticeController.Instance;
+        notices.Open_Notice("early");
+        driver.Step(115); // the first line is about to fade out by itself
+        for (int i = 0; i < nToasts; i++) notices.Open_Notice("Booty normal effect Level up! " + i);
+
+        var showing = Lines.Where(l => !l.Get_IsPool()).ToList();
+        Assert.Equal(3, showing.Count);
+        Assert.Equal(Enumerable.Range(nToasts - 3, 3).Select(i => "Booty normal effect Level up! " + i).OrderBy(t => t),
+            showing.Select(l => l.m_txt_Notice!.Text).OrderBy(t => t));
+        Assert.Equal(new[] { 0f, 48f, 96f }, showing.Select(LocalY).OrderBy(y => y));
+        Assert.True(Lines.Count <= 4, $"{Lines.Count} lines made");
+        Assert.Equal(3, notices.m_nEnableNotice);
+
+        driver.StepUntil(() => Lines.All(l => l.Get_IsPool()), 60 * 4, "every line to be free");
+        Assert.Equal(0, notices.m_nEnableNotice);
     }
 
     [Fact]
