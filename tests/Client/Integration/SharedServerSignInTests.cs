@@ -19,8 +19,16 @@ public sealed class SharedServerSignInTests : IDisposable
     {
         bool? ok = null;
         signIn.Authenticate(account, password, r => ok = r);
+        // Hashing a password takes a while off the request lock; the answer comes through a later pump.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         _client.Poll();
-        return ok!.Value;
+        while (ok == null && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            _client.Poll();
+        }
+        Assert.True(ok.HasValue, "the sign-in was not answered within 60 s");
+        return ok.Value;
     }
 
     [Fact]
