@@ -107,11 +107,18 @@ public partial class ItemCodeManager
     // ---------- slots, abilities, collections ----------
 
     /// <summary>The "Condition" of every slot of a slot chart ("Ant_Slot", "Mercenary_Slot", "Head_Slot") in slot order.</summary>
-    public static string[] Get_Slot_Conditions(string sChart)
+    public static string[] Get_Slot_Conditions(string sChart) => sChart switch
     {
-        int n = Get_Row_Count(sChart);
-        var result = new string[n];
-        for (int i = 0; i < n; i++) result[i] = Get_Cell(sChart, i, "Condition");
+        "Ant_Slot" => Conditions(Charts.Ant_Slot.Table, static r => r.Condition),
+        "Mercenary_Slot" => Conditions(Charts.Mercenary_Slot.Table, static r => r.Condition),
+        "Head_Slot" => Conditions(Charts.Head_Slot.Table, static r => r.Condition),
+        _ => throw new ChartCellException($"The chart \"{sChart}\" is no slot chart."),
+    };
+
+    private static string[] Conditions<TRow>(ChartRows<TRow> rows, Func<TRow, string> condition) where TRow : class
+    {
+        var result = new string[rows.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = condition(rows.Row(i, "Condition"));
         return result;
     }
 
@@ -148,11 +155,17 @@ public partial class ItemCodeManager
     public static bool Get_Store_Boost_Ignore_Condition() =>
         Charts.Store_Boost.Table is { Count: > 0 } rows && rows.All[0].Enable_Ignore_Condition == "TRUE";
 
-    /// <summary>A cell of the treasure box row of a growth level; a level past the chart's rows reads its last row.</summary>
-    public static string Get_TreasureBox_Cell(int nGrowth, string sColumn)
+    /// <summary>The treasure box row of a growth level; a level past the chart's rows reads its last row.</summary>
+    private static int TreasureBox_Row(int nGrowth) => Math.Clamp(nGrowth, 0, Math.Max(0, Charts.TreasureBox.Table.Count - 1));
+
+    /// <summary>The name of the treasure box of a growth level, in the current language.</summary>
+    public static string Get_TreasureBox_Name(int nGrowth) => Loc(Charts.TreasureBox, TreasureBox_Row(nGrowth), "Name_{0}", static r => r.Name);
+
+    /// <summary>The "kind,min,max" entries of the treasure box of a growth level, in chart order.</summary>
+    public static string[] Get_TreasureBox_Reward(int nGrowth)
     {
-        int nRow = Math.Clamp(nGrowth, 0, Math.Max(0, Get_Row_Count(TreasureBox_Controller.CHART) - 1));
-        return Get_Cell(TreasureBox_Controller.CHART, nRow, sColumn);
+        int nRow = TreasureBox_Row(nGrowth);
+        return Charts.TreasureBox.Table.Row(nRow, "Reward").Reward.ToArray();
     }
 
     /// <summary>Row 0 "Skip" of "AdsSetting" is exactly "TRUE".</summary>
