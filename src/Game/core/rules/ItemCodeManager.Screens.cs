@@ -78,8 +78,6 @@ public partial class ItemCodeManager
 
     // ---------- the castle's step-up trials ----------
 
-    private const string STEP_UP = "Castle_Step_Up";
-
     public static int Get_Castle_Step_Up_Count() => Charts.Castle_Step_Up.Table.Count;
 
     /// <summary>The attack-line level a trial needs (exact).</summary>
@@ -88,8 +86,8 @@ public partial class ItemCodeManager
     /// <summary>The stage whose enemies and bosses the trial fields.</summary>
     public static int Get_Castle_Step_Up_Stage_Stats(int nRow) => Charts.Castle_Step_Up.Table.Row(nRow, "Stage_Stats").Stage_Stats;
 
-    /// <summary>A cell of a trial's row, as text (its condition, its effects in a language).</summary>
-    public static string Get_Castle_Step_Up_Cell(int nRow, string sColumn) => Get_Cell(STEP_UP, nRow, sColumn);
+    /// <summary>The trial's effects in the current language, "/"-joined.</summary>
+    public static string Get_Castle_Step_Up_Effect_Text(int nRow) => Loc(Charts.Castle_Step_Up, nRow, "Effect_{0}", static r => r.Effect_Text);
 
     /// <summary>The trial's "Effect" cell: "kind,argument..." items joined by "/".</summary>
     public static string Get_Castle_Step_Up_Effect(int nRow) => Charts.Castle_Step_Up.Table.Row(nRow, "Effect").Effect;
