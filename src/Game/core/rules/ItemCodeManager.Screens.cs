@@ -96,8 +96,29 @@ public partial class ItemCodeManager
 
     public static int Get_Castle_Skin_Count() => Charts.T_Castle_Skin.Table.Count;
 
-    /// <summary>A cell of a skin's row, as text.</summary>
-    public static string Get_Castle_Skin_Cell(int nCode, string sColumn) => Get_Cell(SKIN, nCode, sColumn);
+    private static T_Castle_Skin_Row Skin(int nCode, string sColumn) => Charts.T_Castle_Skin.Table.Row(nCode, sColumn);
+
+    /// <summary>The percent a skin part adds once owned ("Ab").</summary>
+    public static float Get_Castle_Skin_Ab(int nCode) => Skin(nCode, "Ab").Ab;
+
+    /// <summary>The percent each level of a skin part adds ("Upgrade_Ab_Increase").</summary>
+    public static float Get_Castle_Skin_Ab_Increase(int nCode) => Skin(nCode, "Upgrade_Ab_Increase").Upgrade_Ab_Increase;
+
+    /// <summary>A skin's "MaxLevel"; 0 for a skin whose parts can neither be levelled nor evolved.</summary>
+    public static int Get_Castle_Skin_MaxLevel(int nCode) => Skin(nCode, "MaxLevel").MaxLevel;
+
+    /// <summary>The set bonus of a skin whose three parts are owned: its base and its increase per level of the lowest part.</summary>
+    public static (float Base, float Increase) Get_Castle_Skin_Set_Ab(int nCode)
+    {
+        var row = Skin(nCode, "Set_Ab_Base");
+        return (row.Set_Ab_Base, Skin(nCode, "Set_Ab_Increase").Set_Ab_Increase);
+    }
+
+    /// <summary>The words of a skin's "Condition" ("Grade"/"Step"/"NurseTree" and its arguments); none for an empty cell.</summary>
+    public static string[] Get_Castle_Skin_Condition(int nCode) => Skin(nCode, "Condition").Condition is var words and not [""] ? [.. words] : [];
+
+    /// <summary>The text a skin's unmet condition shows, in the current language.</summary>
+    public static string Get_Castle_Skin_Condition_Text(int nCode) => Loc(Charts.T_Castle_Skin, nCode, "Condition_{0}", static r => r.Condition_Text);
 
     /// <summary>A skin's price: its currency word and amount.</summary>
     public static string[] Get_Castle_Skin_Cost(int nCode) => Charts.T_Castle_Skin.Table.Row(nCode, "Cost").Cost.ToArray();
