@@ -64,10 +64,23 @@ public partial class ItemCodeManager
         Item_Of(Charts.Castle_Advancement.Table.Row(nRow, "Cost_Tier").Cost_Tier, ADVANCEMENT, nRow, "Cost_Tier", nItem);
 
     /// <summary>Item <paramref name="nItem"/> of a language column's "/"-list ("Effect_Tier_{0}", "Condition_{0}").</summary>
-    public static string Get_Castle_Advancement_Text(int nRow, string sFormat, int nItem) => Get_Item(ADVANCEMENT, nRow, Localised(sFormat), nItem);
+    public static string Get_Castle_Advancement_Text(int nRow, string sFormat, int nItem)
+    {
+        string nation = Language.Instance.Get_Nation_Name();
+        string sColumn = string.Format(sFormat, nation);
+        var row = Charts.Castle_Advancement.Table.Row(nRow, sColumn);
+        var (kor, eng) = sFormat switch
+        {
+            "Effect_Tier_{0}" => row.Effect_Tier_Text,
+            "Condition_{0}" => row.Condition,
+            _ => throw new ChartCellException($"The chart \"{ADVANCEMENT}\" has no language list \"{sFormat}\"."),
+        };
+        return Item_Of(nation == "Eng" ? eng : kor, ADVANCEMENT, nRow, sColumn, nItem);
+    }
 
     /// <summary>The grade's own bonuses in the current language, "/"-joined.</summary>
-    public static string Get_Castle_Grade_Effect_Text(int nGrade) => Loc(ADVANCEMENT, nGrade, "Effect_Grade_{0}");
+    public static string Get_Castle_Grade_Effect_Text(int nGrade) =>
+        Loc(Charts.Castle_Advancement, nGrade, "Effect_Grade_{0}", static r => r.Effect_Grade_Text);
 
     private static T Item_Of<T>(T[] list, string sChart, int nRow, string sColumn, int nItem)
     {
