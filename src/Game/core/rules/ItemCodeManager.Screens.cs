@@ -163,9 +163,9 @@ public partial class ItemCodeManager
     /// <summary>The mercenary codes a collection row needs.</summary>
     public static int[] Get_Mercenary_Collection_Need(int nRow) => Collection(nRow, "Need_Mercenary").Need_Mercenary;
 
-    public static string Get_Mercenary_Collection_Name(int nRow) => Loc("Mercenary_Collection", nRow, "Name_{0}");
+    public static string Get_Mercenary_Collection_Name(int nRow) => Loc(Charts.Mercenary_Collection, nRow, "Name_{0}", static r => r.Name);
 
-    public static string Get_Mercenary_Collection_Ab_Name(int nRow) => Loc("Mercenary_Collection", nRow, "Ab_{0}");
+    public static string Get_Mercenary_Collection_Ab_Name(int nRow) => Loc(Charts.Mercenary_Collection, nRow, "Ab_{0}", static r => r.Ab_Text);
 
     public static int Get_Mercenary_Collection_Reward_Base(int nRow) => Collection(nRow, "Reward_Base").Reward_Base;
 
