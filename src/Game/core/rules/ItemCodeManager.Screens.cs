@@ -176,6 +176,43 @@ public partial class ItemCodeManager
 
     public static double Get_Mercenary_Collection_Ab_Increase(int nRow) => Collection(nRow, "Ab_Increase").Ab_Increase;
 
+    // ---------- quests ----------
+
+    /// <summary>How many quests of a kind its chart holds.</summary>
+    public static int Get_Quest_Count(Quest_Controller.eType eKind) => eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Charts.T_Quest_Everyday.Table.Count,
+        Quest_Controller.eType.E_REPEAT => Charts.T_Quest_Repeat.Table.Count,
+        _ => Charts.Quest_Achievement.Table.Count,
+    };
+
+    /// <summary>A quest's name in the current language.</summary>
+    public static string Get_Quest_Name(Quest_Controller.eType eKind, int nRow) => eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Loc(Charts.T_Quest_Everyday, nRow, "Name_{0}", static r => r.Name),
+        Quest_Controller.eType.E_REPEAT => Loc(Charts.T_Quest_Repeat, nRow, "Name_{0}", static r => r.Name),
+        _ => Loc(Charts.Quest_Achievement, nRow, "Name_{0}", static r => r.Name),
+    };
+
+    /// <summary>A quest's reward: its kind word and amount, as the chart writes them.</summary>
+    public static string[] Get_Quest_Reward(Quest_Controller.eType eKind, int nRow) => (eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Charts.T_Quest_Everyday.Table.Row(nRow, "Reward").Reward,
+        Quest_Controller.eType.E_REPEAT => Charts.T_Quest_Repeat.Table.Row(nRow, "Reward").Reward,
+        _ => Charts.Quest_Achievement.Table.Row(nRow, "Reward").Reward,
+    }).ToArray();
+
+    /// <summary>The target of an everyday or repeat quest.</summary>
+    public static int Get_Quest_Object(Quest_Controller.eType eKind, int nRow) => eKind == Quest_Controller.eType.E_REPEAT
+        ? Charts.T_Quest_Repeat.Table.Row(nRow, "Object").Object
+        : Charts.T_Quest_Everyday.Table.Row(nRow, "Object").Object;
+
+    /// <summary>The cumulative targets of an achievement's levels, in level order.</summary>
+    public static int[] Get_Quest_Achievement_Object(int nRow) => [.. Charts.Quest_Achievement.Table.Row(nRow, "Object").Object];
+
+    /// <summary>How many levels an achievement has.</summary>
+    public static int Get_Quest_Achievement_MaxLevel(int nRow) => Charts.Quest_Achievement.Table.Row(nRow, "MaxLevel").MaxLevel;
+
     // ---------- stores, boxes, settings ----------
 
     /// <summary>Whether a store row resets every day, and (when asked) is not bought once per account.</summary>
