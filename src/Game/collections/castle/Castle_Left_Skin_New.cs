@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -27,7 +26,8 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         TEXT_SUPER = 572, TEXT_EVOLVED = 573, TEXT_MAX = 519, TEXT_ECOIN_SHORT = 821, TEXT_CRYSTAL_SHORT = 6213,
         TEXT_TREE_NAME = 6202, TEXT_MILEAGE_SHORT = 547, TEXT_RBJ_SHORT = 702, TEXT_LTOKEN_SHORT = 706, TEXT_TITLE = 99486;
 
-    public JsonArray? m_jd;
+    /// <summary>How many skins the chart held when the screen was set up; none before.</summary>
+    private int? m_nRows;
     public eType m_eType;
     public ITemplate? m_obj_Prefab;
     public Transform? m_tr_Content;
@@ -50,7 +50,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
 
     public virtual void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows(CHART);
+        m_nRows = ItemCodeManager.Get_Castle_Skin_Count();
         // A failed load of the player's state leaves no skins: nothing to sum or show, and no second failure.
         if (P.m_nArrCastle_Skin_Castle == null) return;
         Refresh_Ability_All();
@@ -58,7 +58,7 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         OnClick_Tab(0);
     }
 
-    public int Rows => m_jd?.Count ?? ItemCodeManager.Get_Castle_Skin_Count();
+    public int Rows => m_nRows ?? ItemCodeManager.Get_Castle_Skin_Count();
 
     // ---------- the player's state of one part ----------
 
@@ -120,15 +120,13 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         _ => P.Get_Castle_Skin_Weapon_Equip(),
     };
 
-    public static string Cell(int nCode, string sColumn) => ItemCodeManager.Get_Castle_Skin_Cell(nCode, sColumn);
-
-    public static float Ab(int nCode) => float.Parse(Cell(nCode, "Ab"), CultureInfo.InvariantCulture);
+    public static float Ab(int nCode) => ItemCodeManager.Get_Castle_Skin_Ab(nCode);
 
     public static float Ab_Add(int nCode, int nLevel) =>
-        nLevel <= 0 ? 0f : float.Parse(Cell(nCode, "Upgrade_Ab_Increase"), CultureInfo.InvariantCulture) * nLevel;
+        nLevel <= 0 ? 0f : ItemCodeManager.Get_Castle_Skin_Ab_Increase(nCode) * nLevel;
 
-    /// <summary>"MaxLevel" "0": the skin's parts can neither be levelled nor evolved.</summary>
-    public static bool Get_IsUpgradable(int nCode) => Cell(nCode, "MaxLevel").Trim() != "0";
+    /// <summary>"MaxLevel" 0: the skin's parts can neither be levelled nor evolved.</summary>
+    public static bool Get_IsUpgradable(int nCode) => ItemCodeManager.Get_Castle_Skin_MaxLevel(nCode) != 0;
 
     public static int Upgrade_Cost(int nCode) => ItemCodeManager.Get_Castle_Skin_Upgrade_Cost(nCode);
 
@@ -188,8 +186,8 @@ public partial class Castle_Left_Skin_New : MonoBehaviour
         for (int c = 1; c < Rows; c++)
         {
             if (p.m_nArrCastle_Skin_Castle[c] < 0 || p.m_nArrCastle_Skin_Barrier[c] < 0 || p.m_nArrCastle_Skin_Weapon[c] < 0) continue;
-            float a = float.Parse(Cell(c, "Set_Ab_Base"), CultureInfo.InvariantCulture)
-                + float.Parse(Cell(c, "Set_Ab_Increase"), CultureInfo.InvariantCulture) * p.Get_Castle_Skin_Min_Level(c);
+            var (fBase, fIncrease) = ItemCodeManager.Get_Castle_Skin_Set_Ab(c);
+            float a = fBase + fIncrease * p.Get_Castle_Skin_Min_Level(c);
             f += a;
             if (p.m_isArrCastle_Skin_Castle_Evolution[c] && p.m_isArrCastle_Skin_Barrier_Evolution[c] && p.m_isArrCastle_Skin_Weapon_Evolution[c]) s += a;
         }

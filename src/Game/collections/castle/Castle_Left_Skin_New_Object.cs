@@ -68,8 +68,7 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
         if (m_txt_Ab != null) m_txt_Ab.Text = Castle_Left_Skin_New.Ability_Text(m_eType, m_nCode);
     }
 
-    public static string[] Condition(int nCode) =>
-        Castle_Left_Skin_New.Cell(nCode, "Condition") is { Length: > 0 } s ? s.Split('/') : Array.Empty<string>();
+    public static string[] Condition(int nCode) => ItemCodeManager.Get_Castle_Skin_Condition(nCode);
 
     /// <summary>Null when the condition's first word is none of "Grade", "Step", "NurseTree"; else whether it is met
     /// (an empty condition always is).</summary>
@@ -105,7 +104,7 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
             if (met == true)
             {
                 m_obj_Purchase?.SetActive(true);
-                var cost = Castle_Left_Skin_New.Cell(m_nCode, "Cost").Split('/');
+                var cost = ItemCodeManager.Get_Castle_Skin_Cost(m_nCode);
                 if (m_img_Money != null) UiKit.Set_Icon(m_img_Money, SpriteManager.Get_Sprite(cost[0]));
                 if (m_txt_Cost != null && cost.Length > 1 && double.TryParse(cost[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double amount))
                     m_txt_Cost.Text = UtilManager.CalcMoneyToString(amount);
@@ -132,8 +131,7 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
             if (met == null) return;
             if (met == false)
             {
-                string sText = Castle_Left_Skin_New.Cell(m_nCode,
-                    string.Format(CultureInfo.InvariantCulture, "Condition_{0}", language.Get_Nation_Name()));
+                string sText = ItemCodeManager.Get_Castle_Skin_Condition_Text(m_nCode);
                 var c = Condition(m_nCode);
                 if (c[0] == "NurseTree") sText = string.Format(CultureInfo.CurrentCulture, sText, c[2 + (int)m_eType]);
                 Battle_Controller.Toast(sText);
@@ -181,7 +179,7 @@ public class Castle_Left_Skin_New_Object : MonoBehaviour
     /// <summary>Takes a skin's price; false (with the currency's toast) when it is short or the word is unknown.</summary>
     public static bool Pay(int nCode)
     {
-        var cost = Castle_Left_Skin_New.Cell(nCode, "Cost").Split('/');
+        var cost = ItemCodeManager.Get_Castle_Skin_Cost(nCode);
         var language = Language.Instance;
         if (cost.Length < 2 || !int.TryParse(cost[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
         {

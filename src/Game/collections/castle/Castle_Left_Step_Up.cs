@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -32,7 +31,8 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     /// <summary>The trial's forced game speed.</summary>
     public const float TRIAL_SPEED = 2f;
 
-    public JsonArray? m_jd;
+    /// <summary>How many trials the chart held when the screen was set up; 0 before.</summary>
+    private int m_nRows;
 
     /// <summary>The row being attempted; -1 while none is.</summary>
     public int m_nSelect_Obj = -1;
@@ -57,10 +57,10 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     /// <summary>Reads the chart, makes one row per step (once), the stars and the gold bonus.</summary>
     public virtual void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows(CHART_STEP_UP);
+        m_nRows = ItemCodeManager.Get_Castle_Step_Up_Count();
         if (m_listObj.Count == 0 && m_tr_Content != null)
         {
-            for (int i = 0; i < m_jd.Count; i++)
+            for (int i = 0; i < m_nRows; i++)
             {
                 var row = m_obj_Prefab != null ? GameObject.Instantiate(m_obj_Prefab, m_tr_Content) : Build_Row(m_tr_Content, i);
                 var obj = row.GetComponent<Castle_Left_Step_Up_Object>() ?? row.AddComponent<Castle_Left_Step_Up_Object>();
@@ -91,8 +91,7 @@ public partial class Castle_Left_Step_Up : MonoBehaviour
     {
         int s = P.m_nCastle_Step;
         float f = 0f;
-        int nRows = m_jd?.Count ?? 0;
-        for (int i = 0; i < s && i < nRows; i++) f += Gold_Percent(i);
+        for (int i = 0; i < s && i < m_nRows; i++) f += Gold_Percent(i);
         m_fSuper_Gold = f;
     }
 

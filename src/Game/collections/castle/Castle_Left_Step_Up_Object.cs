@@ -17,7 +17,6 @@ public class Castle_Left_Step_Up_Object : MonoBehaviour
 
     public void Init(int nIndex)
     {
-        string Cell(string sColumn) => ItemCodeManager.Get_Castle_Step_Up_Cell(nIndex, sColumn);
         m_nIndex = nIndex;
         var language = Language.Instance;
         if (m_txt_Name != null) m_txt_Name.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_NAME), nIndex + 1);
@@ -28,12 +27,11 @@ public class Castle_Left_Step_Up_Object : MonoBehaviour
         if (m_img_Barrier != null) UiKit.Set_Icon(m_img_Barrier, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Barrier_{0}", c)));
         if (m_img_Weapon != null) UiKit.Set_Icon(m_img_Weapon, SpriteManager.Get_Sprite(string.Format(CultureInfo.InvariantCulture, "Castle_Weapon_{0}", c)));
         if (m_txt_Condition != null)
-            m_txt_Condition.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_CONDITION), UtilManager.CalcMoneyToString(Cell("Condition")));
+            m_txt_Condition.Text = string.Format(CultureInfo.CurrentCulture, language.Get_Text(TEXT_CONDITION), UtilManager.CalcMoneyToString(ItemCodeManager.Get_Castle_Step_Up_Condition(nIndex).ToString(CultureInfo.InvariantCulture)));
         if (m_txt_Effect != null)
         {
-            string sColumn = string.Format(CultureInfo.InvariantCulture, "Effect_{0}", language.Get_Nation_Name());
             var sb = new System.Text.StringBuilder();
-            foreach (var line in Cell(sColumn).Split('/')) sb.Append("· ").Append(line).Append('\n');
+            foreach (var line in ItemCodeManager.Get_Castle_Step_Up_Effect_Text(nIndex).Split('/')) sb.Append("· ").Append(line).Append('\n');
             m_txt_Effect.Text = sb.ToString().TrimEnd('\n');
         }
         // The row keeps only what changes later: its button and label.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -20,8 +19,8 @@ public class NurseTree_Left : MonoBehaviour
 
     public NurseTree? m_NurseTree;
 
-    /// <summary>The rows of chart "NurseTree".</summary>
-    public JsonArray? m_jd;
+    /// <summary>Whether the panel was set up; the timers stand still until it is.</summary>
+    private bool m_isInit;
 
     /// <summary>The selected tree.</summary>
     public int m_nIndex;
@@ -57,7 +56,7 @@ public class NurseTree_Left : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows("NurseTree");
+        m_isInit = true;
         Init_Fruit_Time();
         m_fArr_Ability = new float[Trees];
         Refresh_Ability();
@@ -256,7 +255,7 @@ public class NurseTree_Left : MonoBehaviour
     /// <summary>Back from the background: the timers catch up on the time the game was away, as at start.</summary>
     public void Refresh_Tick_Time()
     {
-        if (m_jd == null || !NurseTree.Has_Trees()) return;
+        if (!m_isInit || !NurseTree.Has_Trees()) return;
         Init_Fruit_Time();
         Refresh_Fruit_Text();
         Refresh_Fruit_Time_Text();
@@ -270,7 +269,7 @@ public class NurseTree_Left : MonoBehaviour
     /// a full tree's countdown stands still.</summary>
     public void Tick_Time()
     {
-        if (P.m_nBase_Stage_Arrival < NurseTree.STAGE_GATE || m_jd == null || !NurseTree.Has_Trees()) return;
+        if (P.m_nBase_Stage_Arrival < NurseTree.STAGE_GATE || !m_isInit || !NurseTree.Has_Trees()) return;
         float dt = Host.Time.DeltaTime;
         for (int t = 0; t < Trees; t++)
         {

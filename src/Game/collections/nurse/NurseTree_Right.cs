@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -15,8 +14,8 @@ public class NurseTree_Right : MonoBehaviour
 
     public NurseTree? m_NurseTree;
 
-    /// <summary>The rows of chart "T_NurseTree_Upgrade".</summary>
-    public JsonArray? m_jd;
+    /// <summary>How many rows "T_NurseTree_Upgrade" held when the panel was set up; 0 before.</summary>
+    private int m_nRows;
 
     /// <summary>One row object per chart row.</summary>
     public List<NurseTree_Right_Object> m_listObject = new();
@@ -35,15 +34,15 @@ public class NurseTree_Right : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows(Player.CHART_NURSETREE_UPGRADE);
+        m_nRows = ItemCodeManager.Get_NurseTree_Upgrade_Count();
         foreach (var row in m_listObject) GameObject.Destroy(row.GameObject);
         m_listObject.Clear();
         m_reuseScrollView?.m_arrReuseContent.Clear();
-        for (int k = 0; k < m_jd.Count; k++)
+        for (int k = 0; k < m_nRows; k++)
         {
             var row = Create_Row(k);
             row.m_Right = this;
-            row.Init(k, m_jd[k]);
+            row.Init(k);
             m_listObject.Add(row);
             m_reuseScrollView?.Add_Cell(row.GameObject);
         }
@@ -61,7 +60,7 @@ public class NurseTree_Right : MonoBehaviour
     public void Init_Ability()
     {
         m_dicAbility.Clear();
-        int rows = m_jd?.Count ?? 0;
+        int rows = m_nRows;
         for (int t = 0; t < ItemCodeManager.Get_NurseTree_Max(); t++)
         {
             var values = new float[rows];

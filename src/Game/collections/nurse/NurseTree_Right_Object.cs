@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -11,9 +10,6 @@ public class NurseTree_Right_Object : MonoBehaviour
     public const int TEXT_CRYSTAL_SHORT = 6213, TEXT_MAX = 567;
 
     public NurseTree_Right? m_Right;
-
-    /// <summary>The row of chart "T_NurseTree_Upgrade".</summary>
-    public JsonNode? m_jd;
 
     /// <summary>The row's index k.</summary>
     public int m_nIndex;
@@ -30,10 +26,9 @@ public class NurseTree_Right_Object : MonoBehaviour
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
     private int Tree => m_Right?.Get_Select() ?? 0;
 
-    public void Init(int nIndex, JsonNode? jd)
+    public void Init(int nIndex)
     {
         m_nIndex = nIndex;
-        m_jd = jd;
         if (m_img_Icon != null) UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format(Inv, "Upgrade_NurseTree_{0}", nIndex)));
     }
 

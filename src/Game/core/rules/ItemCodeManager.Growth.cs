@@ -139,6 +139,12 @@ public partial class ItemCodeManager
         return Tier_Cap(nGrade + 1, 0);
     }
 
+    /// <summary>How many gold lines the castle has (0 attack, 1 gold income).</summary>
+    public static int Get_Castle_Upgrade_Gold_Count() => Charts.Castle_Upgrade_Gold.Table.Count;
+
+    /// <summary>A castle gold line's name in the current language.</summary>
+    public static string Get_Castle_Upgrade_Gold_Name(int nIndex) => Loc(Charts.Castle_Upgrade_Gold, nIndex, "Name_{0}", static r => r.Name);
+
     public static int Get_Castle_Upgrade_Gold_Max_Level(int nIndex) => Charts.Castle_Upgrade_Gold.Table.Row(nIndex, "Max_Level").Max_Level;
 
     public static float Get_Castle_Upgrade_Gold_Ab_Base(int nIndex) => Charts.Castle_Upgrade_Gold.Table.Row(nIndex, "Ab_Base").Ab_Base;

@@ -64,10 +64,23 @@ public partial class ItemCodeManager
         Item_Of(Charts.Castle_Advancement.Table.Row(nRow, "Cost_Tier").Cost_Tier, ADVANCEMENT, nRow, "Cost_Tier", nItem);
 
     /// <summary>Item <paramref name="nItem"/> of a language column's "/"-list ("Effect_Tier_{0}", "Condition_{0}").</summary>
-    public static string Get_Castle_Advancement_Text(int nRow, string sFormat, int nItem) => Get_Item(ADVANCEMENT, nRow, Localised(sFormat), nItem);
+    public static string Get_Castle_Advancement_Text(int nRow, string sFormat, int nItem)
+    {
+        string nation = Language.Instance.Get_Nation_Name();
+        string sColumn = string.Format(sFormat, nation);
+        var row = Charts.Castle_Advancement.Table.Row(nRow, sColumn);
+        var (kor, eng) = sFormat switch
+        {
+            "Effect_Tier_{0}" => row.Effect_Tier_Text,
+            "Condition_{0}" => row.Condition,
+            _ => throw new ChartCellException($"The chart \"{ADVANCEMENT}\" has no language list \"{sFormat}\"."),
+        };
+        return Item_Of(nation == "Eng" ? eng : kor, ADVANCEMENT, nRow, sColumn, nItem);
+    }
 
     /// <summary>The grade's own bonuses in the current language, "/"-joined.</summary>
-    public static string Get_Castle_Grade_Effect_Text(int nGrade) => Loc(ADVANCEMENT, nGrade, "Effect_Grade_{0}");
+    public static string Get_Castle_Grade_Effect_Text(int nGrade) =>
+        Loc(Charts.Castle_Advancement, nGrade, "Effect_Grade_{0}", static r => r.Effect_Grade_Text);
 
     private static T Item_Of<T>(T[] list, string sChart, int nRow, string sColumn, int nItem)
     {
@@ -78,8 +91,6 @@ public partial class ItemCodeManager
 
     // ---------- the castle's step-up trials ----------
 
-    private const string STEP_UP = "Castle_Step_Up";
-
     public static int Get_Castle_Step_Up_Count() => Charts.Castle_Step_Up.Table.Count;
 
     /// <summary>The attack-line level a trial needs (exact).</summary>
@@ -88,8 +99,8 @@ public partial class ItemCodeManager
     /// <summary>The stage whose enemies and bosses the trial fields.</summary>
     public static int Get_Castle_Step_Up_Stage_Stats(int nRow) => Charts.Castle_Step_Up.Table.Row(nRow, "Stage_Stats").Stage_Stats;
 
-    /// <summary>A cell of a trial's row, as text (its condition, its effects in a language).</summary>
-    public static string Get_Castle_Step_Up_Cell(int nRow, string sColumn) => Get_Cell(STEP_UP, nRow, sColumn);
+    /// <summary>The trial's effects in the current language, "/"-joined.</summary>
+    public static string Get_Castle_Step_Up_Effect_Text(int nRow) => Loc(Charts.Castle_Step_Up, nRow, "Effect_{0}", static r => r.Effect_Text);
 
     /// <summary>The trial's "Effect" cell: "kind,argument..." items joined by "/".</summary>
     public static string Get_Castle_Step_Up_Effect(int nRow) => Charts.Castle_Step_Up.Table.Row(nRow, "Effect").Effect;
@@ -98,8 +109,29 @@ public partial class ItemCodeManager
 
     public static int Get_Castle_Skin_Count() => Charts.T_Castle_Skin.Table.Count;
 
-    /// <summary>A cell of a skin's row, as text.</summary>
-    public static string Get_Castle_Skin_Cell(int nCode, string sColumn) => Get_Cell(SKIN, nCode, sColumn);
+    private static T_Castle_Skin_Row Skin(int nCode, string sColumn) => Charts.T_Castle_Skin.Table.Row(nCode, sColumn);
+
+    /// <summary>The percent a skin part adds once owned ("Ab").</summary>
+    public static float Get_Castle_Skin_Ab(int nCode) => Skin(nCode, "Ab").Ab;
+
+    /// <summary>The percent each level of a skin part adds ("Upgrade_Ab_Increase").</summary>
+    public static float Get_Castle_Skin_Ab_Increase(int nCode) => Skin(nCode, "Upgrade_Ab_Increase").Upgrade_Ab_Increase;
+
+    /// <summary>A skin's "MaxLevel"; 0 for a skin whose parts can neither be levelled nor evolved.</summary>
+    public static int Get_Castle_Skin_MaxLevel(int nCode) => Skin(nCode, "MaxLevel").MaxLevel;
+
+    /// <summary>The set bonus of a skin whose three parts are owned: its base and its increase per level of the lowest part.</summary>
+    public static (float Base, float Increase) Get_Castle_Skin_Set_Ab(int nCode)
+    {
+        var row = Skin(nCode, "Set_Ab_Base");
+        return (row.Set_Ab_Base, Skin(nCode, "Set_Ab_Increase").Set_Ab_Increase);
+    }
+
+    /// <summary>The words of a skin's "Condition" ("Grade"/"Step"/"NurseTree" and its arguments); none for an empty cell.</summary>
+    public static string[] Get_Castle_Skin_Condition(int nCode) => Skin(nCode, "Condition").Condition is var words and not [""] ? [.. words] : [];
+
+    /// <summary>The text a skin's unmet condition shows, in the current language.</summary>
+    public static string Get_Castle_Skin_Condition_Text(int nCode) => Loc(Charts.T_Castle_Skin, nCode, "Condition_{0}", static r => r.Condition_Text);
 
     /// <summary>A skin's price: its currency word and amount.</summary>
     public static string[] Get_Castle_Skin_Cost(int nCode) => Charts.T_Castle_Skin.Table.Row(nCode, "Cost").Cost.ToArray();
@@ -107,11 +139,18 @@ public partial class ItemCodeManager
     // ---------- slots, abilities, collections ----------
 
     /// <summary>The "Condition" of every slot of a slot chart ("Ant_Slot", "Mercenary_Slot", "Head_Slot") in slot order.</summary>
-    public static string[] Get_Slot_Conditions(string sChart)
+    public static string[] Get_Slot_Conditions(string sChart) => sChart switch
     {
-        int n = Get_Row_Count(sChart);
-        var result = new string[n];
-        for (int i = 0; i < n; i++) result[i] = Get_Cell(sChart, i, "Condition");
+        "Ant_Slot" => Conditions(Charts.Ant_Slot.Table, static r => r.Condition),
+        "Mercenary_Slot" => Conditions(Charts.Mercenary_Slot.Table, static r => r.Condition),
+        "Head_Slot" => Conditions(Charts.Head_Slot.Table, static r => r.Condition),
+        _ => throw new ChartCellException($"The chart \"{sChart}\" is no slot chart."),
+    };
+
+    private static string[] Conditions<TRow>(ChartRows<TRow> rows, Func<TRow, string> condition) where TRow : class
+    {
+        var result = new string[rows.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = condition(rows.Row(i, "Condition"));
         return result;
     }
 
@@ -124,9 +163,9 @@ public partial class ItemCodeManager
     /// <summary>The mercenary codes a collection row needs.</summary>
     public static int[] Get_Mercenary_Collection_Need(int nRow) => Collection(nRow, "Need_Mercenary").Need_Mercenary;
 
-    public static string Get_Mercenary_Collection_Name(int nRow) => Loc("Mercenary_Collection", nRow, "Name_{0}");
+    public static string Get_Mercenary_Collection_Name(int nRow) => Loc(Charts.Mercenary_Collection, nRow, "Name_{0}", static r => r.Name);
 
-    public static string Get_Mercenary_Collection_Ab_Name(int nRow) => Loc("Mercenary_Collection", nRow, "Ab_{0}");
+    public static string Get_Mercenary_Collection_Ab_Name(int nRow) => Loc(Charts.Mercenary_Collection, nRow, "Ab_{0}", static r => r.Ab_Text);
 
     public static int Get_Mercenary_Collection_Reward_Base(int nRow) => Collection(nRow, "Reward_Base").Reward_Base;
 
@@ -136,6 +175,43 @@ public partial class ItemCodeManager
     public static double Get_Mercenary_Collection_Ab(int nRow, int nItem) => Collection(nRow, "Ab").Ab[nItem];
 
     public static double Get_Mercenary_Collection_Ab_Increase(int nRow) => Collection(nRow, "Ab_Increase").Ab_Increase;
+
+    // ---------- quests ----------
+
+    /// <summary>How many quests of a kind its chart holds.</summary>
+    public static int Get_Quest_Count(Quest_Controller.eType eKind) => eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Charts.T_Quest_Everyday.Table.Count,
+        Quest_Controller.eType.E_REPEAT => Charts.T_Quest_Repeat.Table.Count,
+        _ => Charts.Quest_Achievement.Table.Count,
+    };
+
+    /// <summary>A quest's name in the current language.</summary>
+    public static string Get_Quest_Name(Quest_Controller.eType eKind, int nRow) => eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Loc(Charts.T_Quest_Everyday, nRow, "Name_{0}", static r => r.Name),
+        Quest_Controller.eType.E_REPEAT => Loc(Charts.T_Quest_Repeat, nRow, "Name_{0}", static r => r.Name),
+        _ => Loc(Charts.Quest_Achievement, nRow, "Name_{0}", static r => r.Name),
+    };
+
+    /// <summary>A quest's reward: its kind word and amount, as the chart writes them.</summary>
+    public static string[] Get_Quest_Reward(Quest_Controller.eType eKind, int nRow) => (eKind switch
+    {
+        Quest_Controller.eType.E_EVERYDAY => Charts.T_Quest_Everyday.Table.Row(nRow, "Reward").Reward,
+        Quest_Controller.eType.E_REPEAT => Charts.T_Quest_Repeat.Table.Row(nRow, "Reward").Reward,
+        _ => Charts.Quest_Achievement.Table.Row(nRow, "Reward").Reward,
+    }).ToArray();
+
+    /// <summary>The target of an everyday or repeat quest.</summary>
+    public static int Get_Quest_Object(Quest_Controller.eType eKind, int nRow) => eKind == Quest_Controller.eType.E_REPEAT
+        ? Charts.T_Quest_Repeat.Table.Row(nRow, "Object").Object
+        : Charts.T_Quest_Everyday.Table.Row(nRow, "Object").Object;
+
+    /// <summary>The cumulative targets of an achievement's levels, in level order.</summary>
+    public static int[] Get_Quest_Achievement_Object(int nRow) => [.. Charts.Quest_Achievement.Table.Row(nRow, "Object").Object];
+
+    /// <summary>How many levels an achievement has.</summary>
+    public static int Get_Quest_Achievement_MaxLevel(int nRow) => Charts.Quest_Achievement.Table.Row(nRow, "MaxLevel").MaxLevel;
 
     // ---------- stores, boxes, settings ----------
 
@@ -148,11 +224,17 @@ public partial class ItemCodeManager
     public static bool Get_Store_Boost_Ignore_Condition() =>
         Charts.Store_Boost.Table is { Count: > 0 } rows && rows.All[0].Enable_Ignore_Condition == "TRUE";
 
-    /// <summary>A cell of the treasure box row of a growth level; a level past the chart's rows reads its last row.</summary>
-    public static string Get_TreasureBox_Cell(int nGrowth, string sColumn)
+    /// <summary>The treasure box row of a growth level; a level past the chart's rows reads its last row.</summary>
+    private static int TreasureBox_Row(int nGrowth) => Math.Clamp(nGrowth, 0, Math.Max(0, Charts.TreasureBox.Table.Count - 1));
+
+    /// <summary>The name of the treasure box of a growth level, in the current language.</summary>
+    public static string Get_TreasureBox_Name(int nGrowth) => Loc(Charts.TreasureBox, TreasureBox_Row(nGrowth), "Name_{0}", static r => r.Name);
+
+    /// <summary>The "kind,min,max" entries of the treasure box of a growth level, in chart order.</summary>
+    public static string[] Get_TreasureBox_Reward(int nGrowth)
     {
-        int nRow = Math.Clamp(nGrowth, 0, Math.Max(0, Get_Row_Count(TreasureBox_Controller.CHART) - 1));
-        return Get_Cell(TreasureBox_Controller.CHART, nRow, sColumn);
+        int nRow = TreasureBox_Row(nGrowth);
+        return Charts.TreasureBox.Table.Row(nRow, "Reward").Reward.ToArray();
     }
 
     /// <summary>Row 0 "Skip" of "AdsSetting" is exactly "TRUE".</summary>

@@ -122,6 +122,13 @@ public partial class ItemCodeManager : MonoBehaviour
 
     public static string Get_Server_Name(int nServer) => Loc(Charts.Server, nServer, "Name_{0}", static r => r.Name);
 
+    /// <summary>How many servers the log-in lists: the rows of "Server", none while the chart is not stored.</summary>
+    public static int Get_Server_Count() => ChartManager.Instance.GetChart(Charts.Server.Name) == null ? 0 : Charts.Server.Table.Count;
+
+    /// <summary>Whether the list marks a server as new: its "IsNew" is "TRUE" (a server the chart does not hold is not).</summary>
+    public static bool Get_Server_IsNew(int nServer) =>
+        nServer >= 0 && nServer < Get_Server_Count() && Charts.Server.Table.All[nServer].IsNew == "TRUE";
+
     public static string Get_Stage_ToString(int nStage) => string.Format("{0} - {1}", nStage / 1500 + 1, nStage % 1500 + 1);
 
     public static string Get_Stage_ToString_NoneSpacing(int nStage) => string.Format("{0}-{1}", nStage / 1500 + 1, nStage % 1500 + 1);

@@ -172,7 +172,7 @@ public partial class Player
         m_nBooty_Public = nLevel;
         if (isSave) Save_Booty_List();
         Refresh_Booty(0);
-        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
+        Quest_Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
         Refresh_Bar_Gold_Arrival();
     }
 
@@ -183,7 +183,7 @@ public partial class Player
         if (isSave) Save_Booty_List();
         // The list's row of a booty code is its code + 1 (row 0 is the shared booty).
         Refresh_Booty(nCode + 1);
-        Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
+        Quest_Add_Curr(Quest_Controller.eType.E_ACHIEVEMENT, QUEST_ACHIEVEMENT_BOOTY, nChange);
     }
 
     public int Get_Booty_LevelEffect_Normal() => m_nBooty_LevelEffect_Normal;

@@ -70,7 +70,7 @@ public partial class Player
             }
             Save_Attendance();
         }
-        Attendance_Controller.Instance?.Next_Day();
+        Attendance_Next_Day();
     }
 
     /// <summary>Carries a step of the older tutorial numbering over, once: the old key is removed afterwards.</summary>

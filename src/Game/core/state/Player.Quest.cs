@@ -119,7 +119,7 @@ public partial class Player
         Array.Fill(m_nArrQuest_Everyday_Curr, 0);
         Array.Fill(m_isArrQuest_Everyday_Clear, false);
         Save_Quest_Everyday();
-        Quest_Controller.Instance?.Next_Day();
+        Quest_Next_Day();
     }
 
     public void Next_Day_Quest() => Next_Day_Quest_Everyday();

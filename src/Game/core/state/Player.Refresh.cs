@@ -1,7 +1,8 @@
 namespace Brackenhold;
 
 // The one door from the player's state to the screens: every refresh a change of state asks of the currency bar, the
-// battle modes and the collection screens, each doing nothing while its screen is not there.
+// battle modes, the quest, stage-boost and attendance screens and the collection screens, each doing nothing while
+// its screen is not there.
 public partial class Player
 {
     /// <summary>Lets the countdowns that run from a stored time catch up after a resume, each only when its
@@ -34,10 +35,13 @@ public partial class Player
         screen?.Refresh_Ability(false);
     }
 
+    private static void Attendance_Next_Day() => Attendance_Controller.Instance?.Next_Day();
+    private static void Attendance_Refresh_Content_All() => Attendance_Controller.Instance?.Refresh_Content_All();
     private static void Battle_Boss_Next_Day() => Battle_Controller.Instance?.m_Boss.Next_Day();
     private static void Battle_Boss_Refresh_Ticket() => Battle_Controller.Instance?.m_Boss.Refresh_Ticket();
     private static void Battle_Bounty_Next_Day() => Battle_Controller.Instance?.m_Bounty.Next_Day();
     private static void Battle_Bounty_Refresh_Content_All() => Battle_Controller.Instance?.m_Bounty.Refresh_Content_All();
+    private static void Battle_Bounty_Refresh_Ticket() => Battle_Controller.Instance?.m_Bounty.Refresh_Ticket();
     private static void Battle_Cave_Next_Day() => Battle_Controller.Instance?.m_Cave.Next_Day();
     private static void Battle_Cave_Refresh_Ticket() => Battle_Controller.Instance?.m_Cave.Refresh_Ticket();
     private static void Battle_Defense_Next_Day() => Battle_Controller.Instance?.m_Defense.Next_Day();
@@ -49,6 +53,8 @@ public partial class Player
     private static void Events_Next_Day() => GameManager.Instance?.m_eventController?.Next_Day();
     private static void Event_0_Next_Day() => GameManager.Instance?.m_eventController?.m_Event_0.Next_Day();
     private static void Event_1_Next_Day() => GameManager.Instance?.m_eventController?.m_Event_1.Next_Day();
+    private static void Quest_Add_Curr(Quest_Controller.eType eType, int nCode, int nAdd) => Quest_Controller.Instance?.Add_Curr(eType, nCode, nAdd);
+    private static void Quest_Next_Day() => Quest_Controller.Instance?.Next_Day();
     private static void Refresh_Bar_BJ() => MoneyController.Instance?.Refresh_BJ();
     private static void Refresh_Bar_Event_Coin() => MoneyController.Instance?.Refresh_Event_Coin();
     private static void Refresh_Bar_Gamro() => MoneyController.Instance?.Refresh_Gamro();
@@ -67,4 +73,6 @@ public partial class Player
     private static void Refresh_Jewel_Gacha(int nKind) => GameManager.Instance?.m_Jewel_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
     private static void Refresh_Mercenary_Gacha(int nKind) => GameManager.Instance?.m_Upgrade_Mercenary_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
     private static void Refresh_Relic_Gacha(int nKind) => GameManager.Instance?.m_Relic_Controller?.m_Right?.m_Gacha?.Refresh_Object(nKind);
+    private static void Stage_Boost_Refresh_In_AdsCount() => StageController.Instance?.m_Boost?.Refresh_In_AdsCount();
+    private static void Stage_Boost_Refresh_In_Exp_Text() => StageController.Instance?.m_Boost?.Refresh_In_Exp_Text();
 }

@@ -283,8 +283,8 @@ public partial class Player
         m_nStore_VIVOVUZ_Level = -1;
         Save_Store_VIVOVUZ_Level();
         if (isInit) return;
-        StageController.Instance?.m_Boost?.Refresh_In_Exp_Text();
-        Attendance_Controller.Instance?.Refresh_Content_All();
+        Stage_Boost_Refresh_In_Exp_Text();
+        Attendance_Refresh_Content_All();
         Store_Controller.instance?.m_VIVOVUZ?.Disable_VIVOVUZ();
     }
 
@@ -345,7 +345,7 @@ public partial class Player
     {
         m_nStore_Boost_Ads_Count_Base = ItemCodeManager.Get_Store_Boost_Ads_Count_Max() + ItemCodeManager.Get_Store_Boost_Ads_Count_Add();
         Save_Store_Boost_Ads_Count();
-        StageController.Instance?.m_Boost?.Refresh_In_AdsCount();
+        Stage_Boost_Refresh_In_AdsCount();
         Reset_Daily_Rows(m_nArrStore_Boost_Count, CHART_STORE_BOOST, true);
         Save_Store_Boost_Count();
     }

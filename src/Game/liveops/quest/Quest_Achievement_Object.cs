@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -16,9 +15,6 @@ public class Quest_Achievement_Object : Quest_Base
     public Image[] m_arrImg_Level = Array.Empty<Image>();
     public GameObject? m_obj_MaxLevel;
 
-    /// <summary>The chart row, for the next level's target after a claim.</summary>
-    public JsonObject? m_row;
-
     /// <summary>Where the level stars stand, when the screen kit built the row.</summary>
     public Transform? m_tr_Level;
 
@@ -26,18 +22,17 @@ public class Quest_Achievement_Object : Quest_Base
 
     public bool Is_Max => Level >= m_nMaxLevel;
 
-    public override void Init(JsonObject row, Quest_Controller.eType eKind, int nIndex)
+    public override void Init(Quest_Controller.eType eKind, int nIndex)
     {
         m_nIndex = nIndex;
-        m_row = row;
-        m_nMaxLevel = Cell_Int(row, "MaxLevel");
+        m_nMaxLevel = ItemCodeManager.Get_Quest_Achievement_MaxLevel(nIndex);
         if (m_tr_Level != null && m_arrImg_Level.Length != m_nMaxLevel) m_arrImg_Level = Quest_Controller.Build_Stars(m_tr_Level, m_nMaxLevel);
-        base.Init(row, eKind, nIndex);
+        base.Init(eKind, nIndex);
         Refresh_Level();
     }
 
     /// <summary>The target of the next level to claim, or one no progress reaches once every level is claimed.</summary>
-    public override void Refresh_Object(JsonObject row)
+    public override void Refresh_Object()
     {
         int nLevel = Level;
         if (nLevel >= m_nMaxLevel)
@@ -45,10 +40,10 @@ public class Quest_Achievement_Object : Quest_Base
             m_nObject = OBJECT_NONE;
             return;
         }
-        var targets = Cell(row, "Object").Split('/');
+        var targets = ItemCodeManager.Get_Quest_Achievement_Object(m_nIndex);
         if (nLevel >= targets.Length)
             throw new ChartCellException($"The achievement row {m_nIndex} has {targets.Length} targets in \"Object\" for {m_nMaxLevel} levels; level {nLevel} has none.");
-        m_nObject = Parse_Int(targets[nLevel], "Object");
+        m_nObject = targets[nLevel];
     }
 
     public override int Get_Curr() => P.Get_Quest_Achievement_Curr(m_nIndex);
@@ -103,7 +98,7 @@ public class Quest_Achievement_Object : Quest_Base
     {
         base.Clear(isSound);
         P.Set_Quest_Achievement_Level(m_nIndex, Level + 1);
-        if (m_row != null) Refresh_Object(m_row);
+        Refresh_Object();
         Refresh_Object_Text();
         Refresh_Reward_Text();
         Refresh_Level();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -39,21 +38,25 @@ public class Quest_Base : MonoBehaviour
 
     // ---------- set-up ----------
 
+    /// <summary>The kind of quest the row is, which names its chart.</summary>
+    public Quest_Controller.eType m_eKind;
+
     /// <summary>Name, reward and target from the chart row; then the progress text, the reward text and the badges.</summary>
-    public virtual void Init(JsonObject row, Quest_Controller.eType eKind, int nIndex)
+    public virtual void Init(Quest_Controller.eType eKind, int nIndex)
     {
         m_nIndex = nIndex;
-        if (m_txt_Name != null) m_txt_Name.Text = Cell(row, ItemCodeManager.Localised("Name_{0}"));
-        var reward = Cell(row, "Reward").Split('/');
-        m_sReward = reward[0];
+        m_eKind = eKind;
+        if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Quest_Name(eKind, nIndex);
+        var reward = ItemCodeManager.Get_Quest_Reward(eKind, nIndex);
+        m_sReward = reward.Length > 0 ? reward[0] : "";
         m_nReward_Num = Outside_Amount(reward.Length > 1 ? reward[1] : "", "Reward");
         if (m_img_Reward != null) UiKit.Set_Icon(m_img_Reward, SpriteManager.Get_Sprite(m_sReward));
-        Refresh_Object(row);
+        Refresh_Object();
         Refresh_Reward_Text();
         Add_Curr(0);
     }
 
-    public virtual void Refresh_Object(JsonObject row) => m_nObject = Cell_Int(row, "Object");
+    public virtual void Refresh_Object() => m_nObject = ItemCodeManager.Get_Quest_Object(m_eKind, m_nIndex);
 
     public virtual int Get_Object() => m_nObject;
 
@@ -149,19 +152,6 @@ public class Quest_Base : MonoBehaviour
 
     /// <summary>Adds to a progress count, held inside the range an int can count.</summary>
     protected static int Sum(int nCurr, int n) => (int)Math.Clamp((long)nCurr + n, int.MinValue, int.MaxValue);
-
-    /// <summary>The "S" text of a column of the row; a missing column stops the start-up naming it.</summary>
-    protected string Cell(JsonObject row, string sColumn)
-    {
-        if (row[sColumn] is JsonObject cell && cell["S"] is JsonValue s && s.TryGetValue(out string? text)) return text;
-        throw new ChartCellException($"The quest row {m_nIndex} ({GetType().Name}) has no column \"{sColumn}\".");
-    }
-
-    protected int Cell_Int(JsonObject row, string sColumn) => Parse_Int(Cell(row, sColumn), sColumn);
-
-    protected int Parse_Int(string sText, string sColumn) =>
-        int.TryParse(sText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
-            : throw new ChartCellException($"The quest row {m_nIndex} ({GetType().Name}) column \"{sColumn}\" holds \"{sText}\", not an integer.");
 
     /// <summary>A reward amount from the served chart: a whole number of zero or more, else 0 and a warning, so no
     /// claim can ever take currency away.</summary>

@@ -23,7 +23,7 @@ public class Quest_Everyday : Quest_List<Quest_Everyday_Object>
         if (m_allClear == null) return;
         m_allClear.m_list = this;
         m_allClear.m_Everyday = this;
-        m_allClear.Init(new System.Text.Json.Nodes.JsonObject(), Quest_Controller.eType.E_EVERYDAY, -1);
+        m_allClear.Init(Quest_Controller.eType.E_EVERYDAY, -1);
     }
 
     public override void Add_Curr(int nIndex, int n)

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -21,7 +20,7 @@ public class Quest_Everyday_AllClear : Quest_Base
     private static bool Is_Claimed => P.Get_IsQuest_Everyday_AllClear();
 
     /// <summary>Fixed amounts and target: the row is not a chart row.</summary>
-    public override void Init(JsonObject row, Quest_Controller.eType eKind, int nIndex)
+    public override void Init(Quest_Controller.eType eKind, int nIndex)
     {
         m_nIndex = nIndex;
         m_sReward = "";

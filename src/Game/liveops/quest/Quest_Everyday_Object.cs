@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -11,9 +10,9 @@ public class Quest_Everyday_Object : Quest_Base
 
     private bool Is_Claimed => P.Get_Quest_Everyday_Clear(m_nIndex);
 
-    public override void Init(JsonObject row, Quest_Controller.eType eKind, int nIndex)
+    public override void Init(Quest_Controller.eType eKind, int nIndex)
     {
-        base.Init(row, eKind, nIndex);
+        base.Init(eKind, nIndex);
         if (Is_Claimed)
         {
             m_obj_Lock?.SetActive(true);

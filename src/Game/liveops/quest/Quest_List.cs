@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -49,12 +48,12 @@ public abstract class Quest_List<T> : Quest_List_Base where T : Quest_Base, new(
         m_listObj.Clear();
         m_reuseScrollView?.m_arrReuseContent.Clear();
         Init_Before();
-        var rows = ChartManager.Instance.Need_Rows(Chart);
-        for (int i = 0; i < rows.Count; i++)
+        int nRows = ItemCodeManager.Get_Quest_Count(Kind);
+        for (int i = 0; i < nRows; i++)
         {
             var row = Create_Row(i);
             row.m_list = this;
-            row.Init(rows[i] as JsonObject ?? throw new ChartCellException($"The chart \"{Chart}\" row {i} is not an object."), Kind, i);
+            row.Init(Kind, i);
             m_listObj.Add(row);
             m_reuseScrollView?.Add_Cell(row.GameObject);
         }

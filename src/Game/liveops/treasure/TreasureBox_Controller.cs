@@ -154,7 +154,7 @@ public partial class TreasureBox_Controller : MonoBehaviour
 
     public void Refresh_Text()
     {
-        Write(m_txt_Name, Get_Row_Text(ItemCodeManager.Localised("Name_{0}")));
+        Write(m_txt_Name, Get_Row(ItemCodeManager.Get_TreasureBox_Name, ""));
         Refresh_Num_Text();
         Refresh_Reward_Text();
         Write(m_txt_Get, Language.Instance.Get_Text(Player.Instance.m_isStore_RemoveAds ? TEXT_OPEN : TEXT_WATCH));
@@ -207,9 +207,9 @@ public partial class TreasureBox_Controller : MonoBehaviour
     public static List<(string Kind, int Min, int Max)> Get_Entries()
     {
         var list = new List<(string, int, int)>();
-        string sReward = Get_Row_Text("Reward");
-        if (sReward.Length == 0) return list;
-        foreach (var sEntry in sReward.Split('/'))
+        var entries = Get_Row(ItemCodeManager.Get_TreasureBox_Reward, []);
+        if (entries is [] or [""]) return list;
+        foreach (var sEntry in entries)
         {
             var f = sEntry.Split(',');
             if (f.Length == 3 && int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int nMin)
@@ -224,17 +224,17 @@ public partial class TreasureBox_Controller : MonoBehaviour
         return list;
     }
 
-    /// <summary>A cell of the growth level's row; a level past the chart's rows reads its last row.</summary>
-    private static string Get_Row_Text(string sColumn)
+    /// <summary>A read of the growth level's row; a level past the chart's rows reads its last row.</summary>
+    private static T Get_Row<T>(Func<int, T> read, T fallback)
     {
         try
         {
-            return ItemCodeManager.Get_TreasureBox_Cell(Player.Instance.m_nStore_Growth, sColumn);
+            return read(Player.Instance.m_nStore_Growth);
         }
         catch (ChartCellException e)
         {
             Log.Warn("The treasure boxes have no rewards: " + e.Message);
-            return "";
+            return fallback;
         }
     }
 

@@ -37,7 +37,7 @@ public class LoginAutoPilot : MonoBehaviour
     }
 
     /// <summary>How many servers the list offers: the rows of the "Server" chart.</summary>
-    private static int Server_Count() => (ChartManager.Instance.GetChart("Server")?["rows"] as System.Text.Json.Nodes.JsonArray)?.Count ?? 0;
+    private static int Server_Count() => ItemCodeManager.Get_Server_Count();
 
     protected override void Update()
     {

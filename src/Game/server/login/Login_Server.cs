@@ -31,8 +31,7 @@ public class Login_Server : MonoBehaviour
             login?.Open_Nickname();
             return;
         }
-        var rows = ChartManager.Instance.GetChart("Server")?["rows"] as System.Text.Json.Nodes.JsonArray;
-        int count = rows?.Count ?? 0;
+        int count = ItemCodeManager.Get_Server_Count();
         for (int i = 0; i < count; i++)
         {
             if (m_listObj.Count <= i)

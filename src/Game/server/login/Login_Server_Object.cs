@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -15,9 +14,7 @@ public class Login_Server_Object : MonoBehaviour
     {
         m_nIndex = nIndex;
         if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Server_Name(nIndex);
-        var row = (ChartManager.Instance.GetChart("Server")?["rows"] as JsonArray)?[nIndex] as JsonObject;
-        var isNew = row?["IsNew"] is JsonObject cell ? (cell["S"] ?? cell["N"])?.ToString() : null;
-        m_obj_New?.SetActive(isNew == "TRUE");
+        m_obj_New?.SetActive(ItemCodeManager.Get_Server_IsNew(nIndex));
         GameObject.SetActive(true);
     }
 

@@ -44,7 +44,7 @@ public partial class Upgrade_Ant_Gold_Object : Upgrade_Object_Base
         m_eMoneyType = MoneyController.eMoney.E_GOLD;
         if (m_img_AtkType != null)
             UiKit.Set_Icon(m_img_AtkType, SpriteManager.Get_Sprite_Attack_Type(StatsManager.Get_Ant_Attack_Type(nIndex)));
-        if (m_txt_Name != null) m_txt_Name.Text = m_jd?[ItemCodeManager.Localised("Name_{0}")]?["S"]?.GetValue<string>() ?? "";
+        if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Ant_Name(nIndex);
         Refresh_Image();
         Refresh();
         Refresh_Cost_Text();

@@ -40,14 +40,14 @@ public partial class Upgrade_Ant_Right
         foreach (var old in m_listGold) GameObject.Destroy(old.GameObject);
         m_listGold.Clear();
         list.m_arrReuseContent.Clear();
-        var rows = ChartManager.Instance.Need_Rows("T_Ant_Info");
-        for (int nCode = 0; nCode < rows.Count; nCode++)
+        int nAnts = ItemCodeManager.Get_Ant_Count();
+        for (int nCode = 0; nCode < nAnts; nCode++)
         {
             var line = Upgrade_Ant_Gold_Object.Build(list, nCode);
             line.m_right = this;
             m_listGold.Add(line);
             m_dicObj[MoneyController.eMoney.E_GOLD].Add(line);
-            line.Init(nCode, rows[nCode]);
+            line.Init(nCode, null);
             list.Add_Cell(line.GameObject);
         }
         list.Refresh();

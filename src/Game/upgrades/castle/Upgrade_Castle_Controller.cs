@@ -49,7 +49,7 @@ public partial class Upgrade_Castle_Controller : MonoBehaviour
     {
         m_castle_Gold ??= new GameObject("Upgrade_Castle_Gold", Transform).AddComponent<Upgrade_Castle_Gold>();
         // Without its charts the castle would fight with no HP: the start-up step fails instead.
-        m_castle_Gold.Init(ChartManager.Instance.Need_Chart(Upgrade_Castle_Gold.CHART_NAME));
+        m_castle_Gold.Init();
         m_castle_RJ?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_RJ));
         m_castle_RBJ?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_RBJ));
         m_castle_JP?.Init(ChartManager.Instance.Need_Chart(Player.CHART_CASTLE_JP));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -12,9 +11,6 @@ namespace Brackenhold;
 public partial class Upgrade_Castle_Gold : MonoBehaviour
 {
     public const string CHART_NAME = "Castle_Upgrade_Gold";
-
-    /// <summary>The chart's rows.</summary>
-    public JsonArray? m_jd;
 
     /// <summary>The template of one line; without one the lines are made by code.</summary>
     public ITemplate? m_obj;
@@ -32,20 +28,20 @@ public partial class Upgrade_Castle_Gold : MonoBehaviour
     public List<Upgrade_Castle_Gold_Object> m_listObj = new();
 
     /// <summary>Builds one line per chart row, in row order; each line's first refresh fills the base values.</summary>
-    public void Init(JsonNode? jd)
+    public void Init()
     {
-        m_jd = jd?["rows"] as JsonArray ?? new JsonArray();
+        int nRows = ItemCodeManager.Get_Castle_Upgrade_Gold_Count();
         foreach (var old in m_listObj) GameObject.Destroy(old.GameObject);
         m_listObj.Clear();
 
         var parent = m_tr ?? Transform;
-        for (int i = 0; i < m_jd.Count; i++)
+        for (int i = 0; i < nRows; i++)
         {
             var go = m_obj != null ? m_obj.Instantiate(parent) : Upgrade_Castle_Gold_Object.Build(parent, i);
             var line = go.GetComponent<Upgrade_Castle_Gold_Object>() ?? go.AddComponent<Upgrade_Castle_Gold_Object>();
             line.m_container = this;
             m_listObj.Add(line);
-            line.Init(i, m_jd[i]);
+            line.Init(i, null);
         }
     }
 

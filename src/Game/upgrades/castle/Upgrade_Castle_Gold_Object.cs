@@ -38,7 +38,7 @@ public class Upgrade_Castle_Gold_Object : Upgrade_Object_Base
         base.Init(nIndex, jd);
         m_eMoneyType = MoneyController.eMoney.E_GOLD;
         if (m_img_Icon != null) UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format("Upgrade_Castle_Gold_{0}", nIndex)));
-        if (m_txt_Name != null) m_txt_Name.Text = m_jd?[ItemCodeManager.Localised("Name_{0}")]?["S"]?.GetValue<string>() ?? "";
+        if (m_txt_Name != null) m_txt_Name.Text = ItemCodeManager.Get_Castle_Upgrade_Gold_Name(nIndex);
         Refresh();
         Refresh_Cost_Text();
 

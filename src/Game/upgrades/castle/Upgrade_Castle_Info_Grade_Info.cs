@@ -18,7 +18,8 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
     public ITemplate? m_obj;
     public Transform? m_tr_Content;
     public ReuseScrollView? m_reuseScrollView;
-    public System.Text.Json.Nodes.JsonArray? m_jd;
+    /// <summary>How many grades the advancement chart held when the overview was set up; none before.</summary>
+    private int m_nRows;
     public Dictionary<int, List<Upgrade_Castle_Info_Grade_Info_Object>> m_dicObj = new();
 
     /// <summary>The grade shown; -1 before the first tab.</summary>
@@ -38,7 +39,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
     public void Init()
     {
         m_isInit = true;
-        m_jd = ChartManager.Instance.Need_Rows(Upgrade_Castle_Info_Grade_Up.CHART_NAME);
+        m_nRows = ItemCodeManager.Get_Castle_Advancement_Count();
         var parent = m_tr_Content ?? m_reuseScrollView?.m_tr_Content ?? Transform;
         for (int g = 0; g <= ItemCodeManager.Get_Castle_Grade_Max(); g++)
         {
@@ -49,7 +50,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
                     ? m_obj.Instantiate(parent).GetComponent<Upgrade_Castle_Info_Grade_Info_Object>()
                         ?? throw new InvalidOperationException($"The grade cell template '{m_obj.Name}' has no Upgrade_Castle_Info_Grade_Info_Object.")
                     : m_fnBuild_Cell?.Invoke(parent, g, t) ?? new GameObject("Cell", parent).AddComponent<Upgrade_Castle_Info_Grade_Info_Object>();
-                cell.Init(g, t, m_jd[g]);
+                cell.Init(g, t);
                 cells.Add(cell);
             }
             m_dicObj[g] = cells;
@@ -84,7 +85,7 @@ public class Upgrade_Castle_Info_Grade_Info : MonoBehaviour
         Set(m_img_Castle, "Castle_Center_{0}", nGrade);
         Set(m_img_Barrier, "Castle_Barrier_{0}", nGrade);
         Set(m_img_Arrow, "Castle_Weapon_{0}", nGrade);
-        if (m_txt_Grade_Effect != null && m_jd != null && nGrade >= 0 && nGrade < m_jd.Count)
+        if (m_txt_Grade_Effect != null && nGrade >= 0 && nGrade < m_nRows)
             m_txt_Grade_Effect.Text = ItemCodeManager.Get_Castle_Grade_Effect_Text(nGrade).Replace('/', '\n');
         m_reuseScrollView?.Refresh();
     }

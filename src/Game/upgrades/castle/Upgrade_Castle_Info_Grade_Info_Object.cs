@@ -20,7 +20,7 @@ public class Upgrade_Castle_Info_Grade_Info_Object : MonoBehaviour
 
     private string m_sCondition = "";
 
-    public void Init(int nGrade, int nTier, System.Text.Json.Nodes.JsonNode? jd)
+    public void Init(int nGrade, int nTier)
     {
         m_nGrade = nGrade;
         m_nTier = nTier;

@@ -17,7 +17,6 @@ public class Upgrade_Castle_Info_Grade_Up : MonoBehaviour
     /// <summary>The red dot shown while an advancement is possible.</summary>
     public Flicker_UI? m_obj_Alarm;
 
-    public System.Text.Json.Nodes.JsonArray? m_jd;
     public Image? m_img_Prev_Grade;
     public Image? m_img_After_Grade;
     public Label? m_txt_Next_Ab;
@@ -42,7 +41,6 @@ public class Upgrade_Castle_Info_Grade_Up : MonoBehaviour
 
     public void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows(CHART_NAME);
         Refresh();
         Check_Grade_Up();
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -13,7 +12,6 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
 {
     public const int TEXT_BELOW_TOP = 4045, TEXT_PIECES = 4046, TEXT_NO_PIECES = 4047, TEXT_NO_GAMRO = 708, TEXT_MAX = 524, TEXT_SUCCESS = 2008;
 
-    public JsonArray? m_jd;
     public int m_nCode = -1;
     public float[] m_fArrAbility = new float[ItemCodeManager.Get_Mercenary_Max_Code() + 1];
     public float m_fAbility_All;
@@ -33,10 +31,9 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
 
     public bool Get_IsOpen() => Panel.ActiveSelf;
 
-    /// <summary>Reads the step rows once; the button starts off.</summary>
+    /// <summary>The button starts off; the step bonuses are summed.</summary>
     public void Init()
     {
-        m_jd = ChartManager.Instance.Need_Rows(ItemCodeManager.MERC_STEP_UP);
         Enable_Button(false);
         Refresh_Ability();
     }

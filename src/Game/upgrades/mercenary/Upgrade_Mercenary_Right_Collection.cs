@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Brackenhold.Engine;
 
 namespace Brackenhold;
@@ -41,19 +40,19 @@ public class Upgrade_Mercenary_Right_Collection : MonoBehaviour
 
     public void Init()
     {
-        var rows = ChartManager.Instance.Need_Rows(Player.CHART_MERCENARY_COLLECTION);
-        m_dArrAbility = new double[rows.Count];
-        m_fArrAbility_Final = new float[rows.Count];
+        int nRows = ItemCodeManager.Get_Mercenary_Collection_Count();
+        m_dArrAbility = new double[nRows];
+        m_fArrAbility_Final = new float[nRows];
         foreach (var old in m_listObj) GameObject.Destroy(old.GameObject);
         m_listObj.Clear();
         m_reuseScrollView?.m_arrReuseContent.Clear();
-        for (int i = 0; i < rows.Count; i++)
+        for (int i = 0; i < nRows; i++)
         {
             int nMembers = ItemCodeManager.Get_Mercenary_Collection_Need(i).Length;
             var row = m_fnBuild != null ? m_fnBuild(i, nMembers) : new GameObject(string.Format("Collection_{0}", i), Transform).AddComponent<Upgrade_Mercenary_Right_Collection_Object>();
             row.m_parent = this;
             m_listObj.Add(row);
-            row.Init(i, rows[i]!);
+            row.Init(i);
         }
         m_reuseScrollView?.Refresh();
         Check_Alarm();
@@ -124,7 +123,6 @@ public class Upgrade_Mercenary_Right_Collection : MonoBehaviour
 public class Upgrade_Mercenary_Right_Collection_Object : MonoBehaviour
 {
     public Flicker_UI? m_obj_Alarm;
-    public JsonNode? m_jd;
     public int m_nIndex;
     public Transform? m_tr_Elements;
     public Label? m_txt_Name, m_txt_Reward, m_txt_Ab_Name, m_txt_Ab;
@@ -138,9 +136,8 @@ public class Upgrade_Mercenary_Right_Collection_Object : MonoBehaviour
     public const float ELEMENT_STEP = 303.6f;
     private static Player P => Player.Instance;
 
-    public void Init(int nIndex, JsonNode jd)
+    public void Init(int nIndex)
     {
-        m_jd = jd;
         m_nIndex = nIndex;
         if (m_txt_Ab_Name != null) m_txt_Ab_Name.Text = ItemCodeManager.Get_Mercenary_Collection_Ab_Name(nIndex);
         foreach (var old in m_listElement) GameObject.Destroy(old.GameObject);
