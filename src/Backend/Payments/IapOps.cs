@@ -19,7 +19,7 @@ internal sealed class IapOps(BackendService svc)
     public static readonly string[] Charts =
     [
         "Store_Recommend", "T_Store_Limited", "Store_Normal", "T_Store_BJ", "T_Store_WJ", "T_Store_Growth",
-        "Store_Boost", "T_Store_VIVOVUZ", "Store_Month", "T_Store_Stage_Reward",
+        "Store_Boost", "T_Store_VIVOVUZ", "Store_Month", "T_Store_Gold", "T_Store_Stage_Reward",
     ];
 
     public const int MaxProductIdLength = 128;

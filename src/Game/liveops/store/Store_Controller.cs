@@ -33,7 +33,10 @@ public class Store_Controller : MonoBehaviour
     public virtual void Init() { }
 
     /// <summary>Per frame after start-up: the limited-offer and free-gold timers.</summary>
-    public virtual void Tick_Time() { }
+    public virtual void Tick_Time()
+    {
+        if (m_isPurchase_Save_Pending && !BackendManager.Instance.Get_IsSave()) Purchase_Save();
+    }
 
     /// <summary>Opens the popup that grants the day's draw tickets of the daily-ticket product.</summary>
     public virtual void Next_Day_EverydayTicket() { }
@@ -41,57 +44,74 @@ public class Store_Controller : MonoBehaviour
     /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
     public virtual void Next_Day() { }
 
+    /// <summary>A real-money product's mileage in percent of its price.</summary>
+    public static float Get_Mileage_Percent() => 10f;
+
     /// <summary>
-    /// Grants the pieces of a product's item text ("/" between pieces, "," between a piece's kind and its
-    /// arguments). Granted so far: the fever bonus (its flag, and the castle's fever multiple label shows the new
-    /// multiple), the stage reward page's pass and the boost level. Every other kind is left alone.
+    /// Grants a product: the pieces of its cell's item text, then for a real-money <paramref name="nPrice"/> (won; 0
+    /// for free and mileage products) the mileage and the first-purchase mark, the reward popup, the cell's count and a
+    /// cloud save. A null cell is the selected one.
     /// </summary>
-    public virtual void Get_Item(string sItem)
+    public virtual void Get_Item(int nPrice, Store_Object_Base? cell)
     {
-        foreach (var sPiece in sItem.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var c = cell ?? m_Select;
+        if (c == null)
         {
-            string sKind = sPiece.Split(',')[0].Trim();
-            if (sKind == "Stage_Reward")
-            {
-                Grant_Stage_Reward();
-                continue;
-            }
-            if (sKind == "Boost")
-            {
-                Grant_Boost(sPiece);
-                continue;
-            }
-            if (sKind != "FeverBonus") continue;
-            Player.Instance.Set_Store_FeverBonus(true);
-            (GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle)?.Refresh_FeverBonus_Multiple_Text();
-        }
-    }
-
-    /// <summary>The stage reward page's pass: the flag (saved), the pages redrawn and a toast.</summary>
-    private static void Grant_Stage_Reward()
-    {
-        if (StageController.Instance?.m_StageReward is { } reward) reward.Success_Purchase();
-        else Player.Instance.Set_Base_StageReward_Purchase(true);
-    }
-
-    /// <summary>"Boost,l": the boost level l (saved), its page button, the stage boost's bonus and pictures, the reward pages' amounts.</summary>
-    private void Grant_Boost(string sPiece)
-    {
-        var args = sPiece.Split(',');
-        if (args.Length < 2 || !int.TryParse(args[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int nLevel))
-        {
-            Log.Warn($"Store item \"{sPiece}\" names no boost level: nothing granted.");
+            Log.Warn("A store grant names no cell and none is selected: nothing granted.");
             return;
         }
-        Player.Instance.Set_Store_Boost_Level(nLevel);
-        m_Boost?.Check_Enable_Store_Button();
-        var boost = StageController.Instance?.m_Boost;
-        boost?.Refresh_Ability();
-        StageController.Instance?.m_StageReward?.Refresh_Base_Reard_Text_All();
-        boost?.Refersh_Out_Image();
-        boost?.Refresh_In_Image();
-        boost?.Refresh_OnOff_Auto();
+        Store_Grant.Grant(nPrice, c.Get_Item(), c, Store_Grant_Options.Store);
     }
+
+    /// <summary>True while a purchase's cloud save waits for a running save to end.</summary>
+    public bool m_isPurchase_Save_Pending;
+
+    /// <summary>
+    /// The cloud save after a purchase. While another save runs none can start, so one is started as soon as it ends
+    /// (else the cloud would lack the purchase until the next periodic save).
+    /// </summary>
+    public virtual void Purchase_Save()
+    {
+        var backend = BackendManager.Instance;
+        if (backend.Get_IsSave())
+        {
+            m_isPurchase_Save_Pending = true;
+            return;
+        }
+        m_isPurchase_Save_Pending = false;
+        backend.CloudSave_All(Purchase_Save_Success);
+    }
+
+    public virtual void Purchase_Save_Success(bool isSuccess)
+    {
+        var notice = Host.Singletons.Get<NoticeController>();
+        if (isSuccess)
+        {
+            notice?.Open_Notice(Language.Instance.Get_Text(522));
+            return;
+        }
+        notice?.Open_Notice(Language.Instance.Get_Text(523));
+        GameManager.Instance?.Save(true);
+    }
+
+    /// <summary>The log of a completed real-money purchase of the selected cell, with the checkout's transaction id.</summary>
+    public virtual void Purchase_Success_Log(string sTransactionId)
+    {
+        var cell = m_Select;
+        var param = new Brackenhold.Client.ParameterSet()
+            .Add("Price", "₩ " + (cell?.Get_Price() ?? "0"))
+            .Add("Name", cell?.Get_Name() ?? "")
+            .Add("Transaction ID", sTransactionId)
+            .Add("Purchase_Total", Store_Object_Base.Grouped(Player.Instance.Get_Store_Purchase_Total()) + "원");
+        BackendManager.Instance.Insert_Log("IAP_Android", param);
+    }
+
+    /// <summary>The log of a free product granted after its advertisement.</summary>
+    public virtual void Purchase_Success_Log_Free(string sName) =>
+        BackendManager.Instance.Insert_Log("IAP_Android_Free", new Brackenhold.Client.ParameterSet().Add("Price", "무료").Add("Name", sName));
+
+    /// <summary>The entry badge: shown while a page's badge shows.</summary>
+    public virtual void Check_Alarm() { }
 
     public virtual void OnClick_Open() => m_panel?.SetActive(true);
 
