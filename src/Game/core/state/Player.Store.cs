@@ -300,7 +300,6 @@ public partial class Player
 
     public void Save_Store()
     {
-        Save_IAP_Granted();
         Save_Store_RemoveAds();
         Save_Store_Attendance_Double();
         Save_Store_FeverBonus();

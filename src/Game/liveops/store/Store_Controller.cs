@@ -142,7 +142,16 @@ public class Store_Controller : MonoBehaviour
     /// <summary>The entry badge: shown while a page's badge shows.</summary>
     public virtual void Check_Alarm() { }
 
-    public virtual void OnClick_Open() => m_panel?.SetActive(true);
+    /// <summary>Opens the shop; in the training mode it stays shut with toast 549.</summary>
+    public virtual void OnClick_Open()
+    {
+        if (GameManager.Instance?.Get_Content() == GameManager.eContent.E_BATTLE_TRAINING)
+        {
+            Host.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(549));
+            return;
+        }
+        m_panel?.SetActive(true);
+    }
 
     public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;
 

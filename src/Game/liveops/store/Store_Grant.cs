@@ -15,7 +15,7 @@ public sealed record Store_Grant_Options(IReadOnlySet<string>? Kinds, bool Milea
     public static readonly Store_Grant_Options Store = new(null, true, true, true, true, true);
 
     /// <summary>The guild store: draws, tickets and pieces only; the guild store counts and saves its own way.</summary>
-    public static readonly Store_Grant_Options Guild = new(new HashSet<string>(StringComparer.Ordinal) { "Mercenary", "Head", "Ticket", "Piece" },
+    public static readonly Store_Grant_Options Guild = new(System.Collections.Frozen.FrozenSet.Create(StringComparer.Ordinal, "Mercenary", "Head", "Ticket", "Piece"),
         false, false, false, true, false);
 
     public bool Grants(string sKind) => Kinds == null || Kinds.Contains(sKind);

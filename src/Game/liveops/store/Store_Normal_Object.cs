@@ -7,7 +7,8 @@ public class Store_Normal_Object : Store_Object_Base
     public Func<int[]> m_Counts = () => Player.Instance.m_nArrStore_Normal_Count;
     public Action<int, int> m_Set_Count = (r, n) => Player.Instance.Set_Store_Normal_Count(r, n);
 
-    public override int Get_Count() => m_Counts()[m_nIndex];
+    /// <summary>The row's purchases; 0 while the player's state holds no counter for it.</summary>
+    public override int Get_Count() => m_Counts() is { } counts && m_nIndex < counts.Length ? counts[m_nIndex] : 0;
 
     public override string Get_Item() => Get_Count() <= 0 ? $"{base.Get_Item()}/{base.Get_Item()}" : base.Get_Item();
 
