@@ -31,7 +31,9 @@ public sealed class StoreCheckoutWindowTests
         var dialog = store.m_Checkout!;
         Until(host, platform, () => dialog.Get_IsOpen(), 300, "the checkout dialog");
         Frames(host, platform, 10);
-        Assert.Equal(("Ruby jelly S", "₩ 1,100", "stand-in: no money is charged"), (dialog.m_txt_Name!.Text, dialog.m_txt_Price!.Text, dialog.m_txt_Stand_In!.Text));
+        var language = Language.Instance;
+        Assert.Equal((Charts.Store_Normal.Table.All[0].Product.Name.Of(language.Get_Nation_Name()), "₩ 1,100", language.Get_Text(Store_Checkout.TEXT_STAND_IN)),
+            (dialog.m_txt_Name!.Text, dialog.m_txt_Price!.Text, dialog.m_txt_Stand_In!.Text));
         Assert_Clean(host, dialog.Transform);
         Assert_On_Top(host, dialog.m_btn_Pay!.GameObject);
         Assert_On_Top(host, dialog.m_btn_Cancel!.GameObject);
