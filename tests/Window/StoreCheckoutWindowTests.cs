@@ -11,14 +11,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class StoreCheckoutWindowTests
 {
-    private static void Assert_On_Top(EngineHost host, GameObject button)
-    {
-        var ui = host.Ui;
-        var top = ui.Raycast(ui.WindowToDesign(ui.GetWindowCenter((RectTransform)button.Transform)));
-        Assert.True(top != null && (top == button || top.Transform.IsChildOf(button.Transform)),
-            $"{button.Name} is under {top?.Name ?? "nothing"}");
-    }
-
     [WindowFact]
     public void The_checkout_dialog_shows_the_product_its_price_and_that_no_money_is_charged()
     {

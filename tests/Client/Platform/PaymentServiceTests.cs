@@ -19,15 +19,7 @@ public sealed class PaymentServiceTests : IDisposable
     {
         var client = new BackendClient(new InProcessTransport(_backend.Service.Handle), new BackendClientOptions { Deterministic = true, DeviceId = "device-" + name });
         _clients.Add(client);
-        var signIn = new GameSignIn(_backend.ClientFolder(name + "-signin"), client);
-        bool? authenticated = null;
-        signIn.Authenticate(name, null, ok => authenticated = ok);
-        client.Poll();
-        Assert.True(authenticated);
-        ServiceResult? federation = null;
-        client.AuthorizeFederation(signIn.GetIdToken(), "google", "gpgs", r => federation = r);
-        client.Poll();
-        Assert.True(federation!.IsSuccess(), federation.ToString());
+        RealBackendContract.SignIn(client, new GameSignIn(_backend.ClientFolder(name + "-signin"), client), name);
         return (client, new PaymentService(client));
     }
 
