@@ -1,4 +1,3 @@
-using Brackenhold.Engine;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
