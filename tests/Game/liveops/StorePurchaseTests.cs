@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Brackenhold.Backend;
 using Brackenhold.Client;
+using Brackenhold.Hosting;
 
 namespace Brackenhold.Game.Tests;
 
@@ -111,6 +112,9 @@ public sealed class StorePurchaseTests : IDisposable
         var p = log["params"]!;
         Assert.Equal(("₩ 1100", "Ruby jelly S", granted, "4,400원"),
             (Text(p["Price"]), Text(p["Name"]), Text(p["Transaction ID"]), Text(p["Purchase_Total"])));
+        GameFigures.Collect(scene.Host, scene.Summary);
+        var summary = Assert.IsType<SummaryGroup>(scene.Summary.Get("store"));
+        Assert.Equal((false, 1, 4400, 115, -1), (summary["open"], summary["purchases"], summary["purchase_total"], summary["mileage"], summary["pass_level"]));
         var listed = _client!.Send("iap.list").Rows();
         Assert.Equal(granted, Assert.Single(listed)!["transactionId"]!.GetValue<string>());
     }
