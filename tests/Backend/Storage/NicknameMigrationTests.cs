@@ -29,6 +29,7 @@ public class NicknameMigrationTests
                DROP TABLE password_failures;
                DROP TABLE published_files;
                DROP TABLE rank_scores;
+               DROP TABLE iap_transactions;
                PRAGMA user_version = 1;
                """);
         var id = 1L;
