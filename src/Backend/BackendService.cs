@@ -82,6 +82,7 @@ public sealed class BackendService : IDisposable
             gameData.Register(_ops);
             new RankOps(this, gameData).Register(_ops);
             new ChartOps(this).Register(_ops);
+            new Payments.IapOps(this).Register(_ops);
             new AdminOps(this).Register(_ops);
             _ops["events.poll"] = new Operation { NeedsSession = true, RunAsync = PollEventsAsync };
             _smallestLimit = _ops.Values.Min(o => o.MaxRequestBytes);

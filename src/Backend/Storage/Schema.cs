@@ -46,6 +46,19 @@ internal static class Schema
         """),
         // Look keys by the confusables skeleton with combining marks dropped, and the operators' tag refused.
         Accounts.NicknameRules.RemakeLookKeys,
+        // Purchases through the checkout stand-in: each begun one with the published price it was begun at, and how
+        // it ended (state 'open' until the game reports the checkout's outcome).
+        (db, _) => db.Execute("""
+        CREATE TABLE iap_transactions(
+            id TEXT PRIMARY KEY,
+            account_id BIGINT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            product_id TEXT NOT NULL,
+            price BIGINT NOT NULL,
+            begun_at TEXT NOT NULL,
+            state TEXT NOT NULL,
+            finished_at TEXT);
+        CREATE INDEX iap_transactions_account ON iap_transactions(account_id, begun_at);
+        """),
     ];
 
     private const string SqliteTables = """

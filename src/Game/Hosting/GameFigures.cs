@@ -92,6 +92,15 @@ public static class GameFigures
             if (player.m_arrBattle_Bounty_Item is { } board) summary.Set("bounty", Bounty_Figures(battle.m_Bounty, player, board));
             summary.Set("training", Training_Figures(battle.m_Training, player));
         }
+        if (Store_Controller.instance is { IsDestroyed: false } store)
+            summary.Set("store", new SummaryGroup
+            {
+                ["open"] = store.m_panel != null && store.m_panel.ActiveSelf,
+                ["purchases"] = player.m_listIAP_Granted.Count,
+                ["purchase_total"] = player.m_nStore_Purchase_Total,
+                ["mileage"] = player.m_nMileage,
+                ["pass_level"] = player.m_nStore_VIVOVUZ_Level,
+            });
         summary.Set("castle", Castle(player));
         summary.Set("castle_step", Castle_Step(player));
         Collect_LiveOps(host, summary);

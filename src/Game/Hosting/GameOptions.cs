@@ -32,6 +32,7 @@ public sealed class GameOptions
         new("--auto-play", null, "the game plays by itself: auto attack and both castle gold auto-upgrade switches on before the game scene starts"),
         new("--ad-outcome", "KIND", "what every rewarded ad does: reward-then-close (default), close-then-reward, early-close, show-fails or no-fill"),
         new("--language", "Kor|Eng", "the game's language, saved as the log-in's language button saves it (popups and console lines alike)"),
+        new("--payment-outcome", "KIND", "what the checkout stand-in answers 1 s after it opens: ask (default: the player clicks Pay or Cancel), complete, cancel or fail; no money is charged"),
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     ];
@@ -71,6 +72,15 @@ public sealed class GameOptions
     [
         ("reward-then-close", AdOutcome.RewardThenClose), ("close-then-reward", AdOutcome.CloseThenReward),
         ("early-close", AdOutcome.EarlyClose), ("show-fails", AdOutcome.ShowFails), ("no-fill", AdOutcome.NoFill),
+    ];
+
+    /// <summary>What the checkout dialog answers by itself 1 s after it opens; <see cref="PaymentOutcome.Ask"/> waits for the player.</summary>
+    public PaymentOutcome PaymentOutcome { get; private set; } = PaymentOutcome.Ask;
+
+    /// <summary>The <c>--payment-outcome</c> words and the outcomes they name.</summary>
+    public static readonly ImmutableArray<(string Word, PaymentOutcome Outcome)> PaymentOutcomes =
+    [
+        ("ask", PaymentOutcome.Ask), ("complete", PaymentOutcome.Complete), ("cancel", PaymentOutcome.Cancel), ("fail", PaymentOutcome.Fail),
     ];
 
     public bool Help { get; private set; }
@@ -181,6 +191,11 @@ public sealed class GameOptions
                     var outcome = AdOutcomes.Where(a => a.Word == value).Select(a => (AdOutcome?)a.Outcome).FirstOrDefault();
                     o.AdOutcome = outcome
                         ?? throw new GameOptionsException($"--ad-outcome must be one of {string.Join(", ", AdOutcomes.Select(a => a.Word))}, not '{value}'");
+                    break;
+                case "--payment-outcome":
+                    var payment = PaymentOutcomes.Where(a => a.Word == value).Select(a => (PaymentOutcome?)a.Outcome).FirstOrDefault();
+                    o.PaymentOutcome = payment
+                        ?? throw new GameOptionsException($"--payment-outcome must be one of {string.Join(", ", PaymentOutcomes.Select(a => a.Word))}, not '{value}'");
                     break;
                 case "--help": o.Help = true; break;
             }

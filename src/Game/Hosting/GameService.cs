@@ -34,6 +34,9 @@ public sealed class GameService : MonoBehaviour
     public BackendClient? Client { get; private set; }
     public GameSignIn? SignIn { get; private set; }
     public AdsService? Ads { get; private set; }
+
+    /// <summary>The checkout stand-in: purchases begun and finished at the service; no money is charged.</summary>
+    public PaymentService? Payments { get; private set; }
     public ManualBackendClock? FrameClock { get; private set; }
     private IBackendTransport? m_transport;
 
@@ -111,6 +114,8 @@ public sealed class GameService : MonoBehaviour
         backend.m_SignIn = connection.SignIn;
         connection.Ads = new AdsService(connection.Client.Callbacks) { DefaultOutcome = options.AdOutcome };
         AdsManager.Instance.Set_Service(connection.Ads);
+        connection.Payments = new PaymentService(connection.Client);
+        backend.m_Payments = connection.Payments;
         host.Singletons.Set(connection);
         return connection;
     }

@@ -531,6 +531,7 @@ public partial class BackendManager
         Put_Opt("Store_VIVOVUZ_EndTime", Ent(i, "VIVOVUZ_EndTime"), TimeManager.Instance.Get_Device_Time());
         Put<int[]>("Store_Mileage_Count", Ent(i, "Mileage_Count"), "Info/Mileage_Count");
         Put<int>("Purchase_Total", Ent(i, "Purchase_Total"), "Info/Purchase_Total");
+        Put_Opt("IAP_Granted", Ent(i, "IAP_Granted"), System.Array.Empty<string>());
     }
 
     // The rank values are rebuilt from the loaded state at the next save.

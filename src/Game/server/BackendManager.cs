@@ -19,6 +19,9 @@ public partial class BackendManager : MonoBehaviour
     /// <summary>The connected service client; null until the service layer has connected.</summary>
     public BackendClient? m_Client;
 
+    /// <summary>The checkout stand-in of the run, beside the client; null when the game runs without a service.</summary>
+    public PaymentService? m_Payments;
+
     /// <summary>The phone platform's game sign-in (the stand-in); null until the service layer has connected.</summary>
     public GameSignIn? m_SignIn;
 

@@ -344,4 +344,7 @@ public class CloudData_Store
     public DateTime VIVOVUZ_EndTime;
     public int[] Mileage_Count = System.Array.Empty<int>();
     public int Purchase_Total;
+
+    /// <summary>The checkout transaction ids whose goods were granted, so another device grants none of them again.</summary>
+    public string[] IAP_Granted = System.Array.Empty<string>();
 }

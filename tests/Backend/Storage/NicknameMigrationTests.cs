@@ -31,6 +31,7 @@ public class NicknameMigrationTests
                DROP TABLE rank_scores;
                DROP TABLE account_openings;
                ALTER TABLE game_rows DROP COLUMN version;
+               DROP TABLE iap_transactions;
                PRAGMA user_version = 1;
                """);
         var id = 1L;

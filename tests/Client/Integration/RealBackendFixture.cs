@@ -21,6 +21,7 @@ public sealed class RealBackend : IDisposable
         Directory.CreateDirectory(Path.Combine(content, "charts"));
         File.WriteAllText(Path.Combine(content, "charts", "Server.tsv"), "Name_Kor\tName_Eng\tIsNew\n서버 1\tServer 1\tFALSE\n서버 2\tServer 2\tTRUE\n");
         File.WriteAllText(Path.Combine(content, "charts", "Rank_Table.tsv"), $"Title\tUUID\tTable\tColumn\tOrder\n디펜스\t{DefenseRank}\tRank\tDefense\tdesc\n");
+        File.WriteAllText(Path.Combine(content, "charts", "Store_Normal.tsv"), "Name_Kor\tName_Eng\tPrice\tInApp_id\n루비 젤리 소\tRuby jelly S\t1100\tnormal_0\n");
         Directory.CreateDirectory(Path.Combine(content, "assets"));
         File.WriteAllBytes(Path.Combine(content, "assets", "FF00250.pakvelt"), Bundle);
         Clock = new ManualBackendClock(Start);

@@ -31,7 +31,7 @@ public abstract class RealBackendContract : IDisposable
     }
 
     /// <summary>The log-in road: sign-in stand-in, identity token, federation.</summary>
-    protected static void SignIn(BackendClient client, GameSignIn signIn, string account)
+    internal static void SignIn(BackendClient client, GameSignIn signIn, string account)
     {
         bool? authenticated = null;
         signIn.Authenticate(account, null, ok => authenticated = ok);

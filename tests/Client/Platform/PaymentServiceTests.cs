@@ -1,45 +1,109 @@
+using Brackenhold.Client.Tests.Integration;
+
 namespace Brackenhold.Client.Tests.Platform;
 
-public class PaymentServiceTests
+/// <summary>The checkout stand-in over the real backend: the service prices and records each purchase, the checkout
+/// answers once, and only a completed one is a purchase; one purchase at a time.</summary>
+public sealed class PaymentServiceTests : IDisposable
 {
-    private readonly CallbackQueue _queue = new();
+    private readonly RealBackend _backend = new();
+    private readonly List<BackendClient> _clients = new();
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _backend.Dispose();
+    }
+
+    private (BackendClient Client, PaymentService Payments) Signed(string name)
+    {
+        var client = new BackendClient(new InProcessTransport(_backend.Service.Handle), new BackendClientOptions { Deterministic = true, DeviceId = "device-" + name });
+        _clients.Add(client);
+        RealBackendContract.SignIn(client, new GameSignIn(_backend.ClientFolder(name + "-signin"), client), name);
+        return (client, new PaymentService(client));
+    }
+
+    private sealed class Holding : IPaymentPresenter
+    {
+        public Checkout? Shown;
+        public void Present(Checkout checkout) => Shown = checkout;
+    }
 
     [Fact]
-    public void A_completed_purchase_carries_its_product_and_a_fresh_transaction_id()
+    public void A_paid_checkout_completes_with_the_services_product_price_and_id_and_is_listed()
     {
-        var payments = new PaymentService(_queue);
+        var (client, payments) = Signed("mira");
+        var presenter = new Holding();
+        payments.Presenter = presenter;
         var results = new List<PurchaseResult>();
-        Assert.True(payments.Buy("stage_reward_0", 6000, results.Add));
-        Assert.True(payments.IsPurchasing);
-        Assert.False(payments.Buy("other", 1000, results.Add)); // one purchase in flight
-        Assert.Empty(results);
 
-        _queue.Drain();
+        Assert.True(payments.Buy("normal_0", 1100, results.Add));
+        Assert.False(payments.Buy("normal_0", 1100, results.Add)); // one purchase in flight
+        client.Poll();
+        var checkout = Assert.IsType<Checkout>(presenter.Shown);
+        Assert.Empty(results);
+        checkout.Pay();
+        checkout.Cancel(); // the first answer counts
+        client.Poll();
+
         var done = Assert.Single(results);
-        Assert.True(done.IsSuccess);
-        Assert.Equal("stage_reward_0", done.ProductId);
-        Assert.Equal(6000, done.Price);
-        Assert.True(Guid.TryParse(done.TransactionId, out _));
+        Assert.Equal((PurchaseStatus.Completed, "normal_0", 1100), (done.Status, done.ProductId, done.Price));
+        Assert.Equal(checkout.TransactionId, done.TransactionId);
         Assert.False(payments.IsPurchasing);
 
-        Assert.True(payments.Buy("stage_reward_0", 6000, results.Add));
-        _queue.Drain();
-        Assert.NotEqual(results[0].TransactionId, results[1].TransactionId);
+        IReadOnlyList<(string, string, int)>? listed = null;
+        payments.List_Completed(l => listed = l);
+        client.Poll();
+        Assert.Equal(new[] { (done.TransactionId, "normal_0", 1100) }, listed);
     }
 
     [Theory]
-    [InlineData(PurchaseStatus.Cancelled)]
-    [InlineData(PurchaseStatus.Failed)]
-    public void Cancelled_or_failed_purchases_carry_no_transaction(PurchaseStatus status)
+    [InlineData(PaymentOutcome.Cancel, PurchaseStatus.Cancelled)]
+    [InlineData(PaymentOutcome.Fail, PurchaseStatus.Failed)]
+    public void A_cancelled_or_failed_checkout_is_no_purchase(PaymentOutcome outcome, PurchaseStatus status)
     {
-        var payments = new PaymentService(_queue);
-        payments.Script(status);
-        PurchaseResult? got = null;
-        payments.Buy("p1", 1200, r => got = r);
-        _queue.Drain();
-        Assert.Equal(status, got!.Status);
-        Assert.False(got.IsSuccess);
-        Assert.Equal("", got.TransactionId);
-        Assert.False(payments.IsPurchasing);
+        var (client, payments) = Signed("mira");
+        payments.DefaultOutcome = outcome;
+        var results = new List<PurchaseResult>();
+        Assert.True(payments.Buy("normal_0", 1100, results.Add));
+        client.Poll();
+        client.Poll();
+        Assert.Equal(status, Assert.Single(results).Status);
+        IReadOnlyList<(string, string, int)>? listed = null;
+        payments.List_Completed(l => listed = l);
+        client.Poll();
+        Assert.Empty(listed!);
+    }
+
+    [Fact]
+    public void A_product_or_price_the_service_does_not_sell_fails_without_a_checkout()
+    {
+        var (client, payments) = Signed("mira");
+        var presenter = new Holding();
+        payments.Presenter = presenter;
+        var results = new List<PurchaseResult>();
+        Assert.True(payments.Buy("normal_0", 100, results.Add));
+        client.Poll();
+        Assert.Null(presenter.Shown);
+        var done = Assert.Single(results);
+        Assert.Equal((PurchaseStatus.Failed, ""), (done.Status, done.TransactionId));
+        Assert.True(payments.Buy("stage_reward_9", 6000, results.Add));
+        client.Poll();
+        Assert.Equal(PurchaseStatus.Failed, results[1].Status);
+    }
+
+    [Fact]
+    public void A_checkout_left_open_waits_for_the_player()
+    {
+        var (client, payments) = Signed("mira");
+        var results = new List<PurchaseResult>();
+        Assert.True(payments.Buy("normal_0", 1100, results.Add));
+        client.Poll();
+        Assert.NotNull(payments.Open);
+        Assert.Empty(results);
+        Assert.True(payments.IsPurchasing);
+        payments.Open!.Pay();
+        client.Poll();
+        Assert.True(Assert.Single(results).IsSuccess);
     }
 }

@@ -12,6 +12,7 @@ public sealed class GameOptionsTests
             "--headless", "--seconds", "2.5", "--speed=2", "--seed", "-7", "--account", "tester01",
             "--nickname=성지기", "--server", "3", "--data", "/tmp/x y", "--server-url", "http://127.0.0.1:5125/",
             "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play", "--ad-outcome=close-then-reward", "--language", "Eng",
+            "--payment-outcome", "cancel",
         });
 
         Assert.True(o.Headless);
@@ -30,6 +31,8 @@ public sealed class GameOptionsTests
         Assert.Equal(Brackenhold.Client.AdOutcome.CloseThenReward, o.AdOutcome);
         Assert.Equal(1, o.Language);
         Assert.Equal(0, GameOptions.Parse(["--language=Kor"]).Language);
+        Assert.Equal(Brackenhold.Client.PaymentOutcome.Cancel, o.PaymentOutcome);
+        Assert.Equal(Brackenhold.Client.PaymentOutcome.Ask, GameOptions.Parse(Array.Empty<string>()).PaymentOutcome);
         Assert.False(o.Help);
     }
 
@@ -62,6 +65,7 @@ public sealed class GameOptionsTests
     [InlineData("--frames must be 1 or more", "--frames", "0")]
     [InlineData("--language must be Kor or Eng, not 'eng'", "--language", "eng")]
     [InlineData("--ad-outcome must be one of reward-then-close, close-then-reward, early-close, show-fails, no-fill, not 'later'", "--ad-outcome", "later")]
+    [InlineData("--payment-outcome must be one of ask, complete, cancel, fail, not 'refund'", "--payment-outcome", "refund")]
     [InlineData("--server-url must be an http or https address, not 'file:///etc/passwd'", "--server-url", "file:///etc/passwd")]
     [InlineData("--server-url must be an http or https address, not 'localhost:5125'", "--server-url", "localhost:5125")]
     public void A_bad_command_line_says_what_is_wrong(string message, params string[] args)

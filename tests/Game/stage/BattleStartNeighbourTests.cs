@@ -57,21 +57,22 @@ public sealed class BattleStartNeighbourTests
         long nRBJ = player.Get_RBJ();
         BigInteger nGold = player.Get_Gold();
 
-        Store_Controller.instance!.Get_Item("RBJ,1000/FeverBonus");
+        Store_Grant.Grant(0, "RBJ,1000/FeverBonus", null, Store_Grant_Options.Store);
 
         Assert.True(player.Get_Store_FeverBonus());
         Assert.True(scene.Host.SaveFile.Load<bool>("FeverBonus"));
         Assert.Equal("x5", castle.m_txt_FeverBounus_Multiple.Text);
-        Assert.Equal(nRBJ, player.Get_RBJ());
+        Assert.Equal(nRBJ + 1000, player.Get_RBJ());
         Assert.Equal(nGold, player.Get_Gold());
     }
 
     [Fact]
-    public void An_item_text_without_the_fever_bonus_grants_nothing()
+    public void An_item_text_without_the_fever_bonus_leaves_the_multiple_and_grants_its_own_pieces()
     {
         using var scene = HubScene.Started();
-        Store_Controller.instance!.Get_Item("Ads/Attendance/Slot,Mercenary");
+        Store_Grant.Grant(0, "Ads/Attendance", null, Store_Grant_Options.Store);
         Assert.False(Player.Instance.Get_Store_FeverBonus());
-        Assert.False(Player.Instance.m_isStore_RemoveAds);
+        Assert.True(scene.Host.SaveFile.Load<bool>("RemoveAds"));
+        Assert.True(scene.Host.SaveFile.Load<bool>("Attendance_Double"));
     }
 }

@@ -148,7 +148,7 @@ public sealed class StageBoostTests : IDisposable
     {
         var reward = StageController.Instance!.m_StageReward!;
         Assert.Equal("x100", reward.m_listObj[0].m_txt_Rewrad_Base!.Text);
-        Store_Controller.instance!.Get_Item("Boost,3");
+        Store_Grant.Grant(0, "Boost,3", null, Store_Grant_Options.Store);
         Assert.Equal(3, _player.m_nStore_Boost_Level);
         Assert.Equal(3, EngineHost.Current!.SaveFile.Load<int>("Store_Boost_Level"));
         Assert.Equal(100f, _boost.m_fAbility);

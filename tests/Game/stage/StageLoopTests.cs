@@ -147,7 +147,7 @@ public sealed class StageRuleTests
     {
         var table = GameTestHost.Content.Tables["T_Store_Limited"];
         Assert.True(table.Rows.Count > STORE_LIMITED_INDEX, $"T_Store_Limited.tsv has {table.Rows.Count} rows; the main stage offers row {STORE_LIMITED_INDEX}.");
-        Assert.Equal("21600", table.Cell(STORE_LIMITED_INDEX, "Time"));
+        Assert.Equal("limited_7", table.Cell(STORE_LIMITED_INDEX, "InApp_id"));
     }
 }
 

@@ -128,7 +128,7 @@ public sealed class StageRewardTests : IDisposable
     [Fact]
     public void The_pass_claim_pays_all_five_jellies()
     {
-        Store_Controller.instance!.Get_Item("Stage_Reward");
+        Store_Grant.Grant(0, "Stage_Reward", null, Store_Grant_Options.Store);
         Assert.True(EngineHost.Current!.SaveFile.Load<bool>("StageReward_Purchase"));
         Assert.False(_reward.m_listObj[0].m_obj_Lock!.ActiveSelf);
         Assert.False(_reward.m_obj_PurchaseBtn!.ActiveSelf);

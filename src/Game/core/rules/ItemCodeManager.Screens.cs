@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenhold.Engine;
 
 namespace Brackenhold;
 
@@ -218,6 +219,24 @@ public partial class ItemCodeManager
     /// <summary>Whether a store row resets every day, and (when asked) is not bought once per account.</summary>
     public static bool Get_Store_IsDaily(string sChart, int nRow, bool isAccountChecked) =>
         Get_Cell(sChart, nRow, "EveryDay") != "0" && (!isAccountChecked || Get_Cell(sChart, nRow, "Account") == "0");
+
+    /// <summary>The bonuses of pass level <paramref name="nLevel"/>: its "Ab" pieces "kind,value" with a kind of 0 to 5;
+    /// a piece of another shape is left out and logged. No row for the level: none.</summary>
+    public static List<(int Kind, float Value)> Get_Store_VIVOVUZ_Ab(int nLevel)
+    {
+        var list = new List<(int Kind, float Value)>();
+        if (Charts.T_Store_VIVOVUZ.Table is not { } rows || nLevel < 0 || nLevel >= rows.Count) return list;
+        foreach (var sPiece in rows.All[nLevel].Ab.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = sPiece.Split(',');
+            if (f.Length == 2 && int.TryParse(f[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int nKind)
+                && nKind is >= 0 and <= 5
+                && float.TryParse(f[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float fValue))
+                list.Add((nKind, fValue));
+            else Log.Warn($"The chart \"T_Store_VIVOVUZ\" row {nLevel} bonus \"{sPiece}\" is not kind,value: left out.");
+        }
+        return list;
+    }
 
     /// <summary>Whether the boost page's first row shows its button before the stage record asks for it (its optional
     /// "Enable_Ignore_Condition" is "TRUE").</summary>

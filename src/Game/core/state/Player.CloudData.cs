@@ -303,6 +303,7 @@ public partial class Player
         Boost_Ads_Count_Add = m_nStore_Boost_Ads_Count_Add, Boost_Count_Remain = m_nStore_Boost_Count_Remain, Boost_Level = m_nStore_Boost_Level,
         Boost_Count = m_nArrStore_Boost_Count, Month_Count = m_nArrStore_Month_Count, VIVOVUZ_Level = m_nStore_VIVOVUZ_Level,
         VIVOVUZ_EndTime = m_dtStore_ANTPSS_EndTime, Mileage_Count = m_nArrStore_Mileage_Count, Purchase_Total = m_nStore_Purchase_Total,
+        IAP_Granted = [.. m_listIAP_Granted],
     });
 
     public ParameterSet Get_CloudData_Rank()

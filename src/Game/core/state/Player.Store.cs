@@ -35,6 +35,9 @@ public partial class Player
     public DateTime m_dtStore_ANTPSS_EndTime;
     public int[] m_nArrStore_Mileage_Count = null!;
 
+    /// <summary>The checkout transaction ids whose goods were granted: a completion seen again grants nothing.</summary>
+    public List<string> m_listIAP_Granted = new();
+
     public const string CHART_STORE_RECOMMEND = "Store_Recommend";
     public const string CHART_STORE_LIMITED = "T_Store_Limited";
     public const string CHART_STORE_NORMAL = "Store_Normal";
@@ -50,6 +53,7 @@ public partial class Player
     public void Init_Store()
     {
         m_nStore_Purchase_Total = Read("Purchase_Total", 0);
+        m_listIAP_Granted = [.. ReadArray("IAP_Granted", () => Array.Empty<string>())];
         Init_Store_RemoveAds();
         Init_Store_Attendance_Double();
         Init_Store_FeverBonus();
@@ -142,6 +146,10 @@ public partial class Player
     public bool Get_Store_EverydayTicket() => m_isStore_EverydayTicket;
     public void Set_Store_EverydayTicket(bool is_) { m_isStore_EverydayTicket = is_; Save_Store_EverydayTicket(); }
     public void Save_Store_EverydayTicket() => Write("EverydayTicket", m_isStore_EverydayTicket);
+
+    public bool Get_IsIAP_Granted(string sTransactionId) => m_listIAP_Granted.Contains(sTransactionId);
+    public void Add_IAP_Granted(string sTransactionId) { m_listIAP_Granted.Add(sTransactionId); Save_IAP_Granted(); }
+    public void Save_IAP_Granted() => Write("IAP_Granted", m_listIAP_Granted.ToArray());
 
     // ---- per-row counters ----
 

@@ -1,4 +1,6 @@
+using Brackenhold.Client;
 using Brackenhold.Engine;
+using Brackenhold.Hosting;
 
 namespace Brackenhold;
 
@@ -26,14 +28,44 @@ public class Store_Controller : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        if (Payments() is { } payments && ReferenceEquals(payments.Presenter, m_Checkout)) payments.Presenter = null;
         if (ReferenceEquals(Host.Singletons.Get<Store_Controller>(), this)) Host.Singletons.Set<Store_Controller>(null);
     }
 
-    /// <summary>Sets up the shop's tabs; the shop shows none, so there is nothing to set up.</summary>
-    public virtual void Init() { }
+    /// <summary>Builds the cells of the normal, BJ and WJ pages and grants the purchases an earlier run left unclaimed.</summary>
+    public virtual void Init()
+    {
+        m_listCell.Clear();
+        Add_Cells(Charts.Store_Normal.Table?.All.Select(r => r.Product), "Store_Normal", null);
+        Add_Cells(Charts.T_Store_BJ.Table?.All.Select(r => r.Product), "Store_BJ", Store_Normal_Object.As_BJ);
+        Add_Cells(Charts.T_Store_WJ.Table?.All.Select(r => r.Product), "Store_WJ", Store_Normal_Object.As_WJ);
+        if (StageController.Instance?.m_StageReward?.m_InApp_Object is { } stage) m_listCell.Add(stage);
+        if (Payments() is { } payments)
+        {
+            m_Checkout ??= Store_Checkout.Build(UiKit.Layers?.m_tr_Popups ?? Transform);
+            m_Checkout.m_eAuto = GameOptions.Instance?.PaymentOutcome ?? PaymentOutcome.Ask;
+            payments.Presenter = m_Checkout;
+        }
+        Grant_Unclaimed();
+    }
+
+    private void Add_Cells(IEnumerable<Store_Product>? rows, string sName, Action<Store_Normal_Object>? kind)
+    {
+        int i = 0;
+        foreach (var row in rows ?? [])
+        {
+            var cell = new GameObject($"{sName}_{i}", Transform).AddComponent<Store_Normal_Object>();
+            kind?.Invoke(cell);
+            cell.Init(i++, row);
+            m_listCell.Add(cell);
+        }
+    }
 
     /// <summary>Per frame after start-up: the limited-offer and free-gold timers.</summary>
-    public virtual void Tick_Time() { }
+    public virtual void Tick_Time()
+    {
+        if (m_isPurchase_Save_Pending && !BackendManager.Instance.Get_IsSave()) Purchase_Save();
+    }
 
     /// <summary>Opens the popup that grants the day's draw tickets of the daily-ticket product.</summary>
     public virtual void Next_Day_EverydayTicket() { }
@@ -41,62 +73,178 @@ public class Store_Controller : MonoBehaviour
     /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
     public virtual void Next_Day() { }
 
+    /// <summary>A real-money product's mileage in percent of its price.</summary>
+    public static float Get_Mileage_Percent() => 10f;
+
     /// <summary>
-    /// Grants the pieces of a product's item text ("/" between pieces, "," between a piece's kind and its
-    /// arguments). Granted so far: the fever bonus (its flag, and the castle's fever multiple label shows the new
-    /// multiple), the stage reward page's pass and the boost level. Every other kind is left alone.
+    /// Grants a product: the pieces of its cell's item text, then for a real-money <paramref name="nPrice"/> (won; 0
+    /// for free and mileage products) the mileage and the first-purchase mark, the reward popup, the cell's count and a
+    /// cloud save. A null cell is the selected one.
     /// </summary>
-    public virtual void Get_Item(string sItem)
+    public virtual void Get_Item(int nPrice, Store_Object_Base? cell)
     {
-        foreach (var sPiece in sItem.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var c = cell ?? m_Select;
+        if (c == null)
         {
-            string sKind = sPiece.Split(',')[0].Trim();
-            if (sKind == "Stage_Reward")
-            {
-                Grant_Stage_Reward();
-                continue;
-            }
-            if (sKind == "Boost")
-            {
-                Grant_Boost(sPiece);
-                continue;
-            }
-            if (sKind != "FeverBonus") continue;
-            Player.Instance.Set_Store_FeverBonus(true);
-            (GameManager.Instance?.m_accessor_Castle?.Get_AI() as AI_Castle)?.Refresh_FeverBonus_Multiple_Text();
-        }
-    }
-
-    /// <summary>The stage reward page's pass: the flag (saved), the pages redrawn and a toast.</summary>
-    private static void Grant_Stage_Reward()
-    {
-        if (StageController.Instance?.m_StageReward is { } reward) reward.Success_Purchase();
-        else Player.Instance.Set_Base_StageReward_Purchase(true);
-    }
-
-    /// <summary>"Boost,l": the boost level l (saved), its page button, the stage boost's bonus and pictures, the reward pages' amounts.</summary>
-    private void Grant_Boost(string sPiece)
-    {
-        var args = sPiece.Split(',');
-        if (args.Length < 2 || !int.TryParse(args[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int nLevel))
-        {
-            Log.Warn($"Store item \"{sPiece}\" names no boost level: nothing granted.");
+            Log.Warn("A store grant names no cell and none is selected: nothing granted.");
             return;
         }
-        Player.Instance.Set_Store_Boost_Level(nLevel);
-        m_Boost?.Check_Enable_Store_Button();
-        var boost = StageController.Instance?.m_Boost;
-        boost?.Refresh_Ability();
-        StageController.Instance?.m_StageReward?.Refresh_Base_Reard_Text_All();
-        boost?.Refersh_Out_Image();
-        boost?.Refresh_In_Image();
-        boost?.Refresh_OnOff_Auto();
+        Store_Grant.Grant(nPrice, c.Get_Item(), c, Store_Grant_Options.Store);
     }
 
-    public virtual void OnClick_Open() => m_panel?.SetActive(true);
+    /// <summary>True while a purchase's cloud save waits for a running save to end.</summary>
+    public bool m_isPurchase_Save_Pending;
+
+    /// <summary>
+    /// The cloud save after a purchase. While another save runs none can start, so one is started as soon as it ends
+    /// (else the cloud would lack the purchase until the next periodic save).
+    /// </summary>
+    public virtual void Purchase_Save()
+    {
+        var backend = BackendManager.Instance;
+        if (backend.Get_IsSave())
+        {
+            m_isPurchase_Save_Pending = true;
+            return;
+        }
+        m_isPurchase_Save_Pending = false;
+        backend.CloudSave_All(Purchase_Save_Success);
+    }
+
+    public virtual void Purchase_Save_Success(bool isSuccess)
+    {
+        var notice = Host.Singletons.Get<NoticeController>();
+        if (isSuccess)
+        {
+            notice?.Open_Notice(Language.Instance.Get_Text(522));
+            return;
+        }
+        notice?.Open_Notice(Language.Instance.Get_Text(523));
+        GameManager.Instance?.Save(true);
+    }
+
+    /// <summary>The log of a completed real-money purchase of the selected cell, with the checkout's transaction id.</summary>
+    public virtual void Purchase_Success_Log(string sTransactionId)
+    {
+        var cell = m_Select;
+        var param = new Brackenhold.Client.ParameterSet()
+            .Add("Price", "₩ " + (cell?.Get_Price() ?? "0"))
+            .Add("Name", cell?.Get_Name() ?? "")
+            .Add("Transaction ID", sTransactionId)
+            .Add("Purchase_Total", Store_Object_Base.Grouped(Player.Instance.Get_Store_Purchase_Total()) + "원");
+        BackendManager.Instance.Insert_Log("IAP_Android", param);
+    }
+
+    /// <summary>The log of a free product granted after its advertisement.</summary>
+    public virtual void Purchase_Success_Log_Free(string sName) =>
+        BackendManager.Instance.Insert_Log("IAP_Android_Free", new Brackenhold.Client.ParameterSet().Add("Price", "무료").Add("Name", sName));
+
+    /// <summary>The entry badge: shown while a page's badge shows.</summary>
+    public virtual void Check_Alarm() { }
+
+    /// <summary>Opens the shop; in the training mode it stays shut with toast 549.</summary>
+    public virtual void OnClick_Open()
+    {
+        if (GameManager.Instance?.Get_Content() == GameManager.eContent.E_BATTLE_TRAINING)
+        {
+            Host.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(549));
+            return;
+        }
+        m_panel?.SetActive(true);
+    }
 
     public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;
 
-    /// <summary>Remembers the cell whose real-money purchase starts; no purchase popup opens.</summary>
-    public virtual void Purchase(Store_Object_Base cell, Sprite? icon, string sInclude, Transform? parent) => m_Select = cell;
+    /// <summary>Remembers the cell whose real-money purchase the player is about to make; the checkout opens at its buy.</summary>
+    public virtual void Purchase(Store_Object_Base cell, Sprite? icon, string sInclude, Transform? parent)
+    {
+        m_Select = cell;
+        Buy_Selected();
+    }
+
+    /// <summary>The checkout dialog: the payment stand-in's presenter while the game scene lasts.</summary>
+    public Store_Checkout? m_Checkout;
+
+    // ---------- real-money purchases ----------
+
+    /// <summary>The cell bought in the purchase in flight, with the product and price it was begun for; none between purchases.</summary>
+    public Store_Object_Base? m_Pending;
+    public string m_sPending_Id = "";
+    public int m_nPending_Price;
+
+    /// <summary>The cells the store can grant a real-money product of: the pages' cells, and the stage reward pages' cell.</summary>
+    public readonly List<Store_Object_Base> m_listCell = new();
+
+    private static PaymentService? Payments() => BackendManager.Instance.m_Payments;
+
+    /// <summary>
+    /// Buys the selected cell's product through the checkout. The purchase is bound to that cell, its product and
+    /// price now: whatever is selected when the checkout answers, only a completion naming this product and price
+    /// grants, and only this cell's goods. One purchase at a time: false while one is in flight.
+    /// </summary>
+    public virtual bool Buy_Selected()
+    {
+        var cell = m_Select;
+        var payments = Payments();
+        if (cell == null || m_Pending != null || payments == null) return false;
+        string sId = cell.Get_InApp_ID();
+        int nPrice = cell.Price();
+        if (sId.Length == 0 || nPrice <= 0) return false;
+        m_Pending = cell;
+        m_sPending_Id = sId;
+        m_nPending_Price = nPrice;
+        if (payments.Buy(sId, nPrice, On_Purchase)) return true;
+        m_Pending = null;
+        return false;
+    }
+
+    private void On_Purchase(PurchaseResult result)
+    {
+        var cell = m_Pending;
+        string sId = m_sPending_Id;
+        int nPrice = m_nPending_Price;
+        m_Pending = null;
+        if (cell == null || !result.IsSuccess) return;
+        if (result.ProductId != sId || result.Price != nPrice)
+        {
+            Log.Warn($"A completed purchase of \"{result.ProductId}\" at {result.Price} does not match the \"{sId}\" at {nPrice} begun: nothing granted.");
+            return;
+        }
+        Complete_Purchase(cell, result.TransactionId, nPrice);
+    }
+
+    /// <summary>
+    /// Grants a completed purchase once: its transaction id is kept with the goods, so a completion seen again (a
+    /// replayed answer, or one found again at start-up) grants nothing. The price joins the purchase total before the
+    /// goods are granted, and the log carries the new total and the service's transaction id.
+    /// </summary>
+    public virtual void Complete_Purchase(Store_Object_Base cell, string sTransactionId, int nPrice)
+    {
+        var player = Player.Instance;
+        if (sTransactionId.Length == 0 || player.Get_IsIAP_Granted(sTransactionId)) return;
+        player.Add_IAP_Granted(sTransactionId);
+        player.Set_Store_Purchase_Total(player.Get_Store_Purchase_Total() + nPrice);
+        m_Select = cell;
+        Get_Item(nPrice, cell);
+        Purchase_Success_Log(sTransactionId);
+    }
+
+    /// <summary>
+    /// At start-up: the completed purchases the service lists whose goods were never granted here (the game closed
+    /// before the answer came) are granted now, each by the cell selling its product.
+    /// </summary>
+    public virtual void Grant_Unclaimed()
+    {
+        Payments()?.List_Completed(list =>
+        {
+            if (list == null) return;
+            foreach (var (sId, sProduct, nPrice) in list.Reverse())
+            {
+                if (Player.Instance.Get_IsIAP_Granted(sId)) continue;
+                var cell = m_listCell.Find(c => c.Get_InApp_ID() == sProduct && c.Price() == nPrice);
+                if (cell == null) Log.Warn($"A completed purchase of \"{sProduct}\" has no cell that sells it: left for a later start.");
+                else Complete_Purchase(cell, sId, nPrice);
+            }
+        });
+    }
 }

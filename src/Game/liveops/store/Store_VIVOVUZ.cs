@@ -35,13 +35,25 @@ public class Store_VIVOVUZ : MonoBehaviour
     public virtual void Refresh_Object_All() { }
 
     /// <summary>
-    /// Rebuilds the bonus table: every kind at 0, which is what it holds while no pass is held. The held pass's
-    /// own bonuses are laid over it by the pass page once its chart is in.
+    /// Rebuilds the bonus table: every kind at 0, then, while a pass is held, the "kind,value" pieces of its row's "Ab".
     /// </summary>
     public virtual void Refresh_Ability()
     {
         m_dicAbility.Clear();
         foreach (var eKind in Enum.GetValues<eStore_VIVOVUZ>()) m_dicAbility[eKind] = 0f;
+        var player = Player.Instance;
+        if (!player.Get_Store_IsVIVOVUZ()) return;
+        foreach (var (nKind, fValue) in ItemCodeManager.Get_Store_VIVOVUZ_Ab(player.Get_Store_VIVOVUZ_Level()))
+            m_dicAbility[(eStore_VIVOVUZ)nKind] = fValue;
+    }
+
+    /// <summary>A pass was bought: its page, bonus table and window are redrawn, and the player is told.</summary>
+    public virtual void Enable_VIVOVUZ()
+    {
+        Refresh_Object_All();
+        Refresh_Ability();
+        m_Window?.Refresh_Button();
+        EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(7562));
     }
 
     /// <summary>The pass has ended: its page, bonus table and window are redrawn, and the player is told.</summary>

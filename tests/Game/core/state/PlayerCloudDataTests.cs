@@ -223,9 +223,10 @@ public sealed class PlayerCloudDataTests : IDisposable
         Assert.Equal("2", N(M(box, "Num")));
 
         var store = Names(J(p.Get_CloudData_Store())["Info"]);
-        Assert.Equal(25, store.Length);
+        // The 25 fields of the store's state, then the checkout transactions granted.
+        Assert.Equal(26, store.Length);
         Assert.Equal(new[] { "RemoveAds", "Attendance_Double", "FeverBonus", "EverydayTicket" }, store.Take(4));
-        Assert.Equal(new[] { "VIVOVUZ_Level", "VIVOVUZ_EndTime", "Mileage_Count", "Purchase_Total" }, store.Skip(21));
+        Assert.Equal(new[] { "VIVOVUZ_Level", "VIVOVUZ_EndTime", "Mileage_Count", "Purchase_Total", "IAP_Granted" }, store.Skip(21));
         Assert.DoesNotContain("Boost_OnOff_Auto", store);
     }
 

@@ -408,7 +408,7 @@ public class PlayerLoadTests
     internal static readonly string[] OutsideFullSave =
     {
         "NextDayTime", "Free_AutoAttack_Count", "Free_GameSpeed_Count", "Free_AutoAttack_Time", "Free_GameSpeed_Time", "Purchase_Total",
-        "Event_3_Count", "Head_Rework", "EverydayTicket", "Store_Boost_OnOff_Auto", "Battle_Cave_Use_Ticket", "Battle_Zeus_Use_Ticket",
+        "IAP_Granted", "Event_3_Count", "Head_Rework", "EverydayTicket", "Store_Boost_OnOff_Auto", "Battle_Cave_Use_Ticket", "Battle_Zeus_Use_Ticket",
         "Battle_Zeus_Use_Ticket_OnlyBM", "Battle_Zeus_Level_Clear", "Battle_Zeus_Level_Clear_Arrival", "Battle_Zeus_Reward_Level",
         "Battle_Zeus_Upgrade_WJ", "Battle_Zeus_Upgrade_LToken", "Zeus_Upgrade_ZPoint_Page", "Zeus_Upgrade_ZPoint",
     };

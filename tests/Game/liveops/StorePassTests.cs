@@ -1,7 +1,7 @@
 namespace Brackenhold.Game.Tests;
 
-/// <summary>The shop's members others call: the pass ending.</summary>
-public sealed class StoreNeighbourTests
+/// <summary>The pass ending, while playing and found ended at loading.</summary>
+public sealed class StorePassTests
 {
     [Fact]
     public void A_pass_that_ends_clears_every_bonus_and_tells_the_player()
@@ -10,8 +10,8 @@ public sealed class StoreNeighbourTests
         var player = Player.Instance;
         var pass = Store_Controller.instance!.m_VIVOVUZ!;
         player.m_nStore_VIVOVUZ_Level = 2;
-        pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_GOLD_FINAL] = 30f;
-        pass.m_dicAbility[Store_VIVOVUZ.eStore_VIVOVUZ.E_BOOST_COUNT] = 2f;
+        pass.Refresh_Ability();
+        Assert.Equal(10f, pass.Get_Ability(Store_VIVOVUZ.eStore_VIVOVUZ.E_BATTLE_REWARD));
 
         player.Disable_VIVOVUZ(false);
 

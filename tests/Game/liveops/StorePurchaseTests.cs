@@ -1,0 +1,159 @@
+using System.Text.Json.Nodes;
+using Brackenhold.Backend;
+using Brackenhold.Client;
+using Brackenhold.Hosting;
+
+namespace Brackenhold.Game.Tests;
+
+/// <summary>
+/// A real-money purchase in the game scene, signed in to a backend in process that publishes the shipped normal-page
+/// chart: through a cell and the checkout dialog's buttons, the service's transaction granted once.
+/// </summary>
+public sealed class StorePurchaseTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private BackendService? _backend;
+    private Recording? _transport;
+    private BackendClient? _client;
+    private HubScene? _scene;
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _client?.Dispose();
+        _transport?.Dispose();
+        _backend?.Dispose();
+        _temp.Dispose();
+    }
+
+    /// <summary>Passes calls on and keeps the game logs sent.</summary>
+    private sealed class Recording(InProcessTransport inner) : IBackendTransport, IDisposable
+    {
+        public readonly List<JsonObject> Logs = new();
+
+        public Task<string> SendAsync(string requestJson, CancellationToken ct)
+        {
+            var request = JsonNode.Parse(requestJson)!.AsObject();
+            if (request["op"]!.GetValue<string>() == "log.insert")
+                lock (Logs) Logs.Add((JsonObject)request["args"]!.DeepClone());
+            return inner.SendAsync(requestJson, ct);
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
+
+    /// <summary>The game scene from a save with 3300 won bought before and 5 mileage, signed in as alice.</summary>
+    private HubScene Start()
+    {
+        _scene = HubScene.Started(host =>
+        {
+            var charts = Path.Combine(_temp.Path, "content", "charts");
+            Directory.CreateDirectory(charts);
+            File.Copy(Path.Combine(GameTestHost.Content.Root, "content", "charts", "Store_Normal.tsv"), Path.Combine(charts, "Store_Normal.tsv"));
+            _backend = BackendService.Open(new BackendOptions
+            {
+                DataFolder = Path.Combine(_temp.Path, "data"),
+                ContentFolder = Path.Combine(_temp.Path, "content"),
+                Clock = new ManualBackendClock(new DateTime(2026, 3, 2, 1, 0, 0, DateTimeKind.Utc)),
+            });
+            _transport = new Recording(new InProcessTransport(_backend.Handle));
+            _client = CloudRig.SignIn(_transport, "alice");
+            BackendManager.Instance.m_Client = _client;
+            BackendManager.Instance.m_Payments = new PaymentService(_client);
+            host.Prefs.SetInt("Server", 0);
+            host.SaveFile.Save("Purchase_Total", 3300);
+            host.SaveFile.Save("Mileage", 5);
+        });
+        return _scene;
+    }
+
+    /// <summary>A log parameter's text, plain or typed.</summary>
+    private static string Text(JsonNode? node) => node is JsonObject typed ? typed["S"]!.GetValue<string>() : node!.GetValue<string>();
+
+    private static Store_Checkout Dialog() => Store_Controller.instance!.m_Checkout!;
+
+    /// <summary>The normal page's first cell's buy, then frames until the checkout dialog shows.</summary>
+    private static void Buy(HubScene scene)
+    {
+        var store = Store_Controller.instance!;
+        store.Purchase(store.m_listCell[0], null, "", null);
+        scene.Driver.StepUntil(() => Dialog().Get_IsOpen(), 600, "the checkout dialog");
+    }
+
+    private static void Settle(HubScene scene) =>
+        scene.Driver.StepUntil(() => Store_Controller.instance!.m_Pending == null && !BackendManager.Instance.Get_IsSave(), 600, "the purchase and its save");
+
+    [Fact]
+    public void Paying_1100_won_adds_it_to_the_total_grants_the_first_purchase_double_with_110_mileage_and_saves_once()
+    {
+        var scene = Start();
+        var player = Player.Instance;
+        long nRBJ = player.Get_RBJ();
+        Buy(scene);
+        var dialog = Dialog();
+        Assert.Equal(("Ruby jelly S", "₩ 1,100", "stand-in: no money is charged"), (dialog.m_txt_Name!.Text, dialog.m_txt_Price!.Text, dialog.m_txt_Stand_In!.Text));
+
+        // A second buy while this one is in flight starts nothing.
+        Assert.False(Store_Controller.instance!.Buy_Selected());
+        scene.Driver.Click(dialog.m_btn_Pay!.GameObject);
+        scene.Driver.StepUntil(() => BackendManager.Instance.Get_IsSave(), 600, "the cloud save after the purchase");
+        Settle(scene);
+
+        Assert.False(dialog.Get_IsOpen());
+        Assert.Equal(4400, scene.Host.SaveFile.Load<int>("Purchase_Total"));
+        Assert.Equal(115, player.Get_Mileage());
+        Assert.Equal(nRBJ + 2000, player.Get_RBJ());
+        Assert.Equal(1, scene.Host.SaveFile.Load<int>("Event_3_Count"));
+        Assert.Equal(new[] { 1, 0, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Store_Normal_Count"));
+        var granted = Assert.Single(scene.Host.SaveFile.Load<string[]>("IAP_Granted"));
+
+        JsonObject log;
+        lock (_transport!.Logs) log = Assert.Single(_transport.Logs, l => l["name"]!.GetValue<string>() == "IAP_Android");
+        var p = log["params"]!;
+        Assert.Equal(("₩ 1100", "Ruby jelly S", granted, "4,400원"),
+            (Text(p["Price"]), Text(p["Name"]), Text(p["Transaction ID"]), Text(p["Purchase_Total"])));
+        GameFigures.Collect(scene.Host, scene.Summary);
+        var summary = Assert.IsType<SummaryGroup>(scene.Summary.Get("store"));
+        Assert.Equal((false, 1, 4400, 115, -1), (summary["open"], summary["purchases"], summary["purchase_total"], summary["mileage"], summary["pass_level"]));
+        var listed = _client!.Send("iap.list").Rows();
+        Assert.Equal(granted, Assert.Single(listed)!["transactionId"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void Cancel_grants_nothing_and_a_replayed_completion_of_a_granted_purchase_grants_nothing_again()
+    {
+        var scene = Start();
+        var player = Player.Instance;
+        var store = Store_Controller.instance!;
+        Buy(scene);
+        scene.Driver.Click(Dialog().m_btn_Cancel!.GameObject);
+        Settle(scene);
+        Assert.Equal(3300, player.Get_Store_Purchase_Total());
+        Assert.Equal(new[] { 0, 0, 0, 0 }, player.m_nArrStore_Normal_Count);
+
+        Buy(scene);
+        scene.Driver.Click(Dialog().m_btn_Pay!.GameObject);
+        Settle(scene);
+        string sId = player.m_listIAP_Granted.Single();
+        long nRBJ = player.Get_RBJ();
+        store.Complete_Purchase(store.m_listCell[0], sId, 1100);
+        store.Grant_Unclaimed();
+        scene.Driver.Step(30);
+        Assert.Equal((4400, nRBJ), (player.Get_Store_Purchase_Total(), player.Get_RBJ()));
+        Assert.Equal(new[] { 1, 0, 0, 0 }, player.m_nArrStore_Normal_Count);
+    }
+
+    [Fact]
+    public void A_completion_whose_answer_was_lost_is_granted_at_the_next_start()
+    {
+        var scene = Start();
+        var player = Player.Instance;
+        var id = _client!.Send("iap.begin", new JsonObject { ["productId"] = "normal_0", ["price"] = 1100 }).GetReturnValuetoJSON()["transactionId"]!.GetValue<string>();
+        Assert.True(_client.Send("iap.finish", new JsonObject { ["transactionId"] = id, ["outcome"] = "completed" }).IsSuccess());
+
+        Store_Controller.instance!.Grant_Unclaimed();
+        scene.Driver.StepUntil(() => player.Get_IsIAP_Granted(id), 600, "the unclaimed purchase");
+        Assert.Equal(4400, player.Get_Store_Purchase_Total());
+        Assert.Equal(new[] { 1, 0, 0, 0 }, player.m_nArrStore_Normal_Count);
+    }
+}
