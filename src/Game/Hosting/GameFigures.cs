@@ -91,6 +91,16 @@ public static class GameFigures
             summary.Set("battle", Battle_Figures(hub, battle, player));
             if (player.m_arrBattle_Bounty_Item is { } board) summary.Set("bounty", Bounty_Figures(battle.m_Bounty, player, board));
             summary.Set("training", Training_Figures(battle.m_Training, player));
+            summary.Set("gamro", new SummaryGroup
+            {
+                ["tickets"] = player.Get_Battle_Gamro_Ticket_Total(),
+                ["theme"] = player.Get_Battle_Gamro_DOW_Stage(),
+                ["best_gamro"] = player.Get_Battle_Gamro_Clear_Gamro(),
+                ["best_crystal"] = player.Get_Battle_Gamro_Clear_NurseTree_Crystal(),
+                ["best_piece"] = player.Get_Battle_Gamro_Clear_Mercenary_Piece(),
+                ["offer_counter"] = player.Get_Battle_Gamro_Use_Ticket_Num_OnlyBM(),
+                ["runs"] = battle.m_Gamro.m_nRun,
+            });
         }
         summary.Set("castle", Castle(player));
         var (nLeft, nMiddle, nRight) = Setting_MyInfo.Get_Entry_Counts();
