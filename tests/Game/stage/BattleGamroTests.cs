@@ -158,7 +158,7 @@ public sealed class BattleGamroTests
     // ---------- runs ----------
 
     [Fact]
-    public void A_run_of_10800_frames_pays_gold_gamro_crystals_and_pieces_all_saved_as_the_popup_opens()
+    public void A_run_of_at_most_10800_frames_pays_gold_gamro_crystals_and_pieces_all_saved_as_the_popup_opens()
     {
         using var scene = Scene();
         var player = Player.Instance;
@@ -174,6 +174,8 @@ public sealed class BattleGamroTests
         Assert.Equal(SpriteManager.Get_Sprite("Gold"), scene.Hub.m_img_Content_Money!.Sprite);
         Assert.True(Gamro.m_obj_Run!.ActiveSelf);
 
+        // The countdown runs 180 s; a new castle without an army falls to the four spawners well before it ends.
+        Assert.InRange(Battle.m_fGamro_Time, 179.9f, 180f);
         scene.Driver.StepUntil(() => Reward_Rows().Count > 0, 10_800 + 120, "the reward popup");
         var rows = Reward_Rows();
         Assert.True(Gamro.m_nAcquired_Gamro > 0 && Gamro.m_nAcquired_Gold > 0, "the run killed");
@@ -197,6 +199,19 @@ public sealed class BattleGamroTests
         Assert.False(TimeManager.Get_IsForced_GameSpeed());
         Assert.False(Gamro.m_obj_Run.ActiveSelf);
         Assert.Equal(1f, save.Load<float>(TimeManager.GameSpeedKey));
+    }
+
+    [Fact]
+    public void The_countdown_running_out_ends_the_run_as_a_win_with_its_popup()
+    {
+        using var scene = Scene();
+        Start_Run(scene);
+        Battle.m_fGamro_Time = 0.5f;
+        scene.Driver.Step(31);
+        Assert.Equal("00.00", scene.Hub.m_txt_Content_Time!.Text);
+        Assert.Contains(Reward_Rows(), r => r.Type == RewardController.eType.E_GAMRO);
+        Assert.Equal(1, Battle.m_nRun_Win);
+        Assert.Equal(1, Gamro.m_nRun);
     }
 
     [Fact]

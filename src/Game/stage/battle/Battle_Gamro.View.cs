@@ -10,7 +10,7 @@ public partial class Battle_Gamro
 
     /// <summary>
     /// The hunting-ground tab's page: the day's theme picture with three enemy and two boss previews, the tickets, the
-    /// day's three bests, and the sweep and start buttons; the run's loot counters in the HUD under the countdown.
+    /// day's three bests, and the sweep and start buttons; the run's loot counters in the HUD under the countdown, clear of the boost buttons on the right.
     /// </summary>
     public void Build_Page(RectTransform page, Transform hud)
     {
@@ -29,11 +29,11 @@ public partial class Battle_Gamro
         // A run has no automatic restart: the foot's switch is not shown.
         foot.GameObject.SetActive(false);
 
-        var run = UiKit.Box("Gamro_Run", hud, new Vector2(480, 50), new Vector2(0, -UiKit.BarHeight - 151 - 23 - 8 - 50 - 8 - 25), new Color(0f, 0f, 0f, 0.4f), UiKit.Top);
+        var run = UiKit.Box("Gamro_Run", hud, new Vector2(360, 50), new Vector2(-60, -UiKit.BarHeight - 151 - 23 - 8 - 50 - 8 - 25), new Color(0f, 0f, 0f, 0.4f), UiKit.Top);
         run.RaycastTarget = false;
-        m_txt_Run_Gamro = Run_Counter(run.Transform, "Gamro", "Gamro", -160);
+        m_txt_Run_Gamro = Run_Counter(run.Transform, "Gamro", "Gamro", -120);
         m_txt_Run_Crystal = Run_Counter(run.Transform, "Crystal", "NurseTree_Crystal_0", 0);
-        m_txt_Run_Piece = Run_Counter(run.Transform, "Piece", "Thumbnail_Mercenary_0", 160);
+        m_txt_Run_Piece = Run_Counter(run.Transform, "Piece", "Thumbnail_Mercenary_0", 120);
         m_obj_Run = run.GameObject;
         m_obj_Run.SetActive(false);
     }
@@ -51,7 +51,7 @@ public partial class Battle_Gamro
 
     private static Label Run_Counter(Transform run, string sName, string sIcon, float x)
     {
-        UiKit.Icon("Icon_" + sName, run, sIcon, new Vector2(40, 40), new Vector2(x - 50, 0));
-        return UiKit.Value("Text_" + sName, run, new Vector2(100, 46), new Vector2(x + 25, 0), 26, TextAnchor.MiddleLeft);
+        UiKit.Icon("Icon_" + sName, run, sIcon, new Vector2(36, 36), new Vector2(x - 36, 0));
+        return UiKit.Value("Text_" + sName, run, new Vector2(76, 46), new Vector2(x + 22, 0), 26, TextAnchor.MiddleLeft);
     }
 }
