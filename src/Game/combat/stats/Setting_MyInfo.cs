@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Brackenhold.Engine;
@@ -81,11 +82,11 @@ public class Setting_MyInfo : MonoBehaviour
 
     private static string TP(int nType, int nId, double d) => F("\n{0} {1} : {2:0.###}%", Get_Text(nType), Get_Text(nId), d);
 
-    private static readonly (int nText, AI_Base.eAttack_Type eType)[] s_Types =
+    private static readonly ImmutableArray<(int nText, AI_Base.eAttack_Type eType)> s_Types =
         [(MELEE, AI_Base.eAttack_Type.E_MELEE), (LONG, AI_Base.eAttack_Type.E_LONG)];
 
     // The miss, rage, resurrection, double-attack and clone ids, in the sheet's order.
-    private static readonly int[] s_nArrChance_Text = [1514, 1515, 1516, 1512, 1513];
+    private static readonly ImmutableArray<int> s_nArrChance_Text = [1514, 1515, 1516, 1512, 1513];
 
     private static void Chances(List<string> lines, params float[] values)
     {
