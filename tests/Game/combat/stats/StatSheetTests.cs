@@ -91,6 +91,36 @@ public sealed class StatSheetTests
         Assert.NotEqual(StatsManager.Get_Gold_Total(500), StatsManager.Get_Gold_Total(10));
     }
 
+    // The label of every entry, in order: a text id, or an attack type (1025 melee, 1026 long range) and a stat.
+    private static readonly object[] s_Left =
+    [
+        2000, 4012, 1023, 1000, 1001, 1017, 1002, 1500, 1020, 1015, 1018, 1514, 1004, 1003, 1019, 1021, 1022, 3000, 1024,
+        (1025, 1000), (1026, 1000), (1025, 1001), (1026, 1001), (1025, 1017), (1026, 1017), (1025, 1002), (1026, 1002), 1500, 1020,
+        (1025, 1015), (1026, 1015), (1025, 1016), (1026, 1016), (1025, 1018), (1026, 1018), 1514, 1515, 1516, 1512, 1513,
+    ];
+
+    private static readonly object[] s_Middle =
+    [
+        4000, (1025, 1000), (1026, 1000), (1025, 1001), (1026, 1001), (1025, 1017), (1026, 1017), (1025, 1002), (1026, 1002), 1500, 1020,
+        (1025, 1015), (1026, 1015), (1025, 1016), (1026, 1016), (1025, 1018), (1026, 1018), 1514, 1515, 1516, 1512, 1513,
+        5000, 1015, 1016, 1018, 1514, 1515, 1516, 1512, 1513,
+    ];
+
+    private static readonly object[] s_Right = [527, 1511, 1517, 1518, 1519, 1520, 20217, 20218, 20219, 20220, 20221, 20204, 20205, 20206, 20207, 20222, 20223, 20224];
+
+    [Fact]
+    public void Every_entry_of_the_89_carries_its_label_in_the_tables_order()
+    {
+        using var scene = Seeded();
+        string Label(object o) => o is (int t, int id) ? scene.Text(t) + " " + scene.Text(id) : scene.Text((int)o);
+        foreach (var (lines, labels) in new[] { (Setting_MyInfo.Lines_Left(), s_Left), (Setting_MyInfo.Lines_Middle(), s_Middle), (Setting_MyInfo.Lines_Right(), s_Right) })
+        {
+            Assert.Equal(labels.Length, lines.Count);
+            for (int i = 0; i < lines.Count; i++)
+                Assert.StartsWith(Label(labels[i]) + (i == 0 || labels[i] is 3000 or 5000 ? "]" : " : "), lines[i].TrimStart('\n', '['));
+        }
+    }
+
     [Fact]
     public void The_strongest_ant_shows_its_name_and_code_and_each_opening_reads_the_stats_afresh()
     {
