@@ -24,6 +24,8 @@ public sealed class StatSheetWindowTests
         Frames(host, platform, 10);
         var button = setting.m_panel!.Transform.FindDeep("Button_MyInfo")!.GameObject.GetComponent<Button>()!;
         Assert.Equal(Pack.Get("99037", "Kor"), button.GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert_Clean(host, setting.m_panel.Transform);
+        Shoot(platform, "game-options-my-info.png");
         button.Click();
         Frames(host, platform, 30);
 
