@@ -14,7 +14,7 @@ namespace Brackenhold.Hosting;
 /// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
 /// owned, their levels, grades and team slots; "mercenaries" the codes owned, the draw level, the counted draws and the
 /// team slots; "ads", "offline", "boxes" and "locked" are the timed features'
-/// (<see cref="Collect_LiveOps"/>); "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
+/// (<see cref="Collect_LiveOps"/>); "stat_sheet" the entries of the stat sheet's three columns, built without opening it; "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
 /// Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
@@ -91,6 +91,16 @@ public static class GameFigures
             summary.Set("battle", Battle_Figures(hub, battle, player));
             if (player.m_arrBattle_Bounty_Item is { } board) summary.Set("bounty", Bounty_Figures(battle.m_Bounty, player, board));
             summary.Set("training", Training_Figures(battle.m_Training, player));
+            summary.Set("gamro", new SummaryGroup
+            {
+                ["tickets"] = player.Get_Battle_Gamro_Ticket_Total(),
+                ["theme"] = player.Get_Battle_Gamro_DOW_Stage(),
+                ["best_gamro"] = player.Get_Battle_Gamro_Clear_Gamro(),
+                ["best_crystal"] = player.Get_Battle_Gamro_Clear_NurseTree_Crystal(),
+                ["best_piece"] = player.Get_Battle_Gamro_Clear_Mercenary_Piece(),
+                ["offer_counter"] = player.Get_Battle_Gamro_Use_Ticket_Num_OnlyBM(),
+                ["runs"] = battle.m_Gamro.m_nRun,
+            });
         }
         if (Store_Controller.instance is { IsDestroyed: false } store)
             summary.Set("store", new SummaryGroup
@@ -102,6 +112,8 @@ public static class GameFigures
                 ["pass_level"] = player.m_nStore_VIVOVUZ_Level,
             });
         summary.Set("castle", Castle(player));
+        var (nLeft, nMiddle, nRight) = Setting_MyInfo.Get_Entry_Counts();
+        summary.Set("stat_sheet", new SummaryGroup { ["left"] = nLeft, ["middle"] = nMiddle, ["right"] = nRight });
         summary.Set("castle_step", Castle_Step(player));
         Collect_LiveOps(host, summary);
         if (player.m_dicRelic != null && player.m_listJewel != null && player.m_nArrBooty != null) summary.Set("collections", Collection_Summary.Get());

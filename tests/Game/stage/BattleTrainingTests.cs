@@ -250,31 +250,6 @@ public sealed class BattleTrainingTests
     public void A_game_closed_during_a_run_starts_again_at_the_players_own_speed(float fSpeed)
     {
         var scene = Scene(fSpeed);
-        var copy = Path.Combine(Path.GetTempPath(), "training-" + Guid.NewGuid().ToString("N") + ".json");
-        try
-        {
-            Start_Run(scene);
-            scene.Driver.Step(120);
-            Assert.Equal(2f, TimeManager.Get_GameSpeed());
-            // The pause writes the full local save; its copy is what a killed game starts from.
-            scene.Driver.Platform.IsMinimized = true;
-            scene.Driver.Step();
-            File.Copy(scene.Host.SaveFile.FilePath, copy);
-            scene.Dispose();
-            using var again = HubScene.Started(h =>
-            {
-                File.Copy(copy, h.SaveFile.FilePath, overwrite: true);
-                TimeManager.Instance.Init_With_Server_Time(HubScene.Start);
-            });
-            Assert.Equal(fSpeed, TimeManager.Get_GameSpeed());
-            Assert.False(TimeManager.Get_IsForced_GameSpeed());
-            Assert.Equal(GameManager.eContent.E_STAGE, again.Hub.Get_Content());
-            Assert.Equal(BigInteger.Zero, Player.Instance.Get_Battle_Training_Bigger_Dmg());
-        }
-        finally
-        {
-            scene.Dispose();
-            File.Delete(copy);
-        }
+        RunRestart.Closed_Mid_Run(scene, () => Start_Run(scene), fSpeed, _ => Assert.Equal(BigInteger.Zero, Player.Instance.Get_Battle_Training_Bigger_Dmg()));
     }
 }

@@ -54,6 +54,13 @@ public partial class GameManager
         }
     }
 
+    /// <summary>Every living ally (ant, mercenary, boss head) sets its hit count again for the content current now.</summary>
+    public void Init_Hit_Count_Allies()
+    {
+        foreach (var accessor in All_Accessors())
+            if (accessor.Get_AI() is AI_Ally ally && !ally.Get_IsPool() && !ally.Get_IsDie()) ally.Init_Hit_Count();
+    }
+
     /// <summary>Returns every pooled unit.</summary>
     public void Release_AI()
     {

@@ -11,11 +11,11 @@ public partial class Setting
 
     /// <summary>The switches' captions (music, then the ids the switches' toasts name) and the buttons', in panel order.</summary>
     public static readonly ImmutableArray<int> s_nArrToggle_Text = [99020, 20001, 20002, 20003, 20004, 20013, 20014];
-    public static readonly ImmutableArray<int> s_nArrButton_Text = [99030, 99031, 99032, 99033, 99034, 99035, 99036];
+    public static readonly ImmutableArray<int> s_nArrButton_Text = [99030, 99031, 99032, 99033, 99034, 99035, 99037, 99036];
 
     /// <summary>
-    /// The options screen from the screen kit, on the screen layer: its seven switches in a column and its seven
-    /// buttons in a grid under them; the power-saving screen, the exit question, the cloud-save panel and the
+    /// The options screen from the screen kit, on the screen layer: its seven switches in a column and its eight
+    /// buttons in a grid under them; the stat sheet over it; the power-saving screen, the exit question, the cloud-save panel and the
     /// notice board on the popup layer.
     /// </summary>
     public static Setting Build(Kit_Layers layers)
@@ -49,11 +49,11 @@ public partial class Setting
         toggles[5].OnValueChanged.AddListener(_ => setting.OnValueChanged_BossAlarm(toggles[5]));
         toggles[6].OnValueChanged.AddListener(_ => setting.OnValueChanged_Dmg(toggles[6]));
 
-        string[] buttons = { "Notice", "Rank", "Rank_Guild", "Cloud", "Cafe", "Dive", "Exit" };
+        string[] buttons = { "Notice", "Rank", "Rank_Guild", "Cloud", "Cafe", "Dive", "MyInfo", "Exit" };
         Action[] actions =
         {
             setting.OnClick_CloudNotice, setting.OnClick_Rank, setting.OnClick_Rank_Guild, setting.OnClick_Cloud_Save,
-            setting.OnClick_Cafe, setting.OnClick_Dive, setting.OnClick_Exit,
+            setting.OnClick_Cafe, setting.OnClick_Dive, setting.OnClick_MyInfo, setting.OnClick_Exit,
         };
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -68,6 +68,7 @@ public partial class Setting
         setting.m_Rank = holder.AddComponent<Setting_Rank>();
         setting.m_Rank_Guild = holder.AddComponent<Setting_Rank_Guild>();
         setting.m_Cloud = Setting_Cloud.Build(holder, layers.m_tr_Popups!);
+        setting.m_MyInfo = Setting_MyInfo.Build(holder, layers.m_tr_Screens!);
         setting.m_Dive = Build_Dive(layers.m_tr_Popups!);
         setting.m_Exit = Build_Exit(layers.m_tr_Popups!);
         return setting;

@@ -6,7 +6,7 @@ namespace Brackenhold;
 /// <summary>
 /// The options panel: music, effect sounds, vibration, push notices, HP bars, the boss warning and damage
 /// numbers, kept in the preference store; and the door to the notice board, rankings, cloud save, forum,
-/// power saving and exit. The back key opens it whenever no other screen has taken the key.
+/// power saving, the stat sheet and exit. The back key opens it whenever no other screen has taken the key.
 /// </summary>
 public partial class Setting : MonoBehaviour
 {
@@ -27,6 +27,7 @@ public partial class Setting : MonoBehaviour
     public Setting_Dive? m_Dive;
     public Setting_Cloud? m_Cloud;
     public Setting_Exit? m_Exit;
+    public Setting_MyInfo? m_MyInfo;
 
     /// <summary>A push request is in flight: the switch is locked until the service answers.</summary>
     public bool m_isPush;
@@ -89,6 +90,7 @@ public partial class Setting : MonoBehaviour
     public void OnClick_Dive() => m_Dive?.Open();
     public void OnClick_Cloud_Save() => m_Cloud?.OnClick_Open();
     public void OnClick_Exit() => m_Exit?.Open();
+    public void OnClick_MyInfo() => m_MyInfo?.OnClick_Open();
 
     // The switch handlers act only once the hub's start-up has finished.
     private static bool Is_Live() => GameManager.Instance is { m_isInit: true };

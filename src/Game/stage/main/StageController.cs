@@ -367,24 +367,31 @@ public class StageController : MonoBehaviour
     }
 
     /// <summary>Offers the main stage's limited offer again unless it is on sale now.</summary>
-    public void Check_Store_Limited()
+    public void Check_Store_Limited() => Arm_Store_Limited(STORE_LIMITED_INDEX, STORE_LIMITED_TIME);
+
+    /// <summary>
+    /// Puts limited offer <paramref name="i"/> on sale for <paramref name="fTime"/> seconds, with the shop's recount and
+    /// its popup, unless it is on sale now. An offer the limited-offer chart has no row for is skipped with a warning.
+    /// True when the offer was put on sale.
+    /// </summary>
+    public static bool Arm_Store_Limited(int i, float fTime)
     {
         var player = Player.Instance;
-        int i = STORE_LIMITED_INDEX;
-        if (player.m_nArrStore_Limited_Count == null || i >= player.m_nArrStore_Limited_Count.Length || i >= player.m_fArrStore_Limited_Time.Length)
+        if (player.m_nArrStore_Limited_Count == null || i < 0 || i >= player.m_nArrStore_Limited_Count.Length || i >= player.m_fArrStore_Limited_Time.Length)
         {
             Log.Warn("The limited offers' chart has no offer " + i + ": nothing offered.");
-            return;
+            return false;
         }
-        if (player.Get_Store_Limited_Count(i) == 1) return;
+        if (player.Get_Store_Limited_Count(i) == 1) return false;
         player.Set_Store_Limited_Count(i, 1);
-        player.Set_Store_Limited_Time(i, STORE_LIMITED_TIME);
+        player.Set_Store_Limited_Time(i, fTime);
         if (Store_Controller.instance?.m_Limited is { } limited)
         {
             limited.Check_Limited();
             limited.Get_Panel()?.Open(i);
         }
         else player.Save_Store_Limited_Time();
+        return true;
     }
 
     // ---- kills and values ----
