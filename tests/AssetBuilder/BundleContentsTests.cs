@@ -65,6 +65,7 @@ public class BundleContentsTests(BuiltBundle built)
         // The unlock popup's thirteen contents and the treasure box of each growth-package level.
         sprites.AddRange(Range("Content_Unlock_{0}", Enumerable.Range(0, 13)));
         sprites.AddRange(Range("Box_{0}", Enumerable.Range(0, 6)));
+        sprites.AddRange(Range("Panel_Bounty_{0}", Enumerable.Range(0, 3)));
 
         var templates = new List<string>();
         templates.AddRange(Range("Ant_{0}", Enumerable.Range(0, 44)));
@@ -73,7 +74,8 @@ public class BundleContentsTests(BuiltBundle built)
         templates.AddRange(["Boss_Puppet", "Boss_Zeus", "Arrow_Zeus", "Bomb_Object"]);
         templates.AddRange(EffectNames);
 
-        var skeletons = templates.Where(IsUnit).Select(t => t + "_SkeletonData").ToList();
+        // The raid view and the training tab ask for their skeletons by short name too.
+        var skeletons = templates.Where(IsUnit).Select(t => t + "_SkeletonData").Concat(["Zeus_SkeletonData", "Puppet_SkeletonData"]).ToList();
         var frames = EffectNames.Select(e => e + "_Animator").Concat(Range("Arrow_Zeus_{0}_Animator", Enumerable.Range(0, 4))).ToList();
 
         var audio = new List<string>();

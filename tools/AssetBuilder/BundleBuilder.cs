@@ -39,6 +39,8 @@ public static class BundleBuilder
         }
         // The raid view asks for the raid boss's skeleton by its short name as well.
         set.Skeleton(UnitAssets.Skeleton(UnitCatalog.All.Single(u => u.Family == UnitFamily.Zeus)), "Zeus_SkeletonData");
+        // The training tab shows the puppet under its short name.
+        set.Skeleton(UnitAssets.Skeleton(UnitCatalog.All.Single(u => u.Family == UnitFamily.Puppet)), "Puppet_SkeletonData");
 
         CastleArt.Add(set, icons);
         CastleArt.AddGradeBadges(set, icons);

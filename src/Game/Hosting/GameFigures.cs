@@ -86,7 +86,12 @@ public static class GameFigures
         if (player.m_dicMercenary != null && player.m_nArrMercenary_Slot != null) summary.Set("mercenaries", Mercenaries(player));
         summary.Set("language", Language.Instance.Get_Nation_Name());
         if (Quest_Controller.Instance is { IsDestroyed: false } quests) summary.Set("quests", quests.Get_Summary());
-        if (Battle_Controller.Instance is { IsDestroyed: false } battle) summary.Set("battle", Battle_Figures(hub, battle, player));
+        if (Battle_Controller.Instance is { IsDestroyed: false } battle)
+        {
+            summary.Set("battle", Battle_Figures(hub, battle, player));
+            if (player.m_arrBattle_Bounty_Item is { } board) summary.Set("bounty", Bounty_Figures(battle.m_Bounty, player, board));
+            summary.Set("training", Training_Figures(battle.m_Training, player));
+        }
         summary.Set("castle", Castle(player));
         summary.Set("castle_step", Castle_Step(player));
         Collect_LiveOps(host, summary);
@@ -213,6 +218,32 @@ public static class GameFigures
         ["boss_tickets"] = player.Get_Battle_Boss_Ticket_Total(),
         ["won"] = battle.m_nRun_Win,
         ["lost"] = battle.m_nRun_Lose,
+    };
+
+    /// <summary>"bounty": the tickets held, the targets on the board and how many of them are won, the tickets ever
+    /// used, and the bounty fights won and lost since the scene started.</summary>
+    private static SummaryGroup Bounty_Figures(Battle_Bounty bounty, Player player, Item_Battle_Bounty?[] board) => new()
+    {
+        ["tickets"] = player.m_nBattle_Bounty_Ticket,
+        ["targets"] = board.Count(b => b != null),
+        ["cleared"] = board.Count(b => b is { m_isClear: true }),
+        ["used"] = player.m_nBattle_Bounty_Use_Ticket_Num,
+        ["won"] = bounty.m_nRun_Win,
+        ["lost"] = bounty.m_nRun_Lose,
+    };
+
+    /// <summary>"training": the best damage (decimal text), the JP a sweep ticket pays, the milestones claimed, the next
+    /// milestone's damage (decimal text) and JP, the sweep tickets and their daily maximum, and whether the red dot shows.</summary>
+    private static SummaryGroup Training_Figures(Battle_Training training, Player player) => new()
+    {
+        ["best_damage"] = Text(player.m_nBattle_Training_Bigger_Dmg),
+        ["jp_per_ticket"] = training.Get_Reward(),
+        ["milestones"] = player.m_nBattle_Training_Dmg_Reward_Level,
+        ["next_milestone"] = Text(training.Get_Arrival_Dmg_Reward_Condition()),
+        ["next_jp"] = training.Get_Arrival_Dmg_Reward(),
+        ["tickets"] = player.Get_Battle_Training_Ticket_Total(),
+        ["ticket_max"] = ItemCodeManager.Get_Battle_Training_Ticket_Max(),
+        ["alarm"] = training.Get_IsAlarm(),
     };
 
     /// <summary>The castle's step and collections: the step reached, the ability pages bought, the equipped page and how

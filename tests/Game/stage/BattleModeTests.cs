@@ -67,7 +67,7 @@ public sealed class BattleModeTests
         player.m_nArrBattle_Boss_Level_Curr = new[] { 0, 2 };
         player.m_nBase_Stage = 420;
         var boss = new Battle_Boss { m_nSelect_Stage = 1 };
-        var bounty = new Battle_Bounty { m_nLevel = 0 };
+        var bounty = new Battle_Bounty { m_nBT_Level = 0 };
 
         Assert.Equal(StatsManager.Get_Boss_Total_HP(4, 300), new Battle_Defense().Get_Boss_HP(4));
         Assert.Equal(StatsManager.Get_Boss_Total_ATK(4, 400), boss.Get_Boss_ATK(4));

@@ -51,6 +51,13 @@ public static class UiArt
         set.Sprite("Button_Unequip", 124, 64, c => Draw.Panel(c, new SKRect(2, 2, 122, 62), new SKColor(72, 76, 108), new SKColor(150, 150, 170), 12, 3));
         set.Sprite("Icon_Melee", 64, 64, c => Draw.OutlinedIcon(c, icons, "crossed-swords", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         set.Sprite("Icon_Long", 64, 64, c => Draw.OutlinedIcon(c, icons, "bow-and-arrow", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
+        // The bounty board's rows by target type: an enemy group, a middle boss, a final boss.
+        (SKColor Fill, SKColor Border)[] bounty = [(new(46, 52, 66), new(130, 140, 160)), (new(58, 40, 74), new(170, 90, 220)), (new(74, 56, 30), new(250, 200, 70))];
+        for (int t = 0; t < bounty.Length; t++)
+        {
+            var (fill, border) = bounty[t];
+            set.Sprite($"Panel_Bounty_{t}", 334, 112, c => Draw.Panel(c, new SKRect(2, 2, 332, 110), fill, border, 14, 4));
+        }
         set.Sprite("Icon_Sword", 64, 64, c => Draw.OutlinedIcon(c, icons, "dagger", new SKRect(6, 6, 58, 58), new SKColor(30, 30, 30), 1.5f));
         // The castle's gold lines: attack (0) and gold income (1).
         set.Sprite("Upgrade_Castle_Gold_0", 96, 96, c => Draw.OutlinedIcon(c, icons, "castle", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));

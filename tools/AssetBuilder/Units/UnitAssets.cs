@@ -173,6 +173,8 @@ public static class UnitAssets
         root.Children.Add(new TemplateNode { Name = "Ray", Layer = layer, Position = [f * s * 0.4f, s * 0.5f, 0] });
         root.Children.Add(new TemplateNode { Name = "FirePos", Layer = layer, Position = [f * s * 0.45f, s * 0.6f, 0] });
         root.Children.Add(HpBar(s, u.Family == UnitFamily.Ant ? "#4cd964ff" : "#e04040ff", layer));
+        // The puppet has no HP bar in play; its damage numbers rise from above its head.
+        if (u.Family == UnitFamily.Puppet) root.Children.Add(new TemplateNode { Name = "Damage", Layer = layer, Position = [0, s + 0.3f, 0] });
         return new TemplateData(root);
     }
 

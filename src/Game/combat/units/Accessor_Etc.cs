@@ -16,6 +16,8 @@ public class Accessor_Etc : Accessor_Base
         GameObject.Layer = Host.Layers.NameToLayer("ENEMY");
         GameObject.Tag = "Boss";
         m_obj_Canvas = Transform.Find("Damage")?.GameObject;
+        // The template's HP bar stays hidden: the puppet loses no HP.
+        Transform.Find("Canvas")?.GameObject.SetActive(false);
         Find_AI(ref m_AI_Puppet).Init(this, nCode, nLayerOrder, sEtc);
     }
 

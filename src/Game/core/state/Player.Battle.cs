@@ -283,7 +283,7 @@ public partial class Player
     // ---- bounty ----
 
     public int Get_Battle_Bounty_Ticket() => m_nBattle_Bounty_Ticket;
-    public void Set_Battle_Bounty_Ticket(int n) { m_nBattle_Bounty_Ticket = n; Save_Battle_Bounty_Ticket(); }
+    public void Set_Battle_Bounty_Ticket(int n) { m_nBattle_Bounty_Ticket = n; Save_Battle_Bounty_Ticket(); Battle_Controller.Instance?.m_Bounty.Refresh_Ticket(); }
     public Item_Battle_Bounty? Get_Battle_Bounty_Item(int nSlot) => m_arrBattle_Bounty_Item[nSlot];
     public Item_Battle_Bounty?[] Get_Battle_Bounty_Item_List() => m_arrBattle_Bounty_Item;
     public void Set_Battle_Bounty_Item(int nSlot, Item_Battle_Bounty? item) => m_arrBattle_Bounty_Item[nSlot] = item;
