@@ -115,7 +115,7 @@ public class Battle_Cave_Left_Slot_Object : Upgrade_Slot_Base
         }
         var page = Page;
         if (page == null) return;
-        Tap_Open_Slot(page.m_Left.m_Slot.Equip, () => page.m_Left.m_Info.m_nSelect >= 0 ? page.m_Left.m_Info.m_nSelect : null,
+        Tap_Open_Slot(page.m_Left.m_Slot.Equip, () => page.m_Left.m_Info.m_nSelect,
             nCode => page.m_Right.m_List.Get_Object_Code(nCode)?.OnClick_Select(), nCode =>
             {
                 page.m_Left.m_Info.Refresh_Button(nCode);
