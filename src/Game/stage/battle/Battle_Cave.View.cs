@@ -61,19 +61,21 @@ public partial class Battle_Cave
         if (hud != null) Build_Piece_Panel(hud);
     }
 
-    /// <summary>The run's piece counters under the run's captions: each cave mercenary's picture and its count.</summary>
+    /// <summary>The run's piece counters at the lane's top left, under the castle's bars and clear of the HUD's
+    /// buttons on the right: each cave mercenary's picture and its count.</summary>
     private void Build_Piece_Panel(Transform hud)
     {
-        const float cell = 88f;
-        var panel = UiKit.Box("Panel_Piece", hud, new Vector2(cell * PREVIEWS + 16, 64), new Vector2(0, -UiKit.BarHeight - 220), new Color(0f, 0f, 0f, 0.55f), UiKit.Top);
+        const float cell = 80f, top = 510f;
+        var size = new Vector2(cell * PREVIEWS + 16, 60);
+        var panel = UiKit.Box("Panel_Piece", hud, size, new Vector2(8 + size.X / 2, -top - size.Y / 2), new Color(0f, 0f, 0f, 0.55f), UiKit.TopLeft);
         panel.RaycastTarget = false;
         var labels = new Label?[PREVIEWS];
         for (int i = 0; i < PREVIEWS; i++)
         {
             float x = -cell * PREVIEWS / 2 + cell * i + cell / 2;
-            var icon = UiKit.Icon("Icon_Piece_" + i, panel.Transform, "Thumbnail_Mercenary_" + (100 + i), new Vector2(44, 44), new Vector2(x - 20, 0));
+            var icon = UiKit.Icon("Icon_Piece_" + i, panel.Transform, "Thumbnail_Mercenary_" + (100 + i), new Vector2(40, 40), new Vector2(x - 22, 0));
             icon.RaycastTarget = false;
-            labels[i] = UiKit.Outlined(UiKit.Value("Text_Piece_" + i, panel.Transform, new Vector2(44, 40), new Vector2(x + 22, 0), UiKit.SmallSize, TextAnchor.MiddleLeft));
+            labels[i] = UiKit.Outlined(UiKit.Value("Text_Piece_" + i, panel.Transform, new Vector2(38, 40), new Vector2(x + 21, 0), UiKit.SmallSize, TextAnchor.MiddleLeft));
         }
         m_arrTxt_Piece = labels;
         m_panel_Piece = panel.GameObject;
@@ -130,7 +132,8 @@ public partial class Battle_Cave_Mercenary
         var infoBox = Battle_Controller.Page_Row("Row_Info", body, y, 286);
         info.m_txt_Name = UiKit.Value("Text_Name", infoBox, new Vector2(440, 40), new Vector2(16 + 220, -22), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
-        var (equipButton, equipLabel) = UiKit.Button("Button_Equip", infoBox, Battle_Cave_Left_Info.TEXT_EQUIP, new Vector2(180, 44), new Vector2(-12 - 90, -24), info.OnClick_Equip,
+        // The label is the panel's to change (equip or unequip), so it carries no fixed text id.
+        var (equipButton, equipLabel) = UiKit.Button("Button_Equip", infoBox, new Vector2(180, 44), new Vector2(-12 - 90, -24), info.OnClick_Equip,
             UiKit.eTone.E_GOOD, UiKit.TopRight);
         info.m_btn_Equip = equipButton;
         info.m_txt_Eqiup = equipLabel;
