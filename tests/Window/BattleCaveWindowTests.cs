@@ -1,4 +1,3 @@
-using Brackenhold.Engine;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -12,14 +11,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class BattleCaveWindowTests
 {
-    private static void Assert_On_Top(EngineHost host, GameObject button)
-    {
-        var ui = host.Ui;
-        var top = ui.Raycast(ui.WindowToDesign(ui.GetWindowCenter((RectTransform)button.Transform)));
-        Assert.True(top != null && (top == button || top.Transform.IsChildOf(button.Transform)),
-            $"{button.Name} is under {top?.Name ?? "nothing"}");
-    }
-
     [WindowFact]
     public void The_cave_tab_its_mercenary_page_and_a_cave_run_with_its_piece_panel_draw_with_their_captions()
     {

@@ -333,6 +333,16 @@ public sealed class BattleCaveTests
         Assert.Empty(Errors(scene));
     }
 
+    [Fact]
+    public void A_new_save_sums_up_its_cave_as_level_0_nothing_cleared_full_tickets_and_seven_locked_slots()
+    {
+        using var scene = HubScene.Started();
+        GameFigures.Collect(scene.Host, scene.Summary);
+        var cave = Assert.IsType<SummaryGroup>(scene.Summary.Get("cave"));
+        Assert.Equal(new object?[] { 0, -1, 0, 10, 10, 0, 0L, 0, 0, "-2/-2/-2/-2/-2/-2/-2" },
+            new[] { "level_to_play", "best", "sub_level", "tickets", "ticket_max", "runs", "pieces_total", "owned", "preset", "slots" }.Select(k => cave[k]));
+    }
+
     // ---------- the rules' tables ----------
 
     [Theory]

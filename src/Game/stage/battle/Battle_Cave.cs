@@ -96,7 +96,8 @@ public partial class Battle_Cave : Battle_Ticket_Mode
     /// <summary>At start-up: the cave mercenary page, the refills, the panel's texts and the switch from "Cave_AutoStart".</summary>
     public virtual void Init()
     {
-        m_Mercenary.Init();
+        // Without the player's cave state (its load failed, which start-up reports on its own) the page has nothing to build.
+        if (P.m_dicBattle_Cave_Mercenary != null && P.m_listBattle_Cave_Mercenary_Slot != null) m_Mercenary.Init();
         Init_Tick_Time();
         Refresh_Ab_Texts();
         Refresh_Level();

@@ -39,7 +39,7 @@ public class Battle_Cave_Left_Info
     public int m_nLevelUp_Played;
 
     /// <summary>The cave panel's order of the 14 lines, as indices into the mercenary screen's.</summary>
-    internal static readonly int[] s_arrOrder = [0, 1, 2, 3, 4, 5, 6, 7, 10, 11, 12, 8, 9, 13];
+    internal static readonly System.Collections.Immutable.ImmutableArray<int> s_arrOrder = [0, 1, 2, 3, 4, 5, 6, 7, 10, 11, 12, 8, 9, 13];
 
     private static Player P => Player.Instance;
 
