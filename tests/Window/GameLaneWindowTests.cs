@@ -73,12 +73,17 @@ public sealed class GameLaneWindowTests
         using var game = new LaneWindow("lane-window", 5);
         var hub = game.Hub;
         var castle = hub.m_accessor_Castle!;
-        game.Until(() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1,
-            60 * 60, "a fight with the castle, three enemies and an arrow");
-        // One more frame so the frame on screen is the one the counts describe.
-        game.Host.RunFrame(1f / 60f);
-        int nEnemies = Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss);
-        int nArrows = Flying(hub);
+        int nEnemies = 0, nArrows = 0;
+        // One more frame after the counts hold, so the frame on screen is the one the counts describe; a unit that fell
+        // or an arrow that landed in that frame sends the wait on to the next such moment.
+        for (int nTry = 0; nTry < 60 && (nEnemies < 3 || nArrows < 1); nTry++)
+        {
+            game.Until(() => castle.GameObject.ActiveInHierarchy && Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss) >= 3 && Flying(hub) >= 1,
+                60 * 60, "a fight with the castle, three enemies and an arrow");
+            game.Host.RunFrame(1f / 60f);
+            nEnemies = Live(hub.m_dicAccessor_Enemy) + Live(hub.m_dicAccessor_Boss);
+            nArrows = Flying(hub);
+        }
         var shot = game.Shot("game-lane-fight.png");
 
         Assert.True(castle.GameObject.ActiveInHierarchy, "the castle is not on the field");
