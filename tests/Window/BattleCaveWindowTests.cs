@@ -62,6 +62,7 @@ public sealed class BattleCaveWindowTests
         Frames(host, platform, 90);
         cave.Add_Piece(101, 3);
         cave.Add_Piece(106, 1);
+        cave.Refresh_Piece_Panel();
         Frames(host, platform, 10);
         Assert.Equal(Language.Instance.Get_Text(8005), hub.m_txt_Content_Caption!.Text);
         Assert.Equal("1 - 1", hub.m_txt_Content_Sub!.Text);

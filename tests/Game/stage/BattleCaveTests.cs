@@ -197,6 +197,7 @@ public sealed class BattleCaveTests
         Until_Content(scene, GameManager.eContent.E_BATTLE_CAVE);
         Assert.Equal(3, Cave.m_nLevel_Sub);
         Cave.Add_Piece(106, 1);
+        Cave.Refresh_Piece_Panel();
         Assert.Equal("x1", Cave.m_arrTxt_Piece[6]!.Text);
         scene.Hub.GameOver(false, false);
         // Pieces of sub-levels 0 to 3 paid and saved; no BJ, no jewels, the level and the ticket stay as they are.

@@ -265,11 +265,11 @@ public partial class Battle_Cave : Battle_Ticket_Mode
         if (m_nEnemy_Num <= 0) GameManager.Instance?.GameOver(true, false);
     }
 
+    /// <summary>A kill's pieces join the run's count; the counter shows them when the dropped piece lands on it.</summary>
     public void Add_Piece(int nCode, int n)
     {
         m_dicPiece ??= new Dictionary<int, int>();
         m_dicPiece[nCode] = m_dicPiece.GetValueOrDefault(nCode) + n;
-        Refresh_Piece_Panel();
     }
 
     /// <summary>Every counter "x0", then the collected counts.</summary>
