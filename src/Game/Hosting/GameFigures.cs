@@ -101,6 +101,7 @@ public static class GameFigures
                 ["offer_counter"] = player.Get_Battle_Gamro_Use_Ticket_Num_OnlyBM(),
                 ["runs"] = battle.m_Gamro.m_nRun,
             });
+            if (player.m_listBattle_Cave_Mercenary_Slot != null && player.m_dicBattle_Cave_Mercenary != null) summary.Set("cave", Cave_Figures(battle.m_Cave, player));
         }
         if (Store_Controller.instance is { IsDestroyed: false } store)
             summary.Set("store", new SummaryGroup
@@ -251,6 +252,23 @@ public static class GameFigures
         ["used"] = player.m_nBattle_Bounty_Use_Ticket_Num,
         ["won"] = bounty.m_nRun_Win,
         ["lost"] = bounty.m_nRun_Lose,
+    };
+
+    /// <summary>"cave": the level to play, the best level cleared (-1 none), the running run's sub-level (0 between
+    /// runs), the tickets and their maximum, the runs started and the pieces paid since the scene started, the cave
+    /// mercenaries owned, the current preset and its seven slots ("/"-joined: -2 locked, -1 empty, else the code).</summary>
+    private static SummaryGroup Cave_Figures(Battle_Cave cave, Player player) => new()
+    {
+        ["level_to_play"] = player.Get_Battle_Cave_Level_Curr(),
+        ["best"] = player.Get_Battle_Cave_Level_Arrival(),
+        ["sub_level"] = Battle_Controller.Instance?.m_eContent_Run == GameManager.eContent.E_BATTLE_CAVE ? cave.m_nLevel_Sub : 0,
+        ["tickets"] = player.Get_Battle_Cave_Ticket_Total(),
+        ["ticket_max"] = ItemCodeManager.Get_Battle_Cave_Ticket_Max(),
+        ["runs"] = cave.m_nRuns,
+        ["pieces_total"] = cave.m_nPieces_Total,
+        ["owned"] = player.m_dicBattle_Cave_Mercenary.Values.Count(m => m.Get_Level() >= 0),
+        ["preset"] = player.Get_Battle_Cave_Mercenary_Slot_Curr(),
+        ["slots"] = string.Join("/", player.Get_Battle_Cave_Mercenary_Slot_Array()),
     };
 
     /// <summary>"training": the best damage (decimal text), the JP a sweep ticket pays, the milestones claimed, the next

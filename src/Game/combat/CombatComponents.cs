@@ -19,6 +19,10 @@ public static class CombatComponents
         registry.Register<AI_Mercenary>();
         registry.Register<AI_Head>();
         registry.Register<AI_Enemy>();
+        registry.Register<AI_Enemy_100_101>();
+        registry.Register<AI_Enemy_102_103>();
+        registry.Register<AI_Enemy_104_105>();
+        registry.Register<AI_Enemy_106>();
         registry.Register<AI_Boss>();
         registry.Register<Arrow>();
         registry.Register<Bomb>();

@@ -172,7 +172,7 @@ public sealed class BattleNeighbourMemberTests
         battles.m_Cave.Refresh_Tick_Time();
         battles.m_Bounty.Refresh_Tick_Time();
         Assert.Equal((600f, -5f, 1200f, 7200f),
-            (battles.m_Defense.m_fTime_Fill, battles.m_Boss.m_fTime_Fill, battles.m_Cave.m_fTick_Time, battles.m_Bounty.m_fRemainTime_Refresh));
+            (battles.m_Defense.m_fTime_Fill, battles.m_Boss.m_fTime_Fill, battles.m_Cave.m_fTime_Fill, battles.m_Bounty.m_fRemainTime_Refresh));
     }
 
     [Fact]

@@ -246,6 +246,24 @@ public class Accessor_Enemy : Accessor_Base
         return Find_AI(ref m_AI_Mercenary);
     }
 
+    /// <summary>The enemy behaviour of the code: made once, as the cave's own for codes 100 to 106.</summary>
+    private AI_Enemy Enemy_AI(int nCode)
+    {
+        if (m_AI_Enemy == null)
+        {
+            m_AI_Enemy = nCode switch
+            {
+                100 or 101 => GetComponent<AI_Enemy_100_101>() ?? GameObject.AddComponent<AI_Enemy_100_101>(),
+                102 or 103 => GetComponent<AI_Enemy_102_103>() ?? GameObject.AddComponent<AI_Enemy_102_103>(),
+                104 or 105 => GetComponent<AI_Enemy_104_105>() ?? GameObject.AddComponent<AI_Enemy_104_105>(),
+                106 => GetComponent<AI_Enemy_106>() ?? GameObject.AddComponent<AI_Enemy_106>(),
+                _ => null,
+            };
+            if (m_AI_Enemy != null) m_AI_Enemy.m_accessor ??= this;
+        }
+        return Find_AI(ref m_AI_Enemy);
+    }
+
     public override void Init(int nCode, eAccessorType eAccessor, Transform? trSpawn, int nLayerOrder, string sEtc)
     {
         base.Init(nCode, eAccessor, trSpawn, nLayerOrder, sEtc);
@@ -253,7 +271,7 @@ public class Accessor_Enemy : Accessor_Base
         {
             case eAccessorType.E_ENEMY:
                 Switch_Off(m_AI_Mercenary);
-                Start_Role(Find_AI(ref m_AI_Enemy), 180, 0, "ENEMY", nCode == 106 ? "Boss" : "Enemy", nCode, nLayerOrder, sEtc);
+                Start_Role(Enemy_AI(nCode), 180, 0, "ENEMY", nCode == 106 ? "Boss" : "Enemy", nCode, nLayerOrder, sEtc);
                 break;
             case eAccessorType.E_MERCENARY:
                 Switch_Off(m_AI_Enemy);

@@ -88,6 +88,77 @@ public partial class ItemCodeManager
     public static int Get_Battle_Cave_Mercenary_Slot_Max() => 7;
     public static int Get_Battle_Cave_Mercenary_Equip_Ab_Final_Divide() => 10;
 
+    // ---------- the cave's units and its mercenaries ----------
+
+    /// <summary>The sub-level table: enemies and bosses of sub-level 0 to 4; any other value reads as 20 and 1.</summary>
+    public static (int Enemies, int Bosses) Get_Battle_Cave_Enemy_Num(int nSub) => nSub switch
+    {
+        0 => (20, 1),
+        1 => (22, 2),
+        2 => (24, 3),
+        3 => (27, 4),
+        4 => (30, 5),
+        _ => (20, 1),
+    };
+
+    /// <summary>The special defence numbers of a cave unit (row code - 100): one for rows 0 to 3, two for 4 and 5, three for 6.</summary>
+    public static float[] Get_Cave_Enemy_Ab(int nRow) => Charts.Cave_Enemy_Info.Table.Row(nRow, "Ab").Ab;
+
+    /// <summary>The description of a cave unit's special defence in the player's language (empty for rows without one).</summary>
+    public static string Get_Cave_Enemy_Ab_Text(int nRow) => Loc(Charts.Cave_Enemy_Info, nRow, "Ab_{0}", static r => r.Ab_Text);
+
+    public static int Get_Cave_Mercenary_Count() => Charts.T_Cave_Mercenary.Table.Count;
+
+    private static T_Cave_Mercenary_Row Cave_Mercenary(int nRow, string sColumn) => Charts.T_Cave_Mercenary.Table.Row(nRow, sColumn);
+
+    public static int Get_Cave_Mercenary_Code(int nRow) => Cave_Mercenary(nRow, "Code").Code;
+
+    public static string Get_Cave_Mercenary_Possess_Name(int nRow) => Loc(Charts.T_Cave_Mercenary, nRow, "Ab_Possess_Name_{0}", static r => r.Ab_Possess_Name);
+
+    public static string Get_Cave_Mercenary_Equip_Name(int nRow) => Loc(Charts.T_Cave_Mercenary, nRow, "Ab_Equip_Name_{0}", static r => r.Ab_Equip_Name);
+
+    public static float Get_Cave_Mercenary_Possess_Base(int nRow) => Cave_Mercenary(nRow, "Ab_Possess").Ab_Possess;
+
+    public static float Get_Cave_Mercenary_Possess_Increase(int nRow) => Cave_Mercenary(nRow, "Ab_Possess_Increase").Ab_Possess_Increase;
+
+    /// <summary>
+    /// The possession bonus of a cave mercenary at level L (not owned below 0: 0): a + the sum over the levels i below
+    /// L of c + c x (i / 10) up to level 90; from level 91 every level adds 10,000 on top of the first 90 steps.
+    /// </summary>
+    public static double Get_Cave_Mercenary_Possess(int nRow, int nLevel)
+    {
+        if (nLevel < 0) return 0;
+        double a = Get_Cave_Mercenary_Possess_Base(nRow), c = Get_Cave_Mercenary_Possess_Increase(nRow);
+        int nSteps = Math.Min(nLevel, 90);
+        double p = a;
+        for (int i = 0; i < nSteps; i++) p += c + c * (i / 10);
+        if (nLevel >= 91) p += nLevel * 10000.0 - 900000.0;
+        return p;
+    }
+
+    /// <summary>The equip bonus of a placed cave mercenary at level L: "Ab_Equip" + L x "Ab_Equip_Increase".</summary>
+    public static float Get_Cave_Mercenary_Equip(int nRow, int nLevel)
+    {
+        var row = Cave_Mercenary(nRow, "Ab_Equip");
+        return row.Ab_Equip + Cave_Mercenary(nRow, "Ab_Equip_Increase").Ab_Equip_Increase * Math.Max(0, nLevel);
+    }
+
+    public static float Get_Cave_Mercenary_Equip_Increase(int nRow) => Cave_Mercenary(nRow, "Ab_Equip_Increase").Ab_Equip_Increase;
+
+    /// <summary>The final-equip bonus of a placed cave mercenary: its level / 10 (integer division).</summary>
+    public static int Get_Cave_Mercenary_Final_Equip(int nLevel) => Math.Max(0, nLevel) / Get_Battle_Cave_Mercenary_Equip_Ab_Final_Divide();
+
+    /// <summary>Pieces of one step of a cave mercenary at level L: 200 to unlock (L = -1), 20 a level.</summary>
+    public static int Get_Cave_Mercenary_Cost_Piece(int nLevel) => nLevel < 0 ? 200 : 20;
+
+    /// <summary>BJ of one step: 5,000 to unlock; a level (L / 10) x 50 + 50 below 90, 500 from 90.</summary>
+    public static int Get_Cave_Mercenary_Cost_BJ(int nLevel) => nLevel switch
+    {
+        < 0 => 5000,
+        < 90 => nLevel / 10 * 50 + 50,
+        _ => 500,
+    };
+
     public static int Get_Battle_Zeus_Page_Max() => 4;
     public static int Get_Battle_Zeus_Sub_Ab_Max_Code() => 6;
 

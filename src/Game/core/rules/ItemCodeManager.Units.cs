@@ -19,13 +19,13 @@ public partial class ItemCodeManager
     private static ChartDeclaration<Unit_Info_Row>? Unit_Chart(string sChart) => sChart switch
     {
         ENEMY => Charts.Enemy_Info,
-        CAVE_ENEMY => Charts.Cave_Enemy_Info,
         BOSS => Charts.Boss_Info,
         _ => null,
     };
 
-    private static Unit_Info_Row Unit(string sChart, int nRow, string sColumn) =>
-        (Unit_Chart(sChart) ?? throw new ChartCellException($"The chart \"{sChart}\" is no unit chart; column \"{sColumn}\" was read.")).Table.Row(nRow, sColumn);
+    private static Unit_Info_Row Unit(string sChart, int nRow, string sColumn) => sChart == CAVE_ENEMY
+        ? Charts.Cave_Enemy_Info.Table.Row(nRow, sColumn).Unit
+        : (Unit_Chart(sChart) ?? throw new ChartCellException($"The chart \"{sChart}\" is no unit chart; column \"{sColumn}\" was read.")).Table.Row(nRow, sColumn);
 
     private static string Arrow_Item(string sChart, int nCode, int nItem)
     {
@@ -96,7 +96,8 @@ public partial class ItemCodeManager
 
     public static Vector2 Get_Enemy_UI_Scale(int nCode, string sChartName)
     {
-        float s = Unit_Chart(sChartName) is { } chart ? chart.Table.Row(nCode, "UI_Scale").UI_Scale : Float(sChartName, nCode, "UI_Scale");
+        float s = sChartName == CAVE_ENEMY ? Unit(CAVE_ENEMY, nCode, "UI_Scale").UI_Scale
+            : Unit_Chart(sChartName) is { } chart ? chart.Table.Row(nCode, "UI_Scale").UI_Scale : Float(sChartName, nCode, "UI_Scale");
         return new Vector2(s, s);
     }
 
@@ -117,7 +118,8 @@ public partial class ItemCodeManager
     // ---------- names and code ranges ----------
 
     public static string Get_Enemy_Name(int nCode, string sChartName) =>
-        Unit_Chart(sChartName) is { } chart ? Loc(chart, nCode, "Name_{0}", static r => r.Name) : Loc(sChartName, nCode, "Name_{0}");
+        sChartName == CAVE_ENEMY ? Loc(Charts.Cave_Enemy_Info, nCode, "Name_{0}", static r => r.Unit.Name)
+        : Unit_Chart(sChartName) is { } chart ? Loc(chart, nCode, "Name_{0}", static r => r.Name) : Loc(sChartName, nCode, "Name_{0}");
     public static string Get_Mercenary_Name(int nCode, string sChartName) => Get_Enemy_Name(nCode, sChartName);
     public static string Get_Boss_Name(int nCode) => Loc(Charts.Boss_Info, nCode, "Name_{0}", static r => r.Name);
     public static string Get_Head_Name(int nCode) => Get_Boss_Name(nCode);

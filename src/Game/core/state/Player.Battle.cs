@@ -153,8 +153,16 @@ public partial class Player
         var presets = UtilManager.SaveFile_Load<List<int[]>?>("Cave_Mercenary_Slot", null) ?? new List<int[]>();
         for (int i = 0; i < presets.Count; i++) presets[i] = Grow(presets[i] ?? Array.Empty<int>(), nSlots, -2);
         while (presets.Count < BATTLE_CAVE_PRESETS) presets.Add(Filled(nSlots, -2));
+        // A stored value that is neither locked, empty nor a cave code would index the bonus arrays by code - 100:
+        // it reads as an empty slot.
+        foreach (var preset in presets)
+            for (int k = 0; k < preset.Length; k++)
+                if (preset[k] is not (-2 or -1) && (preset[k] < ItemCodeManager.Get_Battle_Cave_Mercenary_Min_Code() || preset[k] > ItemCodeManager.Get_Battle_Cave_Mercenary_Max_Code()))
+                    preset[k] = -1;
         m_listBattle_Cave_Mercenary_Slot = presets;
-        m_nBattle_Cave_Mercenary_Slot_Curr = Read("Cave_Mercenary_Slot_Curr", 0);
+        // A cloud load writes the preset index unchecked: one outside the presets reads as the first.
+        int nCurr = Read("Cave_Mercenary_Slot_Curr", 0);
+        m_nBattle_Cave_Mercenary_Slot_Curr = nCurr >= 0 && nCurr < BATTLE_CAVE_PRESETS ? nCurr : 0;
         m_nArrBattle_Cave_Upgrade_Level = Grow(ReadArray("Battle_Cave_Upgrade_Level", () => Array.Empty<int>()), Rows(CHART_CAVE_UPGRADE), 0);
     }
 

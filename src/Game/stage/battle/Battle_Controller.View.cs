@@ -10,8 +10,8 @@ public partial class Battle_Controller
     public const float PAGE_TOP = 84f;
 
     /// <summary>
-    /// The hub's views from the screen kit: the battle panel (seven tabs over their pages; the defence, boss, bounty and
-    /// training and hunting-ground pages are built by their modes, the others by theirs when they have one), the sweep dialog on the popup
+    /// The hub's views from the screen kit: the battle panel (seven tabs over their pages; the defence, boss, bounty,
+    /// training, cave and hunting-ground pages are built by their modes, the others by theirs when they have one), the sweep dialog on the popup
     /// layer, and the surrender button in the HUD under the run's captions.
     /// </summary>
     public void Build_View(Kit_Layers layers)
@@ -35,6 +35,7 @@ public partial class Battle_Controller
                 case 1: m_Boss.Build_Page(page); break;
                 case 2: m_Bounty.Build_Page(page, panel.Transform); break;
                 case 3: m_Training.Build_Page(page, m_arrTab[3].Transform); break;
+                case 4: m_Cave.Build_Page(page, panel.Transform, layers.m_tr_Hud); break;
                 case 6: m_Gamro.Build_Page(page, layers.m_tr_Hud!); break;
                 default:
                     UiKit.Caption("Caption_Mode", page, s_arrTab_Text[i], new Vector2(680, 60), new Vector2(0, -60), UiKit.TitleSize, TextAnchor.MiddleCenter, UiKit.Top);

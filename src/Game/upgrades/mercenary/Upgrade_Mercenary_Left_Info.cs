@@ -121,26 +121,36 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
             m_txt_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", nLevel);
         }
         if (m_arrTxt_Ab.Length < STAT_COUNT) return;
+        var texts = Stat_Texts(nCode);
+        for (int i = 0; i < STAT_COUNT; i++) m_arrTxt_Ab[i].Text = texts[i];
+    }
+
+    /// <summary>The 14 stat lines of a mercenary, in this panel's order: HP, ATK, critical damage, critical chance,
+    /// attack and move speed, boss ATK, damage reduction, double attack, clone, miss, rage, resurrection, double critical.</summary>
+    public static string[] Stat_Texts(int nCode)
+    {
+        var t = new string[STAT_COUNT];
         var type = StatsManager.Get_Mercenary_Attack_Type(nCode);
         var inv = CultureInfo.InvariantCulture;
         string Chance(float f) => string.Format(inv, "{0:0.##}%", f);
         string Speed(float fTotal, float fPercent) =>
             fTotal.ToString("N2", inv) + (fPercent > 0 ? string.Format("<color=#50ff50>(+{0}%)</color>", fPercent.ToString("N2", inv)) : "");
-        m_arrTxt_Ab[0].Text = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_HP(nCode, type));
-        m_arrTxt_Ab[1].Text = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_ATK(nCode, type));
-        m_arrTxt_Ab[2].Text = string.Format("{0}% , {1}", StatsManager.Get_Mercenary_Percent_Cri_Dmg(type).ToString("N1", inv),
+        t[0] = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_HP(nCode, type));
+        t[1] = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_ATK(nCode, type));
+        t[2] = string.Format("{0}% , {1}", StatsManager.Get_Mercenary_Percent_Cri_Dmg(type).ToString("N1", inv),
             string.Format(Language.Instance.Get_Text(TEXT_CRI_MULTIPLE), StatsManager.Get_Mercenary_Multiple_Cri_Dmg(type).ToString("0.###", inv)));
-        m_arrTxt_Ab[3].Text = Chance(StatsManager.Get_Mercenary_Cri_Prob());
-        m_arrTxt_Ab[4].Text = Speed(StatsManager.Get_Mercenary_Total_Atk_Speed(type), StatsManager.Get_Mercenary_Percent_Atk_Speed(type));
-        m_arrTxt_Ab[5].Text = Speed(StatsManager.Get_Mercenary_Total_Move_Speed(type, nCode), StatsManager.Get_Mercenary_Percent_Move_Speed(type));
-        m_arrTxt_Ab[6].Text = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_Boss_ATK(nCode, type));
-        m_arrTxt_Ab[7].Text = string.Format("{0}%", StatsManager.Get_Mercenary_Dmg_Reduce(type).ToString("N1", inv));
-        m_arrTxt_Ab[8].Text = Chance(StatsManager.Get_Mercenary_DoubleAttack_Prob());
-        m_arrTxt_Ab[9].Text = Chance(StatsManager.Get_Mercenary_Clone_Prob());
-        m_arrTxt_Ab[10].Text = Chance(StatsManager.Get_Mercenary_Miss_Prob());
-        m_arrTxt_Ab[11].Text = Chance(StatsManager.Get_Mercenary_Rage_Prob());
-        m_arrTxt_Ab[12].Text = Chance(StatsManager.Get_Mercenary_Resurrection_Prob());
-        m_arrTxt_Ab[13].Text = Chance(StatsManager.Get_Mercenary_Cri_Prob_X2());
+        t[3] = Chance(StatsManager.Get_Mercenary_Cri_Prob());
+        t[4] = Speed(StatsManager.Get_Mercenary_Total_Atk_Speed(type), StatsManager.Get_Mercenary_Percent_Atk_Speed(type));
+        t[5] = Speed(StatsManager.Get_Mercenary_Total_Move_Speed(type, nCode), StatsManager.Get_Mercenary_Percent_Move_Speed(type));
+        t[6] = BigIntegerManager.GetUnit(StatsManager.Get_Mercenary_Total_Boss_ATK(nCode, type));
+        t[7] = string.Format("{0}%", StatsManager.Get_Mercenary_Dmg_Reduce(type).ToString("N1", inv));
+        t[8] = Chance(StatsManager.Get_Mercenary_DoubleAttack_Prob());
+        t[9] = Chance(StatsManager.Get_Mercenary_Clone_Prob());
+        t[10] = Chance(StatsManager.Get_Mercenary_Miss_Prob());
+        t[11] = Chance(StatsManager.Get_Mercenary_Rage_Prob());
+        t[12] = Chance(StatsManager.Get_Mercenary_Resurrection_Prob());
+        t[13] = Chance(StatsManager.Get_Mercenary_Cri_Prob_X2());
+        return t;
     }
 
     /// <summary>The selected mercenary leaves its slot, or goes into the lowest empty one (5060 when none is free).</summary>

@@ -138,7 +138,7 @@ public class PlayerDayScreenTests
         }, s_Calls);
         // The battle countdowns are worked out again from their stored times.
         Assert.Equal(300f, battle.m_Defense.m_fTime_Fill);
-        Assert.Equal(-20f, battle.m_Cave.m_fTick_Time);
+        Assert.Equal(-20f, battle.m_Cave.m_fTime_Fill);
         Assert.Equal((float)(p.m_dtNextDay - now).TotalSeconds, battle.m_Bounty.m_fRemainTime_Refresh);
     }
 }
