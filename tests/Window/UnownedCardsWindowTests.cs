@@ -7,7 +7,7 @@ namespace Brackenhold.Window.Tests;
 /// <summary>
 /// Cards of what a player does not own, in the real window through the desktop's mouse: the mercenary list shows an
 /// unowned mercenary as its silhouette in its frame (the card's own "_Shadow" picture, untinted), an owned one as its
-/// card, and each card's name is the creature its picture shows; the list shows two rows at least. Shot into artifacts/.
+/// card, and each card's name is the creature its picture shows; the list shows every whole row its height holds, three at least. Shot into artifacts/.
 /// </summary>
 [Collection("Window")]
 [Trait("Category", "Window")]
@@ -36,9 +36,18 @@ public sealed class UnownedCardsWindowTests
         // Code 4 is drawn as a spider and named one, in the language shown.
         string Name(Upgrade_Mercenary_Right_List_Top_Object cell) => cell.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.GameObject.Name == "Text_Name").Text;
         Assert.Equal(Language.Instance.Get_Nation_Name() == "Kor" ? "거미" : "Spider", Name(owned));
-        // The list keeps the page's height but for the copies-by-grade row: two rows of cards show at least.
+        // The list keeps the page's height but for the copies-by-grade row, and shows every whole row that height
+        // holds under its 8-pixel top padding: three rows of 80 pixels and their gaps of 6, and the top of the next.
         var view = Brackenhold.Game.Tests.ScreenAudit.Design_Rect(host, (RectTransform)top.m_reuseScrollView!.Transform);
-        Assert.True(view.Height >= 2 * (Upgrade_Mercenary_Controller.CELL_HEIGHT + 6), $"the list is {view.Height} pixels high");
+        var rows = top.m_reuseScrollView.m_tr_Content!.Children.Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name.StartsWith("Row_", StringComparison.Ordinal))
+            .Select(r => Brackenhold.Game.Tests.ScreenAudit.Design_Rect(host, (RectTransform)r)).ToList();
+        int nWhole = rows.Count(r => r.YMin >= view.YMin - 0.5f && r.YMax <= view.YMax + 0.5f);
+        int nSeen = rows.Count(r => r.YMin < view.YMax && r.YMax > view.YMin);
+        int nHeld = (int)((view.Height - 8 + 6) / (80 + 6));
+        Assert.True(view.Height >= 3 * 80 + 2 * 6 + 8, $"the list is {view.Height} pixels high");
+        Assert.Equal(nHeld, nWhole);
+        Assert.InRange(nSeen, nWhole, nWhole + 1);
+        Assert.True(nWhole >= 3, $"{nWhole} whole rows show in a list {view.Height} pixels high");
         Assert_Clean(host, screen.m_Right.m_arrTab_Panel![Upgrade_Mercenary_Right.TAB_LIST]!.Transform);
         Shoot(platform, "mercenary-list-unowned-silhouettes.png");
     }

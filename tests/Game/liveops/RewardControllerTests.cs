@@ -374,7 +374,7 @@ public sealed class RewardControllerTests : IDisposable
     }
 
     [Fact]
-    public void Two_batches_give_two_panels_the_back_key_confirms_the_top_one_and_the_other_stays()
+    public void Two_batches_give_two_panels_the_second_waits_for_the_first_and_the_back_key_confirms_each_in_turn()
     {
         Reward.Add_Reward(Kind.E_RJ, "1", false);
         Reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
@@ -382,13 +382,17 @@ public sealed class RewardControllerTests : IDisposable
         Reward.Open_Reward("", null, ParticleController.eParticle.E_NONE);
         Finish_Reveal();
         var (first, second) = (Reward.m_listPanel![0], Reward.m_listPanel[1]);
-        Assert.True(first.GameObject.ActiveSelf && second.GameObject.ActiveSelf);
-
-        Driver.PressBack();
         Assert.True(first.GameObject.ActiveSelf);
         Assert.False(second.GameObject.ActiveSelf);
-        Driver.Click(first.m_obj_Group_Own!.Transform.Find("Button_Confirm")!.GameObject);
+        Assert.True(second.m_isWaiting);
+
+        Driver.PressBack();
+        Driver.Step();
         Assert.False(first.GameObject.ActiveSelf);
+        Assert.True(second.GameObject.ActiveSelf);
+        Finish_Reveal();
+        Driver.Click(second.m_obj_Group_Own!.Transform.Find("Button_Confirm")!.GameObject);
+        Assert.False(second.GameObject.ActiveSelf);
         Assert.Equal(UtilManager.Instance.OnFinalEscape, UtilManager.Instance.OnCurrEscape);
         Assert.DoesNotContain(Reward.m_listPanel_Object!, c => !c.m_isPool);
     }

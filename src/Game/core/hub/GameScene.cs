@@ -150,10 +150,12 @@ public static partial class GameScene
         hub.m_txt_Total_Atk = totalAtk;
         hub.m_tr_Review = review;
 
-        // The announcing popups share one queue: a return's earnings, the contents it opened and any reward show in turn.
+        // The announcing popups share one queue: a return's earnings, the contents it opened, any reward and a unit that
+        // opened show in turn.
         popupQueue.Register(() => hub.m_Offline_Controller?.Get_IsOpen() == true);
         popupQueue.Register(() => ContentsUnlock_Controller.Instance?.m_Open?.Get_IsOpen() == true);
         popupQueue.Register(() => host.Singletons.Get<RewardController>() is { IsDestroyed: false } rewards && rewards.Get_IsShowing());
+        popupQueue.Register(() => hub.m_unit_Unlock?.Get_IsShow() == true);
 
         autoButton.OnClick.AddListener(hub.OnClick_Auto_Attack);
         speedButton.OnClick.AddListener(hub.OnClick_Game_Speed);

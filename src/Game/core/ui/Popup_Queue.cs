@@ -3,7 +3,8 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// The one queue of the popups that announce something (offline earnings, content unlocks, rewards): a popup asked
+/// The one queue of the popups that announce something (offline earnings, content unlocks, rewards, a unit that
+/// opened): a popup asked
 /// for while another of them shows waits, and the waiting ones open one after another, in the order they were asked
 /// for, each when the one before has closed. A scene object; it stores itself as the host's <see cref="Instance"/>.
 /// </summary>
@@ -38,9 +39,15 @@ public class Popup_Queue : MonoBehaviour
     /// <summary>Opens a popup now when none of the queue shows and none waits, else puts it at the end of the queue.</summary>
     public void Open(Action open)
     {
-        if (m_queueWaiting.Count == 0 && !Get_IsBusy()) open();
+        if (Get_IsFree()) open();
         else m_queueWaiting.Enqueue(open);
     }
+
+    /// <summary>True when a popup asked for now would open at once: none of the queue shows and none waits.</summary>
+    public bool Get_IsFree() => m_queueWaiting.Count == 0 && !Get_IsBusy();
+
+    /// <summary>Whether a popup asked for now opens at once: always where the scene has no queue.</summary>
+    public static bool Is_Free() => Instance is not { IsDestroyed: false } queue || queue.Get_IsFree();
 
     /// <summary>Opens through the scene's queue, or at once where the scene has none.</summary>
     public static void Request(Action open)

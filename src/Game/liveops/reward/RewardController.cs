@@ -75,12 +75,13 @@ public class RewardController : MonoBehaviour
     /// draw-again button when <paramref name="sData_Etc"/> is a draw-again descriptor the player can pay for.
     /// <paramref name="method_etc"/> runs when draw-again is pressed; <paramref name="eParticle"/> starts once the
     /// reveal ends (none with <see cref="ParticleController.eParticle.E_NONE"/>). Nothing happens when nothing is queued.
+    /// A batch begun while another popup of the popup queue showed opens when its turn on that queue comes.
     /// </summary>
     public void Open_Reward(string sData_Etc, UtilManager.void_void? method_etc, ParticleController.eParticle eParticle)
     {
         var panel = m_currPanel;
         m_currPanel = null;
-        panel?.Open(sData_Etc ?? "", method_etc, eParticle);
+        panel?.Request_Open(sData_Etc ?? "", method_etc, eParticle);
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Brackenhold;
 /// One reward popup: it collects a batch of cells from the first queued row of the batch, reveals them one after
 /// another over 0.3 s (or all at once when the reveal is switched off), then offers confirm, or confirm and the
 /// draw-again button when the caller's descriptor names a draw the player can pay for. Confirm (or the back key)
-/// and draw-again release it back to the pool; several can be open at once, one per batch.
+/// and draw-again release it back to the pool. A batch begun while another popup of the popup queue shows waits its
+/// turn on that queue, so batches and the other announcing popups show one at a time.
 /// </summary>
 public partial class Reward_Panel : MonoBehaviour
 {
@@ -22,6 +23,10 @@ public partial class Reward_Panel : MonoBehaviour
     public const string KIND_MERCENARY = "Mercenary", KIND_HEAD = "Head", KIND_RELIC = "Relic", KIND_JEWEL = "Jewel";
 
     public bool m_isPool = true;
+
+    /// <summary>The batch was taken while another popup of the queue showed: it collects its rows unseen and shows when
+    /// its turn on the popup queue comes.</summary>
+    public bool m_isWaiting;
 
     /// <summary>Cells queued since the panel was taken.</summary>
     public int m_nSiblingIndex;
@@ -55,7 +60,8 @@ public partial class Reward_Panel : MonoBehaviour
     private Transform Grid => m_scrollRect?.Content ?? Transform;
 
     /// <summary>Takes one queued row: a free panel first becomes this batch's (its buttons and reveal switch hidden, the
-    /// switch's check as the preference says) and shows; then a cell from the pool joins the grid and shows the row.</summary>
+    /// switch's check as the preference says) and shows, or waits unseen while another popup of the queue shows; then a
+    /// cell from the pool joins the grid and shows the row.</summary>
     public void Add_Reward(RewardController.eType eType, string sData, bool isEffect)
     {
         if (m_isPool)
@@ -66,7 +72,8 @@ public partial class Reward_Panel : MonoBehaviour
             m_obj_DirectingEffect?.SetActive(false);
             m_obj_DireftingEffect_Check?.SetActive(Host.Prefs.GetInt(RewardController.PREF_DIRECTING, 1) == 1);
             if (m_scrollRect?.Content is { } content) content.AnchoredPosition = Vector2.Zero;
-            Show();
+            m_isWaiting = !Popup_Queue.Is_Free();
+            if (!m_isWaiting) Show();
         }
         var cell = Controller.Get_Panel_Object(Grid, m_nSiblingIndex);
         m_listObj.Add(cell);
@@ -91,6 +98,27 @@ public partial class Reward_Panel : MonoBehaviour
     {
         Stop_Open();
         m_routine_Open = StartRoutine(Co_Open(sData_Etc, method_etc, eParticle));
+    }
+
+    /// <summary>
+    /// Starts the reveal of a batch: at once when the panel shows already, else through the popup queue, which shows
+    /// the panel and starts the reveal when the popups asked for before it have closed.
+    /// </summary>
+    public void Request_Open(string sData_Etc, UtilManager.void_void? method_etc, ParticleController.eParticle eParticle)
+    {
+        if (!m_isWaiting)
+        {
+            Open(sData_Etc, method_etc, eParticle);
+            return;
+        }
+        Popup_Queue.Request(() =>
+        {
+            // A batch let go while it waited has nothing left to show.
+            if (!m_isWaiting || m_isPool) return;
+            m_isWaiting = false;
+            Show();
+            Open(sData_Etc, method_etc, eParticle);
+        });
     }
 
     private void Stop_Open()
@@ -229,6 +257,7 @@ public partial class Reward_Panel : MonoBehaviour
     {
         Stop_Open();
         m_isPool = true;
+        m_isWaiting = false;
         m_nSiblingIndex = 0;
         foreach (var cell in m_listObj) cell.Release();
         m_listObj.Clear();

@@ -11,8 +11,11 @@ public partial class Upgrade_Mercenary_Controller
         TEXT_LEVEL_REWARDS = 99865, TEXT_PROBABILITY = 99866, TEXT_CONVERT_ALL = 99867, TEXT_CLAIM_ALL = 99868, TEXT_CLAIM = 99869,
         TEXT_OK = 501, TEXT_CANCEL = 503;
 
-    public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 300f, SLOT_HEIGHT = 150f, TAB_HEIGHT = 56f, BUTTON_HEIGHT = 56f;
-    public const float CELL_HEIGHT = 96f, GRADE_CELL = 44f, BUNDLE_WIDTH = 150f;
+    public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 256f, SLOT_HEIGHT = 150f, TAB_HEIGHT = 56f, BUTTON_HEIGHT = 56f;
+    public const float CELL_HEIGHT = 96f, GRADE_CELL = 40f, BUNDLE_WIDTH = 150f;
+    /// <summary>A row of the mercenary list and the gap between rows: compact, so the list shows three rows and more.</summary>
+    public const float LIST_CELL_HEIGHT = 80f, LIST_SPACING = 6f;
+    public static readonly Vector2 CardSize = new(72, 84), ListCardSize = new(64, 72);
     /// <summary>Scale of a mercenary figure in its 120-pixel frame: the 0.9-unit figure stands about 110 pixels tall.</summary>
     public const float FIGURE_SCALE = 1.2f;
     public static readonly Vector2 SlotSize = new(110, 68);
@@ -69,14 +72,15 @@ public partial class Upgrade_Mercenary_Controller
         var info = box.GameObject.AddComponent<Upgrade_Mercenary_Left_Info>();
         var tr = box.Transform;
         const float side = 200f;
-        info.m_img_BG = UiKit.Icon("Image_BG", tr, null, new Vector2(side - 20, 150), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
+        // The figure's plate, the name and the level line stand above the button row, which takes the panel's foot.
+        info.m_img_BG = UiKit.Icon("Image_BG", tr, null, new Vector2(side - 20, 120), new Vector2(8 + side / 2, -8 - 60), UiKit.TopLeft);
         info.m_img_BG.RaycastTarget = false;
-        info.m_spine = Unit_Spine_UI.Create("Image_Mercenary", tr, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 75), FIGURE_SCALE, UiKit.TopLeft);
+        info.m_spine = Unit_Spine_UI.Create("Image_Mercenary", tr, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 60), FIGURE_SCALE, UiKit.TopLeft);
         info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Frame, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
-        info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 32), new Vector2(8 + side / 2, -162 - 16), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
+        info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 28), new Vector2(8 + side / 2, -130 - 14), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
-        info.m_txt_Level = UiKit.Value("Text_Level", tr, new Vector2(side / 2 - 4, 28), new Vector2(8 + side / 4, -198 - 14), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
-        info.m_img_Step = UiKit.Icon("Image_Step", tr, null, new Vector2(side / 2 - 4, 22), new Vector2(8 + side * 3 / 4, -198 - 14), UiKit.TopLeft);
+        info.m_txt_Level = UiKit.Value("Text_Level", tr, new Vector2(side / 2 - 4, 26), new Vector2(8 + side / 4, -160 - 13), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
+        info.m_img_Step = UiKit.Icon("Image_Step", tr, null, new Vector2(side / 2 - 4, 22), new Vector2(8 + side * 3 / 4, -160 - 13), UiKit.TopLeft);
 
         float listWidth = BODY_WIDTH - side - 24;
         float listHeight = INFO_HEIGHT - BUTTON_HEIGHT - 3 * GAP;
@@ -147,7 +151,7 @@ public partial class Upgrade_Mercenary_Controller
     {
         var cell = Team_Screen_Kit.Picker_Cell<Upgrade_Mercenary_Left_Slot_Equip_Object>(list, nIndex, c => c.OnClick_Select, out var rt);
         float w = list.m_fCellWidth;
-        Build_Card(rt, new Vector2(10 + 36, 0), out var bg, out var icon, out var side);
+        Build_Card(rt, CardSize, out var bg, out var icon, out var side);
         cell.m_img_BG = bg;
         cell.m_img_Mercenary = icon;
         cell.m_img_Grade = side;
@@ -162,12 +166,13 @@ public partial class Upgrade_Mercenary_Controller
     }
 
     /// <summary>A mercenary card: the grade panel, the thumbnail over it and the grade's side mark.</summary>
-    private static void Build_Card(Transform parent, Vector2 position, out Image bg, out Image icon, out Image side)
+    private static void Build_Card(Transform parent, Vector2 size, out Image bg, out Image icon, out Image side)
     {
-        bg = UiKit.Icon("Image_BG", parent, null, new Vector2(72, 84), position, UiKit.Left);
+        bg = UiKit.Icon("Image_BG", parent, null, size, new Vector2(10 + size.X / 2, 0), UiKit.Left);
         bg.RaycastTarget = false;
-        icon = UiKit.Overlay_Icon("Image_Mercenary", bg.Transform, null, new Vector2(64, 64), Vector2.Zero);
-        side = UiKit.Overlay_Icon("Image_Grade", bg.Transform, null, new Vector2(14, 28), new Vector2(3 + 7, 0), UiKit.Left);
+        float picture = size.X - 8, mark = size.Y / 3;
+        icon = UiKit.Overlay_Icon("Image_Mercenary", bg.Transform, null, new Vector2(picture, picture), Vector2.Zero);
+        side = UiKit.Overlay_Icon("Image_Grade", bg.Transform, null, new Vector2(mark / 2, mark), new Vector2(3 + mark / 4, 0), UiKit.Left);
     }
 
     /// <summary>The list tab: the mercenaries (one cell per code), the copies of the selected one by grade, and the
@@ -183,10 +188,10 @@ public partial class Upgrade_Mercenary_Controller
         // of it for its rows.
         float gradeWidth = BODY_WIDTH - BUNDLE_WIDTH - GAP;
         float topHeight = h - gradeHeight - GAP;
-        var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), CELL_HEIGHT, 6f, UiKit.Top);
+        var list = UiKit.List("List_Mercenary", page, new Vector2(BODY_WIDTH, topHeight), new Vector2(0, -topHeight / 2), LIST_CELL_HEIGHT, LIST_SPACING, UiKit.Top);
         var top = list.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top>();
         top.m_reuseScrollView = list;
-        top.m_tr_SelectImg = Team_Screen_Kit.Marker("Image_Select", list.m_tr_Content!, new Vector2(Half(list), CELL_HEIGHT), UiKit.Colors.Accent, isShown: true).Transform;
+        top.m_tr_SelectImg = Team_Screen_Kit.Marker("Image_Select", list.m_tr_Content!, new Vector2(Half(list), LIST_CELL_HEIGHT), UiKit.Colors.Accent, isShown: true).Transform;
         var rows = new Dictionary<int, RectTransform>();
         top.m_fnBuild = nCode =>
         {
@@ -236,20 +241,20 @@ public partial class Upgrade_Mercenary_Controller
     private static Upgrade_Mercenary_Right_List_Top_Object Build_List_Cell(RectTransform row, float w, int nCode)
     {
         bool isLeft = nCode % 2 == 0;
-        var rt = UiKit.Rect(string.Format("Mercenary_{0}", nCode), row, new Vector2(w, CELL_HEIGHT), new Vector2(isLeft ? w / 2 : -w / 2, 0), isLeft ? UiKit.Left : UiKit.Right);
+        var rt = UiKit.Rect(string.Format("Mercenary_{0}", nCode), row, new Vector2(w, LIST_CELL_HEIGHT), new Vector2(isLeft ? w / 2 : -w / 2, 0), isLeft ? UiKit.Left : UiKit.Right);
         var plate = rt.GameObject.AddComponent<Image>();
         plate.Color = nCode / 2 % 2 == 0 ? UiKit.Colors.Row : UiKit.Colors.RowAlt;
         var cell = rt.GameObject.AddComponent<Upgrade_Mercenary_Right_List_Top_Object>();
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         button.OnClick.AddListener(cell.OnClick_Select);
-        var child = UiKit.Rect("Child", rt, new Vector2(w, CELL_HEIGHT), Vector2.Zero);
+        var child = UiKit.Rect("Child", rt, new Vector2(w, LIST_CELL_HEIGHT), Vector2.Zero);
         child.GameObject.AddComponent<Kit_Overlay>();
-        Build_Card(rt, new Vector2(10 + 36, 0), out var bg, out var icon, out var side);
+        Build_Card(rt, ListCardSize, out var bg, out var icon, out var side);
         cell.m_img_BG = bg;
         cell.m_img_Icon = icon;
         cell.m_img_Grade = side;
-        var name = UiKit.Value("Text_Name", rt, new Vector2(w - 200, 40), new Vector2(90 + (w - 200) / 2, 0), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Left);
+        var name = UiKit.Value("Text_Name", rt, new Vector2(w - 196, 40), new Vector2(84 + (w - 196) / 2, 0), UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Left);
         name.Text = ItemCodeManager.Get_Enemy_Name(nCode, "Enemy_Info");
         name.RaycastTarget = false;
         cell.m_txt_Level = UiKit.Value("Text_Level", rt, new Vector2(70, 28), new Vector2(-40 - 35, 18), UiKit.MinFontSize, TextAnchor.MiddleRight, UiKit.Right);

@@ -50,12 +50,39 @@ public partial class Unit_Unlock : MonoBehaviour
     public bool Get_IsShow() => m_isShow;
 
     /// <summary>
-    /// Opens the popup for a unit. For an ant, <paramref name="nFigureCode"/> is its model ("Prev_Code") and
-    /// <paramref name="nUnitCode"/> its code; for a mercenary the mercenary code and -1. Opening it again while it shows
+    /// Opens the popup for a unit, in its turn on the popup queue when another popup of the queue shows. For an ant,
+    /// <paramref name="nFigureCode"/> is its model ("Prev_Code") and <paramref name="nUnitCode"/> its code; for a
+    /// mercenary the mercenary code and -1. Opening it again while it shows
     /// starts over with the new unit and keeps the back handler it found the first time, so the confirm gives the back
     /// key back to the screen under the popup and never to the popup itself.
     /// </summary>
     public void Init(eType eType, int nFigureCode, int nUnitCode)
+    {
+        if (m_isShow || Popup_Queue.Is_Free())
+        {
+            Show(eType, nFigureCode, nUnitCode);
+            return;
+        }
+        // Another popup of the queue shows: the popup waits its turn. Asked again while it waits, it keeps its place
+        // and shows the unit asked for last, as it would had it been showing.
+        bool isQueued = m_waiting != null;
+        m_waiting = (eType, nFigureCode, nUnitCode);
+        if (isQueued) return;
+        Popup_Queue.Request(() =>
+        {
+            if (m_waiting is not { } w) return;
+            m_waiting = null;
+            Show(w.Type, w.Figure, w.Unit);
+        });
+    }
+
+    /// <summary>The unit that waits on the popup queue to be shown, or none.</summary>
+    private (eType Type, int Figure, int Unit)? m_waiting;
+
+    /// <summary>True while the popup waits on the popup queue for its turn.</summary>
+    public bool Get_IsWaiting() => m_waiting != null;
+
+    private void Show(eType eType, int nFigureCode, int nUnitCode)
     {
         var util = UtilManager.Instance;
         if (!m_isShow) m_escape = util.Get_CurrEscape();
