@@ -21,6 +21,21 @@ public sealed class Progression_Player(SceneDriver driver)
 
     private readonly SceneDriver _driver = driver;
 
+    private string Top_At(Button? button)
+    {
+        if (button == null) return "-";
+        var ui = _driver.Host.Ui;
+        var hit = ui.Raycast(ui.WindowToDesign(_driver.WindowCenter((RectTransform)button.Transform)));
+        var names = new List<string>();
+        for (var t = hit?.Transform; t != null && names.Count < 4; t = t.Parent) names.Add(t.GameObject.Name);
+        return string.Join("<", names);
+    }
+
+    /// <summary>Checks whose purchase found its button covered twice.</summary>
+    public int Missed { get; private set; }
+
+    public string LastMiss { get; private set; } = "";
+
     /// <summary>Clicks the player made so far.</summary>
     public int Clicks { get; private set; }
 
@@ -44,7 +59,11 @@ public sealed class Progression_Player(SceneDriver driver)
         Take_Boosts();
         Take_Quests();
         Ants();
+        Mercenaries();
+        Collection(Menu_Row.eSlot.E_RELIC, ContentsUnlock_Controller.eContent.E_RELIC, "Button_LevelUp_All");
+        Collection(Menu_Row.eSlot.E_JEWEL, ContentsUnlock_Controller.eContent.E_JEWEL, null);
         Advance_Castle();
+        Spend_Jelly();
         Buy_Attack();
         Back_To_Lane();
     }
@@ -53,6 +72,8 @@ public sealed class Progression_Player(SceneDriver driver)
 
     private void Click(GameObject target)
     {
+        // The content switch's fade covers the screen for a moment; a player waits for it.
+        if (Hub.Get_IsFade()) _driver.StepUntil(() => !Hub.Get_IsFade(), 60 * 10, "the end of the fade");
         _driver.Click(target);
         Clicks++;
     }
@@ -75,6 +96,13 @@ public sealed class Progression_Player(SceneDriver driver)
             {
                 _driver.StepUntil(() => unlock.m_obj_Button!.ActiveSelf, 240, "the unlock popup's button");
                 Click(unlock.m_obj_Button!);
+                _driver.Step();
+                continue;
+            }
+            if (ContentsUnlock_Controller.Instance?.m_Open is { } opened && opened.Get_IsOpen())
+            {
+                _driver.StepUntil(() => Find(opened.GameObject, "Button_Confirm") != null || !opened.Get_IsOpen(), 60 * 30, "the unlock popup's confirm button");
+                if (Find(opened.GameObject, "Button_Confirm") is { } confirm) Click(confirm);
                 _driver.Step();
                 continue;
             }
@@ -160,9 +188,9 @@ public sealed class Progression_Player(SceneDriver driver)
         Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_QUEST).m_btn!);
         _driver.Step();
         if (!quests.Get_IsOpen()) return;
-        foreach (var tab in quests.m_panel!.GetComponentsInChildren<Toggle>(includeInactive: false).ToList())
+        foreach (var tab in quests.m_arrTab)
         {
-            if (tab.IsInteractable) Click(tab.GameObject);
+            if (tab.IsInteractable) Click(tab);
             _driver.Step();
             if (Find(quests.m_panel, "Button_Receive_All") is { } all)
             {
@@ -208,17 +236,131 @@ public sealed class Progression_Player(SceneDriver driver)
         if (nFree == 0 || !slots.Contains(-1)) return;
         Open_Ants();
         var row = Ant_Screen.m_Left!.m_Slot!;
-        for (int i = 0; i < slots.Length && nFree > 0; i++)
+        Fill_Slots(() => P.m_nArrAnt_Slot, nFree, i => row.Get_Slot_Object(i), () => row.Get_Equip() is { } picker && picker.Get_IsOpen() ? picker.m_btn_Equip : null);
+        Back_To_Lane();
+    }
+
+    // ---- mercenaries ----
+
+    private Upgrade_Mercenary_Controller? Mercenary_Screen => Hub.m_Upgrade_Mercenary_Controller;
+
+    private bool Open_Mercenaries()
+    {
+        if (Mercenary_Screen is not { } screen || ContentsUnlock_Controller.Instance?.Get_Locked().Contains(ContentsUnlock_Controller.eContent.E_MERCENARY) != false) return false;
+        if (!screen.Get_IsOpen())
         {
-            if (P.m_nArrAnt_Slot[i] != -1 || row.Get_Slot_Object(i) is not { } slot || !slot.Get_IsOpen()) continue;
+            Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_MERCENARY).m_btn!);
+            _driver.Step();
+        }
+        return screen.Get_IsOpen();
+    }
+
+    /// <summary>The free draws (the ad draw when its timer has run out, the packs while tickets last), then the team.</summary>
+    private void Mercenaries()
+    {
+        if (Mercenary_Screen?.m_Right?.m_Gacha is not { } gacha || !Open_Mercenaries()) return;
+        var right = Mercenary_Screen.m_Right!;
+        Click(right.m_arrTab!.m_arrTab[Upgrade_Mercenary_Right.TAB_GACHA].GameObject);
+        _driver.Step();
+        foreach (var button in gacha.m_arrObj)
+        {
+            if (button.m_btn_Gacha is not { } b || !b.IsInteractable) continue;
+            bool isAds = button.m_eType == ItemCodeManager.eGacha_Cost_Type.E_ADS;
+            if (isAds)
+            {
+                button.Refresh_Tick_Time();
+                if (button.m_fTime > 0f) continue;
+                Click(b);
+                Watch_Ad();
+            }
+            else
+            {
+                int nKind = gacha.Get_Ticket_Kind(button.m_nGacha_Num);
+                for (int i = 0; i < 5 && nKind >= 0 && gacha.Tickets[nKind] > 0; i++)
+                {
+                    Click(b);
+                    _driver.Step(2);
+                    Back_To_Lane();
+                    if (!Open_Mercenaries()) return;
+                    Click(right.m_arrTab!.m_arrTab[Upgrade_Mercenary_Right.TAB_GACHA].GameObject);
+                    _driver.Step();
+                }
+            }
+            if (!Open_Mercenaries()) return;
+            Click(right.m_arrTab!.m_arrTab[Upgrade_Mercenary_Right.TAB_GACHA].GameObject);
+            _driver.Step();
+        }
+        var slots = P.m_nArrMercenary_Slot;
+        int nFree = P.m_dicMercenary.Keys.Count(c => Array.IndexOf(slots, c) < 0);
+        if (nFree > 0 && slots.Contains(-1))
+        {
+            var row = Mercenary_Screen.m_Left!.m_Slot!;
+            Fill_Slots(() => P.m_nArrMercenary_Slot, nFree, i => row.Get_Slot_Object(i), () => row.m_Equip is { } picker && picker.Get_IsOpen() ? picker.m_btn_Equip : null);
+        }
+        Back_To_Lane();
+    }
+
+    /// <summary>Taps each open, empty team slot and places what its picker offers, while units wait outside the team.</summary>
+    private void Fill_Slots(Func<int[]> slots, int nFree, Func<int, Upgrade_Slot_Base?> slotAt, Func<Button?> pickerButton)
+    {
+        for (int i = 0; i < slots().Length && nFree > 0; i++)
+        {
+            if (slots()[i] != -1 || slotAt(i) is not { } slot || !slot.Get_IsOpen()) continue;
             Click(slot.GameObject);
             _driver.Step();
-            var picker = row.Get_Equip();
-            if (picker == null || !picker.Get_IsOpen() || picker.m_btn_Equip == null) break;
-            Click(picker.m_btn_Equip.GameObject);
+            if (pickerButton() is not { } equip) break;
+            Click(equip.GameObject);
             _driver.Step();
-            if (P.m_nArrAnt_Slot[i] < 0) break;
+            if (slots()[i] < 0) break;
             nFree--;
+        }
+    }
+
+    // ---- collections ----
+
+    private IEnumerable<T> Shown<T>() where T : Component =>
+        _driver.Host.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: false));
+
+    /// <summary>A collection screen with a draw page: its ad draw when ready, then its level-all button while it levels.</summary>
+    private void Collection(Menu_Row.eSlot eSlot, ContentsUnlock_Controller.eContent eContent, string? sLevelAll)
+    {
+        if (ContentsUnlock_Controller.Instance?.Get_Locked().Contains(eContent) != false) return;
+        var ready = false;
+        Click(Menu_Row.Instance!.Get_Slot(eSlot).m_btn!);
+        _driver.Step();
+        var tabs = Shown<Kit_Tabs>().FirstOrDefault(t => t.GameObject.Name == "Tabs_Page");
+        if (tabs == null || tabs.m_arrTab.Length < 2)
+        {
+            Back_To_Lane();
+            return;
+        }
+        var root = tabs.Transform.Parent!.GameObject;
+        Click(tabs.m_arrTab[1]);
+        _driver.Step();
+        foreach (var draw in root.GetComponentsInChildren<Collection_Gacha_Object>(includeInactive: false))
+        {
+            if (draw.m_eType != ItemCodeManager.eGacha_Cost_Type.E_ADS || draw.m_btn_Gacha is not { IsInteractable: true } b) continue;
+            draw.Refresh_Tick_Time();
+            if (draw.m_fTime > 0f) continue;
+            Click(b);
+            ready = Watch_Ad();
+        }
+        if (ready)
+        {
+            Click(Menu_Row.Instance!.Get_Slot(eSlot).m_btn!);
+            _driver.Step();
+        }
+        if (sLevelAll != null)
+        {
+            Click(tabs.m_arrTab[0]);
+            _driver.Step();
+            for (int i = 0; i < MaxPurchases && Find(root, sLevelAll) is { } all; i++)
+            {
+                var before = Collection_Summary.Get()["relic_level_total"];
+                Click(all);
+                _driver.Step();
+                if (Equals(Collection_Summary.Get()["relic_level_total"], before)) break;
+            }
         }
         Back_To_Lane();
     }
@@ -255,6 +397,55 @@ public sealed class Progression_Player(SceneDriver driver)
                     _driver.Step();
                 }
             }
+        }
+        Back_To_Lane();
+    }
+
+    /// <summary>RJ, RBJ and JP go to the castle's HP and attack percentage lines, the lower of the two first.</summary>
+    private void Spend_Jelly()
+    {
+        var castle = Hub.m_Upgrade_Castle_Controller!;
+        var tabs = new (int Tab, Upgrade_Jelly_Tab? Lines)[]
+        {
+            (Upgrade_Castle_Controller.TAB_RJ, castle.m_castle_RJ), (Upgrade_Castle_Controller.TAB_RBJ, castle.m_castle_RBJ),
+            (Upgrade_Castle_Controller.TAB_JP, castle.m_castle_JP),
+        };
+        // The castle's next advancement is paid in RJ: once the attack line nears the level it asks for, that much
+        // stays in hand.
+        var attack = castle.m_castle_Gold!.Get_Object(Upgrade_Castle_Gold_Object.LINE_ATK);
+        long nReserve = attack.Get_Level() * 10 >= attack.Get_MaxLevel() * 9L && castle.m_Left?.m_info_Grade?.m_Info_Grade_Up is { } up ? up.m_nCost : 0;
+        bool Can(Upgrade_Object_Base l) => l.Get_Level() < l.Get_MaxLevel() && l.Check_Money(l.Get_Cost()) &&
+            (l.Get_MoneyType() != MoneyController.eMoney.E_RJ || P.m_nRJ - (long)l.Get_Cost() >= nReserve);
+        foreach (var (nTab, lines) in tabs)
+        {
+            if (lines == null || lines.m_listObj.Count < 2 || !lines.m_listObj.Take(2).Any(Can)) continue;
+            if (!castle.Get_IsOpen())
+            {
+                Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_CASTLE).m_btn!);
+                _driver.Step();
+                if (!castle.Get_IsOpen()) return;
+            }
+            Click(castle.m_tabs!.m_arrTab[nTab].GameObject);
+            _driver.Step(10);
+            for (int n = 0; n < MaxPurchases; n++)
+            {
+                var pick = lines.m_listObj.Take(2).Where(Can).OrderBy(l => l.Get_Level()).ThenByDescending(l => l.m_nIndex).FirstOrDefault();
+                if (pick == null) break;
+                var cost = pick.Get_Cost();
+                int nWant = pick.Get_MoneyType() == MoneyController.eMoney.E_RJ ? 1 : pick.Check_Money(cost * 40) ? 100 : pick.Check_Money(cost * 8) ? 10 : 1;
+                if (!Buy_Line(pick, nWant))
+                {
+                    Missed++;
+                    LastMiss = $"{pick.GetType().Name} {pick.m_nIndex} cost {cost} over it {Top_At(pick.m_btn_Upgrade)} castle open {castle.Get_IsOpen()} tab {castle.m_nTab}";
+                    break;
+                }
+            }
+            Release_Multi();
+        }
+        if (castle.Get_IsOpen())
+        {
+            Click(castle.m_tabs!.m_arrTab[Upgrade_Castle_Controller.TAB_GOLD].GameObject);
+            _driver.Step();
         }
         Back_To_Lane();
     }
@@ -311,15 +502,33 @@ public sealed class Progression_Player(SceneDriver driver)
             var offers = Offers().ToList();
             // A castle that a few blows of the stage's enemies bring down loses every fight, whatever the army's
             // attack: its line (which also raises its HP) comes first until it stands forty blows of the best stage.
-            var enemy = StatsManager.Get_Enemy_Total_ATK(Math.Max(P.m_nBase_Stage, P.m_nBase_Stage_Arrival));
+            // The next boss hits far harder than its wave: the castle should take one of its blows.
+            int best = Math.Max(P.m_nBase_Stage, P.m_nBase_Stage_Arrival);
+            int nextBoss = best + 9 - best % 10;
+            var blow = BigInteger.Max(StatsManager.Get_Enemy_Total_ATK(best) * 40, StatsManager.Get_Boss_Total_ATK(4, nextBoss));
             var castleLine = offers.FirstOrDefault(o => !o.IsAnt);
             var pick = offers.FirstOrDefault(o => o.Cost == 0)
-                ?? (castleLine != null && StatsManager.Get_Castle_Total_HP() < enemy * 40 ? castleLine : null)
+                ?? (castleLine != null && StatsManager.Get_Castle_Total_HP() < blow ? castleLine : null)
                 ?? offers.Where(o => o.Cost > 0 && o.Cost <= P.m_nGold).OrderByDescending(o => o.Worth / (double)o.Cost).FirstOrDefault();
             if (pick == null || pick.Cost > P.m_nGold) break;
             if (pick.IsAnt) Open_Ants();
             else if (Ant_Screen.Get_IsOpen()) Back_To_Lane();
-            if (!Buy_Line(pick.Line, pick.Cost <= P.m_nGold / 20 ? 100 : pick.Cost <= P.m_nGold / 4 ? 10 : 1)) break;
+            int nWant = pick.Cost <= P.m_nGold / 20 ? 100 : pick.Cost <= P.m_nGold / 4 ? 10 : 1;
+            if (!Buy_Line(pick.Line, nWant))
+            {
+                // Something lay over the button: clear the screen and try once more.
+                Release_Multi();
+                Back_To_Lane();
+                if (pick.IsAnt) Open_Ants();
+                if (!Buy_Line(pick.Line, 1))
+                {
+                    Missed++;
+                    var esc = UtilManager.Instance.OnCurrEscape;
+                    LastMiss = $"{pick.Line.GetType().Name} {pick.Line.m_nIndex} cost {pick.Cost} interactable {pick.Line.m_btn_Upgrade?.IsInteractable} " +
+                        $"active {pick.Line.GameObject.ActiveInHierarchy} over it {Top_At(pick.Line.m_btn_Upgrade)} escape {esc?.Target?.GetType().Name}.{esc?.Method.Name} ants open {Ant_Screen.Get_IsOpen()}";
+                    break;
+                }
+            }
             if (Hub.m_unit_Unlock is { } unlock && unlock.Get_IsShow())
             {
                 Back_To_Lane();
@@ -335,18 +544,21 @@ public sealed class Progression_Player(SceneDriver driver)
     private bool Buy_Line(Upgrade_Object_Base line, int nWant)
     {
         if (line.m_btn_Upgrade is not { } button || !button.IsInteractable) return false;
+        if (Hub.Get_IsFade()) _driver.StepUntil(() => !Hub.Get_IsFade(), 60 * 10, "the end of the fade");
         Bring_Into_View(line);
+        // A tap that something else would take is not made.
+        if (!Reachable(button)) return false;
         var before = line.Get_Level();
         var multi = Hub.m_Upgrade_Multi;
         if (nWant > 1 && multi != null && multi.Get_IsShow() && ReferenceEquals(multi.m_upgrade_Obj, line))
         {
-            if (nWant >= 100 && multi.m_obj_Lv100 is { ActiveInHierarchy: true } hundred && multi.m_nCost_Lv100 <= P.m_nGold)
+            if (nWant >= 100 && multi.m_obj_Lv100 is { ActiveInHierarchy: true } hundred && line.Check_Money(multi.m_nCost_Lv100))
             {
                 Click(hundred);
                 _driver.Step();
                 if (line.Get_Level() != before) return true;
             }
-            if (multi.m_obj_Lv10 is { ActiveInHierarchy: true } ten && multi.m_nCost_Lv10 <= P.m_nGold)
+            if (multi.m_obj_Lv10 is { ActiveInHierarchy: true } ten && line.Check_Money(multi.m_nCost_Lv10))
             {
                 Click(ten);
                 _driver.Step();
@@ -363,15 +575,36 @@ public sealed class Progression_Player(SceneDriver driver)
         if (Hub.m_Upgrade_Multi is { } multi && multi.Get_IsShow()) multi.Release();
     }
 
-    /// <summary>Scrolls a list so the line's button lies inside its view, as a player's swipe does.</summary>
-    private static void Bring_Into_View(Upgrade_Object_Base line)
+    /// <summary>Whether a tap on the button's centre reaches the button (nothing lies over it, it is in its list's view).</summary>
+    private bool Reachable(Button button)
     {
+        if (!button.IsInteractable) return false;
+        var ui = _driver.Host.Ui;
+        var hit = ui.Raycast(ui.WindowToDesign(_driver.WindowCenter((RectTransform)button.Transform)));
+        return hit != null && hit.Transform.IsChildOf(button.Transform);
+    }
+
+    /// <summary>Scrolls a list until the line's button can be tapped, as a player's swipe does: first where its place
+    /// in the list says, then a step at a time from the top.</summary>
+    private void Bring_Into_View(Upgrade_Object_Base line)
+    {
+        if (line.m_btn_Upgrade is not { } button || Reachable(button)) return;
         var scroll = line.GameObject.GetComponentInParent<ScrollView>();
         if (scroll?.Content is not { } content) return;
         var cells = Enumerable.Range(0, content.ChildCount).Select(content.GetChild).Where(c => c.GameObject.ActiveSelf).ToList();
         int at = cells.FindIndex(c => line.Transform.IsChildOf(c));
-        if (at < 0 || cells.Count < 2) return;
-        scroll.VerticalNormalizedPosition = 1f - at / (float)(cells.Count - 1);
+        if (at >= 0 && cells.Count > 1) Scroll(scroll, 1f - at / (float)(cells.Count - 1));
+        for (int k = 0; k <= 20 && !Reachable(button); k++) Scroll(scroll, 1f - k / 20f);
+    }
+
+    /// <summary>Moves a list to a place in two small drags, a frame each: a list shows its rows again one step per move.</summary>
+    private void Scroll(ScrollView scroll, float fTo)
+    {
+        for (int i = 2; i >= 0; i--)
+        {
+            scroll.VerticalNormalizedPosition = Math.Clamp(fTo + (fTo > 0.5f ? -0.01f : 0.01f) * i, 0f, 1f);
+            _driver.Step();
+        }
     }
 
     /// <summary>The figures a progress line prints: best stage, total attack and the currencies held.</summary>
@@ -453,7 +686,7 @@ public static class Progression_Run
             locked = now;
             if (m % nLineMinutes == 0)
                 output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m / 60.0,5:0.##} h: {Progression_Player.Figures()} ({wall.Elapsed.TotalSeconds:0} s wall)"));
+                    $"{m / 60.0,5:0.##} h: {Progression_Player.Figures()} ({wall.Elapsed.TotalSeconds:0} s wall){(player is { Missed: > 0 } ? " missed " + player.Missed + ": " + player.LastMiss : "")}"));
         }
         result.StillLocked.AddRange(locked.Select(Name));
         return result;
