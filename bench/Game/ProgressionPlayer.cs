@@ -376,7 +376,7 @@ public sealed class Progression_Player(SceneDriver driver)
         if (attack.Get_Level() < attack.Get_MaxLevel() || up.m_nCost > P.m_nRJ) return;
         Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_CASTLE).m_btn!);
         _driver.Step();
-        if (Find(castle.m_Left?.GameObject, "Button_Grade_Up") is { } open)
+        if (Find(castle.m_Left?.m_info_Grade?.GameObject, "Button_Grade_Up") is { } open)
         {
             Click(open);
             _driver.Step();
@@ -477,7 +477,7 @@ public sealed class Progression_Player(SceneDriver driver)
         {
             if (levels[c] < 0 || Array.IndexOf(slots, c) < 0) continue;
             var line = right.Get_Gold_Object(c);
-            if (line == null || levels[c] >= line.Get_MaxLevel()) continue;
+            if (line == null || levels[c] >= line.Get_MaxLevel() || line.m_btn_Upgrade is not { Interactable: true }) continue;
             double total = (double)StatsManager.Get_Ant_Total_ATK(c, StatsManager.Get_Ant_Attack_Type(c));
             bestAnt = Math.Max(bestAnt, total);
             double gain = total * Ratio(ItemCodeManager.Get_Ant_ATK(c, levels[c] + 1), ItemCodeManager.Get_Ant_ATK(c, levels[c]));
@@ -485,7 +485,7 @@ public sealed class Progression_Player(SceneDriver driver)
         }
         // The next ant, while a team slot waits for it or it outdoes the weakest in the team.
         int next = Array.FindIndex(levels, l => l < 0);
-        if (next > 0 && right.Get_Gold_Object(next) is { } open)
+        if (next > 0 && right.Get_Gold_Object(next) is { m_btn_Upgrade.Interactable: true } open)
         {
             var baseNext = ItemCodeManager.Get_Ant_ATK(next, 0);
             var basePrev = ItemCodeManager.Get_Ant_ATK(next - 1, Math.Max(0, levels[next - 1]));

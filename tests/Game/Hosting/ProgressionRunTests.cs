@@ -56,3 +56,22 @@ public sealed class ProgressionRunTests
         Assert.False(progress.TryGetProperty("h1", out _));
     }
 }
+
+/// <summary>The attentive player on a seeded game scene: what it does with a castle whose attack line stands at its cap.</summary>
+public sealed class ProgressionPlayerTests
+{
+    [Fact]
+    public void At_the_attack_line_s_cap_with_the_RJ_in_hand_the_player_advances_the_castle_through_its_popups()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Castle_Gold_Level", new[] { "1000", "0" });
+            host.SaveFile.Save("RJ", 150L);
+        });
+        var player = new Progression_Player(scene.Driver);
+        player.Play_Minute();
+        Assert.Equal(1, Player.Instance.m_nCastle_Tier);
+        Assert.Equal(1, scene.Host.SaveFile.Load<int>("Castle_Tier"));
+        Assert.True(Player.Instance.m_nRJ < 150);
+    }
+}
