@@ -401,31 +401,42 @@ public sealed class Progression_Player(SceneDriver driver)
         Back_To_Lane();
     }
 
-    /// <summary>RJ, RBJ and JP go to the castle's HP and attack percentage lines, the lower of the two first.</summary>
+    /// <summary>RJ, RBJ and JP go to the HP and attack percentage lines, the lower of the two first: the castle's,
+    /// then, with what is left, the ants'.</summary>
     private void Spend_Jelly()
     {
         var castle = Hub.m_Upgrade_Castle_Controller!;
-        var tabs = new (int Tab, Upgrade_Jelly_Tab? Lines)[]
-        {
-            (Upgrade_Castle_Controller.TAB_RJ, castle.m_castle_RJ), (Upgrade_Castle_Controller.TAB_RBJ, castle.m_castle_RBJ),
-            (Upgrade_Castle_Controller.TAB_JP, castle.m_castle_JP),
-        };
         // The castle's next advancement is paid in RJ: once the attack line nears the level it asks for, that much
         // stays in hand.
         var attack = castle.m_castle_Gold!.Get_Object(Upgrade_Castle_Gold_Object.LINE_ATK);
         long nReserve = attack.Get_Level() * 10 >= attack.Get_MaxLevel() * 9L && castle.m_Left?.m_info_Grade?.m_Info_Grade_Up is { } up ? up.m_nCost : 0;
+        Spend_Jelly_Tabs(castle.Get_IsOpen, Menu_Row.eSlot.E_CASTLE, castle.m_tabs!, nReserve,
+        [
+            (Upgrade_Castle_Controller.TAB_RJ, castle.m_castle_RJ), (Upgrade_Castle_Controller.TAB_RBJ, castle.m_castle_RBJ),
+            (Upgrade_Castle_Controller.TAB_JP, castle.m_castle_JP),
+        ]);
+        if (P.m_nArrAnt_Level[0] < 0) return;
+        var ants = Ant_Screen.m_Right!;
+        Spend_Jelly_Tabs(Ant_Screen.Get_IsOpen, Menu_Row.eSlot.E_ANT, ants.m_tabs!, nReserve,
+        [
+            (Upgrade_Ant_Right.TAB_RJ, ants.m_tab_RJ), (Upgrade_Ant_Right.TAB_RBJ, ants.m_tab_RBJ), (Upgrade_Ant_Right.TAB_JP, ants.m_tab_JP),
+        ]);
+    }
+
+    private void Spend_Jelly_Tabs(Func<bool> isOpen, Menu_Row.eSlot eSlot, Kit_Tabs tabButtons, long nReserve, (int Tab, Upgrade_Jelly_Tab? Lines)[] tabs)
+    {
         bool Can(Upgrade_Object_Base l) => l.Get_Level() < l.Get_MaxLevel() && l.Check_Money(l.Get_Cost()) &&
             (l.Get_MoneyType() != MoneyController.eMoney.E_RJ || P.m_nRJ - (long)l.Get_Cost() >= nReserve);
         foreach (var (nTab, lines) in tabs)
         {
             if (lines == null || lines.m_listObj.Count < 2 || !lines.m_listObj.Take(2).Any(Can)) continue;
-            if (!castle.Get_IsOpen())
+            if (!isOpen())
             {
-                Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_CASTLE).m_btn!);
+                Click(Menu_Row.Instance!.Get_Slot(eSlot).m_btn!);
                 _driver.Step();
-                if (!castle.Get_IsOpen()) return;
+                if (!isOpen()) return;
             }
-            Click(castle.m_tabs!.m_arrTab[nTab].GameObject);
+            Click(tabButtons.m_arrTab[nTab]);
             _driver.Step(10);
             for (int n = 0; n < MaxPurchases; n++)
             {
@@ -436,15 +447,15 @@ public sealed class Progression_Player(SceneDriver driver)
                 if (!Buy_Line(pick, nWant))
                 {
                     Missed++;
-                    LastMiss = $"{pick.GetType().Name} {pick.m_nIndex} cost {cost} over it {Top_At(pick.m_btn_Upgrade)} castle open {castle.Get_IsOpen()} tab {castle.m_nTab}";
+                    LastMiss = $"{pick.GetType().Name} {pick.m_nIndex} cost {cost} over it {Top_At(pick.m_btn_Upgrade)}";
                     break;
                 }
             }
             Release_Multi();
         }
-        if (castle.Get_IsOpen())
+        if (isOpen())
         {
-            Click(castle.m_tabs!.m_arrTab[Upgrade_Castle_Controller.TAB_GOLD].GameObject);
+            Click(tabButtons.m_arrTab[0]);
             _driver.Step();
         }
         Back_To_Lane();
@@ -507,8 +518,9 @@ public sealed class Progression_Player(SceneDriver driver)
             int nextBoss = best + 9 - best % 10;
             var blow = BigInteger.Max(StatsManager.Get_Enemy_Total_ATK(best) * 40, StatsManager.Get_Boss_Total_ATK(4, nextBoss));
             var castleLine = offers.FirstOrDefault(o => !o.IsAnt);
+            // Every other purchase, so that a wall the castle cannot soon outgrow does not starve the ants.
             var pick = offers.FirstOrDefault(o => o.Cost == 0)
-                ?? (castleLine != null && StatsManager.Get_Castle_Total_HP() < blow ? castleLine : null)
+                ?? (castleLine != null && n % 2 == 0 && castleLine.Cost <= P.m_nGold && StatsManager.Get_Castle_Total_HP() < blow ? castleLine : null)
                 ?? offers.Where(o => o.Cost > 0 && o.Cost <= P.m_nGold).OrderByDescending(o => o.Worth / (double)o.Cost).FirstOrDefault();
             if (pick == null || pick.Cost > P.m_nGold) break;
             if (pick.IsAnt) Open_Ants();
@@ -611,7 +623,8 @@ public sealed class Progression_Player(SceneDriver driver)
     public static string Figures()
     {
         var p = P;
-        string Big(BigInteger n) => BigIntegerManager.GetUnit(n);
+        // The unit letters come with the bold tags the game's labels draw; a console line has none.
+        string Big(BigInteger n) => BigIntegerManager.GetUnit(n).Replace("<b>", "").Replace("</b>", "");
         return string.Create(CultureInfo.InvariantCulture,
             $"best {Stage_Name(p.m_nBase_Stage_Arrival)}, attack {Big(StatsManager.Get_Total_ATK())}, gold {Big(p.m_nGold)}, RJ {p.m_nRJ}, RBJ {p.m_nRBJ}, JP {p.m_nJP}, BJ {p.m_nBJ}" +
             $" (stage {Stage_Name(p.m_nBase_Stage)}, castle {p.m_nCastle_Grade}/{p.m_nCastle_Tier} line {p.Get_Castle_Gold_Level(0)}, castle attack {Big(StatsManager.Get_Castle_Total_ATK())} HP {Big(StatsManager.Get_Castle_Total_HP())}, " +
