@@ -508,9 +508,11 @@ public sealed class Progression_Player(SceneDriver driver)
 
     private void Buy_Attack()
     {
+        // A line whose button could not be reached this check is left for the next one.
+        var skipped = new HashSet<Upgrade_Object_Base>();
         for (int n = 0; n < MaxPurchases; n++)
         {
-            var offers = Offers().ToList();
+            var offers = Offers().Where(o => !skipped.Contains(o.Line)).ToList();
             // A castle that a few blows of the stage's enemies bring down loses every fight, whatever the army's
             // attack: its line (which also raises its HP) comes first until it stands forty blows of the best stage.
             // The next boss hits far harder than its wave: the castle should take one of its blows.
@@ -535,10 +537,11 @@ public sealed class Progression_Player(SceneDriver driver)
                 if (!Buy_Line(pick.Line, 1))
                 {
                     Missed++;
+                    skipped.Add(pick.Line);
                     var esc = UtilManager.Instance.OnCurrEscape;
                     LastMiss = $"{pick.Line.GetType().Name} {pick.Line.m_nIndex} cost {pick.Cost} interactable {pick.Line.m_btn_Upgrade?.IsInteractable} " +
                         $"active {pick.Line.GameObject.ActiveInHierarchy} over it {Top_At(pick.Line.m_btn_Upgrade)} escape {esc?.Target?.GetType().Name}.{esc?.Method.Name} ants open {Ant_Screen.Get_IsOpen()}";
-                    break;
+                    continue;
                 }
             }
             if (Hub.m_unit_Unlock is { } unlock && unlock.Get_IsShow())
