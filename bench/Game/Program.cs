@@ -1,7 +1,13 @@
 // The castle's gold lines in the game scene: the held hundred-level button and the auto-upgrade, with the castle
 // screen's stat sheet refreshing (CastleHoldBench). --combat runs the fight benchmark instead (--window draws it;
 // --combat --allies the army of ants, mercenaries and heads at a boss); --stage the main stage (headless, then the
-// window's boss fight); --soak [MINUTES] a long headless run that watches the resident memory.
+// window's boss fight); --soak [MINUTES] a long headless run that watches the resident memory; --progression [--hours N]
+// [--seed N] [--auto-play-only] a new player's first game hours, played by an attentive player through the screens.
+if (args.Contains("--progression"))
+{
+    ProgressionBench.Run(args);
+    return;
+}
 if (args.Contains("--soak"))
 {
     SoakBench.Run(args);

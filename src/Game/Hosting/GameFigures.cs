@@ -14,7 +14,9 @@ namespace Brackenhold.Hosting;
 /// "total_atk" is the army's total attack (decimal text), "allies" what the allies of each kind did and "ants" the ants
 /// owned, their levels, grades and team slots; "mercenaries" the codes owned, the draw level, the counted draws and the
 /// team slots; "ads", "offline", "boxes" and "locked" are the timed features'
-/// (<see cref="Collect_LiveOps"/>); "stat_sheet" the entries of the stat sheet's three columns, built without opening it; "collections" the relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
+/// (<see cref="Collect_LiveOps"/>); "stat_sheet" the entries of the stat sheet's three columns, built without opening it;
+/// "progress" the best stage at each game hour and when each cover fell (<see cref="ProgressWatch"/>); "collections" the
+/// relics', jewels' and booty's (<see cref="Collection_Summary.Get"/>).
 /// Nothing is added when the run ends outside the game scene. Main thread.
 /// </summary>
 public static class GameFigures
@@ -44,7 +46,49 @@ public static class GameFigures
 
     /// <summary>Watches the game scene being built under <paramref name="root"/>: once the hub has loaded the
     /// player, the gold and spending the run starts from are noted.</summary>
-    public static void Watch(GameObject root) => root.AddComponent<StartWatch>();
+    public static void Watch(GameObject root)
+    {
+        root.AddComponent<StartWatch>();
+        root.AddComponent<ProgressWatch>();
+    }
+
+    /// <summary>
+    /// "progress": the best stage (0-based) at the end of each game hour since the game scene started ("h1", "h2", ...)
+    /// and the game second at which each content's lock cover fell ("mercenary", "relic", ...; 0 for a cover already off
+    /// at the start). Counted in frames of the running game, so a headless run reads game time.
+    /// </summary>
+    public sealed class ProgressWatch : MonoBehaviour
+    {
+        private const int FramesPerSecond = 60, FramesPerHour = 60 * 60 * 60;
+        private readonly SummaryGroup _progress = new();
+        private HashSet<ContentsUnlock_Controller.eContent>? _locked;
+        private long _nFrames;
+
+        protected override void Update()
+        {
+            if (GameManager.Instance is not { m_isInit: true } || Live_Player(Host) is not { } player) return;
+            if (ContentsUnlock_Controller.Instance is not { IsDestroyed: false, m_listCheck_Stage: not null } unlocks) return;
+            if (_locked == null)
+            {
+                _locked = unlocks.Get_Locked().ToHashSet();
+                foreach (var e in Enum.GetValues<ContentsUnlock_Controller.eContent>())
+                    if (e != ContentsUnlock_Controller.eContent.E_TOTAL && !_locked.Contains(e)) _progress[Content_Name(e)] = 0L;
+                GameSummary.Instance?.Set("progress", _progress);
+            }
+            _nFrames++;
+            if (_nFrames % FramesPerHour == 0) _progress["h" + (_nFrames / FramesPerHour).ToString(CultureInfo.InvariantCulture)] = player.m_nBase_Stage_Arrival;
+            if (_nFrames % FramesPerSecond != 0) return;
+            if (_locked.Count == 0) return;
+            var now = unlocks.Get_Locked();
+            foreach (var e in _locked.Where(e => !now.Contains(e)).ToList())
+            {
+                _progress[Content_Name(e)] = _nFrames / FramesPerSecond;
+                _locked.Remove(e);
+            }
+        }
+    }
+
+    private static string Content_Name(ContentsUnlock_Controller.eContent e) => e.ToString()[2..].ToLowerInvariant();
 
     private sealed class RunStart(BigInteger gold, BigInteger spent)
     {

@@ -336,12 +336,13 @@ public sealed class GameRunTests : IDisposable
     {
         using var driver = SceneDriver.Start(h => GameSetup.Configure(h, GameOptions.Parse(new[] { "--start-scene", "scGame", "--auto-play" })));
         driver.StepUntil(() => GameManager.Instance is { m_isInit: true }, 600, "the game scene's start-up");
+        // Read at the start: the gold-income line reaches its cap within its first frames, which turns its switch off.
+        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_0", 0));
+        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_1", 0));
         driver.Step(30);
 
         var player = Player.Instance;
         Assert.True(player.m_isCastle_Auto_Attack);
-        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_0", 0));
-        Assert.Equal(1, driver.Host.Prefs.GetInt("Castle_Gold_Auto_Upgrade_1", 0));
 
         var summary = GameSummary.Instance!;
         summary.Collect();

@@ -38,6 +38,9 @@ public sealed class CastleGoldTests
         public void Dispose() => Scene.Dispose();
     }
 
+    /// <summary>A save at castle step 5, whose trial adds 5,000,000 levels to both gold lines' caps.</summary>
+    private static void Step_5(EngineHost host) => host.SaveFile.Save("Castle_Step", 5);
+
     [Fact]
     public void A_new_castle_has_HP_9_and_attack_1_previews_54_and_6_and_its_first_levels_cost_35_and_5537_gold()
     {
@@ -73,7 +76,8 @@ public sealed class CastleGoldTests
     [InlineData(1, 99)]
     public void The_price_of_n_levels_is_the_sum_of_the_single_prices_and_the_popup_probes_the_same(int line, int from)
     {
-        using var c = new Castle();
+        // Castle step 5 lifts the gold-income line's cap far above the levels walked here.
+        using var c = new Castle(Step_5);
         c.Set_Level(line, from);
         var l = c.Line(line);
         var sum = BigInteger.Zero;
@@ -230,7 +234,7 @@ public sealed class CastleGoldTests
     [Fact]
     public void A_held_hundred_choice_keeps_its_purchases_in_memory_and_saves_gold_and_levels_on_release()
     {
-        using var c = new Castle();
+        using var c = new Castle(Step_5);
         var l = c.Line(1);
         c.Player.Set_Gold(BigInteger.Pow(10, 60));
         l.OnClick_Upgrade(1);

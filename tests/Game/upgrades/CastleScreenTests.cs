@@ -154,7 +154,12 @@ public sealed class CastleScreenTests
     [Fact]
     public void Switching_tabs_lets_the_popup_go_and_the_gold_lines_run_once_a_frame_whether_in_the_band_or_in_the_tab()
     {
-        using var scene = HubScene.Started(Seed);
+        // Castle step 5 lifts the gold-income line's cap above the twenty-odd levels bought here.
+        using var scene = HubScene.Started(host =>
+        {
+            Seed(host);
+            host.SaveFile.Save("Castle_Step", 5);
+        });
         var castle = Castle(scene);
         var multi = scene.Hub.m_Upgrade_Multi!;
         Open(scene);
