@@ -139,12 +139,14 @@ public partial class ItemCodeManager
 
     // ---------- slots, abilities, collections ----------
 
-    /// <summary>The "Condition" of every slot of a slot chart ("Ant_Slot", "Mercenary_Slot", "Head_Slot") in slot order.</summary>
+    /// <summary>The "Condition" of every slot of a slot chart ("Ant_Slot", "Mercenary_Slot", "Head_Slot",
+    /// "Cave_Mercenary_Slot") in slot order.</summary>
     public static string[] Get_Slot_Conditions(string sChart) => sChart switch
     {
         "Ant_Slot" => Conditions(Charts.Ant_Slot.Table, static r => r.Condition),
         "Mercenary_Slot" => Conditions(Charts.Mercenary_Slot.Table, static r => r.Condition),
         "Head_Slot" => Conditions(Charts.Head_Slot.Table, static r => r.Condition),
+        "Cave_Mercenary_Slot" => Conditions(Charts.Cave_Mercenary_Slot.Table, static r => r.Condition),
         _ => throw new ChartCellException($"The chart \"{sChart}\" is no slot chart."),
     };
 
