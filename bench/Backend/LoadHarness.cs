@@ -47,10 +47,7 @@ internal static class LoadHarness
             return 2;
         }
 
-        var root = Path.Combine(Path.GetTempPath(), "brackenhold-backend-load-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "charts"));
-        File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
+        var (root, content) = NewFolder("load");
         var servers = new List<ServedBackend>();
         try
         {
@@ -68,6 +65,16 @@ internal static class LoadHarness
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>A temporary folder for a run, with a content folder of one small chart to publish.</summary>
+    internal static (string Root, string Content) NewFolder(string run)
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"brackenhold-backend-{run}-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "charts"));
+        File.WriteAllText(Path.Combine(content, "charts", "T_Ant_Info.tsv"), "Code\tATK\n0\t10\n1\t20\n");
+        return (root, content);
     }
 
     /// <summary>Runs one client count; client i talks to process i modulo their number, the probe to the first.</summary>
@@ -205,10 +212,24 @@ internal static class LoadHarness
     }
 
     /// <summary>The backend's own "serve" command in a process of its own, on a free loopback port.</summary>
-    private sealed class ServedBackend : IDisposable
+    internal sealed class ServedBackend : IDisposable
     {
         private readonly Process _process;
         public string BaseUrl { get; }
+
+        /// <summary>The server's resident memory now, from /proc (0 where there is none).</summary>
+        public long ResidentBytes
+        {
+            get
+            {
+                var status = $"/proc/{_process.Id}/status";
+                if (!File.Exists(status)) return 0;
+                foreach (var line in File.ReadLines(status))
+                    if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                        return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+                return 0;
+            }
+        }
 
         private ServedBackend(Process process, string baseUrl)
         {
@@ -224,6 +245,8 @@ internal static class LoadHarness
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            // Every client signs in from loopback: the limit on new accounts per address would stop the run.
+            start.Environment["BRACKENHOLD_ACCOUNTS_PER_ADDRESS"] = "0";
             // The database password, when one is needed, comes from this process's environment, as serve reads it.
             foreach (var a in new[] { dll, "serve", "--urls", "http://127.0.0.1:0", "--data", data, "--content", content })
                 start.ArgumentList.Add(a);

@@ -8,6 +8,8 @@ using Brackenhold.Client;
 // Times the two requests a playing game leans on most: a cloud save's 10-item transaction and a chart
 // download, through each transport. Run by hand: dotnet run -c Release --project bench/Backend
 // "-- --load" runs the load harness instead: a served backend under 0, 16, 50 and 200 concurrent clients.
+// "-- --memory" runs the memory benchmark: bursts of 8 MB bodies from signed-in callers, and what the server keeps.
+if (args.Contains("--memory")) return await MemoryBench.RunAsync(args);
 if (args.Length > 0) return await LoadHarness.RunAsync(args);
 
 const int Warmup = 500;

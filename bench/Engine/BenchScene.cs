@@ -27,6 +27,32 @@ internal sealed class Walker : MonoBehaviour
     protected override void OnTriggerExit2D(Collider2D other) => BenchScene.Exits++;
 }
 
+/// <summary>
+/// Units dying and spawning, as a lane's pools do: every frame a few bodies leave (switched off) and as many come back
+/// from the pool, so the set of what the world draws changes every frame.
+/// </summary>
+internal sealed class Churner : MonoBehaviour
+{
+    public List<GameObject> Bodies = new();
+    public int PerFrame = 10;
+    private readonly Queue<GameObject> _pooled = new();
+    private int _next;
+
+    protected override void Update()
+    {
+        for (var i = 0; i < PerFrame && Bodies.Count > 0; i++)
+        {
+            // A body that died a while ago comes back before the next one dies, so as many stand as before.
+            if (_pooled.Count >= PerFrame * 3) _pooled.Dequeue().SetActive(true);
+            var body = Bodies[_next];
+            _next = (_next + 7) % Bodies.Count;
+            if (!body.ActiveSelf) continue;
+            body.SetActive(false);
+            _pooled.Enqueue(body);
+        }
+    }
+}
+
 /// <summary>Numbers that change now and then, like damage and gold counters.</summary>
 internal sealed class Ticker : MonoBehaviour
 {
@@ -75,10 +101,13 @@ internal static class BenchScene
     /// <summary>
     /// <paramref name="bodies"/> walkers over a lane of 6.8 x 11 world units, or, with <paramref name="spread"/>
     /// above 1, a lane that much wider and taller (the camera zooms out to keep it all in view), so the same
-    /// density holds for any number of bodies.
+    /// density holds for any number of bodies. With <paramref name="churn"/> above 0, that many bodies die and as many
+    /// spawn every frame.
     /// </summary>
-    public static void Build(EngineHost host, int bodies, int labels, float spread = 1f)
+    public static void Build(EngineHost host, int bodies, int labels, float spread = 1f, int churn = 0)
     {
+        var churner = churn > 0 ? new GameObject("Churner").AddComponent<Churner>() : null;
+        if (churner != null) churner.PerFrame = churn;
         var g = host.Platform.Graphics;
         host.Ui.DefaultFont = new Font("NanumGothic", File.ReadAllBytes(FindFont()));
         var ant = host.Layers.NameToLayer("ANT");
@@ -108,6 +137,7 @@ internal static class BenchScene
             var walker = go.AddComponent<Walker>();
             walker.Speed = (side ? 1 : -1) * random.Range(0.5f, 1.5f);
             walker.Limit = halfWidth;
+            churner?.Bodies.Add(go);
         }
 
         // Labels as the game shows them: damage numbers (40 pixels, outlined, a colour gradient, a bold unit),

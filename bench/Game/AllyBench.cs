@@ -150,6 +150,6 @@ public static class AllyBench
             $"{Flying()} arrows in flight at the end, {CombatBench.Frames} frames");
         Console.WriteLine($"  damage the boss took: a number of {(nStart - bossAI.Get_HP_Curr()).ToString(System.Globalization.CultureInfo.InvariantCulture).Length} digits");
         CombatBench.Print($"steady, after {CombatBench.Warmup + CombatBench.Frames + settleFrames} frames", steady);
-        CombatBench.Print($"first frames, after {CombatBench.Warmup} (code still being optimised)", cold);
+        CombatBench.Print($"first frames, after {CombatBench.Warmup} (code still being optimised)", [cold]);
     }
 }

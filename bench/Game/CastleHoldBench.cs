@@ -15,13 +15,20 @@ public static class CastleHoldBench
 {
     private const int Frames = 600, Warmup = 120, HoldLevel = 5000;
 
-    public static void Run()
+    /// <summary><c>--no-settle</c>: no collection after the scene's build (the first collections then fall in play).</summary>
+    private static bool NoSettle;
+
+    public static void Run(string[] args)
     {
+        NoSettle = args.Contains("--no-settle");
+        SinceStart.Restart();
         Console.WriteLine($"the castle's gold lines in the game scene, {Frames} frames after {Warmup} warm-up frames");
         Case("held hundred on the attack line at level 5000, gold-income auto-upgrade on", isHold: true);
         Case("both auto-upgrade switches on (one level a frame each)", isHold: false);
         Case("neither: the same game with the screen open and both switches off", isHold: false, isIdle: true);
     }
+
+    private static readonly Stopwatch SinceStart = Stopwatch.StartNew();
 
     private static void Case(string title, bool isHold, bool isIdle = false)
     {
@@ -29,6 +36,8 @@ public static class CastleHoldBench
         try
         {
             using var host = new EngineHost(new EngineHostOptions { DataFolder = data, ResourceFolder = StageBench.GameResources(), Seed = 7, LogToConsole = false });
+            // As the game's own process runs (the launcher turns it on): the start-up's garbage goes before play.
+            host.App.SettlesAfterLoading = !NoSettle;
             GameSetup.Configure(host, GameOptions.Parse(["--headless", "--account", "bench-castle", "--nickname", "BenchCastle", "--server", "0", "--speed", "1", "--seed", "7"]));
             Measure(host, title, isHold, isIdle);
         }
@@ -87,20 +96,36 @@ public static class CastleHoldBench
         var watch = new Stopwatch();
         var times = new List<double>(Frames);
         var startLevel = income.Get_Level();
+        int[] gcBefore = [0, 0, 0];
+        var pauseBefore = TimeSpan.Zero;
         for (int i = -Warmup; i < Frames; i++)
         {
+            if (i == 0)
+            {
+                for (int g = 0; g < 3; g++) gcBefore[g] = GC.CollectionCount(g);
+                pauseBefore = GC.GetTotalPauseDuration();
+            }
             watch.Restart();
             host.RunFrame(EngineTime.FixedStep);
             double ms = watch.Elapsed.TotalMilliseconds;
             if (isHold) Hold_At(attack, multi);
             if (i >= 0) times.Add(ms);
         }
+        var collections = Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - gcBefore[g]).ToArray();
+        var paused = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
+        // What a blocking collection of the whole heap costs the game at this point, for the collector settings.
+        watch.Restart();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        double fullMs = watch.Elapsed.TotalMilliseconds;
         if (isHold && !multi.m_isUpgrade_100_Continuty) throw new InvalidOperationException("the hold did not repeat");
         var bought = income.Get_Level() - startLevel;
         times.Sort();
         Console.WriteLine($"  {title}:");
         Console.WriteLine($"    mean {times.Average(),6:0.000} ms  median {times[times.Count / 2],6:0.000} ms  p99 {times[(int)(times.Count * 0.99)],6:0.000} ms  worst {times[^1],6:0.000} ms" +
             $"  (gold-income levels bought: {bought}, attack level {attack.Get_Level()})");
+        Console.WriteLine($"    collections while timed: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}; paused {paused:0.0} ms in all" +
+            $"  (ending {SinceStart.Elapsed.TotalSeconds:0.0} s after the benchmark began); then a full blocking collection took {fullMs:0.0} ms" +
+            $" with {GC.GetTotalMemory(false) / 1048576.0:0.0} MB live");
         if (isHold) multi.OnClick_Upgrade_100_Up();
         if (host.Log.ErrorCount > 0) Console.WriteLine($"    ({host.Log.ErrorCount} errors were logged)");
     }

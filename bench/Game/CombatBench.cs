@@ -9,9 +9,10 @@ using Brackenhold.Engine.RaylibHost;
 /// The cost of one frame of a big fight: 100 melee allies and 100 melee foes hitting each other on their "Attack"
 /// events, and 300 arrows kept in flight, each fired from behind one line at a fighter of the other and hitting the
 /// first foe it meets. Prints the frame cost once the code has settled and, apart, that of the first
-/// frames, which still run unoptimised code, with the arrows' hits a frame. Headless by default; with --window the
-/// same fight is drawn uncapped in the window (the units and arrows with the bundle's art, the damage numbers in the
-/// game's font), and the figures are whole frames, drawing and presenting included.
+/// frames, which still run unoptimised code, with the arrows' hits a frame. Every frame is drawn: headless onto the
+/// null graphics (the render path, the labels' layout and their glyph quads are in the figure), with --window
+/// uncapped in the window, whole frames with presenting included; the units and arrows wear the bundle's art and the
+/// damage numbers use the game's font. --undrawn skips the render phase (the figure of the fight alone).
 /// </summary>
 public static class CombatBench
 {
@@ -94,11 +95,14 @@ public static class CombatBench
         },
     };
 
-    /// <summary>Runs the fight: <c>--no-numbers</c> turns damage numbers off, <c>--no-arrows</c> fires none, <c>--window</c> draws it.</summary>
+    /// <summary>Runs the fight: <c>--no-numbers</c> turns damage numbers off, <c>--no-arrows</c> fires none, <c>--window</c>
+    /// draws it in the window, <c>--undrawn</c> not at all; <c>--runs N</c> measures N steady stretches (default 5).</summary>
     public static void Run(string[] args)
     {
         int nVariant = args.Contains("--no-numbers") ? 1 : args.Contains("--no-arrows") ? 2 : 0;
         bool isWindow = args.Contains("--window");
+        bool isDrawn = isWindow || !args.Contains("--undrawn");
+        int nRuns = Runs(args);
         if (isWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("combat: no display for --window; run under xvfb-run");
@@ -106,7 +110,7 @@ public static class CombatBench
         }
         IPlatform platform = isWindow
             ? new RaylibPlatform(new RaylibPlatformOptions { EnableAudio = false, TargetFps = 0, Title = "Brackenhold combat bench" })
-            : new HeadlessPlatform();
+            : new HeadlessPlatform { DrawsFrames = isDrawn };
         using var host = new EngineHost(new EngineHostOptions { Platform = platform, TemporaryDataFolder = true, Seed = 1, LogToConsole = false });
         // The fight steps 1/60 s a frame in both modes, so the window draws the same fight the headless run computes.
         void Frame() => host.RunFrame(EngineTime.FixedStep);
@@ -116,7 +120,7 @@ public static class CombatBench
         var effects = new GameObject("Effect_Controller").AddComponent<Effect_Controller>();
         effects.m_fnLoadTemplate = name => new CodeTemplate(name, parent => new GameObject(name, parent));
         new GameObject("DamageText_Controller").AddComponent<DamageText_Controller>();
-        var art = isWindow ? Art.Load(host) : null;
+        var art = isDrawn ? Art.Load(host) : null;
 
         var shells = new List<BenchShell>();
         for (int i = 0; i < Units; i++)
@@ -178,26 +182,38 @@ public static class CombatBench
             }
         }
 
-        var (steady, cold, settleFrames) = Measure_Settled(Frame, Refill, () => arrows.Count(a => !a.Get_IsPool()), () => count.Hits);
+        var (steady, cold, settleFrames) = Measure_Settled(Frame, Refill, () => arrows.Count(a => !a.Get_IsPool()), () => count.Hits, nRuns);
 
         int attacking = shells.Count(s => s.Get_AI().m_eStatus is AI_Base.eStatus.E_ATTACK or AI_Base.eStatus.E_STAND);
-        Console.WriteLine($"combat frame{(isWindow ? " in the window, uncapped (whole frames, drawing and presenting included)" : "")}: " +
-            $"{Units} units ({attacking} fighting at the end), {steady.InFlightMin} or more arrows in flight, {Frames} frames");
+        string sHow = isWindow ? " in the window, uncapped (whole frames, drawing and presenting included)"
+            : isDrawn ? ", drawn onto the null graphics" : ", undrawn (no render phase)";
+        Console.WriteLine($"combat frame{sHow}: " +
+            $"{Units} units ({attacking} fighting at the end), {steady[0].InFlightMin} or more arrows in flight, {Frames} frames a run");
         if (DamageText_Controller.Instance is { } numbers)
             Console.WriteLine($"  damage numbers pooled {numbers.m_listObj.Count}, showing {numbers.m_listObj.Count(t => !t.m_isPool)}");
-        Print($"steady, after {Warmup + Frames + settleFrames} frames", steady, isWindow);
-        Print($"first frames, after {Warmup} (code still being optimised)", cold, isWindow);
+        if (host.Platform is HeadlessPlatform { DrawsFrames: true } headless)
+            Console.WriteLine($"  the last frame drew {headless.Graphics.TexturedQuads} one-colour and {headless.Graphics.ShadedQuads} shaded quads");
+        Print($"steady, {steady.Count} runs of {Frames} frames after {Warmup + Frames + settleFrames}", steady, isWindow);
+        Print($"first frames, after {Warmup} (code still being optimised)", [cold], isWindow);
+    }
+
+    /// <summary>The <c>--runs N</c> option: how many steady stretches to measure (5 unless given).</summary>
+    public static int Runs(string[] args)
+    {
+        int i = Array.IndexOf(args, "--runs");
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0 ? n : 5;
     }
 
     /// <summary>
     /// The first frames run the just-in-time compiler's first, unoptimised code: the runtime waits for a quiet
     /// moment before it compiles the hot methods again with optimisations, and swaps each in as it is done. Those
     /// frames are measured on their own, then the fight runs on until the swapping is over (a couple of seconds of
-    /// wall time) and the steady frames are measured: the figures a long fight shows. <paramref name="step"/> runs
-    /// before every <paramref name="frame"/>; <paramref name="inFlight"/> counts the arrows flying and
-    /// <paramref name="hits"/>, when given, the shots that have hit so far.
+    /// wall time) and the steady frames are measured, <paramref name="runs"/> stretches one after another: the figures
+    /// a long fight shows. <paramref name="step"/> runs before every <paramref name="frame"/>; <paramref name="inFlight"/>
+    /// counts the arrows flying and <paramref name="hits"/>, when given, the shots that have hit so far.
     /// </summary>
-    public static (Result Steady, Result Cold, int SettleFrames) Measure_Settled(Action frame, Action step, Func<int> inFlight, Func<long>? hits = null)
+    public static (List<Result> Steady, Result Cold, int SettleFrames) Measure_Settled(Action frame, Action step, Func<int> inFlight,
+        Func<long>? hits = null, int runs = 1)
     {
         for (int i = 0; i < Warmup; i++) { step(); frame(); }
         var cold = Measure(frame, Frames, step, inFlight, hits);
@@ -209,7 +225,9 @@ public static class CombatBench
             frame();
             settleFrames++;
         }
-        return (Measure(frame, Frames, step, inFlight, hits), cold, settleFrames);
+        var steady = new List<Result>();
+        for (int r = 0; r < runs; r++) steady.Add(Measure(frame, Frames, step, inFlight, hits));
+        return (steady, cold, settleFrames);
     }
 
     private static Result Measure(Action frame, int nFrames, Action step, Func<int> inFlight, Func<long>? hits)
@@ -283,10 +301,31 @@ public static class CombatBench
 
     public readonly record struct Result(double Mean, double Median, double P99, double Worst, double KiBPerFrame, int Gen0, int InFlightMin, double? HitsPerFrame);
 
-    public static void Print(string sWhat, Result r, bool isWindow = false)
+    /// <summary>One stretch's figures, or over several the minimum, median and maximum of each.</summary>
+    public static void Print(string sWhat, IReadOnlyList<Result> runs, bool isWindow = false)
     {
-        Console.WriteLine($"  {sWhat}:");
-        Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms{(isWindow ? "" : "  (target under 1 ms)")}");
-        Console.WriteLine($"    allocated {r.KiBPerFrame,8:0.0} KiB/frame  gen0 collections {r.Gen0}{(r.HitsPerFrame is { } hits ? $"  arrow hits {hits,6:0.0} a frame" : "")}");
+        Console.WriteLine($"  {sWhat}{(isWindow ? "" : " (target under 1 ms)")}:");
+        if (runs.Count == 1)
+        {
+            var r = runs[0];
+            Console.WriteLine($"    mean {r.Mean,8:0.000} ms/frame  median {r.Median,8:0.000} ms  p99 {r.P99,8:0.000} ms  worst {r.Worst,8:0.000} ms");
+            Console.WriteLine($"    allocated {r.KiBPerFrame,8:0.0} KiB/frame  gen0 collections {r.Gen0}{(r.HitsPerFrame is { } hits ? $"  arrow hits {hits,6:0.0} a frame" : "")}");
+            return;
+        }
+        Console.WriteLine("    min / median / max over the runs:");
+        Line("mean frame", runs.Select(r => r.Mean), "ms");
+        Line("median frame", runs.Select(r => r.Median), "ms");
+        Line("p99 frame", runs.Select(r => r.P99), "ms");
+        Line("worst frame", runs.Select(r => r.Worst), "ms");
+        Line("allocated", runs.Select(r => r.KiBPerFrame), "KiB/frame", "0.0");
+        Line("gen0 collections", runs.Select(r => (double)r.Gen0), "a run", "0");
+        if (runs[0].HitsPerFrame != null) Line("arrow hits", runs.Select(r => r.HitsPerFrame ?? 0), "a frame", "0.0");
+    }
+
+    /// <summary>Prints the minimum, median and maximum of some figures on one line.</summary>
+    public static void Line(string sWhat, IEnumerable<double> values, string sUnit, string sFormat = "0.000")
+    {
+        var v = values.Order().ToArray();
+        Console.WriteLine($"    {sWhat,-17} {v[0].ToString(sFormat)} / {v[v.Length / 2].ToString(sFormat)} / {v[^1].ToString(sFormat)} {sUnit}");
     }
 }

@@ -23,4 +23,4 @@ if (args.Contains("--combat"))
     return;
 }
 
-CastleHoldBench.Run();
+CastleHoldBench.Run(args);

@@ -58,8 +58,17 @@ public sealed class BackendOptions
     /// <summary>How long an identity token of the issuer stays valid.</summary>
     public TimeSpan IdentityTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>PBKDF2 work factor of stored passwords (shared server only).</summary>
-    public int PasswordIterations { get; set; } = 100_000;
+    /// <summary>PBKDF2 work factor of new password hashes (shared server only); a stored hash of less work is made
+    /// again at its account's next successful sign-in.</summary>
+    public int PasswordIterations { get; set; } = Pbkdf2PasswordHasher.DefaultIterations;
+
+    /// <summary>How many new accounts one address may open within <see cref="AccountOpeningWindow"/> (shared server,
+    /// HTTP only: an in-process caller has no address); more answer "429" until the window lets one go. Zero or less
+    /// sets no limit. Behind a proxy every player comes from its address: raise the limit there or set none.</summary>
+    public int AccountsPerAddress { get; set; } = 20;
+
+    /// <summary>The window <see cref="AccountsPerAddress"/> counts over.</summary>
+    public TimeSpan AccountOpeningWindow { get; set; } = TimeSpan.FromHours(1);
 
     /// <summary>Makes and checks stored passwords; null is PBKDF2-SHA256 with <see cref="PasswordIterations"/>.</summary>
     public IPasswordHasher? PasswordHasher { get; set; }
@@ -74,6 +83,11 @@ public sealed class BackendOptions
 
     /// <summary>Where server faults are reported (with their details, which answers never carry); null drops them.</summary>
     public Action<string>? Log { get; set; }
+
+    /// <summary>Told how far a build of the asset bundle from its sources has come, on the thread that opens or
+    /// publishes: 0 as it starts, shares as it goes, 1 when the file is written. A bundle found in the cache is no
+    /// build and reports nothing.</summary>
+    public Action<double>? BundleBuildProgress { get; set; }
 
     /// <summary>An asset bundle file to publish when no builder is available; null looks in the usual places.</summary>
     public string? AssetBundleFile { get; set; }

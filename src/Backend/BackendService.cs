@@ -29,6 +29,10 @@ public sealed class BackendService : IDisposable
 
     private readonly Dictionary<string, Operation> _ops = new(StringComparer.Ordinal);
     private readonly Timer? _maintenance;
+    private readonly AccountOps _accounts;
+
+    /// <summary>The smallest of the operations' request limits: a request within it needs no look at its operation.</summary>
+    private readonly int _smallestLimit;
     private volatile bool _disposed;
 
     internal IStore Store { get; }
@@ -71,7 +75,8 @@ public sealed class BackendService : IDisposable
             Events = new EventHub(Clock, Store);
             Publisher = new ContentPublisher(this);
 
-            new AccountOps(this).Register(_ops);
+            _accounts = new AccountOps(this);
+            _accounts.Register(_ops);
             new ServerOps(this).Register(_ops);
             var gameData = new GameDataOps(this);
             gameData.Register(_ops);
@@ -79,6 +84,7 @@ public sealed class BackendService : IDisposable
             new ChartOps(this).Register(_ops);
             new AdminOps(this).Register(_ops);
             _ops["events.poll"] = new Operation { NeedsSession = true, RunAsync = PollEventsAsync };
+            _smallestLimit = _ops.Values.Min(o => o.MaxRequestBytes);
 
             var content = options.ContentFolder ?? BackendOptions.DefaultContentFolder();
             ContentFolder = Directory.Exists(content) ? Path.GetFullPath(content) : null;
@@ -98,6 +104,10 @@ public sealed class BackendService : IDisposable
     /// <see cref="BackendOptions.Database"/>) and publishes content that changed.</summary>
     /// <exception cref="BackendStartException">The data folder is in use by another process, or its database cannot be used.</exception>
     public static BackendService Open(BackendOptions options) => new(options);
+
+    /// <summary>Whether <see cref="Open"/> with these options builds the asset bundle from its sources (none was put
+    /// in place, none is cached for these sources): the slow first start after the art changed, 15 to 20 s.</summary>
+    public static bool WillBuildBundle(BackendOptions options) => Publishing.ContentPublisher.WillBuild(options);
 
     private const string IdentitySecretKey = "secret.identityKey";
     private const string OperatorKeySetting = "secret.operatorKey";
@@ -176,17 +186,20 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    /// <summary>Serves one request read as UTF-8 bytes (the HTTP body); invalid UTF-8 is a "400".</summary>
-    internal async Task<string> HandleUtf8Async(ReadOnlyMemory<byte> request, CancellationToken ct)
+    /// <summary>Serves one request read as UTF-8 bytes (the HTTP body) from <paramref name="address"/> (see
+    /// <see cref="Call.Address"/>); invalid UTF-8 is a "400". Gives the answer and, for a refusal that says when to
+    /// ask again, the seconds to wait.</summary>
+    internal async Task<(string Answer, int? RetryAfter)> HandleUtf8Async(ReadOnlyMemory<byte> request, string? address, CancellationToken ct)
     {
         try
         {
-            using var call = Parse(RequestJson.Parse(request));
-            return Envelope.Ok(await RunAsync(call, Find(call), ct).ConfigureAwait(false));
+            using var call = Parse(request);
+            call.Address = address;
+            return (Envelope.Ok(await RunAsync(call, Find(call), ct).ConfigureAwait(false)), null);
         }
         catch (Exception e)
         {
-            return Failure(e);
+            return (Failure(e), (e as BackendError)?.RetryAfterSeconds);
         }
     }
 
@@ -270,10 +283,25 @@ public sealed class BackendService : IDisposable
         }
     }
 
-    private static Call Parse(string requestJson)
+    private Call Parse(string requestJson)
     {
         if (requestJson.Length > MaxRequestChars) throw BackendError.TooLarge("the request is too large");
-        return Parse(RequestJson.Parse(RequestJson.Encode(requestJson)));
+        return Parse(RequestJson.Encode(requestJson));
+    }
+
+    /// <summary>Checks the request's size against its operation's limit, then reads it strictly.</summary>
+    private Call Parse(ReadOnlyMemory<byte> utf8)
+    {
+        if (utf8.Length > _smallestLimit)
+        {
+            var name = RequestJson.PeekOp(utf8.Span);
+            var limit = name is not null && _ops.TryGetValue(name, out var op) ? op.MaxRequestBytes : Operation.SmallRequestBytes;
+            if (utf8.Length > limit)
+                throw BackendError.TooLarge(name is null
+                    ? $"a request holds at most {limit} bytes"
+                    : $"a '{name}' request holds at most {limit} bytes");
+        }
+        return Parse(RequestJson.Parse(utf8));
     }
 
     private static Call Parse(JsonDocument request)
@@ -345,7 +373,7 @@ public sealed class BackendService : IDisposable
             while (!_disposed && Store.Write(db => Sessions.PruneExpired(db, PruneBatch)) == PruneBatch)
             {
             }
-            Store.Write(db => AccountOps.PruneFailures(db, Clock.UtcNow));
+            Store.Write(db => _accounts.PruneFailures(db, Clock.UtcNow));
             Events.PruneIdle();
         }
         catch (ObjectDisposedException)

@@ -97,16 +97,16 @@ public static class Program
     {
         string urls = DefaultUrls, data = DefaultServerDataFolder();
         string? content = null, publicUrl = null, database = null, passwordFile = null;
+        string[] known = ["--urls", "--data", "--content", "--public-url", "--database", "--database-password-file"];
         for (var i = 0; i < args.Length; i++)
         {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal))
+            var why = !args[i].StartsWith("--", StringComparison.Ordinal) ? $"unknown argument '{args[i]}'"
+                : !known.Contains(args[i]) ? $"unknown option '{args[i]}'"
+                : i + 1 >= args.Length ? $"{args[i]} needs a value"
+                : null;
+            if (why is not null)
             {
-                await stderr.WriteLineAsync($"unknown argument '{args[i]}'\n" + ServeUsage);
-                return 2;
-            }
-            if (i + 1 >= args.Length)
-            {
-                await stderr.WriteLineAsync($"{args[i]} needs a value\n" + ServeUsage);
+                await stderr.WriteLineAsync(why + "\n" + ServeUsage);
                 return 2;
             }
             switch (args[i])
@@ -117,12 +117,13 @@ public static class Program
                 case "--public-url": publicUrl = args[++i]; break;
                 case "--database": database = args[++i]; break;
                 case "--database-password-file": passwordFile = args[++i]; break;
-                default:
-                    await stderr.WriteLineAsync($"unknown option '{args[i]}'\n" + ServeUsage);
-                    return 2;
             }
         }
 
+        // The addresses are checked before anything is written, so a busy port or a bad URL leaves no new data
+        // folder, database or published content behind.
+        ListenAddresses.Check(urls);
+        if (publicUrl is not null) ListenAddresses.CheckPublic(publicUrl);
         if (database is not null) DatabaseAddress.Parse(database);
         data = UsableDataFolder(data);
         var key = environment(AdminCli.KeyVariable);
@@ -137,8 +138,10 @@ public static class Program
             Database = database,
             DatabasePassword = database is null ? null : DatabaseAddress.Password(environment, passwordFile),
             SharedServer = true,
+            AccountsPerAddress = AccountsPerAddress(environment),
             OperatorKey = key,
             Log = message => stderr.WriteLine(message),
+            BundleBuildProgress = new BundleBuildReport(stdout.WriteLine, ReferenceEquals(stderr, Console.Error) ? BundleBuildReport.Terminal() : null).Report,
         });
         // The operator's command line finds the key beside the server, whichever store keeps it.
         if (database is not null && environment(AdminCli.KeyVariable) is null) SecretFiles.WriteText(keyFile, service.OperatorKey!);
@@ -164,6 +167,16 @@ public static class Program
         stdout.WriteLine("stopping");
         return 0;
     }
+
+    /// <summary>The variable that sets how many new accounts one address may open an hour ("0" for no limit).</summary>
+    public const string AccountsPerAddressVariable = "BRACKENHOLD_ACCOUNTS_PER_ADDRESS";
+
+    private static int AccountsPerAddress(Func<string, string?> environment) =>
+        environment(AccountsPerAddressVariable) is not { Length: > 0 } text
+            ? new BackendOptions().AccountsPerAddress
+            : int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var limit)
+                ? limit
+                : throw new BackendStartException($"{AccountsPerAddressVariable} must be a whole number of 0 or more (0 sets no limit), not '{text}'");
 
     /// <summary>Makes the data folder when missing and writes a probe file in it, so a folder the server cannot use
     /// is named before the database opens there.</summary>

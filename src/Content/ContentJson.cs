@@ -1,5 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Brackenhold.Content.Animation;
+using Brackenhold.Content.Bundle;
 
 namespace Brackenhold.Content;
 
@@ -15,6 +18,9 @@ public static class ContentJson
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = false,
+        // The content types' metadata comes from code generated at build time, so a start does not build it by
+        // reflection (the manifest alone is some 1,700 entries); any other type still goes through reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static readonly JsonDocumentOptions DocumentOptions = new()
@@ -68,3 +74,17 @@ public static class ContentJson
         }
     }
 }
+
+/// <summary>The content files' types, with the settings of <see cref="ContentJson.Options"/>. A type with init-only
+/// members that have defaults stays with reflection (the template rectangle): generated code sets every init-only
+/// member, so one missing from the file would lose its default.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(SkeletonData))]
+[JsonSerializable(typeof(FrameAnimationData))]
+[JsonSerializable(typeof(AssetManifest))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

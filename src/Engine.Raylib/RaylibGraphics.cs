@@ -298,7 +298,11 @@ public sealed unsafe class RaylibGraphics : IGraphics
     }
 
     /// <summary>Quads of one texture as one stretch of the batch: the texture is bound and the quad mode begun once.</summary>
-    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded)
+    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded) =>
+        DrawTexturedQuads(texture, quads, shaded, Vector2.Zero);
+
+    /// <summary>The same moved by <paramref name="offset"/>, added to each corner as it goes into the batch.</summary>
+    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded, Vector2 offset)
     {
         if (quads.Length == 0 || texture is not RaylibTexture { Disposed: false } t) return;
         float w = t.Width, h = t.Height;
@@ -309,20 +313,21 @@ public sealed unsafe class RaylibGraphics : IGraphics
             float u0 = q.Source.X / w, v0 = q.Source.Y / h, u1 = (q.Source.X + q.Source.Width) / w, v1 = (q.Source.Y + q.Source.Height) / h;
             // A full batch is drawn and the quad mode and texture go on into the next.
             Rlgl.CheckRenderBatchLimit(4);
+            Vector2 tl = q.TopLeft + offset, bl = q.BottomLeft + offset, br = q.BottomRight + offset, tr = q.TopRight + offset;
             if (shaded)
             {
-                Vertex(q.TopLeft, q.TopLeftColor, u0, v0);
-                Vertex(q.BottomLeft, q.BottomLeftColor, u0, v1);
-                Vertex(q.BottomRight, q.BottomRightColor, u1, v1);
-                Vertex(q.TopRight, q.TopRightColor, u1, v0);
+                Vertex(tl, q.TopLeftColor, u0, v0);
+                Vertex(bl, q.BottomLeftColor, u0, v1);
+                Vertex(br, q.BottomRightColor, u1, v1);
+                Vertex(tr, q.TopRightColor, u1, v0);
                 continue;
             }
             var (r, g, b, a) = q.TopLeftColor.ToBytes();
             Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         }
         EndQuad();
     }

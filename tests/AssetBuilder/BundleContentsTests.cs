@@ -22,9 +22,9 @@ public class BundleContentsTests(BuiltBundle built)
     public static IEnumerable<object[]> RequiredAssets()
     {
         var sprites = new List<string>();
-        sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(0, 10)));
-        sprites.AddRange(Range("Castle_Barrier_{0}", Enumerable.Range(0, 10)));
-        sprites.AddRange(Range("Castle_Weapon_{0}", Enumerable.Range(0, 10)));
+        sprites.AddRange(Range("Castle_Center_{0}", Enumerable.Range(0, 11)));
+        sprites.AddRange(Range("Castle_Barrier_{0}", Enumerable.Range(0, 11)));
+        sprites.AddRange(Range("Castle_Weapon_{0}", Enumerable.Range(0, 11)));
         sprites.AddRange(Range("Arrow_Ant_{0}", Enumerable.Range(0, 44)));
         sprites.AddRange(Range("Arrow_Enemy_{0}", Enumerable.Range(0, 50).Concat([100, 101, 102, 103, 104, 105, 106, 107])));
         sprites.AddRange(Range("Arrow_Boss_{0}", Enumerable.Range(0, 30)));
@@ -47,6 +47,8 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(from unit in new[] { "Castle", "Ant", "Mercenary" } from money in new[] { "RJ", "RBJ", "JP" }
                          from row in Enumerable.Range(0, unit == "Castle" ? 7 : 4) select $"Upgrade_{unit}_{money}_{row}");
         sprites.AddRange(Range("Castle_LevelUp_{0}", Enumerable.Range(0, 6)));
+        sprites.AddRange(Range("Jewel_LevelUp_{0}", Enumerable.Range(0, 6)));
+        sprites.AddRange(Range("Jewel_LevelUp_6_{0}", Enumerable.Range(0, 6)));
         sprites.AddRange(Range("Panel_Gacha_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Center_{0}", Enumerable.Range(0, 22)));
         sprites.AddRange(Range("Gacha_Grade_Side_{0}", Enumerable.Range(0, 22)));

@@ -61,5 +61,7 @@ public sealed class AntScreenWindowTests
         Assert.True(shown.Count == 0, "popups over the screen: " + string.Join(", ", shown));
         Assert_Clean(host, ant.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
         Shoot(platform, "ant-screen.png");
+        // The selected ant idles: two shots a third of a second apart differ where its figure stands.
+        Assert_Figure_Moves(host, platform, info.m_spine!, "ant-screen-figure");
     }
 }

@@ -59,14 +59,14 @@ public sealed class CastleCollectionsWindowTests
         Shoot(platform, "castle-ability-page.png");
 
         ability.OnClick_Close();
-        // The skin panel on each part: the equipped skin, the bonus texts and the other skins to buy or wear.
+        // The skin panel on each part: the equipped skin, the bonus texts and the ten other skins to buy or wear.
         var skin = castle.m_Left.m_Skin_New!;
         skin.OnClick_Open();
         for (int part = 0; part < 3; part++)
         {
             skin.OnClick_Tab(part);
             Frames(host, platform, 10);
-            Assert.Equal(9, skin.m_listObj.Count);
+            Assert.Equal(10, skin.m_listObj.Count);
             Assert_Clean(host, 10, skin.m_panel!.Transform);
             if (part == 0) Shoot(platform, "castle-skins.png");
         }

@@ -48,6 +48,8 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
     [GeneratedRegex(@"^\d+\.\d{3} \[(INFO|WARN|ERROR)\] ")]
     private static partial Regex LogLine();
 
+    /// <summary>Its screenshot is the README's picture (.ci/run copies it to docs/game-scene.png): 1500 frames leave a
+    /// slow software renderer time to finish the scene's fade-in, so the castle and the lane show.</summary>
     [WindowFact]
     public void The_first_start_answers_take_the_window_into_the_game_scene_and_the_command_line_shoots_it()
     {
@@ -56,7 +58,7 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
         var json = Path.Combine(_dir, "summary.json");
 
         var (code, errors) = RunGame(null, "--account", "window01", "--nickname", "Window", "--server", "0",
-            "--data", Path.Combine(_dir, "data"), "--frames", "900", "--screenshot", shot, "--summary-json", json);
+            "--data", Path.Combine(_dir, "data"), "--frames", "1500", "--screenshot", shot, "--summary-json", json);
 
         Assert.True(code == 0, string.Join("\n", errors));
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
@@ -67,6 +69,30 @@ public sealed partial class GameCommandLineWindowTests : IDisposable
         var image = PngReader.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(DistinctColours(image) > 8, "the screenshot is nearly blank");
+    }
+
+    [WindowFact]
+    public void A_first_start_that_builds_the_asset_bundle_shows_the_log_in_meanwhile_and_then_plays_on()
+    {
+        // A bundle cache of its own, empty: this start builds the bundle, as the first start after the art changed does.
+        var cache = Path.Combine(_dir, "cache");
+        var data = Path.Combine(_dir, "data");
+        var json = Path.Combine(_dir, "summary.json");
+
+        var (code, errors) = RunGame(new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache },
+            "--account", "window02", "--nickname", "Builder", "--server", "0", "--data", data, "--frames", "3000", "--summary-json", json);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        Assert.Equal("scGame", doc.RootElement.GetProperty("scene").GetString());
+        var log = File.ReadAllText(Path.Combine(data, "logs", "developer.log"));
+        var building = log.IndexOf("[INFO] Building the asset bundle from content/assets", StringComparison.Ordinal);
+        var login = log.IndexOf("[INFO] Scene 'scLogin' loading", StringComparison.Ordinal);
+        var built = log.IndexOf("[INFO] Asset bundle built in ", StringComparison.Ordinal);
+        Assert.True(building >= 0 && built > building, log);
+        // The log-in scene was up while the bundle was built, rather than the window waiting for it.
+        Assert.True(login >= 0 && login < built, log);
+        Assert.Single(Directory.GetFiles(Path.Combine(cache, "brackenhold", "bundles"), "*.pakvelt"));
     }
 
     [WindowFact]

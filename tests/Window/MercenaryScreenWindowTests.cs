@@ -62,5 +62,7 @@ public sealed class MercenaryScreenWindowTests
         Assert.True(shown.Count == 0, "popups over the screen: " + string.Join(", ", shown));
         Assert_Clean(host, screen.m_panel!.Transform, UiKit.Layers!.m_tr_Bar!, UiKit.Layers.m_tr_Menu!);
         Shoot(platform, "game-mercenary-screen.png");
+        // The selected mercenary idles: two shots a third of a second apart differ where its figure stands.
+        Assert_Figure_Moves(host, platform, info.m_spine!, "game-mercenary-figure");
     }
 }

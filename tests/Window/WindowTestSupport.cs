@@ -167,4 +167,30 @@ internal static class WindowTestSupport
             set.Add(image.Rgba[i * 4] << 16 | image.Rgba[i * 4 + 1] << 8 | image.Rgba[i * 4 + 2]);
         return set.Count;
     }
+
+    /// <summary>Pixels that differ between two shots inside the square reaching <paramref name="nHalf"/> window pixels
+    /// from <paramref name="centre"/> each way.</summary>
+    public static int Changed((int Width, int Height, byte[] Rgba) a, (int Width, int Height, byte[] Rgba) b, System.Numerics.Vector2 centre, int nHalf)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, (int)centre.Y - nHalf); y < Math.Min(a.Height, (int)centre.Y + nHalf); y++)
+            for (int x = Math.Max(0, (int)centre.X - nHalf); x < Math.Min(a.Width, (int)centre.X + nHalf); x++)
+                if (Pixel(a, x, y) != Pixel(b, x, y)) n++;
+        return n;
+    }
+
+    /// <summary>Two shots some frames apart differ where an animated figure stands: its pose changed in between.</summary>
+    public static void Assert_Figure_Moves(EngineHost host, RaylibPlatform platform, Brackenhold.Unit_Spine_UI figure, string sName)
+    {
+        Assert.True(figure.Get_IsValid(), "the figure has no skeleton: " + figure.m_sSkeleton);
+        Assert.Equal("Idle", figure.m_sAnimation);
+        var frame = (RectTransform)figure.Frame;
+        var centre = host.Ui.GetWindowCenter(frame);
+        int nHalf = (int)(frame.Rect.Width * 0.75f / 2f) + 4;
+        var first = Shoot(platform, sName + "-1.png");
+        Frames(host, platform, 20);
+        var second = Shoot(platform, sName + "-2.png");
+        int nChanged = Changed(first, second, centre, nHalf);
+        Assert.True(nChanged > 40, $"{sName}: only {nChanged} pixels changed where the figure stands around {centre}");
+    }
 }

@@ -37,9 +37,12 @@ public sealed class AssetSet
     /// a side packed onto atlas pages ("Atlas_0", "Atlas_1", ...), larger ones as pictures of their own. Each job draws on its own surface, and the results are laid out
     /// in queue order, so the bundle does not depend on which thread finished first.
     /// </summary>
-    public void Flush()
+    /// <param name="progress">Told the share of the pictures drawn so far (0 to 1), one call at a time.</param>
+    public void Flush(Action<double>? progress = null)
     {
         if (_pending.Count == 0) return;
+        var drawn = 0;
+        var gate = new object();
         var jobs = _pending.ToArray();
         _pending.Clear();
         _pendingNames.Clear();
@@ -54,6 +57,8 @@ public sealed class AssetSet
             using (var c = new SKCanvas(bmp)) j.Draw(c);
             var rgba = Bitmaps.ToRgba(bmp);
             pixels[i] = AtlasPacker.Packs(j.Width, j.Height) ? rgba : Png.Encode(j.Width, j.Height, rgba);
+            if (progress is null) return;
+            lock (gate) progress((double)++drawn / jobs.Length);
         });
 
         var packed = Enumerable.Range(0, jobs.Length).Where(i => AtlasPacker.Packs(jobs[i].Width, jobs[i].Height)).ToArray();

@@ -35,7 +35,7 @@ internal sealed class AccountOps(BackendService svc)
         if (svc.Options.SharedServer)
         {
             var password = call.Args.Text("password", MaxPasswordLength, required: false);
-            await CheckPasswordAsync(account, password, now, ct).ConfigureAwait(false);
+            await CheckPasswordAsync(account, password, call.Address, now, ct).ConfigureAwait(false);
         }
         else
         {
@@ -50,45 +50,91 @@ internal sealed class AccountOps(BackendService svc)
     /// <summary>
     /// Checks (or, on the account's first use, sets) the password. The hash is made and checked outside the
     /// store's writer turn, a few at a time, so sign-ins never hold up other requests. Wrong passwords are counted
-    /// in the store, so on a database several processes share the lockout holds on all of them.
+    /// in the store per account and address, so on a database several processes share the lockout holds on all of
+    /// them, and a caller elsewhere cannot lock a player out. A stored hash of less work than new ones get is
+    /// made again once the password has matched.
     /// </summary>
-    private async Task CheckPasswordAsync(string account, string password, DateTime now, CancellationToken ct)
+    private async Task CheckPasswordAsync(string account, string password, string? address, DateTime now, CancellationToken ct)
     {
-        var (stored, failures) = await svc.Store.ReadAsync(db => (
-            db.Scalar("SELECT password_hash FROM identities WHERE name = $n", ("$n", account)) as string,
-            Convert.ToInt64(db.Scalar("SELECT count(*) FROM password_failures WHERE account = $n AND failed_ticks > $since",
-                ("$n", account), ("$since", (now - FailureWindow).Ticks)), System.Globalization.CultureInfo.InvariantCulture)), ct).ConfigureAwait(false);
+        var from = address ?? "";
+        var since = (now - FailureWindow).Ticks;
+        var (stored, failures, oldest) = await svc.Store.ReadAsync(db =>
+        {
+            var counted = db.Query(
+                "SELECT count(*), min(failed_ticks) FROM password_failures WHERE account = $n AND address = $a AND failed_ticks > $since",
+                r => (Count: r.GetInt64(0), Oldest: r.IsDBNull(1) ? 0L : r.GetInt64(1)),
+                ("$n", account), ("$a", from), ("$since", since))[0];
+            return (db.Scalar("SELECT password_hash FROM identities WHERE name = $n", ("$n", account)) as string,
+                counted.Count, counted.Oldest);
+        }, ct).ConfigureAwait(false);
         if (failures >= MaxFailedPasswords)
-            throw BackendError.TooMany("too many wrong passwords; try again in a few minutes");
+            throw BackendError.TooMany("too many wrong passwords", new DateTime(oldest, DateTimeKind.Utc) + FailureWindow - now);
         if (stored is null)
         {
             // First use of the account on this server: the password given now becomes its password.
             if (password.Length < MinPasswordLength)
                 throw BackendError.BadParameter($"choose a password of at least {MinPasswordLength} characters");
+            // Asked before the slow hash, and again in the write that opens the account (another may have come between).
+            if (address is not null) await svc.Store.ReadAsync(db => CheckOpenings(db, address, now), ct).ConfigureAwait(false);
             var hash = await HashingAsync(() => _hasher.Hash(password), ct).ConfigureAwait(false);
-            var set = await svc.Store.WriteAsync(db => db.Execute(
-                """
-                INSERT INTO identities(name, password_hash, created_at) VALUES($n, $h, $c)
-                ON CONFLICT(name) DO UPDATE SET password_hash = excluded.password_hash WHERE identities.password_hash IS NULL
-                """,
-                ("$n", account), ("$h", hash), ("$c", Envelope.Iso(now)))).ConfigureAwait(false);
+            var set = await svc.Store.WriteAsync(db =>
+            {
+                if (address is not null) CheckOpenings(db, address, now);
+                var made = db.Execute(
+                    """
+                    INSERT INTO identities(name, password_hash, created_at) VALUES($n, $h, $c)
+                    ON CONFLICT(name) DO UPDATE SET password_hash = excluded.password_hash WHERE identities.password_hash IS NULL
+                    """,
+                    ("$n", account), ("$h", hash), ("$c", Envelope.Iso(now)));
+                if (made == 1 && address is not null)
+                    db.Execute("INSERT INTO account_openings(address, opened_ticks) VALUES($a, $t)", ("$a", address), ("$t", now.Ticks));
+                return made;
+            }).ConfigureAwait(false);
             if (set == 1) return;
             // Another first sign-in set the password meanwhile: this one must match it.
             stored = StoredHash(account)!;
         }
         if (!await HashingAsync(() => _hasher.Verify(password, stored), ct).ConfigureAwait(false))
         {
-            await svc.Store.WriteAsync(db => db.Execute("INSERT INTO password_failures(account, failed_ticks) VALUES($n, $t)",
-                ("$n", account), ("$t", now.Ticks))).ConfigureAwait(false);
+            await svc.Store.WriteAsync(db => db.Execute("INSERT INTO password_failures(account, address, failed_ticks) VALUES($n, $a, $t)",
+                ("$n", account), ("$a", from), ("$t", now.Ticks))).ConfigureAwait(false);
             throw BackendError.Unauthorized("wrong account name or password");
         }
         if (failures > 0)
-            await svc.Store.WriteAsync(db => db.Execute("DELETE FROM password_failures WHERE account = $n", ("$n", account))).ConfigureAwait(false);
+            await svc.Store.WriteAsync(db => db.Execute("DELETE FROM password_failures WHERE account = $n AND address = $a",
+                ("$n", account), ("$a", from))).ConfigureAwait(false);
+        if (_hasher.NeedsRehash(stored))
+        {
+            var better = await HashingAsync(() => _hasher.Hash(password), ct).ConfigureAwait(false);
+            // Only the hash just checked is replaced: a password changed meanwhile stays as it was set.
+            await svc.Store.WriteAsync(db => db.Execute("UPDATE identities SET password_hash = $h WHERE name = $n AND password_hash = $old",
+                ("$h", better), ("$n", account), ("$old", stored))).ConfigureAwait(false);
+        }
     }
 
-    /// <summary>Forgets wrong passwords older than the lockout window (the maintenance timer calls it).</summary>
-    public static int PruneFailures(Storage.Db db, DateTime now) =>
-        db.Execute("DELETE FROM password_failures WHERE failed_ticks <= $since", ("$since", (now - FailureWindow).Ticks));
+    /// <summary>Refuses ("429") a new account from an address that opened the limit's worth within the window.</summary>
+    private int CheckOpenings(Storage.Db db, string address, DateTime now)
+    {
+        var limit = svc.Options.AccountsPerAddress;
+        if (limit <= 0) return 0;
+        var window = svc.Options.AccountOpeningWindow;
+        var recent = db.Query(
+            "SELECT opened_ticks FROM account_openings WHERE address = $a AND opened_ticks > $since ORDER BY opened_ticks DESC LIMIT $l",
+            r => r.GetInt64(0), ("$a", address), ("$since", (now - window).Ticks), ("$l", limit));
+        if (recent.Count < limit) return recent.Count;
+        // The wait lasts until the oldest of the last limit's worth leaves the window.
+        throw BackendError.TooMany($"too many new accounts from this address (at most {limit} in {window.TotalMinutes:0} minutes)",
+            new DateTime(recent[^1], DateTimeKind.Utc) + window - now);
+    }
+
+    /// <summary>Forgets wrong passwords older than the lockout window and openings older than the limit's window
+    /// (the maintenance timer calls it).</summary>
+    public int PruneFailures(Storage.Db db, DateTime now) =>
+        db.Execute("DELETE FROM password_failures WHERE failed_ticks <= $since", ("$since", (now - FailureWindow).Ticks))
+        + db.Execute("DELETE FROM account_openings WHERE opened_ticks <= $since",
+            ("$since", (now - Max(svc.Options.AccountOpeningWindow, FailureWindow)).Ticks));
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
     private string? StoredHash(string account) => svc.Store.Read(db =>
         db.Scalar("SELECT password_hash FROM identities WHERE name = $n", ("$n", account)) as string);

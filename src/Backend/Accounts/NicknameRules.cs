@@ -7,10 +7,11 @@ namespace Brackenhold.Backend.Accounts;
 /// <summary>
 /// What a nickname may hold and when two nicknames are one. A name holds no control, format, private-use,
 /// unassigned or otherwise invisible character (zero-width spaces, byte-order marks, direction overrides, the
-/// Hangul fillers), and no blank at either end. Two names are one when they are equal without regard to case
-/// after compatibility normalisation (NFKC), or when they look alike: their look keys (the name folded onto the
-/// Latin letters it can pass for, see <see cref="LookAlikes"/>) are equal. The operators' names count as taken
-/// by both tests, so "Nоtice" with a Cyrillic "о" or "N0tice" cannot pose as "Notice".
+/// Hangul fillers), no blank at either end, and something besides combining marks. Two names are one when they
+/// are equal without regard to case after compatibility normalisation (NFKC), or when they look alike: their look
+/// keys (see <see cref="LookKey"/>) are equal. The operators' names count as taken by both tests and by how they
+/// look in either case, and so does any name holding "GM" (the operators' tag) in any case or any look-alike of
+/// it, so "Nоtice" with a Cyrillic "о", "N0TICE" or "Notice" with a dot below cannot pose as "Notice".
 /// </summary>
 internal static class NicknameRules
 {
@@ -19,6 +20,9 @@ internal static class NicknameRules
     /// <summary>Names only the operators may hold; asking for one answers as if it were taken.</summary>
     public static readonly IReadOnlyList<string> Reserved =
         ["Notice", "System", "System_Guild", "CITetfaym6703", "DESrhooavs"];
+
+    /// <summary>The operators' tag, refused anywhere in a player's name.</summary>
+    public const string OperatorTag = "GM";
 
     /// <summary>The refusal of a malformed name ("400"), or null when the name may be held.</summary>
     public static string? Problem(string nickname)
@@ -33,6 +37,8 @@ internal static class NicknameRules
                 return "a nickname has no control, formatting or invisible characters";
             i += used;
         }
+        if (Plain(nickname).Trim().Length == 0)
+            return "a nickname shows more than combining marks";
         return null;
     }
 
@@ -59,23 +65,46 @@ internal static class NicknameRules
     /// <summary>The name as it compares without regard to case.</summary>
     public static string CaseKey(string nickname) => nickname.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
 
-    /// <summary>The name as it looks: decomposed, every letter that passes for a Latin one (or for another Latin
-    /// one, as "l" for "I" and "0" for "O") folded onto it, recomposed, upper-cased, runs of blanks made one.</summary>
-    public static string LookKey(string nickname)
+    /// <summary>
+    /// The name as it looks: decomposed with its compatibility forms (full-width and mathematical letters,
+    /// ligatures) unfolded, combining marks dropped (so accents, dots and lines above or below a letter make no
+    /// new name), folded with the confusables skeleton of Unicode's security mechanisms (UTS #39: a Cyrillic "О",
+    /// a Coptic "Ⲟ" and the digit "0" all become "O"), runs of blanks made one. Names compare without regard to
+    /// case too, so the skeleton is taken again in capitals (where "I", "1" and "l" are one) and in small letters
+    /// (where "rn" passes for "m"): letters with no capital of their own, as a dotless "ı", are folded first.
+    /// </summary>
+    public static string LookKey(string nickname) =>
+        Blanks(Skeleton(Skeleton(Skeleton(Plain(nickname)).ToUpperInvariant()).ToLowerInvariant()));
+
+    /// <summary>The name decomposed (NFKD) without its combining marks.</summary>
+    private static string Plain(string text)
     {
-        var decomposed = nickname.Normalize(NormalizationForm.FormKD);
-        var folded = new StringBuilder(decomposed.Length);
+        var decomposed = text.Normalize(NormalizationForm.FormKD);
+        var plain = new StringBuilder(decomposed.Length);
         foreach (var rune in decomposed.EnumerateRunes())
         {
-            if (rune.IsBmp && LookAlikes.TryGetValue((char)rune.Value, out var latin)) folded.Append(latin);
-            else folded.Append(rune.ToString());
+            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark) continue;
+            if (rune.IsBmp && SmallCapitals.TryGetValue((char)rune.Value, out var capital)) plain.Append(capital);
+            else plain.Append(rune.ToString());
         }
-        // Pairs of Latin letters that read as one, then the Latin letters and digits that pass for each other.
-        folded.Replace("rn", "m").Replace("vv", "w").Replace("VV", "W").Replace("cl", "d");
-        folded.Replace('l', 'I').Replace('1', 'I').Replace('|', 'I').Replace('0', 'O');
-        var upper = folded.ToString().Normalize(NormalizationForm.FormC).ToUpperInvariant();
-        var key = new StringBuilder(upper.Length);
-        foreach (var ch in upper)
+        return plain.ToString();
+    }
+
+    /// <summary>
+    /// The Latin letters named "LATIN LETTER SMALL CAPITAL ...", each with the capital its name gives. They have no
+    /// case mapping and UTS #39 leaves most of them out, yet they read as capitals: "ᴅʀᴀɢᴏɴ" is "DRAGON".
+    /// </summary>
+    private static readonly Dictionary<char, char> SmallCapitals = "ᴀA ʙB ᴄC ᴅD ᴇE ꜰF ɢG ʜH ɪI ᴊJ ᴋK ʟL ᴍM ɴN ᴏO ᴘP ꞯQ ʀR ꜱS ᴛT ᴜU ᴠV ᴡW ʏY ᴢZ"
+        .Split(' ').ToDictionary(pair => pair[0], pair => pair[1]);
+
+    /// <summary>The skeleton, without the marks some prototypes carry; the plain text itself where the runtime has no
+    /// ICU (a game built with invariant globalization), which still compares the decomposed letters.</summary>
+    private static string Skeleton(string text) => Confusables.Available ? Plain(Confusables.Skeleton(text)) : text;
+
+    private static string Blanks(string text)
+    {
+        var key = new StringBuilder(text.Length);
+        foreach (var ch in text)
         {
             if (char.IsWhiteSpace(ch))
             {
@@ -87,49 +116,44 @@ internal static class NicknameRules
         return key.ToString();
     }
 
-    /// <summary>
-    /// Letters of other scripts (Cyrillic, Greek, Armenian, Cherokee) and Latin letter forms that display as a
-    /// basic Latin letter, each mapped onto that letter with its own case. A hand-made selection of Unicode's
-    /// confusables for the scripts a player is likely to reach for; compatibility forms (full-width letters,
-    /// mathematical letters, ligatures) are folded by NFKD before this table is read.
-    /// </summary>
-    private static readonly Dictionary<char, char> LookAlikes = BuildLookAlikes(
-        // Cyrillic capitals and small letters
-        "АA ВB ЕE ЅS ІI ЈJ КK МM НH ОO РP СC ТT УY ХX ҮY ҺH ԚQ ԜW ӀI ԌG ԒJ " +
-        "аa еe оo рp сc уy хx ѕs іi јj һh ԁd ԛq ԝw ӏl үy ѵv вb кk мm нh тt ԍg ɡg " +
-        // Greek capitals and small letters
-        "ΑA ΒB ΕE ΖZ ΗH ΙI ΚK ΜM ΝN ΟO ΡP ΤT ΥY ΧX ϹC ϿC ͿJ ϜF " +
-        "αa οo ρp νv υu ιi κk χx γy ωw ϲc ϳj ηn μu ϐb " +
-        // Armenian and Cherokee letters shaped like Latin ones
-        "օo սu հh ոn ցg " +
-        "ᎪA ᏴB ᏟC ᎬE ᎻH ᏆI ᎫJ ᏦK ᎷM ᏢP ᏚS ᎢT ᏔW ᏃZ " +
-        // Latin letter forms: dotless letters, IPA and small capitals
-        "ıi ȷj ɑa ɩi ǀI ʟL ɴN ʀR ʏY ᴀA ʙB ᴄC ᴅD ᴇE ɢG ʜH ɪI ᴊJ ᴋK ᴍM ᴏO ᴘP ꜱS ᴛT ᴜU ᴠV ᴡW ᴢZ");
+    // After the rules the keys are made with.
+    private static readonly HashSet<string> ReservedKeys = [.. Reserved.SelectMany(r => new[] { CaseKey(r), LookKey(r) })];
 
-    private static Dictionary<char, char> BuildLookAlikes(string pairs)
+    private static readonly string TagLook = LookKey(OperatorTag);
+
+    /// <summary>True for an operator's name, a name that looks like one, or a name holding the operators' tag
+    /// (in any case, or anything that looks like it).</summary>
+    public static bool IsReserved(string nickname)
     {
-        var table = new Dictionary<char, char>();
-        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            table.Add(pair[0], pair[1]);
-        return table;
+        var caseKey = CaseKey(nickname);
+        var look = LookKey(nickname);
+        return ReservedKeys.Contains(caseKey) || ReservedKeys.Contains(look)
+               || caseKey.Contains(OperatorTag, StringComparison.Ordinal) || look.Contains(TagLook, StringComparison.Ordinal);
     }
 
-    // After the table, which the keys are made with.
-    private static readonly HashSet<string> ReservedKeys =
-        [.. Reserved.SelectMany(r => new[] { CaseKey(r), LookKey(r) })];
-
-    public static bool IsReserved(string nickname) =>
-        ReservedKeys.Contains(CaseKey(nickname)) || ReservedKeys.Contains(LookKey(nickname));
-
-    /// <summary>
-    /// Schema step: adds the look key to every stored nickname and recomputes its case key. A stored name that is
-    /// now refused (invisible characters, an operator's name by its look) or that now collides with a name held
-    /// longer (the earlier last change keeps it) is released: its player is asked for a new one at the next
-    /// sign-in, as a new player is. Each release is reported to the log.
-    /// </summary>
+    /// <summary>Schema step: adds the look key to every stored nickname (see <see cref="Rekey"/>).</summary>
     public static void AddLookKeys(Db db, Action<string>? log)
     {
         db.Execute("ALTER TABLE nicknames ADD COLUMN look_key TEXT NOT NULL DEFAULT '';");
+        Rekey(db, log);
+    }
+
+    /// <summary>Schema step: the look keys made again by the rules of today (marks dropped, the confusables
+    /// skeleton, the operators' tag), see <see cref="Rekey"/>.</summary>
+    public static void RemakeLookKeys(Db db, Action<string>? log)
+    {
+        db.Execute("DROP INDEX nicknames_look;");
+        Rekey(db, log);
+    }
+
+    /// <summary>
+    /// Recomputes every stored nickname's case and look keys. A stored name that is now refused (invisible
+    /// characters, an operator's name by its look, the operators' tag) or that now collides with a name held
+    /// longer (the earlier last change keeps it) is released: its player is asked for a new one at the next
+    /// sign-in, as a new player is. Each release is reported to the log.
+    /// </summary>
+    private static void Rekey(Db db, Action<string>? log)
+    {
         var stored = db.Query("SELECT account_id, nickname, updated_at FROM nicknames ORDER BY updated_at, account_id",
             r => (Account: r.GetInt64(0), Name: r.GetString(1), UpdatedAt: r.GetString(2)));
         db.Execute("DELETE FROM nicknames;");

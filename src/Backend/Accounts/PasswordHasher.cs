@@ -13,12 +13,20 @@ public interface IPasswordHasher
     string Hash(string password);
 
     bool Verify(string password, string stored);
+
+    /// <summary>True when a stored hash that <see cref="Verify"/> accepted was made with less work than new ones
+    /// get: the next successful sign-in then stores a new hash of the password.</summary>
+    bool NeedsRehash(string stored) => false;
 }
 
-/// <summary>Salted PBKDF2-SHA256 password hashes, stored as "pbkdf2-sha256$iterations$salt$hash" (base64 parts).</summary>
+/// <summary>Salted PBKDF2-SHA256 password hashes, stored as "pbkdf2-sha256$iterations$salt$hash" (base64 parts).
+/// A hash keeps its own count, so raising the count leaves stored hashes valid until they are made again.</summary>
 public sealed class Pbkdf2PasswordHasher(int iterations) : IPasswordHasher
 {
     private const string Scheme = "pbkdf2-sha256";
+
+    /// <summary>The work factor of new hashes by default: today's common guidance for PBKDF2-SHA256.</summary>
+    public const int DefaultIterations = 600_000;
 
     public string Hash(string password)
     {
@@ -28,13 +36,21 @@ public sealed class Pbkdf2PasswordHasher(int iterations) : IPasswordHasher
             Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
+    public bool NeedsRehash(string stored) => StoredIterations(stored) is { } count && count < iterations;
+
+    private static int? StoredIterations(string stored)
+    {
+        var parts = stored.Split('$');
+        return parts.Length == 4 && parts[0] == Scheme
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1
+            ? count
+            : null;
+    }
+
     public bool Verify(string password, string stored)
     {
         var parts = stored.Split('$');
-        if (parts.Length != 4 || parts[0] != Scheme
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var storedIterations)
-            || storedIterations < 1)
-            return false;
+        if (StoredIterations(stored) is not { } storedIterations) return false;
         byte[] salt, expected;
         try
         {

@@ -61,9 +61,14 @@ public static class AdminCli
             }
         }
 
-        if (!TryBuild(rest, author, out var op, out var commandArgs))
+        if (!TryBuild(rest, author, out var op, out var commandArgs, out var why))
         {
-            await stderr.WriteLineAsync(Usage);
+            await stderr.WriteLineAsync(why is null ? Usage : why + "\n" + Usage);
+            return 2;
+        }
+        if (keyFile is not null && string.IsNullOrEmpty(environment(KeyVariable)) && !File.Exists(keyFile))
+        {
+            await stderr.WriteLineAsync($"the key file {keyFile} does not exist; give the operator.key in the server's data folder, or set {KeyVariable}");
             return 2;
         }
         if (serverUrl is null && data is null && database is null)
@@ -171,15 +176,35 @@ public static class AdminCli
         return 1;
     }
 
-    private static bool TryBuild(List<string> rest, string? author, out string op, out JsonObject args)
+    /// <summary>The commands' names and how many values each takes, for the line that names what is missing.</summary>
+    private static readonly Dictionary<string, string> Shapes = new()
+    {
+        ["status"] = "status N (0 open, 1 and 2 maintenance)",
+        ["version"] = "version TEXT",
+        ["notice"] = "notice TITLE CONTENT",
+        ["publish"] = "publish",
+        ["players"] = "players",
+        ["notify"] = "notify TEXT",
+    };
+
+    /// <summary>The highest server status the game knows: 0 open, 1 and 2 the two maintenance states.</summary>
+    public const int MaxServerStatus = 2;
+
+    /// <summary>The service operation and arguments of the command in <paramref name="rest"/>; false with
+    /// <paramref name="why"/> when it is not one (null when no command was given, else one line naming what is wrong).</summary>
+    private static bool TryBuild(List<string> rest, string? author, out string op, out JsonObject args, out string? why)
     {
         op = "";
         args = new JsonObject();
+        why = null;
         if (rest.Count == 0) return false;
         switch (rest[0], rest.Count)
         {
-            case ("status", 2) when int.TryParse(rest[1], out var status):
+            case ("status", 2) when int.TryParse(rest[1], out var status) && status is >= 0 and <= MaxServerStatus:
                 op = "admin.setStatus"; args["serverStatus"] = status; return true;
+            case ("status", 2):
+                why = $"status takes 0 (open), 1 or 2 (maintenance), not '{rest[1]}'";
+                return false;
             case ("version", 2):
                 op = "admin.setVersion"; args["version"] = rest[1]; return true;
             case ("notice", 3):
@@ -193,7 +218,16 @@ public static class AdminCli
             case ("notify", 2):
                 op = "admin.notify"; args["text"] = rest[1]; return true;
             default:
+                why = rest[0].StartsWith("--", StringComparison.Ordinal) ? $"unknown option '{rest[0]}'"
+                    : !Shapes.TryGetValue(rest[0], out var shape) ? $"unknown command '{rest[0]}'"
+                    : rest.Count < Arity(shape) ? $"{rest[0]} needs {Missing(shape, rest.Count)}: {shape}"
+                    : $"{rest[0]} takes {Arity(shape) - 1} value(s), not {rest.Count - 1}: {shape}";
                 return false;
         }
     }
+
+    private static int Arity(string shape) => shape.Split(" (")[0].Split(' ').Length;
+
+    /// <summary>The first value the command line left out, such as "a value N".</summary>
+    private static string Missing(string shape, int given) => "a value " + shape.Split(" (")[0].Split(' ')[given];
 }

@@ -56,7 +56,8 @@ internal sealed class Args
         long value;
         if (node.ValueKind == JsonValueKind.Number && node.TryGetInt64(out var n)) value = n;
         else if (node.ValueKind == JsonValueKind.String
-                 && long.TryParse(node.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p)) value = p;
+                 && TypedValues.IsNumberText(node.GetString()!)
+                 && long.TryParse(node.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p)) value = p;
         else throw BackendError.BadParameter($"'{name}' must be a whole number");
         if (value < min || value > max)
             throw BackendError.BadParameter($"'{name}' must lie between {min} and {max}");
@@ -73,7 +74,7 @@ internal sealed class Args
             JsonValueKind.String => node.GetString(),
             _ => null,
         };
-        if (text is not null && text.Length <= TypedValues.MaxNumberLength
+        if (text is not null && TypedValues.IsNumberText(text)
             && decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
         throw BackendError.BadParameter($"'{name}' must be a number of at most 64 characters between about -7.9e28 and 7.9e28");
     }

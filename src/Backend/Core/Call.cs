@@ -13,6 +13,10 @@ internal sealed class Call(string op, Args args, string? token, IDisposable? req
     public string? Token { get; } = token;
     public Session? Session { get; set; }
 
+    /// <summary>Where the request came from, as the limits on sign-ins count it (an IPv4 address, or an IPv6 /64
+    /// network); null in-process.</summary>
+    public string? Address { get; set; }
+
     /// <summary>The store connection of the request: a reader's for reads, the writer's for writes.</summary>
     public Db? Connection { get; set; }
 
@@ -44,7 +48,18 @@ internal enum Access
 /// <summary>An operation of the request core.</summary>
 internal sealed class Operation
 {
+    /// <summary>The largest request of most operations, in UTF-8 bytes: what a caller without a session may send
+    /// over HTTP, and more than any request but a write of rows needs.</summary>
+    public const int SmallRequestBytes = 128 * 1024;
+
+    /// <summary>The largest request of a write of rows (rows of up to 1 MB each, sent with escapes).</summary>
+    public const int RowsRequestBytes = 8 * 1024 * 1024;
+
     public required bool NeedsSession { get; init; }
+
+    /// <summary>The most UTF-8 bytes a request of this operation may hold; a larger one is a "413" before any of
+    /// its text is decoded.</summary>
+    public int MaxRequestBytes { get; init; } = SmallRequestBytes;
     public Access Access { get; init; } = Access.Write;
     public Func<Call, object?>? Run { get; init; }
 

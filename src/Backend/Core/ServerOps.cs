@@ -23,7 +23,8 @@ internal sealed class ServerOps(BackendService svc)
             Access = Access.None,
             Run = _ => new JsonObject { ["utcTime"] = Envelope.Iso(svc.Clock.UtcNow) },
         };
-        ops["log.insert"] = new Operation { NeedsSession = true, Run = InsertLog };
+        // A log's parameters as sent, with room for its name and the envelope.
+        ops["log.insert"] = new Operation { NeedsSession = true, MaxRequestBytes = MaxLogBytes + 1024, Run = InsertLog };
         ops["notice.list"] = new Operation { NeedsSession = true, Access = Access.Read, Run = ListNotices };
     }
 
@@ -35,6 +36,9 @@ internal sealed class ServerOps(BackendService svc)
     private object? InsertLog(Call call)
     {
         var name = Names.RequireIdentifier(call.Args.Text("name", Names.MaxLength), "name");
+        // Counted on the bytes as sent, before any text of them is decoded; the stored form is never longer.
+        if (call.Args.Has("params") && System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(call.Args.Object("params")).Length > MaxLogBytes)
+            throw BackendError.TooLarge("a game log holds at most 16 KB of parameters");
         var text = call.Args.Has("params") ? TypedValues.CheckMap(call.Args.Object("params")) : "{}";
         if (text.Length > MaxLogBytes) throw BackendError.TooLarge("a game log holds at most 16 KB of parameters");
         call.Db.Execute("INSERT INTO game_logs(account_id, name, params, logged_at) VALUES($a, $n, $p, $t)",

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Brackenhold.Backend;
 
@@ -11,7 +12,7 @@ namespace Brackenhold.Backend;
 /// The typed values stored and served: one-key objects "S" (text), "N" (a number as text), "BOOL", "L" (a list
 /// whose null elements are empty slots) and "M" (a map). Anything else is refused before it is stored.
 /// </summary>
-public static class TypedValues
+public static partial class TypedValues
 {
     public const int MaxDepth = 32;
     public const int MaxMapKeyLength = 256;
@@ -21,8 +22,11 @@ public static class TypedValues
     /// value as stored JSON (UTF-8; "N" always text, an empty slot null), in the order sent. The request's text
     /// is read in place and written straight to the stored form.
     /// </summary>
-    public static List<(string Name, byte[] Json)> CheckColumns(JsonElement values, int maxColumns = 256)
+    /// <remarks>A set whose stored form passes <paramref name="maxBytes"/> (a row's limit) is a "413" as soon as it
+    /// does, before the rest is written.</remarks>
+    public static List<(string Name, byte[] Json)> CheckColumns(JsonElement values, int maxColumns = 256, int maxBytes = MaxRowBytes)
     {
+        var written = 0L;
         var columns = new List<(string Name, byte[] Json)>();
         var buffer = new ArrayBufferWriter<byte>(1024);
         using var w = new Utf8JsonWriter(buffer, StoredWriter);
@@ -40,8 +44,9 @@ public static class TypedValues
             r.Read();
             buffer.ResetWrittenCount();
             w.Reset(buffer);
-            Write(ref r, w, 0);
+            Write(ref r, w, 0, maxBytes - written);
             w.Flush();
+            written += buffer.WrittenCount;
             columns.Add((name, buffer.WrittenSpan.ToArray()));
         }
         return columns;
@@ -83,7 +88,7 @@ public static class TypedValues
                 if (key.Length is 0 or > MaxMapKeyLength) throw BackendError.BadParameter("map keys must hold 1 to 256 characters");
                 w.WritePropertyName(key);
                 r.Read();
-                Write(ref r, w, 0);
+                Write(ref r, w, 0, long.MaxValue);
             }
             w.WriteEndObject();
         }
@@ -97,8 +102,9 @@ public static class TypedValues
     /// null, or an object with no kind key, is an empty slot (a null element of a list, a field without a value)
     /// and is written as null.
     /// </summary>
-    private static void Write(ref Utf8JsonReader r, Utf8JsonWriter w, int depth)
+    private static void Write(ref Utf8JsonReader r, Utf8JsonWriter w, int depth, long maxBytes)
     {
+        if (w.BytesCommitted + w.BytesPending > maxBytes) throw TooLarge();
         if (r.TokenType == JsonTokenType.Null)
         {
             w.WriteNullValue();
@@ -120,6 +126,8 @@ public static class TypedValues
         {
             case 'S':
                 if (r.TokenType != JsonTokenType.String) throw BackendError.BadParameter("\"S\" carries a text");
+                // A text is never shorter stored than a sixth of its escaped form, nor than its plain one.
+                if (r.ValueSpan.Length > (r.ValueIsEscaped ? Math.Min(maxBytes, long.MaxValue / 6) * 6 : maxBytes)) throw TooLarge();
                 w.WritePropertyName("S"u8);
                 if (r.ValueIsEscaped) w.WriteStringValue(r.GetString());
                 else w.WriteStringValue(r.ValueSpan);
@@ -135,7 +143,7 @@ public static class TypedValues
             case 'L':
                 if (r.TokenType != JsonTokenType.StartArray) throw BackendError.BadParameter("\"L\" carries an array");
                 w.WriteStartArray("L"u8);
-                while (r.Read() && r.TokenType != JsonTokenType.EndArray) Write(ref r, w, depth + 1);
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray) Write(ref r, w, depth + 1, maxBytes);
                 w.WriteEndArray();
                 break;
             default:
@@ -156,7 +164,7 @@ public static class TypedValues
                         w.WritePropertyName(r.ValueSpan);
                     }
                     r.Read();
-                    Write(ref r, w, depth + 1);
+                    Write(ref r, w, depth + 1, maxBytes);
                 }
                 w.WriteEndObject();
                 break;
@@ -166,6 +174,11 @@ public static class TypedValues
             throw BackendError.BadParameter("a typed value is an object with exactly one of S, N, BOOL, L, M");
         w.WriteEndObject();
     }
+
+    /// <summary>The largest stored row, in UTF-8 bytes.</summary>
+    public const int MaxRowBytes = 1024 * 1024;
+
+    private static BackendError TooLarge() => BackendError.TooLarge("a row holds at most 1 MB (1048576 bytes of UTF-8)");
 
     /// <summary>The kind key of a typed value: 'S', 'N', 'B' (BOOL), 'L' or 'M'.</summary>
     private static char KindOf(ref Utf8JsonReader r)
@@ -182,8 +195,9 @@ public static class TypedValues
     public const int MaxNumberLength = 64;
 
     /// <summary>
-    /// One rule for a number, sent as a JSON number or as text: at most 64 characters that read as a finite
-    /// number (so 1e400 is refused either way). It is kept as the text it was sent as.
+    /// One rule for a number, sent as a JSON number or as text: at most 64 characters of a JSON number's own form
+    /// (no blanks, no "+" before it, no leading zeros, no "Infinity") that read as a finite number (so 1e400 is
+    /// refused either way). That text is its canonical form, kept as it was sent.
     /// </summary>
     private static string NumberText(ref Utf8JsonReader r)
     {
@@ -194,13 +208,18 @@ public static class TypedValues
             _ => null,
         };
         if (text is not null && IsNumberText(text)) return text;
-        throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters, as a number or as text");
+        throw BackendError.BadParameter("\"N\" carries a finite number of at most 64 characters in JSON's number form, as a number or as text");
     }
 
     public static bool IsNumberText(string text) =>
         text.Length <= MaxNumberLength
+        && NumberForm().IsMatch(text)
         && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
         && double.IsFinite(d);
+
+    /// <summary>A JSON number: the one text form of a number both ends write and read alike.</summary>
+    [GeneratedRegex(@"\A-?(?:0|[1-9][0-9]*)(?:\.[0-9]+)?(?:[eE][+-]?[0-9]+)?\z", RegexOptions.CultureInvariant)]
+    private static partial Regex NumberForm();
 
     /// <summary>Reads the number of an "N" value (absent: 0) for adding to; any other kind, or a number beyond
     /// what sums are kept exact in (about 7.9e28 either way), is a "400".</summary>

@@ -14,7 +14,7 @@ namespace Brackenhold.Backend.GameData;
 internal sealed class GameDataOps(BackendService svc)
 {
     public const int MaxTransactionItems = 10;
-    public const int MaxRowBytes = 1024 * 1024;
+    public const int MaxRowBytes = TypedValues.MaxRowBytes;
     public const int MaxRowsRead = 100;
     public const int MaxForeignRows = 10;
 
@@ -28,6 +28,7 @@ internal sealed class GameDataOps(BackendService svc)
         // merges and stores them.
         ops["data.insert"] = new Operation
         {
+            MaxRequestBytes = Operation.RowsRequestBytes,
             NeedsSession = true,
             Prepare = (c, _) =>
             {
@@ -37,11 +38,13 @@ internal sealed class GameDataOps(BackendService svc)
         };
         ops["data.update"] = new Operation
         {
+            MaxRequestBytes = Operation.RowsRequestBytes,
             NeedsSession = true,
-            Prepare = (c, _) =>
+            Prepare = async (c, ct) =>
             {
                 var item = UpdateItem(c.Args.Table(), InDate(c.Args), c.Args.Object("values"));
-                return Task.FromResult<Func<Db, object?>>(db => { ApplyAll(db, c.Me, [item]); return null; });
+                var apply = await PlanAsync(c.Me, [item], ct).ConfigureAwait(false);
+                return db => { apply(db); return null; };
             },
         };
         ops["data.updateCalc"] = new Operation { NeedsSession = true, Run = UpdateCalc };
@@ -49,7 +52,7 @@ internal sealed class GameDataOps(BackendService svc)
         ops["data.mine"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Mine };
         ops["data.get"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Get };
         ops["data.foreign"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Foreign };
-        ops["data.transaction"] = new Operation { NeedsSession = true, Prepare = PrepareTransaction };
+        ops["data.transaction"] = new Operation { NeedsSession = true, MaxRequestBytes = Operation.RowsRequestBytes, Prepare = PrepareTransaction };
     }
 
     private static string InDate(Args args) => args.Text("inDate", 128, minLength: 1);
@@ -76,12 +79,15 @@ internal sealed class GameDataOps(BackendService svc)
     }
 
     /// <summary>A stored row a write changes: loaded (and held) once, merged in memory by each item in turn.</summary>
-    private sealed class Loaded(long id, long owner, string table, string columns)
+    private sealed class Loaded(long id, long owner, string table, string columns, long version)
     {
         public readonly long Id = id;
         public readonly long Owner = owner;
         public readonly string Table = table;
         public string Columns = columns;
+
+        /// <summary>The row's version as loaded: every write of a row's columns counts it up.</summary>
+        public readonly long Version = version;
         public bool Changed;
     }
 
@@ -94,58 +100,126 @@ internal sealed class GameDataOps(BackendService svc)
     /// </summary>
     private List<string> ApplyAll(Db db, Session me, IReadOnlyList<Item> items)
     {
-        var now = Envelope.Iso(svc.Clock.UtcNow);
-        var rows = LoadRows(db, [.. items.Where(i => !i.IsInsert).Select(i => i.InDate).Distinct()]);
-        var ids = new List<string>(items.Count);
-        foreach (var item in items)
-        {
-            if (item.IsInsert)
-            {
-                var inDate = svc.NewInDate();
-                db.Execute(
-                    "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
-                    ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
-                ids.Add(inDate);
-                continue;
-            }
-            if (!rows.TryGetValue(item.InDate, out var row) || row.Table != item.Table)
-                throw BackendError.NotFound($"no row {item.InDate} in {item.Table}");
-            if (row.Owner != me.AccountId) throw BackendError.Forbidden("the row belongs to another player");
-            row.Columns = CheckSize(Merge(row.Columns, item.Changes));
-            row.Changed = true;
-            ids.Add(item.InDate);
-        }
+        var rows = LoadRows(db, [.. items.Where(i => !i.IsInsert).Select(i => i.InDate).Distinct()], hold: true);
+        MergeAll(rows, me, items);
         var changed = rows.Values.Where(r => r.Changed).ToList();
+        var now = Envelope.Iso(svc.Clock.UtcNow);
         if (changed.Count > 1 && db.Kind == StoreKind.Postgres)
         {
             db.Execute(
-                "UPDATE game_rows AS g SET columns = v.columns, updated_at = $u FROM unnest($ids, $cols) AS v(id, columns) WHERE g.id = v.id",
+                "UPDATE game_rows AS g SET columns = v.columns, updated_at = $u, version = g.version + 1 FROM unnest($ids, $cols) AS v(id, columns) WHERE g.id = v.id",
                 ("$u", now), ("$ids", changed.Select(r => r.Id).ToArray()), ("$cols", changed.Select(r => r.Columns).ToArray()));
         }
         else
         {
             foreach (var row in changed)
-                db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id", ("$c", row.Columns), ("$u", now), ("$id", row.Id));
+                db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
+                    ("$c", row.Columns), ("$u", now), ("$id", row.Id));
+        }
+        return Insert(db, me, items, now);
+    }
+
+    /// <summary>Merges each update into its loaded row in the items' order; an update of another player's row is
+    /// a "403", of a missing one (or one of another table) a "404", a row past its megabyte a "413".</summary>
+    private static void MergeAll(Dictionary<string, Loaded> rows, Session me, IReadOnlyList<Item> items)
+    {
+        foreach (var item in items)
+        {
+            if (item.IsInsert) continue;
+            if (!rows.TryGetValue(item.InDate, out var row) || row.Table != item.Table)
+                throw BackendError.NotFound($"no row {item.InDate} in {item.Table}");
+            if (row.Owner != me.AccountId) throw BackendError.Forbidden("the row belongs to another player");
+            row.Columns = CheckSize(Merge(row.Columns, item.Changes));
+            row.Changed = true;
+        }
+    }
+
+    /// <summary>Writes the items' inserts; gives each item's row id in order (an update's own, an insert's new one).</summary>
+    private List<string> Insert(Db db, Session me, IReadOnlyList<Item> items, string now)
+    {
+        var ids = new List<string>(items.Count);
+        foreach (var item in items)
+        {
+            if (!item.IsInsert)
+            {
+                ids.Add(item.InDate);
+                continue;
+            }
+            var inDate = svc.NewInDate();
+            db.Execute(
+                "INSERT INTO game_rows(table_name, owner_id, in_date, columns, created_at, updated_at) VALUES($t, $o, $d, $c, $n, $n)",
+                ("$t", item.Table), ("$o", me.AccountId), ("$d", inDate), ("$c", item.Row), ("$n", now));
+            ids.Add(inDate);
         }
         return ids;
     }
 
-    private static Dictionary<string, Loaded> LoadRows(Db db, string[] inDates)
+    /// <summary>A row the writer found changed since it was merged outside its turn.</summary>
+    private sealed class StaleRow : Exception;
+
+    /// <summary>
+    /// What the writer does with checked items. On SQLite, whose one writer serves every write in turn, the rows
+    /// the updates name are read and merged before that turn, on a reader; the writer then only stores each merged
+    /// row, provided its version is still the one merged from, and otherwise (another write came between) undoes
+    /// what it stored and does the whole merge itself. On PostgreSQL, whose writes run side by side, the write
+    /// merges in its own transaction with the rows held.
+    /// </summary>
+    private async Task<Func<Db, List<string>>> PlanAsync(Session me, List<Item> items, CancellationToken ct)
+    {
+        var inDates = items.Where(i => !i.IsInsert).Select(i => i.InDate).Distinct().ToArray();
+        if (svc.Store.Kind != StoreKind.Sqlite || inDates.Length == 0) return db => ApplyAll(db, me, items);
+        var rows = await svc.Store.ReadAsync(db => LoadRows(db, inDates, hold: false), ct).ConfigureAwait(false);
+        try
+        {
+            MergeAll(rows, me, items);
+        }
+        catch (BackendError)
+        {
+            // The refusal is the writer's to give, on the rows as they stand in its turn.
+            return db => ApplyAll(db, me, items);
+        }
+        var changed = rows.Values.Where(r => r.Changed).ToList();
+        return db =>
+        {
+            try
+            {
+                return db.InSavepoint(() =>
+                {
+                    var now = Envelope.Iso(svc.Clock.UtcNow);
+                    foreach (var row in changed)
+                        if (db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id AND version = $v",
+                                ("$c", row.Columns), ("$u", now), ("$id", row.Id), ("$v", row.Version)) != 1)
+                            throw new StaleRow();
+                    return Insert(db, me, items, now);
+                });
+            }
+            catch (StaleRow)
+            {
+                return ApplyAll(db, me, items);
+            }
+        };
+    }
+
+    /// <param name="db">The connection.</param>
+    /// <param name="inDates">The rows' ids.</param>
+    /// <param name="hold">Inside a write: on PostgreSQL the rows are held (in the order of their ids) until it commits.</param>
+    private static Dictionary<string, Loaded> LoadRows(Db db, string[] inDates, bool hold)
     {
         var rows = new Dictionary<string, Loaded>(StringComparer.Ordinal);
         static (string InDate, Loaded Row) Read(System.Data.Common.DbDataReader r) =>
-            (r.GetString(0), new Loaded(r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4)));
+            (r.GetString(0), new Loaded(r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4), r.GetInt64(5)));
+        var forUpdate = hold ? db.ForUpdate : "";
         if (inDates.Length > 1 && db.Kind == StoreKind.Postgres)
         {
             foreach (var (inDate, row) in db.Query(
-                         "SELECT in_date, id, owner_id, table_name, columns FROM game_rows WHERE in_date = ANY($d) ORDER BY id FOR UPDATE",
+                         "SELECT in_date, id, owner_id, table_name, columns, version FROM game_rows WHERE in_date = ANY($d) ORDER BY id" + forUpdate,
                          Read, ("$d", inDates)))
                 rows[inDate] = row;
             return rows;
         }
         foreach (var inDate in inDates)
             foreach (var (found, row) in db.Query(
-                         "SELECT in_date, id, owner_id, table_name, columns FROM game_rows WHERE in_date = $d" + db.ForUpdate, Read, ("$d", inDate)))
+                         "SELECT in_date, id, owner_id, table_name, columns, version FROM game_rows WHERE in_date = $d" + forUpdate, Read, ("$d", inDate)))
                 rows[found] = row;
         return rows;
     }
@@ -280,7 +354,7 @@ internal sealed class GameDataOps(BackendService svc)
         return new JsonObject { ["rows"] = new JsonArray([.. rows]) };
     }
 
-    private Task<Func<Db, object?>> PrepareTransaction(Call call, CancellationToken ct)
+    private async Task<Func<Db, object?>> PrepareTransaction(Call call, CancellationToken ct)
     {
         var items = call.Args.Array("items");
         var count = items.GetArrayLength();
@@ -297,14 +371,15 @@ internal sealed class GameDataOps(BackendService svc)
             var table = args.Table();
             return kind == "insert" ? InsertItem(table, args.Object("values")) : UpdateItem(table, InDate(args), args.Object("values"));
         }).ToList();
-        return Task.FromResult<Func<Db, object?>>(db => db.InTransaction(() =>
+        var apply = await PlanAsync(call.Me, parsed, ct).ConfigureAwait(false);
+        return db => db.InTransaction(() =>
         {
-            var ids = ApplyAll(db, call.Me, parsed);
+            var ids = apply(db);
             var inserted = new JsonArray();
             for (var i = 0; i < parsed.Count; i++)
                 if (parsed[i].IsInsert) inserted.Add(new JsonObject { ["table"] = parsed[i].Table, ["inDate"] = ids[i] });
             return new JsonObject { ["putItem"] = inserted };
-        }));
+        });
     }
 
     /// <summary>The caller's own row as stored, held for the rest of the write; another player's row is a "403", a
@@ -326,7 +401,7 @@ internal sealed class GameDataOps(BackendService svc)
     }
 
     private void Store(Db db, long id, JsonObject columns) =>
-        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u WHERE id = $id",
+        db.Execute("UPDATE game_rows SET columns = $c, updated_at = $u, version = version + 1 WHERE id = $id",
             ("$c", Serialise(columns)), ("$u", Envelope.Iso(svc.Clock.UtcNow)), ("$id", id));
 
     private static string Serialise(JsonObject columns) => CheckSize(columns.ToJsonString(Json.Stored));

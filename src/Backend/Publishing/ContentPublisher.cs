@@ -175,9 +175,11 @@ internal sealed class ContentPublisher(BackendService svc)
     /// this user, so a fresh data folder (a new player, every test) reuses the bundle instead of drawing all
     /// the art again.
     /// </summary>
-    private string BundleCacheFolder()
+    private string BundleCacheFolder() => BundleCacheFolder(svc.Options);
+
+    private static string BundleCacheFolder(BackendOptions options)
     {
-        if (svc.Options.BundleCacheFolder is { } configured) return configured;
+        if (options.BundleCacheFolder is { } configured) return configured;
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
@@ -219,11 +221,13 @@ internal sealed class ContentPublisher(BackendService svc)
         var cached = Path.Combine(cache, BundleSourceHash(contentFolder) + ".pakvelt");
         if (!File.Exists(cached))
         {
-            Directory.CreateDirectory(cache);
+            Storage.OwnerOnly.CreateFolder(cache);
             var temp = cached + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try
             {
-                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp);
+                Brackenhold.AssetBuilder.BundleBuilder.Build(contentFolder, temp, svc.Options.BundleBuildProgress);
+                // The builder's file follows the umask; what players download must be ours alone to change.
+                Storage.OwnerOnly.Restrict(temp);
                 File.Move(temp, cached, overwrite: true);
             }
             finally
@@ -237,7 +241,7 @@ internal sealed class ContentPublisher(BackendService svc)
             // committed for the rest of the run. It happens once per change of the art.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        File.Copy(cached, staged, overwrite: true);
+        Storage.OwnerOnly.CopyFile(cached, staged);
     }
 
     /// <summary>Bundles kept in the cache besides the newest: every change of the sources or of the builder
@@ -258,12 +262,24 @@ internal sealed class ContentPublisher(BackendService svc)
         }
     }
 
+    /// <summary>Whether a backend opened with <paramref name="options"/> builds the asset bundle from its sources: it
+    /// publishes on opening, finds no bundle put in place and none built from these sources in the cache.</summary>
+    internal static bool WillBuild(BackendOptions options)
+    {
+        var content = options.ContentFolder ?? BackendOptions.DefaultContentFolder();
+        if (!options.PublishOnOpen || !Directory.Exists(content) || !CanBuild(content)) return false;
+        if (PrebuiltCandidates(options, content).Any(File.Exists)) return false;
+        return !File.Exists(Path.Combine(BundleCacheFolder(options), BundleSourceHash(content) + ".pakvelt"));
+    }
+
     /// <summary>The asset sources are there to build from (the noto icons are what every sprite starts with).</summary>
     private static bool CanBuild(string contentFolder) => Directory.Exists(Path.Combine(contentFolder, "assets", "noto"));
 
-    private IEnumerable<string> PrebuiltCandidates(string contentFolder)
+    private IEnumerable<string> PrebuiltCandidates(string contentFolder) => PrebuiltCandidates(svc.Options, contentFolder);
+
+    private static IEnumerable<string> PrebuiltCandidates(BackendOptions options, string contentFolder)
     {
-        if (svc.Options.AssetBundleFile is { } configured) yield return configured;
+        if (options.AssetBundleFile is { } configured) yield return configured;
         yield return Path.Combine(contentFolder, "assets", BundleFileName);
         yield return Path.Combine(contentFolder, "assets", "build", BundleFileName);
         yield return Path.Combine(contentFolder, "build", BundleFileName);
@@ -271,14 +287,14 @@ internal sealed class ContentPublisher(BackendService svc)
 
     private bool PublishBundle(string contentFolder, List<string> warnings, List<string> changed)
     {
-        Directory.CreateDirectory(FilesFolder);
+        Storage.OwnerOnly.CreateOwnFolder(FilesFolder);
         var staged = Path.Combine(FilesFolder, "." + BundleFileName + ".staged");
         try
         {
             // A bundle file the operator put in place wins over building one from the sources.
             if (PrebuiltCandidates(contentFolder).FirstOrDefault(File.Exists) is { } prebuilt)
             {
-                File.Copy(prebuilt, staged, overwrite: true);
+                Storage.OwnerOnly.CopyFile(prebuilt, staged);
             }
             else if (CanBuild(contentFolder))
             {
@@ -351,9 +367,9 @@ internal sealed class ContentPublisher(BackendService svc)
             var body = svc.Store.Read(db => db.Query("SELECT hash, body FROM published_files WHERE name = $n",
                 r => (Hash: r.GetString(0), Body: (byte[])r.GetValue(1)), ("$n", name))).SingleOrDefault();
             if (body.Body is null) return;
-            Directory.CreateDirectory(FilesFolder);
+            Storage.OwnerOnly.CreateOwnFolder(FilesFolder);
             var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            File.WriteAllBytes(temp, body.Body);
+            Storage.OwnerOnly.WriteFile(temp, body.Body);
             File.Move(temp, path, overwrite: true);
             _copies[name] = body.Hash;
         }

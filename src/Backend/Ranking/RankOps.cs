@@ -32,7 +32,7 @@ internal sealed class RankOps(BackendService svc, GameDataOps gameData)
     public void Register(IDictionary<string, Operation> ops)
     {
         ops["rank.list"] = new Operation { NeedsSession = true, Access = Access.Read, Run = List };
-        ops["rank.update"] = new Operation { NeedsSession = true, Prepare = PrepareUpdate };
+        ops["rank.update"] = new Operation { NeedsSession = true, MaxRequestBytes = Operation.RowsRequestBytes, Prepare = PrepareUpdate };
         ops["rank.mine"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Mine };
         ops["rank.top"] = new Operation { NeedsSession = true, Access = Access.Read, Run = Top };
     }

@@ -114,7 +114,8 @@ public sealed partial record DatabaseAddress(string User, string Host, int Port,
             KeepAlive = 30,
             MaxAutoPrepare = 64,
             AutoPrepareMinUsages = 2,
-            ApplicationName = "brackenhold",
+            // By schema, so an operator (or a test) can tell the backends kept apart in one database.
+            ApplicationName = Schema is null ? "brackenhold" : "brackenhold:" + Schema,
         };
         if (password is not null) builder.Password = password;
         if (Schema is not null) builder.SearchPath = Schema;

@@ -21,6 +21,17 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
 
     public override bool InOpenTransaction => _current is not null;
 
+    /// <summary>True once a statement of the current (or last) transaction has been answered. Npgsql sends a
+    /// transaction's BEGIN with its first statement, so until then the server has begun nothing of it.</summary>
+    public bool TransactionBegan { get; private set; }
+
+    /// <summary>
+    /// True when <paramref name="failure"/> broke the connection before the server answered any statement of the
+    /// transaction: nothing of it can have run, let alone committed, so the work may run again on a new connection.
+    /// </summary>
+    public bool BrokeBeforeBegin(Exception failure) =>
+        !TransactionBegan && failure is NpgsqlException && connection.FullState != ConnectionState.Open;
+
     /// <summary>A statement with its named parameters turned positional, and the names in their positions.</summary>
     private sealed record Positional(string Sql, string[] Names);
 
@@ -77,13 +88,16 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
     public override int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         using var cmd = Command(sql, parameters);
-        return cmd.ExecuteNonQuery();
+        var changed = cmd.ExecuteNonQuery();
+        TransactionBegan = true;
+        return changed;
     }
 
     public override object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
         using var cmd = Command(sql, parameters);
         var v = cmd.ExecuteScalar();
+        TransactionBegan = true;
         return v is DBNull ? null : v;
     }
 
@@ -91,6 +105,7 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
     {
         using var cmd = Command(sql, parameters);
         using var reader = cmd.ExecuteReader();
+        TransactionBegan = true;
         var list = new List<T>();
         while (reader.Read()) list.Add(map(reader));
         return list;
@@ -105,6 +120,7 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
     private T InTransaction<T>(Func<T> work, IsolationLevel isolation)
     {
         if (_current is not null) return work();
+        TransactionBegan = false;
         _current = connection.BeginTransaction(isolation);
         try
         {

@@ -119,7 +119,9 @@ internal sealed class PostgresStore : IStore
 
     private abstract class Job
     {
-        public abstract void Run(PostgresDb db);
+        /// <summary>Runs the job; true when its connection broke before its transaction began and
+        /// <paramref name="mayRunAgain"/> allowed it to be run once more on a new one (its outcome is then not set).</summary>
+        public abstract bool Run(PostgresDb db, bool mayRunAgain);
 
         public abstract void Fail(Exception e);
     }
@@ -128,16 +130,21 @@ internal sealed class PostgresStore : IStore
     {
         public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public override void Run(PostgresDb db)
+        public override bool Run(PostgresDb db, bool mayRunAgain)
         {
             try
             {
                 Done.TrySetResult(write ? RunWrite(db) : db.InReadTransaction(() => work(db)));
             }
+            catch (Exception e) when (mayRunAgain && db.BrokeBeforeBegin(e))
+            {
+                return true;
+            }
             catch (Exception e)
             {
                 Done.TrySetException(e);
             }
+            return false;
         }
 
         private T RunWrite(PostgresDb db)
@@ -159,36 +166,75 @@ internal sealed class PostgresStore : IStore
         public override void Fail(Exception e) => Done.TrySetException(e);
     }
 
+    /// <summary>How long a worker keeps trying to connect (the database restarting) before the job it holds fails.</summary>
+    private static readonly TimeSpan ReconnectFor = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// Takes jobs one at a time on a connection of its own. A connection the server closed (a restart of the
+    /// database, an operator ending it) is found at the job's first statement: the job then runs once more on a new
+    /// connection, since nothing of it reached the server; a job broken after a statement was answered may have
+    /// committed, and is never run again. A new connection is tried for a while before the job fails, so a
+    /// database that restarts in a few seconds costs no request.
+    /// </summary>
     private void RunWorker(PostgresDb? db)
     {
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
-            try
+            for (var attempt = 1; ; attempt++)
             {
-                db ??= new PostgresDb(Connect(), _schema);
-            }
-            catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
-            {
-                job.Fail(e);
-                continue;
-            }
-            t_current = db;
-            try
-            {
-                job.Run(db);
-            }
-            finally
-            {
-                t_current = null;
-            }
-            if (db.Connection.FullState != ConnectionState.Open)
-            {
-                // The server went away or closed this connection: the next job opens a new one.
-                db.Dispose();
-                db = null;
+                try
+                {
+                    db ??= new PostgresDb(ConnectPatiently(), _schema);
+                }
+                catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
+                {
+                    job.Fail(e);
+                    break;
+                }
+                t_current = db;
+                bool again;
+                try
+                {
+                    again = job.Run(db, mayRunAgain: attempt == 1);
+                }
+                finally
+                {
+                    t_current = null;
+                }
+                if (db.Connection.FullState != ConnectionState.Open)
+                {
+                    // The server went away or closed this connection: the next job, or this one again, opens a new one.
+                    db.Dispose();
+                    db = null;
+                }
+                if (!again) break;
+                _log?.Invoke("backend store: a connection was found closed by the database; connected again and ran the request once more");
             }
         }
         db?.Dispose();
+    }
+
+    /// <summary>Connects, trying again for <see cref="ReconnectFor"/> while the database refuses connections or is
+    /// starting up or shutting down; a refused sign-in or a missing database fails at once.</summary>
+    private NpgsqlConnection ConnectPatiently()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var pause = TimeSpan.FromMilliseconds(100);
+        while (true)
+        {
+            try
+            {
+                return Connect();
+            }
+            catch (Exception e) when (!_disposed && waited.Elapsed < ReconnectFor
+                                      && e is SocketException or TimeoutException
+                                          or NpgsqlException { InnerException: SocketException or IOException or TimeoutException }
+                                          or PostgresException { SqlState: "57P03" or "57P01" or "57P02" or "53300" })
+            {
+                Thread.Sleep(pause);
+                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, TimeSpan.FromSeconds(1).Ticks));
+            }
+        }
     }
 
     private Task<T> Enqueue<T>(Func<Db, T> work, bool write)

@@ -32,6 +32,20 @@ internal static class Schema
             PRIMARY KEY (rank_uuid, owner_id));
         CREATE INDEX rank_scores_order ON rank_scores(rank_uuid, score, reached_ticks);
         """),
+        // Wrong passwords count per account and address, so nobody can lock another player out from afar; the
+        // accounts each address opened are counted for the limit on new accounts; a row's version counts its
+        // writes, so a write merged outside the writer's turn can tell whether the row changed meanwhile.
+        (db, _) => db.Execute("""
+        ALTER TABLE game_rows ADD COLUMN version BIGINT NOT NULL DEFAULT 0;
+        ALTER TABLE password_failures ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        DROP INDEX password_failures_account;
+        CREATE INDEX password_failures_pair ON password_failures(account, address, failed_ticks);
+        CREATE INDEX password_failures_age ON password_failures(failed_ticks);
+        CREATE TABLE account_openings(address TEXT NOT NULL, opened_ticks BIGINT NOT NULL);
+        CREATE INDEX account_openings_address ON account_openings(address, opened_ticks);
+        """),
+        // Look keys by the confusables skeleton with combining marks dropped, and the operators' tag refused.
+        Accounts.NicknameRules.RemakeLookKeys,
     ];
 
     private const string SqliteTables = """

@@ -43,6 +43,14 @@ public sealed class GameSignIn
     /// <summary>True while an identity-token request runs.</summary>
     public bool IsBusy => _fetching;
 
+    /// <summary>Why the last sign-in failed, as the service answered it (its status and message, such as "400: choose a
+    /// password of at least 4 characters"); "" when it succeeded, was cancelled or none was tried. For the developer
+    /// log and the console: the player's popup keeps its own text.</summary>
+    public string LastRefusal { get; private set; } = "";
+
+    /// <summary>Whether the last sign-in tried this device's own key (no password was given).</summary>
+    public bool LastUsedDeviceKey { get; private set; }
+
     /// <summary>Makes the next sign-in fail as a refused or cancelled one would (tests).</summary>
     public void FailNextSignIn() => _failNext = true;
 
@@ -68,18 +76,23 @@ public sealed class GameSignIn
         if (_failNext || account.Length == 0)
         {
             _failNext = false;
+            LastRefusal = "";
             _client.Callbacks.Post(() => done(false));
             return;
         }
         bool deviceKey = password is null;
         _fetching = true;
         _silentFailed = false;
+        LastRefusal = "";
+        LastUsedDeviceKey = deviceKey;
         _client.IssueIdentityToken(account, password ?? DeviceKey(), result =>
         {
             _fetching = false;
             var token = ServiceResult.TextOf(result.GetReturnValuetoJSON()["idToken"]);
             if (!result.IsSuccess() || token.Length == 0)
             {
+                LastRefusal = result.IsSuccess() ? "the service answered without an identity token"
+                    : $"{result.GetStatusCode()}: {result.GetMessage()}";
                 done(false);
                 return;
             }

@@ -67,8 +67,9 @@ public sealed class PartTimeline
 /// <summary>A named moment of an animation the game listens for, e.g. "Attack" when the blow lands.</summary>
 public sealed record SkeletonEvent
 {
-    public string Name { get; init; } = "";
-    public float Time { get; init; }
+    // Settable rather than init-only: the generated JSON code keeps a default only for a settable member.
+    public string Name { get; set; } = "";
+    public float Time { get; set; }
 }
 
 public sealed class SkeletonAnimationData

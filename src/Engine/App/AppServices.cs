@@ -163,6 +163,24 @@ public sealed class AppServices
     /// <see cref="AssetStore.UnloadAll"/>, so this only collects garbage.</summary>
     public void UnloadUnusedAssets() => CollectGarbage();
 
+    /// <summary>Whether <see cref="SettleMemory"/> collects: on in the game's own process, off where many hosts share
+    /// one (tests), as a whole-process collection there would stop every other host for nothing.</summary>
+    public bool SettlesAfterLoading { get; set; }
+
+    /// <summary>
+    /// Called once a scene has been built and before play: one blocking, compacting collection of every generation,
+    /// so what start-up made and keeps sits in the old generation and the first collections in play (which would
+    /// otherwise copy all of it, a pause of 15 to 25 ms in the first seconds of the fight) find only the garbage of
+    /// the frames. Does nothing unless <see cref="SettlesAfterLoading"/>.
+    /// </summary>
+    public void SettleMemory()
+    {
+        if (!SettlesAfterLoading) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _host.Log.Info($"Heap settled after loading in {watch.Elapsed.TotalMilliseconds:0.0} ms ({GC.GetTotalMemory(false) / 1048576.0:0.0} MB live)");
+    }
+
     /// <summary>Runs a full garbage collection (the game asks for one between scenes).</summary>
     public void CollectGarbage()
     {

@@ -10,6 +10,9 @@ namespace Brackenhold.Engine;
 public sealed class AudioSource : Component
 {
     private readonly List<(int Voice, float Scale)> _oneShots = new();
+    private const int SweepMin = 32;
+    private int _sweepAt = SweepMin;
+    private Predicate<(int Voice, float Scale)>? _isFinished;
     private AudioClip? _clip;
     private float _volume = 1f;
     private bool _mute;
@@ -90,7 +93,15 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip?.Handle == null || !CanPlay("PlayOneShot")) return;
-        _oneShots.RemoveAll(o => !Device.IsPlaying(o.Voice));
+        // Finished one-shots are swept out when the list has doubled since the last sweep, not at every start: a big
+        // fight starts a dozen hit sounds a frame with hundreds still playing, and each start walking them all cost
+        // more than the rest of the hit. A finished voice left in the list a while is harmless (stopping or turning
+        // down a finished voice does nothing).
+        if (_oneShots.Count >= _sweepAt)
+        {
+            _oneShots.RemoveAll(_isFinished ??= o => !Device.IsPlaying(o.Voice));
+            _sweepAt = Math.Max(SweepMin, 2 * _oneShots.Count);
+        }
         var scale = Math.Max(0f, volumeScale);
         _oneShots.Add((Device.Play(clip.Handle, Effective(scale), false), scale));
     }

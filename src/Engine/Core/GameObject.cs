@@ -59,6 +59,13 @@ public sealed class GameObject
     public bool ActiveInHierarchy => ActiveInHierarchyCached && !IsDestroyed;
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
+    // The hierarchy version (RenderSystem.HierarchyVersion) at which this subtree was last found to hold no
+    // renderer drawn outside a canvas, and the one at which it was found to hold one.
+    internal int WorldFreeAt = -1;
+    internal int WorldHeldAt = -1;
 
     /// <summary>Activates or deactivates the object; components get OnEnable/OnDisable at once, and
     /// deactivation stops every routine started on the object's components.</summary>
@@ -66,7 +73,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
-        Host.Renderer.DrawSetChanged();
+        Host.Renderer.ActivityChanged(this);
         RefreshActiveInHierarchy();
     }
 

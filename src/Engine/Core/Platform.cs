@@ -130,6 +130,34 @@ public interface IGraphics
         }
     }
 
+    /// <summary>
+    /// The same quads moved by <paramref name="offset"/> window pixels: text that only moved since its glyphs were
+    /// placed is sent as placed, and the platform adds the move as it writes the corners.
+    /// </summary>
+    void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded, Vector2 offset)
+    {
+        if (offset == Vector2.Zero)
+        {
+            DrawTexturedQuads(texture, quads, shaded);
+            return;
+        }
+        Span<TexturedQuad> moved = stackalloc TexturedQuad[32];
+        for (var start = 0; start < quads.Length; start += moved.Length)
+        {
+            var n = Math.Min(moved.Length, quads.Length - start);
+            for (var i = 0; i < n; i++)
+            {
+                var q = quads[start + i];
+                q.TopLeft += offset;
+                q.TopRight += offset;
+                q.BottomRight += offset;
+                q.BottomLeft += offset;
+                moved[i] = q;
+            }
+            DrawTexturedQuads(texture, moved[..n], shaded);
+        }
+    }
+
     /// <summary>A filled quad of one colour per corner (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors);
 

@@ -31,6 +31,8 @@ public class Transform
 
     public string Name => GameObject.Name;
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     internal Transform[] ChildrenSnapshot() => _children.ToArray();
@@ -101,7 +103,7 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
-        GameObject.Host.Renderer.DrawSetChanged();
+        GameObject.Host.Renderer.ActivityChanged(GameObject);
         if (Parent == null)
         {
             GameObject.Scene.SetRootIndex(GameObject, index);

@@ -107,6 +107,8 @@ public sealed class NullGraphics : IGraphics
         if (shaded) ShadedQuads += quads.Length;
         else TexturedQuads += quads.Length;
     }
+    public void DrawTexturedQuads(ITexture texture, ReadOnlySpan<TexturedQuad> quads, bool shaded, Vector2 offset) =>
+        DrawTexturedQuads(texture, quads, shaded);
     public void DrawColoredQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors) => ColoredQuads++;
     public void SetScissor(Rect? windowRect) => ScissorChanges++;
 }

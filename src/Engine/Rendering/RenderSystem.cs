@@ -114,9 +114,10 @@ public sealed class RenderSystem
         LastDrawnRenderers = drawn;
 
         var canvases = _host.Ui.SortCanvases();
+        var designToWindow = _host.Ui.DesignToWindowMatrix;
         for (var i = 0; i < canvases.Count; i++)
         {
-            _host.Ui.DrawCanvas(canvases[i], _ui, _world, this);
+            _host.Ui.DrawCanvas(canvases[i], _ui, _world, designToWindow, worldToWindow);
             _world.SetMatrix(worldToWindow);
         }
 
@@ -130,9 +131,73 @@ public sealed class RenderSystem
     private int _collectedVersion = -1;
     private Scene? _collectedActive;
 
-    /// <summary>An object's activity, parent, sibling order or components, a renderer's or canvas's enabled flag
-    /// or a renderer's order changed.</summary>
-    internal void DrawSetChanged() => _drawSetVersion++;
+    /// <summary>Changes whenever the canvases drawn or their order may have changed (the UI sorts them again).</summary>
+    internal int CanvasSetVersion { get; private set; }
+
+    /// <summary>Changes whenever which canvas encloses which may have changed: a parent, a component or a canvas's
+    /// enabled flag, never an object's activity or sibling order.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    /// <summary>An object's parent or components, a renderer's or canvas's enabled flag or a renderer's order changed.</summary>
+    internal void DrawSetChanged()
+    {
+        _drawSetVersion++;
+        CanvasSetVersion++;
+        HierarchyVersion++;
+    }
+
+    /// <summary>A renderer's sorting order changed: the world's list is sorted again.</summary>
+    internal void RendererOrderChanged() => _drawSetVersion++;
+
+    /// <summary>
+    /// An object's activity or sibling order changed. The canvases are looked at again; the world's renderers only
+    /// when the object's subtree holds one that draws outside a canvas, so pooled numbers and widgets switching on
+    /// and off (all inside canvases) leave the world's sorted list as it was.
+    /// </summary>
+    internal void ActivityChanged(GameObject go)
+    {
+        CanvasSetVersion++;
+        if (_collectedVersion == _drawSetVersion && HoldsWorldRenderers(go)) _drawSetVersion++;
+    }
+
+    // Whether an object's subtree may hold world renderers: none when a canvas above it or on it draws the subtree,
+    // else any renderer inside (enabled or not, active or not) outside the canvases within.
+    private bool HoldsWorldRenderers(GameObject go)
+    {
+        for (var p = go.Transform.Parent; p != null; p = p.Parent)
+        {
+            var ps = p.GameObject.ComponentList;
+            for (var i = 0; i < ps.Count; i++)
+                if (ps[i] is Canvas { Enabled: true }) return false;
+        }
+        return HoldsWorldRenderersBelow(go);
+    }
+
+    // Kept per object until the hierarchy changes (a parent, a component, a canvas's flag: none of them changes
+    // while pooled objects switch on and off), so a group of a thousand damage numbers is passed over in one look.
+    private bool HoldsWorldRenderersBelow(GameObject go)
+    {
+        var version = HierarchyVersion;
+        if (go.WorldFreeAt == version) return false;
+        if (go.WorldHeldAt == version) return true;
+        var held = Holds(go);
+        if (held) go.WorldHeldAt = version;
+        else go.WorldFreeAt = version;
+        return held;
+
+        bool Holds(GameObject o)
+        {
+            var cs = o.ComponentList;
+            for (var i = 0; i < cs.Count; i++)
+                if (cs[i] is Canvas { Enabled: true }) return false;
+            for (var i = 0; i < cs.Count; i++)
+                if (cs[i] is Renderer2D) return true;
+            var children = o.Transform.ChildList;
+            for (var i = 0; i < children.Count; i++)
+                if (HoldsWorldRenderersBelow(children[i].GameObject)) return true;
+            return false;
+        }
+    }
 
     private List<Renderer2D> WorldRenderers()
     {
@@ -175,11 +240,11 @@ public sealed class RenderSystem
         for (var i = 0; i < roots.Count; i++) CollectNode(roots[i]);
     }
 
-    // Renderers under a canvas draw with that canvas's tree instead.
+    // Renderers under a canvas draw with that canvas's tree instead; a subtree known to hold none is passed over.
     private void CollectNode(GameObject go)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        var cs = go.Components;
+        if (!go.ActiveSelf || go.IsDestroyed || !HoldsWorldRenderersBelow(go)) return;
+        var cs = go.ComponentList;
         for (var i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
@@ -187,7 +252,7 @@ public sealed class RenderSystem
         }
         for (var i = 0; i < cs.Count; i++)
             if (cs[i] is Renderer2D r && r.Enabled) _renderers.Add(r);
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) CollectNode(children[i].GameObject);
     }
 }

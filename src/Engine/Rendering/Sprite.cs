@@ -49,7 +49,7 @@ public abstract class Renderer2D : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            if (GameObject != null) Host.Renderer.DrawSetChanged();
+            if (GameObject != null) Host.Renderer.RendererOrderChanged();
         }
     }
     public Color Color { get; set; } = Color.White;

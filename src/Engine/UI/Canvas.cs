@@ -18,17 +18,53 @@ public sealed class Canvas : Component
     public CanvasMode Mode
     {
         get => _mode;
-        set { _mode = value; FitOverlay(); }
+        set
+        {
+            var changed = _mode != value;
+            _mode = value;
+            FitOverlay();
+            if (changed && Registered) Host.Ui.CanvasOrderChanged();
+        }
     }
 
     /// <summary>World mode: canvas pixels per world unit.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
 
     /// <summary>Overlay canvases draw in ascending order and take input in descending order.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (Registered) Host.Ui.CanvasOrderChanged();
+        }
+    }
+
+    private int _sortOrder;
 
     /// <summary>Registration order, to keep equal sort orders stable.</summary>
     internal long Sequence;
+
+    /// <summary>In the UI's list of canvases.</summary>
+    internal bool Registered;
+
+    // Whether no canvas encloses this one, as found at a hierarchy version (see RenderSystem.HierarchyVersion).
+    private bool _isRoot;
+    private int _rootVersion = -1;
+
+    /// <summary><see cref="IsRootCanvas"/> for a canvas that is active and enabled, kept while no parent, component
+    /// or canvas flag changes: its enclosing objects are all active then, so their activity cannot change the answer.</summary>
+    internal bool IsRootCanvasAt(int hierarchyVersion)
+    {
+        if (_rootVersion != hierarchyVersion)
+        {
+            _isRoot = IsRootCanvas;
+            _rootVersion = hierarchyVersion;
+        }
+        return _isRoot;
+    }
 
     protected override void Awake() => FitOverlay();
 
@@ -47,7 +83,7 @@ public sealed class Canvas : Component
         {
             for (var p = Transform.Parent; p != null; p = p.Parent)
             {
-                var cs = p.GameObject.Components;
+                var cs = p.GameObject.ComponentList;
                 for (var i = 0; i < cs.Count; i++)
                     if (cs[i] is Canvas c && c.IsActiveAndEnabled) return false;
             }
@@ -62,12 +98,12 @@ public sealed class Canvas : Component
         rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, UiSystem.DesignSize, Vector2.Zero);
     }
 
-    /// <summary>Maps the canvas's own space to window pixels.</summary>
-    internal Matrix3x2 CanvasToWindow(UiSystem ui, RenderSystem renderer)
+    /// <summary>Maps the canvas's own space to window pixels, given the frame's design and world mappings.</summary>
+    internal Matrix3x2 CanvasToWindow(in Matrix3x2 designToWindow, in Matrix3x2 worldToWindow)
     {
-        if (_mode == CanvasMode.Overlay) return ui.DesignToWindowMatrix;
+        if (_mode == CanvasMode.Overlay) return designToWindow;
         var ppu = PixelsPerUnit > 0 ? PixelsPerUnit : 100f;
-        return Matrix3x2.CreateScale(1f / ppu) * Transform.WorldMatrix * renderer.WorldToWindowMatrix;
+        return Matrix3x2.CreateScale(1f / ppu) * Transform.WorldMatrix * worldToWindow;
     }
 }
 

@@ -42,7 +42,16 @@ public sealed class Label : Graphic
     public bool RichText { get => _rich; set { _rich = value; _settings++; } }
     /// <summary>A multiple of the font's line height.</summary>
     public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; _settings++; } }
-    public TextGradient? Gradient { get; set; }
+    public TextGradient? Gradient
+    {
+        get => _gradient;
+        set
+        {
+            if (_gradient == value) return;
+            _gradient = value;
+            _gradientVersion++;
+        }
+    }
     /// <summary>Outline colour; null draws none.</summary>
     public Color? OutlineColor { get; set; }
     /// <summary>Outline thickness in design pixels.</summary>
@@ -62,11 +71,15 @@ public sealed class Label : Graphic
     private float _lineSpacing = 1f;
     private bool _bestFit;
     private float _minFontSize = 10f;
+    private TextGradient? _gradient;
+    // Counts changes of the gradient, so a frame checks the kept glyph quads against a number, not four colours.
+    private int _gradientVersion;
     // Counts changes to the settings above: a frame that finds the count, the rectangle's transform and the
     // font as they were when the layout was last checked skips building and comparing its settings.
     private int _settings;
     private int _checkedSettings = -1;
     private int _checkedVersion;
+    private Rect _checkedRect;
 
     // The rectangle, read again only when the transform (or one above it) changed since; a transform's version
     // starts at 0 and only grows, so the first call always reads it.
@@ -122,8 +135,13 @@ public sealed class Label : Graphic
             var font = EffectiveFont;
             if (font == null) return null;
             var rect = CurrentRect();
-            if (_layout != null && _checkedSettings == _settings && _checkedVersion == _rectVersion && ReferenceEquals(_layoutKey.Font, font))
+            // A label that moved (a floating number, a scrolled cell) keeps its rectangle: its layout stands.
+            if (_layout != null && _checkedSettings == _settings && (_checkedVersion == _rectVersion || rect == _checkedRect)
+                && ReferenceEquals(_layoutKey.Font, font))
+            {
+                _checkedVersion = _rectVersion;
                 return _layout;
+            }
             var key = new TextLayoutSettings(_text, font, FontSize, rect.Width, rect.Height, Alignment, Wrap, RichText, VerticalOverflow, LineSpacing);
             var fit = (BestFit, MinFontSize);
             if (_layout == null || !key.Equals(_layoutKey) || fit != _layoutFit)
@@ -136,6 +154,7 @@ public sealed class Label : Graphic
             }
             _checkedSettings = _settings;
             _checkedVersion = _rectVersion;
+            _checkedRect = rect;
             return _layout;
         }
     }
@@ -194,8 +213,9 @@ public sealed class Label : Graphic
         var runs = layout.Runs;
         context.Observer?.Label(font, layout.VisibleText,
             Vector2.Transform(new Vector2(rect.XMin + runs[0].X + (mirrored ? runs[0].Width : 0), rect.YMax - runs[0].Y), toWindow), runs[0].Size * scale, baseColor);
-        // A label that neither moved nor changed sends the window quads it placed last time.
-        if (!ReferenceEquals(mesh, _placedMesh) || toWindow != _placedMatrix || rect != _placedRect
+        // A label that did not change sends the window quads it placed last time, moved as a block by as much as
+        // the label moved since (a rising damage number is placed once per text); a turn or a new size places them anew.
+        if (!ReferenceEquals(mesh, _placedMesh) || !SameLinear(toWindow, _placedMatrix) || rect != _placedRect
             || alpha != _placedAlpha || Color != _placedColor || StateTint != _placedTint || OutlineColor != _placedOutline)
         {
             PlaceQuads(mesh, font, rect, toWindow, across, down, scale, mirrored, baseColor, alpha, outlined);
@@ -208,12 +228,15 @@ public sealed class Label : Graphic
             _placedOutline = OutlineColor;
         }
         var g = context.Graphics;
+        var offset = new Vector2(toWindow.M31 - _placedMatrix.M31, toWindow.M32 - _placedMatrix.M32);
         for (var i = 0; i < _stretches.Count; i++)
         {
             var stretch = _stretches[i];
-            g.DrawTexturedQuads(stretch.Atlas, _placed.AsSpan(stretch.Start, stretch.Count), stretch.Shaded);
+            g.DrawTexturedQuads(stretch.Atlas, _placed.AsSpan(stretch.Start, stretch.Count), stretch.Shaded, offset);
         }
     }
+
+    private static bool SameLinear(in Matrix3x2 a, in Matrix3x2 b) => a.M11 == b.M11 && a.M12 == b.M12 && a.M21 == b.M21 && a.M22 == b.M22;
 
     // The glyph quads in window pixels as the last frame drew them, in draw order, cut into stretches of one
     // atlas and one kind of colouring (a colour per corner or one a quad), each sent to the platform in one call.
@@ -291,7 +314,7 @@ public sealed class Label : Graphic
         public required TextLayout Layout;
         public required RunQuads[] Runs;
         public required GlyphQuad[] Quads;
-        public TextGradient? Gradient;
+        public int GradientVersion;
         public bool Shaded;
         public float OutlineWidth;
         public float Width;
@@ -305,7 +328,7 @@ public sealed class Label : Graphic
     {
         var outlineWidth = outlined ? OutlineWidth : 0f;
         var m = _mesh;
-        var fresh = m != null && ReferenceEquals(m.Layout, layout) && m.Gradient == Gradient && m.OutlineWidth == outlineWidth && m.Width == width;
+        var fresh = m != null && ReferenceEquals(m.Layout, layout) && m.GradientVersion == _gradientVersion && m.OutlineWidth == outlineWidth && m.Width == width;
         var runs = layout.Runs;
         if (fresh)
         {
@@ -331,7 +354,7 @@ public sealed class Label : Graphic
         }
         _mesh = new Mesh
         {
-            Layout = layout, Runs = parts, Quads = quads.ToArray(), Gradient = Gradient, Shaded = Gradient != null,
+            Layout = layout, Runs = parts, Quads = quads.ToArray(), GradientVersion = _gradientVersion, Shaded = Gradient != null,
             OutlineWidth = outlineWidth, Width = width,
         };
         return _mesh;

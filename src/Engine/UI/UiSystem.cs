@@ -77,14 +77,40 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    // The registered canvases are kept in draw order (world before overlay, then sort order, then registration), so
+    // a canvas joins at its place and leaves from it without a sort; only a changed order sorts them again.
+    private bool _orderDirty;
+    private int _sortedVersion = -1;
+    private static readonly IComparer<Canvas> ByDrawOrder = Comparer<Canvas>.Create(Compare);
+
     internal void Register(Canvas c)
     {
-        if (_canvases.Contains(c)) return;
+        if (c.Registered) return;
+        c.Registered = true;
         c.Sequence = ++_canvasSequence;
-        _canvases.Add(c);
+        var k = _canvases.Count;
+        // The newest canvas sorts last among its equals: walk back past the few that sort after it.
+        while (!_orderDirty && k > 0 && Compare(_canvases[k - 1], c) > 0) k--;
+        _canvases.Insert(k, c);
+        _sortedVersion = -1;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        var i = _orderDirty ? -1 : _canvases.BinarySearch(c, ByDrawOrder);
+        if (i < 0 || !ReferenceEquals(_canvases[i], c)) i = _canvases.IndexOf(c);
+        if (i >= 0) _canvases.RemoveAt(i);
+        _sortedVersion = -1;
+    }
+
+    /// <summary>A registered canvas's mode or sort order changed.</summary>
+    internal void CanvasOrderChanged()
+    {
+        _orderDirty = true;
+        _sortedVersion = -1;
+    }
 
     internal void RegisterLayout(ILayoutController l)
     {
@@ -202,23 +228,36 @@ public sealed class UiSystem
         return _sorted;
     }
 
-    // Ascending draw order; input walks it backwards. Insertion sort: few canvases, no allocation.
+    // The root canvases in ascending draw order; input walks it backwards. Found again only when a canvas, an
+    // object's activity or the hierarchy changed since.
     internal List<Canvas> SortCanvases()
     {
+        var renderer = _host.Renderer;
+        if (_sortedVersion == renderer.CanvasSetVersion) return _sorted;
+        if (_orderDirty)
+        {
+            // Insertion sort: stable, no allocation, and the list is nearly in order.
+            for (var i = 1; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                var k = i;
+                while (k > 0 && Compare(_canvases[k - 1], c) > 0)
+                {
+                    _canvases[k] = _canvases[k - 1];
+                    k--;
+                }
+                _canvases[k] = c;
+            }
+            _orderDirty = false;
+        }
         _sorted.Clear();
+        var hierarchy = renderer.HierarchyVersion;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            var k = _sorted.Count;
-            _sorted.Add(c);
-            while (k > 0 && Compare(_sorted[k - 1], c) > 0)
-            {
-                _sorted[k] = _sorted[k - 1];
-                k--;
-            }
-            _sorted[k] = c;
+            if (c.IsActiveAndEnabled && c.IsRootCanvasAt(hierarchy)) _sorted.Add(c);
         }
+        _sortedVersion = renderer.CanvasSetVersion;
         return _sorted;
     }
 
@@ -419,10 +458,10 @@ public sealed class UiSystem
     // ---- drawing ----
 
     /// <summary>Draws one root canvas's tree in hierarchy order (render phase).</summary>
-    internal void DrawCanvas(Canvas canvas, UiDrawContext ui, RenderContext world, RenderSystem renderer)
+    internal void DrawCanvas(Canvas canvas, UiDrawContext ui, RenderContext world, in Matrix3x2 designToWindow, in Matrix3x2 worldToWindow)
     {
         Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var inv);
-        var toWindow = canvas.CanvasToWindow(this, renderer);
+        var toWindow = canvas.CanvasToWindow(designToWindow, worldToWindow);
         var k = inv * toWindow;
         DrawNode(canvas.GameObject, k, 1f, ui, world, canvas);
     }
@@ -430,7 +469,7 @@ public sealed class UiSystem
     private void DrawNode(GameObject go, in Matrix3x2 k, float alpha, UiDrawContext ui, RenderContext world, Canvas canvas)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var cs = go.Components;
+        var cs = go.ComponentList;
         var clipped = false;
         for (var i = 0; i < cs.Count; i++)
         {
@@ -474,7 +513,7 @@ public sealed class UiSystem
                     catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on '{go.Name}'"); }
                 }
             }
-            var children = go.Transform.Children;
+            var children = go.Transform.ChildList;
             for (var i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, k, alpha, ui, world, canvas);
         }
         if (clipped) ui.PopClip();

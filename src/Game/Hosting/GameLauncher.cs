@@ -25,6 +25,7 @@ public static class GameLauncher
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
         Func<string, string?>? environment = null, string? resourceFolder = null)
     {
+        var launched = System.Diagnostics.Stopwatch.StartNew();
         GameOptions options;
         try
         {
@@ -44,7 +45,7 @@ public static class GameLauncher
 
         try
         {
-            return RunGame(options, resourceFolder, stdout, stderr);
+            return RunGame(options, resourceFolder, stdout, stderr, launched);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException
                                        or Brackenhold.Backend.BackendStartException)
@@ -59,7 +60,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunGame(GameOptions options, string? resourceFolder, TextWriter stdout, TextWriter stderr)
+    private static int RunGame(GameOptions options, string? resourceFolder, TextWriter stdout, TextWriter stderr, System.Diagnostics.Stopwatch launched)
     {
         var dataFolder = DataFolderCheck.Usable(options.DataFolder ?? EngineHost.DefaultDataFolder());
         IPlatform platform = options.Headless
@@ -75,6 +76,7 @@ public static class GameLauncher
                 ResourceFolder = resourceFolder,
                 Seed = options.Seed,
             });
+            host.App.SettlesAfterLoading = true;
         }
         catch
         {
@@ -95,6 +97,14 @@ public static class GameLauncher
             }
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            // How long the start took: from the launch to the end of the first frame of a started game scene.
+            var isStarted = false;
+            runner.FrameRan += _ =>
+            {
+                if (isStarted || GameManager.Instance is not { m_isInit: true }) return;
+                isStarted = true;
+                summary.Set("start_ms", Math.Round(launched.Elapsed.TotalMilliseconds, 1));
+            };
             runner.FrameRan += _ =>
             {
                 if (Volatile.Read(ref interrupted) == 1 && !host.App.QuitRequested) host.App.Quit();
@@ -123,7 +133,7 @@ public static class GameLauncher
             summary.Collect();
             // The start-up popup's text has line breaks and colour tags; the summary keeps it as one plain line.
             if (summary.Get("popup") is string popup) summary.Set("popup", RunOutcome.One_Line(popup));
-            var failure = options.Headless ? RunOutcome.Failure(host, summary) : null;
+            var failure = options.Headless || host.Singletons.Get<RunRefusal>() != null ? RunOutcome.Failure(host, summary) : null;
             if (failure != null) summary.Set("popup", failure.Popup);
 
             if (options.Headless) stdout.WriteLine(summary.ToLine());

@@ -31,6 +31,7 @@ public sealed class GameOptions
         new("--frames", "N", "stop after N frames (a headless run then ignores --seconds)"),
         new("--auto-play", null, "the game plays by itself: auto attack and both castle gold auto-upgrade switches on before the game scene starts"),
         new("--ad-outcome", "KIND", "what every rewarded ad does: reward-then-close (default), close-then-reward, early-close, show-fails or no-fill"),
+        new("--language", "Kor|Eng", "the game's language, saved as the log-in's language button saves it (popups and console lines alike)"),
         new("--start-scene", "NAME", "start in this scene instead of the log-in (scGame: the game scene, texts, charts and clock prepared directly)"),
         new("--help", null, "show this help"),
     ];
@@ -57,6 +58,8 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
     public long? Frames { get; private set; }
     public string? StartScene { get; private set; }
+    /// <summary>The language the command line chose: 0 Korean, 1 English (the preference "NationCode"); null keeps the saved one.</summary>
+    public int? Language { get; private set; }
     /// <summary>Auto attack and the castle gold lines' auto-upgrade switches are turned on as the game scene is built.</summary>
     public bool AutoPlay { get; private set; }
 
@@ -92,7 +95,8 @@ public sealed class GameOptions
                 lines.Add($"  {(s.Value == null ? s.Name : s.Name + " " + s.Value),-22} {s.Help}");
             lines.Add("");
             lines.Add("environment:");
-            lines.Add($"  {PasswordVariable,-22} the account's password on a shared server (--server-url)");
+            lines.Add($"  {PasswordVariable,-22} the account's password on a shared server (--server-url): at least 4");
+            lines.Add($"  {"",-22} characters, set by the account's first sign-in on that server");
             lines.Add("");
             lines.Add("exit code: 0 when the game ran (headless: reached the game scene and started it), 1 when it");
             lines.Add("could not (the reason on one line), 2 for a command line it cannot run");
@@ -164,6 +168,14 @@ public sealed class GameOptions
                     if (o.Frames < 1) throw new GameOptionsException("--frames must be 1 or more");
                     break;
                 case "--start-scene": o.StartScene = NonEmpty(name, value!); break;
+                case "--language":
+                    o.Language = value switch
+                    {
+                        "Kor" => 0,
+                        "Eng" => 1,
+                        _ => throw new GameOptionsException($"--language must be Kor or Eng, not '{value}'"),
+                    };
+                    break;
                 case "--auto-play": o.AutoPlay = true; break;
                 case "--ad-outcome":
                     var outcome = AdOutcomes.Where(a => a.Word == value).Select(a => (AdOutcome?)a.Outcome).FirstOrDefault();

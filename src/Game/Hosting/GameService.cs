@@ -37,6 +37,18 @@ public sealed class GameService : MonoBehaviour
     public ManualBackendClock? FrameClock { get; private set; }
     private IBackendTransport? m_transport;
 
+    /// <summary>The embedded backend opening on a thread of its own (the window, while the asset bundle is built);
+    /// null once <see cref="Service"/> is open.</summary>
+    private Task<BackendService>? m_opening;
+
+    private double m_fBuild_Progress;
+
+    /// <summary>True while the embedded backend is still opening (it builds the asset bundle); the log-in waits.</summary>
+    public bool IsOpening => m_opening != null;
+
+    /// <summary>How far the asset bundle's build has come, 0 to 1 (0 when none ran).</summary>
+    public double BundleBuildProgress => Volatile.Read(ref m_fBuild_Progress);
+
     /// <summary>Connects the host's game to its service and hands the client and the sign-in to the service layer.</summary>
     public static GameService Connect(EngineHost host, GameOptions options, GameServiceSettings? settings = null)
     {
@@ -56,15 +68,34 @@ public sealed class GameService : MonoBehaviour
                 : SystemBackendClock.Instance);
             connection.FrameClock = clock as ManualBackendClock;
             var log = host.Log;
-            connection.Service = BackendService.Open(new BackendOptions
+            var report = new BundleBuildReport(log.Info, log.ToConsole ? BundleBuildReport.Terminal() : null);
+            var embedded = new BackendOptions
             {
-                DataFolder = settings.BackendDataFolder ?? Path.Combine(host.DataFolder, "backend"),
+                DataFolder = settings.BackendDataFolder ?? Path.Combine(host.DataFolder, "embedded"),
                 ContentFolder = settings.ContentFolder,
                 AssetBundleFile = settings.AssetBundleFile,
                 Clock = clock,
                 Log = message => log.Error(message),
-            });
-            transport = new InProcessTransport(connection.Service.Handle);
+            };
+            embedded.BundleBuildProgress = share =>
+            {
+                report.Report(share);
+                Volatile.Write(ref connection.m_fBuild_Progress, share);
+            };
+            if (host.Platform is not HeadlessPlatform && options.StartScene == null && BackendService.WillBuildBundle(embedded))
+            {
+                // The window shows the log-in while the asset bundle is built: the service opens on a thread of its
+                // own and answers once open, and the log-in waits for it with the build's progress in its loading
+                // bar. A headless run opens it first, so its frames never race a build.
+                var opening = Task.Run(() => BackendService.Open(embedded));
+                connection.m_opening = opening;
+                transport = new InProcessTransport(request => opening.GetAwaiter().GetResult().Handle(request));
+            }
+            else
+            {
+                connection.Service = BackendService.Open(embedded);
+                transport = new InProcessTransport(connection.Service.Handle);
+            }
         }
         connection.m_transport = transport;
         connection.Client = new BackendClient(transport, new BackendClientOptions
@@ -90,10 +121,33 @@ public sealed class GameService : MonoBehaviour
     protected override void Update()
     {
         FrameClock?.Advance(TimeSpan.FromSeconds(Host.Time.DeltaTime));
+        if (m_opening is { IsCompleted: true } opening)
+        {
+            m_opening = null;
+            if (opening.IsCompletedSuccessfully) Service = opening.Result;
+            // What stops the embedded backend (a data folder another game holds, a damaged database) ends the game
+            // with its one line, as it does when the backend opens before the window.
+            else RunOutcome.Refuse(Host, RunOutcome.One_Line(opening.Exception!.GetBaseException().Message));
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (m_opening is { } opening)
+        {
+            // A game closed while its backend still builds the asset bundle waits for the build, so the bundle
+            // cache and the database are left whole and the next start finds the bundle built.
+            Host.Log.Info("Quitting once the asset bundle is built");
+            try
+            {
+                Service = opening.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is BackendStartException or IOException or UnauthorizedAccessException)
+            {
+                // Nothing opened, so nothing is left to close.
+            }
+            m_opening = null;
+        }
         Client?.Dispose();
         (m_transport as IDisposable)?.Dispose();
         Service?.Dispose();

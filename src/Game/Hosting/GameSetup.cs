@@ -15,6 +15,14 @@ public static class GameSetup
     {
         options ??= GameOptions.Parse(Array.Empty<string>());
         host.Singletons.Set(options);
+        if (options.Language is { } language)
+        {
+            // The same preferences the log-in's language button saves, the first-start choice counted as made,
+            // so every scene and popup (and the console lines quoting them) use it from the first frame.
+            host.Prefs.SetInt("NationCode", language);
+            host.Prefs.SetInt("ISL", 1);
+            host.Prefs.Flush();
+        }
         var summary = new GameSummary();
         // These lead the summary whatever the game adds; the launcher fills them at the end.
         summary.Set("frames", 0L);

@@ -7,6 +7,10 @@ namespace Brackenhold.Hosting;
 /// popup's own text when a popup ended the run, else the reason).</summary>
 public sealed record RunFailure(string Reason, string Popup);
 
+/// <summary>The command line asked for something the game cannot do (a server that is not on the list): the run
+/// ends at once, in the window too, with this reason.</summary>
+public sealed record RunRefusal(string Reason);
+
 /// <summary>
 /// Whether a headless run did what it is run for: it reached the game scene, the game scene started
 /// (its summary's "init_ok"), and no popup that ends the game was showing when it stopped. Read once
@@ -17,6 +21,7 @@ public static partial class RunOutcome
     /// <summary>Why the run failed, or null when it played the game scene.</summary>
     public static RunFailure? Failure(EngineHost host, GameSummary summary)
     {
+        if (host.Singletons.Get<RunRefusal>() is { } refusal) return Reason(refusal.Reason);
         var scene = host.Scenes.ActiveScene.Name;
         if (scene == GameScene.Name)
         {
@@ -33,11 +38,21 @@ public static partial class RunOutcome
             if (login.Is_Popup_Open)
             {
                 var popup = One_Line(login.Get_Popup_Text());
-                return new RunFailure("the log-in ended on a popup: " + popup, popup);
+                var why = host.Singletons.Get<BackendManager>()?.m_sLogin_Failure ?? "";
+                return new RunFailure("the log-in ended on a popup: " + popup + (why.Length > 0 ? $" ({why})" : ""), popup);
             }
             return Reason("the run ended in the log-in, before the game scene: " + Login_Wait(login, GameOptions.Instance));
         }
         return Reason($"the run ended in the scene \"{scene}\", before the game scene: {More_Seconds}");
+    }
+
+    /// <summary>Ends the run because the command line asked for what cannot be: the reason becomes the run's
+    /// failure, which the launcher prints as its one error line.</summary>
+    public static void Refuse(EngineHost host, string reason)
+    {
+        if (host.Singletons.Get<RunRefusal>() != null) return;
+        host.Singletons.Set(new RunRefusal(reason));
+        host.App.Quit();
     }
 
     private static RunFailure Reason(string reason) => new(reason, reason);

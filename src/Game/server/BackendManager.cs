@@ -167,8 +167,32 @@ public partial class BackendManager : MonoBehaviour
         string text = m_bro_Login == null
             ? Language.Instance.Get_Text(36)
             : string.Format("{0}\n\n{1}", Language.Instance.Get_Text(36), m_bro_Login);
+        // The popup keeps its text; the developer log and a headless run's error line say why.
+        m_sLogin_Failure = Login_Failure_Reason();
+        Host.Log.Warning("Sign-in failed: " + m_sLogin_Failure);
         login?.Open_Popup(text, UtilManager.Instance.Exit_Game);
         Logout_GPGS();
+    }
+
+    /// <summary>Why the last sign-in failed, as the service or the platform sign-in told it; "" before one failed.</summary>
+    public string m_sLogin_Failure = "";
+
+    /// <summary>The sign-in's failure in one line: the service's own answer and, where it helps, what answers it.</summary>
+    private string Login_Failure_Reason()
+    {
+        if (m_bro_Login != null)
+            return $"the service refused the federation ({m_bro_Login.GetStatusCode()}: {m_bro_Login.GetMessage()})";
+        var signIn = m_SignIn;
+        if (signIn == null) return "the platform sign-in is not connected";
+        string refusal = signIn.LastRefusal;
+        if (refusal.Length == 0)
+            return m_isAuthFailed ? "no account was chosen" : $"no identity token came within {IdTokenTimeoutSeconds:0} s";
+        string said = $"the service refused the account ({refusal})";
+        if (!refusal.StartsWith("401", StringComparison.Ordinal)) return said;
+        // A wrong password and an account made with another device's own key answer alike.
+        return signIn.LastUsedDeviceKey
+            ? said + $"; without {Hosting.GameOptions.PasswordVariable} this device's own key is the password, and the account was first signed in elsewhere or with a password: set {Hosting.GameOptions.PasswordVariable} to that password"
+            : said + $"; {Hosting.GameOptions.PasswordVariable} must be the password the account's first sign-in on this server set";
     }
 
     public void Update_Chart()

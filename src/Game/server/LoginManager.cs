@@ -90,6 +90,7 @@ public class LoginManager : MonoBehaviour
     protected override void Update()
     {
         if (m_btn_Language != null) m_btn_Language.Interactable = Is_Language_Switchable();
+        Update_Build();
         Update_AssetBundle();
         if (m_isSuccess_BasicUser_Sever)
         {
@@ -137,11 +138,45 @@ public class LoginManager : MonoBehaviour
 
     // ---------- the chain ----------
 
+    /// <summary>The loading bar's label while the asset bundle is built.</summary>
+    public const int TEXT_BUILDING = 99163;
+
+    /// <summary>True while the log-in waits for the embedded backend, which builds the asset bundle first.</summary>
+    public bool m_isWaiting_Build;
+
     public void Init_Backend()
     {
         m_sStep = "Init";
         m_Animation?.Init();
+        if (Hosting.GameService.Instance_Of(Host) is { IsOpening: true })
+        {
+            // The first start after the art changed: the service answers once the bundle is built, and the
+            // loading bar shows how far that has come.
+            m_isWaiting_Build = true;
+            m_obj_AssetBundle_Progress?.SetActive(true);
+            Update_Build();
+            return;
+        }
         BackendManager.Instance.Initialize();
+    }
+
+    private void Update_Build()
+    {
+        if (!m_isWaiting_Build) return;
+        var service = Hosting.GameService.Instance_Of(Host);
+        if (service is { IsOpening: true })
+        {
+            float share = (float)service.BundleBuildProgress;
+            if (m_img_AssetBundle_Progress != null) m_img_AssetBundle_Progress.FillAmount = share;
+            if (m_txt_AssetBundle_Progress != null)
+                m_txt_AssetBundle_Progress.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}  {1} %",
+                    Language.Instance.Get_Text(TEXT_BUILDING), (int)(share * 100));
+            return;
+        }
+        m_isWaiting_Build = false;
+        m_obj_AssetBundle_Progress?.SetActive(false);
+        // A backend that could not open has ended the game with its reason.
+        if (service?.Service != null) BackendManager.Instance.Initialize();
     }
 
     public void Init_Backend_Success() => Check_ServerStatus();
@@ -595,7 +630,7 @@ public class LoginManager : MonoBehaviour
     /// <summary>The language may change while nothing of the chain is under way: no download, no request (whose
     /// status line shows), no popup.</summary>
     public bool Is_Language_Switchable() =>
-        !m_isResourceDownload && !Is_Popup_Open && !(m_txt_Status != null && m_txt_Status.GameObject.ActiveSelf);
+        !m_isResourceDownload && !m_isWaiting_Build && !Is_Popup_Open && !(m_txt_Status != null && m_txt_Status.GameObject.ActiveSelf);
 
     public void Switch_Language()
     {

@@ -33,6 +33,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
     public override void Init(int nIndex, JsonNode? jd)
     {
         base.Init(nIndex, jd);
+        m_Row_Typed = null;
         m_eMoneyType = Owner.Money;
         if (m_img_Icon != null) UiKit.Set_Icon(m_img_Icon, SpriteManager.Get_Sprite(string.Format(Inv, Owner.Icon_Format, nIndex)));
         if (m_txt_Name != null) m_txt_Name.Text = Text(ItemCodeManager.Localised("Name_{0}"));
@@ -40,7 +41,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         Refresh_Cost_Text();
     }
 
-    // ---- the row, read at each use ----
+    // ---- the row, read once from the line's own row ----
 
     /// <summary>The columns of a line's row, parsed.</summary>
     public readonly record struct Row(int Max_Level, float Ab_Base, float[] Ab_Increase, float Final_Ab, int Final_Ab_Condition, int[] Cost, int Cost_Quotient);
@@ -50,31 +51,17 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
     private string Text(string sColumn) =>
         m_jd?[sColumn]?["S"] is JsonValue s && s.TryGetValue(out string? text) ? text : throw new ChartCellException(Where(sColumn) + " is missing.");
 
-    private int Int(string sColumn) =>
-        int.TryParse(Text(sColumn), NumberStyles.Integer, Inv, out int n) ? n : throw new ChartCellException($"{Where(sColumn)}: \"{Text(sColumn)}\" is not an integer.");
+    /// <summary>The line's row as its chart's declaration reads it, once, when the line is given its row.</summary>
+    private Jelly_Line_Row Typed => m_Row_Typed ??= ((ChartDeclaration<Jelly_Line_Row>)(Charts.Find(Owner.Chart)
+        ?? throw new ChartCellException($"The chart \"{Owner.Chart}\" has no declaration."))).Read_Row(m_jd as JsonObject, m_nIndex);
 
-    private float Float(string sColumn) =>
-        float.TryParse(Text(sColumn), NumberStyles.Float, Inv, out float f) ? f : throw new ChartCellException($"{Where(sColumn)}: \"{Text(sColumn)}\" is not a number.");
+    private Jelly_Line_Row? m_Row_Typed;
 
-    private T[] Parse_List<T>(string sColumn, Func<string, (bool, T)> parse)
+    public Row Read_Row()
     {
-        var items = Text(sColumn).Split('/');
-        var result = new T[items.Length];
-        for (int i = 0; i < items.Length; i++)
-        {
-            var (ok, v) = parse(items[i]);
-            if (!ok) throw new ChartCellException($"{Where(sColumn)} item {i}: \"{items[i]}\" is not a number.");
-            result[i] = v;
-        }
-        return result;
+        var t = Typed;
+        return new(t.Max_Level, t.Ab_Base, t.Ab_Increase, t.Final_Ab, t.Final_Ab_Condition, t.Cost, t.Cost_Quotient);
     }
-
-    private float[] Increase_List() => Parse_List("Ab_Increase", static s => (float.TryParse(s, NumberStyles.Float, Inv, out float f), f));
-
-    private int[] Cost_List() => Parse_List("Cost", static s => (int.TryParse(s, NumberStyles.Integer, Inv, out int n), n));
-
-    /// <summary>The whole row as it stands in the chart now.</summary>
-    public Row Read_Row() => new(Int("Max_Level"), Float("Ab_Base"), Increase_List(), Float("Final_Ab"), Int("Final_Ab_Condition"), Cost_List(), Int("Cost_Quotient"));
 
     // ---- the row formula ----
 
@@ -123,7 +110,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
 
     public override BigInteger Get_Level() => Get_Level_Int();
 
-    public override int Get_MaxLevel() => Int("Max_Level");
+    public override int Get_MaxLevel() => Typed.Max_Level;
 
     /// <summary>The line's plain value at its level, in percent.</summary>
     public float Get_Value()
@@ -193,14 +180,13 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
 
     public override BigInteger Get_Cost()
     {
-        var cost = Cost_List();
-        return Get_Price(cost, Int("Cost_Quotient"), Get_Level_Int());
+        return Get_Price(Typed.Cost, Typed.Cost_Quotient, Get_Level_Int());
     }
 
-    public override BigInteger Get_Cost(int nAddLevel) => Get_Price(Cost_List(), Int("Cost_Quotient"), Get_Level_Int(), nAddLevel);
+    public override BigInteger Get_Cost(int nAddLevel) => Get_Price(Typed.Cost, Typed.Cost_Quotient, Get_Level_Int(), nAddLevel);
 
     public override BigInteger? Get_Cost_At(BigInteger nLevel) =>
-        Get_Price(Cost_List(), Int("Cost_Quotient"), (long)BigInteger.Clamp(nLevel, 0, long.MaxValue));
+        Get_Price(Typed.Cost, Typed.Cost_Quotient, (long)BigInteger.Clamp(nLevel, 0, long.MaxValue));
 
     /// <summary>What the player holds of the line's currency.</summary>
     public long Get_Balance()

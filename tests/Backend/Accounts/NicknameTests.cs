@@ -64,7 +64,7 @@ public class LookAlikeNicknameTests
     private static JsonObject Name(string n) => new() { ["nickname"] = n };
 
     /// <summary>Names that display as an operator's name or as a name another player holds ("Dragon", "Bill").</summary>
-    public static IEnumerable<object?[]> LookAlikesOnEachStore => TestBackend.OnEachStore(LookAlikes);
+    public static IEnumerable<object?[]> LookAlikesOnEachRoad => TestBackend.OnEachRoad(LookAlikes);
 
     public static TheoryData<string, string, string> LookAlikes => new()
     {
@@ -92,10 +92,25 @@ public class LookAlikeNicknameTests
         { "rn for m", "Systern", "409" },
         { "small capitals", "\u1D05\u0280\u1D00\u0262\u1D0F\u0274", "409" },
         { "Cyrillic a in another player's name", "Dr\u0430gon", "409" },
+        { "dotless i with a combining dot", "Not\u0131\u0307ce", "409" },
+        { "combining dot below", "Notice\u0323", "409" },
+        { "combining macron below", "Notic\u0331e", "409" },
+        { "combining acute on another player's name", "Dra\u0301gon", "409" },
+        { "Coptic capital ni and small o", "\u2C9A\u2C9Ftice", "409" },
+        { "Coptic sima for c", "Noti\u2CA5e", "409" },
+        { "Lao digit zero for o", "N\u0ED0tice", "409" },
+        { "NKo digit zero for O", "N\u07C0tice", "409" },
+        { "estimated sign for e", "Notic\u212E", "409" },
+        { "the operators' tag", "GM", "409" },
+        { "the operators' tag in small letters", "bigmouth", "409" },
+        { "the operators' tag in mixed case", "xGm_", "409" },
+        { "the operators' tag with a Cyrillic M", "G\u041Cx", "409" },
+        { "the operators' tag with rn for m", "Agrnes", "409" },
+        { "nothing but combining marks", "\u0301\u0323", "400" },
     };
 
     [Theory]
-    [MemberData(nameof(LookAlikesOnEachStore))]
+    [MemberData(nameof(LookAlikesOnEachRoad))]
     public async Task A_name_that_looks_like_a_reserved_or_taken_one_is_refused(string store, string what, string nickname, string status)
     {
         await using var b = await TestBackend.StartAsync(store);

@@ -142,6 +142,31 @@ public class SignInTests
 
     [Theory]
     [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
+    public async Task A_stored_hash_of_100000_iterations_is_made_again_at_the_next_sign_in_and_still_accepted_after(string transport)
+    {
+        Assert.Equal(600_000, new BackendOptions().PasswordIterations);
+        await using var b = await TestBackend.StartAsync(transport, o => { o.SharedServer = true; o.PasswordIterations = 100_000; });
+        await b.SignInAsync("alice", "correct horse");
+        string Stored() => (string)b.RawSql("SELECT password_hash FROM identities WHERE name = 'alice'")!;
+        var old = Stored();
+        Assert.StartsWith("pbkdf2-sha256$100000$", old);
+
+        await b.RestartAsync(o => { o.SharedServer = true; o.PasswordIterations = 600_000; });
+        // A wrong password changes nothing.
+        await b.FailsAsync("401", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "wrong horse" });
+        Assert.Equal(old, Stored());
+        await b.SignInAsync("alice", "correct horse");
+        var remade = Stored();
+        Assert.StartsWith("pbkdf2-sha256$600000$", remade);
+        Assert.NotEqual(old.Split('$')[2], remade.Split('$')[2]);
+        // The new hash takes the same password, and is kept as it is from then on.
+        await b.SignInAsync("alice", "correct horse");
+        Assert.Equal(remade, Stored());
+        await b.FailsAsync("401", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "wrong horse" });
+    }
+
+    [Theory]
+    [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
     public async Task Withdrawal_removes_the_account_its_rows_and_its_nickname(string transport)
     {
         await using var b = await TestBackend.StartAsync(transport);

@@ -45,6 +45,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("unknown option '--port'", "serve", "--port", "80")]
     [InlineData("--urls needs a value", "serve", "--urls")]
     [InlineData("unknown argument '5125'", "serve", "5125")]
+    [InlineData("unknown option '--bogus'", "serve", "--bogus")]
+    [InlineData("unknown option '--bogus'", "serve", "--urls", "http://127.0.0.1:0", "--bogus")]
+    [InlineData("status takes 0 (open), 1 or 2 (maintenance), not '9'", "admin", "--data", "/nonexistent", "status", "9")]
+    [InlineData("status takes 0 (open), 1 or 2 (maintenance), not '-1'", "admin", "--data", "/nonexistent", "status", "-1")]
+    [InlineData("status takes 0 (open), 1 or 2 (maintenance), not 'open'", "admin", "--data", "/nonexistent", "status", "open")]
+    [InlineData("status needs a value N: status N (0 open, 1 and 2 maintenance)", "admin", "--data", "/nonexistent", "status")]
+    [InlineData("notice needs a value CONTENT: notice TITLE CONTENT", "admin", "--data", "/nonexistent", "notice", "Title")]
+    [InlineData("players takes 0 value(s), not 1: players", "admin", "--data", "/nonexistent", "players", "all")]
+    [InlineData("unknown command 'restart'", "admin", "--data", "/nonexistent", "restart")]
+    [InlineData("unknown option '--bogus'", "admin", "--bogus")]
+    [InlineData("the key file /nonexistent/operator.key does not exist", "admin", "--server-url", "http://127.0.0.1:1", "--key-file", "/nonexistent/operator.key", "players")]
     public async Task A_command_line_that_cannot_be_run_exits_2_with_the_usage_on_standard_error(string message, params string[] args)
     {
         var (code, stdout, stderr) = await RunAsync(args);
@@ -63,13 +74,35 @@ public sealed class CommandLineTests : IDisposable
         var content = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "charts"));
 
-        var (code, _, stderr) = await RunAsync("serve", "--urls", $"http://127.0.0.1:{port}", "--data", Path.Combine(_folder, "data"), "--content", content);
+        var data = Path.Combine(_folder, "data");
+
+        var (code, stdout, stderr) = await RunAsync("serve", "--urls", $"http://127.0.0.1:{port}", "--data", data, "--content", content);
 
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(stderr));
         Assert.StartsWith("error: ", line);
         Assert.Contains($"127.0.0.1:{port}", line);
         Assert.Contains("address already in use", line);
+        // Nothing was published or written: the new data folder was never made.
+        Assert.Equal("", stdout);
+        Assert.False(Directory.Exists(data), "serve made its data folder before it found the port busy");
+    }
+
+    [Theory]
+    [InlineData("not-an-address", "--urls 'not-an-address' is not an address to use")]
+    [InlineData("ftp://127.0.0.1:5125", "--urls 'ftp://127.0.0.1:5125' is not an address to use")]
+    [InlineData("http://127.0.0.1:0/game", "has a path (/game)")]
+    [InlineData("", "--urls names no address")]
+    public async Task A_bad_address_stops_serve_before_it_makes_its_data_folder(string urls, string says)
+    {
+        var data = Path.Combine(_folder, "data");
+
+        var (code, stdout, stderr) = await RunAsync("serve", "--urls", urls, "--data", data);
+
+        Assert.Equal(1, code);
+        Assert.Contains(says, Assert.Single(Lines(stderr)));
+        Assert.Equal("", stdout);
+        Assert.False(Directory.Exists(data));
     }
 
     [Theory]
@@ -96,6 +129,18 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.StartsWith("error: the data folder /proc/self cannot be used (", Assert.Single(Lines(stderr)));
+    }
+
+    [Fact]
+    public async Task A_public_url_that_is_no_address_stops_serve_before_it_makes_its_data_folder()
+    {
+        var data = Path.Combine(_folder, "data");
+
+        var (code, _, stderr) = await RunAsync("serve", "--urls", "http://127.0.0.1:0", "--public-url", "game.example", "--data", data);
+
+        Assert.Equal(1, code);
+        Assert.Equal("error: --public-url 'game.example' is not an address to use; give one such as http://127.0.0.1:5125", Assert.Single(Lines(stderr)));
+        Assert.False(Directory.Exists(data));
     }
 
     [Theory]

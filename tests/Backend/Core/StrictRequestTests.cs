@@ -23,13 +23,25 @@ public class StrictRequestTests
         { "huge number as a number", """{"Gold":{"N":1e400}}""" },
         { "huge number as text", """{"Gold":{"N":"1e400"}}""" },
         { "number text over 64 characters", """{"Gold":{"N":"1""" + new string('0', 64) + "\"}}" },
+        { "U+0000 in a text", """{"SaveTime":{"S":"a\u0000b"}}""" },
+        { "U+0000 in a text inside a list", """{"Info":{"L":[{"S":"\u0000"}]}}""" },
+        { "U+0000 in a map key", """{"Info":{"M":{"k\u0000":{"N":"1"}}}}""" },
+        { "U+0000 in the table name", """{"op":"data.mine","args":{"table":"Base\u0000"}}""" },
+        { "number text with blanks around it", """{"Gold":{"N":" 1 "}}""" },
+        { "number text with a blank before it", """{"Gold":{"N":" 1"}}""" },
+        { "number text with a plus sign", """{"Gold":{"N":"+1"}}""" },
+        { "number text with leading zeros", """{"Gold":{"N":"007"}}""" },
+        { "number text ending in a point", """{"Gold":{"N":"1."}}""" },
+        { "number text starting with a point", """{"Gold":{"N":".5"}}""" },
+        { "number text with a thousands separator", """{"Gold":{"N":"1,000"}}""" },
+        { "number text Infinity", """{"Gold":{"N":"Infinity"}}""" },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
     public async Task Malformed_requests_answer_400_with_a_message_and_store_nothing(string what, string values)
     {
-        foreach (var transport in new[] { "inproc", "http" })
+        foreach (var transport in ((IEnumerable<object?[]>)TestBackend.Transports).Select(row => (string)row[0]!))
         {
             await using var b = await TestBackend.StartAsync(transport, o => o.Log = m => throw new InvalidOperationException("fault logged: " + m));
             var p = await b.SignInAsync("p");
@@ -40,6 +52,28 @@ public class StrictRequestTests
             Assert.NotEqual("", answer["message"].Text());
             Assert.Empty((await b.OkAsync("data.mine", new JsonObject { ["table"] = "Base" }, p.Token))["rows"]!.AsArray());
         }
+    }
+
+    public static IEnumerable<object?[]> RefusedLogParameters => TestBackend.OnEachRoad(new TheoryData<string>
+    {
+        """{"k\u0000":{"S":"x"}}""",
+        """{"k":{"S":"x\u0000"}}""",
+        """{"k":{"M":{"\u0000":{"N":"1"}}}}""",
+        """{"k":{"N":" 1 "}}""",
+    });
+
+    [Theory]
+    [MemberData(nameof(RefusedLogParameters))]
+    public async Task A_game_log_whose_parameters_hold_U0000_or_a_spaced_number_is_refused_and_not_kept(string transport, string parameters)
+    {
+        await using var b = await TestBackend.StartAsync(transport, o => o.Log = m => throw new InvalidOperationException("fault logged: " + m));
+        var p = await b.SignInAsync("p");
+        var answer = await b.SendRawAsync(
+            $$$"""{"op":"log.insert","token":"{{{p.Token}}}","args":{"name":"Select_Server","params":{{{parameters}}}}}""", p.Token);
+        Assert.True(answer["status"].Text() == "400", answer.ToJsonString());
+        Assert.Equal(0L, Convert.ToInt64(b.RawSql("SELECT count(*) FROM game_logs")));
+        await b.OkAsync("log.insert", new JsonObject { ["name"] = "Select_Server", ["params"] = new JsonObject { ["Server"] = V.N("-1") } }, p.Token);
+        Assert.Equal(1L, Convert.ToInt64(b.RawSql("SELECT count(*) FROM game_logs")));
     }
 
     [Theory]

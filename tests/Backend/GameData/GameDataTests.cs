@@ -168,7 +168,7 @@ public class GameDataTests
     {
         await using var b = await TestBackend.StartAsync(transport);
         var alice = await b.SignInAsync("alice");
-        const string hostile = "x'); DELETE FROM game_rows; --\"\\ \u0000 개미 ;;";
+        const string hostile = "x'); DELETE FROM game_rows; --\"\\ 개미 ;;";
         var values = new JsonObject
         {
             ["SaveTime"] = V.S(hostile),

@@ -107,4 +107,35 @@ public class TransactionTests
         await b.FailsAsync(status, "data.transaction", JsonNode.Parse(args)!.AsObject(), alice.Token);
         Assert.Equal(0, await CountAsync(b, alice, "Ant"));
     }
+
+    [Theory]
+    [MemberData(nameof(TestBackend.Transports), MemberType = typeof(TestBackend))]
+    public async Task Updates_of_one_row_sent_at_once_each_keep_their_column_none_lost(string transport)
+    {
+        await using var b = await TestBackend.StartAsync(transport);
+        var alice = await b.SignInAsync("alice");
+        var row = (await b.OkAsync("data.insert", new JsonObject
+        {
+            ["table"] = "Base", ["values"] = new JsonObject { ["Start"] = V.N("0") },
+        }, alice.Token))["inDate"].Text();
+        // Forty writers at once, each merging one column of its own into the same row (alone or in a transaction):
+        // a merge made from a row another write changed meanwhile would drop that write's column.
+        var writes = Enumerable.Range(0, 40).Select(i => i % 2 == 0
+            ? b.OkAsync("data.update", new JsonObject
+            {
+                ["table"] = "Base", ["inDate"] = row, ["values"] = new JsonObject { ["C" + i] = V.N(i.ToString()) },
+            }, alice.Token)
+            : b.OkAsync("data.transaction", Items([new JsonObject
+            {
+                ["kind"] = "update", ["table"] = "Base", ["inDate"] = row, ["values"] = new JsonObject { ["C" + i] = V.N(i.ToString()) },
+            }]), alice.Token));
+        await Task.WhenAll(writes);
+        var stored = (await b.OkAsync("data.get", new JsonObject { ["table"] = "Base", ["inDate"] = row }, alice.Token))["row"]!.AsObject();
+        Assert.Equal("0", stored["Start"]!["N"].Text());
+        for (var i = 0; i < 40; i++) Assert.True(stored["C" + i]?["N"]?.GetValue<string>() == i.ToString(), $"C{i} lost: {stored.ToJsonString()}");
+        // Another player's row is still refused, whichever way the merge went.
+        var bob = await b.SignInAsync("bob");
+        await b.FailsAsync("403", "data.transaction", Items([UpdateItem("Base", row, "mine")]), bob.Token);
+        await b.FailsAsync("404", "data.transaction", Items([UpdateItem("Quest", row, "wrong table")]), alice.Token);
+    }
 }

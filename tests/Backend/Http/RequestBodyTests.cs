@@ -107,4 +107,66 @@ public class RequestBodyTests
         Assert.Equal("200", (await b.SendRawAsync(Padded(BackendHttpServer.UnauthenticatedBodyBytes)))["status"].Text());
         Assert.Equal("413", (await b.SendRawAsync(Padded(BackendHttpServer.UnauthenticatedBodyBytes + 1)))["status"].Text());
     }
+
+    private static string BigLog(string token, int textLength) =>
+        new JsonObject
+        {
+            ["op"] = "log.insert",
+            ["token"] = token,
+            ["args"] = new JsonObject { ["name"] = "Select_Server", ["params"] = new JsonObject { ["Big"] = V.S(new string('x', textLength)) } },
+        }.ToJsonString();
+
+    public static IEnumerable<object?[]> OversizedForTheirOperation => TestBackend.OnEachRoad(new TheoryData<string, int, string>
+    {
+        // The operation's own limit on the whole request.
+        { "log.insert", 8 * 1024 * 1024 - 200, "'log.insert' request holds at most 17408 bytes" },
+        { "nickname.create", 200_000, "'nickname.create' request holds at most 131072 bytes" },
+        // Within the request's limit, over the parameters' 16 KB as sent.
+        { "log.insert", 16_400, "16 KB of parameters" },
+        // A row's megabyte, refused as soon as the text is seen.
+        { "data.insert", 4 * 1024 * 1024, "a row holds at most 1 MB" },
+    });
+
+    [Theory]
+    [MemberData(nameof(OversizedForTheirOperation))]
+    public async Task A_signed_in_callers_request_over_its_operations_limit_is_refused_413(string transport, string op, int length, string says)
+    {
+        await using var b = await TestBackend.StartAsync(transport, o => o.Log = m => throw new InvalidOperationException("fault logged: " + m));
+        var p = await b.SignInAsync("p");
+        var request = op switch
+        {
+            "log.insert" => BigLog(p.Token, length),
+            "data.insert" => BigInsert(p.Token, length),
+            _ => new JsonObject { ["op"] = op, ["token"] = p.Token, ["args"] = new JsonObject { ["nickname"] = new string('n', length) } }.ToJsonString(),
+        };
+        var answer = await b.SendRawAsync(request, p.Token);
+        Assert.Equal("413", answer["status"].Text());
+        Assert.Contains(says, answer["message"].Text());
+        Assert.Equal(0L, Convert.ToInt64(b.RawSql("SELECT count(*) FROM game_logs")));
+        Assert.Empty((await b.OkAsync("data.mine", new JsonObject { ["table"] = "Base" }, p.Token))["rows"]!.AsArray());
+        // Within the limits the same operations go through.
+        await b.OkAsync("log.insert", new JsonObject { ["name"] = "Select_Server", ["params"] = new JsonObject { ["Big"] = V.S(new string('x', 16_000)) } }, p.Token);
+    }
+
+    [Fact]
+    public async Task Every_road_out_of_a_large_body_gives_its_turn_back()
+    {
+        await using var b = await TestBackend.StartAsync("http");
+        var p = await b.SignInAsync("p");
+        // Refused by the operation's limit, by the row's, by a dead session in the envelope, and served: three
+        // times as many as there are turns, so a turn kept by any road would leave the last ones waiting.
+        var roads = new[]
+        {
+            BigLog(p.Token, 1_000_000), BigInsert(p.Token, 2_000_000),
+            BigInsert("made-up-token", 300_000), BigInsert(p.Token, 300_000),
+        };
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        for (var round = 0; round < 3 * BackendHttpServer.LargeBodiesAtOnce; round++)
+        {
+            var statuses = await Task.WhenAll(roads.Select(async r => (await b.SendRawAsync(r, p.Token))["status"].Text()));
+            Assert.Equal(["413", "413", "401", "200"], statuses);
+        }
+        Assert.True(started.Elapsed < BackendHttpServer.LargeBodyWait, $"large bodies waited {started.Elapsed}");
+        Assert.Equal(3 * BackendHttpServer.LargeBodiesAtOnce, (await b.OkAsync("data.mine", new JsonObject { ["table"] = "Base" }, p.Token))["rows"]!.AsArray().Count);
+    }
 }

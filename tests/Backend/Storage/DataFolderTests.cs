@@ -58,6 +58,38 @@ public sealed class DataFolderTests : IDisposable
         return refused;
     }
 
+    [Fact]
+    public async Task Everything_serve_writes_is_owner_only_even_at_umask_000()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // A prebuilt bundle anyone may read, as an operator may leave one: the published copy is still the server's alone.
+        var prebuilt = Path.Combine(Content, "assets", "FF00250.pakvelt");
+        Directory.CreateDirectory(Path.GetDirectoryName(prebuilt)!);
+        File.WriteAllBytes(prebuilt, [1, 2, 3, 4]);
+        File.SetUnixFileMode(prebuilt, (UnixFileMode)Convert.ToInt32("666", 8));
+        var made = Path.Combine(_root, "made");
+        var data = Path.Combine(made, "by", "serve");
+        using (var serve = await ServeProcess.StartAsync("000", new Dictionary<string, string>
+               {
+                   ["XDG_CACHE_HOME"] = Path.Combine(_root, "cache"),
+                   ["XDG_DATA_HOME"] = Path.Combine(_root, "home"),
+               }, "--data", data, "--content", Content))
+        {
+            var player = await serve.SignInAsync("alice", "secret-1");
+            await serve.OkAsync("nickname.create", new System.Text.Json.Nodes.JsonObject { ["nickname"] = "Alice" }, player.Token);
+            using var http = new HttpClient();
+            Assert.Equal([1, 2, 3, 4], await http.GetByteArrayAsync(serve.BaseUrl + "/files/FF00250.pakvelt"));
+        }
+        var folders = new[] { made, Path.Combine(made, "by"), data }.Concat(Directory.GetDirectories(data, "*", SearchOption.AllDirectories));
+        foreach (var folder in folders)
+            Assert.True(Mode(folder) == (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute), $"{folder}: {Mode(folder)}");
+        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories);
+        Assert.Contains(Path.Combine(data, "files", "FF00250.pakvelt"), files);
+        Assert.Contains(Path.Combine(data, BackendService.DatabaseFileName), files);
+        foreach (var file in files)
+            Assert.True(Mode(file) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{file}: {Mode(file)}");
+    }
+
     private static UnixFileMode Mode(string path) => OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(path);
 
     [Fact]

@@ -12,7 +12,7 @@ public class NicknameMigrationTests
         var log = new List<string>();
         await using var b = await TestBackend.StartAsync("inproc");
         var players = new List<TestBackend.Player>();
-        foreach (var (account, name) in new[] { ("a", "Dragon"), ("b", "Quiet"), ("c", "Calm"), ("d", "Plain"), ("e", "Keeper") })
+        foreach (var (account, name) in new[] { ("a", "Dragon"), ("b", "Quiet"), ("c", "Calm"), ("d", "Plain"), ("e", "Keeper"), ("f", "Mouth"), ("g", "Shade") })
         {
             var p = await b.SignInAsync(account);
             await b.OkAsync("nickname.create", new JsonObject { ["nickname"] = name }, p.Token);
@@ -29,10 +29,12 @@ public class NicknameMigrationTests
                DROP TABLE password_failures;
                DROP TABLE published_files;
                DROP TABLE rank_scores;
+               DROP TABLE account_openings;
+               ALTER TABLE game_rows DROP COLUMN version;
                PRAGMA user_version = 1;
                """);
         var id = 1L;
-        foreach (var name in new[] { "Dragon", "Drag0n", "N\u043Etice", "Pla\u200Bin", "Keeper" })
+        foreach (var name in new[] { "Dragon", "Drag0n", "N\u043Etice", "Pla\u200Bin", "Keeper", "Bigmouth", "Dra\u0301gon" })
             b.RawSql("UPDATE nicknames SET nickname = $n, nickname_key = $k WHERE account_id = $a",
                 ("$n", name), ("$k", name.ToUpperInvariant()), ("$a", id++));
         SqliteConnection.ClearAllPools();
@@ -45,7 +47,10 @@ public class NicknameMigrationTests
         Assert.Equal("", await NameOf(players[2]));
         Assert.Equal("", await NameOf(players[3]));
         Assert.Equal("Keeper", await NameOf(players[4]));
-        Assert.Equal(3, log.Count(l => l.StartsWith("nickname released:")));
+        // The operators' tag, and a combining mark on a name held longer.
+        Assert.Equal("", await NameOf(players[5]));
+        Assert.Equal("", await NameOf(players[6]));
+        Assert.Equal(5, log.Count(l => l.StartsWith("nickname released:")));
         Assert.Contains(log, l => l.Contains("\"Drag0n\"") && l.Contains("\"Dragon\""));
         // A released player picks a new name as a new player does; the old look-alike stays refused.
         await b.FailsAsync("409", "nickname.create", new JsonObject { ["nickname"] = "Drag0n" }, players[1].Token);

@@ -58,11 +58,14 @@ public class SharedDatabaseTests
         await b.OkAsync("admin.notify", Admin(new JsonObject { ["text"] = "from b" }));
         Assert.Equal("from b", Assert.Single((await aliceWaits.WaitAsync(TimeSpan.FromSeconds(20)))["events"]!.AsArray())!["text"].Text());
 
-        // Wrong passwords counted on one process lock the account on the other.
+        // Wrong passwords from one address counted on one process lock the account for that address on the other;
+        // a caller elsewhere (here the in-process one) still signs in.
+        await using var c = await a.StartAnotherProcessAsync("http", o => { Shared(o); o.OperatorKey = null; });
         for (var i = 0; i < 5; i++)
-            await (i % 2 == 0 ? a : b).FailsAsync("401", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "guess" + i });
+            await (i % 2 == 0 ? c : b).FailsAsync("401", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "guess" + i });
         await b.FailsAsync("429", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "alice-pass" });
-        await a.FailsAsync("429", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "alice-pass" });
+        await c.FailsAsync("429", "auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "alice-pass" });
+        await a.OkAsync("auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "alice-pass" });
         a.Clock.Advance(TimeSpan.FromMinutes(6));
         await b.OkAsync("auth.issue", new JsonObject { ["account"] = "alice", ["password"] = "alice-pass" });
     }

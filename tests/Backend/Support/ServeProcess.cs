@@ -22,9 +22,25 @@ public sealed class ServeProcess : IDisposable
 
     /// <param name="environment">Variables the process gets besides this one's (the database password, the operator key).</param>
     /// <param name="args">What follows "serve".</param>
-    public static async Task<ServeProcess> StartAsync(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Task<ServeProcess> StartAsync(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartAsync(null, environment, args);
+
+    /// <param name="umask">The file-mode creation mask the process starts with (as "000"); null keeps this one's.</param>
+    /// <param name="environment">Variables the process gets besides this one's.</param>
+    /// <param name="args">What follows "serve".</param>
+    public static async Task<ServeProcess> StartAsync(string? umask, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(umask is null ? "dotnet" : "/bin/sh")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        if (umask is not null)
+        {
+            // The shell sets the mask and becomes the server, so killing it kills the server.
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"umask {umask} && exec dotnet \"$@\"");
+            start.ArgumentList.Add("sh");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brackenhold.Backend.dll"));
         start.ArgumentList.Add("serve");
         start.ArgumentList.Add("--urls");

@@ -40,6 +40,17 @@ public sealed class TestBackend : IAsyncDisposable
         }
     }
 
+    /// <summary>Each row of a table of cases once on each road of <see cref="Transports"/>, the road first.</summary>
+    public static IEnumerable<object?[]> OnEachRoad(IEnumerable<object?[]> cases)
+    {
+        foreach (var row in cases)
+        {
+            yield return ["inproc", .. row];
+            yield return ["http", .. row];
+            if (WithPostgres) yield return ["postgres", .. row];
+        }
+    }
+
     /// <summary>The schema of a "postgres" backend; null on SQLite.</summary>
     public string? Schema { get; }
 

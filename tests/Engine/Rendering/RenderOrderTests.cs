@@ -96,6 +96,10 @@ public sealed class RenderOrderTests
     [InlineData("a renderer added to an object", "a b c d")]
     [InlineData("a new object", "a b c d")]
     [InlineData("a new scene", "c e")]
+    [InlineData("a renderer added deep below an object with none", "a b c d")]
+    [InlineData("b's parent given a canvas", "a c b")]
+    [InlineData("the canvas above b switched off", "a b c")]
+    [InlineData("b put first among its siblings", "a b c")]
     public void A_frame_after_unchanged_frames_sees_each_change_to_what_the_world_draws(string change, string expected)
     {
         using var host = Start(out var p);
@@ -106,6 +110,7 @@ public sealed class RenderOrderTests
         var c = SpriteAt("c", Vector3.Zero, 3);
         GameObject.DontDestroyOnLoad(c.GameObject);
         var bare = new GameObject("Bare");
+        var bareChild = new GameObject("Bare child", new GameObject("Bare middle", bare.Transform).Transform);
         var off = new GameObject("Off");
         off.SetActive(false);
         var canvasGo = GameObject.CreateUi("Canvas");
@@ -136,7 +141,84 @@ public sealed class RenderOrderTests
                 r.SortingOrder = 4;
                 break;
             case "a new object": SpriteAt("d", Vector3.Zero, 4); break;
+            case "a renderer added deep below an object with none":
+                var deep = bareChild.AddComponent<SpriteRenderer>();
+                deep.Sprite = RecordingPlatform.MakeSprite("d");
+                deep.SortingOrder = 4;
+                break;
+            case "b's parent given a canvas": parent.AddComponent<Canvas>(); break;
+            case "the canvas above b switched off":
+                b.Transform.SetParent(canvasGo.Transform);
+                host.RunFrame(EngineTime.FixedStep);
+                Assert.Equal(["a", "c", "b"], Drawn(p));
+                canvasGo.GetComponent<Canvas>()!.Enabled = false;
+                break;
+            case "b put first among its siblings":
+                new GameObject("Sibling", parent.Transform);
+                host.RunFrame(EngineTime.FixedStep);
+                b.Transform.SetAsLastSibling();
+                host.RunFrame(EngineTime.FixedStep);
+                b.Transform.SetAsFirstSibling();
+                break;
             case "a new scene": host.Scenes.LoadSceneImmediate("Next"); break;
+        }
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(expected.Split(' '), Drawn(p));
+    }
+
+    [Theory]
+    [InlineData("the number off", "bar popup")]
+    [InlineData("the number off and on again", "bar number popup")]
+    [InlineData("the HUD's order raised", "number popup bar")]
+    [InlineData("the HUD switched off", "number popup")]
+    [InlineData("the popup put under the HUD", "bar popup number")]
+    [InlineData("the number made a world canvas", "number bar popup")]
+    [InlineData("a new canvas between", "bar number new popup")]
+    [InlineData("the pool given a canvas above the popup", "bar popup number")]
+    [InlineData("the pool's canvas switched off again", "bar number popup")]
+    public void A_frame_after_unchanged_frames_sees_each_change_to_the_canvases_and_their_order(string change, string expected)
+    {
+        using var host = Start(out var p);
+        var hud = UiTestKit.Canvas("Hud", sortOrder: 0);
+        UiTestKit.Panel("bar", hud.Transform, new Vector2(360, 640), new Vector2(100, 100)).Sprite = RecordingPlatform.MakeSprite("bar");
+        var top = UiTestKit.Canvas("Top", sortOrder: 10);
+        UiTestKit.Panel("popup", top.Transform, new Vector2(360, 640), new Vector2(100, 100)).Sprite = RecordingPlatform.MakeSprite("popup");
+        // A pooled number: a canvas of its own under a plain holder, as damage numbers are.
+        var pool = GameObject.CreateUi("Pool");
+        var number = UiTestKit.Canvas("Number", sortOrder: 5);
+        number.Transform.SetParent(pool.Transform);
+        UiTestKit.Panel("number", number.Transform, new Vector2(360, 640), new Vector2(100, 100)).Sprite = RecordingPlatform.MakeSprite("number");
+        host.RunFrame(EngineTime.FixedStep);
+        host.RunFrame(EngineTime.FixedStep);
+        Assert.Equal(["bar", "number", "popup"], Drawn(p));
+
+        switch (change)
+        {
+            case "the number off": number.GameObject.SetActive(false); break;
+            case "the number off and on again":
+                number.GameObject.SetActive(false);
+                host.RunFrame(EngineTime.FixedStep);
+                Assert.Equal(["bar", "popup"], Drawn(p));
+                number.GameObject.SetActive(true);
+                break;
+            case "the HUD's order raised": hud.SortOrder = 20; break;
+            case "the HUD switched off": hud.Enabled = false; break;
+            case "the popup put under the HUD": top.Transform.SetParent(hud.Transform); break;
+            case "the number made a world canvas": number.Mode = CanvasMode.World; break;
+            case "a new canvas between":
+                UiTestKit.Panel("new", UiTestKit.Canvas("New", sortOrder: 7).Transform, new Vector2(360, 640), new Vector2(100, 100))
+                    .Sprite = RecordingPlatform.MakeSprite("new");
+                break;
+            case "the pool given a canvas above the popup":
+                pool.AddComponent<Canvas>().SortOrder = 20;
+                break;
+            case "the pool's canvas switched off again":
+                var poolCanvas = pool.AddComponent<Canvas>();
+                poolCanvas.SortOrder = 20;
+                host.RunFrame(EngineTime.FixedStep);
+                Assert.Equal(["bar", "popup", "number"], Drawn(p));
+                poolCanvas.Enabled = false;
+                break;
         }
         host.RunFrame(EngineTime.FixedStep);
         Assert.Equal(expected.Split(' '), Drawn(p));

@@ -11,7 +11,7 @@ public sealed class GameOptionsTests
         {
             "--headless", "--seconds", "2.5", "--speed=2", "--seed", "-7", "--account", "tester01",
             "--nickname=성지기", "--server", "3", "--data", "/tmp/x y", "--server-url", "http://127.0.0.1:5125/",
-            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play", "--ad-outcome=close-then-reward",
+            "--summary-json", "out.json", "--screenshot=shot.png", "--frames", "120", "--auto-play", "--ad-outcome=close-then-reward", "--language", "Eng",
         });
 
         Assert.True(o.Headless);
@@ -28,6 +28,8 @@ public sealed class GameOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.True(o.AutoPlay);
         Assert.Equal(Brackenhold.Client.AdOutcome.CloseThenReward, o.AdOutcome);
+        Assert.Equal(1, o.Language);
+        Assert.Equal(0, GameOptions.Parse(["--language=Kor"]).Language);
         Assert.False(o.Help);
     }
 
@@ -43,6 +45,7 @@ public sealed class GameOptionsTests
         Assert.Null(o.Frames);
         Assert.False(o.AutoPlay);
         Assert.Equal(Brackenhold.Client.AdOutcome.RewardThenClose, o.AdOutcome);
+        Assert.Null(o.Language);
     }
 
     [Theory]
@@ -57,6 +60,7 @@ public sealed class GameOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--auto-play takes no value", "--auto-play=1")]
     [InlineData("--frames must be 1 or more", "--frames", "0")]
+    [InlineData("--language must be Kor or Eng, not 'eng'", "--language", "eng")]
     [InlineData("--ad-outcome must be one of reward-then-close, close-then-reward, early-close, show-fails, no-fill, not 'later'", "--ad-outcome", "later")]
     [InlineData("--server-url must be an http or https address, not 'file:///etc/passwd'", "--server-url", "file:///etc/passwd")]
     [InlineData("--server-url must be an http or https address, not 'localhost:5125'", "--server-url", "localhost:5125")]

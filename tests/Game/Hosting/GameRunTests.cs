@@ -167,9 +167,62 @@ public sealed class GameRunTests : IDisposable
         var refused = Device("tablet", "--account", "runner01");
         Assert.Equal(1, refused.Code);
         Assert.Equal(GameScenes.Login, refused.Summary.GetProperty("scene").GetString());
-        Assert.EndsWith("error: the log-in ended on a popup: " + refused.Summary.GetProperty("popup").GetString(), refused.Error.TrimEnd());
+        // The popup keeps its own text; the error line and the developer log say why the service refused.
+        var why = "(the service refused the account (401: wrong account name or password); BRACKENHOLD_PASSWORD must be the password the account's first sign-in on this server set)";
+        Assert.EndsWith("error: the log-in ended on a popup: " + refused.Summary.GetProperty("popup").GetString() + " " + why, refused.Error.TrimEnd());
+        Assert.Contains("[WARN] Sign-in failed: the service refused the account (401: wrong account name or password)",
+            File.ReadAllText(Path.Combine(_dir, "tablet", "logs", "developer.log")));
         Assert.DoesNotContain("wrong horse", refused.Error);
         Assert.DoesNotContain("correct horse", first.Error + second.Error);
+
+        // A new account's first password sets it, so one too short is refused naming the rule.
+        password = "abc";
+        var tooShort = Device("phone", "--account", "runner02");
+        Assert.Equal(1, tooShort.Code);
+        Assert.EndsWith("(the service refused the account (400: choose a password of at least 4 characters))", tooShort.Error.TrimEnd());
+
+        // An account made without a password signs in with that device's own key only: another device is told so.
+        password = null;
+        Assert.True(Device("console", "--account", "runner03", "--nickname", "Keyed", "--server", "0").Code == 0);
+        password = "a-password-of-mine";
+        var keyed = Device("watch", "--account", "runner03");
+        Assert.Equal(1, keyed.Code);
+        Assert.EndsWith("must be the password the account's first sign-in on this server set)", keyed.Error.TrimEnd());
+        password = null;
+        var otherDevice = Device("fridge", "--account", "runner03");
+        Assert.Equal(1, otherDevice.Code);
+        Assert.EndsWith("without BRACKENHOLD_PASSWORD this device's own key is the password, and the account was first signed in elsewhere or with a password: set BRACKENHOLD_PASSWORD to that password)",
+            otherDevice.Error.TrimEnd());
+    }
+
+    [Fact]
+    public void A_server_not_on_the_list_ends_the_run_at_once_with_one_line_naming_the_servers()
+    {
+        var (code, error, summary) = RunHeadless("server99", "--seconds", "30", "--account", "runner04", "--nickname", "Runner", "--server", "99");
+
+        const string reason = "--server 99: there is no such server; the servers are 0 \"1 서버\", 1 \"2 서버\" (give --server 0 to 1)";
+        Assert.Equal(1, code);
+        Assert.Equal("error: " + reason, error);
+        Assert.Equal(reason, summary.GetProperty("popup").GetString());
+        // It ended as the list arrived, not after the run's 30 s.
+        Assert.True(summary.GetProperty("frames").GetInt64() < 30 * 60);
+        Assert.Equal(0, summary.GetProperty("log_errors").GetInt32());
+    }
+
+    [Fact]
+    public void The_language_option_is_the_log_ins_saved_choice_and_an_unreachable_server_is_reported_in_it()
+    {
+        var (code, error, summary) = RunHeadless("english", new[] { "--seconds", "5", "--language", "Eng", "--server-url", "http://127.0.0.1:1" }.Concat(FirstStart).ToArray());
+
+        var pack = Brackenhold.Game.Tests.GameTestHost.Content.LanguagePack;
+        var english = RunOutcome.One_Line(pack.Get("1", "Eng")!);
+        Assert.Equal(1, code);
+        Assert.Equal("error: the log-in ended on a popup: " + english, error);
+        Assert.DoesNotContain(RunOutcome.One_Line(pack.Get("1", "Kor")!), error);
+        // Saved as the language button saves it, so the next start without the option stays in English.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "english", "preferences.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("NationCode").GetProperty("value").GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty("ISL").GetProperty("value").GetInt32());
     }
 
     [Fact]

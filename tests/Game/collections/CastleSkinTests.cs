@@ -57,7 +57,7 @@ public sealed class CastleSkinTests
     {
         using var scene = Scene(nStep: 0);
         var skin = Open(scene);
-        Assert.Equal(Enumerable.Range(1, 9), skin.m_listObj.Select(o => o.m_nCode));
+        Assert.Equal(Enumerable.Range(1, 10), skin.m_listObj.Select(o => o.m_nCode));
         Assert.Equal(0, skin.Get_Equip_Code());
         Assert.Equal("No.1", skin.m_txt_Number!.Text);
         Assert.Equal(ItemCodeManager.Get_Castle_Skin_Name(Castle_Left_Skin_New.eType.E_CASTLE, 0), skin.m_txt_Name!.Text);
@@ -182,7 +182,7 @@ public sealed class CastleSkinTests
         Assert.Equal("No.2", skin.m_txt_Number!.Text);
         Assert.Contains(string.Format(scene.Text(2018), ItemCodeManager.Get_Castle_Skin_Name(Castle_Left_Skin_New.eType.E_CASTLE, 1)), scene.Toasts());
         // The list now shows skin 0 and not the equipped skin 1.
-        Assert.Equal(new[] { 0, 2, 3, 4, 5, 6, 7, 8, 9 }, skin.m_listObj.Select(o => o.m_nCode));
+        Assert.Equal(new[] { 0, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, skin.m_listObj.Select(o => o.m_nCode));
         Assert.Equal((final, hp), (skin.Get_Ability_Final(Castle_Left_Skin_New.eType.E_CASTLE), StatsManager.Get_Castle_Final_Percent_HP()));
     }
 

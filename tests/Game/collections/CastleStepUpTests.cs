@@ -14,7 +14,7 @@ public sealed class CastleStepUpTests
     private static HubScene Scene(float fSpeed, int nStep = 0, string sGold = "10000") => HubScene.Started(host =>
     {
         // The log-in reads the saved speed; the scene starts at it.
-        host.SaveFile.Save(TimeManager.GameSpeedKey, fSpeed);
+        host.SaveFile.Save("GameSpeed", fSpeed);
         TimeManager.Instance.Init_With_Server_Time(HubScene.Start);
         host.SaveFile.Save("Castle_Step", nStep);
         host.SaveFile.Save("Castle_Gold_Level", new[] { sGold, "0" });
@@ -66,7 +66,7 @@ public sealed class CastleStepUpTests
         Assert.False(hub.m_Upgrade_Castle_Controller!.Get_IsOpen());
         Assert.Equal(2f, TimeManager.Get_GameSpeed());
         Assert.Equal("x2", hub.m_txt_Game_Speed!.Text);
-        Assert.Equal(fSpeed, scene.Host.SaveFile.Load<float>(TimeManager.GameSpeedKey));
+        Assert.Equal(fSpeed, scene.Host.SaveFile.Load<float>("GameSpeed"));
         Assert.Equal((scene.Text(3006), string.Format(scene.Text(8104), 1)), (hub.m_txt_Content_Caption!.Text, hub.m_txt_Content_Sub!.Text));
         Assert.True(hub.m_obj_Content_Time!.ActiveSelf);
         Assert.False(hub.m_obj_Content_Money!.ActiveSelf);
@@ -98,7 +98,7 @@ public sealed class CastleStepUpTests
         Until_Content(scene, GameManager.eContent.E_STAGE);
 
         Assert.Equal(fSpeed, TimeManager.Get_GameSpeed());
-        Assert.Equal(fSpeed, scene.Host.SaveFile.Load<float>(TimeManager.GameSpeedKey));
+        Assert.Equal(fSpeed, scene.Host.SaveFile.Load<float>("GameSpeed"));
         Assert.Equal(string.Format(CultureInfo.CurrentCulture, "x{0}", fSpeed), hub.m_txt_Game_Speed.Text);
         Assert.False(TimeManager.Get_IsForced_GameSpeed());
         Assert.False(battle.Get_IsRun());

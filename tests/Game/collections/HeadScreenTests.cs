@@ -247,6 +247,42 @@ public sealed class HeadScreenTests
         Assert.Equal(rows.Where(r => !r.m_isOpen).Select(r => r.m_nIndex), order.Skip(nOpen).Select(r => r.m_nIndex));
     }
 
+    /// <summary>A guide standing at one step that records what is reported to it.</summary>
+    private sealed class Step_Guide : Tutorial_Controller
+    {
+        public int m_nStep;
+        public readonly List<int> m_listReported = new();
+        public override bool Get_IsTutorial(int nStep) => nStep == m_nStep;
+        public override void Check_Tutorial(int nStep, int nCount = 1) => m_listReported.Add(nStep);
+    }
+
+    [Fact]
+    public void Only_the_confirm_of_the_rbj_slot_popup_reports_the_slot_step_and_a_cancel_leaves_the_slot_shut()
+    {
+        using var scene = Scene(save => save.Save("RBJ", 600L));
+        var guide = new GameObject("Guide").AddComponent<Step_Guide>();
+        guide.m_nStep = 126;
+        Assert.Same(guide, Tutorial_Controller.Instance);
+        Open(scene, 0);
+        var row = Heads.m_Left!.m_Slot!.Get_Slot_Object(4)!;
+
+        scene.Driver.Click(row.m_panel_Lock!);
+        scene.Driver.Click(NoticeController.Instance.m_popUp!.Transform.FindDeep("Button_Cancel")!.GameObject);
+        Assert.Empty(guide.m_listReported);
+        Assert.False(row.m_isOpen);
+        Assert.Equal(600L, P.Get_RBJ());
+        // The back key is the head screen's again: it closes the screen.
+        scene.Driver.PressBack();
+        Assert.False(Heads.Get_IsOpen());
+
+        Open(scene, 0);
+        scene.Driver.Click(row.m_panel_Lock!);
+        scene.Driver.Click(NoticeController.Instance.m_popUp!.Transform.FindDeep("Button_Confirm")!.GameObject);
+        Assert.Equal(new[] { 126 }, guide.m_listReported);
+        Assert.True(row.m_isOpen);
+        Assert.Equal(100L, scene.Host.SaveFile.Load<long>("RBJ"));
+    }
+
     [Fact]
     public void A_bought_slot_asks_its_price_and_opens_for_rbj_and_a_bj_slot_for_bj()
     {
@@ -396,7 +432,7 @@ public sealed class HeadScreenTests
         // Grades 0 and 1 filtered out: the unlocked grade-2 head is chosen; the filter is saved.
         scene.Driver.Click(picker.m_arrToggle[0]!.GameObject);
         scene.Driver.Click(picker.m_arrToggle[1]!.GameObject);
-        Assert.Equal(new[] { false, false, true, true, true }, scene.Host.SaveFile.Load<bool[]>(Head_Left_Slot_Equip.FILTER_KEY));
+        Assert.Equal(new[] { false, false, true, true, true }, scene.Host.SaveFile.Load<bool[]>("Head_Equip_Filter"));
         Assert.Same(picker.m_listObj[2].m_head, picker.m_Select_Head);
         Assert.False(picker.m_Select_Head!.m_isLock);
 

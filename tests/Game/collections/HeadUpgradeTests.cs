@@ -130,6 +130,10 @@ public sealed class HeadUpgradeTests
         Assert.Equal(nJpAfter, scene.Host.SaveFile.Load<long>("JP"));
         Assert.Equal(nLevelAfter, scene.Host.SaveFile.Load<List<Item_Head>>("Head")![0].m_nLevel);
         if (!isCancel) Assert.Contains(scene.Text(isSuccess ? 5026 : 5027), scene.Toasts());
+        // Only a success plays the level-up flash over the head, from its first frame.
+        var flash = info.m_LevelUp.m_anim_LevelUp!;
+        Assert.Equal(isSuccess && !isCancel, flash.GameObject.ActiveSelf);
+        if (flash.GameObject.ActiveSelf) Assert.Equal(0, flash.m_nIndex);
         // The boast goes out once, when the top level is reached.
         var boasts = ChatManager.Instance!.m_listChat.Where(c => c.Text.StartsWith("System\u2225Head\u2225LevelUp")).ToList();
         if (nLevelAfter == 100)
@@ -219,7 +223,7 @@ public sealed class HeadUpgradeTests
         var up = Heads.m_Left!.m_Info!.m_LevelUp!;
         scene.Driver.Click(up.m_btn!.GameObject);
         scene.Driver.Click(up.m_toggle_Auto!.GameObject);
-        Assert.True(scene.Host.SaveFile.Load<bool>(Head_Left_Info_LevelUp.KEY_AUTO));
+        Assert.True(scene.Host.SaveFile.Load<bool>("Head_LevelUp_Auto"));
         Assert.True(up.m_toggle_Fail_Ignore!.Interactable);
         scene.Driver.Click(Find(up.m_panel!.Transform, "Button_LevelUp"));
         var auto = Hammer.m_auto!;
@@ -259,8 +263,8 @@ public sealed class HeadUpgradeTests
         using var scene = Scene(save =>
         {
             save.Save("JP", 10000L);
-            save.Save(Head_Left_Info_LevelUp.KEY_AUTO, true);
-            save.Save(Head_Left_Info_LevelUp.KEY_FAIL_IGNORE, true);
+            save.Save("Head_LevelUp_Auto", true);
+            save.Save("Head_LevelUp_Fail_Ignore", true);
             save.Save("Head", new List<Item_Head> { Head(6, 4, 50, subs: new[] { 0, 1, 2 }) });
         });
         Select(scene, 4);
@@ -281,7 +285,7 @@ public sealed class HeadUpgradeTests
         scene.Driver.Click(up.m_toggle_Auto.GameObject);
         Assert.False(up.m_toggle_Fail_Ignore.IsOn);
         Assert.False(up.m_toggle_Fail_Ignore.Interactable);
-        Assert.False(scene.Host.SaveFile.Load<bool>(Head_Left_Info_LevelUp.KEY_FAIL_IGNORE));
+        Assert.False(scene.Host.SaveFile.Load<bool>("Head_LevelUp_Fail_Ignore"));
     }
 
     /// <summary>The hammer's own animation, stepped frame by frame: an equipped head levelled from 0 at 100 % changes
@@ -492,6 +496,23 @@ public sealed class HeadUpgradeTests
         Assert.EndsWith("(1 / 1)", select.m_txt_Caption!.Text);
         scene.Driver.Click(Find(select.Transform, "Button_StepUp"));
 
+        // The celebration: the new sub-ability springs from five times its size with no button and the back key off,
+        // then settles with its confirm button and the confetti; the picker is left meanwhile, the popup stays.
+        var sub = select.m_obj_SubAb!;
+        Assert.True(select.m_panel_OpenSubAb!.ActiveInHierarchy);
+        Assert.False(select.m_btn_SubAb!.GameObject.ActiveSelf);
+        Assert.False(UtilManager.Instance.m_isEscape);
+        Assert.True(sub.Transform.LocalScale.X > 1.5f);
+        scene.Driver.StepSeconds(0.6);
+        Assert.Equal(1f, sub.Transform.LocalScale.X, 3);
+        Assert.True(select.m_btn_SubAb.GameObject.ActiveInHierarchy);
+        Assert.True(select.m_panel_OpenSubAb.ActiveInHierarchy);
+        Assert.False(select.GameObject.ActiveSelf);
+        Assert.True(ParticleController.Instance!.m_arrParticle[(int)ParticleController.eParticle.E_CONFETTI]!.GameObject.ActiveSelf);
+        scene.Driver.Click(select.m_btn_SubAb.GameObject);
+        Assert.False(select.m_panel_OpenSubAb.ActiveSelf);
+        Assert.True(UtilManager.Instance.m_isEscape);
+
         Assert.Equal(1, stepped.m_nStep);
         Assert.Equal(2000L, P.Get_JP());
         Assert.DoesNotContain(P.m_listHead, h => h.m_nCode == 11);
@@ -528,7 +549,7 @@ public sealed class HeadUpgradeTests
         using var scene = Scene(save =>
         {
             save.Save("JP", 0L);
-            save.Save(Head_Right_List_Decompose.KEY_BUNDLE, new[] { false, false, true, false, false });
+            save.Save("Head_BundleDecompose", new[] { false, false, true, false, false });
             save.Save("Head", new List<Item_Head> { Head(4, 2), Head(6, 2), Head(8, 2, isLock: true), Head(13, 4), Head(1, 0) });
         });
         scene.Driver.Click(Slot.m_btn!.GameObject);

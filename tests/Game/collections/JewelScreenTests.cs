@@ -165,6 +165,54 @@ public sealed class JewelScreenTests
     }
 
     [Fact]
+    public void A_33_pack_flags_only_the_last_jewel_as_rare_and_its_cell_pops()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 300);
+            host.SaveFile.Save("RBJ", 5000L);
+        });
+        var sounds = scene.Record_Sounds("Pop");
+        scene.Driver.Click(Slot.m_btn!.GameObject);
+        scene.Driver.Click(Jewels.m_Right!.m_arrTab[1].GameObject);
+        scene.Driver.Click(Jewels.m_panel!.Transform.FindDeep("Button_Gacha_33")!.GameObject);
+        var panel = RewardController.Instance.m_listPanel!.Single(p => p.GameObject.ActiveSelf);
+        var cells = panel.m_listObj.Where(c => c.m_eType == RewardController.eType.E_GACHA_JEWEL).ToList();
+        // The seeded pull draws all seven jewels; only jewel 6's cell carries the flag.
+        Assert.Equal(Enumerable.Range(0, 7), cells.Select(c => int.Parse(c.m_sData.Split('/')[0])).Order());
+        Assert.Equal(new[] { "6" }, cells.Where(c => c.m_isEffect).Select(c => c.m_sData.Split('/')[0]));
+        scene.Driver.Step(120);
+        Assert.Equal(1, sounds.Count(s => s == "Pop"));
+    }
+
+    [Theory]
+    [InlineData(0, "Jewel_LevelUp")]
+    [InlineData(6, "Jewel_LevelUp_6")]
+    public void A_level_up_plays_its_jewels_effect_on_the_row_until_its_last_frame(int nJewel, string sFrames)
+    {
+        // Jewel 6 may level once every other jewel is above it.
+        using var scene = Scene(1000, Enumerable.Range(0, 7).Select(i => (10, i == 6 ? 0 : 1)).ToArray());
+        var button = Select(scene, nJewel);
+        var select = Jewels.m_Right!.m_List!.m_Select!;
+        var (mine, other) = nJewel == 6 ? (select.m_anim_LevelUp_6!, select.m_anim_LevelUp_0_5!) : (select.m_anim_LevelUp_0_5!, select.m_anim_LevelUp_6!);
+        Assert.False(mine.GameObject.ActiveSelf);
+        scene.Driver.Click(button);
+        Assert.Equal(1 + (nJewel == 6 ? 0 : 1), P.Get_Jewel(nJewel).m_nLevel);
+
+        var row = Jewels.m_Right.m_List.m_arrObj[nJewel];
+        Assert.Same(row.Transform, mine.Transform.Parent);
+        Assert.Equal(sFrames, mine.sAnim_Name);
+        Assert.True(mine.GameObject.ActiveInHierarchy);
+        Assert.False(other.GameObject.ActiveSelf);
+        // Frame 0 first, then a frame every 0.1 s (the frames' art is the bundle's, checked with it); after the sixth it hides.
+        Assert.Equal((0, 6), (mine.m_nIndex, mine.m_arrSprite!.Length));
+        scene.Driver.StepSeconds(0.25);
+        Assert.Equal(2, mine.m_nIndex);
+        scene.Driver.StepSeconds(0.6);
+        Assert.False(mine.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Below_stage_300_the_slot_lies_under_its_cover_and_the_screen_refuses()
     {
         using var scene = HubScene.Started(host => host.SaveFile.Save("Stage_Arrival", 299));

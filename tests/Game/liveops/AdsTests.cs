@@ -92,6 +92,68 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void A_late_reward_pays_the_ad_that_was_shown_even_when_another_ad_started_before_it_arrived()
+    {
+        using var scene = Started(AdOutcome.CloseThenReward);
+        var ads = AdsManager.Instance;
+        int first = 0, second = 0, third = 0;
+        var ad1 = ads.m_rewardAd!;
+        // Right at the first ad's closing (before its late reward comes) the player asks for another ad: none is
+        // loaded yet, so it is refused with toast 544.
+        ad1.OnAdClosed += () => ads.ShowAds(() => second++);
+        ads.ShowAds(() => first++);
+        Watch_And_Close(scene);
+        Assert.Contains(scene.Text(AdsManager.TEXT_NO_ADS), scene.Toasts());
+        Assert.Equal((1, 0), (first, second));
+
+        // A second ad is shown and watched to its end; the first one's reward is not paid again.
+        var ad2 = ads.m_rewardAd!;
+        Assert.NotSame(ad1, ad2);
+        scene.Driver.Step();
+        ads.ShowAds(() => third++);
+        scene.Driver.Step();
+        Assert.True(ads.m_isAds);
+        Watch_And_Close(scene);
+        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.Equal(2, ads.m_nRewarded);
+        Assert.False(ads.m_isAds);
+        Assert.False(Wait_Shown(scene));
+    }
+
+    [Fact]
+    public void A_late_reward_arriving_while_the_next_ad_is_on_screen_pays_its_own_ad_and_leaves_the_next_one_showing()
+    {
+        using var scene = Started(AdOutcome.CloseThenReward);
+        var ads = AdsManager.Instance;
+        int first = 0, second = 0;
+        var ad1 = ads.m_rewardAd!;
+        ads.ShowAds(() => first++);
+        scene.Driver.StepSeconds(Ads_Panel.AD_SECONDS + 0.2);
+        // The first ad's reward is held back (as a slow network does) until the second ad is on screen: its handlers
+        // are taken off the ad and called by hand later.
+        var handlers = typeof(RewardedAd).GetField("OnUserEarnedReward", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var earned = (Action<AdReward>)handlers.GetValue(ad1)!;
+        handlers.SetValue(ad1, null);
+        scene.Driver.Click(ads.m_panel!.m_Panel!.m_btn_Close!.GameObject).StepSeconds(1);
+        Assert.Equal(0, first);
+        Assert.False(ads.m_isAds);
+
+        ads.ShowAds(() => second++);
+        scene.Driver.Step();
+        Assert.True(ads.m_isAds && Wait_Shown(scene));
+        earned(new AdReward("Reward", 1));
+        scene.Driver.StepSeconds(1);
+        // The first ad's reward paid its own routine; the second ad is still up, busy, behind its wait panel.
+        Assert.Equal((1, 0), (first, second));
+        Assert.True(ads.m_isAds && Wait_Shown(scene));
+        Assert.True(ads.m_panel.Get_IsOpen());
+
+        Watch_And_Close(scene);
+        Assert.Equal((1, 1), (first, second));
+        Assert.False(ads.m_isAds || Wait_Shown(scene));
+    }
+
+    [Fact]
     public void A_viewer_who_closes_before_the_end_of_the_countdown_earns_nothing()
     {
         using var scene = Started(AdOutcome.CloseThenReward);

@@ -31,7 +31,7 @@ public sealed class OfflineRewardRunTests : IDisposable
 #pragma warning disable RS0030 // the run reads the device clock too: the gap is measured against it
         var last = DateTime.UtcNow.AddSeconds(-nGap);
 #pragma warning restore RS0030
-        save.Save(TimeManager.LastSaveTimeKey, last.ToString("o", CultureInfo.InvariantCulture));
+        save.Save("LastSaveTime", last.ToString("o", CultureInfo.InvariantCulture));
         save.Save("PlayeTime", nPlayTime);
         save.Save("Tutorial_Renewal", nTutorial);
         save.Save("Stage", STAGE);
@@ -142,6 +142,28 @@ public sealed class OfflineRewardTests
 
         scene.Driver.Click(popup.m_Panel!.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Button_Confirm").GameObject).Step();
         Assert.Null(scene.Hub.m_Offline_Controller);
+    }
+
+    /// <summary>A save whose stage (10) lies far below its record (500): every kill pays the gold of the record, for a
+    /// player without gold bonuses 6,128,422,862,909 a kill (the curve's value at stage 500, written out).</summary>
+    [Fact]
+    public void Offline_gold_is_paid_at_the_gold_per_kill_of_the_stage_record_not_of_the_current_stage()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("PlayeTime", 3600);
+            host.SaveFile.Save("Tutorial_Renewal", 129);
+            host.SaveFile.Save("Stage", 10);
+            host.SaveFile.Save("Stage_Arrival", 500);
+            host.SaveFile.Save("Gold", "1000");
+            TimeManager.Instance.m_fGapTime = 1000;
+        });
+        var result = scene.Host.Singletons.Get<OfflineReward_Result>()!;
+        var T = BigInteger.Parse("6128422862909", CultureInfo.InvariantCulture);
+        Assert.Equal(T, result.Gold_Per_Kill);
+        // 2000 kills: 20 bosses, the giants drawn, the rest normal; 5 T a normal kill, 40 T a giant or boss.
+        Assert.Equal(T * 5 * result.Normal + T * 40 * (result.Giants + 20), result.Gold);
+        Assert.Equal(1000 + result.Gold, BigInteger.Parse(scene.Host.SaveFile.Load<string>("Gold")!, CultureInfo.InvariantCulture));
     }
 
     [Fact]

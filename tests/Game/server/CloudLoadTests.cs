@@ -50,7 +50,7 @@ public sealed class CloudLoadTests : IDisposable
         _rig.Transport.Fail = (_, _) => false;
         Assert.Equal("", _rig.Load());
         Assert.False(_rig.Manager.m_isSave_Blocked);
-        Assert.False(_rig.Host.SaveFile.HasKey(BackendManager.Save_Blocked_Key));
+        Assert.False(_rig.Host.SaveFile.HasKey("CloudSave_Blocked"));
         Assert.Equal(allowance - 1, _rig.Manager.Get_DataLoadCount());
         Assert.NotEqual(777L, _rig.Host.SaveFile.Load<long>("RJ"));   // the account's value came back
         Assert.True(_rig.Save(), _rig.Manager.Get_Save_Fail_Reason());

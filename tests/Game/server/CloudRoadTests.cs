@@ -208,7 +208,7 @@ public sealed class CloudRoadTests : IDisposable
         {
             Hold_At_Ready(run);
             Assert.StartsWith(run.Text(27), run.Login!.Get_Popup_Text());
-            Assert.True(run.Host.SaveFile.Load<bool>(BackendManager.Save_Blocked_Key));
+            Assert.True(run.Host.SaveFile.Load<bool>("CloudSave_Blocked"));
             // The player goes on with the fresh local game.
             run.Login.OnClick_Popup_Confirm();
             run.Login.OnClick_GameStart();
@@ -247,7 +247,7 @@ public sealed class CloudRoadTests : IDisposable
             run.StepUntil(() => !BackendManager.Instance.m_isLoad, 600, "the end of the load");
             Assert.Equal("", BackendManager.Instance.m_sLoad_Fail_Reason);
             Assert.False(BackendManager.Instance.Get_IsSave_Blocked());
-            Assert.False(run.Host.SaveFile.HasKey(BackendManager.Save_Blocked_Key));
+            Assert.False(run.Host.SaveFile.HasKey("CloudSave_Blocked"));
             Assert.Equal(11, run.Host.SaveFile.Load<long>("RJ"));
         }
         using (var run = new GameRun(_world, device, new[] { "--headless", "--account", "alice" }))

@@ -188,6 +188,67 @@ public sealed class BattleBossTests
         Assert.Equal(fPass > 0 ? "180 <color=#50ff50>(+18)</color>" : "180", boss.Get_Clear_Reward_2_ToString(3));
     }
 
+    /// <summary>With the game's fixed seed, sixty one-ticket sweeps without the pass draw every booty count from 5 to 10
+    /// and none outside: a range that stops at 9, or starts at 6, fails.</summary>
+    [Fact]
+    public void One_ticket_sweeps_pay_every_booty_count_from_5_to_10_and_no_other()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 450);
+            host.SaveFile.Save("Battle_Boss_Clear_Gold", "1000");
+            host.SaveFile.Save("Battle_Boss_Ticket_Add", 60);
+        });
+        var boss = Battle.m_Boss;
+        var counts = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            int before = Booty_Total(0);
+            boss.Clear(1);
+            counts.Add(Booty_Total(0) - before);
+            scene.Driver.PressBack();
+        }
+        Assert.Equal(new[] { 5, 6, 7, 8, 9, 10 }, counts.Distinct().Order());
+        Assert.Equal(10, Player.Instance.Get_Battle_Boss_Ticket_Total());
+    }
+
+    [Fact]
+    public void A_stage_tab_pressed_during_a_fight_is_refused_and_the_win_pays_and_records_the_stage_fought()
+    {
+        using var scene = HubScene.Started(host => host.SaveFile.Save("Stage_Arrival", 450));
+        var player = Player.Instance;
+        var boss = Battle.m_Boss;
+        var menu = Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_BATTLE).m_btn!.GameObject;
+        scene.Driver.Click(menu);
+        scene.Driver.Click(Battle.m_arrTab[1].GameObject);
+        scene.Driver.Click(Battle.m_arrTab_Panel[1].Transform.FindDeep("Button_Start")!.GameObject);
+        Until_Content(scene, GameManager.eContent.E_BATTLE_BOSS);
+        long rbj = player.Get_RBJ();
+        int[] booty = (int[])player.Get_Booty_Array().Clone();
+        int nPublic = player.Get_Booty_Public();
+
+        // Mid-fight the panel opens again; the tab of stage 3 and the level buttons are refused.
+        scene.Driver.Click(menu);
+        scene.Driver.Click(boss.m_arrTab[3].GameObject);
+        Assert.Contains(scene.Text(99335), scene.Toasts());
+        Assert.Equal(0, boss.m_nSelect_Stage);
+        scene.Driver.Click(Battle.m_arrTab_Panel[1].Transform.FindDeep("Button_Next")!.GameObject);
+        Assert.Equal(0, player.Get_Battle_Boss_Level_Curr(0));
+        scene.Driver.PressBack();
+
+        boss.m_nGold_Total = 1000;
+        boss.m_nEnemy_Num = 0;
+        boss.Check_GameOver();
+
+        // Stage 0's first clear of level 0: RBJ 100, best 0, next level 1; stage 3 keeps its -1 and its booty.
+        Assert.Equal(rbj + 100, player.Get_RBJ());
+        Assert.Equal(new[] { 0, -1, -1, -1, -1 }, scene.Host.SaveFile.Load<int[]>("Battle_Boss_Level_Arrival"));
+        Assert.Equal(new[] { 1, 0, 0, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Battle_Boss_Level_Curr"));
+        int[] won = player.Get_Booty_Array().Select((n, i) => n - booty[i]).ToArray();
+        Assert.All(won.Skip(4), n => Assert.Equal(0, n));
+        Assert.InRange(won.Take(4).Sum() + player.Get_Booty_Public() - nPublic, 5, 10);
+    }
+
     [Fact]
     public void The_stage_tabs_show_their_bosses_booty_and_levels_and_a_loss_changes_nothing()
     {

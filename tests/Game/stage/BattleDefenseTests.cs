@@ -125,6 +125,52 @@ public sealed class BattleDefenseTests
     }
 
     [Fact]
+    public void Max_pressed_during_a_run_is_refused_and_the_win_pays_and_records_the_level_fought()
+    {
+        using var scene = HubScene.Started(host =>
+        {
+            host.SaveFile.Save("Stage_Arrival", 450);
+            host.SaveFile.Save("Battle_Defense_Ticket", 10);
+            host.SaveFile.Save("Battle_Defense_Level_Curr", 2);
+            host.SaveFile.Save("Battle_Defense_Level_Arrival", 5);
+            host.SaveFile.Save("Battle_Defense_Clear_Gold", "4000");
+        });
+        Start_Run(scene);
+        var player = Player.Instance;
+        var gold = player.Get_Gold();
+        long rj = player.Get_RJ();
+
+        // The panel opens over the running fight; its Max would choose level 7 (shown 7), the one after the best.
+        Open_Panel(scene);
+        Assert.True(Battle.Get_IsOpen());
+        scene.Driver.Click(Button(0, "Button_Max"));
+        Assert.Contains(scene.Text(99335), scene.Toasts());
+        Assert.Equal(string.Format(scene.Text(8104), 3), Battle.m_Defense.m_txt_Level!.Text);
+        Assert.Equal(2, scene.Host.SaveFile.Load<int>("Battle_Defense_Level_Curr"));
+        scene.Driver.Click(Button(0, "Button_Next"));
+        scene.Driver.Click(Button(0, "Button_Prev"));
+        Assert.Equal(2, scene.Host.SaveFile.Load<int>("Battle_Defense_Level_Curr"));
+        scene.Driver.PressBack();
+        Assert.False(Battle.Get_IsOpen());
+
+        Win(1000);
+
+        // Level 2 was won before (best 5): 5000 gold and no first-clear RJ; the best stays 5, the next level is 3.
+        Assert.Equal(gold + 5000, player.Get_Gold());
+        Assert.Equal(rj, player.Get_RJ());
+        Assert.Equal(5, scene.Host.SaveFile.Load<int>("Battle_Defense_Level_Arrival"));
+        Assert.Equal(3, scene.Host.SaveFile.Load<int>("Battle_Defense_Level_Curr"));
+        Assert.DoesNotContain(scene.Text(8110), scene.Toasts());
+
+        // Between runs (the reward popup closed) the choice works again.
+        Until_Content(scene, GameManager.eContent.E_STAGE);
+        scene.Driver.PressBack();
+        Open_Panel(scene);
+        scene.Driver.Click(Button(0, "Button_Max"));
+        Assert.Equal(6, scene.Host.SaveFile.Load<int>("Battle_Defense_Level_Curr"));
+    }
+
+    [Fact]
     public void A_lost_or_surrendered_run_costs_and_pays_nothing_and_returns_to_the_main_stage()
     {
         using var scene = Scene();

@@ -63,13 +63,14 @@ public sealed class BattleModeTests
     {
         using var test = new GameTestHost();
         var player = Player.Instance;
-        player.m_nBattle_Defense_Level_Curr = 3;
-        player.m_nArrBattle_Boss_Level_Curr = new[] { 0, 2 };
+        // The defence and boss runs fight the level fixed when they were entered, whatever is selected now.
+        player.m_nBattle_Defense_Level_Curr = 7;
+        player.m_nArrBattle_Boss_Level_Curr = new[] { 0, 9 };
         player.m_nBase_Stage = 420;
-        var boss = new Battle_Boss { m_nSelect_Stage = 1 };
+        var boss = new Battle_Boss { m_nSelect_Stage = 1, m_nRun_Stage = 1, m_nRun_Level = 2 };
         var bounty = new Battle_Bounty { m_nBT_Level = 0 };
 
-        Assert.Equal(StatsManager.Get_Boss_Total_HP(4, 300), new Battle_Defense().Get_Boss_HP(4));
+        Assert.Equal(StatsManager.Get_Boss_Total_HP(4, 300), new Battle_Defense { m_nLevel_Curr = 7, m_nRun_Level = 3 }.Get_Boss_HP(4));
         Assert.Equal(StatsManager.Get_Boss_Total_ATK(4, 400), boss.Get_Boss_ATK(4));
         Assert.Equal(StatsManager.Get_Boss_Total_HP(2, 50), bounty.Get_Boss_HP(2));
         Assert.Equal(StatsManager.Get_Boss_Total_ATK(2, 420), new Battle_Gamro().Get_Boss_ATK(2));

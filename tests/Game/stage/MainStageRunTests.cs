@@ -59,7 +59,7 @@ public sealed class MainStageRunTests
                     if (!autoPlay)
                     {
                         // Auto attack held on for good: a player with the ad removal, for whom it is a free switch.
-                        Host.SaveFile.Save(GameFigures.AutoAttackKey, true);
+                        Host.SaveFile.Save("Castle_Auto_Attack", true);
                         Host.SaveFile.Save("RemoveAds", true);
                     }
                 }

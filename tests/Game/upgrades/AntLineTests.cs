@@ -22,14 +22,15 @@ public sealed class AntLineTests
 
     /// <summary>ATK, HP and the price of the next level by the ant formula, worked by hand (N(0) = 1, N(1) = 4444).</summary>
     [Theory]
-    [InlineData(0, 0, "186", "63")]
-    [InlineData(0, 1, "372", "126")]
-    [InlineData(0, 2, "744", "378")]
-    [InlineData(0, 3, "2232", "504")]
-    [InlineData(0, 5, "5580", "2268")]
-    [InlineData(1, 1, "1653168", "559944")]
-    [InlineData(2, 10, "1653333316800", "554399994456")]
-    public void A_line_s_numbers_follow_the_ant_formula(int nCode, int nLevel, string sAtk, string sPrice)
+    // code, level, ATK, price of the next level, ATK at the next level
+    [InlineData(0, 0, "186", "63", "372")]
+    [InlineData(0, 1, "372", "126", "744")]
+    [InlineData(0, 2, "744", "378", "2232")]
+    [InlineData(0, 3, "2232", "504", "2976")]
+    [InlineData(0, 5, "5580", "2268", "13392")]
+    [InlineData(1, 1, "1653168", "559944", "3306336")]
+    [InlineData(2, 10, "1653333316800", "554399994456", "3273599967264")]
+    public void A_line_s_numbers_follow_the_ant_formula(int nCode, int nLevel, string sAtk, string sPrice, string sNext)
     {
         using var a = new AntScene(Owned(Enumerable.Range(0, nCode + 1).Select(c => c == nCode ? nLevel : 0).ToArray()));
         var atk = BigInteger.Parse(sAtk);
@@ -40,7 +41,8 @@ public sealed class AntLineTests
         Assert.Equal(5 * atk, a.Right.Get_Ant_HP_Base(nCode));
         Assert.Equal(5 * atk, StatsManager.Get_Ant_Base_HP(nCode));
         string U(BigInteger n) => BigIntegerManager.GetUnit(n);
-        var next = ItemCodeManager.Get_Ant_ATK(nCode, nLevel + 1);
+        var next = BigInteger.Parse(sNext);
+        Assert.Equal(next, ItemCodeManager.Get_Ant_ATK(nCode, nLevel + 1));
         Assert.Equal($"{a.Text(1000)} : {U(5 * atk)} → <color=#ff5050>{U(5 * next)}</color>\n{a.Text(1001)} : {U(atk)} → <color=#ff5050>{U(next)}</color>",
             a.Line(nCode).m_txt_Ab!.Text);
         Assert.Equal($"Lv.{nLevel}", a.Line(nCode).m_txt_Level!.Text);
@@ -265,7 +267,7 @@ public sealed class AntLineTests
         a.Driver.StepUntil(() => show.m_button!.GameObject.ActiveSelf, 240, "the reveal's button");
         // The reveal's spin: five ever shorter half turns of the figure, then the new look.
         Assert.Equal(5, show.m_listHalfTurn.Count);
-        Assert.Equal(System.Numerics.Vector3.Zero, show.m_spine!.Transform.LocalEulerAngles);
+        Assert.Equal(System.Numerics.Vector3.Zero, show.m_spine!.Frame.LocalEulerAngles);
         Assert.True(a.Line(0).m_img_Star!.GameObject.ActiveSelf);
         Assert.Same(SpriteManager.Get_Sprite("Thumbnail_Ant_0_1"), a.Line(0).m_img_Icon!.Sprite);
         a.Driver.PressBack().Step();

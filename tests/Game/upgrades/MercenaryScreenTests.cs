@@ -243,7 +243,8 @@ public sealed class MercenaryScreenTests
             save.Save("Mercenary_Gacha_Accumulate", 2390);
             save.Save("Mercenary_Num", Copies(Enumerable.Range(40, 10).Select(c => (c, 1, 1)).ToArray()));
         }, before: host => host.Random.Reseed(7));
-        Assert.Equal(ItemCodeManager.Get_Mercenary_Grade_Ability(1), Screen.Get_Grade_Ability(40));
+        // Grade 1's ability in the shipped chart: 14.5.
+        Assert.Equal(14.5, Screen.Get_Grade_Ability(40));
         Right.m_Gacha!.Gacha(false, 55, -1, "", null);
         Assert.Equal(4, ItemCodeManager.Get_Mercenary_Gacha_Level(P.Get_Mercenary_Gacha_Accumulate()));
         Assert.Contains(scene.Text(4018), scene.Toasts());
@@ -259,7 +260,7 @@ public sealed class MercenaryScreenTests
         foreach (int c in cleared)
         {
             Assert.True(P.Get_Is_Mercenary_Possession(c));
-            Assert.Equal(ItemCodeManager.Get_Mercenary_Grade_Ability(0), Screen.Get_Grade_Ability(c));
+            Assert.Equal(10d, Screen.Get_Grade_Ability(c));
             Assert.Same(SpriteManager.Get_Sprite_Gacha_Grade_BG(0), Right.m_List!.m_Top!.Get_Object(c)!.m_img_BG!.Sprite);
         }
         Assert.Equal(0, scene.Host.SaveFile.Load<Dictionary<int, int[]>>("Mercenary_Num")![cleared[0]].Sum());
@@ -331,9 +332,9 @@ public sealed class MercenaryScreenTests
         Assert.Equal(nLeft, P.Get_Mercenary_Grade_Num(6, Top));
         Assert.Equal(isDot, Right.m_List.m_Top.Get_Object(6)!.Get_IsAlarm());
         if (sToast != null) Assert.Contains(scene.Text(int.Parse(sToast)), scene.Toasts());
-        double dOwn = ItemCodeManager.Get_Mercenary_Grade_Ability(Top) + ItemCodeManager.Get_Mercenary_Level_Increase_Ability() * nLevel;
-        Assert.Equal(dOwn, Screen.Get_Grade_Ability(6), 6);
-        Assert.Equal(ItemCodeManager.Get_AllMercenary_Level_Increase_Ability() * nLevel, Screen.Get_Level_Ability(), 6);
+        // The top grade's 24475.3 plus 1.5 a level for the mercenary itself, 0.1 a level for every mercenary.
+        Assert.Equal(24475.3 + 1.5 * nLevel, Screen.Get_Grade_Ability(6), 6);
+        Assert.Equal(0.1 * nLevel, Screen.Get_Level_Ability(), 6);
         if (nLevel > 0) Assert.Equal(nLevel, scene.Host.SaveFile.Load<int[]>("Mercenary_Level")![6]);
     }
 
@@ -510,6 +511,25 @@ public sealed class MercenaryScreenTests
         Assert.Equal(nReward, Right.m_Collection!.m_listObj[0].Get_Reward());
     }
 
+    /// <summary>Row 0 of the shipped chart: Ab 1.0, 1.5 ... 7.5 (14 items), Ab_Increase 0.5; with the top grade L
+    /// (21) and DDD (8), c = 13. Up to c a level reads Ab[b - 1]; above it Ab[c] plus 0.5 a level, and the Final is b - c.</summary>
+    [Theory]
+    [InlineData(0, 0d, 0f)]
+    [InlineData(1, 1.0d, 0f)]
+    [InlineData(2, 1.5d, 0f)]
+    [InlineData(13, 7.0d, 0f)]
+    [InlineData(14, 8.0d, 1f)]
+    [InlineData(20, 11.0d, 7f)]
+    public void A_rows_bonus_follows_its_ab_list_up_to_c_and_grows_by_its_increase_beyond(int nLevel, double dValue, float fFinal)
+    {
+        var levels = new int[15];
+        levels[0] = nLevel;
+        using var scene = Scene(save => save.Save("Mercenary_Collection", levels));
+        var collection = Right.m_Collection!;
+        Assert.Equal(dValue, collection.Get_Ability(Upgrade_Mercenary_Right_Collection.eStats.E_CASTLE_HP_ATK), 6);
+        Assert.Equal(fFinal, collection.Get_Ability_Final(Upgrade_Mercenary_Right_Collection.eStats.E_CASTLE_HP_ATK));
+    }
+
     [Fact]
     public void Claim_all_with_rows_that_pay_nothing_still_saves_the_levels_it_raised()
     {
@@ -609,7 +629,7 @@ public sealed class MercenaryScreenTests
         Assert.Equal(Top + 1, grade.m_list_Obj.Count);
         Assert.Equal(string.Format("{0}%", UtilManager.CalcMoneyToString(ItemCodeManager.Get_AllMercenary_Level_Increase_Ability() * 4)), grade.m_txt_Level_Ab!.Text);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), grade.m_list_Obj[Top].m_txt_Ab!.Color);
-        Assert.Equal(ItemCodeManager.Get_AllMercenary_Level_Increase_Ability() * 4, Screen.Get_Level_Ability(), 6);
+        Assert.Equal(0.4, Screen.Get_Level_Ability(), 6);
         scene.Driver.PressBack().Step();
         Assert.False(grade.Get_IsOpen());
     }

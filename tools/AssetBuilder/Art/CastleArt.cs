@@ -6,10 +6,10 @@ namespace Brackenhold.AssetBuilder.Art;
 /// <summary>The castle's three parts for each skin: the keep, the barrier in front of it and its weapon.</summary>
 public static class CastleArt
 {
-    public const int Skins = 10;
-    private static readonly float[] Hues = [0, 200, 120, 280, 30, 50, 160, 320, 240, 90];
-    private static readonly string[] Emblems = ["star", "crown", "gem-stone", "fire", "snowflake", "sparkles", "droplet", "crescent-moon", "high-voltage", "star"];
-    private static readonly string[] Weapons = ["bow-and-arrow", "crossed-swords", "hammer-and-pick", "trident-emblem", "magic-wand", "dagger", "axe", "hammer", "bomb", "crossed-swords"];
+    public const int Skins = 11;
+    private static readonly float[] Hues = [0, 200, 120, 280, 30, 50, 160, 320, 240, 90, 10];
+    private static readonly string[] Emblems = ["star", "crown", "gem-stone", "fire", "snowflake", "sparkles", "droplet", "crescent-moon", "high-voltage", "star", "sun"];
+    private static readonly string[] Weapons = ["bow-and-arrow", "crossed-swords", "hammer-and-pick", "trident-emblem", "magic-wand", "dagger", "axe", "hammer", "bomb", "crossed-swords", "trident-emblem"];
 
     /// <summary>The weapon is what the castle throws: drawn finely but 0.4 units wide in the world, so a shot
     /// (scaled 1.5, or 2.25 in fever) reads as a projectile next to units about 0.6 units wide.</summary>

@@ -140,6 +140,7 @@ public static class GachaArt
             });
             set.Sprite($"Panel_Jewel_{i}", 96, 96, c => Draw.Panel(c, new SKRect(2, 2, 94, 94), Shade(hue, 0.3f), hue, 14, 4));
         }
+        Jewel_LevelUp(set, icons);
 
         // A slot that opens with a purchase: a lock over a coin bag.
         set.Sprite("Slot_Lock_INAPP", 64, 64, c =>
@@ -205,5 +206,34 @@ public static class GachaArt
         p.LineTo(x - r, y);
         p.Close();
         return p;
+    }
+
+    /// <summary>Frames of the jewel level-up effects: "Jewel_LevelUp_{f}" for jewels 0 to 5, a cyan ring widening round
+    /// a rising gem; "Jewel_LevelUp_6_{f}" for the last jewel, a larger gold and violet burst with sparkles.</summary>
+    public const int JewelLevelUpFrames = 6;
+
+    private static void Jewel_LevelUp(AssetSet set, IconLibrary icons)
+    {
+        for (int f = 0; f < JewelLevelUpFrames; f++)
+        {
+            float t = (f + 1) / (float)JewelLevelUpFrames;
+            byte alpha = (byte)(235 * (1f - t) + 20);
+            set.Sprite($"Jewel_LevelUp_{f}", 128, 128, c =>
+            {
+                using var ring = Draw.Stroke(new SKColor(120, 230, 255, alpha), 9 * (1.2f - t) + 2);
+                c.DrawCircle(64, 64, 20 + 38 * t, ring);
+                float s = 14 + 6 * t;
+                Draw.OutlinedIcon(c, icons, "gem-stone", new SKRect(64 - s, 60 - 40 * t - s, 64 + s, 60 - 40 * t + s), new SKColor(20, 40, 60, alpha), 1.5f);
+            });
+            set.Sprite($"Jewel_LevelUp_6_{f}", 128, 128, c =>
+            {
+                using var outer = Draw.Stroke(new SKColor(255, 210, 90, alpha), 10 * (1.2f - t) + 2);
+                c.DrawCircle(64, 64, 22 + 40 * t, outer);
+                using var inner = Draw.Stroke(new SKColor(200, 120, 255, alpha), 6 * (1.2f - t) + 1);
+                c.DrawCircle(64, 64, 12 + 30 * t, inner);
+                float s = 20 + 18 * t;
+                Draw.OutlinedIcon(c, icons, "sparkles", new SKRect(64 - s, 64 - s, 64 + s, 64 + s), new SKColor(60, 30, 70, alpha), 1.5f);
+            });
+        }
     }
 }

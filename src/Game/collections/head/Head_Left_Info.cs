@@ -13,8 +13,13 @@ public class Head_Left_Info : MonoBehaviour
     public const int STAT_COUNT = 14;
 
     public Item_Head? m_head;
-    /// <summary>The figure: skeleton "Boss_{code / 2 x 2}" with skin "Level_{code % 2}".</summary>
-    public Image? m_spine;
+    /// <summary>The figure: skeleton "Boss_{code / 2 x 2}" with skin "Level_{code % 2}", idling.</summary>
+    public Unit_Spine_UI? m_spine;
+
+    /// <summary>Figure scales before the head's own UI scale: a 2-unit boss stands 100 pixels tall on the panel; the
+    /// level-up panel shows it one and a half times as large, and the re-roll and step-up panels as large as their
+    /// 130-pixel backdrops hold.</summary>
+    public const float FIGURE_SCALE = 0.5f, FIGURE_SCALE_LEVELUP = FIGURE_SCALE * 1.5f, FIGURE_SCALE_RESET = 0.6f, FIGURE_SCALE_STEPUP = 0.6f;
     public Label? m_txt_Name, m_txt_Level;
     public Image? m_img_BG, m_img_Type;
     public Label[] m_arrTxt_Ab = Array.Empty<Label>();
@@ -60,8 +65,9 @@ public class Head_Left_Info : MonoBehaviour
         m_head = null;
         if (m_spine != null)
         {
-            UiKit.Set_Icon(m_spine, Figure(0));
-            m_spine.Color = Color.Black;
+            m_spine.Show_Boss(0);
+            m_spine.Stand();
+            m_spine.Set_Color(Color.Black);
         }
         if (m_txt_Name != null) m_txt_Name.Text = "-";
         m_txt_Level?.GameObject.SetActive(false);
@@ -78,27 +84,23 @@ public class Head_Left_Info : MonoBehaviour
         if (m_head != null && !P.Contains_Head(m_head)) Release();
     }
 
-    public void Refresh_Spine(Item_Head head)
-    {
-        if (m_spine == null) return;
-        UiKit.Set_Icon(m_spine, Figure(head.m_nCode));
-        m_spine.Color = Color.White;
-    }
+    public void Refresh_Spine(Item_Head head) => Show_Figure(m_spine, head.m_nCode, FIGURE_SCALE);
 
-    /// <summary>The figure drawn in the panel: the skeleton's picture when the bundle has one, else the head's thumbnail.
-    /// The skeleton's own name is usually its template, not a picture: it is asked for only when the bundle lists a
-    /// sprite of that name, so the panel never logs a miss for it.</summary>
-    private static Sprite? Figure(int nCode)
+    /// <summary>A head's figure: its skeleton and skin, white, idling, at the panel's scale times the head's UI scale.</summary>
+    private static void Show_Figure(Unit_Spine_UI? figure, int nCode, float fScale)
     {
-        var skeleton = Get_Spine_Name(nCode).Skeleton;
-        var picture = AssetBundleManager.Instance.Has_Sprite(skeleton) ? SpriteManager.Get_Sprite(skeleton) : null;
-        return picture ?? SpriteManager.Get_Sprite(string.Format("Thumbnail_Boss_{0}", nCode));
+        if (figure == null) return;
+        figure.Show_Boss(nCode);
+        figure.Set_Color(Color.White);
+        figure.Play("Idle");
+        float f = fScale * ItemCodeManager.Get_Boss_UI_Scale(nCode).X;
+        figure.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
     }
 
     /// <summary>A head's figure and its stage's blurred background, as the level-up, re-roll and step-up panels show them.</summary>
-    internal static void Show_Head(Image? spine, Image? bg, int nCode)
+    internal static void Show_Head(Unit_Spine_UI? spine, Image? bg, int nCode, float fScale)
     {
-        if (spine != null) UiKit.Set_Icon(spine, Figure(nCode));
+        Show_Figure(spine, nCode, fScale);
         Show_Background(bg, nCode);
     }
 

@@ -17,10 +17,14 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
     public Button? m_btn;
     public Toggle? m_toggle_Auto, m_toggle_Fail_Ignore;
     public Label? m_txt_Fail_Ignore;
-    public Image? m_spine, m_img_BG;
+    public Unit_Spine_UI? m_spine;
+    public Image? m_img_BG;
     public Label? m_txt_Level;
     public Label[] m_arrTxt_Effect_Level = Array.Empty<Label>(), m_arrTxt_Effect = Array.Empty<Label>();
     public Label? m_txt_Prob, m_txt_Cost;
+
+    /// <summary>The level-up flash over the head, played by a successful try.</summary>
+    public Animation_UI? m_anim_LevelUp;
     public Kit_Panel? m_panel;
     private bool m_isMilestone_Written;
 
@@ -67,7 +71,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode, Head_Left_Info.FIGURE_SCALE_LEVELUP);
         Refresh_Text(head.m_nCode, head.m_nLevel);
         return true;
     }
@@ -128,6 +132,7 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
             NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_JP_SHORT));
             return;
         }
+        m_anim_LevelUp?.Start_Animation();
         NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(TEXT_SUCCESS));
         head.m_nLevel = L + 1;
         Redraw(head);
@@ -209,8 +214,8 @@ public class Head_Left_Info_LevelUp : MonoBehaviour
         entry.OnClick.AddListener(up.Onclick_Open);
         var body = panel.m_tr_Body!;
         up.m_img_BG = UiKit.Icon("Image_BG", body, null, new Vector2(240, 170), new Vector2(0, -16 - 85), UiKit.Top);
-        up.m_spine = UiKit.Icon("Image_Head", up.m_img_BG.Transform, null, new Vector2(150, 150), Vector2.Zero);
-        up.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        up.m_spine = Unit_Spine_UI.Create("Image_Head", up.m_img_BG.Transform, new Vector2(150, 150), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_LEVELUP);
+        up.m_anim_LevelUp = Team_Screen_Kit.LevelUp_Flash(up.m_spine.Frame, 170);
         up.m_txt_Level = UiKit.Value("Text_Level", body, new Vector2(560, 40), new Vector2(0, -196 - 20), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         up.m_txt_Level.Color = UiKit.Colors.Gold;
         up.m_arrTxt_Effect_Level = new Label[MILESTONES];

@@ -14,7 +14,8 @@ public class Head_Left_Info_Reset : MonoBehaviour
 
     public int m_nLock_Num;
     public Button? m_btn;
-    public Image? m_img_BG, m_spine;
+    public Image? m_img_BG;
+    public Unit_Spine_UI? m_spine;
     public Label? m_txt_Name, m_txt_Lock, m_txt_Cost;
     public GameObject? m_panel_Info;
     public Head_Left_Info_Reset_Result? m_Result;
@@ -51,7 +52,7 @@ public class Head_Left_Info_Reset : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode, Head_Left_Info.FIGURE_SCALE_RESET);
         if (m_txt_Name != null) m_txt_Name.Text = string.Format("Lv.{0} {1}", head.m_nLevel, ItemCodeManager.Get_Head_Name(head.m_nCode));
         for (int i = 0; i < m_listObj.Count; i++)
         {

@@ -12,7 +12,8 @@ public class Head_Left_Info_StepUp : MonoBehaviour
     public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrMaterial_Text = [5031, 5032, 5033, 5055, 5056];
     public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrMaterial_Num = [1, 2, 3, 1, 2];
 
-    public Image? m_spine, m_img_BG;
+    public Unit_Spine_UI? m_spine;
+    public Image? m_img_BG;
     public Label? m_txt_Name;
     public Label[] m_arrTxt_Effect_Name = Array.Empty<Label>(), m_arrTxt_Effect = Array.Empty<Label>(), m_arrTxt_Effect_Material = Array.Empty<Label>();
     public Label? m_txt_Condition, m_txt_Cost;
@@ -58,7 +59,7 @@ public class Head_Left_Info_StepUp : MonoBehaviour
     {
         var head = Head;
         if (head == null) return false;
-        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode);
+        Head_Left_Info.Show_Head(m_spine, m_img_BG, head.m_nCode, Head_Left_Info.FIGURE_SCALE_STEPUP);
         Refresh_Text(head.m_nCode, head.m_nLevel, head.m_nStep);
         m_panel_Info?.SetActive(true);
         m_Select?.Release();
@@ -133,6 +134,9 @@ public class Head_Left_Info_StepUp_Select : MonoBehaviour
     public Label? m_txt_Caption;
     public Transform? m_tr_Content;
     public GameObject? m_panel_OpenSubAb;
+
+    /// <summary>The revealed sub-ability (its name and value), which springs from five times its size to its own.</summary>
+    public GameObject? m_obj_SubAb;
     public Label? m_txt_SubAb_Name, m_txt_SubAb_Ab;
     public Button? m_btn_SubAb;
     public Head_Left_Info_StepUp? m_owner;
@@ -237,17 +241,35 @@ public class Head_Left_Info_StepUp_Select : MonoBehaviour
             head.m_fArrSub_Ab[place] = value;
         }
         Player.Instance.Save_Head_List();
-        UtilManager.Instance.Set_CurrEscape(null);
+        var util = UtilManager.Instance;
+        util.Set_IsEscape(false);
+        util.Set_CurrEscape(null);
+        m_btn_SubAb?.GameObject.SetActive(false);
         if (m_txt_SubAb_Name != null) m_txt_SubAb_Name.Text = ItemCodeManager.Get_Head_Ability_Name(code);
         if (m_txt_SubAb_Ab != null) m_txt_SubAb_Ab.Text = Head_Left_Info_Reset.Value(value);
         m_panel_OpenSubAb?.SetActive(true);
-        OnComplete_Scale();
+        m_panel_OpenSubAb?.Transform.SetAsLastSibling();
+        if (m_obj_SubAb == null)
+        {
+            OnComplete_Scale();
+            return;
+        }
+        var tr = m_obj_SubAb.Transform;
+        tr.DoKill();
+        tr.LocalScale = new System.Numerics.Vector3(SUB_AB_SCALE_FROM, SUB_AB_SCALE_FROM, 1f);
+        tr.DoScale(1f, SUB_AB_SECONDS).SetEase(Ease.InOutElastic).OnComplete(OnComplete_Scale);
     }
 
+    /// <summary>The reveal's spring: from five times the size to its own in half a second.</summary>
+    public const float SUB_AB_SCALE_FROM = 5f, SUB_AB_SECONDS = 0.5f;
+
+    /// <summary>The sub-ability has settled: the success sound, the confirm button and the confetti; the picker is left
+    /// and the panels that show the head redrawn. The back key stays off until the confirm.</summary>
     public void OnComplete_Scale()
     {
         SoundManager.Instance.Play_EffectSound("Upgrade_Success", true);
         m_btn_SubAb?.GameObject.SetActive(true);
+        EngineHost.Current?.Singletons.Get<ParticleController>()?.Start_Particle(ParticleController.eParticle.E_CONFETTI);
         Close();
         var head = Head_Left_Info_StepUp.Head;
         var screen = Screen;
@@ -261,6 +283,9 @@ public class Head_Left_Info_StepUp_Select : MonoBehaviour
 
     public void OnClick_Confirm_SubAb()
     {
+        EngineHost.Current?.Singletons.Get<ParticleController>()?.Stop_Particle(ParticleController.eParticle.E_CONFETTI);
+        UtilManager.Instance.Set_IsEscape(true);
+        m_obj_SubAb?.Transform.DoKill();
         m_panel_OpenSubAb?.SetActive(false);
         UtilManager.Instance.Set_CurrEscape(m_owner != null ? m_owner.OnClick_Close : null);
     }

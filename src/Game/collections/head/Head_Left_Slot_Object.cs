@@ -6,6 +6,9 @@ namespace Brackenhold;
 /// it; a tap on an empty slot opens the picker, on another head selects it, on the head shown in the panel takes it out.</summary>
 public class Head_Left_Slot_Object : Upgrade_Slot_Base
 {
+    /// <summary>The tutorial step a bought slot finishes.</summary>
+    public const int TUTORIAL_SLOT = 126;
+
     public const int TEXT_OPENED = 4033, TEXT_OPENED_STAGE = 5063, TEXT_NO_HEAD = 5061, TEXT_STEP = 5030;
 
     public Image? m_img_Equip_BG, m_img_Equip_Grade;
@@ -66,15 +69,18 @@ public class Head_Left_Slot_Object : Upgrade_Slot_Base
 
     public override void Unlock_RBJ() => Ask_RBJ();
 
-    public override void Unlock_RBJ_Confirm() => base.Unlock_RBJ_Confirm();
-
-    public override void Unlock_RBJ_Cancel()
+    /// <summary>The popup's confirm: the base pays and opens (or says the RBJ are short) and hands the back key to the
+    /// screen; then the rows are placed again and the tutorial's slot step, when current, is reported. A plain cancel
+    /// only hands the back key back.</summary>
+    public override void Unlock_RBJ_Confirm()
     {
-        Upgrade_Head_Controller.Back_To_Screen();
+        base.Unlock_RBJ_Confirm();
         Screen?.m_Left?.m_Slot?.Refresh_SiblingIndex();
-        if (!Tutorial_Controller.Get_IsSuccessTutorial() && Tutorial_Controller.Instance is { } tutorial && tutorial.Get_IsTutorial(126))
-            tutorial.Check_Tutorial(126);
+        if (!Tutorial_Controller.Get_IsSuccessTutorial() && Tutorial_Controller.Instance is { } tutorial && tutorial.Get_IsTutorial(TUTORIAL_SLOT))
+            tutorial.Check_Tutorial(TUTORIAL_SLOT);
     }
+
+    public override void Unlock_RBJ_Cancel() => Upgrade_Head_Controller.Back_To_Screen();
 
     /// <summary>A bought BJ slot moves in front of the still-closed ones too.</summary>
     public override void Unlock_BJ_Confirm()

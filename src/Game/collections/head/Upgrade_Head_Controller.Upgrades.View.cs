@@ -34,8 +34,7 @@ public partial class Upgrade_Head_Controller
         var info = UiKit.Rect("Panel_Info", body, ((RectTransform)body).Size, Vector2.Zero);
         reset.m_panel_Info = info.GameObject;
         reset.m_img_BG = UiKit.Icon("Image_BG", info, null, new Vector2(200, 130), new Vector2(0, -12 - 65), UiKit.Top);
-        reset.m_spine = UiKit.Icon("Image_Head", reset.m_img_BG.Transform, null, new Vector2(120, 120), Vector2.Zero);
-        reset.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        reset.m_spine = Unit_Spine_UI.Create("Image_Head", reset.m_img_BG.Transform, new Vector2(120, 120), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_RESET);
         reset.m_txt_Name = UiKit.Value("Text_Name", info, new Vector2(580, 36), new Vector2(0, -150 - 18), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         reset.m_txt_Name.Color = UiKit.Colors.Gold;
         for (int i = 0; i < Head_Left_Info_Reset.ROWS; i++)
@@ -94,8 +93,7 @@ public partial class Upgrade_Head_Controller
         var info = UiKit.Rect("Panel_Info", body, ((RectTransform)body).Size, Vector2.Zero);
         step.m_panel_Info = info.GameObject;
         step.m_img_BG = UiKit.Icon("Image_BG", info, null, new Vector2(200, 130), new Vector2(0, -12 - 65), UiKit.Top);
-        step.m_spine = UiKit.Icon("Image_Head", step.m_img_BG.Transform, null, new Vector2(120, 120), Vector2.Zero);
-        step.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        step.m_spine = Unit_Spine_UI.Create("Image_Head", step.m_img_BG.Transform, new Vector2(120, 120), Vector2.Zero, Head_Left_Info.FIGURE_SCALE_STEPUP);
         step.m_txt_Name = UiKit.Value("Text_Name", info, new Vector2(580, 36), new Vector2(0, -150 - 18), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         step.m_txt_Name.Color = UiKit.Colors.Gold;
         int n = ItemCodeManager.Get_Head_Max_Step();
@@ -122,12 +120,16 @@ public partial class Upgrade_Head_Controller
         select.m_tr_Content = Grid("List_Material", selRt, new Vector2(600, 560), new Vector2(0, -80 - 280), CellSize, 5, UiKit.Top);
         UiKit.Button("Button_StepUp", selRt, TEXT_STEP_UP, new Vector2(220, 64), new Vector2(30 + 110, 20 + 32), select.OnClick_StepUp, UiKit.eTone.E_GOOD, UiKit.BottomLeft);
         UiKit.Button("Button_Close", selRt, TEXT_CANCEL, new Vector2(220, 64), new Vector2(-30 - 110, 20 + 32), select.OnClick_Close, UiKit.eTone.E_DANGER, UiKit.BottomRight);
-        var sub = UiKit.Box("Panel_OpenSubAb", selRt, new Vector2(480, 300), Vector2.Zero, UiKit.Colors.Box);
+        // The celebration lies over the panel, not inside the picker: the picker is left while it still shows.
+        var sub = UiKit.Box("Panel_OpenSubAb", body, new Vector2(480, 300), Vector2.Zero, UiKit.Colors.Box);
         sub.GameObject.AddComponent<Kit_Overlay>();
         select.m_panel_OpenSubAb = sub.GameObject;
-        select.m_txt_SubAb_Name = UiKit.Value("Text_SubAb_Name", sub.Transform, new Vector2(440, 50), new Vector2(0, -30 - 25), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        var revealed = UiKit.Rect("SubAb", sub.Transform, new Vector2(440, 110), new Vector2(0, -30 - 55), UiKit.Top);
+        revealed.GameObject.AddComponent<Kit_Overlay>();
+        select.m_obj_SubAb = revealed.GameObject;
+        select.m_txt_SubAb_Name = UiKit.Value("Text_SubAb_Name", revealed, new Vector2(440, 50), new Vector2(0, -25), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         select.m_txt_SubAb_Name.Color = UiKit.Colors.Gold;
-        select.m_txt_SubAb_Ab = UiKit.Value("Text_SubAb_Ab", sub.Transform, new Vector2(440, 50), new Vector2(0, -90 - 25), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
+        select.m_txt_SubAb_Ab = UiKit.Value("Text_SubAb_Ab", revealed, new Vector2(440, 50), new Vector2(0, 25), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Bottom);
         select.m_btn_SubAb = UiKit.Button("Button_Confirm", sub.Transform, TEXT_CONFIRM, new Vector2(200, 64), new Vector2(0, 20 + 32), select.OnClick_Confirm_SubAb, UiKit.eTone.E_GOOD, UiKit.Bottom).Button;
         sub.GameObject.SetActive(false);
         selRt.GameObject.SetActive(false);

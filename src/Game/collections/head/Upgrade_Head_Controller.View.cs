@@ -140,8 +140,7 @@ public partial class Upgrade_Head_Controller
         const float side = 210f;
         var backdrop = UiKit.Icon("Image_BG", tr, null, new Vector2(side - 16, 130), new Vector2(8 + side / 2, -8 - 65), UiKit.TopLeft);
         info.m_img_BG = backdrop;
-        info.m_spine = UiKit.Icon("Image_Head", backdrop.Transform, null, new Vector2(120, 120), Vector2.Zero);
-        info.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        info.m_spine = Unit_Spine_UI.Create("Image_Head", backdrop.Transform, new Vector2(120, 120), Vector2.Zero, Head_Left_Info.FIGURE_SCALE);
         var type = UiKit.Icon("Image_Type", backdrop.Transform, null, new Vector2(32, 32), new Vector2(-18, -18), UiKit.TopRight);
         type.GameObject.AddComponent<Kit_Overlay>();
         info.m_img_Type = type;

@@ -77,6 +77,9 @@ public partial class Jewel_Controller
         upgrade.PointerDown.AddListener(select.OnClick_Upgrade_Down);
         upgrade.PointerUp.AddListener(select.OnClick_Upgrade_Up);
         select.m_btnUpgrade = upgrade;
+        // The level-up effects lie over the list and move onto the row that levelled up.
+        select.m_anim_LevelUp_0_5 = Team_Screen_Kit.LevelUp_Flash(page, cell + 40, Jewel_Right_List_Select.LEVEL_UP_FRAMES, Jewel_Right_List_Select.LEVEL_UP_LAST_FRAME);
+        select.m_anim_LevelUp_6 = Team_Screen_Kit.LevelUp_Flash(page, cell + 60, Jewel_Right_List_Select.LEVEL_UP_FRAMES_LAST_JEWEL, Jewel_Right_List_Select.LEVEL_UP_LAST_FRAME);
         list.m_Select = select;
         return list;
     }

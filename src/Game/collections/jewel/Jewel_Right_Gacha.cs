@@ -41,7 +41,9 @@ public class Jewel_Right_Gacha : Collection_Gacha
         var list = controller?.m_Right?.m_List;
         foreach (var (nCode, nPieces) in result)
         {
-            RewardController.Instance.Add_Reward(RewardController.eType.E_GACHA_JEWEL, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", nCode, nPieces), false);
+            // The last jewel is the rare draw: its cell is flagged, so it pops when the popup reveals it.
+            RewardController.Instance.Add_Reward(RewardController.eType.E_GACHA_JEWEL, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", nCode, nPieces),
+                nCode >= ItemCodeManager.Get_Jewel_Max_Code());
             P.Set_Jewel_Num(nCode, nPieces);
             var row = list?.Get_Object(nCode);
             row?.Refresh();

@@ -134,6 +134,10 @@ public class Jewel_Right_List_Select : MonoBehaviour
     public const float HOLD_TIME = 1f;
     public const string SOUND_LEVEL_UP = "LevelUp";
 
+    /// <summary>Frames of the level-up effects: jewels 0 to 5 share one, the last jewel has its own.</summary>
+    public const string LEVEL_UP_FRAMES = "Jewel_LevelUp", LEVEL_UP_FRAMES_LAST_JEWEL = "Jewel_LevelUp_6";
+    public const int LEVEL_UP_LAST_FRAME = 5;
+
     public int m_nIndex = -1;
     public bool m_isUpgrade_Down;
     public float m_fUpgrade_Down_Time;
@@ -145,6 +149,9 @@ public class Jewel_Right_List_Select : MonoBehaviour
     public GameObject? m_panel_Level, m_panel_Num;
     public Label? m_txt_Level, m_txt_Num, m_txt_Name, m_txt_Ab, m_txt_Cost_Piece, m_txt_Cost_BJ;
     public Button? m_btnUpgrade;
+
+    /// <summary>The level-up effect of jewels 0 to 5 and that of jewel 6.</summary>
+    public Animation_UI? m_anim_LevelUp_0_5, m_anim_LevelUp_6;
     public Jewel_Right_List? m_List;
 
     private static Player P => Player.Instance;
@@ -239,10 +246,22 @@ public class Jewel_Right_List_Select : MonoBehaviour
         controller?.m_Left?.m_Level?.Refresh();
         controller?.m_Left?.m_Summary?.Refresh_All();
         GameManager.Instance?.Refresh_StatsText_All();
+        Play_LevelUp(i, row);
         SoundManager.Instance.Play_EffectSound(SOUND_LEVEL_UP, true);
         Quest_Controller.Instance?.Add_Curr(Quest_Controller.eType.E_REPEAT, QUEST_REPEAT_JEWEL, 1);
         Select(i);
         return true;
+    }
+
+    /// <summary>Moves the jewel's level-up effect onto its row and starts it again from its first frame.</summary>
+    private void Play_LevelUp(int i, Jewel_Right_List_Object? row)
+    {
+        var anim = i == Jewel_Right_List.LAST_JEWEL ? m_anim_LevelUp_6 : m_anim_LevelUp_0_5;
+        if (anim == null || row == null) return;
+        anim.Transform.SetParent(row.Transform, false);
+        anim.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        anim.Transform.SetAsLastSibling();
+        anim.Start_Animation();
     }
 
     public void OnClick_Upgrade_Down()

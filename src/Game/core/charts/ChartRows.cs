@@ -75,6 +75,18 @@ public sealed class ChartDeclaration<TRow> : ChartDeclaration
         return new ChartRows<TRow>(Name, rows, missing);
     }
 
+    /// <summary>Reads one row of this chart that its reader keeps by itself (a line handed its own row); a column the
+    /// row lacks or a cell that does not read as its kind is an error naming chart, row and column.</summary>
+    public TRow Read_Row(JsonObject? row, int nRow)
+    {
+        var reader = new ChartReader(Name, null);
+        reader.Start(nRow, row);
+        var result = m_Read(reader);
+        if (reader.Missing is { Length: > 0 } missing)
+            throw new ChartCellException($"The chart \"{Name}\" row {nRow} column \"{missing[0]}\" is missing.");
+        return result;
+    }
+
     /// <summary>This chart's table as stored now; a chart not stored is an error naming it.</summary>
     public ChartRows<TRow> Table => (ChartRows<TRow>)ChartManager.Instance.Need_Table(Name);
 }

@@ -201,6 +201,9 @@ public partial class GameManager : MonoBehaviour
         Run_Step("Start_Content", () => Start_Content(eContent.E_STAGE, true));
         Run_Step("TimeManager.Success_Init", () => TimeManager.Instance.Success_Init());
         GameSummary.Instance?.Set("init_ok", true);
+        // The scene is built and its state loaded: the start-up's garbage goes now, on the frame that ends the loading,
+        // not in the first seconds of the fight.
+        Host.App.SettleMemory();
     }
 
     /// <summary>Per frame after start-up: each controller advances its own countdowns, in a fixed order.</summary>

@@ -50,8 +50,13 @@ public class AdsManager : MonoBehaviour, IAdPresenter
     /// <summary>Showings started and rewards that paid, over the run.</summary>
     public int m_nShown, m_nRewarded;
 
-    // The ad whose reward pays the kept success routine: its reward pays once, before or after its closing; a reward
-    // of any other ad pays nothing.
+    // The success routines of the ads shown and not yet rewarded, by ad: each ad's reward pays its own routine once,
+    // before or after its closing, whatever ad starts after it; a reward of an ad never shown pays nothing. An ad closed
+    // without a reward keeps its entry for a late one; the oldest entries go once more than a few wait.
+    private readonly List<(RewardedAd Ad, UtilManager.void_void? Method)> m_listPending = new();
+    private const int PENDING_MAX = 8;
+
+    // The ad on screen, from its showing to its closing or failure.
     private RewardedAd? m_shownAd;
     private CallbackQueue? m_ownQueue;
     private Transform? m_tr_Canvas;
@@ -124,7 +129,6 @@ public class AdsManager : MonoBehaviour, IAdPresenter
         var hub = GameManager.Instance;
         hub?.Open_WaitPanel();
         m_successMethod = null;
-        m_shownAd = null;
         if (Get_IsSkip())
         {
             hub?.Close_WaitPanel();
@@ -137,6 +141,8 @@ public class AdsManager : MonoBehaviour, IAdPresenter
             m_successMethod = onReward;
             m_isAds = true;
             m_shownAd = ad;
+            m_listPending.Add((ad, onReward));
+            if (m_listPending.Count > PENDING_MAX) m_listPending.RemoveAt(0);
             m_nShown++;
             ad.Show();
             return;
@@ -178,9 +184,9 @@ public class AdsManager : MonoBehaviour, IAdPresenter
     /// <summary>A shown ad that could not play: nothing is paid, the wait ends, the player is told and a new ad is asked for.</summary>
     private void HandleRewardBasedVideoFailedToShow(RewardedAd ad, string sMessage)
     {
-        if (!ReferenceEquals(ad, m_shownAd)) return;
+        if (Take_Pending(ad) is null) return;
         Log.Warn("The rewarded ad could not be shown: " + sMessage);
-        m_shownAd = null;
+        if (ReferenceEquals(ad, m_shownAd)) m_shownAd = null;
         m_successMethod = null;
         m_isAds = false;
         GameManager.Instance?.Close_WaitPanel();
@@ -188,26 +194,41 @@ public class AdsManager : MonoBehaviour, IAdPresenter
         RequestRewardedVideo();
     }
 
-    /// <summary>The viewer earned the reward of <paramref name="ad"/>: its success routine runs once, whether the ad has
-    /// closed already or not. A reward of an ad other than the one shown pays nothing.</summary>
+    /// <summary>The viewer earned the reward of <paramref name="ad"/>: its own success routine runs once, whether the ad
+    /// has closed already or not and whatever ad was started since. A reward of an ad not shown, or paid already, pays nothing.</summary>
     private void HandleRewardBasedVideoRewarded(RewardedAd ad)
     {
-        if (!ReferenceEquals(ad, m_shownAd))
+        if (Take_Pending(ad) is not { } pending)
         {
-            Log.Warn("A rewarded-ad reward arrived for an ad that is not the one shown; nothing is paid.");
+            Log.Warn("A rewarded-ad reward arrived for an ad that was not shown or has paid already; nothing is paid.");
             return;
         }
-        var method = m_successMethod;
-        m_shownAd = null;
-        m_successMethod = null;
         m_nRewarded++;
-        StartRoutine(Co_Success_ShowAds(method));
+        if (ReferenceEquals(ad, m_shownAd))
+        {
+            m_successMethod = null;
+            StartRoutine(Co_Success_ShowAds(pending.Method));
+            return;
+        }
+        // A late reward of an ad closed before: the ad shown since keeps its busy flag and its wait panel.
+        StartRoutine(Co_Late_Success(pending.Method));
+    }
+
+    /// <summary>Removes and returns the waiting entry of a shown ad; null when it has none.</summary>
+    private (RewardedAd Ad, UtilManager.void_void? Method)? Take_Pending(RewardedAd ad)
+    {
+        int i = m_listPending.FindIndex(p => ReferenceEquals(p.Ad, ad));
+        if (i < 0) return null;
+        var pending = m_listPending[i];
+        m_listPending.RemoveAt(i);
+        return pending;
     }
 
     /// <summary>The ad closed: the wait ends and a new ad is asked for. The shown ad's reward, if it comes after this,
     /// still pays; an ad closed before its reward pays nothing.</summary>
     private void HandleRewardBasedVideoClosed(RewardedAd ad)
     {
+        if (ReferenceEquals(ad, m_shownAd)) m_shownAd = null;
         m_panel?.Release(ad);
         GameManager.Instance?.Close_WaitPanel();
         m_isAds = false;
@@ -219,6 +240,17 @@ public class AdsManager : MonoBehaviour, IAdPresenter
         m_isAds = false;
         yield return new WaitForSeconds(SUCCESS_DELAY);
         GameManager.Instance?.Close_WaitPanel();
+        Pay(method);
+    }
+
+    private IEnumerator Co_Late_Success(UtilManager.void_void? method)
+    {
+        yield return new WaitForSeconds(SUCCESS_DELAY);
+        Pay(method);
+    }
+
+    private static void Pay(UtilManager.void_void? method)
+    {
         try
         {
             method?.Invoke();

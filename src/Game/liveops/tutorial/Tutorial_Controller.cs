@@ -12,10 +12,10 @@ public class Tutorial_Controller : MonoBehaviour
     public static bool Get_IsSuccessTutorial() => false;
 
     /// <summary>True when <paramref name="nStep"/> is the current step.</summary>
-    public bool Get_IsTutorial(int nStep) => false;
+    public virtual bool Get_IsTutorial(int nStep) => false;
 
     /// <summary>Reports progress of the current step's condition.</summary>
-    public void Check_Tutorial(int nStep, int nCount = 1) { }
+    public virtual void Check_Tutorial(int nStep, int nCount = 1) { }
 
     protected override void Awake() => Host.Singletons.Set(this);
 

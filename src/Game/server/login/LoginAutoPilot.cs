@@ -36,6 +36,9 @@ public class LoginAutoPilot : MonoBehaviour
         while (!request.IsDone && queue.Count == 0 && watch.ElapsedMilliseconds < DownloadWaitMs) Thread.Sleep(1);
     }
 
+    /// <summary>How many servers the list offers: the rows of the "Server" chart.</summary>
+    private static int Server_Count() => (ChartManager.Instance.GetChart("Server")?["rows"] as System.Text.Json.Nodes.JsonArray)?.Count ?? 0;
+
     protected override void Update()
     {
         var login = LoginManager.Instance;
@@ -76,6 +79,14 @@ public class LoginAutoPilot : MonoBehaviour
         if (login.m_Server is { } server && server.GameObject.ActiveSelf && options.Server is { } index && m_nServerAnswered != index)
         {
             m_nServerAnswered = index;
+            int count = Server_Count();
+            if (index >= count)
+            {
+                RunOutcome.Refuse(Host, $"--server {index}: there is no such server; the servers are "
+                    + string.Join(", ", Enumerable.Range(0, count).Select(i => $"{i} \"{ItemCodeManager.Get_Server_Name(i)}\""))
+                    + (count == 1 ? " (give --server 0)" : $" (give --server 0 to {count - 1})"));
+                return;
+            }
             server.Select_Server(index);
             server.OnClick_Select();
             return;

@@ -42,17 +42,36 @@ public partial class Battle_Boss : Battle_Level_Mode
     /// <summary>Gold of one kill in the running fight (the gold it collected is m_nGold_Total).</summary>
     public BigInteger m_nGold;
 
+    /// <summary>The boss stage the running fight is on, fixed with its level when the fight is entered.</summary>
+    public int m_nRun_Stage;
+
     /// <summary>The stage the panel shows (stage 0 before the first tab is chosen).</summary>
     private int Stage => Math.Max(0, m_nSelect_Stage);
 
-    /// <summary>The selected stage's level and best level won (0 and -1 while the player's state holds none).</summary>
-    private int Level => P.m_nArrBattle_Boss_Level_Curr is { } arr && Stage < arr.Length ? arr[Stage] : 0;
+    /// <summary>A stage's selected level and best level won (0 and -1 while the player's state holds none).</summary>
+    private static int Level_Of(int nStage) => P.m_nArrBattle_Boss_Level_Curr is { } arr && nStage < arr.Length ? arr[nStage] : 0;
 
-    private int Best => P.m_nArrBattle_Boss_Level_Arrival is { } arr && Stage < arr.Length ? arr[Stage] : -1;
+    private static int Best_Of(int nStage) => P.m_nArrBattle_Boss_Level_Arrival is { } arr && nStage < arr.Length ? arr[nStage] : -1;
 
-    protected override int Get_Level() => Level;
-    protected override int Get_Level_Arrival() => Best;
+    protected override int Get_Level() => Level_Of(Stage);
+    protected override int Get_Level_Arrival() => Best_Of(Stage);
     protected override void Set_Level_Arrival(int nLevel) => P.Set_Battle_Boss_Level_Arrival(Stage, nLevel);
+
+    protected override void Fix_Run()
+    {
+        m_nRun_Stage = Stage;
+        base.Fix_Run();
+    }
+
+    protected override int Get_Run_Level_Arrival() => Best_Of(m_nRun_Stage);
+    protected override void Set_Run_Level_Arrival(int nLevel) => P.Set_Battle_Boss_Level_Arrival(m_nRun_Stage, nLevel);
+
+    protected override void Set_Run_Level(int nLevel)
+    {
+        P.Set_Battle_Boss_Level_Curr(m_nRun_Stage, nLevel);
+        Refresh_First_Clear();
+        Refresh_Level();
+    }
     protected override int Get_Stats_Stage(int nLevel) => Stats_Stage(nLevel);
     protected override long Get_First_Clear_Reward(int nLevel) => First_Clear_Reward(nLevel);
     protected override RewardController.eType First_Clear_Type => RewardController.eType.E_RBJ;
@@ -64,7 +83,7 @@ public partial class Battle_Boss : Battle_Level_Mode
     protected override BigInteger Get_Kill_Gold() => m_nGold;
     protected override string AutoStart_Key => AUTO_START_KEY;
     protected override (int Quest, int Mission) Progress => (QUEST_REPEAT, EVENT_MISSION);
-    protected override IEnumerable<int> Win_Tutorial_Steps() => s_arrTutorial.Where(t => t.Stage == Stage).Select(t => t.Step);
+    protected override IEnumerable<int> Win_Tutorial_Steps() => s_arrTutorial.Where(t => t.Stage == m_nRun_Stage).Select(t => t.Step);
 
     // ---------- tickets ----------
 
@@ -91,6 +110,7 @@ public partial class Battle_Boss : Battle_Level_Mode
     public void OnClick_Tab(int nStage)
     {
         if (nStage == m_nSelect_Stage || nStage < 0 || nStage >= STAGES) return;
+        if (Refuse_During_Run()) return;
         for (int i = 0; i < m_arrTab.Length; i++)
         {
             if (m_arrTab[i].TargetGraphic is not { } plate) continue;
@@ -161,14 +181,14 @@ public partial class Battle_Boss : Battle_Level_Mode
 
     public void Boss_Ready() => m_isAutoStart = false;
 
-    /// <summary>Behind the black screen: the stage's background, the castle, the captions, the per-kill gold of the
-    /// player's best main stage and a fresh count.</summary>
+    /// <summary>Behind the black screen: the fight's stage background, the castle, the captions, the per-kill gold of
+    /// the player's best main stage and a fresh count.</summary>
     public void Boss_Middle()
     {
         var hub = GameManager.Instance;
-        hub?.Set_BG(300 * Stage);
+        hub?.Set_BG(300 * m_nRun_Stage);
         Battle_Controller.Init_Castle_Shell("");
-        hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), Level + 1));
+        hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), m_nRun_Level + 1));
         m_nGold = StatsManager.Get_Gold_Total(P.m_nBase_Stage_Arrival);
         Reset_Run_Gold();
     }
@@ -176,13 +196,13 @@ public partial class Battle_Boss : Battle_Level_Mode
     public void Boss_Start()
     {
         m_nEnemy_Num += MIDDLE_BOSSES + FINAL_BOSSES;
-        Battle?.Spawn_Boss(Stage, MIDDLE_BOSSES, FINAL_BOSSES);
+        Battle?.Spawn_Boss(m_nRun_Stage, MIDDLE_BOSSES, FINAL_BOSSES);
     }
 
-    /// <summary>A boss's strength in the running fight: that of the stats stage of the selected stage's level.</summary>
-    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Stats_Stage(Level));
+    /// <summary>A boss's strength in the running fight: that of the stats stage of the level the fight is on.</summary>
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Stats_Stage(m_nRun_Level));
 
-    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Stats_Stage(Level));
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Stats_Stage(m_nRun_Level));
 
     public BigInteger Get_Gold() => m_nGold;
 
@@ -194,13 +214,13 @@ public partial class Battle_Boss : Battle_Level_Mode
     public void Boss_GameOver(bool isWin, bool isSurrender) => Run_GameOver(isWin);
 
     /// <summary>A first win of a level uploads both ranks.</summary>
-    protected override void On_First_Clear(int nLevel) => Upload_Rank(Stage, nLevel);
+    protected override void On_First_Clear(int nLevel) => Upload_Rank(m_nRun_Stage, nLevel);
 
     /// <summary>A win's 5 to 10 booty of the stage, the pass bonus on both ends of the range.</summary>
     protected override void Pay_Win_Extra(float p)
     {
         int nMin = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Min(), nMax = ItemCodeManager.Get_Battle_Boss_Reward_Booty_Num_Max();
-        Grant_Booty(Stage, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
+        Grant_Booty(m_nRun_Stage, nMin + (int)Battle_Controller.Get_Reward_Add(p, nMin), nMax + (int)Battle_Controller.Get_Reward_Add(p, nMax));
     }
 
     /// <summary>The boss stage's two rankings, the world's and the player's server's, with the new best level.</summary>

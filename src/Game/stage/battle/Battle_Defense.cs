@@ -131,15 +131,15 @@ public partial class Battle_Defense : Battle_Level_Mode
 
     public void Defense_Ready() => m_isAutoStart = false;
 
-    /// <summary>Behind the black screen: the level's background, the castle, the captions, the enemies' strength of the
+    /// <summary>Behind the black screen: the run level's background, the castle, the captions, the enemies' strength of the
     /// level's stats stage, the per-kill gold of the player's best stage, and a fresh count.</summary>
     public void Defense_Middle()
     {
-        int S = Stats_Stage(m_nLevel_Curr);
+        int S = Stats_Stage(m_nRun_Level);
         var hub = GameManager.Instance;
         hub?.Set_BG(S);
         Battle_Controller.Init_Castle_Shell("");
-        hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), m_nLevel_Curr + 1));
+        hub?.Refresh_Content_Text(Text(TEXT_CAPTION), string.Format(Text(TEXT_LEVEL), m_nRun_Level + 1));
         if (Battle is { } battle)
         {
             battle.m_nEnemy_ATK = StatsManager.Get_Enemy_Total_ATK(S);
@@ -152,12 +152,13 @@ public partial class Battle_Defense : Battle_Level_Mode
     public void Defense_Start()
     {
         m_nEnemy_Num += ENEMIES + BOSSES;
-        Battle?.Spawn_Defense(Stats_Stage(m_nLevel_Curr), ENEMIES, BOSSES);
+        Battle?.Spawn_Defense(Stats_Stage(m_nRun_Level), ENEMIES, BOSSES);
     }
 
-    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Stats_Stage(P.Get_Battle_Defense_Level_Curr()));
+    /// <summary>A boss's strength in the running run: that of the stats stage of the level the run fights.</summary>
+    public BigInteger Get_Boss_HP(int nCode) => StatsManager.Get_Boss_Total_HP(nCode, Stats_Stage(m_nRun_Level));
 
-    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Stats_Stage(P.Get_Battle_Defense_Level_Curr()));
+    public BigInteger Get_Boss_ATK(int nCode) => StatsManager.Get_Boss_Total_ATK(nCode, Stats_Stage(m_nRun_Level));
 
     /// <summary>
     /// The run's end. A loss only vibrates. A win pays 5 T gold with the pass bonus on that amount, the head pieces, on

@@ -17,12 +17,19 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
     public const int TEXT_LEVEL = 8104, TEXT_STATS = 531, TEXT_FIRST_CLEAR = 8110, TEXT_BEST_GOLD = 8111,
         TEXT_NO_TICKET = 8109, TEXT_NO_CLEAR = 8112, TEXT_LOCKED_LEVEL = 8107, TEXT_SWEEP = 8106;
 
+    /// <summary>A level or stage choice refused while a side run is under way.</summary>
+    public const int TEXT_RUN_CHOICE = 99335;
+
     public Image? m_img_Stage;
     public Transform[] m_arrTr_Boss = Array.Empty<Transform>();
     public Label? m_txt_FirstClear;
     public GameObject? m_obj_FirstClear_Lock;
     public Label? m_txt_Stats_Stage, m_txt_Level;
     public Label? m_txt_Clear_Gold;
+
+    /// <summary>The level the running run fights, fixed when the run is entered: the one it pays, records and moves on
+    /// from, whatever the panel selects meanwhile.</summary>
+    public int m_nRun_Level;
 
     /// <summary>Live enemies of the run.</summary>
     public int m_nEnemy_Num;
@@ -58,6 +65,18 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
 
     /// <summary>Selects a level (saved) and redraws what shows it.</summary>
     protected abstract void Set_Level(int nLevel);
+
+    /// <summary>The best level won where the running run fights, and its record; the panel's own unless a mode keeps
+    /// levels apart by something the panel selects.</summary>
+    protected virtual int Get_Run_Level_Arrival() => Get_Level_Arrival();
+
+    protected virtual void Set_Run_Level_Arrival(int nLevel) => Set_Level_Arrival(nLevel);
+
+    /// <summary>Moves the running run's level on after a win (saved as that run's selected level).</summary>
+    protected virtual void Set_Run_Level(int nLevel) => Set_Level(nLevel);
+
+    /// <summary>Fixes what the run about to be entered fights, from the panel's selection.</summary>
+    protected virtual void Fix_Run() => m_nRun_Level = Get_Level();
 
     protected abstract int Get_Stats_Stage(int nLevel);
 
@@ -132,20 +151,32 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
 
     // ---------- level choice ----------
 
+    /// <summary>True (with a toast) while a side run is under way: the panel's choices wait for its end, so what a run
+    /// pays and records is never mixed with what was chosen during it.</summary>
+    protected static bool Refuse_During_Run()
+    {
+        if (Battle?.Get_IsRun() != true) return false;
+        Toast(Text(TEXT_RUN_CHOICE));
+        return true;
+    }
+
     public void OnClick_Prev()
     {
+        if (Refuse_During_Run()) return;
         if (Get_Level() > 0) Set_Level(Get_Level() - 1);
     }
 
     /// <summary>One level up; only up to the level after the best one won.</summary>
     public void OnClick_Next()
     {
+        if (Refuse_During_Run()) return;
         if (Get_Level_Arrival() >= Get_Level()) Set_Level(Get_Level() + 1);
         else Toast(Text(TEXT_LOCKED_LEVEL));
     }
 
     public void OnClick_Max()
     {
+        if (Refuse_During_Run()) return;
         int nBest = Get_Level_Arrival();
         if (nBest >= Get_Level()) Set_Level(nBest + 1);
     }
@@ -175,7 +206,14 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
         var battle = Battle;
         if (battle == null || !battle.Check_Start()) return;
         battle.OnClick_Close();
-        Enter(false);
+        Begin(false);
+    }
+
+    /// <summary>Fixes the run's level (and whatever else the mode selects) and enters it.</summary>
+    private void Begin(bool isAutoStart)
+    {
+        Fix_Run();
+        Enter(isAutoStart);
     }
 
     /// <summary>Adds to the live-enemy count; a kill passes -1.</summary>
@@ -229,15 +267,15 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
         }
         var reward = RewardController.Instance;
         float p = Battle_Controller.Get_Battle_Reward_Add_Percent();
-        int L = Get_Level();
+        int L = m_nRun_Level;
         var T = m_nGold_Total;
 
         var nPaid = T * Clear_Gold_Multiple;
         reward.Add_Reward(RewardController.eType.E_GOLD, (nPaid + Battle_Controller.Get_Reward_Add_Gold(p, nPaid)).ToString(CultureInfo.InvariantCulture), false);
         Battle_Controller.Grant_Head_Pieces(m_dicPieceHead, p);
-        if (Get_Level_Arrival() < L)
+        if (Get_Run_Level_Arrival() < L)
         {
-            Set_Level_Arrival(L);
+            Set_Run_Level_Arrival(L);
             long R = Get_First_Clear_Reward(L);
             reward.Add_Reward(First_Clear_Type, (R + Battle_Controller.Get_Reward_Add(p, R)).ToString(CultureInfo.InvariantCulture), false);
             Toast(Text(TEXT_FIRST_CLEAR));
@@ -251,7 +289,7 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
             Toast(Text(TEXT_BEST_GOLD));
         }
         Refresh_Clear();
-        Set_Level(L + 1);
+        Set_Run_Level(L + 1);
         Minus_Ticket_Total(1);
         Add_Use_Ticket_Num(1);
         Refresh_Ticket();
@@ -278,7 +316,7 @@ public abstract class Battle_Level_Mode : Battle_Ticket_Mode
             Battle_Controller.Return_To_Stage();
             return;
         }
-        Enter(true);
+        Begin(true);
     }
 
     // ---------- sweep ----------

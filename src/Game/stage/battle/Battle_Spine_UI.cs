@@ -51,10 +51,7 @@ public class Battle_Spine_UI : MonoBehaviour
     public void Refresh_Spine_Enemy(string sName, int nCode)
     {
         if (!Load(sName)) return;
-        var skeleton = Spine.Skeleton;
-        skeleton.SetSkin(skeleton.Data.FindSkin("Level_0"));
-        skeleton.SetToSetupPose();
-        Apply_Custom_Skin(string.Format(CultureInfo.InvariantCulture, "Level_{0}", nCode % 2));
+        Unit_Spine_UI.Show_Level_Skin(Spine, nCode);
         Play("Idle");
     }
 
@@ -63,32 +60,13 @@ public class Battle_Spine_UI : MonoBehaviour
         if (!Load("Zeus")) return;
         var skeleton = Spine.Skeleton;
         skeleton.SetSkin(skeleton.Data.FindSkin("Level/Level_3"));
-        Apply_Custom_Skin("Level/Level_3", "Weapon/Weapon_3");
+        Unit_Spine_UI.Apply_Custom_Skin(Spine, "Level/Level_3", "Weapon/Weapon_3");
         skeleton.SetSlotsToSetupPose();
         Play(string.Format(CultureInfo.InvariantCulture, "Idle_{0}", nCode));
     }
 
     /// <summary>Loops an animation; a skeleton without it stands still in its set-up pose.</summary>
-    private void Play(string sAnimation)
-    {
-        try
-        {
-            Spine.AnimationState.SetAnimation(0, sAnimation, true);
-        }
-        catch (ArgumentException e)
-        {
-            Log.Warn($"Battle preview {m_sSkeleton}: {e.Message}");
-        }
-    }
-
-    private void Apply_Custom_Skin(params string[] arrSkin)
-    {
-        var skeleton = Spine.Skeleton;
-        var custom = new Skin("Custom Skin");
-        foreach (var sName in arrSkin)
-            if (skeleton.Data.FindSkin(sName) is { } part) custom.AddSkin(part);
-        skeleton.SetSkin(custom);
-    }
+    private void Play(string sAnimation) => Unit_Spine_UI.Play(Spine, sAnimation, true, m_sSkeleton);
 
     public void Release()
     {

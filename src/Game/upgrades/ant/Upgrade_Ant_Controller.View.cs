@@ -66,10 +66,10 @@ public partial class Upgrade_Ant_Controller
         var info = box.GameObject.AddComponent<Upgrade_Ant_Left_Info>();
         var tr = box.Transform;
         const float side = 200f;
-        info.m_spine = UiKit.Icon("Image_Ant", tr, null, new Vector2(130, 130), new Vector2(8 + side / 2, -8 - 65), UiKit.TopLeft);
-        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
+        info.m_spine = Unit_Spine_UI.Create("Image_Ant", tr, new Vector2(130, 130), new Vector2(8 + side / 2, -8 - 65), FIGURE_SCALE, UiKit.TopLeft);
+        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Frame, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
         // The level-up flash over the figure, shown while it plays.
-        info.m_levelUpEffect = Team_Screen_Kit.LevelUp_Flash(info.m_spine.Transform, 150);
+        info.m_levelUpEffect = Team_Screen_Kit.LevelUp_Flash(info.m_spine.Frame, 150);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 34), new Vector2(8 + side / 2, -146 - 17), UiKit.SmallSize + 2, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
         info.m_img_Star = UiKit.Icon("Image_Star", tr, null, new Vector2(133, 30), new Vector2(8 + side / 2, -186 - 15), UiKit.TopLeft);
@@ -100,6 +100,9 @@ public partial class Upgrade_Ant_Controller
         info.m_Grade_Up = Build_Grade_Up(layers, gradeUpButton);
         return info;
     }
+
+    /// <summary>Scale of an ant figure in its 130-pixel frame: the 0.8-unit ant stands about 110 pixels tall.</summary>
+    public const float FIGURE_SCALE = 1.4f;
 
     /// <summary>The frames of the level-up flash over the ant.</summary>
     public const string LEVEL_UP_FRAMES = "Ant_LevelUp";
@@ -207,8 +210,7 @@ public partial class Upgrade_Ant_Controller
         rt.GameObject.AddComponent<Image>().Color = UiKit.Colors.Row;
         var cell = rt.GameObject.AddComponent<Upgrade_Ant_Left_Info_Grade_Info_GradeUp_Object>();
         float w = list.m_fCellWidth, h = list.m_fCellHeight;
-        cell.m_spine = UiKit.Icon("Image_Ant", rt, null, new Vector2(100, 100), new Vector2(14 + 60, 16), UiKit.Left);
-        cell.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        cell.m_spine = Unit_Spine_UI.Create("Image_Ant", rt, new Vector2(100, 100), new Vector2(14 + 60, 16), FIGURE_SCALE * 0.75f, UiKit.Left);
         cell.m_img_Star = UiKit.Icon("Image_Star", rt, null, new Vector2(120, 27), new Vector2(14 + 60, 16 + 14), UiKit.BottomLeft);
         cell.m_txt_Effect = UiKit.Value("Text_Effect", rt, new Vector2(w - 380, h - 12), new Vector2(150 + (w - 380) / 2, 0), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.Left);
         UiKit.Icon("Icon_RJ", rt, Kit_CostButton.Get_Money_Sprite(MoneyController.eMoney.E_RJ), new Vector2(32, 32), new Vector2(-190, -16 - 16), UiKit.TopRight);
@@ -232,8 +234,8 @@ public partial class Upgrade_Ant_Controller
         up.m_obj_Alarm = UiKit.RedDot(open.Transform);
         open.OnClick.AddListener(up.OnClick_Open);
         var body = panel.m_tr_Body!;
-        up.m_spine_Prev = UiKit.Icon("Image_Prev", body, null, new Vector2(140, 140), new Vector2(-150, -30 - 70), UiKit.Top);
-        up.m_spine_Next = UiKit.Icon("Image_Next", body, null, new Vector2(140, 140), new Vector2(150, -30 - 70), UiKit.Top);
+        up.m_spine_Prev = Unit_Spine_UI.Create("Image_Prev", body, new Vector2(140, 140), new Vector2(-150, -30 - 70), FIGURE_SCALE, UiKit.Top);
+        up.m_spine_Next = Unit_Spine_UI.Create("Image_Next", body, new Vector2(140, 140), new Vector2(150, -30 - 70), FIGURE_SCALE, UiKit.Top);
         var arrow = UiKit.Value("Text_Arrow", body, new Vector2(80, 60), new Vector2(0, -30 - 70), 44, TextAnchor.MiddleCenter, UiKit.Top);
         arrow.Text = "→";
         var effect = UiKit.Box("Box_Effect", body, new Vector2(size.X - 60, 150), new Vector2(0, -190 - 75), UiKit.Colors.Row, UiKit.Top);
@@ -254,10 +256,9 @@ public partial class Upgrade_Ant_Controller
         var directing = panel.GameObject.AddComponent<Upgrade_Ant_Left_Info_Grade_Up_Directing>();
         directing.m_panel = panel.GameObject;
         var body = panel.m_tr_Body!;
-        var figure = UiKit.Icon("Image_Ant", body, null, new Vector2(16, 16), new Vector2(0, 60));
-        // The figure grows over the whole panel for a moment before it settles.
-        figure.GameObject.AddComponent<Kit_Overlay>();
-        figure.RaycastTarget = false;
+        // A 16-pixel frame the reveal scales by 10 (and by 100 for a moment, over the whole panel, before it settles).
+        var figure = Unit_Spine_UI.Create("Image_Ant", body, new Vector2(16, 16), new Vector2(0, 60), 0.2f);
+        figure.Frame.GameObject.AddComponent<Kit_Overlay>();
         directing.m_spine = figure;
         directing.m_button = UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(240, 84), new Vector2(0, 64), directing.OnClick_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom).Button;
         return directing;

@@ -15,7 +15,8 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     /// <summary>The selected ant; -1 until the first selection.</summary>
     public int m_nSelect_Ant = -1;
 
-    public Image? m_spine;
+    /// <summary>The ant's animated figure.</summary>
+    public Unit_Spine_UI? m_spine;
     public Label? m_txt_Name;
     public Label[] m_arrTxt_Ab = Array.Empty<Label>();
     public Image? m_img_Star;
@@ -49,7 +50,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     /// button grey and off.</summary>
     public void Init()
     {
-        Set_Figure(0, 0, Color.Black);
+        Set_Figure(0, 0, Color.Black, false);
         m_img_Star?.GameObject.SetActive(false);
         m_img_Type?.GameObject.SetActive(false);
         if (m_txt_Name != null) m_txt_Name.Text = "-";
@@ -82,12 +83,15 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
         if (button.TargetGraphic is Image plate) plate.Color = new Color(c.R * f, c.G * f, c.B * f, c.A);
     }
 
-    /// <summary>The figure: the ant's picture of its model and grade.</summary>
-    private void Set_Figure(int nPrevCode, int nGrade, Color color)
+    /// <summary>The figure: skeleton "Ant_{model}" in the skins of the grade, tinted; idling when <paramref name="isIdle"/>,
+    /// else standing in its set-up pose.</summary>
+    private void Set_Figure(int nPrevCode, int nGrade, Color color, bool isIdle)
     {
         if (m_spine == null) return;
-        UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", nPrevCode, nGrade)));
-        m_spine.Color = color;
+        m_spine.Show_Ant(nPrevCode, nGrade);
+        m_spine.Set_Color(color);
+        if (isIdle) m_spine.Play("Idle");
+        else m_spine.Stand();
     }
 
     public int Get_Select_Ant() => m_nSelect_Ant;
@@ -113,7 +117,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
                 m_Grade_Up?.Button_Enable();
             }
             m_nSelect_Ant = nCode;
-            Set_Figure(ItemCodeManager.Get_Ant_Prev_Code(nCode), Grade(nCode), Color.White);
+            Set_Figure(ItemCodeManager.Get_Ant_Prev_Code(nCode), Grade(nCode), Color.White, true);
         }
         Refresh_Star_Type(nCode);
         Refresh_Text(nCode);
@@ -141,7 +145,7 @@ public class Upgrade_Ant_Left_Info : MonoBehaviour
     public void Refresh_All(int nCode)
     {
         if (nCode < 0) return;
-        Set_Figure(ItemCodeManager.Get_Ant_Prev_Code(nCode), Grade(nCode), Color.White);
+        Set_Figure(ItemCodeManager.Get_Ant_Prev_Code(nCode), Grade(nCode), Color.White, true);
         Refresh_Star_Type(nCode);
         Refresh_Text(nCode);
         Refresh_Button(nCode);

@@ -133,7 +133,8 @@ public class Upgrade_Ant_Left_Info_Grade_Info_Object : MonoBehaviour
 /// <summary>One grade of the grade-information popup: the look, the star, what the step to it gives, its price and level.</summary>
 public class Upgrade_Ant_Left_Info_Grade_Info_GradeUp_Object : MonoBehaviour
 {
-    public Image? m_spine;
+    /// <summary>The ant's figure in the skins of this grade, standing.</summary>
+    public Unit_Spine_UI? m_spine;
     public Image? m_img_Star;
     public Label? m_txt_Effect;
     public Label? m_txt_Cost;
@@ -143,10 +144,12 @@ public class Upgrade_Ant_Left_Info_Grade_Info_GradeUp_Object : MonoBehaviour
     {
         if (m_spine != null)
         {
-            UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", ItemCodeManager.Get_Ant_Prev_Code(nCode), nGrade)));
-            m_spine.Color = Color.White;
+            m_spine.Show_Ant(ItemCodeManager.Get_Ant_Prev_Code(nCode), nGrade);
+            m_spine.Stand();
+            m_spine.Set_Color(Color.White);
+            // A higher grade stands a tenth taller a step.
             float f = 1f + 0.1f * nGrade;
-            m_spine.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
+            m_spine.Frame.LocalScale = new System.Numerics.Vector3(f, f, 1f);
         }
         if (m_img_Star != null)
         {

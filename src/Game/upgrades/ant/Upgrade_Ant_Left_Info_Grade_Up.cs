@@ -12,8 +12,9 @@ public class Upgrade_Ant_Left_Info_Grade_Up : MonoBehaviour
 
     public Flicker_UI? m_obj_Alarm;
     public Button? m_btn_Open;
-    public Image? m_spine_Prev;
-    public Image? m_spine_Next;
+    /// <summary>The ant idling at its grade and at the next one.</summary>
+    public Unit_Spine_UI? m_spine_Prev;
+    public Unit_Spine_UI? m_spine_Next;
     public Label? m_txt_Next_Ab;
     public Label? m_txt_Cost;
     public Upgrade_Ant_Left_Info_Grade_Up_Directing? m_Directing;
@@ -81,8 +82,13 @@ public class Upgrade_Ant_Left_Info_Grade_Up : MonoBehaviour
         int nCode = Selected();
         int nGrade = Player.Instance.m_nArrAnt_Grade[nCode];
         int nPrev = ItemCodeManager.Get_Ant_Prev_Code(nCode);
-        if (m_spine_Prev != null) UiKit.Set_Icon(m_spine_Prev, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", nPrev, nGrade)));
-        if (m_spine_Next != null) UiKit.Set_Icon(m_spine_Next, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", nPrev, nGrade + 1)));
+        foreach (var (figure, g) in new[] { (m_spine_Prev, nGrade), (m_spine_Next, nGrade + 1) })
+        {
+            if (figure == null) continue;
+            figure.Show_Ant(nPrev, g);
+            figure.Set_Color(Color.White);
+            figure.Play("Idle");
+        }
         var language = Language.Instance;
         if (m_txt_Next_Ab != null)
             m_txt_Next_Ab.Text = string.Format("{0}\n\n{1}",

@@ -10,7 +10,8 @@ namespace Brackenhold;
 public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
 {
     public Button? m_button;
-    public Image? m_spine;
+    /// <summary>The ant's figure; its frame is what turns and scales.</summary>
+    public Unit_Spine_UI? m_spine;
     public int m_nCode = -1;
     public int m_nAfter_Grade;
 
@@ -20,7 +21,7 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
     private GameObject Panel => m_panel ?? GameObject;
 
     /// <summary>The figure turns, not the panel.</summary>
-    protected override Transform Spin_Target => m_spine?.Transform ?? Transform;
+    protected override Transform Spin_Target => m_spine?.Frame ?? Transform;
 
     public bool Get_IsOpen() => Panel.ActiveSelf;
 
@@ -37,8 +38,9 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
         Panel.Transform.SetAsLastSibling();
         if (m_spine != null)
         {
-            m_spine.Transform.DoKill();
-            m_spine.Transform.LocalScale = new System.Numerics.Vector3(10f, 10f, 1f);
+            m_spine.Frame.DoKill();
+            m_spine.Frame.LocalScale = new System.Numerics.Vector3(10f, 10f, 1f);
+            m_spine.Stand();
         }
         Start_Spin();
     }
@@ -46,7 +48,8 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
     private void Draw(int nGrade)
     {
         if (m_spine == null) return;
-        UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Ant_{0}_{1}", ItemCodeManager.Get_Ant_Prev_Code(m_nCode), nGrade)));
+        m_spine.Show_Ant(ItemCodeManager.Get_Ant_Prev_Code(m_nCode), nGrade);
+        m_spine.Set_Color(Color.White);
     }
 
     /// <summary>The spin is over: the new look at scale 100 shrinks to 10 in 0.5 s.</summary>
@@ -58,17 +61,18 @@ public class Upgrade_Ant_Left_Info_Grade_Up_Directing : Grade_Reveal_Spin
             Complete();
             return;
         }
-        var figure = m_spine.Transform;
+        var figure = m_spine.Frame;
         figure.LocalScale = new System.Numerics.Vector3(100f, 100f, 1f);
         figure.DoScale(10f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(OnComplete_Scale);
     }
 
     public void OnComplete_Scale() => Complete();
 
-    /// <summary>The new look is shown: confetti, the success sound, the back key and the confirm button back; the
+    /// <summary>The new look is shown: the figure idles; confetti, the success sound, the back key and the confirm button back; the
     /// grade-up popup redraws the ant everywhere.</summary>
     public void Complete()
     {
+        m_spine?.Play("Idle");
         EngineHost.Current?.Singletons.Get<ParticleController>()?.Start_Particle(ParticleController.eParticle.E_CONFETTI);
         SoundManager.Instance.Play_EffectSound("Upgrade_Success", true);
         UtilManager.Instance.Set_IsEscape(true);

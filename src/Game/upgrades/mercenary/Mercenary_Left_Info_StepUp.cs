@@ -17,7 +17,7 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
     public int m_nCode = -1;
     public float[] m_fArrAbility = new float[ItemCodeManager.Get_Mercenary_Max_Code() + 1];
     public float m_fAbility_All;
-    public Image? m_spine;
+    public Unit_Spine_UI? m_spine;
     public Label? m_txt_Piece;
     public Image? m_img_BG;
     public Label? m_txt_Name;
@@ -72,7 +72,7 @@ public class Mercenary_Left_Info_StepUp : MonoBehaviour
             return false;
         }
         m_nCode = nCode;
-        if (m_spine != null) UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Mercenary_{0}", nCode)));
+        Upgrade_Mercenary_Left_Info.Show_Figure(m_spine, nCode);
         Refresh_Image();
         Refresh_Text(nCode, P.Get_Mercenary_Level(nCode), P.Get_Mercenary_Step(nCode));
         Refresh_Ability();

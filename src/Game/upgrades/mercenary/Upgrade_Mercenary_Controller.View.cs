@@ -13,6 +13,8 @@ public partial class Upgrade_Mercenary_Controller
 
     public const float BODY_WIDTH = 704f, GAP = 8f, INFO_HEIGHT = 300f, SLOT_HEIGHT = 150f, TAB_HEIGHT = 56f, BUTTON_HEIGHT = 56f;
     public const float CELL_HEIGHT = 96f, GRADE_CELL = 44f;
+    /// <summary>Scale of a mercenary figure in its 120-pixel frame: the 0.9-unit figure stands about 110 pixels tall.</summary>
+    public const float FIGURE_SCALE = 1.2f;
     public static readonly Vector2 SlotSize = new(110, 68);
 
     /// <summary>
@@ -69,8 +71,8 @@ public partial class Upgrade_Mercenary_Controller
         const float side = 200f;
         info.m_img_BG = UiKit.Icon("Image_BG", tr, null, new Vector2(side - 20, 150), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
         info.m_img_BG.RaycastTarget = false;
-        info.m_spine = UiKit.Overlay_Icon("Image_Mercenary", tr, null, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 75), UiKit.TopLeft);
-        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Transform, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
+        info.m_spine = Unit_Spine_UI.Create("Image_Mercenary", tr, new Vector2(120, 120), new Vector2(8 + side / 2, -8 - 75), FIGURE_SCALE, UiKit.TopLeft);
+        info.m_img_Type = UiKit.Overlay_Icon("Image_Type", info.m_spine.Frame, null, new Vector2(34, 34), new Vector2(-17, -17), UiKit.TopRight);
         info.m_txt_Name = UiKit.Value("Text_Name", tr, new Vector2(side, 32), new Vector2(8 + side / 2, -162 - 16), UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
         info.m_txt_Name.Color = UiKit.Colors.Gold;
         info.m_txt_Level = UiKit.Value("Text_Level", tr, new Vector2(side / 2 - 4, 28), new Vector2(8 + side / 4, -198 - 14), UiKit.MinFontSize, TextAnchor.MiddleCenter, UiKit.TopLeft);
@@ -284,7 +286,7 @@ public partial class Upgrade_Mercenary_Controller
         up.m_obj_Alarm = UiKit.RedDot(open.Transform);
         open.OnClick.AddListener(up.OnClick_Open);
         var body = panel.m_tr_Body!;
-        up.m_spine = UiKit.Icon("Image_Mercenary", body, null, new Vector2(150, 150), new Vector2(0, -20 - 75), UiKit.Top);
+        up.m_spine = Unit_Spine_UI.Create("Image_Mercenary", body, new Vector2(150, 150), new Vector2(0, -20 - 75), FIGURE_SCALE * 1.25f, UiKit.Top);
         up.m_txt_Level_Prev = UiKit.Value("Text_Level_Prev", body, new Vector2(160, 44), new Vector2(-120, -190 - 22), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
         UiKit.Value("Text_Arrow", body, new Vector2(60, 44), new Vector2(0, -190 - 22), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top).Text = "→";
         up.m_txt_Level_After = UiKit.Value("Text_Level_After", body, new Vector2(160, 44), new Vector2(120, -190 - 22), UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Top);
@@ -293,7 +295,7 @@ public partial class Upgrade_Mercenary_Controller
         up.m_txt_Cost = UiKit.Value("Text_Cost", body, new Vector2(180, 44), new Vector2(50, 150), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Bottom);
         up.m_txt_Cost.Color = UiKit.Colors.Gold;
         UiKit.Button("Button_LevelUp", body, TEXT_LEVEL_UP, new Vector2(260, 84), new Vector2(0, 56), up.OnClick_LevelUp, UiKit.eTone.E_GOOD, UiKit.Bottom);
-        up.m_anim_LevelUp = Team_Screen_Kit.LevelUp_Flash(up.m_spine.Transform, 160);
+        up.m_anim_LevelUp = Team_Screen_Kit.LevelUp_Flash(up.m_spine.Frame, 160);
         return up;
     }
 
@@ -350,8 +352,7 @@ public partial class Upgrade_Mercenary_Controller
         open.OnClick.AddListener(up.OnClick_Open);
         var body = panel.m_tr_Body!;
         up.m_img_BG = UiKit.Icon("Image_BG", body, null, new Vector2(200, 140), new Vector2(-180, -16 - 70), UiKit.Top);
-        up.m_spine = UiKit.Icon("Image_Mercenary", body, null, new Vector2(120, 120), new Vector2(-180, -16 - 70), UiKit.Top);
-        up.m_spine.GameObject.AddComponent<Kit_Overlay>();
+        up.m_spine = Unit_Spine_UI.Create("Image_Mercenary", body, new Vector2(120, 120), new Vector2(-180, -16 - 70), FIGURE_SCALE, UiKit.Top);
         up.m_txt_Name = UiKit.Value("Text_Name", body, new Vector2(340, 40), new Vector2(120, -30 - 20), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Top);
         UiKit.Icon("Icon_Puzzle", body, "Icon_Puzzle", new Vector2(36, 36), new Vector2(-30, -96 - 18), UiKit.Top);
         up.m_txt_Piece = UiKit.Value("Text_Piece", body, new Vector2(240, 36), new Vector2(110, -96 - 18), UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.Top);

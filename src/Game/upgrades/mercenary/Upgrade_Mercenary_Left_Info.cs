@@ -13,7 +13,7 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
 
     public int m_nSelect = -1;
     /// <summary>The figure; <see cref="m_sSkeleton"/> and <see cref="m_sSkin"/> name the skeleton and skin it shows.</summary>
-    public Image? m_spine;
+    public Unit_Spine_UI? m_spine;
     public string m_sSkeleton = "Enemy_0", m_sSkin = "Level_0";
     public Label? m_txt_Name, m_txt_Level;
     public Image? m_img_BG, m_img_Type, m_img_Step;
@@ -34,8 +34,9 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
         m_sSkin = "Level_0";
         if (m_spine != null)
         {
-            UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite("Thumbnail_Mercenary_0"));
-            m_spine.Color = Color.Black;
+            m_spine.Show_Enemy(0);
+            m_spine.Stand();
+            m_spine.Set_Color(Color.Black);
         }
         if (m_txt_Name != null) m_txt_Name.Text = "-";
         m_txt_Level?.GameObject.SetActive(false);
@@ -72,9 +73,16 @@ public class Upgrade_Mercenary_Left_Info : MonoBehaviour
     {
         m_sSkeleton = Get_Skeleton(nCode);
         m_sSkin = Get_Skin(nCode);
-        if (m_spine == null) return;
-        UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Mercenary_{0}", nCode)));
-        m_spine.Color = Color.White;
+        Show_Figure(m_spine, nCode);
+    }
+
+    /// <summary>A mercenary's figure: its skeleton and skin, white, idling (the panel and its popups show it alike).</summary>
+    public static void Show_Figure(Unit_Spine_UI? figure, int nCode)
+    {
+        if (figure == null) return;
+        figure.Show_Enemy(nCode);
+        figure.Set_Color(Color.White);
+        figure.Play("Idle");
     }
 
     public static string Get_Skeleton(int nCode) => string.Format(CultureInfo.InvariantCulture, "Enemy_{0}", nCode / 2 * 2);
@@ -172,7 +180,7 @@ public class Upgrade_Mercenary_Left_Info_LevelUp : MonoBehaviour
 
     public Flicker_UI? m_obj_Alarm;
     public Button? m_btn;
-    public Image? m_spine;
+    public Unit_Spine_UI? m_spine;
     public Label? m_txt_Level_Prev, m_txt_Level_After, m_txt_Cost;
     public Animation_UI? m_anim_LevelUp;
     public GameObject? m_panel;
@@ -219,7 +227,7 @@ public class Upgrade_Mercenary_Left_Info_LevelUp : MonoBehaviour
     {
         int nCode = Selected();
         if (nCode < 0) return;
-        if (m_spine != null) UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(string.Format("Thumbnail_Mercenary_{0}", nCode)));
+        Upgrade_Mercenary_Left_Info.Show_Figure(m_spine, nCode);
         int nLevel = P.Get_Mercenary_Level(nCode);
         if (m_txt_Level_Prev != null) m_txt_Level_Prev.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", nLevel);
         if (m_txt_Level_After != null) m_txt_Level_After.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", nLevel + 1);

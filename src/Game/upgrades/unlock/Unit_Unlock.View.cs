@@ -21,9 +21,9 @@ public partial class Unit_Unlock
         var caption = UiKit.Caption("Text_Caption", body, TEXT_CAPTION, new Vector2(size.X - 60, 80), new Vector2(0, -30 - 40), UiKit.TitleSize, TextAnchor.MiddleCenter, UiKit.Top);
         caption.Color = UiKit.Colors.Gold;
         unlock.m_obj_Text = caption.GameObject;
-        var figure = UiKit.Icon("Image_Unit", body, null, new Vector2(40, 40), new Vector2(0, 20));
-        figure.GameObject.AddComponent<Kit_Overlay>();
-        figure.RaycastTarget = false;
+        // A 40-pixel frame the pop-in scales from 30 to 8 times: the figure settles about 300 pixels tall.
+        var figure = Unit_Spine_UI.Create("Image_Unit", body, new Vector2(40, 40), new Vector2(0, 20), 0.45f);
+        figure.Frame.GameObject.AddComponent<Kit_Overlay>();
         unlock.m_spine = figure;
         unlock.m_obj_Button = UiKit.Button("Button_Confirm", body, TEXT_OK, new Vector2(260, 88), new Vector2(0, 70), unlock.OnClick_Confirm, UiKit.eTone.E_GOOD, UiKit.Bottom).Button.GameObject;
         return unlock;

@@ -23,8 +23,9 @@ public partial class Unit_Unlock : MonoBehaviour
     /// <summary>The unit code handed to the growth pass: the ant's code, -1 for a mercenary.</summary>
     public int m_nCode = -1;
 
-    /// <summary>The unit's figure: its picture of the skeleton and skin named in <see cref="m_sSkeleton"/> and <see cref="m_sSkin"/>.</summary>
-    public Image? m_spine;
+    /// <summary>The unit's animated figure, of the skeleton and skin named in <see cref="m_sSkeleton"/> and <see cref="m_sSkin"/>;
+    /// its frame is what pops in.</summary>
+    public Unit_Spine_UI? m_spine;
 
     public string m_sSkeleton = "";
     public string m_sSkin = "";
@@ -86,7 +87,7 @@ public partial class Unit_Unlock : MonoBehaviour
 
         if (m_spine != null)
         {
-            var figure = m_spine.Transform;
+            var figure = m_spine.Frame;
             figure.DoKill();
             figure.LocalScale = new System.Numerics.Vector3(SCALE_FROM, SCALE_FROM, 1f);
             figure.DoScale(SCALE_TO, POP_SECONDS).SetEase(Ease.InOutElastic).OnComplete(OnComplete_Scale);
@@ -97,14 +98,14 @@ public partial class Unit_Unlock : MonoBehaviour
         }
     }
 
-    /// <summary>The figure's picture: a new ant is always at grade 0; a mercenary shows its own picture.</summary>
+    /// <summary>The figure: a new ant is always at grade 0; a mercenary wears its code's skin; both from the set-up pose.</summary>
     private void Draw_Figure(eType eType, int nFigureCode)
     {
         if (m_spine == null) return;
-        string sSprite = eType == eType.E_ANT
-            ? string.Format("Thumbnail_Ant_{0}_0", nFigureCode)
-            : string.Format("Thumbnail_Mercenary_{0}", nFigureCode);
-        UiKit.Set_Icon(m_spine, SpriteManager.Get_Sprite(sSprite));
+        if (eType == eType.E_ANT) m_spine.Show_Ant(nFigureCode, 0);
+        else m_spine.Show_Enemy(nFigureCode);
+        m_spine.Set_Color(Color.White);
+        m_spine.Stand();
     }
 
     /// <summary>The pop-in has ended: caption, button, confetti, the success sound and the pose cycle.</summary>
@@ -140,13 +141,8 @@ public partial class Unit_Unlock : MonoBehaviour
         }
     }
 
-    /// <summary>A pose shows as a small lean of the figure: upright at rest, forward on the walk, further on the attack.</summary>
-    private void Play_Anim(string sAnim)
-    {
-        if (m_spine == null) return;
-        float fAngle = sAnim switch { "Walk" => -6f, "Attack" => -14f, _ => 0f };
-        m_spine.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, fAngle);
-    }
+    /// <summary>The figure loops the pose's animation on its first track.</summary>
+    private void Play_Anim(string sAnim) => m_spine?.Play(sAnim);
 
     /// <summary>
     /// The confirm button (and the back key's handler, which is off while the popup shows). Gives the back key back,
@@ -165,7 +161,7 @@ public partial class Unit_Unlock : MonoBehaviour
         Particles()?.Stop_Particle(ParticleController.eParticle.E_CONFETTI);
         StopRoutine(m_routine);
         m_routine = null;
-        m_spine?.Transform.DoKill();
+        m_spine?.Frame.DoKill();
         Panel.SetActive(false);
 
         if (m_eType != eType.E_ANT) return;

@@ -197,8 +197,9 @@ public sealed class AllyStatsTests
         Assert.Equal(ItemCodeManager.Get_Ant_Code_Max() + 1, rig.Ants.m_nArr_Ant_ATK_Base.Length);
         Assert.Equal(new BigInteger(186), Get_Ant_Base_ATK(0));     // level 0 shows half the base attack
         Assert.Equal(new BigInteger(930), Get_Ant_Base_HP(0));
-        Assert.Equal(ItemCodeManager.Get_Ant_ATK(1, 10), Get_Ant_Base_ATK(1));
-        Assert.Equal(ItemCodeManager.Get_Ant_ATK(1, 10) * 5, Get_Ant_Base_HP(1));
+        // Ant 1 at level 10: 1,653,168 at level 1 (the ant formula, worked in the line tests) times 100.
+        Assert.Equal(new BigInteger(165_316_800), Get_Ant_Base_ATK(1));
+        Assert.Equal(new BigInteger(826_584_000), Get_Ant_Base_HP(1));
         Assert.Equal(BigInteger.Zero, Get_Ant_Base_ATK(2));         // not owned
         Assert.Equal(BigInteger.Zero, Get_Ant_Base_HP(99));         // not an ant
         // A gold line that bought a level writes the ant's entry again.

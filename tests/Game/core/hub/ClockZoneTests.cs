@@ -51,7 +51,7 @@ public sealed class ClockZoneTests
             rig.Host.RunFrame(EngineTime.FixedStep);
             if (turnedAt == null && player.Get_NextDay() != firstReset) turnedAt = clock.m_dtCurrTime;
         }
-        savedAt960 = rig.Host.SaveFile.Load<string>(TimeManager.LastSaveTimeKey);
+        savedAt960 = rig.Host.SaveFile.Load<string>("LastSaveTime");
 
         Assert.Equal(asked + 1, rig.Transport.Count("server.time"));
         Assert.NotNull(turnedAt);
@@ -119,7 +119,7 @@ public sealed class ClockZoneTests
         var clock = TimeManager.Instance;
         clock.Set_TimeZone(Zone(nHours));
         var saved = new DateTime(2026, 3, 5, 22, 30, 0);
-        test.Host.SaveFile.Save(TimeManager.LastSaveTimeKey, Saved_Clock(sForm, saved, nHours));
+        test.Host.SaveFile.Save("LastSaveTime", Saved_Clock(sForm, saved, nHours));
 
         clock.Init_With_Server_Time(Utc(saved.AddSeconds(9000.9), nHours));
         Assert.Equal(saved, clock.m_dtPrevTime);
@@ -137,7 +137,7 @@ public sealed class ClockZoneTests
         clock.Set_TimeZone(zone);
         clock.Init_With_Server_Time(Utc(left, 9));
         clock.Success_Init();
-        string written = test.Host.SaveFile.Load<string>(TimeManager.LastSaveTimeKey);
+        string written = test.Host.SaveFile.Load<string>("LastSaveTime");
         Assert.Equal(Saved_Clock("mended", left, 9), written);
 
         clock.Init_With_Server_Time(Utc(left.AddHours(3), 9));

@@ -28,14 +28,14 @@ public sealed class ForcedSpeedTests
         Assert.True(TimeManager.Get_IsForced_GameSpeed());
         Assert.Equal(2f, TimeManager.Get_GameSpeed());
         Assert.Equal(fPlayer, TimeManager.Get_Player_GameSpeed());
-        Assert.Equal(fPlayer, save.Load<float>(TimeManager.GameSpeedKey));
+        Assert.Equal(fPlayer, save.Load<float>("GameSpeed"));
 
         if (fChange is float f)
         {
             TimeManager.Set_GameSpeed(f);
             // The run keeps its speed; only the remembered one (and the saved one) changed.
             Assert.Equal(2f, TimeManager.Get_GameSpeed());
-            Assert.Equal(f, save.Load<float>(TimeManager.GameSpeedKey));
+            Assert.Equal(f, save.Load<float>("GameSpeed"));
         }
         // A second force (a run chained into another) keeps the first remembered speed.
         TimeManager.Force_GameSpeed(2f);
@@ -44,7 +44,7 @@ public sealed class ForcedSpeedTests
         TimeManager.Release_GameSpeed();
         Assert.False(TimeManager.Get_IsForced_GameSpeed());
         Assert.Equal(fAfter, TimeManager.Get_GameSpeed());
-        Assert.Equal(fAfter, save.Load<float>(TimeManager.GameSpeedKey));
+        Assert.Equal(fAfter, save.Load<float>("GameSpeed"));
 
         // A release with no run forcing a speed changes nothing.
         TimeManager.Release_GameSpeed();

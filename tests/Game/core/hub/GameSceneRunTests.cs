@@ -49,7 +49,7 @@ public sealed class GameSceneSpeedTests
         {
             // A remove-ads owner's save played at double speed (the speed is a free switch for such a player, not a
             // timed offer): a named speed wins over it, no name keeps it.
-            h.SaveFile.Save(TimeManager.GameSpeedKey, 2f);
+            h.SaveFile.Save("GameSpeed", 2f);
             h.SaveFile.Save("RemoveAds", true);
             Brackenhold.Hosting.GameSetup.Configure(h, Brackenhold.Hosting.GameOptions.Parse(args));
         });
@@ -57,6 +57,6 @@ public sealed class GameSceneSpeedTests
 
         Assert.Equal(fSpeed, TimeManager.Get_GameSpeed());
         Assert.Equal(sSwitch, GameManager.Instance!.m_txt_Game_Speed!.Text);
-        Assert.Equal(TimeManager.Get_GameSpeed(), driver.Host.SaveFile.Load<float>(TimeManager.GameSpeedKey));
+        Assert.Equal(TimeManager.Get_GameSpeed(), driver.Host.SaveFile.Load<float>("GameSpeed"));
     }
 }
