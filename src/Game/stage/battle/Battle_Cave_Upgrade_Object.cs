@@ -1,23 +1,20 @@
-using System.Numerics;
-using System.Text.Json.Nodes;
-
 namespace Brackenhold;
 
-/// <summary>One line of the cave upgrade screen, bought with BJ.</summary>
-public class Battle_Cave_Upgrade_Object : Upgrade_Object_Base
+/// <summary>One line of the cave upgrade screen: a row of "Cave_Upgrade" bought with BJ, worth 0 at level 0.</summary>
+public class Battle_Cave_Upgrade_Object : Upgrade_Jelly_Object
 {
-    public override void Init(int nIndex, JsonNode? jd)
-    {
-        base.Init(nIndex, jd);
-        m_eMoneyType = MoneyController.eMoney.E_BJ;
-    }
+    public const int TEXT_SHORT = 704;
 
-    /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
-    public override BigInteger Get_Level()
-    {
-        var levels = Player.Instance.m_nArrBattle_Cave_Upgrade_Level;
-        return levels != null && m_nIndex >= 0 && m_nIndex < levels.Length ? new BigInteger(levels[m_nIndex]) : BigInteger.Zero;
-    }
+    public static readonly Upgrade_Jelly_Owner Cave = new(MoneyController.eMoney.E_BJ, Player.CHART_CAVE_UPGRADE, "Upgrade_Cave_{0}",
+        static p => p.m_nArrBattle_Cave_Upgrade_Level, static (p, i, n) => p.Set_Battle_Cave_Upgrade_Level(i, n),
+        static () => Battle_Controller.Instance?.m_Cave.m_Upgrade.m_Lines, static () => GameManager.Instance?.Refresh_StatsText_All(),
+        static (row, n) => Charts.Cave_Upgrade.Read_Row(row, n).Line, TEXT_SHORT, After_Purchase);
 
-    public override int Get_MaxLevel() => int.TryParse(m_jd?["MaxLevel"]?["S"]?.GetValue<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+    public Battle_Cave_Upgrade_Object() : base(Cave) { }
+
+    /// <summary>Rows 26-28 raise ticket maxima and row 29 the cave's jewels: every mode's ticket label redraws.</summary>
+    private static void After_Purchase() => GameManager.Instance?.Refresh_TicketText_All();
+
+    /// <summary>Shown exactly on its own sub-tab.</summary>
+    public void Enable(int nTab) => GameObject.SetActive(Read_Row().Tab == nTab);
 }

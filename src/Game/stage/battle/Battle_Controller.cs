@@ -97,6 +97,8 @@ public partial class Battle_Controller : MonoBehaviour
     {
         m_Gamro.Init();
         m_Zeus.Init();
+        // The cave's lines fill their rows before the defence, boss and training maxima first read them.
+        m_Cave.m_Upgrade.Init();
         m_Cave.Init();
         m_Defense.Init();
         m_Boss.Init();
@@ -197,7 +199,7 @@ public partial class Battle_Controller : MonoBehaviour
             case 5: m_Zeus.Refresh_Spine(); break;
             case 6: m_Gamro.Refresh_Spine(); break;
         }
-        m_Cave.m_Upgrade.Close();
+        m_Cave.m_Upgrade.OnClick_Close();
         m_Zeus.m_Upgrade.Close();
         m_Gamro.m_Upgrade.Close();
     }
