@@ -31,7 +31,7 @@ public class Mode_Line_Tab<TLine> : Upgrade_Jelly_Tab<TLine> where TLine : Upgra
         OnClick_Tab(0);
     }
 
-    /// <summary>Paints the chosen sub-tab's button and shows exactly the lines of that sub-tab.</summary>
+    /// <summary>Paints the chosen sub-tab's button and shows exactly the lines of that sub-tab (a retired line never shows).</summary>
     public void OnClick_Tab(int nTab)
     {
         m_nTab = nTab;
@@ -40,7 +40,7 @@ public class Mode_Line_Tab<TLine> : Upgrade_Jelly_Tab<TLine> where TLine : Upgra
             m_tabs.m_nIndex = nTab;
             m_tabs.Paint();
         }
-        foreach (var line in m_listObj) line.GameObject.SetActive(line.Read_Row().Tab == nTab);
+        foreach (var line in m_listObj) line.GameObject.SetActive(line.Read_Row() is { Enable: true } row && row.Tab == nTab);
         m_reuseScrollView?.Refresh();
     }
 

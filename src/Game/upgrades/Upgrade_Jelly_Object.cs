@@ -45,9 +45,9 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
     // ---- the row, read once from the line's own row ----
 
     /// <summary>The columns of a line's row, parsed: value at level 0, the increases by band of <paramref name="Ab_Quotient"/>
-    /// levels, the unit shown after every value, the step bonus, the prices by band and the sub-tab that shows it.</summary>
+    /// levels, the unit shown after every value, the step bonus, the prices by band and the sub-tab that shows it (never when not <paramref name="Enable"/>).</summary>
     public readonly record struct Row(int Max_Level, float Ab_Base, float[] Ab_Increase, int Ab_Quotient, string Mark, float Final_Ab,
-        int Final_Ab_Condition, int[] Cost, int Cost_Quotient, int Tab = 0);
+        int Final_Ab_Condition, int[] Cost, int Cost_Quotient, int Tab = 0, bool Enable = true);
 
     private string Where(string sColumn) => $"The chart \"{Owner.Chart}\" row {m_nIndex} column \"{sColumn}\"";
 
@@ -202,6 +202,8 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
             MoneyController.eMoney.E_JP => player.Get_JP(),
             MoneyController.eMoney.E_BJ => player.Get_BJ(),
             MoneyController.eMoney.E_WJ => player.Get_WJ(),
+            MoneyController.eMoney.E_LTOKEN => player.Get_LToken(),
+            MoneyController.eMoney.E_GAMRO => player.Get_Gamro(),
             _ => 0L,
         };
     }
@@ -240,6 +242,8 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
                 MoneyController.eMoney.E_JP => player.Minus_JP(part, isLast),
                 MoneyController.eMoney.E_BJ => player.Minus_BJ(part, isLast),
                 MoneyController.eMoney.E_WJ => player.Minus_WJ(part, isLast),
+                MoneyController.eMoney.E_LTOKEN => player.Minus_LToken(part),
+                MoneyController.eMoney.E_GAMRO => player.Minus_Gamro(part),
                 _ => false,
             };
             if (!ok) return false;
@@ -261,7 +265,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
     }
 
     /// <summary>The shared popup follows a purchase with its ten-level choice only; these lines never repeat a held purchase.</summary>
-    private void Attach_Multi()
+    protected void Attach_Multi()
     {
         if (GameManager.Instance?.m_Upgrade_Multi is not { } multi) return;
         multi.Init(this, true, false, null);

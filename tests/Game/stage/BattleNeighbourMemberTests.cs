@@ -59,9 +59,7 @@ public sealed class BattleNeighbourMemberTests
     {
         using var scene = HubScene.Started();
         var gamro = Battle_Controller.Instance!.m_Gamro;
-        var values = new float[59];
-        values[58] = fPercent;
-        gamro.m_Upgrade.m_fArr_Ability = values;
+        gamro.m_Upgrade.Set_Ability(58, fPercent);
         for (int i = 0; i < 5; i++) gamro.Add_Acquired_Piece(1);
         Assert.Equal(nExpected, gamro.m_nAcquired_Piece);
     }

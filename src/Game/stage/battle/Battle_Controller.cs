@@ -95,6 +95,8 @@ public partial class Battle_Controller : MonoBehaviour
     /// <summary>At start-up: the modes in their order, the badge, the menu slot, then tab 0.</summary>
     public virtual void Init()
     {
+        // The hunting ground's lines fill their rows before any mode reads its ticket maximum.
+        m_Gamro.m_Upgrade.Init();
         m_Gamro.Init();
         m_Zeus.Init();
         // The cave's lines fill their rows before the defence, boss and training maxima first read them.
@@ -201,7 +203,7 @@ public partial class Battle_Controller : MonoBehaviour
         }
         m_Cave.m_Upgrade.OnClick_Close();
         m_Zeus.m_Upgrade.Close();
-        m_Gamro.m_Upgrade.Close();
+        m_Gamro.m_Upgrade.OnClick_Close();
     }
 
     /// <summary>The chosen tab at full colour, the others greyed; a refused choice shows the chosen one again.</summary>
