@@ -38,6 +38,7 @@ public partial class Battle_Controller
                 default:
                     UiKit.Caption("Caption_Mode", page, s_arrTab_Text[i], new Vector2(680, 60), new Vector2(0, -60), UiKit.TitleSize, TextAnchor.MiddleCenter, UiKit.Top);
                     if (i == 4) Page_Upgrade_Button(page, m_Cave.m_Upgrade.OnClick_Open);
+                    if (i == 5) Page_Upgrade_Button(page, m_Zeus.m_Upgrade.OnClick_Open);
                     if (i == 6) Page_Upgrade_Button(page, m_Gamro.m_Upgrade.OnClick_Open);
                     break;
             }
@@ -49,6 +50,7 @@ public partial class Battle_Controller
         m_Clear = Battle_Clear.Build(layers.m_tr_Popups!);
         m_Cave.m_Upgrade.Build(layers.m_tr_Popups!);
         m_Gamro.m_Upgrade.Build(layers.m_tr_Popups!);
+        m_Zeus.m_Upgrade.Build(layers.m_tr_Popups!);
 
         var (surrender, _) = UiKit.Button("Button_Surrender", layers.m_tr_Hud!, TEXT_SURRENDER, new Vector2(170, 46),
             new Vector2(0, -UiKit.BarHeight - 151), OnClick_Surrender, UiKit.eTone.E_DANGER, UiKit.Top);

@@ -98,6 +98,8 @@ public partial class Battle_Controller : MonoBehaviour
         // The hunting ground's lines fill their rows before any mode reads its ticket maximum.
         m_Gamro.m_Upgrade.Init();
         m_Gamro.Init();
+        // The raid boss's lines and pages come next: the cave's, defence, boss and training maxima read LToken rows.
+        m_Zeus.m_Upgrade.Init();
         m_Zeus.Init();
         // The cave's lines fill their rows before the defence, boss and training maxima first read them.
         m_Cave.m_Upgrade.Init();
@@ -202,7 +204,7 @@ public partial class Battle_Controller : MonoBehaviour
             case 6: m_Gamro.Refresh_Spine(); break;
         }
         m_Cave.m_Upgrade.OnClick_Close();
-        m_Zeus.m_Upgrade.Close();
+        m_Zeus.m_Upgrade.OnClick_Close();
         m_Gamro.m_Upgrade.OnClick_Close();
     }
 
