@@ -6,7 +6,11 @@ namespace Brackenhold;
 /// <summary>The shared layout of the battle modes' upgrade screens: a tall popup, a row of sub-tabs and a list of lines under them.</summary>
 public static class Mode_Upgrade_View
 {
-    public static readonly Vector2 BoxSize = new(700, 1000);
+    /// <summary>The popup's box fills the area between the currency bar and the menu row, where the screens lie.</summary>
+    public static Vector2 BoxSize => new(700, UiKit.ScreenArea.Height - 16);
+
+    /// <summary>The box's centre from the screen's centre.</summary>
+    public static Vector2 BoxPosition => new(0, UiKit.ScreenArea.Y + UiKit.ScreenArea.Height / 2 - UiSystem.DesignSize.Y / 2);
 
     public const float TAB_HEIGHT = 56f, GAP = 8f;
 

@@ -20,7 +20,7 @@ public class Battle_Gamro_Upgrade
 
     public void Build(Transform layer)
     {
-        var panel = UiKit.Popup("Battle_Gamro_Upgrade", Mode_Upgrade_View.BoxSize, TEXT_TITLE, OnClick_Close, layer);
+        var panel = UiKit.Popup("Battle_Gamro_Upgrade", Mode_Upgrade_View.BoxSize, TEXT_TITLE, OnClick_Close, layer, Mode_Upgrade_View.BoxPosition);
         m_panel = panel;
         m_Lines = Mode_Upgrade_View.Lines<Battle_Gamro_Upgrade_Object>(panel.m_tr_Body!, s_arrTab_Text, 0f);
     }

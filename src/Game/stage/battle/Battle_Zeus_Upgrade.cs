@@ -35,7 +35,7 @@ public class Battle_Zeus_Upgrade
     /// the rows and the save, restore, reset and equip buttons.</summary>
     public void Build(Transform layer)
     {
-        var panel = UiKit.Popup("Battle_Zeus_Upgrade", Mode_Upgrade_View.BoxSize, TEXT_TITLE, OnClick_Close, layer);
+        var panel = UiKit.Popup("Battle_Zeus_Upgrade", Mode_Upgrade_View.BoxSize, TEXT_TITLE, OnClick_Close, layer, Mode_Upgrade_View.BoxPosition);
         m_panel = panel;
         var body = panel.m_tr_Body!;
         var size = ((RectTransform)body).Size;
