@@ -15,7 +15,7 @@ public static class Mode_Upgrade_View
     public const float TAB_HEIGHT = 56f, GAP = 8f;
 
     /// <summary>Sub-tabs at <paramref name="fTop"/> below the top of <paramref name="body"/> and the list of lines filling the rest.</summary>
-    public static Mode_Line_Tab<TLine> Lines<TLine>(Transform body, int[] arrTab_Text, float fTop) where TLine : Upgrade_Jelly_Object, new()
+    public static Mode_Line_Tab<TLine> Lines<TLine>(Transform body, IReadOnlyList<int> arrTab_Text, float fTop) where TLine : Upgrade_Jelly_Object, new()
     {
         var size = ((RectTransform)body).Size;
         float width = size.X - 2 * GAP;
@@ -24,7 +24,7 @@ public static class Mode_Upgrade_View
         var list = UiKit.List("List_Lines", body, new Vector2(width, listHeight), new Vector2(0, -listTop - listHeight / 2), Upgrade_Jelly_Object.LINE_HEIGHT, 8f, UiKit.Top);
         var tab = list.GameObject.AddComponent<Mode_Line_Tab<TLine>>();
         tab.m_reuseScrollView = list;
-        tab.m_tabs = UiKit.Tabs("Tabs_Sub", body, arrTab_Text, new Vector2(width, TAB_HEIGHT), new Vector2(0, -fTop - GAP - TAB_HEIGHT / 2), tab.OnClick_Tab, UiKit.Top);
+        tab.m_tabs = UiKit.Tabs("Tabs_Sub", body, arrTab_Text.ToArray(), new Vector2(width, TAB_HEIGHT), new Vector2(0, -fTop - GAP - TAB_HEIGHT / 2), tab.OnClick_Tab, UiKit.Top);
         return tab;
     }
 }

@@ -12,7 +12,7 @@ public class Battle_Cave_Upgrade
     public const int TEXT_TITLE = 99930, TEXT_OPEN = 99931;
 
     /// <summary>Captions of the sub-tabs: main stats, chances, rewards and tickets.</summary>
-    public static readonly int[] s_arrTab_Text = [99932, 99933, 99934];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTab_Text = [99932, 99933, 99934];
 
     public Kit_Panel? m_panel;
 

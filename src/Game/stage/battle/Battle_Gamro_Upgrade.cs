@@ -12,7 +12,7 @@ public class Battle_Gamro_Upgrade
     public const int TEXT_TITLE = 99936;
 
     /// <summary>Captions of the sub-tabs: main stats, chances, special, tickets.</summary>
-    public static readonly int[] s_arrTab_Text = [99932, 99933, 99941, 99942];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTab_Text = [99932, 99933, 99941, 99942];
 
     public Kit_Panel? m_panel;
 

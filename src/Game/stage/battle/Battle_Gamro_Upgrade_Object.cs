@@ -86,7 +86,7 @@ public class Battle_Gamro_Upgrade_Object : Upgrade_Jelly_Object
         return 0;
     }
 
-    private static int Nurse_Total() => Player.Instance.Get_NurseTree_Level_Total();
+    private static int Nurse_Total() => Player.Instance.m_listNurseTree == null ? 0 : Player.Instance.Get_NurseTree_Level_Total();
 
     // ---- the line ----
 
@@ -102,7 +102,7 @@ public class Battle_Gamro_Upgrade_Object : Upgrade_Jelly_Object
         var row = Gamro_Row;
         int level = Get_Level_Int();
         int max = row.MaxLevel;
-        if (level > max)
+        if (level > max && Owner.Levels(Player.Instance) != null)
         {
             // The chart lowered the cap: the levels above it are paid back once at the price of the cap's level.
             long refund = (long)(level - max) * Get_Price(row, max);

@@ -12,9 +12,9 @@ public class Battle_Zeus_Upgrade
 {
     public const int TEXT_TITLE = 99935, TEXT_SAVE = 99937, TEXT_EQUIP = 99938;
 
-    public static readonly int[] s_arrTab_Text = [99943, 99944, 99945];
-    public static readonly int[] s_arrSub_Text = [99939, 99940, 99941];
-    public static readonly int[] s_arrPage_Text = [99946, 99947, 99948, 99949];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTab_Text = [99943, 99944, 99945];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrSub_Text = [99939, 99940, 99941];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrPage_Text = [99946, 99947, 99948, 99949];
 
     public Battle_Zeus_Upgrade_LToken m_LToken = new();
     public Battle_Zeus_Upgrade_WJ m_WJ = new();
@@ -40,7 +40,7 @@ public class Battle_Zeus_Upgrade
         var body = panel.m_tr_Body!;
         var size = ((RectTransform)body).Size;
         const float tabH = Mode_Upgrade_View.TAB_HEIGHT, gap = Mode_Upgrade_View.GAP;
-        m_arrTab = UiKit.Tabs("Tabs_Main", body, s_arrTab_Text, new Vector2(size.X - 2 * gap, tabH), new Vector2(0, -gap - tabH / 2), OnClick_Tap, UiKit.Top);
+        m_arrTab = UiKit.Tabs("Tabs_Main", body, s_arrTab_Text.ToArray(), new Vector2(size.X - 2 * gap, tabH), new Vector2(0, -gap - tabH / 2), OnClick_Tap, UiKit.Top);
         float top = gap + tabH;
         var panelSize = new Vector2(size.X, size.Y - top);
         RectTransform Panel(string sName) => UiKit.Rect(sName, body, panelSize, new Vector2(0, panelSize.Y / 2), UiKit.Bottom);
@@ -60,7 +60,7 @@ public class Battle_Zeus_Upgrade
         var size = page.Size;
         const float tabH = Mode_Upgrade_View.TAB_HEIGHT, gap = Mode_Upgrade_View.GAP, footH = 64f;
         float width = size.X - 2 * gap;
-        var pages = UiKit.Tabs("Tabs_Page", page, s_arrPage_Text, new Vector2(width, tabH), new Vector2(0, -gap - tabH / 2), z.OnClick_Page, UiKit.Top);
+        var pages = UiKit.Tabs("Tabs_Page", page, s_arrPage_Text.ToArray(), new Vector2(width, tabH), new Vector2(0, -gap - tabH / 2), z.OnClick_Page, UiKit.Top);
         z.m_arrObj_Page_Btn = pages;
         var locks = new List<Battle_Zeus_Upgrade_ZPoint_Button>();
         for (int i = 0; i < pages.m_arrTab.Length; i++)
@@ -82,7 +82,7 @@ public class Battle_Zeus_Upgrade
         }
         z.m_arrZPointButton = [.. locks];
         float y = gap + tabH + gap;
-        z.m_arrObj_Tab_Btn = UiKit.Tabs("Tabs_Sub", page, s_arrSub_Text, new Vector2(width, tabH), new Vector2(0, -y - tabH / 2), z.OnClick_Tab, UiKit.Top);
+        z.m_arrObj_Tab_Btn = UiKit.Tabs("Tabs_Sub", page, s_arrSub_Text.ToArray(), new Vector2(width, tabH), new Vector2(0, -y - tabH / 2), z.OnClick_Tab, UiKit.Top);
         y += tabH + gap;
         float listH = size.Y - y - footH - 2 * gap;
         var list = UiKit.List("List_ZPoint", page, new Vector2(width, listH), new Vector2(0, -y - listH / 2), Battle_Zeus_Upgrade_ZPoint_Object.HEIGHT, 8f, UiKit.Top);

@@ -19,7 +19,7 @@ public class Battle_Zeus_Upgrade_ZPoint
     public const int BLOCK = 300;
 
     /// <summary>The WJ price of opening pages 1, 2 and 3.</summary>
-    public static readonly int[] s_arrPage_Cost = [10000, 30000, 100000];
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrPage_Cost = [10000, 30000, 100000];
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -61,7 +61,8 @@ public class Battle_Zeus_Upgrade_ZPoint
         m_jd = rows;
         m_list_Ability = new(); m_list_Ability_Final = new(); m_list_Ability_Super = new();
         m_nArrLevel_Temp = new int[rows.Count];
-        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint;
+        // A player whose state did not load has no pages: every value stays 0.
+        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint ?? [];
         for (int p = 0; p < pages.Count; p++)
         {
             m_list_Ability.Add(new float[pages[p].Length]);
@@ -91,7 +92,8 @@ public class Battle_Zeus_Upgrade_ZPoint
     public void Refresh_Ability(int nPage)
     {
         if (m_jd == null || nPage < 0 || nPage >= m_list_Ability.Count) return;
-        var levels = P.m_listBattle_Zeus_Upgrade_ZPoint[nPage];
+        if (P.m_listBattle_Zeus_Upgrade_ZPoint is not { } pages || nPage >= pages.Count) return;
+        var levels = pages[nPage];
         for (int r = 0; r < m_jd.Count && r < levels.Length; r++)
         {
             int level = levels[r];
@@ -119,9 +121,9 @@ public class Battle_Zeus_Upgrade_ZPoint
 
     public float Get_Ability_OnlyRead(int nPage, int nRow) => Get(m_list_Ability, nPage, nRow);
 
-    private int Stored(int nPage, int nRow)
+    private static int Stored(int nPage, int nRow)
     {
-        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint;
+        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint ?? [];
         return nPage >= 0 && nPage < pages.Count && nRow >= 0 && nRow < pages[nPage].Length ? pages[nPage][nRow] : 0;
     }
 
@@ -174,7 +176,7 @@ public class Battle_Zeus_Upgrade_ZPoint
     {
         Array.Fill(m_nArrLevel_Temp, 0);
         m_nLToken_Use = 0;
-        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint;
+        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint ?? [];
         if (m_nCurr_Page >= 0 && m_nCurr_Page < pages.Count) m_nLToken_Use = pages[m_nCurr_Page].Sum(l => (long)Math.Max(0, l));
         MoneyController.Instance?.Refresh_ZPoint();
         foreach (var line in m_listObj)
@@ -208,7 +210,7 @@ public class Battle_Zeus_Upgrade_ZPoint
 
     public static bool Is_Open(int nPage)
     {
-        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint;
+        var pages = P.m_listBattle_Zeus_Upgrade_ZPoint ?? [];
         return nPage >= 0 && nPage < pages.Count && pages[nPage].Length > 0 && pages[nPage][0] >= 0;
     }
 
@@ -236,6 +238,7 @@ public class Battle_Zeus_Upgrade_ZPoint
     /// <summary>Stores every pending change of the shown page, saves the pages once and redraws the combat numbers.</summary>
     public void OnClick_Save()
     {
+        if (!Is_Open(m_nCurr_Page)) return;
         var levels = P.m_listBattle_Zeus_Upgrade_ZPoint[m_nCurr_Page];
         for (int r = 0; r < m_nArrLevel_Temp.Length && r < levels.Length; r++)
             if (m_nArrLevel_Temp[r] != 0) levels[r] += m_nArrLevel_Temp[r];
