@@ -12,14 +12,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class BattleBountyTrainingWindowTests
 {
-    private static void Assert_On_Top(EngineHost host, GameObject button)
-    {
-        var ui = host.Ui;
-        var top = ui.Raycast(ui.WindowToDesign(ui.GetWindowCenter((RectTransform)button.Transform)));
-        Assert.True(top != null && (top == button || top.Transform.IsChildOf(button.Transform)),
-            $"{button.Name} is under {top?.Name ?? "nothing"}");
-    }
-
     [WindowFact]
     public void The_bounty_board_with_its_dialog_and_a_training_run_draw_with_their_captions()
     {

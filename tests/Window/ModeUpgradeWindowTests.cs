@@ -1,4 +1,3 @@
-using Brackenhold.Engine;
 using static Brackenhold.Window.Tests.WindowTestSupport;
 
 namespace Brackenhold.Window.Tests;
@@ -12,14 +11,6 @@ namespace Brackenhold.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class ModeUpgradeWindowTests
 {
-    private static void Assert_On_Top(EngineHost host, GameObject button)
-    {
-        var ui = host.Ui;
-        var top = ui.Raycast(ui.WindowToDesign(ui.GetWindowCenter((RectTransform)button.Transform)));
-        Assert.True(top != null && (top == button || top.Transform.IsChildOf(button.Transform)),
-            $"{button.Name} is under {top?.Name ?? "nothing"}");
-    }
-
     [WindowFact]
     public void The_cave_raid_and_hunting_upgrade_screens_draw_their_lines_and_pages()
     {

@@ -86,6 +86,15 @@ internal static class WindowTestSupport
         return shot;
     }
 
+    /// <summary>The widget a player's tap at the button's centre reaches is the button or one of its children.</summary>
+    public static void Assert_On_Top(EngineHost host, GameObject button)
+    {
+        var ui = host.Ui;
+        var top = ui.Raycast(ui.WindowToDesign(ui.GetWindowCenter((RectTransform)button.Transform)));
+        Assert.True(top != null && (top == button || top.Transform.IsChildOf(button.Transform)),
+            $"{button.Name} is under {top?.Name ?? "nothing"}");
+    }
+
     /// <summary>The scene below <paramref name="roots"/> as the scene tests check it: no fault, and some text.</summary>
     public static void Assert_Clean(EngineHost host, params Transform[] roots) => Assert_Clean(host, 1, roots);
 

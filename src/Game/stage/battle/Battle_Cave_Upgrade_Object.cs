@@ -12,8 +12,16 @@ public class Battle_Cave_Upgrade_Object : Upgrade_Jelly_Object
 
     public Battle_Cave_Upgrade_Object() : base(Cave) { }
 
-    /// <summary>Rows 26-28 raise ticket maxima and row 29 the cave's jewels: every mode's ticket label redraws.</summary>
-    private static void After_Purchase() => GameManager.Instance?.Refresh_TicketText_All();
+    /// <summary>The tutorial step that asks for a cave upgrade.</summary>
+    public const int TUTORIAL_STEP = 81;
+
+    /// <summary>Rows 26-28 raise ticket maxima and row 29 the cave's jewels: every mode's ticket label redraws; a
+    /// current tutorial step 81 is done.</summary>
+    private static void After_Purchase()
+    {
+        GameManager.Instance?.Refresh_TicketText_All();
+        if (Tutorial_Controller.Instance is { } tutorial && tutorial.Get_IsTutorial(TUTORIAL_STEP)) tutorial.Check_Tutorial(TUTORIAL_STEP);
+    }
 
     /// <summary>Shown exactly on its own sub-tab.</summary>
     public void Enable(int nTab) => GameObject.SetActive(Read_Row().Tab == nTab);
