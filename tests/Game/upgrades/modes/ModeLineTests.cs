@@ -89,6 +89,25 @@ public sealed class ModeLineTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, tab.m_dicObj.Keys.Order());
     }
 
+    [Fact]
+    public void A_WJ_line_short_of_WJ_shows_text_705_and_with_enough_pays_and_saves_its_level()
+    {
+        var tab = UiKit.Rect("Test_WJ", UiKit.Layers!.m_tr_Screens!, new Vector2(700, 600), Vector2.Zero).GameObject
+            .AddComponent<Mode_Line_Tab<Battle_Zeus_Upgrade_WJ_Object>>();
+        P.m_nArrBattle_Zeus_Upgrade_WJ = new int[33];
+        tab.Init_Lines(ContentFiles.ToChartJson(new[] { Row(cost: "300/600", costQuotient: "50") }));
+        var line = tab.Get_Object(0);
+        P.m_nWJ = 299;
+        line.OnClick_Upgrade(1);
+        Assert.Contains(_scene.Text(705), _scene.Toasts());
+        Assert.Equal((0, 299L), (P.m_nArrBattle_Zeus_Upgrade_WJ[0], P.Get_WJ()));
+        P.m_nWJ = 300;
+        line.OnClick_Upgrade(1);
+        Assert.Equal(1, _scene.Host.SaveFile.Load<int[]>("Battle_Zeus_Upgrade_WJ")[0]);
+        Assert.Equal(0L, _scene.Host.SaveFile.Load<long>("WJ"));
+        Assert.Equal(1f, tab.Get_Ability(0));
+    }
+
     public static TheoryData<string, string, string, string, string> Lint_Faults => new()
     {
         { "1000", "1/2", "500", "10", "" },
