@@ -146,6 +146,7 @@ public static class GameFigures
                 ["runs"] = battle.m_Gamro.m_nRun,
             });
             if (player.m_listBattle_Cave_Mercenary_Slot != null && player.m_dicBattle_Cave_Mercenary != null) summary.Set("cave", Cave_Figures(battle.m_Cave, player));
+            summary.Set("mode_upgrades", Mode_Upgrade_Figures(battle, player));
         }
         if (Store_Controller.instance is { IsDestroyed: false } store)
             summary.Set("store", new SummaryGroup
@@ -285,6 +286,24 @@ public static class GameFigures
         ["won"] = battle.m_nRun_Win,
         ["lost"] = battle.m_nRun_Lose,
     };
+
+    /// <summary>"mode_upgrades": the sums of the levels bought on the cave's BJ lines, the raid boss's WJ and LToken lines and
+    /// the hunting ground's Gamro lines, the equipped ZPoint page and the points free on the page shown, the daily ticket
+    /// maxima ("defense/boss/training/cave/raid") and the cave's jewel reward range ("min-max").</summary>
+    private static SummaryGroup Mode_Upgrade_Figures(Battle_Controller battle, Player player) => new()
+    {
+        ["cave"] = Sum(player.m_nArrBattle_Cave_Upgrade_Level),
+        ["wj"] = Sum(player.m_nArrBattle_Zeus_Upgrade_WJ),
+        ["ltoken"] = Sum(player.m_nArrBattle_Zeus_Upgrade_LToken),
+        ["gamro"] = Sum(player.m_nArrBattle_Gamro_Upgrade_Level),
+        ["zpoint_page"] = player.m_nBattle_Zeus_Upgrade_ZPoint_Page,
+        ["zpoint_free"] = battle.m_Zeus.m_Upgrade.ZPoint.Get_ZPoint(),
+        ["ticket_max"] = string.Join("/", ItemCodeManager.Get_Battle_Defense_Ticket_Max(), ItemCodeManager.Get_Battle_Boss_Ticket_Max(),
+            ItemCodeManager.Get_Battle_Training_Ticket_Max(), ItemCodeManager.Get_Battle_Cave_Ticket_Max(), ItemCodeManager.Get_Battle_Zeus_Ticket_Max()),
+        ["jewel"] = $"{ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Min()}-{ItemCodeManager.Get_Battle_Cave_Reward_Jewel_Max()}",
+    };
+
+    private static long Sum(int[]? levels) => levels?.Sum(l => (long)Math.Max(0, l)) ?? 0L;
 
     /// <summary>"bounty": the tickets held, the targets on the board and how many of them are won, the tickets ever
     /// used, and the bounty fights won and lost since the scene started.</summary>

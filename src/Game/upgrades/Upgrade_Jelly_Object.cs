@@ -5,11 +5,12 @@ using System.Text.Json.Nodes;
 namespace Brackenhold;
 
 /// <summary>
-/// A percentage line bought with RJ, RBJ or JP, driven by one chart row: its value grows by "Ab_Increase" band by
-/// band (a level L gains entry L / 100), a step bonus of "Final_Ab" every "Final_Ab_Condition" levels counts as
-/// Final below level 5000 and as Super from there, and one level costs "Cost"[L / "Cost_Quotient"]. The row is read
-/// again at every use; the level lives in the player's state and the values in the line's tab, where the combat
-/// numbers read them. The nine line classes only name their <see cref="Upgrade_Jelly_Owner"/>.
+/// A table-driven line driven by one chart row: its value grows band by band (a level L gains the increase of band
+/// L / the row's band width, 100 for the jelly lines), a step bonus of "Final_Ab" every "Final_Ab_Condition" levels
+/// counts as Final below level 5000 and as Super from there, and one level costs "Cost"[L / "Cost_Quotient"]. The
+/// jelly lines (RJ, RBJ, JP) start from "Ab_Base" and show "%"; the battle modes' BJ and WJ lines start from 0 and
+/// show their row's "Mark". The level lives in the player's state and the values in the line's tab, where the
+/// combat numbers read them. The line classes only name their <see cref="Upgrade_Jelly_Owner"/>.
 /// </summary>
 public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
 {
@@ -43,8 +44,10 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
 
     // ---- the row, read once from the line's own row ----
 
-    /// <summary>The columns of a line's row, parsed.</summary>
-    public readonly record struct Row(int Max_Level, float Ab_Base, float[] Ab_Increase, float Final_Ab, int Final_Ab_Condition, int[] Cost, int Cost_Quotient);
+    /// <summary>The columns of a line's row, parsed: value at level 0, the increases by band of <paramref name="Ab_Quotient"/>
+    /// levels, the unit shown after every value, the step bonus, the prices by band and the sub-tab that shows it (never when not <paramref name="Enable"/>).</summary>
+    public readonly record struct Row(int Max_Level, float Ab_Base, float[] Ab_Increase, int Ab_Quotient, string Mark, float Final_Ab,
+        int Final_Ab_Condition, int[] Cost, int Cost_Quotient, int Tab = 0, bool Enable = true);
 
     private string Where(string sColumn) => $"The chart \"{Owner.Chart}\" row {m_nIndex} column \"{sColumn}\"";
 
@@ -52,33 +55,31 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         m_jd?[sColumn]?["S"] is JsonValue s && s.TryGetValue(out string? text) ? text : throw new ChartCellException(Where(sColumn) + " is missing.");
 
     /// <summary>The line's row as its chart's declaration reads it, once, when the line is given its row.</summary>
-    private Jelly_Line_Row Typed => m_Row_Typed ??= ((ChartDeclaration<Jelly_Line_Row>)(Charts.Find(Owner.Chart)
-        ?? throw new ChartCellException($"The chart \"{Owner.Chart}\" has no declaration."))).Read_Row(m_jd as JsonObject, m_nIndex);
+    private Row Typed => m_Row_Typed ??= Owner.Read_Row(m_jd as JsonObject, m_nIndex);
 
-    private Jelly_Line_Row? m_Row_Typed;
+    private Row? m_Row_Typed;
 
-    public Row Read_Row()
-    {
-        var t = Typed;
-        return new(t.Max_Level, t.Ab_Base, t.Ab_Increase, t.Final_Ab, t.Final_Ab_Condition, t.Cost, t.Cost_Quotient);
-    }
+    public Row Read_Row() => Typed;
 
     // ---- the row formula ----
 
     /// <summary>The entry of a band list for a band; a list shorter than the bands a row needs keeps its last entry.</summary>
     private static T Entry<T>(T[] list, int nBand) => list.Length == 0 ? default! : list[Math.Clamp(nBand, 0, list.Length - 1)];
 
-    /// <summary>"Ab_Base" plus, for every level i below <paramref name="nLevel"/>, the increase of band i / 100.</summary>
-    public static float Get_Value(float fBase, float[] arrIncrease, int nLevel)
+    /// <summary>The base plus, for every level i below <paramref name="nLevel"/>, the increase of band i / <paramref name="nBand"/>
+    /// (a width of 0 or less reads band 0 for every level).</summary>
+    public static float Get_Value(float fBase, float[] arrIncrease, int nLevel, int nBand = AB_BAND)
     {
         double sum = fBase;
-        for (int band = 0; band * AB_BAND < nLevel; band++)
-            sum += (double)Entry(arrIncrease, band) * Math.Min(AB_BAND, nLevel - band * AB_BAND);
+        if (nBand <= 0) return (float)(sum + (double)Entry(arrIncrease, 0) * Math.Max(0, nLevel));
+        for (long band = 0; band * nBand < nLevel; band++)
+            sum += (double)Entry(arrIncrease, (int)Math.Min(int.MaxValue, band)) * Math.Min(nBand, nLevel - band * nBand);
         return (float)sum;
     }
 
-    /// <summary>What the next level adds: the increase of band L / 100.</summary>
-    public static float Get_Increase(float[] arrIncrease, int nLevel) => Entry(arrIncrease, Math.Max(0, nLevel) / AB_BAND);
+    /// <summary>What the next level adds: the increase of band L / <paramref name="nBand"/>.</summary>
+    public static float Get_Increase(float[] arrIncrease, int nLevel, int nBand = AB_BAND) =>
+        Entry(arrIncrease, nBand <= 0 ? 0 : Math.Max(0, nLevel) / nBand);
 
     /// <summary>The step bonus: "Final_Ab" for every full "Final_Ab_Condition" levels; none for a width of 0 or less.</summary>
     public static float Get_Step(float fFinal, int nCondition, int nLevel) => nCondition <= 0 ? 0f : fFinal * (nLevel / nCondition);
@@ -116,7 +117,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
     public float Get_Value()
     {
         var row = Read_Row();
-        return Get_Value(row.Ab_Base, row.Ab_Increase, Get_Level_Int());
+        return Get_Value(row.Ab_Base, row.Ab_Increase, Get_Level_Int(), row.Ab_Quotient);
     }
 
     public override void Refresh()
@@ -125,7 +126,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         var row = Read_Row();
         int level = Get_Level_Int();
         bool hasStep = row.Final_Ab_Condition > 0;
-        float value = Get_Value(row.Ab_Base, row.Ab_Increase, level);
+        float value = Get_Value(row.Ab_Base, row.Ab_Increase, level, row.Ab_Quotient);
         float step = Get_Step(row.Final_Ab, row.Final_Ab_Condition, level);
         int super = Super_Level;
         if (m_txt_Level != null) m_txt_Level.Text = string.Format(Inv, "Lv.{0}", level);
@@ -148,23 +149,25 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         }
     }
 
-    private static string Value_Text(Row row, int level, float value, float step, bool hasStep, bool isMax, int super)
+    /// <summary>The value label: value and preview with the row's unit, and the step line (Final, the change-over
+    /// level, Super) when the row has a step; at the maximum the values alone.</summary>
+    public static string Value_Text(Row row, int level, float value, float step, bool hasStep, bool isMax, int super)
     {
         var language = Language.Instance;
-        string final = language.Get_Text(TEXT_FINAL), superText = language.Get_Text(TEXT_SUPER);
+        string final = language.Get_Text(TEXT_FINAL), superText = language.Get_Text(TEXT_SUPER), mark = row.Mark;
         if (isMax)
         {
-            string text = string.Format(Inv, "{0:0.##}%", value);
+            string text = string.Format(Inv, "{0:0.##}{1}", value, mark);
             if (hasStep)
-                text += level < super ? string.Format(Inv, "\n[{0}] {1:0.##}%", final, step) : string.Format(Inv, "\n{0} {1:0.##}%", superText, step);
+                text += level < super ? string.Format(Inv, "\n[{0}] {1:0.##}{2}", final, step, mark) : string.Format(Inv, "\n{0} {1:0.##}{2}", superText, step, mark);
             return text;
         }
-        string next = string.Format(Inv, "{0:0.##}% → <color=#ff5050>{1:0.##}%</color>", value, value + Get_Increase(row.Ab_Increase, level));
+        string next = string.Format(Inv, "{0:0.##}{1} → <color=#ff5050>{2:0.##}{1}</color>", value, mark, value + Get_Increase(row.Ab_Increase, level, row.Ab_Quotient));
         if (!hasStep) return next;
         float preview = Get_Step(row.Final_Ab, row.Final_Ab_Condition, level + 1);
-        if (level + 1 < super) return next + string.Format(Inv, "\n[{0}] {1:0.##}% → <color=#ff5050>{2:0.##}%</color>", final, step, preview);
-        if (level + 1 == super) return next + string.Format(Inv, "\n[{0}] {1:0.##}% → {2} <color=#ff5050>{3:0.##}%</color>", final, step, superText, preview);
-        return next + string.Format(Inv, "\n{0} {1:0.##}% → <color=#ff5050>{2:0.##}%</color>", superText, step, preview);
+        if (level + 1 < super) return next + string.Format(Inv, "\n[{0}] {1:0.##}{2} → <color=#ff5050>{3:0.##}{2}</color>", final, step, mark, preview);
+        if (level + 1 == super) return next + string.Format(Inv, "\n[{0}] {1:0.##}{2} → {3} <color=#ff5050>{4:0.##}{2}</color>", final, step, mark, superText, preview);
+        return next + string.Format(Inv, "\n{0} {1:0.##}{2} → <color=#ff5050>{3:0.##}{2}</color>", superText, step, mark, preview);
     }
 
     public override void Refresh_Cost_Text()
@@ -197,6 +200,10 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
             MoneyController.eMoney.E_RJ => player.Get_RJ(),
             MoneyController.eMoney.E_RBJ => player.Get_RBJ(),
             MoneyController.eMoney.E_JP => player.Get_JP(),
+            MoneyController.eMoney.E_BJ => player.Get_BJ(),
+            MoneyController.eMoney.E_WJ => player.Get_WJ(),
+            MoneyController.eMoney.E_LTOKEN => player.Get_LToken(),
+            MoneyController.eMoney.E_GAMRO => player.Get_Gamro(),
             _ => 0L,
         };
     }
@@ -217,7 +224,7 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         }
         if (!Check_Money(nCost))
         {
-            NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(700 + (int)Owner.Money));
+            NoticeController.Instance?.Open_Notice(Language.Instance.Get_Text(Owner.Short_Text));
             return false;
         }
         var player = Player.Instance;
@@ -233,6 +240,10 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
                 MoneyController.eMoney.E_RJ => player.Minus_RJ(part, isLast),
                 MoneyController.eMoney.E_RBJ => player.Minus_RBJ(part, isLast),
                 MoneyController.eMoney.E_JP => player.Minus_JP(part, isLast),
+                MoneyController.eMoney.E_BJ => player.Minus_BJ(part, isLast),
+                MoneyController.eMoney.E_WJ => player.Minus_WJ(part, isLast),
+                MoneyController.eMoney.E_LTOKEN => player.Minus_LToken(part),
+                MoneyController.eMoney.E_GAMRO => player.Minus_Gamro(part),
                 _ => false,
             };
             if (!ok) return false;
@@ -250,10 +261,11 @@ public abstract partial class Upgrade_Jelly_Object : Upgrade_Object_Base
         Refresh_Cost_Text();
         Attach_Multi();
         Owner.Refresh_Stats();
+        Owner.After_Purchase?.Invoke();
     }
 
     /// <summary>The shared popup follows a purchase with its ten-level choice only; these lines never repeat a held purchase.</summary>
-    private void Attach_Multi()
+    protected void Attach_Multi()
     {
         if (GameManager.Instance?.m_Upgrade_Multi is not { } multi) return;
         multi.Init(this, true, false, null);

@@ -1,9 +1,12 @@
+using System.Text.Json.Nodes;
+
 namespace Brackenhold;
 
 /// <summary>
-/// What sets one family of jelly lines apart from the others: its currency, chart, icons, where the player keeps
-/// its levels, the tab whose arrays its lines fill when a line was made without one, and the stat panel redrawn
-/// after a purchase. The nine families are the rows below; everything else a line does is the same for all.
+/// What sets one family of table-driven lines apart from the others: its currency, chart, icons, where the player
+/// keeps its levels, the tab whose arrays its lines fill when a line was made without one, the stat panel redrawn
+/// after a purchase, how its chart's row reads as the line formula, the short-of-money toast and what else a
+/// purchase redraws. The nine jelly families are the rows below; the battle modes name theirs beside their screens.
 /// </summary>
 public sealed record Upgrade_Jelly_Owner(
     MoneyController.eMoney Money,
@@ -12,8 +15,25 @@ public sealed record Upgrade_Jelly_Owner(
     Func<Player, int[]?> Levels,
     Action<Player, int, int> Set_Level,
     Func<Upgrade_Jelly_Tab?> Default_Tab,
-    Action Refresh_Stats)
+    Action Refresh_Stats,
+    Func<JsonObject?, int, Upgrade_Jelly_Object.Row>? Read = null,
+    int Short_Text_Id = 0,
+    Action? After_Purchase = null)
 {
+    /// <summary>The text shown when the currency is short: the family's own, else 700 plus the currency (701 RJ, 702 RBJ, 703 JP).</summary>
+    public int Short_Text => Short_Text_Id != 0 ? Short_Text_Id : 700 + (int)Money;
+
+    /// <summary>A row of the family's chart as the line formula reads it; the jelly charts read through their shared declaration.</summary>
+    public Upgrade_Jelly_Object.Row Read_Row(JsonObject? row, int nRow) => Read != null ? Read(row, nRow) : Read_Jelly(Chart, row, nRow);
+
+    /// <summary>A jelly row: its own base, increases by bands of 100 levels and "%" after every value.</summary>
+    public static Upgrade_Jelly_Object.Row Read_Jelly(string sChart, JsonObject? row, int nRow)
+    {
+        var t = ((ChartDeclaration<Jelly_Line_Row>)(Charts.Find(sChart)
+            ?? throw new ChartCellException($"The chart \"{sChart}\" has no declaration."))).Read_Row(row, nRow);
+        return new(t.Max_Level, t.Ab_Base, t.Ab_Increase, Upgrade_Jelly_Object.AB_BAND, "%", t.Final_Ab, t.Final_Ab_Condition, t.Cost, t.Cost_Quotient);
+    }
+
     public static readonly Upgrade_Jelly_Owner Castle_RJ = new(MoneyController.eMoney.E_RJ, Player.CHART_CASTLE_RJ, "Upgrade_Castle_RJ_{0}",
         static p => p.m_nArrCastle_RJ_Level, static (p, i, n) => p.Set_Castle_RJ_Level(i, n), static () => Castle()?.m_castle_RJ, Refresh_Castle_Stats);
     public static readonly Upgrade_Jelly_Owner Castle_RBJ = new(MoneyController.eMoney.E_RBJ, Player.CHART_CASTLE_RBJ, "Upgrade_Castle_RBJ_{0}",

@@ -59,9 +59,7 @@ public sealed class BattleNeighbourMemberTests
     {
         using var scene = HubScene.Started();
         var gamro = Battle_Controller.Instance!.m_Gamro;
-        var values = new float[59];
-        values[58] = fPercent;
-        gamro.m_Upgrade.m_fArr_Ability = values;
+        gamro.m_Upgrade.Set_Ability(58, fPercent);
         for (int i = 0; i < 5; i++) gamro.Add_Acquired_Piece(1);
         Assert.Equal(nExpected, gamro.m_nAcquired_Piece);
     }
@@ -133,27 +131,30 @@ public sealed class BattleNeighbourMemberTests
     }
 
     [Fact]
-    public void ZPoint_values_come_from_the_equipped_page_only_and_a_new_player_has_none_on_any_row()
+    public void ZPoint_values_come_from_the_equipped_pages_tables_only_and_a_new_player_has_none_on_any_row()
     {
         using var scene = HubScene.Started();
         var upgrade = Battle_Controller.Instance!.m_Zeus.m_Upgrade;
         var player = Player.Instance;
-        int nRows = ItemCodeManager.Get_Row_Count(Player.CHART_ZEUS_ZPOINT);
-        for (int i = 0; i < nRows + 80; i++)
+        for (int i = 0; i < 77 + 80; i++)
             Assert.Equal((0f, 0f, 0f), (upgrade.Get_ZPoint_Ab(i), upgrade.Get_ZPoint_Ab_Fianl(i), upgrade.Get_ZPoint_Ab_Super(i)));
 
-        player.m_listBattle_Zeus_Upgrade_ZPoint[0][1] = 7;
-        float fAb = float.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Ab"), System.Globalization.CultureInfo.InvariantCulture);
-        int nStep = int.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Super_Ab_Condition"));
-        int nSuper = int.Parse(ItemCodeManager.Get_Cell(Player.CHART_ZEUS_ZPOINT, 1, "Super_Ab"));
-        Assert.Equal(fAb * 7, upgrade.Get_ZPoint_Ab(1));
-        Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Fianl(1));
-        Assert.Equal(nSuper * (7 / nStep), upgrade.Get_ZPoint_Ab_Super(1));
+        // Row 59 (gold gain, Super tier): 0.5 a level, a Super step of 1 every 10 levels. A stored level counts only
+        // once the page's tables are recomputed, as a save does.
+        player.m_listBattle_Zeus_Upgrade_ZPoint[0][59] = 12;
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab(59));
+        upgrade.ZPoint.Refresh_Ability(0);
+        Assert.Equal((6f, 0f, 1f), (upgrade.Get_ZPoint_Ab(59), upgrade.Get_ZPoint_Ab_Fianl(59), upgrade.Get_ZPoint_Ab_Super(59)));
+        // Row 1 (castle HP): a Final step of 1 every 10 levels.
+        player.m_listBattle_Zeus_Upgrade_ZPoint[0][1] = 20;
+        upgrade.ZPoint.Refresh_Ability(0);
+        Assert.Equal(0.2f, upgrade.Get_ZPoint_Ab(1), 5);
+        Assert.Equal((2f, 0f), (upgrade.Get_ZPoint_Ab_Fianl(1), upgrade.Get_ZPoint_Ab_Super(1)));
 
         // Another page equipped (locked at -1): nothing counts.
         player.m_nBattle_Zeus_Upgrade_ZPoint_Page = 1;
-        Assert.Equal(0f, upgrade.Get_ZPoint_Ab(1));
-        Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Super(1));
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab(59));
+        Assert.Equal(0f, upgrade.Get_ZPoint_Ab_Super(59));
     }
 
     [Fact]

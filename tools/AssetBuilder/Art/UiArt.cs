@@ -63,6 +63,7 @@ public static class UiArt
         set.Sprite("Upgrade_Castle_Gold_0", 96, 96, c => Draw.OutlinedIcon(c, icons, "castle", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
         set.Sprite("Upgrade_Castle_Gold_1", 96, 96, c => Draw.OutlinedIcon(c, icons, "money-bag", new SKRect(8, 8, 88, 88), new SKColor(30, 30, 30), 2f));
         Jelly_Lines(set, icons);
+        Mode_Lines(set, icons);
         // The castle stat sheet's level-up flash, frames 0 to 5: a golden ring widening and fading around sparkles.
         for (int f = 0; f < 6; f++)
         {
@@ -96,6 +97,26 @@ public static class UiArt
                         Draw.OutlinedIcon(c, icons, icon, new SKRect(16, 16, 80, 80), new SKColor(30, 30, 30), 2f);
                     });
                 }
+    }
+
+    /// <summary>The battle modes' lines "Upgrade_{Cave|Zeus_WJ|Zeus_LToken|Zeus_ZPoint|Gamro}_{row}": a stat picture
+    /// (gold, HP, attack, critical damage, chances, boxes, tickets, jewels in turn) framed in the mode's colour.</summary>
+    private static void Mode_Lines(AssetSet set, IconLibrary icons)
+    {
+        string[] stats = ["money-bag", "red-heart", "crossed-swords", "collision", "sparkles", "bow-and-arrow", "bomb", "fire", "shield", "dizzy", "admission-tickets", "gem-stone"];
+        (string Name, int Rows, SKColor Frame)[] modes = [("Cave", 30, new SKColor(150, 110, 60)), ("Zeus_WJ", 33, new SKColor(230, 200, 60)),
+            ("Zeus_LToken", 76, new SKColor(90, 200, 200)), ("Zeus_ZPoint", 77, new SKColor(120, 90, 230)), ("Gamro", 59, new SKColor(90, 180, 90))];
+        foreach (var (mode, count, frame) in modes)
+            for (int i = 0; i < count; i++)
+            {
+                string icon = stats[i % stats.Length];
+                var border = frame;
+                set.Sprite($"Upgrade_{mode}_{i}", 96, 96, c =>
+                {
+                    Draw.Panel(c, new SKRect(3, 3, 93, 93), new SKColor(38, 34, 46), border, 14, 5);
+                    Draw.OutlinedIcon(c, icons, icon, new SKRect(16, 16, 80, 80), new SKColor(30, 30, 30), 2f);
+                });
+            }
     }
 
     private static void Star(SKCanvas c, float x, float y, float r, bool filled)

@@ -144,6 +144,13 @@ public sealed class ChartReader
     /// <summary>A column the charts keep for their authors (notes, ids of the tool that made them): declared, never read.</summary>
     public void Authors(string sColumn) => m_Lint?.Declare(sColumn, true);
 
+    /// <summary>A rule between a row's cells that only the lint holds the shipped charts to: <paramref name="sProblem"/>
+    /// (naming the column) is reported when <paramref name="holds"/> is false.</summary>
+    public void Lint(bool holds, string sColumn, string sProblem)
+    {
+        if (!holds) m_Lint?.Problem($"{Where(sColumn)} {sProblem}");
+    }
+
     public int Int(string sColumn) => Cell(sColumn) is { } t ? ParseInt(t, Where(sColumn)) : 0;
 
     public float Float(string sColumn) => Cell(sColumn) is { } t ? ParseFloat(t, Where(sColumn)) : 0f;

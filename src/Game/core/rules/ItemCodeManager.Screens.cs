@@ -261,9 +261,6 @@ public partial class ItemCodeManager
     /// <summary>Row 0 "Skip" of "AdsSetting" is exactly "TRUE".</summary>
     public static bool Get_Ads_Skip() => Get_Cell(AdsManager.CHART_SETTING, 0, "Skip") == "TRUE";
 
-    /// <summary>A cell of a raid-boss ZPoint row, as text.</summary>
-    public static string Get_Zeus_ZPoint_Cell(int nRow, string sColumn) => Get_Cell(Player.CHART_ZEUS_ZPOINT, nRow, sColumn);
-
     /// <summary>How many rows a chart the state sizes its lists by holds.</summary>
     public static int Get_Chart_Row_Count(string sChart) => Get_Row_Count(sChart);
 

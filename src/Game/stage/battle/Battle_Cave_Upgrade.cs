@@ -1,24 +1,30 @@
 namespace Brackenhold;
 
-/// <summary>The cave mode's upgrade screen.</summary>
-public class Battle_Cave_Upgrade
+/// <summary>
+/// The cave's upgrade screen: thirty BJ lines of "Cave_Upgrade" on three sub-tabs. Its lines write their values into
+/// the three arrays by row, where the combat numbers, the ticket maxima, the treasure boxes and the cave's jewels read
+/// them; the lines are made at start-up, before any of those is first read, and every array reads 0 until then.
+/// </summary>
+public class Battle_Cave_Upgrade : Mode_Upgrade_Screen<Battle_Cave_Upgrade_Object>
 {
-    /// <summary>Closes the screen when it is open; it shows only over its own tab.</summary>
-    public virtual void Close() { }
+    public const int TEXT_TITLE = 99930, TEXT_OPEN = 99931;
 
-    /// <summary>Value of each row of the cave upgrade chart; null while nothing is bought.</summary>
-    public float[]? m_fArr_Ability;
+    /// <summary>Captions of the sub-tabs: main stats, chances, rewards and tickets.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTab_Text = [99932, 99933, 99934];
 
-    /// <summary>The current value of a row of the cave upgrade chart; 0 while nothing is bought.</summary>
-    public float Get_Ability(int nIndex) =>
-        m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
+    protected override string Chart => Player.CHART_CAVE_UPGRADE;
 
-    /// <summary>Final and Super (milestone) values of each row; null while nothing is bought.</summary>
-    public float[]? m_fArr_Ability_Final, m_fArr_Ability_Super;
+    protected override int Title => TEXT_TITLE;
 
-    public float Get_Ability_Final(int nIndex) =>
-        m_fArr_Ability_Final != null && nIndex >= 0 && nIndex < m_fArr_Ability_Final.Length ? m_fArr_Ability_Final[nIndex] : 0f;
+    protected override IReadOnlyList<int> Tab_Texts => s_arrTab_Text;
 
-    public float Get_Ability_Super(int nIndex) =>
-        m_fArr_Ability_Super != null && nIndex >= 0 && nIndex < m_fArr_Ability_Super.Length ? m_fArr_Ability_Super[nIndex] : 0f;
+    public float[]? m_fArr_Ability => m_Lines?.m_fArr_Ability;
+
+    public float Get_Ability_Final(int nIndex) => m_Lines?.Get_Ability_Final(nIndex) ?? 0f;
+
+    public float Get_Ability_Super(int nIndex) => m_Lines?.Get_Ability_Super(nIndex) ?? 0f;
+
+    public void Set_Ability_Final(int nIndex, float f) => m_Lines?.Set_Ability_Final(nIndex, f);
+
+    public void Set_Ability_Super(int nIndex, float f) => m_Lines?.Set_Ability_Super(nIndex, f);
 }

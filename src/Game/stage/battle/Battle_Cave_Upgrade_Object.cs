@@ -1,23 +1,33 @@
-using System.Numerics;
-using System.Text.Json.Nodes;
-
 namespace Brackenhold;
 
-/// <summary>One line of the cave upgrade screen, bought with BJ.</summary>
-public class Battle_Cave_Upgrade_Object : Upgrade_Object_Base
+/// <summary>One line of the cave upgrade screen: a row of "Cave_Upgrade" bought with BJ, worth 0 at level 0.</summary>
+public class Battle_Cave_Upgrade_Object : Upgrade_Jelly_Object
 {
-    public override void Init(int nIndex, JsonNode? jd)
+    public const int TEXT_SHORT = 704;
+
+    public static readonly Upgrade_Jelly_Owner Cave = new(MoneyController.eMoney.E_BJ, Player.CHART_CAVE_UPGRADE, "Upgrade_Cave_{0}",
+        static p => p.m_nArrBattle_Cave_Upgrade_Level, static (p, i, n) => p.Set_Battle_Cave_Upgrade_Level(i, n),
+        static () => Battle_Controller.Instance?.m_Cave.m_Upgrade.m_Lines, static () => GameManager.Instance?.Refresh_StatsText_All(),
+        static (row, n) => Charts.Cave_Upgrade.Read_Row(row, n).Line, TEXT_SHORT, After_Purchase);
+
+    public Battle_Cave_Upgrade_Object() : base(Cave) { }
+
+    /// <summary>The tutorial step that asks for a cave upgrade.</summary>
+    public const int TUTORIAL_STEP = 81;
+
+    /// <summary>Rows 26-28 raise ticket maxima and row 29 the cave's jewels: every mode's ticket label and the cave page's rewards redraw; a
+    /// current tutorial step 81 is done.</summary>
+    private static void After_Purchase()
     {
-        base.Init(nIndex, jd);
-        m_eMoneyType = MoneyController.eMoney.E_BJ;
+        GameManager.Instance?.Refresh_TicketText_All();
+        if (Battle_Controller.Instance?.m_Cave is { } cave)
+        {
+            cave.Refresh_Reward();
+            cave.Refresh_Clear();
+        }
+        if (Tutorial_Controller.Instance is { } tutorial && tutorial.Get_IsTutorial(TUTORIAL_STEP)) tutorial.Check_Tutorial(TUTORIAL_STEP);
     }
 
-    /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
-    public override BigInteger Get_Level()
-    {
-        var levels = Player.Instance.m_nArrBattle_Cave_Upgrade_Level;
-        return levels != null && m_nIndex >= 0 && m_nIndex < levels.Length ? new BigInteger(levels[m_nIndex]) : BigInteger.Zero;
-    }
-
-    public override int Get_MaxLevel() => int.TryParse(m_jd?["MaxLevel"]?["S"]?.GetValue<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+    /// <summary>Shown exactly on its own sub-tab.</summary>
+    public void Enable(int nTab) => GameObject.SetActive(Read_Row().Tab == nTab);
 }

@@ -35,10 +35,17 @@ public partial class Battle_Controller
                 case 1: m_Boss.Build_Page(page); break;
                 case 2: m_Bounty.Build_Page(page, panel.Transform); break;
                 case 3: m_Training.Build_Page(page, m_arrTab[3].Transform); break;
-                case 4: m_Cave.Build_Page(page, panel.Transform, layers.m_tr_Hud); break;
-                case 6: m_Gamro.Build_Page(page, layers.m_tr_Hud!); break;
+                case 4:
+                    m_Cave.Build_Page(page, panel.Transform, layers.m_tr_Hud);
+                    Page_Upgrade_Button(page, m_Cave.m_Upgrade.OnClick_Open);
+                    break;
+                case 6:
+                    m_Gamro.Build_Page(page, layers.m_tr_Hud!);
+                    Page_Upgrade_Button(page, m_Gamro.m_Upgrade.OnClick_Open);
+                    break;
                 default:
                     UiKit.Caption("Caption_Mode", page, s_arrTab_Text[i], new Vector2(680, 60), new Vector2(0, -60), UiKit.TitleSize, TextAnchor.MiddleCenter, UiKit.Top);
+                    if (i == 5) Page_Upgrade_Button(page, m_Zeus.m_Upgrade.OnClick_Open);
                     break;
             }
             page.GameObject.SetActive(false);
@@ -47,6 +54,9 @@ public partial class Battle_Controller
         m_panel = panel;
         m_tr_Money = panel.m_tr_Money;
         m_Clear = Battle_Clear.Build(layers.m_tr_Popups!);
+        m_Cave.m_Upgrade.Build(layers.m_tr_Popups!);
+        m_Gamro.m_Upgrade.Build(layers.m_tr_Popups!);
+        m_Zeus.m_Upgrade.Build(layers.m_tr_Popups!);
 
         var (surrender, _) = UiKit.Button("Button_Surrender", layers.m_tr_Hud!, TEXT_SURRENDER, new Vector2(170, 46),
             new Vector2(0, -UiKit.BarHeight - 151), OnClick_Surrender, UiKit.eTone.E_DANGER, UiKit.Top);
@@ -95,6 +105,10 @@ public partial class Battle_Controller
         UiKit.Button("Button_Max", row, TEXT_MAX, new Vector2(120, 56), new Vector2(270, 0), onMax, UiKit.eTone.E_ACCENT);
         return level;
     }
+
+    /// <summary>The button that opens a mode's upgrade screen, at the top right of its page.</summary>
+    public static Button Page_Upgrade_Button(Transform page, Action onOpen) =>
+        UiKit.Button("Button_Upgrade", page, Battle_Cave_Upgrade.TEXT_OPEN, new Vector2(150, 56), new Vector2(-16 - 75, -16 - 28), onOpen, UiKit.eTone.E_ACCENT, UiKit.TopRight).Button;
 
     /// <summary>Texts of the mode pages' own captions.</summary>
     public const int TEXT_START = 99308, TEXT_SWEEP_BUTTON = 99309, TEXT_FIRST_CLEAR = 99311, TEXT_FIRST_CLEAR_TAKEN = 99312,

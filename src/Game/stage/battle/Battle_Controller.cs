@@ -95,8 +95,14 @@ public partial class Battle_Controller : MonoBehaviour
     /// <summary>At start-up: the modes in their order, the badge, the menu slot, then tab 0.</summary>
     public virtual void Init()
     {
+        // The hunting ground's lines fill their rows before any mode reads its ticket maximum.
+        m_Gamro.m_Upgrade.Init();
         m_Gamro.Init();
+        // The raid boss's lines and pages come next: the cave's, defence, boss and training maxima read LToken rows.
+        m_Zeus.m_Upgrade.Init();
         m_Zeus.Init();
+        // The cave's lines fill their rows before the defence, boss and training maxima first read them.
+        m_Cave.m_Upgrade.Init();
         m_Cave.Init();
         m_Defense.Init();
         m_Boss.Init();
@@ -197,9 +203,9 @@ public partial class Battle_Controller : MonoBehaviour
             case 5: m_Zeus.Refresh_Spine(); break;
             case 6: m_Gamro.Refresh_Spine(); break;
         }
-        m_Cave.m_Upgrade.Close();
-        m_Zeus.m_Upgrade.Close();
-        m_Gamro.m_Upgrade.Close();
+        m_Cave.m_Upgrade.OnClick_Close();
+        m_Zeus.m_Upgrade.OnClick_Close();
+        m_Gamro.m_Upgrade.OnClick_Close();
     }
 
     /// <summary>The chosen tab at full colour, the others greyed; a refused choice shows the chosen one again.</summary>

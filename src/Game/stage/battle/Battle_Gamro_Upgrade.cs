@@ -1,18 +1,27 @@
 namespace Brackenhold;
 
-/// <summary>The hunting-ground upgrade screen.</summary>
-public class Battle_Gamro_Upgrade
+/// <summary>
+/// The hunting ground's upgrade screen: the Gamro lines of "Battle_Gamro_Upgrade" on four sub-tabs. The lines write
+/// their values into the array by row, where the combat numbers, the ticket maxima and the piece doubling read them;
+/// they are made at start-up before any other mode reads its ticket maximum, and the array reads 0 until then.
+/// </summary>
+public class Battle_Gamro_Upgrade : Mode_Upgrade_Screen<Battle_Gamro_Upgrade_Object>
 {
-    /// <summary>Closes the screen when it is open; it shows only over its own tab.</summary>
-    public virtual void Close() { }
+    public const int TEXT_TITLE = 99936;
 
-    /// <summary>Value of each chart row; null while nothing is bought.</summary>
-    public float[]? m_fArr_Ability;
+    /// <summary>Captions of the sub-tabs: main stats, chances, special, tickets.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<int> s_arrTab_Text = [99932, 99933, 99941, 99942];
 
-    public float Get_Ability(int nIndex) =>
-        m_fArr_Ability != null && nIndex >= 0 && nIndex < m_fArr_Ability.Length ? m_fArr_Ability[nIndex] : 0f;
+    protected override string Chart => Player.CHART_GAMRO_UPGRADE;
 
-    /// <summary>Redraws every line's button and price after the nurse trees' level total changed (the lines' gates
-    /// read it); a player who has not used the hunting ground has no line to redraw.</summary>
-    public void Refresh_Check_Lock_All() { }
+    protected override int Title => TEXT_TITLE;
+
+    protected override IReadOnlyList<int> Tab_Texts => s_arrTab_Text;
+
+    /// <summary>After the nurse trees' level total changed: every line redraws its button and price.</summary>
+    public void Refresh_Check_Lock_All()
+    {
+        if (m_Lines == null) return;
+        foreach (var line in m_Lines.m_listObj) ((Battle_Gamro_Upgrade_Object)line).Refresh_Check_Lock();
+    }
 }

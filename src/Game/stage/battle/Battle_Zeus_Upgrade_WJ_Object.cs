@@ -1,23 +1,16 @@
-using System.Numerics;
-using System.Text.Json.Nodes;
-
 namespace Brackenhold;
 
-/// <summary>One line of the raid-boss WJ page.</summary>
-public class Battle_Zeus_Upgrade_WJ_Object : Upgrade_Object_Base
+/// <summary>One raid-boss line bought with WJ: a row of "Zeus_Upgrade_WJ", worth 0 at level 0, by bands of its own width.</summary>
+public class Battle_Zeus_Upgrade_WJ_Object : Upgrade_Jelly_Object
 {
-    public override void Init(int nIndex, JsonNode? jd)
-    {
-        base.Init(nIndex, jd);
-        m_eMoneyType = MoneyController.eMoney.E_WJ;
-    }
+    public const int TEXT_SHORT = 705;
 
-    /// <summary>The player's level of this line; 0 before the player's state has its levels.</summary>
-    public override BigInteger Get_Level()
-    {
-        var levels = Player.Instance.m_nArrBattle_Zeus_Upgrade_WJ;
-        return levels != null && m_nIndex >= 0 && m_nIndex < levels.Length ? new BigInteger(levels[m_nIndex]) : BigInteger.Zero;
-    }
+    public static readonly Upgrade_Jelly_Owner WJ = new(MoneyController.eMoney.E_WJ, Player.CHART_ZEUS_WJ, "Upgrade_Zeus_WJ_{0}",
+        static p => p.m_nArrBattle_Zeus_Upgrade_WJ, static (p, i, n) => p.Set_Battle_Zeus_Upgrade_WJ(i, n),
+        static () => Battle_Controller.Instance?.m_Zeus.m_Upgrade.m_WJ.m_Lines, static () => GameManager.Instance?.Refresh_StatsText_All(),
+        static (row, n) => Charts.Zeus_Upgrade_WJ.Read_Row(row, n).Line, TEXT_SHORT);
 
-    public override int Get_MaxLevel() => int.TryParse(m_jd?["MaxLevel"]?["S"]?.GetValue<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+    public Battle_Zeus_Upgrade_WJ_Object() : base(WJ) { }
+
+    public void Enable(int nTab) => GameObject.SetActive(Read_Row().Tab == nTab);
 }

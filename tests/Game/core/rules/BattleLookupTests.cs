@@ -7,9 +7,12 @@ public class BattleLookupTests
     private static Battle_Controller Hub(float[]? cave = null, float[]? ltoken = null, float[]? gamro = null)
     {
         var hub = new Battle_Controller();
-        hub.m_Cave.m_Upgrade.m_fArr_Ability = cave;
-        hub.m_Zeus.m_Upgrade.m_LToken.m_fArr_Ability = ltoken;
-        hub.m_Gamro.m_Upgrade.m_fArr_Ability = gamro;
+        hub.m_Cave.m_Upgrade.m_Lines = new GameObject("Cave_Lines").AddComponent<Mode_Line_Tab<Battle_Cave_Upgrade_Object>>();
+        hub.m_Cave.m_Upgrade.m_Lines.m_fArr_Ability = cave;
+        hub.m_Zeus.m_Upgrade.m_LToken.m_Lines = new GameObject("LToken_Lines").AddComponent<Mode_Line_Tab<Battle_Zeus_Upgrade_LToken_Object>>();
+        hub.m_Zeus.m_Upgrade.m_LToken.m_Lines.m_fArr_Ability = ltoken;
+        hub.m_Gamro.m_Upgrade.m_Lines = new GameObject("Gamro_Lines").AddComponent<Mode_Line_Tab<Battle_Gamro_Upgrade_Object>>();
+        hub.m_Gamro.m_Upgrade.m_Lines.m_fArr_Ability = gamro;
         EngineHost.Current!.Singletons.Set<Battle_Controller>(hub);
         return hub;
     }

@@ -3,8 +3,9 @@ using Brackenhold.Engine;
 
 namespace Brackenhold.Game.Tests;
 
-/// <summary>The upgrade lines of the ant, castle, mercenary and battle-mode screens, built from their chart rows for a new player.</summary>
-public sealed class UpgradeLineNeighbourTests
+/// <summary>The upgrade lines of the ant, castle and mercenary screens built from their chart rows, and the battle modes'
+/// lines the hub builds at start-up, for a new player: level 0, their own caps and currencies.</summary>
+public sealed class UpgradeLineLevelTests
 {
     public static TheoryData<string, string, MoneyController.eMoney, string> TableLines => new()
     {
@@ -17,10 +18,6 @@ public sealed class UpgradeLineNeighbourTests
         { nameof(Upgrade_Mercenary_RJ_Object), "Mercenary_RJ", MoneyController.eMoney.E_RJ, "Max_Level" },
         { nameof(Upgrade_Mercenary_RBJ_Object), "Mercenary_RBJ", MoneyController.eMoney.E_RBJ, "Max_Level" },
         { nameof(Upgrade_Mercenary_JP_Object), "Mercenary_JP", MoneyController.eMoney.E_JP, "Max_Level" },
-        { nameof(Battle_Cave_Upgrade_Object), "Cave_Upgrade", MoneyController.eMoney.E_BJ, "MaxLevel" },
-        { nameof(Battle_Gamro_Upgrade_Object), "Battle_Gamro_Upgrade", MoneyController.eMoney.E_GAMRO, "MaxLevel" },
-        { nameof(Battle_Zeus_Upgrade_WJ_Object), "Zeus_Upgrade_WJ", MoneyController.eMoney.E_WJ, "MaxLevel" },
-        { nameof(Battle_Zeus_Upgrade_LToken_Object), "T_Zeus_Upgrade_LToken", MoneyController.eMoney.E_LTOKEN, "MaxLevel" },
     };
 
     private static Upgrade_Object_Base Make(string sClass, GameObject go) => sClass switch
@@ -33,11 +30,7 @@ public sealed class UpgradeLineNeighbourTests
         nameof(Upgrade_Castle_JP_Object) => go.AddComponent<Upgrade_Castle_JP_Object>(),
         nameof(Upgrade_Mercenary_RJ_Object) => go.AddComponent<Upgrade_Mercenary_RJ_Object>(),
         nameof(Upgrade_Mercenary_RBJ_Object) => go.AddComponent<Upgrade_Mercenary_RBJ_Object>(),
-        nameof(Upgrade_Mercenary_JP_Object) => go.AddComponent<Upgrade_Mercenary_JP_Object>(),
-        nameof(Battle_Cave_Upgrade_Object) => go.AddComponent<Battle_Cave_Upgrade_Object>(),
-        nameof(Battle_Gamro_Upgrade_Object) => go.AddComponent<Battle_Gamro_Upgrade_Object>(),
-        nameof(Battle_Zeus_Upgrade_WJ_Object) => go.AddComponent<Battle_Zeus_Upgrade_WJ_Object>(),
-        _ => go.AddComponent<Battle_Zeus_Upgrade_LToken_Object>(),
+        _ => go.AddComponent<Upgrade_Mercenary_JP_Object>(),
     };
 
     [Theory]
@@ -56,6 +49,26 @@ public sealed class UpgradeLineNeighbourTests
             Assert.Equal(BigInteger.Zero, line.Get_Level());
             Assert.Equal(int.Parse(ItemCodeManager.Get_Cell(sChart, i, sMaxColumn)), line.Get_MaxLevel());
             Assert.True(line.Get_MaxLevel() > 0, $"{sChart} row {i} has no cap");
+        }
+    }
+
+    [Fact]
+    public void The_battle_modes_lines_stand_at_level_0_with_their_currencies_and_caps_once_the_hub_started()
+    {
+        using var scene = HubScene.Started();
+        var battle = Battle_Controller.Instance!;
+        (IReadOnlyList<Upgrade_Jelly_Object> Lines, int Rows, MoneyController.eMoney Money, int Cap0)[] modes =
+        [
+            (battle.m_Cave.m_Upgrade.m_Lines!.m_listObj, 30, MoneyController.eMoney.E_BJ, 10000),
+            (battle.m_Zeus.m_Upgrade.m_WJ.m_Lines!.m_listObj, 33, MoneyController.eMoney.E_WJ, 10000),
+            (battle.m_Zeus.m_Upgrade.m_LToken.m_Lines!.m_listObj, 76, MoneyController.eMoney.E_LTOKEN, 1000),
+            (battle.m_Gamro.m_Upgrade.m_Lines!.m_listObj, 59, MoneyController.eMoney.E_GAMRO, 20000),
+        ];
+        foreach (var (lines, rows, money, cap0) in modes)
+        {
+            Assert.Equal(rows, lines.Count);
+            Assert.All(lines, l => Assert.Equal((money, BigInteger.Zero), (l.Get_MoneyType(), l.Get_Level())));
+            Assert.Equal(cap0, lines[0].Read_Row().Max_Level);
         }
     }
 
