@@ -106,6 +106,9 @@ public sealed class GameService : MonoBehaviour
             Charts = new ChartCache(Path.Combine(host.DataFolder, "Charts")),
             DeviceId = host.App.DeviceUniqueIdentifier,
             Deterministic = options.Headless,
+            // The built-in backend always answers; on a busy machine a sign-in's password hash can take seconds, and a
+            // seeded headless run must still see each answer on the same frame.
+            DeterministicWait = options.ServerUrl == null ? TimeSpan.FromSeconds(30) : new BackendClientOptions().DeterministicWait,
         });
         connection.SignIn = new GameSignIn(Path.Combine(host.DataFolder, "signin"), connection.Client);
         var backend = BackendManager.Instance;
