@@ -39,10 +39,7 @@ public partial class Battle_Controller
                     m_Cave.Build_Page(page, panel.Transform, layers.m_tr_Hud);
                     Page_Upgrade_Button(page, m_Cave.m_Upgrade.OnClick_Open);
                     break;
-                case 6:
-                    m_Gamro.Build_Page(page, layers.m_tr_Hud!);
-                    Page_Upgrade_Button(page, m_Gamro.m_Upgrade.OnClick_Open);
-                    break;
+                case 6: m_Gamro.Build_Page(page, layers.m_tr_Hud!); break;
                 default:
                     UiKit.Caption("Caption_Mode", page, s_arrTab_Text[i], new Vector2(680, 60), new Vector2(0, -60), UiKit.TitleSize, TextAnchor.MiddleCenter, UiKit.Top);
                     if (i == 5) Page_Upgrade_Button(page, m_Zeus.m_Upgrade.OnClick_Open);
@@ -106,9 +103,10 @@ public partial class Battle_Controller
         return level;
     }
 
-    /// <summary>The button that opens a mode's upgrade screen, at the top right of its page.</summary>
-    public static Button Page_Upgrade_Button(Transform page, Action onOpen) =>
-        UiKit.Button("Button_Upgrade", page, Battle_Cave_Upgrade.TEXT_OPEN, new Vector2(150, 56), new Vector2(-16 - 75, -16 - 28), onOpen, UiKit.eTone.E_ACCENT, UiKit.TopRight).Button;
+    /// <summary>The button that opens a mode's upgrade screen, at the right of its page, <paramref name="fTop"/> below
+    /// the page's top.</summary>
+    public static Button Page_Upgrade_Button(Transform page, Action onOpen, float fTop = 16) =>
+        UiKit.Button("Button_Upgrade", page, Battle_Cave_Upgrade.TEXT_OPEN, new Vector2(150, 56), new Vector2(-16 - 75, -fTop - 28), onOpen, UiKit.eTone.E_ACCENT, UiKit.TopRight).Button;
 
     /// <summary>Texts of the mode pages' own captions.</summary>
     public const int TEXT_START = 99308, TEXT_SWEEP_BUTTON = 99309, TEXT_FIRST_CLEAR = 99311, TEXT_FIRST_CLEAR_TAKEN = 99312,

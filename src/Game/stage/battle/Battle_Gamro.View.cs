@@ -28,6 +28,8 @@ public partial class Battle_Gamro
         var foot = Battle_Controller.Page_Foot(page, y, _ => { }, OnClick_Clear, OnClick_Start);
         // A run has no automatic restart: the foot's switch is not shown.
         foot.GameObject.SetActive(false);
+        // The upgrade screen's button stands where the switch would.
+        Battle_Controller.Page_Upgrade_Button(page, m_Upgrade.OnClick_Open, y);
 
         var run = UiKit.Box("Gamro_Run", hud, new Vector2(360, 50), new Vector2(-60, -UiKit.BarHeight - 151 - 23 - 8 - 50 - 8 - 25), new Color(0f, 0f, 0f, 0.4f), UiKit.Top);
         run.RaycastTarget = false;
