@@ -72,12 +72,56 @@ public sealed class StorePurchaseTests : IDisposable
 
     private static Store_Checkout Dialog() => Store_Controller.instance!.m_Checkout!;
 
-    /// <summary>The normal page's first cell's buy, then frames until the checkout dialog shows.</summary>
+    /// <summary>The normal page's first cell's buy and the purchase popup's Buy, then frames until the checkout dialog shows.</summary>
     private static void Buy(HubScene scene)
     {
         var store = Store_Controller.instance!;
         store.Purchase(store.m_listCell[0], null, "", null);
+        scene.Driver.Click(store.m_Detail!.m_btn_Purchase!.GameObject);
         scene.Driver.StepUntil(() => Dialog().Get_IsOpen(), 600, "the checkout dialog");
+    }
+
+    [Fact]
+    public void The_shop_opens_from_its_menu_slot_sells_a_normal_row_through_its_cell_and_closes_with_the_back_key()
+    {
+        var scene = Start();
+        var player = Player.Instance;
+        var store = Store_Controller.instance!;
+        long nRBJ = player.Get_RBJ();
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SHOP).GameObject).Step();
+        Assert.True(store.Get_IsOpen());
+        Assert.Equal(11, store.m_nTab);
+
+        // The page buttons: recommended, normal, pass; the second shows the normal page's cells.
+        scene.Driver.Click(store.m_Tabs!.m_arrTab[1].GameObject).Step(2);
+        Assert.Equal(0, store.m_nTab);
+        var cell = store.m_listCell[0];
+        Assert.True(cell.GameObject.ActiveInHierarchy);
+        Assert.Equal(("Ruby jelly S", "₩ 1,100", "x110"), (cell.m_txt_Name!.Text, cell.m_txt_Price!.Text, cell.m_txt_Mileage!.Text));
+        Assert.Equal("· 1,000 ruby jellies\n· 5 mercenary draw tickets\n· Double on the first purchase", cell.m_txt_Include!.Text);
+
+        scene.Driver.Click(cell.m_btn_Purchase!.GameObject).Step();
+        var detail = store.m_Detail!;
+        Assert.True(detail.Get_IsOpen());
+        Assert.Equal("Ruby jelly S\n₩ 1100", detail.m_txt_Name!.Text);
+        scene.Driver.Click(detail.m_btn_Purchase!.GameObject);
+        scene.Driver.StepUntil(() => Dialog().Get_IsOpen(), 600, "the checkout dialog");
+        scene.Driver.Click(Dialog().m_btn_Pay!.GameObject);
+        scene.Driver.StepUntil(() => BackendManager.Instance.Get_IsSave(), 600, "the cloud save after the purchase");
+        Settle(scene);
+
+        Assert.False(detail.Get_IsOpen());
+        Assert.Equal(4400, scene.Host.SaveFile.Load<int>("Purchase_Total"));
+        Assert.Equal(nRBJ + 2000, player.Get_RBJ());
+        Assert.Equal(new[] { 1, 0, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Store_Normal_Count"));
+        Assert.Single(scene.Host.SaveFile.Load<string[]>("IAP_Granted"));
+        lock (_transport!.Logs) Assert.Single(_transport.Logs, l => l["name"]!.GetValue<string>() == "IAP_Android");
+
+        // The first back key takes the reward popup away, the second closes the shop.
+        scene.Driver.PressBack().Step(30);
+        Assert.True(store.Get_IsOpen());
+        scene.Driver.PressBack().Step();
+        Assert.False(store.Get_IsOpen());
     }
 
     private static void Settle(HubScene scene) =>
