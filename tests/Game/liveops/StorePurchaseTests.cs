@@ -49,7 +49,8 @@ public sealed class StorePurchaseTests : IDisposable
         {
             var charts = Path.Combine(_temp.Path, "content", "charts");
             Directory.CreateDirectory(charts);
-            File.Copy(Path.Combine(GameTestHost.Content.Root, "content", "charts", "Store_Normal.tsv"), Path.Combine(charts, "Store_Normal.tsv"));
+            foreach (var sChart in new[] { "Store_Normal.tsv", "T_Store_VIVOVUZ.tsv" })
+                File.Copy(Path.Combine(GameTestHost.Content.Root, "content", "charts", sChart), Path.Combine(charts, sChart));
             _backend = BackendService.Open(new BackendOptions
             {
                 DataFolder = Path.Combine(_temp.Path, "data"),
@@ -63,6 +64,7 @@ public sealed class StorePurchaseTests : IDisposable
             host.Prefs.SetInt("Server", 0);
             host.SaveFile.Save("Purchase_Total", 3300);
             host.SaveFile.Save("Mileage", 5);
+            host.SaveFile.Save("Stage_Arrival", 13500);
         });
         return _scene;
     }
@@ -161,6 +163,32 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal((false, 1, 4400, 115, -1), (summary["open"], summary["purchases"], summary["purchase_total"], summary["mileage"], summary["pass_level"]));
         var listed = _client!.Send("iap.list").Rows();
         Assert.Equal(granted, Assert.Single(listed)!["transactionId"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void The_pass_page_sells_a_level_and_then_shows_it_bought_and_the_other_levels_shut()
+    {
+        var scene = Start();
+        var store = Store_Controller.instance!;
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SHOP).GameObject).Step();
+        var passButton = store.m_Tabs!.m_arrTab[2];
+        Assert.True(passButton.GameObject.ActiveInHierarchy);
+        scene.Driver.Click(passButton.GameObject).Step(2);
+        Assert.Equal(2, store.m_nTab);
+        var cells = store.m_VIVOVUZ!.m_listObj;
+        Assert.Equal(new[] { "₩ 5,500", "₩ 11,000", "₩ 22,000", "₩ 33,000" }, cells.Select(c => c.m_txt_Price!.Text));
+
+        scene.Driver.Click(cells[1].m_btn_Purchase!.GameObject).Step();
+        scene.Driver.Click(store.m_Detail!.m_btn_Purchase!.GameObject);
+        scene.Driver.StepUntil(() => Dialog().Get_IsOpen(), 600, "the checkout dialog");
+        Assert.Equal(("Ant pass silver", "₩ 11,000"), (Dialog().m_txt_Name!.Text, Dialog().m_txt_Price!.Text));
+        scene.Driver.Click(Dialog().m_btn_Pay!.GameObject);
+        Settle(scene);
+
+        Assert.Equal(1, scene.Host.SaveFile.Load<int>("Store_VIVOVUZ_Level"));
+        Assert.Equal(new[] { "Unavailable", "Purchased", "Unavailable", "Unavailable" }, cells.Select(c => c.m_txt_Price!.Text));
+        Assert.All(cells, c => Assert.False(c.m_btn_Purchase!.Interactable));
+        Assert.Equal(10f, store.m_VIVOVUZ.Get_Ability(Store_VIVOVUZ.eStore_VIVOVUZ.E_BATTLE_REWARD));
     }
 
     [Fact]

@@ -48,6 +48,11 @@ public partial class Store_Controller
         m_List_Normal = UiKit.List("List", normal, new Vector2(CELL_WIDTH + 16, pageHeight), Vector2.Zero, CELL_HEIGHT);
 
         var pass = Page("Page_Pass", body, pageHeight, top);
+        if (m_VIVOVUZ != null)
+        {
+            m_VIVOVUZ.m_List = UiKit.List("List", pass, new Vector2(CELL_WIDTH + 16, pageHeight), Vector2.Zero, CELL_HEIGHT);
+            m_VIVOVUZ.m_objBtn = m_Tabs.m_arrTab[2].GameObject;
+        }
         m_dicTab_Panel[11] = recommend.GameObject;
         m_dicTab_Panel[0] = normal.GameObject;
         m_dicTab_Panel[2] = pass.GameObject;

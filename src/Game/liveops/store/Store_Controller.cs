@@ -48,6 +48,7 @@ public partial class Store_Controller : MonoBehaviour
             ? List_Cell<Store_Recommend_Object>(m_Recommend.m_List, parent, $"Store_Recommend_{nRecommend++}")
             : new GameObject($"Store_Recommend_{nRecommend++}", parent).AddComponent<Store_Recommend_Object>());
         m_listCell.AddRange(m_Recommend.All.Where(c => c.Price() > 0));
+        if (m_VIVOVUZ != null) m_listCell.AddRange(m_VIVOVUZ.m_listObj.Where(c => c.Price() > 0));
         m_List_Normal?.Refresh();
         if (Payments() is { } payments)
         {
