@@ -83,9 +83,9 @@ public partial class Store_Controller
         cell.m_obj_Mileage = mileage.GameObject;
         cell.m_txt_Mileage = UiKit.Value("Text_Mileage", mileage.Transform, new Vector2(icon - 6, 26), Vector2.Zero, UiKit.MinFontSize);
         cell.m_txt_Mileage.Color = UiKit.Colors.Gold;
-        cell.m_txt_Name = UiKit.Value("Text_Name", b, new Vector2(textWidth * 0.68f, 36), new Vector2(left + textWidth * 0.34f, -8 - 18), UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.TopLeft);
-        cell.m_obj_Level = UiKit.Rect("Level", b, new Vector2(textWidth * 0.3f, 36), new Vector2(left + textWidth * 0.85f, -8 - 18), UiKit.TopLeft).GameObject;
-        cell.m_txt_Level = UiKit.Value("Text_Level", cell.m_obj_Level.Transform, new Vector2(textWidth * 0.3f, 36), Vector2.Zero, UiKit.MinFontSize, TextAnchor.MiddleRight);
+        cell.m_txt_Name = UiKit.Value("Text_Name", b, new Vector2(textWidth * 0.58f, 36), new Vector2(left + textWidth * 0.29f, -8 - 18), UiKit.SmallSize + 2, TextAnchor.MiddleLeft, UiKit.TopLeft);
+        cell.m_obj_Level = UiKit.Rect("Level", b, new Vector2(textWidth * 0.4f, 36), new Vector2(left + textWidth * 0.8f, -8 - 18), UiKit.TopLeft).GameObject;
+        cell.m_txt_Level = UiKit.Value("Text_Level", cell.m_obj_Level.Transform, new Vector2(textWidth * 0.4f, 36), Vector2.Zero, UiKit.MinFontSize, TextAnchor.MiddleRight);
         cell.m_txt_Level.BestFit = true;
         cell.m_txt_Level.Color = UiKit.Colors.Gold;
         cell.m_txt_Include = UiKit.Value("Text_Include", b, new Vector2(textWidth, CELL_HEIGHT - 58), new Vector2(left + textWidth / 2, 8 + (CELL_HEIGHT - 58) / 2), UiKit.MinFontSize, TextAnchor.MiddleLeft, UiKit.BottomLeft);
