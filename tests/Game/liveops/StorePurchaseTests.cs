@@ -192,6 +192,43 @@ public sealed class StorePurchaseTests : IDisposable
     }
 
     [Fact]
+    public void The_pass_window_offers_the_pass_page_then_shows_the_held_pass_and_its_time_left()
+    {
+        var scene = Start();
+        var store = Store_Controller.instance!;
+        var window = store.m_VIVOVUZ!.m_Window!;
+        var button = UiKit.Layers!.m_tr_Hud!.Find("Button_VIVOVUZ")!;
+        Assert.Equal((false, "<color=#ff5050>OFF</color>"), (window.m_obj_Lock!.ActiveSelf, window.m_txt_OnOff!.Text));
+        scene.Driver.Click(button.GameObject).Step();
+        Assert.True(window.Get_IsOpen() && window.m_Prev!.Get_IsEnable());
+        Assert.False(window.m_After!.Get_IsEnable());
+        Assert.Equal("· Final gold +50%\n· Battle rewards +20%\n· Attendance rewards doubled\n· Boost effect +20%",
+            window.m_Prev.Transform.Find("Text_Include")!.GameObject.GetComponent<Brackenhold.Engine.Label>()!.Text);
+
+        scene.Driver.Click(window.m_Prev.m_btn_Purchase!.GameObject).Step(2);
+        Assert.False(window.Get_IsOpen());
+        Assert.Equal((true, 2), (store.Get_IsOpen(), store.m_nTab));
+        scene.Driver.Click(store.m_VIVOVUZ.m_listObj[1].m_btn_Purchase!.GameObject).Step();
+        scene.Driver.Click(store.m_Detail!.m_btn_Purchase!.GameObject);
+        scene.Driver.StepUntil(() => Dialog().Get_IsOpen(), 600, "the checkout dialog");
+        scene.Driver.Click(Dialog().m_btn_Pay!.GameObject);
+        Settle(scene);
+        Assert.Equal("<color=#50ff50>ON</color>", window.m_txt_OnOff.Text);
+
+        // The reward popup and the shop give the back key back; the window then shows the held pass.
+        scene.Driver.PressBack().Step(30);
+        scene.Driver.PressBack().Step();
+        Assert.False(store.Get_IsOpen());
+        scene.Driver.Click(button.GameObject).Step();
+        Assert.True(window.m_After.Get_IsEnable());
+        Assert.False(window.m_Prev.Get_IsEnable());
+        Assert.Equal("Ant pass silver", window.m_After.m_txt_Name!.Text);
+        Assert.Matches(@"^(719 : 59 : \d\d|720 : 00 : 00)$", window.m_After.m_txt_Time!.Text);
+        scene.Driver.PressBack().Step();
+        Assert.False(window.Get_IsOpen());
+    }
+
+    [Fact]
     public void Cancel_grants_nothing_and_a_replayed_completion_of_a_granted_purchase_grants_nothing_again()
     {
         var scene = Start();

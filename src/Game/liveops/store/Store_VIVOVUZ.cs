@@ -90,7 +90,7 @@ public class Store_VIVOVUZ : MonoBehaviour
     {
         Refresh_Object_All();
         Refresh_Ability();
-        m_Window?.Refresh_Button();
+        m_Window?.Refresh();
         EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(7562));
     }
 
@@ -99,7 +99,7 @@ public class Store_VIVOVUZ : MonoBehaviour
     {
         Refresh_Object_All();
         Refresh_Ability();
-        m_Window?.Refresh_Button();
+        m_Window?.Refresh();
         NoticeController? notice = EngineHost.Current?.Singletons.Get<NoticeController>();
         notice?.Open_Notice(Language.Instance.Get_Text(7563));
     }
