@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Brackenhold.Engine;
 
@@ -9,7 +10,7 @@ public partial class Store_Controller
         TEXT_SUB_TODAY = 99896, TEXT_SUB_BUNDLE = 99897, TEXT_DETAIL = 99898, TEXT_BUY = 506;
 
     /// <summary>The store tab each page button opens: recommended, normal, pass.</summary>
-    public static readonly int[] s_arrTab_Index = { 11, 0, 2 };
+    public static readonly ImmutableArray<int> s_arrTab_Index = [11, 0, 2];
 
     public const float CELL_WIDTH = 500f, CELL_HEIGHT = 150f, BUY_WIDTH = 150f;
 

@@ -192,7 +192,7 @@ public partial class Store_Controller : MonoBehaviour
     {
         m_nTab = nTab;
         foreach (var (nIndex, page) in m_dicTab_Panel) page.SetActive(nIndex == nTab);
-        int nButton = Array.IndexOf(s_arrTab_Index, nTab);
+        int nButton = s_arrTab_Index.IndexOf(nTab);
         if (nButton >= 0) m_Tabs?.Show(nButton);
         if (nTab == 0) m_List_Normal?.Refresh();
         if (nTab == 11) m_Recommend?.m_List?.Refresh();

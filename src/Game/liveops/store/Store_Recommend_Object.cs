@@ -11,10 +11,12 @@ public class Store_Recommend_Object : Store_Object_Base
         Init(nIndex, row.Product);
     }
 
-    public override int Get_Count() => Player.Instance.m_nArrStore_Recommend_Count[m_nIndex];
+    /// <summary>The row's purchases; 0 while the player's state holds no counter for it.</summary>
+    public override int Get_Count() =>
+        Player.Instance.m_nArrStore_Recommend_Count is { } counts && m_nIndex < counts.Length ? counts[m_nIndex] : 0;
 
     public override int Get_Level() =>
-        m_Row is { Level_Data_Index: >= 0 } row && row.Level_Data_Index < Player.Instance.m_nArrStore_Recommend_Level.Length
+        m_Row is { Level_Data_Index: >= 0 } row && Player.Instance.m_nArrStore_Recommend_Level is { } levels && row.Level_Data_Index < levels.Length
             ? Player.Instance.m_nArrStore_Recommend_Level[row.Level_Data_Index] : 0;
 
     public override string Get_Increase() => m_Row?.Increase ?? "";
@@ -46,7 +48,7 @@ public class Store_Recommend_Object : Store_Object_Base
         }
         int.TryParse(m_Row.Condition, out int nRow);
         var counts = Player.Instance.m_nArrStore_Recommend_Count;
-        bool isLocked = nRow < 0 || nRow >= counts.Length || counts[nRow] <= 0;
+        bool isLocked = counts == null || nRow < 0 || nRow >= counts.Length || counts[nRow] <= 0;
         m_obj_Lock.SetActive(isLocked);
         if (isLocked && m_txt_Lock != null)
         {
