@@ -43,7 +43,7 @@ public sealed class StorePurchaseTests : IDisposable
     }
 
     /// <summary>The game scene from a save with 3300 won bought before and 5 mileage, signed in as alice.</summary>
-    private HubScene Start()
+    private HubScene Start(bool isRemoveAds = false)
     {
         _scene = HubScene.Started(host =>
         {
@@ -65,6 +65,7 @@ public sealed class StorePurchaseTests : IDisposable
             host.SaveFile.Save("Purchase_Total", 3300);
             host.SaveFile.Save("Mileage", 5);
             host.SaveFile.Save("Stage_Arrival", 13500);
+            if (isRemoveAds) host.SaveFile.Save("RemoveAds", true);
         });
         return _scene;
     }
@@ -226,6 +227,53 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Matches(@"^(719 : 59 : \d\d|720 : 00 : 00)$", window.m_After.m_txt_Time!.Text);
         scene.Driver.PressBack().Step();
         Assert.False(window.Get_IsOpen());
+    }
+
+    [Fact]
+    public void A_free_recommended_row_asks_for_an_ad_and_a_declined_question_grants_nothing()
+    {
+        var scene = Start();
+        var store = Store_Controller.instance!;
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SHOP).GameObject).Step(2);
+        var free = store.m_Recommend!.Get_Object(0, 0)!;
+        Assert.Equal("(0 / 1)\nWatch ad", free.m_txt_Price!.Text);
+        Assert.True(store.m_Recommend.Get_IsAlarm());
+
+        scene.Driver.Click(free.m_btn_Purchase!.GameObject).Step();
+        var confirm = store.m_Confirm!;
+        Assert.True(confirm.Is_Open);
+        Assert.Equal(("Watch an ad to get this free product?", "Watch ad", "Cancel"), (confirm.m_txt_Content!.Text, confirm.m_txt_Confirm!.Text, confirm.m_txt_Cancel!.Text));
+        scene.Driver.Click(confirm.m_btn_Cancel!.GameObject).Step();
+        Assert.False(confirm.Is_Open);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Player.Instance.m_nArrStore_Recommend_Count);
+        scene.Driver.PressBack().Step();
+        Assert.False(store.Get_IsOpen());
+    }
+
+    [Fact]
+    public void With_remove_ads_a_free_recommended_row_is_granted_at_once_and_then_shows_it_is_taken_for_today()
+    {
+        var scene = Start(isRemoveAds: true);
+        var store = Store_Controller.instance!;
+        long nRBJ = Player.Instance.Get_RBJ();
+        scene.Driver.Click(Menu_Row.Instance!.Get_Slot(Menu_Row.eSlot.E_SHOP).GameObject).Step(2);
+        var free = store.m_Recommend!.Get_Object(0, 0)!;
+        scene.Driver.Click(free.m_btn_Purchase!.GameObject).Step(5);
+
+        Assert.Equal(nRBJ + 100, Player.Instance.Get_RBJ());
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, scene.Host.SaveFile.Load<int[]>("Store_Recommend_Count"));
+        Assert.Equal("(1 / 1)\nAll taken today", free.m_txt_Price!.Text);
+        Assert.False(free.m_btn_Purchase.Interactable);
+        // The welcome gift of the other sub-tab is still free and untaken: the badges stay until it is taken too.
+        Assert.True(store.m_obj_Alarm!.GameObject.ActiveSelf);
+        scene.Driver.PressBack().Step(30);
+        scene.Driver.Click(store.m_Recommend.m_arrTab!.m_arrTab[1].GameObject).Step(2);
+        var gift = store.m_Recommend.Get_Object(1, 2)!;
+        Assert.Equal("Free", gift.m_txt_Price!.Text);
+        scene.Driver.Click(gift.m_btn_Purchase!.GameObject).Step(5);
+        Assert.Equal(("Claimed", false), (gift.m_txt_Price.Text, gift.m_btn_Purchase.Interactable));
+        Assert.False(store.m_Recommend.Get_IsAlarm());
+        Assert.False(store.m_obj_Alarm.GameObject.ActiveSelf);
     }
 
     [Fact]
