@@ -4,7 +4,7 @@ using Brackenhold.Engine;
 namespace Brackenhold;
 
 /// <summary>
-/// The pass window, reached from its own button on the main screen (under the boost's): the sales view while no pass
+/// The pass window, reached from its own button at the main screen's left edge: the sales view while no pass
 /// is held, else the held pass with its time left. The button shows the held level's picture and ON or OFF, with a
 /// lock below stage record 13500.
 /// </summary>
@@ -19,12 +19,12 @@ public class Store_VIVOVUZ_Window : MonoBehaviour
     public GameObject? m_obj_Lock;
     public Kit_Panel? m_Panel;
 
-    /// <summary>The button on the HUD's left, under the boost's, and the window on the popup layer.</summary>
+    /// <summary>The button at the HUD's left edge, clear of the battle's money line, and the window on the popup layer.</summary>
     public static Store_VIVOVUZ_Window Build(Kit_Layers layers)
     {
         Store_VIVOVUZ_Window? made = null;
         var size = UiKit.HudButtonSize;
-        var (button, label) = UiKit.Button("Button_VIVOVUZ", layers.m_tr_Hud!, size, new Vector2(62, -UiKit.BarHeight - 8 - size.Y - 8 - size.Y / 2),
+        var (button, label) = UiKit.Button("Button_VIVOVUZ", layers.m_tr_Hud!, size, new Vector2(62, -UiKit.BarHeight - 8 - 2 * (size.Y + 8) - size.Y / 2),
             () => made?.OnClick_Open(), UiKit.eTone.E_PLAIN, UiKit.TopLeft);
         button.TargetGraphic!.Color = UiKit.Colors.Hud;
         var picture = UiKit.Icon("Image", button.Transform, "Store_VIVOVUZ_0", new Vector2(72, 72), new Vector2(0, -6 - 36), UiKit.Top);
