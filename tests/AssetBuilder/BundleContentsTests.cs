@@ -33,6 +33,10 @@ public class BundleContentsTests(BuiltBundle built)
         sprites.AddRange(Range("Stage_{0}", [0, 1, 2, 3, 4, -1, -2]));
         sprites.AddRange(Range("Boost_{0}", Enumerable.Range(-1, 6)));
         sprites.Add("Store_Stage_Reward");
+        // The shop's cells, one picture per row of the recommended, normal and pass charts.
+        sprites.AddRange(Range("Store_Recommend_{0}", Enumerable.Range(0, 6)));
+        sprites.AddRange(Range("Store_Normal_{0}", Enumerable.Range(0, 4)));
+        sprites.AddRange(Range("Store_VIVOVUZ_{0}", Enumerable.Range(0, 4)));
         // The menu row's slots, as the game names them.
         sprites.AddRange(new[] { "Castle", "Ant", "Mercenary", "Relic", "Jewel", "Booty", "Head", "NurseTree",
             "Battle", "Event", "Guild", "Chat", "Shop", "Quest", "Mail", "Setting" }.Select(n => "Menu_" + n));

@@ -19,6 +19,7 @@ public sealed class StoreCheckoutWindowTests
         Frames(host, platform, 30);
         var store = Store_Controller.instance!;
         store.Purchase(store.m_listCell[0], null, "", null);
+        store.m_Detail!.OnClick_Purchase();
         var dialog = store.m_Checkout!;
         Until(host, platform, () => dialog.Get_IsOpen(), 300, "the checkout dialog");
         Frames(host, platform, 10);

@@ -63,6 +63,7 @@ public static class BundleBuilder
         UiArt.Add(set, icons);
         GachaArt.Add(set, icons);
         BoostArt.Add(set, icons);
+        StoreArt.Add(set, icons);
         MenuArt.Add(set, icons);
         AntArt.Add(set, icons);
         SlotLockArt.Add(set, icons, paths.Root, paths.MainFont);

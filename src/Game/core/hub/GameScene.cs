@@ -94,6 +94,8 @@ public static partial class GameScene
         store.m_VIVOVUZ = new GameObject("Store_VIVOVUZ", store.Transform).AddComponent<Store_VIVOVUZ>();
         store.m_Growth = new GameObject("Store_Growth", store.Transform).AddComponent<Store_Growth>();
         store.m_Growth.m_Preview = store.m_Growth.GameObject.AddComponent<Store_Growth_Preview>();
+        store.m_VIVOVUZ.m_Window = Store_VIVOVUZ_Window.Build(layers);
+        store.Build_View();
         Screen<Guild_Controller>("Guild_Controller");
         var stage = Screen<StageController>("StageController");
         stage.m_Boost = boost;

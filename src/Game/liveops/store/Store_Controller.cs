@@ -5,7 +5,7 @@ using Brackenhold.Hosting;
 namespace Brackenhold;
 
 /// <summary>The shop of the game scene.</summary>
-public class Store_Controller : MonoBehaviour
+public partial class Store_Controller : MonoBehaviour
 {
     /// <summary>Set when the game scene creates the shop; absent outside it.</summary>
     public static Store_Controller? instance => EngineHost.Current?.Singletons.Get<Store_Controller>();
@@ -35,26 +35,38 @@ public class Store_Controller : MonoBehaviour
     /// <summary>Builds the cells of the normal, BJ and WJ pages and grants the purchases an earlier run left unclaimed.</summary>
     public virtual void Init()
     {
+        if (m_panel == null && UiKit.Layers != null) Build_View();
+        Wire_Slot();
         m_listCell.Clear();
-        Add_Cells(Charts.Store_Normal.Table?.All.Select(r => r.Product), "Store_Normal", null);
-        Add_Cells(Charts.T_Store_BJ.Table?.All.Select(r => r.Product), "Store_BJ", Store_Normal_Object.As_BJ);
-        Add_Cells(Charts.T_Store_WJ.Table?.All.Select(r => r.Product), "Store_WJ", Store_Normal_Object.As_WJ);
+        Add_Cells(Charts.Store_Normal.Table?.All.Select(r => r.Product), "Store_Normal", null, m_List_Normal);
+        Add_Cells(Charts.T_Store_BJ.Table?.All.Select(r => r.Product), "Store_BJ", Store_Normal_Object.As_BJ, null);
+        Add_Cells(Charts.T_Store_WJ.Table?.All.Select(r => r.Product), "Store_WJ", Store_Normal_Object.As_WJ, null);
         if (StageController.Instance?.m_StageReward?.m_InApp_Object is { } stage) m_listCell.Add(stage);
+        m_Recommend ??= new GameObject("Store_Recommend", Transform).AddComponent<Store_Recommend>();
+        int nRecommend = 0;
+        m_Recommend.Init(parent => m_Recommend.m_List != null
+            ? List_Cell<Store_Recommend_Object>(m_Recommend.m_List, parent, $"Store_Recommend_{nRecommend++}")
+            : new GameObject($"Store_Recommend_{nRecommend++}", parent).AddComponent<Store_Recommend_Object>());
+        m_listCell.AddRange(m_Recommend.All.Where(c => c.Price() > 0));
+        if (m_VIVOVUZ != null) m_listCell.AddRange(m_VIVOVUZ.m_listObj.Where(c => c.Price() > 0));
+        m_List_Normal?.Refresh();
         if (Payments() is { } payments)
         {
             m_Checkout ??= Store_Checkout.Build(UiKit.Layers?.m_tr_Popups ?? Transform);
             m_Checkout.m_eAuto = GameOptions.Instance?.PaymentOutcome ?? PaymentOutcome.Ask;
             payments.Presenter = m_Checkout;
         }
+        OnClick_Tab(11);
+        Check_Alarm();
         Grant_Unclaimed();
     }
 
-    private void Add_Cells(IEnumerable<Store_Product>? rows, string sName, Action<Store_Normal_Object>? kind)
+    private void Add_Cells(IEnumerable<Store_Product>? rows, string sName, Action<Store_Normal_Object>? kind, ReuseScrollView? list)
     {
         int i = 0;
         foreach (var row in rows ?? [])
         {
-            var cell = new GameObject($"{sName}_{i}", Transform).AddComponent<Store_Normal_Object>();
+            var cell = List_Cell<Store_Normal_Object>(list, Transform, $"{sName}_{i}");
             kind?.Invoke(cell);
             cell.Init(i++, row);
             m_listCell.Add(cell);
@@ -71,7 +83,11 @@ public class Store_Controller : MonoBehaviour
     public virtual void Next_Day_EverydayTicket() { }
 
     /// <summary>The shop's own day change, after the player's store counters were reset.</summary>
-    public virtual void Next_Day() { }
+    public virtual void Next_Day()
+    {
+        m_Recommend?.Next_Day();
+        Check_Alarm();
+    }
 
     /// <summary>A real-money product's mileage in percent of its price.</summary>
     public static float Get_Mileage_Percent() => 10f;
@@ -140,7 +156,11 @@ public class Store_Controller : MonoBehaviour
         BackendManager.Instance.Insert_Log("IAP_Android_Free", new Brackenhold.Client.ParameterSet().Add("Price", "무료").Add("Name", sName));
 
     /// <summary>The entry badge: shown while a page's badge shows.</summary>
-    public virtual void Check_Alarm() { }
+    public virtual void Check_Alarm()
+    {
+        m_Recommend?.Check_Alarm();
+        m_obj_Alarm?.GameObject.SetActive(m_Recommend?.Get_IsAlarm() ?? false);
+    }
 
     /// <summary>Opens the shop; in the training mode it stays shut with toast 549.</summary>
     public virtual void OnClick_Open()
@@ -150,16 +170,40 @@ public class Store_Controller : MonoBehaviour
             Host.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(549));
             return;
         }
-        m_panel?.SetActive(true);
+        UtilManager.Instance.Set_CurrEscape(OnClick_Close);
+        if (m_tr_Money != null) MoneyController.Instance?.Move(m_tr_Money);
+        if (m_panel != null)
+        {
+            m_panel.Transform.SetAsLastSibling();
+            m_panel.SetActive(true);
+        }
     }
 
-    public virtual void OnClick_Tab(int nTab) => m_nTab = nTab;
+    public virtual void OnClick_Close()
+    {
+        MoneyController.Instance?.Move_Origin();
+        UtilManager.Instance.Set_CurrEscape_Equal_FinalEscape();
+        m_Detail?.m_Panel?.GameObject.SetActive(false);
+        m_panel?.SetActive(false);
+    }
+
+    /// <summary>Shows page <paramref name="nTab"/> only, and its page button as the chosen one.</summary>
+    public virtual void OnClick_Tab(int nTab)
+    {
+        m_nTab = nTab;
+        foreach (var (nIndex, page) in m_dicTab_Panel) page.SetActive(nIndex == nTab);
+        int nButton = s_arrTab_Index.IndexOf(nTab);
+        if (nButton >= 0) m_Tabs?.Show(nButton);
+        if (nTab == 0) m_List_Normal?.Refresh();
+        if (nTab == 11) m_Recommend?.m_List?.Refresh();
+    }
 
     /// <summary>Remembers the cell whose real-money purchase the player is about to make; the checkout opens at its buy.</summary>
     public virtual void Purchase(Store_Object_Base cell, Sprite? icon, string sInclude, Transform? parent)
     {
         m_Select = cell;
-        Buy_Selected();
+        if (m_Detail != null) m_Detail.Open(cell, icon, sInclude, parent);
+        else Buy_Selected();
     }
 
     /// <summary>The checkout dialog: the payment stand-in's presenter while the game scene lasts.</summary>
@@ -224,6 +268,7 @@ public class Store_Controller : MonoBehaviour
         if (sTransactionId.Length == 0 || player.Get_IsIAP_Granted(sTransactionId)) return;
         player.Add_IAP_Granted(sTransactionId);
         player.Set_Store_Purchase_Total(player.Get_Store_Purchase_Total() + nPrice);
+        if (m_Detail != null && m_Detail.Get_IsOpen()) m_Detail.OnClick_Close();
         m_Select = cell;
         Get_Item(nPrice, cell);
         Purchase_Success_Log(sTransactionId);

@@ -17,6 +17,7 @@ public class Store_Object_Base : MonoBehaviour
     public Label? m_txt_Name, m_txt_Level, m_txt_Include, m_txt_Price, m_txt_Lock, m_txt_Mileage;
     public GameObject? m_obj_Level, m_obj_Lock, m_obj_Mileage;
     public Button? m_btn_Purchase;
+    public Image? m_img_Icon;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -28,7 +29,11 @@ public class Store_Object_Base : MonoBehaviour
         m_nIndex = nIndex;
         m_jd = jd;
         if (m_txt_Name != null) m_txt_Name.Text = Get_Name();
-        if (Get_Price() == "0") m_obj_Mileage = null;
+        if (Get_Price() == "0" && m_obj_Mileage != null)
+        {
+            Brackenhold.Engine.GameObject.Destroy(m_obj_Mileage);
+            (m_obj_Mileage, m_txt_Mileage) = (null, null);
+        }
         else if (m_txt_Mileage != null) m_txt_Mileage.Text = "x" + Grouped(Store_Grant.Get_Mileage(Price()));
         Refresh_Image();
         Refresh_Level_Text();
@@ -52,6 +57,12 @@ public class Store_Object_Base : MonoBehaviour
     public virtual void Refresh_Level_Text()
     {
         if (m_txt_Level == null) return;
+        if (m_jd is not { MaxLevel: not 0 } && m_obj_Level != null)
+        {
+            Brackenhold.Engine.GameObject.Destroy(m_obj_Level);
+            (m_obj_Level, m_txt_Level) = (null, null);
+            return;
+        }
         m_txt_Level.Text = m_jd is { MaxLevel: not 0 } row ? $"Lv. {Get_Level()} / {row.MaxLevel}" : "";
     }
 
@@ -133,9 +144,75 @@ public class Store_Object_Base : MonoBehaviour
         var store = Store_Controller.instance;
         store?.Get_Item(0, this);
         store?.Purchase_Success_Log_Free(Get_Name());
+        AdsManager.Instance.Ads_Quest();
         store?.Check_Alarm();
     }
 
-    public virtual void OnClick_Purchase() { }
+    /// <summary>
+    /// The buy button: a product with heads is refused in the bounty mode (toast 548) and when the head inventory
+    /// cannot take its heads (toast 5009); a free product is granted at once with remove-ads or in tutorial step 9,
+    /// else after the player agrees to an advertisement; any other goes to the store's purchase.
+    /// </summary>
+    public virtual void OnClick_Purchase()
+    {
+        if (!Check_Heads()) return;
+        if (Get_Price() == "0")
+        {
+            if (Player.Instance.Get_Store_RemoveAds() || (Tutorial_Controller.Instance?.Get_IsTutorial(9) ?? false)) Success_ShowAds();
+            else Ask_Ads();
+            return;
+        }
+        Store_Controller.instance?.Purchase(this, m_img_Icon?.Sprite, m_txt_Include?.Text ?? "", Store_Controller.instance.m_panel?.Transform);
+    }
+
+    /// <summary>The head pieces' checks; false (with its toast) when the product cannot be bought now.</summary>
+    public bool Check_Heads()
+    {
+        int nHeads = 0;
+        foreach (var piece in Get_Item().Split('/'))
+        {
+            var fields = piece.Split(',');
+            if (fields[0] != "Head") continue;
+            if (GameManager.Instance?.Get_Content() == GameManager.eContent.E_BATTLE_BOUNTY)
+            {
+                Notice(Language.Instance.Get_Text(548));
+                return false;
+            }
+            if (fields.Length > 2 && int.TryParse(fields[2], NumberStyles.None, Inv, out int n)) nHeads += n;
+        }
+        var player = Player.Instance;
+        if (nHeads > 0 && !player.Check_Head_Inventory(nHeads))
+        {
+            Notice(string.Format(Language.Instance.Get_Text(5009), player.m_listHead.Count, player.Get_Head_Inventory_Total()));
+            return false;
+        }
+        return true;
+    }
+
+    private static void Notice(string sText) => EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(sText);
+
+    /// <summary>The advertisement question of a free product, on the store's confirm popup.</summary>
+    private void Ask_Ads()
+    {
+        var confirm = Store_Controller.instance?.m_Confirm;
+        if (confirm == null)
+        {
+            Purchaes_Confirm_Ads();
+            return;
+        }
+        confirm.Open(Language.Instance.Get_Text(Get_Ads_Language()), Purchaes_Confirm_Ads, Purchase_Cancel_Ads, 4009, 503);
+    }
+
+    public void Purchaes_Confirm_Ads()
+    {
+        Purchase_Cancel_Ads();
+        AdsManager.Instance.ShowAds(Success_ShowAds);
+    }
+
+    public void Purchase_Cancel_Ads()
+    {
+        if (Store_Controller.instance is { } store) UtilManager.Instance.Set_CurrEscape(store.OnClick_Close);
+    }
+
     public virtual int Get_Ads_Language() => 0;
 }

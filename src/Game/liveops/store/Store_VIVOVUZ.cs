@@ -22,17 +22,55 @@ public class Store_VIVOVUZ : MonoBehaviour
     public GameObject? m_objBtn;
     public Store_VIVOVUZ_Window? m_Window;
 
-    /// <summary>The page button shows from stage record 13500.</summary>
-    public void Check_Enable_Store_Button() => m_objBtn?.SetActive(Player.Instance.m_nBase_Stage_Arrival >= 13500);
+    /// <summary>The page's list, where its cells are built; without one they are bare cells.</summary>
+    public ReuseScrollView? m_List;
+    public readonly List<Store_VIVOVUZ_Object> m_listObj = new();
+
+    /// <summary>The page button shows from stage record 13500, or at any stage when row 0 says "TRUE".</summary>
+    public void Check_Enable_Store_Button() =>
+        m_objBtn?.SetActive(Charts.T_Store_VIVOVUZ.Table?.All.FirstOrDefault()?.Enable_Ignore_Condition == "TRUE"
+            || Player.Instance.m_nBase_Stage_Arrival >= 13500);
 
     /// <summary>The pass's bonus of a kind; 0 when the player's pass does not grant it.</summary>
     public float Get_Ability(eStore_VIVOVUZ eKind) => m_dicAbility.TryGetValue(eKind, out var v) ? v : 0f;
 
-    /// <summary>Sets up the pass page; a player without the pass has no bonus in the table.</summary>
-    public virtual void Init() { }
+    /// <summary>Builds one cell per pass level, the bonus table, the page button and the window's button.</summary>
+    public virtual void Init()
+    {
+        m_listObj.Clear();
+        int i = 0;
+        foreach (var row in Charts.T_Store_VIVOVUZ.Table?.All ?? [])
+        {
+            string sName = $"Store_VIVOVUZ_{i}";
+            Store_VIVOVUZ_Object cell;
+            if (m_List?.m_tr_Content is { } content)
+            {
+                cell = Store_Controller.Build_Cell<Store_VIVOVUZ_Object>(content, sName, sName);
+                m_List.Add_Cell(cell.GameObject);
+            }
+            else cell = new GameObject(sName, Transform).AddComponent<Store_VIVOVUZ_Object>();
+            cell.Init(i++, row.Product);
+            m_listObj.Add(cell);
+        }
+        m_List?.Refresh();
+        Init_Ability();
+        Check_Enable_Store_Button();
+        m_Window?.Refresh_Button();
+    }
 
-    /// <summary>Redraws every cell of the pass page; the page shows no cells, so nothing is drawn.</summary>
-    public virtual void Refresh_Object_All() { }
+    public void Init_Ability()
+    {
+        m_dicAbility = new();
+        Refresh_Ability();
+    }
+
+    public Store_VIVOVUZ_Object? Get_Object(int nIndex) => nIndex >= 0 && nIndex < m_listObj.Count ? m_listObj[nIndex] : null;
+
+    /// <summary>Redraws every cell of the pass page.</summary>
+    public virtual void Refresh_Object_All()
+    {
+        foreach (var cell in m_listObj) cell.Refresh();
+    }
 
     /// <summary>
     /// Rebuilds the bonus table: every kind at 0, then, while a pass is held, the "kind,value" pieces of its row's "Ab".
@@ -52,7 +90,7 @@ public class Store_VIVOVUZ : MonoBehaviour
     {
         Refresh_Object_All();
         Refresh_Ability();
-        m_Window?.Refresh_Button();
+        m_Window?.Refresh();
         EngineHost.Current?.Singletons.Get<NoticeController>()?.Open_Notice(Language.Instance.Get_Text(7562));
     }
 
@@ -61,7 +99,7 @@ public class Store_VIVOVUZ : MonoBehaviour
     {
         Refresh_Object_All();
         Refresh_Ability();
-        m_Window?.Refresh_Button();
+        m_Window?.Refresh();
         NoticeController? notice = EngineHost.Current?.Singletons.Get<NoticeController>();
         notice?.Open_Notice(Language.Instance.Get_Text(7563));
     }
