@@ -22,7 +22,7 @@ internal sealed class PostgresDb(NpgsqlConnection connection, string schema) : D
     public override bool InOpenTransaction => _current is not null;
 
     /// <summary>True once a statement of the current (or last) transaction has been answered. Npgsql sends a
-    /// transaction's BEGIN with its first statement, so until then the server has begun nothing of it.</summary>
+    /// transaction's BEGIN with its first statement, so before that answer the server has begun nothing of it.</summary>
     public bool TransactionBegan { get; private set; }
 
     /// <summary>

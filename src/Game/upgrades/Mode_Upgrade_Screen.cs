@@ -4,7 +4,7 @@ namespace Brackenhold;
 
 /// <summary>
 /// A battle mode's upgrade popup of one kind of line on sub-tabs (the cave's, the hunting ground's): its box between
-/// the bar and the menu, the lines made at start-up from the mode's chart, and the arrays they fill, 0 until then.
+/// the bar and the menu, the lines made at start-up from the mode's chart, and the arrays they fill (0 before the lines are made).
 /// </summary>
 public abstract class Mode_Upgrade_Screen<TLine> where TLine : Upgrade_Jelly_Object, new()
 {

@@ -3,7 +3,7 @@ namespace Brackenhold;
 /// <summary>
 /// The cave's upgrade screen: thirty BJ lines of "Cave_Upgrade" on three sub-tabs. Its lines write their values into
 /// the three arrays by row, where the combat numbers, the ticket maxima, the treasure boxes and the cave's jewels read
-/// them; the lines are made at start-up, before any of those is first read, and every array reads 0 until then.
+/// them; the lines are made at start-up, before any of those is first read; before that every array reads 0.
 /// </summary>
 public class Battle_Cave_Upgrade : Mode_Upgrade_Screen<Battle_Cave_Upgrade_Object>
 {

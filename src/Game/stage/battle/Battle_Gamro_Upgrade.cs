@@ -3,7 +3,7 @@ namespace Brackenhold;
 /// <summary>
 /// The hunting ground's upgrade screen: the Gamro lines of "Battle_Gamro_Upgrade" on four sub-tabs. The lines write
 /// their values into the array by row, where the combat numbers, the ticket maxima and the piece doubling read them;
-/// they are made at start-up before any other mode reads its ticket maximum, and the array reads 0 until then.
+/// they are made at start-up before any other mode reads its ticket maximum; before that the array reads 0.
 /// </summary>
 public class Battle_Gamro_Upgrade : Mode_Upgrade_Screen<Battle_Gamro_Upgrade_Object>
 {
